@@ -1,0 +1,9 @@
+namespace Veloria.Engine;
+
+public enum Easing
+{
+    Linear,
+    EaseInOutExpo,
+    EaseOutQuad,
+    EaseOutBack,
+}

@@ -1,0 +1,8 @@
+namespace Veloria.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+
+namespace Veloria.Engine;
+
+/// <summary>
+/// A stepped routine: a C# iterator that runs across frames. Between steps it yields null (next frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>,
+/// <see cref="WaitForFixedUpdate"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another iterator
+/// (run nested) or another <see cref="Routine"/> (wait for it).
+/// Traps: a routine stops for good when its component's object is destroyed or deactivated, so a routine
+/// that must outlive a hidden panel belongs on an object that stays active; a scaled wait never ends while
+/// the time scale is 0; a routine that throws is stopped and logged, and its caller is not told.
+/// Starting a routine runs it at once up to its first yield, so re-entering shared state there is possible.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal RoutineWait wait;
+    internal double resumeAt;
+    internal Func<bool>? condition;
+    internal Routine? awaited;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Push(body);
+    }
+
+    public Component owner { get; }
+    public bool isDone { get; internal set; }
+
+    /// <summary>Stops the routine; it never resumes. Safe to call from inside it.</summary>
+    public void Stop() => isDone = true;
+}

@@ -1,0 +1,13 @@
+namespace Veloria.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Until,
+    While,
+    OtherRoutine,
+}

@@ -1,0 +1,8 @@
+namespace Veloria.Engine;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Veloria.Engine;
+
+public enum TweenKind
+{
+    Move,
+    MoveLocal,
+    Scale,
+}

@@ -1,0 +1,410 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Veloria.Engine;
+
+/// <summary>
+/// One running game: the scene tree, the clock, the random source, input, resources, audio, routines,
+/// tweens and animators. A host creates it and calls <see cref="Step"/> once per frame.
+/// Frame order: fixed steps (fixed updates, then routines waiting for a fixed step), starts, interface
+/// input, updates, routines, tweens, animators, late updates, drawing, end-of-frame routines, destruction,
+/// scene change.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<IRenderer> _renderers = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Animator> _animators = [];
+    private readonly Dictionary<Type, List<Component>> _byType = [];
+    private readonly PhaseList<IUpdatable> _updates = new();
+    private readonly PhaseList<IFixedUpdatable> _fixedUpdates = new();
+    private readonly PhaseList<ILateUpdatable> _lateUpdates = new();
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<(double at, GameObject obj)> _delayedDestroys = [];
+    private readonly HashSet<string> _missingLogged = [];
+    private bool _quitNotified;
+
+    public World(WorldOptions options)
+    {
+        Clock = new GameClock();
+        Random = new GameRandom(options.seed);
+        Input = new Input(options.input ?? new ScriptedInput());
+        Resources = new Resources(options.resourcesRoot);
+        Audio = options.audio ?? new SilentAudio();
+        Routines = new RoutineScheduler(Clock);
+        Tweens = new TweenRunner();
+        Physics = new Physics2D();
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+        screenSize = options.screenSize;
+        Current = this;
+    }
+
+    /// <summary>The world last created or stepped on this process; for code with no object at hand.</summary>
+    public static World? Current { get; private set; }
+
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public Input Input { get; }
+    public Resources Resources { get; }
+    public IAudioBackend Audio { get; set; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Physics2D Physics { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>The logical screen in pixels (portrait).</summary>
+    public Vector2 screenSize { get; }
+    /// <summary>Set by a host that draws: particles are then simulated.</summary>
+    public bool simulateVisuals { get; set; }
+    public bool quitRequested { get; private set; }
+
+    public IReadOnlyList<GameObject> roots => _roots;
+    public IReadOnlyList<IRenderer> renderers => _renderers;
+    public IReadOnlyList<Canvas> canvases => _canvases;
+    public Camera? mainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    public void Quit() => quitRequested = true;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        _roots.Add(obj);
+        if (parent != null) obj.SetParent(parent);
+        return obj;
+    }
+
+    /// <summary>A new object from the template registered under the path; an unknown path logs and gives an empty object.</summary>
+    public GameObject Instantiate(string templatePath, GameObject? parent = null)
+    {
+        var build = Resources.GetTemplate(templatePath);
+        if (build == null)
+        {
+            LogMissingOnce("template", templatePath);
+            return CreateObject(templatePath, parent);
+        }
+        var obj = build(this);
+        if (parent != null) obj.SetParent(parent);
+        return obj;
+    }
+
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.parent != null) root = root.parent;
+        root.persistent = true;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame (or after a delay in game seconds).</summary>
+    public void Destroy(GameObject obj, float delaySeconds = 0)
+    {
+        if (obj.destroyed) return;
+        if (delaySeconds > 0)
+        {
+            _delayedDestroys.Add((Clock.time + delaySeconds, obj));
+            return;
+        }
+        MarkDestroyed(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    private static void MarkDestroyed(GameObject obj)
+    {
+        obj.destroyed = true;
+        foreach (var child in obj.children) MarkDestroyed(child);
+    }
+
+    /// <summary>An object by name path from a root ("CanvasGlobal/MenuFailed"), active or not.</summary>
+    public GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in _roots)
+        {
+            if (root.destroyed || root.name != rootName) continue;
+            if (slash < 0) return root;
+            var found = root.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/>, logging a missing path once.</summary>
+    public GameObject? FindOrLog(string path)
+    {
+        var found = Find(path);
+        if (found == null) LogMissingOnce("scene object", path);
+        return found;
+    }
+
+    private void LogMissingOnce(string what, string path)
+    {
+        if (_missingLogged.Add(what + ":" + path)) Log.Warn($"{what} '{path}' not found");
+    }
+
+    public GameObject? FindWithTag(string tag) => FindGameObjectsWithTag(tag).FirstOrDefault();
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var root in _roots) CollectTagged(root, tag, list);
+        return list;
+    }
+
+    private static void CollectTagged(GameObject obj, string tag, List<GameObject> list)
+    {
+        if (!obj.activeInHierarchy) return;
+        if (obj.tag == tag) list.Add(obj);
+        foreach (var child in obj.children) CollectTagged(child, tag, list);
+    }
+
+    /// <summary>Every component of the type on an active object, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var (type, components) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in components)
+                if (!c.destroyed && c.gameObject.activeInHierarchy && c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : class => FindObjectsOfType<T>().FirstOrDefault();
+
+    /// <summary>The canvas an object is drawn on, or null for a world object.</summary>
+    public Canvas? CanvasOf(GameObject obj)
+    {
+        for (var o = obj; o != null; o = o.parent)
+        {
+            var canvas = o.GetComponent<Canvas>();
+            if (canvas != null) return canvas;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given real duration; <paramref name="draw"/> runs between late update and end of frame.</summary>
+    public void Step(float realDelta, Action? draw = null)
+    {
+        Current = this;
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+        RunStarts();
+        while (Clock.TryTakeFixedStep())
+        {
+            foreach (var c in _fixedUpdates.Snapshot()) Safe(c, static x => x.FixedUpdate());
+            Routines.RunFixed();
+        }
+        Clock.EndFixedSteps();
+        RunStarts();
+        Ui.Process();
+        foreach (var c in _updates.Snapshot()) Safe(c, static x => x.Update());
+        Routines.RunFrame();
+        RunDelayedDestroys();
+        Tweens.Update(Clock.deltaTime, Clock.unscaledDeltaTime);
+        foreach (var a in _animators.ToArray()) a.Advance(Clock.deltaTime);
+        if (simulateVisuals) SimulateParticles();
+        foreach (var c in _lateUpdates.Snapshot()) Safe(c, static x => x.LateUpdate());
+        draw?.Invoke();
+        Routines.RunEndOfFrame();
+        RunDestroyQueue();
+        Scenes.ProcessPending();
+        Clock.EndFrame();
+    }
+
+    private void SimulateParticles()
+    {
+        foreach (var r in _renderers)
+            if (r is ParticleEmitter p && p.isActiveAndEnabled) p.Simulate(Clock.deltaTime);
+    }
+
+    /// <summary>The window lost or regained focus, or was minimised or restored.</summary>
+    public void NotifyPause(bool paused)
+    {
+        foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) Safe(h, x => x.OnApplicationPause(paused));
+    }
+
+    /// <summary>The game is exiting; told once.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        foreach (var h in FindObjectsOfType<IApplicationQuitHandler>()) Safe(h, static x => x.OnApplicationQuit());
+    }
+
+    private static void Safe<T>(T target, Action<T> call)
+    {
+        try { call(target); }
+        catch (Exception ex)
+        {
+            var where = target is Component c ? $"'{c.gameObject.name}' ({c.GetType().Name})" : typeof(T).Name;
+            Log.Error($"{where} failed: {ex}");
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.started || c.destroyed) continue;
+            if (!c.isActiveAndEnabled) continue;
+            c.started = true;
+            Safe(c, static x => x.Start());
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (at, obj) = _delayedDestroys[i];
+            if (Clock.time < at && !obj.destroyed) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(obj);
+        }
+    }
+
+    private void RunDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch) TearDown(obj, detach: true);
+        }
+    }
+
+    private void TearDown(GameObject obj, bool detach)
+    {
+        obj.destroyed = true;
+        foreach (var child in obj.children.ToArray()) TearDown(child, detach: false);
+        foreach (var c in obj.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            Routines.StopAll(c);
+            if (c.enabledCalled)
+            {
+                c.enabledCalled = false;
+                Unlist(c);
+                Safe(c, static x => x.OnDisable());
+            }
+            if (c.awoken) Safe(c, static x => x.OnDestroy());
+            c.destroyed = true;
+            Unregister(c);
+        }
+        if (!detach) return;
+        if (obj.parent != null) obj.parent.RemoveChildInternal(obj);
+        else _roots.Remove(obj);
+    }
+
+    internal void DestroyNonPersistentRoots()
+    {
+        RunDestroyQueue();
+        foreach (var root in _roots.ToArray())
+        {
+            if (root.persistent) continue;
+            MarkDestroyed(root);
+            TearDown(root, detach: true);
+        }
+    }
+
+    internal void AddRoot(GameObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        RefreshComponent(c);
+    }
+
+    internal void OnActiveChanged(GameObject obj)
+    {
+        foreach (var c in obj.components.ToArray()) RefreshComponent(c);
+        foreach (var child in obj.children.ToArray()) OnActiveChanged(child);
+    }
+
+    /// <summary>Brings a component's life cycle in line with its enabled flag and its object's activity.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (c.destroyed) return;
+        bool objectActive = c.gameObject.activeInHierarchy;
+        if (objectActive && !c.awoken)
+        {
+            c.awoken = true;
+            Safe(c, static x => x.Awake());
+            if (c.destroyed || c.gameObject.destroyed) return;
+            objectActive = c.gameObject.activeInHierarchy;
+        }
+        if (!objectActive) Routines.StopAll(c);
+        bool on = c.enabled && objectActive;
+        if (on && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            List(c);
+            Safe(c, static x => x.OnEnable());
+            if (!c.started) _pendingStart.Add(c);
+        }
+        else if (!on && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Unlist(c);
+            Safe(c, static x => x.OnDisable());
+        }
+    }
+
+    private void List(Component c)
+    {
+        if (c is IUpdatable u) _updates.Add(u);
+        if (c is IFixedUpdatable f) _fixedUpdates.Add(f);
+        if (c is ILateUpdatable l) _lateUpdates.Add(l);
+    }
+
+    private void Unlist(Component c)
+    {
+        if (c is IUpdatable u) _updates.Remove(u);
+        if (c is IFixedUpdatable f) _fixedUpdates.Remove(f);
+        if (c is ILateUpdatable l) _lateUpdates.Remove(l);
+    }
+
+    private void Register(Component c)
+    {
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = [];
+        list.Add(c);
+        switch (c)
+        {
+            case IRenderer r: _renderers.Add(r); break;
+            case Camera cam: _cameras.Add(cam); break;
+            case Canvas canvas: _canvases.Add(canvas); break;
+            case Animator a: _animators.Add(a); break;
+            case Collider2D col: Physics.Register(col); break;
+            case Button b: Ui.Register(b); break;
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        if (_byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        switch (c)
+        {
+            case IRenderer r: _renderers.Remove(r); break;
+            case Camera cam: _cameras.Remove(cam); break;
+            case Canvas canvas: _canvases.Remove(canvas); break;
+            case Animator a: _animators.Remove(a); break;
+            case Collider2D col: Physics.Unregister(col); break;
+            case Button b: Ui.Unregister(b); break;
+        }
+    }
+
+    /// <summary>Starts a routine owned by a component; shorthand for hosts and tests.</summary>
+    public Routine StartRoutine(Component owner, IEnumerator body) => Routines.Start(owner, body);
+}

@@ -21,7 +21,8 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
-    internal bool destroyed;
+    /// <summary>True once the component has been torn down (at the end of the frame its object was destroyed in).</summary>
+    public bool destroyed { get; internal set; }
 
     public bool enabled
     {

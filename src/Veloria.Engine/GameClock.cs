@@ -12,8 +12,11 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
 
-    /// <summary>Scaled seconds since the game started.</summary>
-    public double time { get; private set; }
+    private double _frameTime;
+    private bool _inFixedStep;
+
+    /// <summary>Scaled seconds since the game started; during fixed steps, the time of the step being taken.</summary>
+    public double time => _inFixedStep ? fixedTime : _frameTime;
     /// <summary>Real seconds since the game started.</summary>
     public double realtimeSinceStartup { get; private set; }
     /// <summary>Scaled seconds of this frame, or the fixed step while fixed updates run.</summary>
@@ -31,26 +34,42 @@ public sealed class GameClock
     }
 
     internal float frameDelta;
+    /// <summary>True from the start of a frame to its end; false between frames.</summary>
+    internal bool inFrame;
 
     internal void BeginFrame(float realDelta)
     {
+        inFrame = true;
         realDelta = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         unscaledDeltaTime = realDelta;
         realtimeSinceStartup += realDelta;
         frameDelta = realDelta * _timeScale;
         deltaTime = frameDelta;
-        time += frameDelta;
+        _frameTime += frameDelta;
     }
 
     internal bool TryTakeFixedStep()
     {
-        if (fixedTime + FixedStep > time + 1e-9) return false;
+        if (fixedTime + FixedStep > _frameTime + 1e-9)
+        {
+            _inFixedStep = false;
+            return false;
+        }
         fixedTime += FixedStep;
         deltaTime = FixedStep;
+        _inFixedStep = true;
         return true;
     }
 
-    internal void EndFixedSteps() => deltaTime = frameDelta;
+    internal void EndFixedSteps()
+    {
+        _inFixedStep = false;
+        deltaTime = frameDelta;
+    }
 
-    internal void EndFrame() => frameCount++;
+    internal void EndFrame()
+    {
+        frameCount++;
+        inFrame = false;
+    }
 }

@@ -224,7 +224,7 @@ public sealed class GameObject
         foreach (var child in _children.ToArray()) child.BroadcastMessage(methodName);
     }
 
-    /// <summary>Calls the parameterless method of that name on every enabled component of this object.</summary>
+    /// <summary>Calls the parameterless method of that name on every component of this object, enabled or not.</summary>
     public void SendMessage(string methodName)
     {
         foreach (var c in _components.ToArray())

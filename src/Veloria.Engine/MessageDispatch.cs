@@ -13,6 +13,12 @@ internal static class MessageDispatch
         var method = Cache.GetOrAdd((target.GetType(), methodName), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
                 binder: null, types: Type.EmptyTypes, modifiers: null));
-        method?.Invoke(target, null);
+        if (method == null) return;
+        // One failing receiver must not stop the others, nor escape an animation event into the frame.
+        try { method.Invoke(target, null); }
+        catch (TargetInvocationException ex)
+        {
+            Log.Error($"'{target.gameObject.name}' ({target.GetType().Name}).{methodName} failed: {ex.InnerException ?? ex}");
+        }
     }
 }

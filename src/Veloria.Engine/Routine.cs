@@ -17,6 +17,8 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> stack = new();
     internal RoutineWait wait;
     internal double resumeAt;
+    /// <summary>The frame the current wait began in; frame-phase waits resume only in a later frame.</summary>
+    internal long waitFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
 

@@ -72,7 +72,7 @@ public sealed class RoutineScheduler
 
     private static bool OwnerAlive(Routine r) => !r.owner.destroyed && r.owner.gameObject.activeInHierarchy;
 
-    private static bool IsReady(RoutineScheduler s, Routine r) => r.wait switch
+    private static bool IsReady(RoutineScheduler s, Routine r) => s._clock.frameCount > r.waitFrame && r.wait switch
     {
         RoutineWait.GameSeconds => s._clock.time >= r.resumeAt,
         RoutineWait.RealSeconds => s._clock.realtimeSinceStartup >= r.resumeAt,
@@ -125,6 +125,8 @@ public sealed class RoutineScheduler
     {
         r.condition = null;
         r.awaited = null;
+        // Yielding from Start, Update or a click must not resume in this same frame's routine phase.
+        r.waitFrame = _clock.inFrame ? _clock.frameCount : _clock.frameCount - 1;
         switch (yielded)
         {
             case WaitForSeconds s:

@@ -51,12 +51,13 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         var under = ButtonUnderPointer();
+        // Taken before the tints so a button shows pressed on the frame it is pressed.
+        if (input.pointerDown) _pressedButton = under;
         foreach (var b in _buttons)
         {
             b.hovered = b == under;
             b.pressed = b == _pressedButton && input.pointerHeld && b == under;
         }
-        if (input.pointerDown) _pressedButton = under;
         if (!input.pointerUp) return;
         var released = _pressedButton;
         _pressedButton = null;

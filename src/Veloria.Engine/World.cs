@@ -197,25 +197,29 @@ public sealed class World
         RunStarts();
         while (Clock.TryTakeFixedStep())
         {
-            foreach (var c in _fixedUpdates.Snapshot()) Safe(c, static x => x.FixedUpdate());
+            foreach (var c in _fixedUpdates.Snapshot()) if (Due(c)) Safe(c, static x => x.FixedUpdate());
             Routines.RunFixed();
         }
         Clock.EndFixedSteps();
         RunStarts();
         Ui.Process();
-        foreach (var c in _updates.Snapshot()) Safe(c, static x => x.Update());
+        foreach (var c in _updates.Snapshot()) if (Due(c)) Safe(c, static x => x.Update());
         Routines.RunFrame();
         RunDelayedDestroys();
         Tweens.Update(Clock.deltaTime, Clock.unscaledDeltaTime);
-        foreach (var a in _animators.ToArray()) a.Advance(Clock.deltaTime);
+        foreach (var a in _animators.ToArray()) Safe(a, x => x.Advance(Clock.deltaTime));
         if (simulateVisuals) SimulateParticles();
-        foreach (var c in _lateUpdates.Snapshot()) Safe(c, static x => x.LateUpdate());
+        foreach (var c in _lateUpdates.Snapshot()) if (Due(c)) Safe(c, static x => x.LateUpdate());
         draw?.Invoke();
         Routines.RunEndOfFrame();
         RunDestroyQueue();
         Scenes.ProcessPending();
         Clock.EndFrame();
     }
+
+    // A phase iterates a snapshot: skip what was turned off or destroyed earlier in the frame,
+    // and what was created this frame and has not started yet.
+    private static bool Due(object c) => c is Component { started: true, isActiveAndEnabled: true };
 
     private void SimulateParticles()
     {

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Veloria.Engine;
+
+namespace Veloria.Desktop;
+
+/// <summary>
+/// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn into an offscreen
+/// image of the logical size and letterboxed into the window, sound, full screen on F11, and a clean exit on
+/// the close button, SIGTERM or Ctrl+C. Audio opens with the host, so a world built before <see cref="Run"/>
+/// can be given <see cref="audio"/> and <see cref="input"/> from the start.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
+    private const float MaxFrameDelta = 1f / 3f;
+    private const int MinWindowWidth = 360, MinWindowHeight = 640;
+
+    private readonly WindowHostOptions _options;
+    private readonly Vector2 _logical;
+    private readonly int _supersample;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private int _signalled;
+    private bool _windowOpen, _ran, _disposed;
+    private WorldRenderer? _renderer;
+    private RenderTexture2D _sceneTarget, _target;
+
+    public WindowHost(WindowHostOptions options)
+    {
+        _options = options;
+        _logical = new Vector2(MathF.Round(options.logicalSize.X), MathF.Round(options.logicalSize.Y));
+        _supersample = Math.Clamp(options.supersample, 1, 4);
+        RaylibLog.Install();
+        audio = new RaylibAudio(options.resourcesRoot, options.audio);
+        input = new RaylibInput(_logical);
+    }
+
+    public RaylibAudio audio { get; }
+    public RaylibInput input { get; }
+    public FrameStats stats { get; } = new();
+    /// <summary>Frames run so far.</summary>
+    public long frames { get; private set; }
+    /// <summary>Whether the screenshot asked for was written.</summary>
+    public bool screenshotSaved { get; private set; }
+
+    public void Run(World world)
+    {
+        if (_ran) throw new InvalidOperationException("a window host runs one world once");
+        _ran = true;
+        if (world.screenSize != _logical)
+            Log.Warn($"world screen {world.screenSize} differs from the window's logical size {_logical}");
+        world.simulateVisuals = true;
+        world.Input.source = input;
+        // A world left with the default silent backend gets the device; one given its own backend keeps it.
+        if (world.Audio is SilentAudio) world.Audio = audio;
+        ListenForSignals();
+        try
+        {
+            OpenWindow();
+            Loop(world);
+        }
+        finally
+        {
+            try { world.NotifyQuit(); }
+            catch (Exception ex) { Log.Error($"quit handlers failed: {ex}"); }
+            Dispose();
+        }
+    }
+
+    private void ListenForSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // Leave through the loop, so quit handlers run and the window closes properly.
+                    context.Cancel = true;
+                    Interlocked.Exchange(ref _signalled, 1);
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
+    private void OpenWindow()
+    {
+        var flags = (ConfigFlags)0;
+        if (_options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.targetFps > 0) Raylib.SetTargetFPS(_options.targetFps);
+
+        _target = Raylib.LoadRenderTexture((int)_logical.X, (int)_logical.Y);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _sceneTarget = _target;
+        if (_supersample > 1)
+        {
+            _sceneTarget = Raylib.LoadRenderTexture((int)_logical.X * _supersample, (int)_logical.Y * _supersample);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
+        input.active = true;
+    }
+
+    private void Loop(World world)
+    {
+        var draw = () => DrawScene(world);
+        bool paused = false;
+        // Frame pacing waits inside the buffer swap; timing stops before it so the stats show work, not waiting.
+        bool paced = _options.targetFps > 0 || _options.vsync;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
+            if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
+            if (world.quitRequested) break;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                world.NotifyPause(paused);
+            }
+
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            audio.Update();
+            world.Step(dt, draw);
+            frames++;
+            bool shoot = _options.screenshotPath != null && frames >= _options.screenshotFrames;
+            if (shoot) SaveScreenshot(_options.screenshotPath!);
+            Present();
+            if (paced) Rlgl.DrawRenderBatchActive();
+            else Raylib.EndDrawing();
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, _renderer!.spritesDrawn);
+            if (paced) Raylib.EndDrawing();
+
+            if (shoot) break;
+            if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
+        }
+    }
+
+    private void DrawScene(World world)
+    {
+        Raylib.BeginTextureMode(_sceneTarget);
+        Raylib.BeginMode2D(new Camera2D { Zoom = _supersample });
+        _renderer!.Draw(world, _logical);
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        if (_supersample == 1) return;
+        // Scaling down by a whole factor with bilinear sampling averages each block of scene pixels.
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawTarget(_sceneTarget, new Rectangle(0, 0, _logical.X, _logical.Y));
+        Raylib.EndTextureMode();
+    }
+
+    private void Present()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var fit = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _logical);
+        if (fit.scale > 0) DrawTarget(_target, new Rectangle(fit.offset.X, fit.offset.Y, fit.size.X, fit.size.Y));
+    }
+
+    // Render targets are stored bottom-up; a negative source height draws them upright.
+    private static void DrawTarget(RenderTexture2D target, Rectangle dest) =>
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), dest,
+            Vector2.Zero, 0, Raylib_cs.Color.White);
+
+    private void SaveScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) Log.Warn($"screenshot '{path}' is written as PNG whatever its name");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var file = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".png";
+        screenshotSaved = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (screenshotSaved) Log.Info($"screenshot saved: {file} ({(int)_logical.X}x{(int)_logical.Y}) after {frames} frames");
+        else Log.Error($"screenshot could not be written to {file}");
+        if (screenshotSaved && file != path) File.Move(file, path, overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        input.active = false;
+        if (_windowOpen)
+        {
+            _renderer?.Dispose();
+            if (_supersample > 1) Raylib.UnloadRenderTexture(_sceneTarget);
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+        audio.Dispose();
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
+    }
+}

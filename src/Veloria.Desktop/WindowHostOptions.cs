@@ -1,0 +1,33 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Desktop;
+
+/// <summary>How the window host opens its window and when it stops on its own.</summary>
+public sealed class WindowHostOptions
+{
+    public string title { get; init; } = "Veloria Vaziz";
+    /// <summary>The image the game draws, in logical pixels; it is letterboxed into the window.</summary>
+    public Vector2 logicalSize { get; init; } = WorldOptions.PortraitScreen;
+    public int windowWidth { get; init; } = 540;
+    public int windowHeight { get; init; } = 960;
+    public bool resizable { get; init; } = true;
+    public bool vsync { get; init; } = true;
+    /// <summary>Frames per second to pace to; 0 runs as fast as the machine allows.</summary>
+    public int targetFps { get; init; } = 60;
+    public bool msaa { get; init; } = true;
+    /// <summary>The scene is drawn this many times larger and scaled down, smoothing every edge.</summary>
+    public int supersample { get; init; } = 2;
+    public required string resourcesRoot { get; init; }
+    /// <summary>The font file; by default the one shipped under the resources folder.</summary>
+    public string? fontPath { get; init; }
+    public int fontBaseSize { get; init; } = 96;
+    public bool audio { get; init; } = true;
+    /// <summary>When set, a PNG of the logical image is saved here after <see cref="screenshotFrames"/> frames, and the host exits.</summary>
+    public string? screenshotPath { get; init; }
+    public int screenshotFrames { get; init; } = 30;
+    /// <summary>Frames to run before exiting; 0 for no limit.</summary>
+    public int frameBudget { get; init; }
+
+    public string resolvedFontPath => fontPath ?? Path.Combine(resourcesRoot, "Fonts", "DejaVuSans-Bold.ttf");
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace Veloria;
+
+/// <summary>Reads the command line; anything it does not understand is an error with a one-line usage.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N";
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        var o = new GameOptions();
+        int i = 0;
+        if (args.Count >= 2 && args[0] == "levels" && args[1] == "check")
+        {
+            o.command = GameCommand.LevelsCheck;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] == "play")
+        {
+            o.command = GameCommand.Scenario;
+            i = 1;
+        }
+        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames")
+        {
+            o.command = GameCommand.Bench;
+            o.benchKind = args[1];
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] is "levels" or "bench")
+        {
+            error = $"unknown command '{string.Join(' ', args.Take(2))}'";
+            return null;
+        }
+        for (; i < args.Count; i++)
+        {
+            if (!ParseOption(o, args, ref i, out error)) return null;
+        }
+        return Validate(o, ref error) ? o : null;
+    }
+
+    private static bool ParseOption(GameOptions o, IReadOnlyList<string> args, ref int i, out string error)
+    {
+        error = "";
+        string a = args[i];
+        if (a is "--dev") { o.dev = true; return true; }
+        if (a is "--headless") { o.headless = true; return true; }
+        if (a is "--until-end") { o.untilEnd = true; return true; }
+        if (o.command == GameCommand.LevelsCheck && !a.StartsWith("--", StringComparison.Ordinal))
+        {
+            o.files.Add(a);
+            return true;
+        }
+        if (!ValueOptions.Contains(a))
+        {
+            error = $"unknown argument '{a}'";
+            return false;
+        }
+        if (i + 1 >= args.Count)
+        {
+            error = $"{a} needs a value";
+            return false;
+        }
+        string v = args[++i];
+        switch (a)
+        {
+            case "--data-dir": o.dataDir = v; return true;
+            case "--screenshot": o.screenshot = v; return true;
+            case "--level-file": o.levelFile = v; return true;
+            case "--colors": o.colors = v; return true;
+            case "--moves": o.moves = v; return true;
+            case "--preboosts": o.preboosts = v; return true;
+            case "--level": return PositiveInt(v, a, out o.level, out error);
+            case "--frames": return PositiveInt(v, a, out o.frames, out error);
+            case "--seed":
+                if (ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) { o.seed = seed; return true; }
+                error = $"--seed wants a non-negative whole number, not '{v}'";
+                return false;
+            default:
+                if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) && secs > 0 && secs <= 3600)
+                {
+                    o.seconds = secs;
+                    return true;
+                }
+                error = $"--seconds wants a number of seconds up to 3600, not '{v}'";
+                return false;
+        }
+    }
+
+    private static readonly HashSet<string> ValueOptions =
+        ["--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds"];
+
+    private static bool Validate(GameOptions o, ref string error)
+    {
+        switch (o.command)
+        {
+            case GameCommand.Play:
+                if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
+                if (o.headless && o.screenshot != null) { error = "--headless and --screenshot do not go together"; return false; }
+                if (o.headless && o.frames == null) { error = "--headless needs --frames N"; return false; }
+                return true;
+            case GameCommand.Scenario:
+                if (o.levelFile == null) { error = "play needs --level-file FILE"; return false; }
+                if (o.seed == null) { error = "play needs --seed N"; return false; }
+                if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
+                return true;
+            case GameCommand.Bench:
+                if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;
+                if (o.benchKind == "frames" && o.frames == null) o.frames = 600;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private static bool PositiveInt(string text, string name, out int? value, out string error)
+    {
+        error = "";
+        value = null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0)
+        {
+            value = v;
+            return true;
+        }
+        error = $"{name} wants a positive whole number, not '{text}'";
+        return false;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Veloria;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class GameOptions
+{
+    public GameCommand command = GameCommand.Play;
+    public string? dataDir;
+    public bool dev;
+    public int? level;
+    public string? screenshot;
+    public int? frames;
+    public bool headless;
+    public ulong? seed;
+    /// <summary>Level files for "levels check"; empty for every shipped level.</summary>
+    public List<string> files = [];
+    public string? levelFile;
+    public string? colors;
+    public string? moves;
+    public bool untilEnd;
+    public string? preboosts;
+    public string? benchKind;
+    public double? seconds;
+}

@@ -1,0 +1,64 @@
+using Veloria;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Flow;
+using Veloria.Platform;
+
+return GameProgram.Run(args);
+
+namespace Veloria
+{
+    /// <summary>The game's command: the window, the headless runs and the designer and test tools.</summary>
+    public static class GameProgram
+    {
+        public static int Run(string[] args)
+        {
+            var options = CommandLine.Parse(args, out var error);
+            if (options == null)
+            {
+                Console.Error.WriteLine($"veloria: {error}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            try
+            {
+                return options.command switch
+                {
+                    GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
+                    _ => RunGame(options),
+                };
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine($"veloria: {ex.Message}");
+                Log.Error(ex.ToString());
+                return 1;
+            }
+        }
+
+        private static int RunGame(GameOptions options)
+        {
+            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
+            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null);
+            Log.Info($"Veloria Vaziz starting (data folder {GameServices.dataFolder})");
+            if (options.headless)
+            {
+                var host = new HeadlessHost(world);
+                host.RunFrames(options.frames ?? 1);
+                world.NotifyQuit();
+                return 0;
+            }
+            return WindowRunner.Run(world, options);
+        }
+
+        /// <summary>A world with the game's templates and scenes, its first scene on the way.</summary>
+        public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null)
+        {
+            var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed, input = input, audio = audio });
+            GameScenes.Register(world);
+            world.Scenes.LoadScene(GameScenes.Game);
+            return world;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Board;
+
+/// <summary>The animation controllers of pieces, layers and effects. The piece's appear and destroy clips end with the events the board waits for.</summary>
+public static class BoardAnimations
+{
+    public const float AppearTime = 0.3f;
+    public const float DestroyTime = 0.25f;
+
+    public static readonly AnimatorController Piece = new AnimatorController()
+        .State(new AnimationClip("appear", AppearTime) { sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }
+            .WithEvent(AppearTime, "SetAppeared"), entry: true)
+        .State(new AnimationClip("Idle", 0.8f, loop: true) { sample = (a, t) => PoseSprite(a, 1.06f + 0.05f * MathF.Sin(t * MathF.Tau), 1f) })
+        .State(new AnimationClip("IdleStop", 0f) { sample = (a, _) => PoseSprite(a, 1f, 1f) })
+        .State(new AnimationClip("destroy", DestroyTime) { sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) }
+            .WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
+        .State(new AnimationClip("disAppear", 0.4f) { sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
+        .State(new AnimationClip("stop", 0.18f) { sample = Land })
+        .State(new AnimationClip("tip", 0.9f) { sample = Tip, next = "IdleStop" })
+        .Trigger("appear", "appear").Trigger("Idle", "Idle").Trigger("IdleStop", "IdleStop").Trigger("destroy", "destroy")
+        .Trigger("disAppear", "disAppear").Trigger("stop", "stop").Trigger("tip", "tip");
+
+    public static readonly AnimatorController Layer = new AnimatorController()
+        .State(new AnimationClip("BrickRotate", 1.5f) { sample = (a, t) => { a.gameObject.localRotation = 540f * t; Fade(a, 1f - t * t); } });
+
+    public static readonly AnimatorController Explosion = new AnimatorController()
+        .State(new AnimationClip("explode", 0.35f)
+        {
+            sample = (a, t) =>
+            {
+                float s = 0.5f + 1.1f * EasingCurves.Evaluate(Easing.EaseOutQuad, t);
+                a.gameObject.localScale = new Vector3(s, s, 1);
+                Fade(a, 1f - t);
+            },
+        }.WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
+        .Trigger("stop", "explode");
+
+    public static readonly AnimatorController Flicker = new AnimatorController()
+        .State(new AnimationClip("flicker", 0.3f, loop: true)
+        {
+            sample = (a, t) =>
+            {
+                float s = 1f + 0.15f * MathF.Sin(t * MathF.Tau * 2);
+                a.gameObject.localScale = new Vector3(0.2f * s, 0.2f * s, 1);
+            },
+        }, entry: true);
+
+    public static readonly AnimatorController Spin = new AnimatorController()
+        .State(new AnimationClip("spin", 1.2f, loop: true) { sample = (a, t) => a.gameObject.localRotation = -360f * t }, entry: true);
+
+    public static readonly AnimatorController Beam = new AnimatorController()
+        .State(new AnimationClip("beam", 0.6f)
+        {
+            sample = (a, t) =>
+            {
+                a.gameObject.localScale = new Vector3(1f, 1.3f - 1.1f * t, 1);
+                Fade(a, 1f - t * t);
+            },
+        }, entry: true);
+
+    private static readonly ConcurrentDictionary<(float, float), AnimatorController> Flashes = new();
+
+    /// <summary>Swells from 0.4 to <paramref name="grow"/> and fades out over the given seconds.</summary>
+    public static AnimatorController FlashController(float seconds, float grow) => Flashes.GetOrAdd((seconds, grow), key =>
+        new AnimatorController().State(new AnimationClip("flash", key.Item1)
+        {
+            sample = (a, t) =>
+            {
+                float s = 0.4f + (key.Item2 - 0.4f) * EasingCurves.Evaluate(Easing.EaseOutQuad, t);
+                a.gameObject.localScale = new Vector3(s, s, 1);
+                Fade(a, 1f - t);
+            },
+        }, entry: true));
+
+    private static void PoseSprite(Animator a, float scale, float alpha)
+    {
+        var r = a.GetComponent<Item>()?.sprRenderer;
+        if (r == null) return;
+        r.gameObject.localScale = new Vector3(scale, scale, 1);
+        r.color = r.color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+    }
+
+    private static void Land(Animator a, float t)
+    {
+        var r = a.GetComponent<Item>()?.sprRenderer;
+        if (r == null) return;
+        float squash = 0.14f * MathF.Sin(t * MathF.PI) * (1 - t);
+        r.gameObject.localScale = new Vector3(1 + squash, 1 - squash, 1);
+    }
+
+    private static void Tip(Animator a, float t)
+    {
+        var r = a.GetComponent<Item>()?.sprRenderer;
+        if (r == null) return;
+        r.gameObject.localRotation = 12f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
+        float s = 1f + 0.12f * MathF.Sin(t * MathF.PI);
+        r.gameObject.localScale = new Vector3(s, s, 1);
+    }
+
+    private static void Fade(Animator a, float alpha)
+    {
+        var r = a.GetComponent<SpriteRenderer>();
+        if (r != null) r.color = r.color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Board;
+
+/// <summary>The goal widgets the heads-up display builds, and where they sit in the world.</summary>
+public static class GoalDisplayHooks
+{
+    public static Action<LevelManager>? createCollectableTarget;
+
+    public static void CreateCollectableTarget(LevelManager lm) => createCollectableTarget?.Invoke(lm);
+
+    /// <summary>A widget's position in world units, whether it sits on a canvas or in the world.</summary>
+    public static Vector3 WorldPositionOf(World world, GameObject obj)
+    {
+        if (world.CanvasOf(obj) == null || world.mainCamera == null) return obj.position;
+        var p = obj.position;
+        var screen = new Vector2(p.X + world.screenSize.X / 2, world.screenSize.Y / 2 - p.Y);
+        return world.mainCamera.ScreenToWorldPoint(screen);
+    }
+}

@@ -1,0 +1,363 @@
+using System.Collections;
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Board;
+
+// Building the board, its layers and outline, the first pieces, and the lookups every board feature uses.
+public sealed partial class LevelManager
+{
+    public const float SquareSize = 1.2f;
+    public float squareWidth = SquareSize;
+    public float squareHeight = SquareSize;
+    public int lastRandColor;
+
+    /// <summary>Builds every square and its layers, row by row, in a chequer pattern.</summary>
+    public void GenerateLevel()
+    {
+        var p = new Vector3(-maxCols * 1.6f * 0.5f + 0.8f, maxRows / 1.4f, -10);
+        bool chessColor = false;
+        for (int row = 0; row < maxRows; row++)
+        {
+            if (maxCols % 2 == 0) chessColor = !chessColor;
+            for (int col = 0; col < maxCols; col++)
+            {
+                CreateSquare(col, row, chessColor);
+                chessColor = !chessColor;
+            }
+        }
+        AnimateField(p);
+        int open = PlayerPrefs.GetInt("OpenLevel");
+        PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
+    }
+
+    public void AnimateField(Vector3 pos)
+    {
+        if (GameField != null) GameField.position = new Vector3(pos.X + 0.96f, pos.Y, 10);
+    }
+
+    public void CreateSquare(int col, int row, bool chessColor)
+    {
+        var obj = world.Instantiate(BoardTemplates.SquarePath, GameField);
+        obj.name = $"Square {col},{row}";
+        obj.localPosition = new Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
+        var sq = obj.GetComponent<Square>()!;
+        if (chessColor && sq.sprite != null) sq.sprite.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
+        squaresArray[row * maxCols + col] = sq;
+        sq.row = row;
+        sq.col = col;
+        sq.type = SquareTypes.EMPTY;
+        var cell = level.Cell(col, row);
+        var baseKind = cell?.block ?? SquareTypes.EMPTY;
+        switch (baseKind)
+        {
+            case SquareTypes.NONE:
+                if (sq.sprite != null) sq.sprite.enabled = false;
+                sq.type = SquareTypes.NONE;
+                break;
+            case SquareTypes.EMPTY:
+                CreateObstacles(col, row, sq, SquareTypes.NONE);
+                break;
+            case SquareTypes.BLOCK:
+                AddBlockLayer(sq, second: false);
+                CreateObstacles(col, row, sq, SquareTypes.NONE);
+                break;
+            case SquareTypes.DOUBLEBLOCK:
+                AddBlockLayer(sq, second: false);
+                AddBlockLayer(sq, second: true);
+                CreateObstacles(col, row, sq, SquareTypes.NONE);
+                break;
+        }
+    }
+
+    private void AddBlockLayer(Square sq, bool second)
+    {
+        var layer = AddLayer(sq, BoardTemplates.BlockPath, SquareTypes.BLOCK, -0.01f, second ? 1 : 0);
+        if (second)
+        {
+            var picture = layer.GetComponent<SpriteRenderer>();
+            if (picture != null) picture.sprite = world.Resources.GetSprite(BoardTemplates.DoubleBlock);
+        }
+    }
+
+    private GameObject AddLayer(Square sq, string template, SquareTypes kind, float depth, int order)
+    {
+        var layer = world.Instantiate(template, sq.gameObject);
+        layer.localPosition = new Vector3(0, 0, depth);
+        var layerSquare = layer.GetComponent<Square>() ?? layer.AddComponent<Square>();
+        layerSquare.type = kind;
+        layerSquare.row = sq.row;
+        layerSquare.col = sq.col;
+        var picture = layer.GetComponent<SpriteRenderer>();
+        if (picture != null) picture.sortingOrder = order;
+        sq.block.Add(layer);
+        sq.type = kind;
+        return layer;
+    }
+
+    /// <summary>Adds the obstacle layer of a square: from the level grid, or the given kind.</summary>
+    public void CreateObstacles(int col, int row, Square square, SquareTypes type)
+    {
+        var kind = type != SquareTypes.NONE ? type : level.Cell(col, row)?.obstacle ?? SquareTypes.NONE;
+        switch (kind)
+        {
+            case SquareTypes.WIREBLOCK:
+                AddLayer(square, BoardTemplates.WireBlockPath, SquareTypes.WIREBLOCK, -0.5f, 3);
+                square.SetCage(cageHP);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.5f, 3);
+                break;
+            case SquareTypes.DOUBLESOLIDBLOCK:
+                AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.5f, 3);
+                var second = AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.51f, 4);
+                var picture = second.GetComponent<SpriteRenderer>();
+                if (picture != null) picture.sprite = world.Resources.GetSprite(BoardTemplates.DoubleSolidBlock);
+                break;
+            case SquareTypes.UNDESTROYABLE:
+                AddLayer(square, BoardTemplates.UndestroyablePath, SquareTypes.UNDESTROYABLE, -0.5f, 3);
+                break;
+            case SquareTypes.THRIVING:
+                AddLayer(square, BoardTemplates.ThrivingPath, SquareTypes.THRIVING, -0.5f, 3);
+                RemovePieceUnderThriving(square);
+                break;
+        }
+    }
+
+    // A spreading block takes the square whole: its piece goes without score.
+    private void RemovePieceUnderThriving(Square square)
+    {
+        var piece = square.item;
+        if (piece == null) return;
+        square.item = null;
+        piece.destroying = true;
+        world.Destroy(piece.gameObject);
+    }
+
+    /// <summary>The board's border: straight edges and corners around real squares and holes.</summary>
+    public void GenerateOutline()
+    {
+        for (int row = 0; row < maxRows; row++) SetOutline(0, row, 0);
+        for (int col = 0; col < maxCols; col++) SetOutline(col, maxRows - 1, 90);
+        for (int row = maxRows - 1; row >= 0; row--) SetOutline(maxCols - 1, row, 180);
+        for (int col = maxCols - 1; col >= 0; col--) SetOutline(col, 0, 270);
+        for (int row = 1; row < maxRows - 1; row++)
+            for (int col = 1; col < maxCols - 1; col++)
+                SetOutline(col, row, 0);
+    }
+
+    public void SetOutline(int col, int row, float zRot)
+    {
+        var square = GetSquare(col, row);
+        if (square == null) return;
+        if (square.IsNone())
+        {
+            CreateOutline(square);
+            return;
+        }
+        var side = SideOf(zRot);
+        if (!OnBoard(col + side.dc, row + side.dr)) AddEdge(square, side, OutlineEdgeDistance);
+        // The corner of two outer sides, once per board corner.
+        var next = SideOf(zRot + 90);
+        if (!OnBoard(col + side.dc, row + side.dr) && !OnBoard(col + next.dc, row + next.dr))
+            AddCorner(square, side, next, BoardTemplates.OutlineOuter, OutlineEdgeDistance);
+    }
+
+    private const float OutlineEdgeDistance = 0.83f;
+    private const float HoleEdgeDistance = 0.79f;
+    private readonly HashSet<Square> _outlinedHoles = [];
+
+    /// <summary>A hole's border: an edge on each side facing a real square, an inner corner where two meet.</summary>
+    public void CreateOutline(Square square)
+    {
+        if (!_outlinedHoles.Add(square)) return;
+        for (int k = 0; k < 4; k++)
+        {
+            var side = SideOf(k * 90);
+            var next = SideOf(k * 90 + 90);
+            bool faces = IsRealSquare(square.col + side.dc, square.row + side.dr);
+            if (faces) AddEdge(square, side, HoleEdgeDistance);
+            if (faces && IsRealSquare(square.col + next.dc, square.row + next.dr))
+                AddCorner(square, side, next, BoardTemplates.OutlineInner, HoleEdgeDistance);
+        }
+    }
+
+    private bool OnBoard(int col, int row) => col >= 0 && row >= 0 && col < maxCols && row < maxRows;
+
+    private bool IsRealSquare(int col, int row) => GetSquare(col, row) is { } s && !s.IsNone();
+
+    // Rotation 0 is the left side, 90 the bottom, 180 the right, 270 the top (rows grow downwards).
+    private static (int dc, int dr) SideOf(float zRot) => ((int)zRot % 360) switch
+    {
+        0 => (-1, 0),
+        90 => (0, 1),
+        180 => (1, 0),
+        _ => (0, -1),
+    };
+
+    private void AddEdge(Square square, (int dc, int dr) side, float distance)
+    {
+        var r = AddOutlineSprite(square, BoardTemplates.OutlineEdge, new Vector2(side.dc, -side.dr) * distance);
+        r.gameObject.localRotation = side.dc == 0 ? 90 : 0;
+    }
+
+    private void AddCorner(Square square, (int dc, int dr) a, (int dc, int dr) b, string sprite, float distance)
+    {
+        var dir = new Vector2(a.dc + b.dc, -(a.dr + b.dr)) * distance;
+        var r = AddOutlineSprite(square, sprite, dir);
+        // The corner art opens towards the lower right at rotation 0.
+        r.gameObject.localRotation = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 135f;
+    }
+
+    private SpriteRenderer AddOutlineSprite(Square square, string sprite, Vector2 offset)
+    {
+        var obj = world.CreateObject("outline", square.gameObject);
+        obj.localPosition = new Vector3(offset, -0.02f);
+        obj.localScale = new Vector3(2, 2, 1);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.sprite = world.Resources.GetSprite(sprite);
+        r.sortingOrder = 1;
+        return r;
+    }
+
+    /// <summary>Gives a piece to every square that needs one: columns left to right, rows bottom up.</summary>
+    public void GenerateNewItems(bool falling = true)
+    {
+        for (int col = 0; col < maxCols; col++)
+        {
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var square = GetSquare(col, row);
+                if (square == null || square.IsNone() || !square.CanGoInto() || square.item != null) continue;
+                if (falling && square.IsHaveSolidAbove()) continue;
+                square.GenItem(falling);
+            }
+        }
+    }
+
+    /// <summary>The square at (col, row); with <paramref name="safe"/> the coordinates are clamped to the board.</summary>
+    public Square? GetSquare(int col, int row, bool safe = false)
+    {
+        if (safe)
+        {
+            col = Math.Clamp(col, 0, maxCols - 1);
+            row = Math.Clamp(row, 0, maxRows - 1);
+        }
+        else if (col < 0 || row < 0 || col >= maxCols || row >= maxRows) return null;
+        int i = row * maxCols + col;
+        return i >= 0 && i < squaresArray.Length ? squaresArray[i] : null;
+    }
+
+    public List<Item?> GetRow(int row) => GetRowSquare(row).Select(static s => s.item).ToList();
+    public List<Item?> GetColumn(int col) => GetColumnSquare(col).Select(static s => s.item).ToList();
+
+    public List<Square> GetRowSquare(int row)
+    {
+        var list = new List<Square>(maxCols);
+        for (int col = 0; col < maxCols; col++)
+            if (GetSquare(col, row) is { } s) list.Add(s);
+        return list;
+    }
+
+    public List<Square> GetColumnSquare(int col)
+    {
+        var list = new List<Square>(maxRows);
+        for (int row = 0; row < maxRows; row++)
+            if (GetSquare(col, row) is { } s) list.Add(s);
+        return list;
+    }
+
+    /// <summary>The 3 × 3 block around the square, clamped to the board (edge squares repeat).</summary>
+    public List<Square> GetSquaresAround(Square square)
+    {
+        var list = new List<Square>(9);
+        for (int row = square.row - 1; row <= square.row + 1; row++)
+            for (int col = square.col - 1; col <= square.col + 1; col++)
+                if (GetSquare(col, row, safe: true) is { } s) list.Add(s);
+        return list;
+    }
+
+    public List<Item?> GetItemsAround(Square square) => GetSquaresAround(square).Select(static s => s.item).ToList();
+
+    public List<Square> GetSquares()
+    {
+        var list = new List<Square>(maxRows * maxCols);
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                if (GetSquare(col, row) is { } s) list.Add(s);
+        return list;
+    }
+
+    public List<Item> GetItems()
+    {
+        var list = new List<Item>(maxRows * maxCols);
+        foreach (var s in GetSquares())
+            if (s.item != null) list.Add(s.item);
+        return list;
+    }
+
+    /// <summary>Every piece in the scene whose kind is not plain.</summary>
+    public List<Item> GetAllExtraItems() =>
+        world.FindObjectsOfType<Item>().Where(static i => i.CurrentType != ItemsTypes.NONE).ToList();
+
+    /// <summary>For each column, the lowest square that is not a hole.</summary>
+    public List<Square> GetBottomRow()
+    {
+        var list = new List<Square>(maxCols);
+        for (int col = 0; col < maxCols; col++)
+        {
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var s = GetSquare(col, row);
+                if (s == null || s.IsNone()) continue;
+                list.Add(s);
+                break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
+    public List<Item> GetRandomItems(int count)
+    {
+        var result = new List<Item>();
+        if (count <= 0) return result;
+        var plain = GetItems().Where(static i => !i.destroying && i.exists && i.CurrentType == ItemsTypes.NONE
+            && i.NextType == ItemsTypes.NONE && i.square?.type != SquareTypes.WIREBLOCK).ToList();
+        while (result.Count < count && plain.Count > 0)
+        {
+            int k = Random.Range(0, plain.Count);
+            result.Add(plain[k]);
+            plain.RemoveAt(k);
+        }
+        return result;
+    }
+
+    /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
+    public List<Item> GetIngredients(int i = -1) =>
+        world.FindObjectsOfType<Item>().Where(it => it.CurrentType == ItemsTypes.INGREDIENT && (i < 0 || it.COLOR == 1000 + i)).ToList();
+
+    public void SetupGameCamera()
+    {
+        var camera = world.mainCamera;
+        if (camera == null) return;
+        camera.orthographicSize = 10.05f;
+        var p = camera.gameObject.position;
+        camera.gameObject.position = new Vector3(0, p.Y, p.Z);
+    }
+
+    /// <summary>Places the level's time bombs after a second: enough random plain pieces become bombs.</summary>
+    public void InitBombs() => StartRoutine(InitBombsCor());
+
+    private IEnumerator InitBombsCor()
+    {
+        yield return new WaitForSeconds(1f);
+        int present = GetItems().Count(static i => i.CurrentType == ItemsTypes.BOMB);
+        foreach (var piece in GetRandomItems(bombsCollect - present))
+        {
+            piece.NextType = ItemsTypes.BOMB;
+            piece.ChangeType();
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Flow;
+
+namespace Veloria.Board;
+
+// Explosions, beams, gathered blasts and the flower pool.
+public sealed partial class LevelManager
+{
+    public int scoreForItem = 10;
+    public int scoreForBlock = 100;
+    public int scoreForWireBlock = 100;
+    public int scoreForSolidBlock = 100;
+    public int scoreForThrivingBlock = 100;
+    public string stripesEffect = BoardTemplates.Beam;
+    /// <summary>Seconds an explosion stays out of the pool.</summary>
+    public const float ExplosionHold = 1f;
+
+    /// <summary>The first free explosion (renderer off), taken out of the pool for a second; null when all are busy.</summary>
+    public GameObject? GetExplFromPool()
+    {
+        foreach (var obj in itemExplPool)
+        {
+            var r = obj.GetComponent<SpriteRenderer>();
+            if (r == null || r.enabled) continue;
+            r.enabled = true;
+            StartRoutine(ReleaseExplosion(obj, r));
+            return obj;
+        }
+        return null;
+    }
+
+    private IEnumerator ReleaseExplosion(GameObject obj, SpriteRenderer r)
+    {
+        yield return new WaitForSeconds(ExplosionHold);
+        var a = obj.GetComponent<Animator>();
+        a?.SetTrigger("stop");
+        a?.SetInteger("color", 10);
+        r.enabled = false;
+    }
+
+    /// <summary>The explosion of a destroyed piece: pooled flash, coloured particles and a pop.</summary>
+    public void ShowExplosion(Item piece)
+    {
+        var expl = GetExplFromPool();
+        if (expl == null) return;
+        var events = expl.GetComponent<ItemAnimEvents>();
+        if (events != null) events.item = piece;
+        expl.localScale = Vector3.One;
+        var pos = piece.gameObject.position;
+        expl.position = new Vector3(pos.X, pos.Y, pos.Z - 0.4f);
+        var particles = world.Instantiate(BoardTemplates.ExplosionParticles);
+        particles.position = expl.position;
+        var emitter = particles.GetComponent<ParticleEmitter>();
+        if (emitter != null)
+        {
+            emitter.startColor = BoardTemplates.PieceColor(piece.COLOR);
+            emitter.endColor = emitter.startColor.WithAlpha(0);
+            emitter.Play();
+        }
+        world.Destroy(particles, 2f);
+        expl.localRotation = Random.Range(0f, 360f);
+        var anim = expl.GetComponent<Animator>();
+        if (anim != null)
+        {
+            anim.SetInteger("color", piece.COLOR);
+            anim.Play("explode");
+        }
+        var r = expl.GetComponent<SpriteRenderer>();
+        if (r != null) r.color = BoardTemplates.PieceColor(piece.COLOR);
+        var sound = SoundBase.Instance;
+        if (sound != null) sound.PlaySoundsRandom(sound.pops);
+    }
+
+    /// <summary>The beam along a cleared row or column, for a second.</summary>
+    public void StrippedShow(GameObject obj, bool horrizontal)
+    {
+        var beam = world.Instantiate(stripesEffect);
+        var p = obj.position;
+        beam.position = new Vector3(p.X, p.Y, p.Z - 0.6f);
+        if (!horrizontal) beam.localRotation = 90;
+        world.Destroy(beam, 1f);
+    }
+
+    /// <summary>The striped pieces gathered in the chain fire from its last piece: row and column first when two or more.</summary>
+    public void DestroyGatheredExtraItems(Item item)
+    {
+        if (gatheredTypes.Count >= 2)
+        {
+            item.DestroyHorizontal(false);
+            item.DestroyVertical(false);
+        }
+        foreach (var type in gatheredTypes.ToArray())
+        {
+            if (type == ItemsTypes.HORIZONTAL_STRIPPED) item.DestroyHorizontal(false);
+            else item.DestroyVertical(false);
+        }
+    }
+
+    /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
+    public void DestroyItems(bool withoutEffects)
+    {
+        foreach (var piece in world.FindObjectsOfType<Item>())
+        {
+            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
+            if (withoutEffects) piece.SmoothDestroy();
+            else piece.DestroyItem(false, false);
+        }
+    }
+
+    public Flower? GetFlowerFromPool()
+    {
+        foreach (var obj in flowersPool)
+        {
+            var r = obj.GetComponent<SpriteRenderer>();
+            if (r is { enabled: false }) return obj.GetComponent<Flower>();
+        }
+        return null;
+    }
+
+    public bool CheckFlowerStillFly()
+    {
+        foreach (var obj in flowersPool)
+            if (obj.GetComponent<SpriteRenderer>() is { enabled: true }) return true;
+        return false;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Board;
+
+// Level texts: finding, parsing, and the preparation and building of a level.
+public sealed partial class LevelManager
+{
+    /// <summary>Problems of the last text that failed to load, for the caller to show.</summary>
+    public List<LevelProblem> lastLoadProblems = [];
+
+    /// <summary>Loads the level saved under "OpenLevel" (0 or absent: level 1). False when it could not be loaded.</summary>
+    public bool LoadLevel()
+    {
+        int open = PlayerPrefs.GetInt("OpenLevel");
+        currentLevel = open <= 0 ? 1 : open;
+        bool loaded = LoadDataFromLocal(currentLevel);
+        NumIngredients = ingrTarget.Count;
+        return loaded;
+    }
+
+    public bool LoadDataFromLocal(int number)
+    {
+        levelLoaded = false;
+        var text = world.Resources.LoadText("Levels/" + number);
+        if (text == null)
+        {
+            lastLoadProblems = [new LevelProblem(0, "no level text exists")];
+            Log.Warn($"level {number}: no level text exists");
+            return false;
+        }
+        return ProcessGameDataFromString(text, number);
+    }
+
+    /// <summary>Parses a level text into the level fields; a broken text changes nothing and is logged line by line.</summary>
+    public bool ProcessGameDataFromString(string mapText, int number = 0)
+    {
+        var problems = new List<LevelProblem>();
+        var parsed = LevelTextParser.Parse(mapText, level, IngredientKinds, problems);
+        lastLoadProblems = problems;
+        if (parsed == null)
+        {
+            foreach (var p in problems) Log.Warn($"level {number}, {p}");
+            return false;
+        }
+        level = parsed;
+        levelLoaded = true;
+        return true;
+    }
+
+    /// <summary>Entering <see cref="GameState.PrepareGame"/>: spends a life and reads the level again.</summary>
+    public void PrepareGame()
+    {
+        InitScript.Instance?.SpendLife(1);
+        PlayerPrefs.SetString("HasRetry", "false");
+        ResetBeforeLevel();
+        collectItems = new CollectItems[LevelDefinition.ColorCount];
+        TargetBlocks = 0;
+        TargetCages = 0;
+        TargetBombs = 0;
+        EnableMapHook(false);
+        if (GameField == null) GameField = world.Find("GameField") ?? world.CreateObject("GameField");
+        GameField.position = new Vector3(0, -3.8f, 0);
+        firstSquarePosition = new Vector2(GameField.position.X, GameField.position.Y);
+        squaresArray = new Square?[maxRows * maxCols];
+        if (!LoadLevel())
+        {
+            Log.Warn($"level {currentLevel} could not be opened; back to the map");
+            OnLevelFailedToLoad();
+            return;
+        }
+        squaresArray = new Square?[maxRows * maxCols];
+        ShowStartPanel();
+        RaiseEnterGame();
+    }
+
+    /// <summary>Entering <see cref="GameState.WaitForPopup"/>: builds the board and starts play.</summary>
+    public void InitLevel()
+    {
+        GenerateLevel();
+        GenerateOutline();
+        GenerateNewItems(false);
+        RaiseStartPlay();
+        RestartTimer();
+        InitTargets();
+        GameField?.SetActive(true);
+        gameStatus = GameState.Playing;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Progress;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The level controller: one per game scene, reached through <see cref="THIS"/>. It holds the parsed level,
+/// the board, the chain being drawn and the state machine. Its work is split by concern over several files.
+/// </summary>
+public sealed partial class LevelManager : Component, IUpdatable
+{
+    public static LevelManager? THIS;
+    public static LevelManager? Instance;
+    /// <summary>The score of the level being played.</summary>
+    public static int Score;
+
+    public static event Action? OnMapState, OnEnterGame, OnLevelLoaded, OnMenuPlay, OnMenuComplete, OnStartPlay, OnWin, OnLose;
+
+    public const int PoolSize = 20;
+
+    private GameState GameStatus = GameState.Map;
+
+    /// <summary>The parsed level; the level fields below read and write it.</summary>
+    public LevelDefinition level = new();
+
+    public int currentLevel = 1;
+    public int NumIngredients = 4;
+    public bool levelLoaded;
+    public int[] ingrCountTarget = [];
+    public int passLevelCounter;
+    public int stars;
+    public int TargetBombs;
+    public int PreviousHighscore;
+    public List<Item> highlightedItems = [];
+
+    public GameObject? GameField;
+    public Vector2 firstSquarePosition;
+    public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
+    public GameObject[] itemExplPool = [];
+    public GameObject[] flowersPool = [];
+
+    public Target target { get => level.target; set => level.target = value; }
+    public int maxCols { get => level.maxCols; set => level.maxCols = value; }
+    public int maxRows { get => level.maxRows; set => level.maxRows = value; }
+    public SquareBlocks[] levelSquaresFile { get => level.levelSquaresFile; set => level.levelSquaresFile = value; }
+    public LIMIT limitType { get => level.limitType; set => level.limitType = value; }
+    public int Limit { get => level.Limit; set => level.Limit = value; }
+    public int colorLimit { get => level.colorLimit; set => level.colorLimit = value; }
+    public int star1 { get => level.star1; set => level.star1 = value; }
+    public int star2 { get => level.star2; set => level.star2 = value; }
+    public int star3 { get => level.star3; set => level.star3 = value; }
+    public List<CollectedIngredients> ingrTarget { get => level.ingrTarget; set => level.ingrTarget = value; }
+    public CollectItems[] collectItems { get => level.collectItems; set => level.collectItems = value; }
+    public int cageHP { get => level.cageHP; set => level.cageHP = value; }
+    public int bombsCollect { get => level.bombsCollect; set => level.bombsCollect = value; }
+    public int bombTimer { get => level.bombTimer; set => level.bombTimer = value; }
+    public CollectStars starsTargetCount { get => level.starsTargetCount; set => level.starsTargetCount = value; }
+    public int targetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
+    public int TargetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
+    public int TargetCages { get => level.TargetCages; set => level.TargetCages = value; }
+
+    public GameState gameStatus
+    {
+        get => GameStatus;
+        set
+        {
+            GameStatus = value;
+            EnterState(value);
+        }
+    }
+
+    /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
+    public IReadOnlyList<CollectedIngredients> IngredientKinds =>
+        InitScript.Instance?.collectedIngredients ?? (IReadOnlyList<CollectedIngredients>)InitScript.DefaultIngredients(world.Resources);
+
+    protected override void Awake()
+    {
+        THIS = this;
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        ingrCountTarget = new int[NumIngredients];
+        var levelDisplay = world.Find("Canvas/Level");
+        if (levelDisplay is { activeSelf: true }) levelDisplay.SetActive(false);
+        THIS = this;
+        Instance = this;
+        gameStatus = GameState.Map;
+        itemExplPool = CreatePool("Prefabs/Effects/ItemExpl", "ItemExpl");
+        flowersPool = CreatePool("Prefabs/Effects/Flower", "Flower");
+        passLevelCounter = 0;
+    }
+
+    private GameObject[] CreatePool(string template, string name)
+    {
+        var pool = new GameObject[PoolSize];
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var obj = world.Instantiate(template);
+            obj.name = name;
+            obj.position = gameObject.position;
+            var renderer = obj.GetComponent<SpriteRenderer>();
+            if (renderer != null) renderer.enabled = false;
+            pool[i] = obj;
+        }
+        return pool;
+    }
+
+    internal static void Raise(Action? handler) => handler?.Invoke();
+
+    public void MenuPlayEvent() => Raise(OnMenuPlay);
+    public void MenuCompleteEvent() => Raise(OnMenuComplete);
+
+    internal static void RaiseEnterGame() => Raise(OnEnterGame);
+    internal static void RaiseLevelLoaded() => Raise(OnLevelLoaded);
+    internal static void RaiseStartPlay() => Raise(OnStartPlay);
+    internal static void RaiseMapState() => Raise(OnMapState);
+    internal static void RaiseWin() => Raise(OnWin);
+    internal static void RaiseLose() => Raise(OnLose);
+
+    public void Update() => UpdateInput();
+}

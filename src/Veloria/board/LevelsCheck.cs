@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+
+namespace Veloria.Board;
+
+/// <summary>The level designer's check: parses level texts with the game's own parser and lists every problem.</summary>
+public static partial class LevelsCheck
+{
+    /// <summary>Prints "FILE:LINE: what is wrong" per problem and a summary; 0 when all are sound, 1 otherwise.</summary>
+    public static int Run(IReadOnlyList<string> files, string resourcesRoot, TextWriter output)
+    {
+        var list = files.Count > 0 ? files : ShippedLevels(resourcesRoot);
+        if (list.Count == 0)
+        {
+            output.WriteLine($"no level files to check in {Path.Combine(resourcesRoot, "Levels")}");
+            return 1;
+        }
+        var kinds = Progress.InitScript.DefaultIngredients(new Engine.Resources(resourcesRoot));
+        int problems = 0, bad = 0;
+        foreach (var file in list)
+        {
+            var found = Check(file, kinds);
+            foreach (var p in found) output.WriteLine($"{file}:{p.line}: {p.message}");
+            problems += found.Count;
+            if (found.Count > 0) bad++;
+        }
+        output.WriteLine(problems == 0
+            ? $"{list.Count} level file{(list.Count == 1 ? "" : "s")} checked, all sound"
+            : $"{list.Count} level file{(list.Count == 1 ? "" : "s")} checked, {problems} problem{(problems == 1 ? "" : "s")} in {bad}");
+        return problems == 0 ? 0 : 1;
+    }
+
+    public static List<LevelProblem> Check(string file, IReadOnlyList<CollectedIngredients> kinds)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return [new LevelProblem(0, $"cannot read: {ex.Message}")];
+        }
+        var problems = new List<LevelProblem>();
+        LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
+        return problems;
+    }
+
+    /// <summary>Every shipped level text, in level order.</summary>
+    public static List<string> ShippedLevels(string resourcesRoot)
+    {
+        var folder = Path.Combine(resourcesRoot, "Levels");
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "*.txt")
+            .Where(f => NumberName().IsMatch(Path.GetFileNameWithoutExtension(f)))
+            .OrderBy(f => int.Parse(Path.GetFileNameWithoutExtension(f), System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+    }
+
+    [GeneratedRegex("^[0-9]{1,6}$")]
+    private static partial Regex NumberName();
+}

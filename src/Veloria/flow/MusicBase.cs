@@ -1,0 +1,40 @@
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>The background-music player: music[0] for the map, music[1] for a level, looping. Volume follows "Music".</summary>
+public sealed class MusicBase : Component
+{
+    public static MusicBase? Instance;
+
+    public AudioClip[] music = [];
+    private AudioSource _source = null!;
+
+    public AudioSource source => _source;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        _source.loop = true;
+        music = [world.Resources.GetClip("Sounds/music_0"), world.Resources.GetClip("Sounds/music_1")];
+    }
+
+    public float volume
+    {
+        get => _source.volume;
+        set => _source.volume = value;
+    }
+
+    /// <summary>Stops what plays and starts the clip from its beginning, looping.</summary>
+    public void Play(int index)
+    {
+        if (index < 0 || index >= music.Length) return;
+        _source.Stop();
+        _source.loop = true;
+        _source.clip = music[index];
+        _source.Play();
+    }
+
+    public void Stop() => _source.Stop();
+}

@@ -1,0 +1,18 @@
+using System.Globalization;
+using Veloria.Engine;
+using Veloria.Progress;
+
+namespace Veloria.Flow;
+
+/// <summary>The front screen until the level map exists: the title and the wallet's lives and gems.</summary>
+public sealed class WalletScreen : Component, IUpdatable
+{
+    public TextLabel? lives;
+    public TextLabel? gems;
+
+    public void Update()
+    {
+        if (lives != null) lives.text = InitScript.Lifes.ToString(CultureInfo.InvariantCulture);
+        if (gems != null) gems.text = InitScript.Gems.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text;
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>
+/// Appends log lines to <c>veloria.log</c> in the data folder, flushed per line. A log over 1 MB at start-up
+/// becomes <c>veloria.log.1</c>. A folder that cannot hold the file leaves the sink closed; the game runs on.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "veloria.log";
+    public const long RotateAboveBytes = 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly IWallClock _clock;
+    private StreamWriter? _writer;
+
+    public FileLogSink(string dataFolder, IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        _clock = clock;
+        FilePath = Path.Combine(dataFolder, FileName);
+        _writer = TryOpen(dataFolder);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False when the file could not be opened; the caller may say so through another sink.</summary>
+    public bool IsOpen => _writer is not null;
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = LogLine.Format(_clock.Now, level, message);
+        lock (_gate) _writer?.WriteLine(line);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+
+    private StreamWriter? TryOpen(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            RotateIfLarge();
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void RotateIfLarge()
+    {
+        var file = new FileInfo(FilePath);
+        if (file.Exists && file.Length > RotateAboveBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+    }
+}

@@ -1,0 +1,31 @@
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>
+/// The services the game reaches outside the engine: the preference store, the wall clock, the settings,
+/// the protected key store and developer mode. Set once at start-up (or by a test) before any scene runs.
+/// </summary>
+public static class GameServices
+{
+    public static IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
+    public static IWallClock wallClock { get; set; } = new SystemWallClock();
+    public static GameSettings settings { get; set; } = new();
+    public static ProtectedStore? secrets { get; set; }
+    /// <summary>Developer keys work only when this is on.</summary>
+    public static bool devMode { get; set; }
+    public static string dataFolder { get; set; } = "";
+
+    /// <summary>A clean in-memory set of services, for tests and the scenario runner.</summary>
+    public static void UseInMemory(DateTime now, bool developerMode = false)
+    {
+        prefs = new MemoryPreferenceStore();
+        wallClock = new ManualWallClock(now);
+        settings = new GameSettings();
+        secrets = null;
+        devMode = developerMode;
+    }
+
+    /// <summary>True on the frame a developer key was released, in developer mode only.</summary>
+    public static bool DevKeyUp(Input input, Key key) => devMode && input.GetKeyUp(key);
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>
+/// The preference store kept in <c>prefs.db</c> in the data folder. Reads come from memory; every Set or
+/// Delete is committed to SQLite before it returns. A damaged file is moved aside and a fresh store begins;
+/// a folder that cannot hold the file gives an in-memory store, so the game always runs.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+
+    private readonly object _gate = new();
+    private readonly PreferenceCache _cache = new();
+    private PreferenceDatabase? _database;
+    private bool _unsaved;
+    private bool _disposed;
+
+    public SqlitePreferenceStore(string dataFolder, IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(clock);
+        FilePath = Path.Combine(dataFolder, FileName);
+        _database = OpenOrFallBack(dataFolder, clock);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False when the store fell back to memory and nothing outlives the game.</summary>
+    public bool IsPersistent => _database is not null;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _cache.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        lock (_gate) return _cache.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _cache.GetString(key, defaultValue);
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _cache.Has(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_cache.Remove(key)) Persist(db => db.Delete(key));
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_cache.Clear()) Persist(db => db.DeleteAll());
+        }
+    }
+
+    /// <summary>Writes are already committed; this only retries writes that failed earlier.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (_unsaved) Persist(_ => { });
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _database?.Dispose();
+            _database = null;
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        lock (_gate)
+        {
+            if (_cache.Set(key, value)) Persist(db => db.Upsert(key, value));
+        }
+    }
+
+    // After a failed write the file no longer matches memory, so the next attempt rewrites everything.
+    private void Persist(Action<PreferenceDatabase> write)
+    {
+        if (_database is null)
+        {
+            NoteWriteAfterDispose();
+            return;
+        }
+        try
+        {
+            if (_unsaved) _database.ReplaceAll(_cache.Entries);
+            else write(_database);
+        }
+        catch (SqliteException e)
+        {
+            NoteFailure(e);
+            return;
+        }
+        if (!_unsaved) return;
+        _unsaved = false;
+        Log.Info($"Preferences are being saved to {FilePath} again.");
+    }
+
+    // Shutdown code may still write after the store closed; the game keeps going and the change stays in memory.
+    private void NoteWriteAfterDispose()
+    {
+        if (!_disposed || _unsaved) return;
+        _unsaved = true;
+        Log.Warn($"Preferences were changed after {FilePath} was closed; those changes are not saved.");
+    }
+
+    private void NoteFailure(SqliteException e)
+    {
+        if (_unsaved) return;
+        _unsaved = true;
+        Log.Warn($"Preferences could not be saved to {FilePath} ({e.Message}); " +
+                 "changes are kept in memory and saving is retried on the next change.");
+    }
+
+    private PreferenceDatabase? OpenOrFallBack(string dataFolder, IWallClock clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            return OpenOrRecover(clock);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _cache.Clear();
+            Log.Warn($"Preferences cannot be stored in {dataFolder} ({e.Message}); " +
+                     "using an in-memory store, so changes last only until the game closes.");
+            return null;
+        }
+    }
+
+    private PreferenceDatabase OpenOrRecover(IWallClock clock)
+    {
+        try
+        {
+            return PreferenceDatabase.Open(FilePath, _cache);
+        }
+        catch (Exception e) when (PreferenceDatabase.IsDamage(e))
+        {
+            _cache.Clear();
+            var aside = MoveAside(clock.Now);
+            Log.Warn($"Preferences store {FilePath} was unreadable ({e.Message}); " +
+                     $"moved it to {aside} and started a fresh store.");
+            return PreferenceDatabase.Open(FilePath, _cache);
+        }
+    }
+
+    // The -wal and -shm files belong to the same database, so they move with it under the same new name.
+    private string MoveAside(DateTime now)
+    {
+        var aside = FreeAsideName(now);
+        File.Move(FilePath, aside);
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    // Two failures in the same second must not overwrite the first one's evidence.
+    private string FreeAsideName(DateTime now)
+    {
+        var stem = $"{FilePath}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var name = stem;
+        for (var n = 2; Taken(name); n++) name = $"{stem}-{n}";
+        return name;
+    }
+
+    private static bool Taken(string name) =>
+        File.Exists(name) || CompanionSuffixes.Any(suffix => File.Exists(name + suffix));
+}

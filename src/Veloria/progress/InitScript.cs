@@ -1,0 +1,226 @@
+using System.Globalization;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Flow;
+using Veloria.Platform;
+
+namespace Veloria.Progress;
+
+/// <summary>
+/// The player's wallet: lives with a timed refill (crediting the time the game was closed), gems and boost
+/// stock. Values live in static fields so they carry over scene loads; every change is written to the
+/// preference store at once.
+/// </summary>
+public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
+{
+    public static InitScript? Instance;
+    public static int Lifes;
+    public static int Gems;
+    public static float RestLifeTimer;
+    public static string DateOfExit = "";
+    public static string timeForReps = "";
+    public static int openLevel;
+    public static bool sound;
+    public static bool music;
+
+    // Social display data; filled by the friends and leaderboard features.
+    public static Sprite? profilePic;
+    public static Dictionary<string, Sprite> FriendImages = [];
+    public static List<object> leadboardList = [];
+    public static List<object> tempFriendImages = [];
+    public static object? friendTop1, friendTop2, friendTop3, friendTop4, friendTop5;
+
+    public int CapOfLife = 5;
+    public float TotalTimeForRestLifeHours;
+    public float TotalTimeForRestLifeMin = 15;
+    public float TotalTimeForRestLifeSec = 60;
+    public int FirstGems = 20;
+    public int rewardedGems = 5;
+    /// <summary>Every this many won levels the rating prompt may show; 0 never.</summary>
+    public int ShowRateEvery;
+    public GameObject? rate;
+    public List<CollectedIngredients> collectedIngredients = [];
+
+    public static int lifes
+    {
+        get => Lifes;
+        set => Lifes = value;
+    }
+
+    /// <summary>Seconds for one life to refill.</summary>
+    public float RefillPeriod => TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        RestLifeTimer = PlayerPrefs.GetFloat("RestLifeTimer");
+        DateOfExit = PlayerPrefs.GetString("DateOfExit");
+        Gems = PlayerPrefs.GetInt("Gems");
+        Lifes = PlayerPrefs.GetInt("Lifes");
+        if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
+        if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
+    }
+
+    protected override void Start()
+    {
+        var canvas = world.FindOrLog("CanvasGlobal");
+        rate = canvas?.FindChild("Rate");
+        rate?.SetActive(false);
+        if (MusicBase.Instance != null) MusicBase.Instance.volume = PlayerPrefs.GetInt("Music");
+        if (SoundBase.Instance != null) SoundBase.Instance.volume = PlayerPrefs.GetInt("Sound");
+        if (canvas == null) return;
+        foreach (var popup in canvas.children) popup.SetActive(false);
+    }
+
+    private void FirstLaunch()
+    {
+        Lifes = CapOfLife;
+        PlayerPrefs.SetInt("Lifes", Lifes);
+        Gems = FirstGems;
+        PlayerPrefs.SetInt("Gems", Gems);
+        PlayerPrefs.SetInt("Music", 1);
+        PlayerPrefs.SetInt("Sound", 1);
+        PlayerPrefs.SetInt("Lauched", 1);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The four ingredient kinds levels refer to by index.</summary>
+    public static List<CollectedIngredients> DefaultIngredients(Resources resources)
+    {
+        string[] names = ["Acorn", "Cherry", "Mushroom", "Pear"];
+        return names.Select((n, i) => new CollectedIngredients
+        {
+            name = n,
+            sprite = resources.GetSprite($"Sprites/items/ingredient_{i}"),
+        }).ToList();
+    }
+
+    public int GetLife()
+    {
+        if (Lifes > CapOfLife)
+        {
+            Lifes = CapOfLife;
+            SaveLifes();
+        }
+        return Lifes;
+    }
+
+    public void AddLife(int count)
+    {
+        Lifes += count;
+        if (Lifes > CapOfLife) Lifes = CapOfLife;
+        SaveLifes();
+    }
+
+    public void SpendLife(int count)
+    {
+        if (Lifes < 1) return;
+        Lifes -= count;
+        SaveLifes();
+    }
+
+    public void RestoreLifes()
+    {
+        Lifes = CapOfLife;
+        SaveLifes();
+    }
+
+    private static void SaveLifes()
+    {
+        PlayerPrefs.SetInt("Lifes", Lifes);
+        PlayerPrefs.Save();
+    }
+
+    public void AddGems(int count)
+    {
+        Gems += count;
+        PlayerPrefs.SetInt("Gems", Gems);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Takes the gems without checking the balance: callers check it first.</summary>
+    public void SpendGems(int count)
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.cash);
+        Gems -= count;
+        PlayerPrefs.SetInt("Gems", Gems);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Stores <paramref name="count"/> as the new stock of the boost; the caller has spent the gems.</summary>
+    public void BuyBoost(BoostType boostType, int price, int count)
+    {
+        PlayerPrefs.SetInt(boostType.ToString(), count);
+        PlayerPrefs.Save();
+    }
+
+    public void SpendBoost(BoostType boostType)
+    {
+        PlayerPrefs.SetInt(boostType.ToString(), PlayerPrefs.GetInt(boostType.ToString()) - 1);
+        PlayerPrefs.Save();
+    }
+
+    public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(boostType.ToString());
+
+    public void ShowRate() => rate?.SetActive(true);
+
+    public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
+
+    /// <summary>The map's star record; not flushed by itself.</summary>
+    public void SaveLevelStarsCount(int level, int starsCount) => PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
+
+    /// <summary>A click on a map level: remember it and open the play panel.</summary>
+    public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
+    {
+        if (world.Ui.IsPointerOverUi()) return;
+        var canvas = world.Find("CanvasGlobal");
+        if (IsOpen(canvas, "MenuPlay") || IsOpen(canvas, "LiveShop")) return;
+        PlayerPrefs.SetInt("OpenLevel", args.Number);
+        PlayerPrefs.Save();
+        var level = LevelManager.THIS;
+        if (level != null)
+        {
+            level.MenuPlayEvent();
+            level.LoadLevel();
+        }
+        openLevel = args.Number;
+        canvas?.FindChild("MenuPlay")?.SetActive(true);
+    }
+
+    private static bool IsOpen(GameObject? canvas, string panel) => canvas?.FindChild(panel)?.activeSelf == true;
+
+    public void Update()
+    {
+        if (!GameServices.DevKeyUp(Input, Key.U)) return;
+        var levels = world.Find("Levels");
+        if (levels == null) return;
+        for (int i = 1; i < levels.childCount; i++) SaveLevelStarsCount(i, 1);
+        PlayerPrefs.Save();
+    }
+
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveOnLeave(saveTimerAlways: false);
+    }
+
+    public void OnApplicationQuit() => SaveOnLeave(saveTimerAlways: false);
+
+    protected override void OnDisable() => SaveOnLeave(saveTimerAlways: true);
+
+    private static void SaveOnLeave(bool saveTimerAlways)
+    {
+        if (saveTimerAlways || RestLifeTimer > 0) PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
+        PlayerPrefs.SetInt("Lifes", Lifes);
+        PlayerPrefs.SetString("DateOfExit", NowText());
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The wall clock's now in the stored date-time form (round-trip, culture-free).</summary>
+    public static string NowText() => GameServices.wallClock.Now.ToString("o", CultureInfo.InvariantCulture);
+
+    public static readonly string ZeroDateText = DateTime.MinValue.ToString("o", CultureInfo.InvariantCulture);
+
+    /// <summary>A stored date-time text, or null when it cannot be read back.</summary>
+    public static DateTime? ParseDate(string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d) ? d : null;
+}

@@ -1,0 +1,20 @@
+using Veloria.Engine;
+
+namespace Veloria.Engine.Tests.Support;
+
+/// <summary>Collects the engine's log lines while in scope.</summary>
+internal sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<(LogLevel level, string message)> _lines = [];
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<(LogLevel level, string message)> lines => _lines;
+
+    public IEnumerable<string> Errors => _lines.Where(l => l.level == LogLevel.Error).Select(l => l.message);
+    public IEnumerable<string> Warnings => _lines.Where(l => l.level == LogLevel.Warning).Select(l => l.message);
+
+    public void Write(LogLevel level, string message) => _lines.Add((level, message));
+
+    public void Dispose() => Log.RemoveSink(this);
+}

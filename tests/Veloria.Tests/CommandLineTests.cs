@@ -1,0 +1,153 @@
+using Veloria.Board;
+
+namespace Veloria.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private static string[] Args(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("", GameCommand.Play)]
+    [InlineData("--dev --level 3 --data-dir /tmp/v", GameCommand.Play)]
+    [InlineData("--headless --frames 10", GameCommand.Play)]
+    [InlineData("--screenshot shot.png --frames 5", GameCommand.Play)]
+    [InlineData("levels check", GameCommand.LevelsCheck)]
+    [InlineData("levels check 1.txt 2.txt", GameCommand.LevelsCheck)]
+    [InlineData("play --level-file l.txt --seed 7 --moves 0,0;1,1 --until-end --colors x --preboosts Stripes --level 2", GameCommand.Scenario)]
+    [InlineData("bench moves", GameCommand.Bench)]
+    [InlineData("bench moves --seconds 2.5", GameCommand.Bench)]
+    [InlineData("bench frames --frames 30", GameCommand.Bench)]
+    public void Good_argument_lists_are_understood(string line, GameCommand command)
+    {
+        var options = CommandLine.Parse(Args(line), out var error);
+
+        Assert.True(options != null, error);
+        Assert.Equal(command, options.command);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void The_values_are_taken_from_their_options()
+    {
+        var play = CommandLine.Parse(Args("--dev --level 3 --headless --frames 12 --data-dir d"), out _)!;
+        Assert.Equal((true, 3, true, 12, "d"), (play.dev, play.level, play.headless, play.frames, play.dataDir));
+
+        var scenario = CommandLine.Parse(Args("play --level-file l.txt --seed 18446744073709551615 --moves m --until-end"), out _)!;
+        Assert.Equal(("l.txt", ulong.MaxValue, "m", true), (scenario.levelFile, scenario.seed, scenario.moves, scenario.untilEnd));
+
+        Assert.Equal(new[] { "a.txt", "b.txt" }, CommandLine.Parse(Args("levels check a.txt b.txt"), out _)!.files);
+        Assert.Equal(5, CommandLine.Parse(Args("bench moves"), out _)!.seconds);
+        Assert.Equal(600, CommandLine.Parse(Args("bench frames"), out _)!.frames);
+    }
+
+    [Theory]
+    [InlineData("--fly", "unknown argument '--fly'")]
+    [InlineData("stray", "unknown argument 'stray'")]
+    [InlineData("--frames 0", "--frames wants a positive whole number")]
+    [InlineData("--frames x", "--frames wants a positive whole number")]
+    [InlineData("--frames -3", "--frames wants a positive whole number")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--level 0", "--level wants a positive whole number")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --screenshot a.png --frames 2", "do not go together")]
+    [InlineData("play --level-file l.txt --moves m", "play needs --seed")]
+    [InlineData("play --seed 1 --moves m", "play needs --level-file")]
+    [InlineData("play --level-file l.txt --seed 1", "play needs --moves")]
+    [InlineData("play --level-file l.txt --seed -1 --moves m", "--seed wants")]
+    [InlineData("levels foo", "unknown command 'levels foo'")]
+    [InlineData("levels", "unknown command 'levels'")]
+    [InlineData("bench walk", "unknown command 'bench walk'")]
+    [InlineData("bench moves --seconds 0", "--seconds wants")]
+    [InlineData("levels check --fly", "unknown argument '--fly'")]
+    public void Bad_argument_lists_are_refused_with_exit_code_2(string line, string reason)
+    {
+        Assert.Null(CommandLine.Parse(Args(line), out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+
+        Assert.Equal(2, GameProgram.Run(Args(line)));
+    }
+
+    private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 10 10\n";
+    private const string Broken = "MODE 0\nSIZE 3/2\nLIMIT 0/abc\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 1x 10\n";
+
+    private (int code, string[] lines) Check(params string[] files)
+    {
+        var output = new StringWriter();
+        int code = LevelsCheck.Run(files, h.Folder(), output);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+    }
+
+    [Fact]
+    public void A_sound_level_file_passes_the_check()
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "1.txt", Sound);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "1 level file checked, all sound" }, lines);
+    }
+
+    [Fact]
+    public void A_broken_level_file_lists_each_problem_with_its_line()
+    {
+        var folder = h.Folder();
+        var sound = GameHarness.WriteFile(folder, "1.txt", Sound);
+        var broken = GameHarness.WriteFile(folder, "2.txt", Broken);
+
+        var (code, lines) = Check(sound, broken);
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[]
+        {
+            $"{broken}:3: LIMIT: 'abc' is not a whole number",
+            $"{broken}:7: cell 2 '1x' is not two digits",
+            "2 level files checked, 2 problems in 1",
+        }, lines);
+    }
+
+    [Fact]
+    public void A_missing_level_file_is_a_problem()
+    {
+        var missing = Path.Combine(h.Folder(), "nowhere.txt");
+
+        var (code, lines) = Check(missing);
+
+        Assert.Equal(1, code);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"{missing}:0: cannot read", lines[0]);
+        Assert.Equal("1 level file checked, 1 problem in 1", lines[1]);
+    }
+
+    [Fact]
+    public void Without_files_the_check_takes_the_shipped_levels_in_order()
+    {
+        var root = h.ResourcesWithLevels((10, Broken), (2, Sound), (1, Sound));
+        GameHarness.WriteFile(root, "Levels/notes.txt", "not a level");
+        var output = new StringWriter();
+
+        int code = LevelsCheck.Run([], root, output);
+
+        Assert.Equal(1, code);
+        Assert.Equal(
+            new[] { "1.txt", "2.txt", "10.txt" },
+            LevelsCheck.ShippedLevels(root).Select(Path.GetFileName));
+        Assert.EndsWith("3 level files checked, 2 problems in 1", output.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void With_no_level_files_at_all_the_check_fails_without_calling_them_sound()
+    {
+        var output = new StringWriter();
+
+        int code = LevelsCheck.Run([], h.Folder(), output);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("no level files to check", output.ToString());
+    }
+}

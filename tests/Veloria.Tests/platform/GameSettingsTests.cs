@@ -1,0 +1,83 @@
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Tests.Platform;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
+
+    private string SettingsPath => _folder.File(GameSettings.FileName);
+
+    [Fact]
+    public void No_file_gives_defaults_silently()
+    {
+        var settings = GameSettings.Load(_folder.Path);
+
+        Assert.Equal((false, "", ""), (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey));
+        Assert.Empty(_log.Lines(_folder.Path));
+    }
+
+    // content, where the error is ("" when it is not a JSON syntax error), fragments the log must never show
+    public static TheoryData<string, string, string[]> Malformed => new()
+    {
+        { "{\n  \"BasicPassword\": \"pw-hunter2-zz\",\n  \"DevMode\": tru", "line 3", ["pw-hunter2-zz", "tru"] },
+        { "{ \"ArcadePassword\": secret-pw-77 }", "line 1", ["secret", "pw-77"] },
+        { "{ \"ApiKey\": \"key-abc-123-zz\", \"DevMode\": \"yes\" }", "line 1", ["key-abc-123-zz", "yes"] },
+        { "[\"pw-in-array-42\"]", "line 1", ["pw-in-array-42"] },
+        { "null", "", ["null"] },
+        { "", "line 1", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_malformed_file_gives_defaults_and_one_warning_without_its_contents(string content, string position, string[] secret)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var settings = GameSettings.Load(_folder.Path);
+
+        Assert.Equal((false, "", "", ""), (settings.DevMode, settings.BasicPassword, settings.ArcadePassword, settings.ApiKey));
+        var warning = Assert.Single(_log.Lines(SettingsPath, LogLevel.Warning));
+        Assert.Contains(position, warning);
+        var withoutPath = warning.Replace(SettingsPath, "");
+        Assert.All(secret, fragment => Assert.DoesNotContain(fragment, withoutPath));
+    }
+
+    [Fact]
+    public void A_partial_file_sets_what_it_names_and_leaves_the_rest_at_defaults()
+    {
+        File.WriteAllText(SettingsPath, """
+            {
+              // hand-edited
+              "devMode": true,
+              "ServiceBaseUrl": "https://play.example.test/api",
+              "ApiKey": null,
+              "FutureFeature": { "nested": [1, 2, 3] },
+            }
+            """);
+
+        var settings = GameSettings.Load(_folder.Path);
+
+        Assert.Equal((true, "https://play.example.test/api", "", ""),
+            (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey, settings.StoreUrl));
+        Assert.Empty(_log.Lines(_folder.Path));
+    }
+
+    [Fact]
+    public void Every_string_member_is_never_null_by_default_or_from_a_file_of_nulls()
+    {
+        var strings = typeof(GameSettings).GetProperties().Where(p => p.PropertyType == typeof(string)).ToList();
+        File.WriteAllText(SettingsPath, "{" + string.Join(",", strings.Select(p => $"\"{p.Name}\": null")) + "}");
+
+        foreach (var settings in new[] { new GameSettings(), GameSettings.Load(_folder.Path) })
+            Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+}

@@ -1,0 +1,190 @@
+using Veloria.Engine;
+using Veloria.Progress;
+
+namespace Veloria.Tests.Progress;
+
+public sealed class LIFESAddCounterTests : IDisposable
+{
+    private const float Period = 960f;
+    private const float Close = 1e-3f;
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
+
+    private LIFESAddCounter Counter =>
+        h.world.Find("Front/Wallet/LifeTimer")?.GetComponent<LIFESAddCounter>() ?? throw new InvalidOperationException("no counter");
+
+    private string Label => Counter.text!.text;
+
+    /// <summary>The game as a player left it last time: these stored values, the exit some seconds ago.</summary>
+    private void ReopenAfter(double elapsed, int lifes, float timer = 0, string? exitText = null)
+    {
+        h.prefs.SetInt("Lauched", 1);
+        h.prefs.SetInt("Lifes", lifes);
+        h.prefs.SetFloat("RestLifeTimer", timer);
+        h.prefs.SetString("DateOfExit", exitText ?? GameHarness.StartTime.AddSeconds(-elapsed).ToString("o"));
+        h.LaunchGame();
+        h.Frames(1);
+    }
+
+    public static TheoryData<double, int, float, bool> Reopenings => new()
+    {
+        // seconds closed, lives after the first frame, timer before that frame's tick, countdown running
+        { 100, 2, Period - 100, true },
+        { 958, 2, 2, true },
+        { 959, 3, Period, true },   // reaching 1 second left credits the life
+        { 1000, 3, Period, true },  // at most one life for a shorter absence
+        { 2880, 3, Period, true },  // exactly the time of the 3 missing lives: still one life
+        { 2881, 5, 0, false },      // longer: full, the countdown stops
+        { 100000, 5, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reopenings))]
+    public void Closing_with_2_of_5_lives_and_reopening_later_credits_the_time_away(double elapsed, int lifes, float timer, bool running)
+    {
+        h.LaunchGame();
+        h.Frames(1);
+        Wallet.SpendLife(3);
+        h.world.NotifyQuit();
+        Assert.Equal(2, h.prefs.GetInt("Lifes"));
+
+        h.Later(elapsed);
+        h.LaunchGame();
+        h.Frames(1);
+
+        Assert.Equal(lifes, InitScript.Lifes);
+        Assert.Equal(lifes, h.prefs.GetInt("Lifes"));
+        Assert.Equal(running, Counter.startTimer);
+        Assert.Equal(running ? timer - h.frameTime : 0, InitScript.RestLifeTimer, Close);
+    }
+
+    [Fact]
+    public void The_stored_timer_counts_towards_the_next_life()
+    {
+        ReopenAfter(elapsed: 300, lifes: 3, timer: 500);
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(200 - h.frameTime, InitScript.RestLifeTimer, Close);
+
+        ReopenAfter(elapsed: 600, lifes: 3, timer: 500);
+        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(Period - h.frameTime, InitScript.RestLifeTimer, Close);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("yesterday evening")]
+    [InlineData("0001-01-01T00:00:00.0000000")]
+    [InlineData("2025-03-14T10:30:00.0000000")] // an hour ahead: the clock went backwards
+    public void An_unreadable_exit_time_or_a_clock_gone_backwards_credits_nothing(string exitText)
+    {
+        ReopenAfter(elapsed: 0, lifes: 2, timer: 500, exitText: exitText);
+
+        Assert.Equal(2, InitScript.Lifes);
+        Assert.True(Counter.startTimer);
+        Assert.Equal(500 - h.frameTime, InitScript.RestLifeTimer, Close);
+        Assert.Empty(h.LogLines(LogLevel.Error));
+        if (exitText != "2025-03-14T10:30:00.0000000")
+            Assert.Equal(GameHarness.StartTime, InitScript.ParseDate(InitScript.DateOfExit));
+    }
+
+    [Fact]
+    public void The_countdown_adds_a_life_on_real_time_even_while_the_game_is_paused()
+    {
+        ReopenAfter(elapsed: 0, lifes: 4, timer: 1.5f);
+        h.world.Clock.timeScale = 0;
+
+        h.Seconds(0.6);
+
+        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(LIFESAddCounter.FullText, Label);
+    }
+
+    [Fact]
+    public void Coming_back_from_the_background_credits_the_time_away()
+    {
+        ReopenAfter(elapsed: 0, lifes: 3, timer: 500);
+
+        h.world.NotifyPause(true);
+        h.Later(600);
+        h.world.NotifyPause(false);
+        Assert.False(Counter.startTimer);
+        h.Frames(1);
+
+        Assert.Equal(4, InitScript.Lifes);
+        Assert.True(Counter.startTimer);
+    }
+
+    public static TheoryData<int, float, float, int, float> Ticks => new()
+    {
+        // lives, timer, tick, lives after, timer after
+        { 3, 100, 10, 3, 90 },
+        { 3, 11.5f, 10, 3, 1.5f },
+        { 3, 11, 10, 4, Period },
+        { 3, 0, 10, 3, Period - 10 },
+        { 5, 5, 10, 5, -5 },            // full: the timer runs on, no life
+        { 5, -5, 10, 5, Period - 10 },  // and restarts from the full period
+    };
+
+    [Theory]
+    [MemberData(nameof(Ticks))]
+    public void TimeCount_runs_the_timer_down_and_adds_a_life_at_one_second_left(int lifes, float timer, float tick, int lifesAfter, float timerAfter)
+    {
+        h.LaunchEmpty();
+        h.Add<InitScript>("InitScript");
+        var counter = h.Add<LIFESAddCounter>("LifeTimer");
+        counter.TotalTimeForRestLife = Period;
+        InitScript.Lifes = lifes;
+        InitScript.RestLifeTimer = timer;
+
+        counter.TimeCount(tick);
+
+        Assert.Equal(lifesAfter, InitScript.Lifes);
+        Assert.Equal(timerAfter, InitScript.RestLifeTimer, Close);
+    }
+
+    [Theory]
+    [InlineData(959.5f, false, "15:59")]
+    [InlineData(960f, false, "16:00")]
+    [InlineData(59.99f, false, "00:59")]
+    [InlineData(0f, false, "00:00")]
+    [InlineData(3600f, true, "01:00:00")]
+    [InlineData(3599.9f, true, "00:59:59")]
+    [InlineData(3725.5f, true, "01:02:05")]
+    public void The_countdown_text_has_two_or_three_fields(float timer, bool withHours, string text)
+    {
+        Assert.Equal(text, LIFESAddCounter.Format(timer, withHours));
+    }
+
+    [Fact]
+    public void The_label_shows_the_countdown_while_lives_are_missing_and_Full_otherwise()
+    {
+        h.LaunchGame();
+        h.Frames(1);
+        Assert.Equal("   Full", Label);
+
+        Wallet.SpendLife(1);
+        h.Frames(1); // the timer starts at 960 s and loses one frame
+
+        Assert.Equal("15:59", Label);
+        Assert.Equal("15:59", InitScript.timeForReps);
+    }
+
+    [Fact]
+    public void A_refill_period_of_an_hour_shows_hours()
+    {
+        h.LaunchGame();
+        Wallet.TotalTimeForRestLifeHours = 1;
+        Wallet.TotalTimeForRestLifeMin = 0;
+        Wallet.TotalTimeForRestLifeSec = 0;
+        h.Frames(1);
+        Assert.Equal(3600f, Counter.TotalTimeForRestLife);
+
+        Wallet.SpendLife(1);
+        h.Frames(1);
+
+        Assert.Equal("00:59:59", Label);
+    }
+}

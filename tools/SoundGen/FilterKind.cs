@@ -1,0 +1,8 @@
+namespace SoundGen;
+
+public enum FilterKind
+{
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

@@ -25,6 +25,7 @@ namespace Veloria
                 return options.command switch
                 {
                     GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
+                    GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     _ => RunGame(options),
                 };
             }
@@ -40,7 +41,7 @@ namespace Veloria
         {
             using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
             var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
-            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null);
+            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level);
             Log.Info($"Veloria Vaziz starting (data folder {GameServices.dataFolder})");
             if (options.headless)
             {
@@ -53,10 +54,12 @@ namespace Veloria
         }
 
         /// <summary>A world with the game's templates and scenes, its first scene on the way.</summary>
-        public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null)
+        public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null, int? startLevel = null)
         {
             var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed, input = input, audio = audio });
+            BoardTemplates.Register(world);
             GameScenes.Register(world);
+            GameScenes.startLevel = startLevel;
             world.Scenes.LoadScene(GameScenes.Game);
             return world;
         }

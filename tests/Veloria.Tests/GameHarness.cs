@@ -14,7 +14,7 @@ namespace Veloria.Tests;
 public sealed class GameHarness : IDisposable, ILogSink
 {
     /// <summary>The wall clock's start; no kind, so its stored text reads back without a time-zone shift.</summary>
-    public static readonly DateTime StartTime = new(2025, 3, 14, 9, 30, 0, DateTimeKind.Unspecified);
+    public static readonly DateTime StartTime = new(2025, 3, 14, 9, 30, 0);
 
     private readonly List<(LogLevel level, string message)> _log = [];
     private readonly List<string> _folders = [];
@@ -138,6 +138,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         LevelManager.Score = 0;
         SoundBase.Instance = null;
         MusicBase.Instance = null;
+        GameScenes.startLevel = null;
     }
 
     void ILogSink.Write(LogLevel level, string message)

@@ -100,10 +100,10 @@ public static class BoardArt
         var cv = new Canvas(S, S);
         float[] lines = [84f, 156f];
         const float hw = 6.5f;
-        Shape frame = Shapes.Box(C, 109, 109, 22).Shell(7);
-        Shape vertical = ShapeOps.UnionAll(lines.Select(x => Shapes.Box(new Vec2(x, C.Y), hw, 108)));
-        Shape horizontal = ShapeOps.UnionAll(lines.Select(y => Shapes.Box(new Vec2(C.X, y), 108, hw)));
-        cv.Fill(frame.Union(vertical).Union(horizontal).Move(3, 6), PieceArt.Shadow, 0.4f, 8);
+        Shape frame = Shapes.Box(C, 106, 106, 22).Shell(7);
+        Shape vertical = ShapeOps.UnionAll(lines.Select(x => Shapes.Box(new Vec2(x, C.Y), hw, 105)));
+        Shape horizontal = ShapeOps.UnionAll(lines.Select(y => Shapes.Box(new Vec2(C.X, y), 105, hw)));
+        cv.Fill(frame.Union(vertical).Union(horizontal).Move(2, 4), PieceArt.Shadow, 0.4f, 6);
 
         cv.Fill(vertical.Offset(1.2f), Metal.Dark.Darken(0.3f));
         cv.Fill(vertical, p => Cylinder(Nearest(p.X, lines) / hw));
@@ -111,7 +111,7 @@ public static class BoardArt
         cv.Fill(horizontal.Offset(1.2f), Metal.Dark.Darken(0.3f));
         cv.Fill(horizontal, p => Cylinder(Nearest(p.Y, lines) / hw));
 
-        Shape box = Shapes.Box(C, 109, 109, 22);
+        Shape box = Shapes.Box(C, 106, 106, 22);
         cv.Fill(frame.Offset(1.2f), Metal.Dark.Darken(0.3f));
         cv.Fill(frame, p => Cylinder(-box(p) / 7f));
 
@@ -120,10 +120,10 @@ public static class BoardArt
             Rivet(cv, new Vec2(x, y), 9);
         foreach (float t in lines)
         {
-            Rivet(cv, new Vec2(t, 11), 6);
-            Rivet(cv, new Vec2(t, 229), 6);
-            Rivet(cv, new Vec2(11, t), 6);
-            Rivet(cv, new Vec2(229, t), 6);
+            Rivet(cv, new Vec2(t, 14), 6);
+            Rivet(cv, new Vec2(t, 226), 6);
+            Rivet(cv, new Vec2(14, t), 6);
+            Rivet(cv, new Vec2(226, t), 6);
         }
         return cv;
     }

@@ -125,10 +125,10 @@ public static class BoostArt
 
     static void Bomb(Canvas cv)
     {
-        var b = new Vec2(56, 76);
-        ItemArt.DrawBomb(cv, b, 0.54f, -1);
-        Vec2 tip = b + new Vec2(86, -108) * 0.54f;
-        cv.DrawScaled(ItemArt.Wick(), (int)tip.X - 21, (int)tip.Y - 21, 42, 42);
+        var b = new Vec2(54, 80);
+        ItemArt.DrawBomb(cv, b, 0.52f, -1);
+        Vec2 tip = b + new Vec2(86, -108) * 0.52f;
+        cv.DrawScaled(ItemArt.Wick(), (int)tip.X - 20, (int)tip.Y - 20, 40, 40);
     }
 
     static void Shovel(Canvas cv)
@@ -149,7 +149,7 @@ public static class BoostArt
 
     static void Energy(Canvas cv)
     {
-        Vec2[] bolt = [new(72, 6), new(30, 70), new(58, 70), new(44, 122), new(98, 50), new(70, 50), new(90, 6)];
+        Vec2[] bolt = [new(72, 12), new(32, 70), new(58, 70), new(46, 116), new(96, 52), new(70, 52), new(89, 12)];
         Shape shape = Shapes.SoftPolygon(bolt, 4, 3);
         cv.Glow(shape, Rgba.Hex("#FFD84A"), 8f, 0.5f);
         cv.Fill(shape.Move(0, 3), PieceArt.Shadow, 0.4f, 5);

@@ -114,23 +114,30 @@ public static class EffectArt
         (float x, float y, float r)[] bits = [(34, 98, 10), (226, 90, 8), (46, 202, 12), (214, 208, 9), (96, 40, 7)];
         Shape all = cloud.Union(ShapeOps.UnionAll(bits.Select(q => Shapes.Circle(new Vec2(q.x, q.y), q.r))));
         (float x, float y, float r)[] lumps = [.. puffs, .. bits];
-        Vec2 toLight = new Vec2(-0.4f, -0.7f).Normalized;
-        cv.Fill(all, p =>
+        // Height field: sphere caps blended with a soft maximum so the valleys between puffs stay gentle.
+        float Height(Vec2 p)
         {
-            // Each puff is a sphere cap; light the tallest one under the pixel.
-            float best = 0f;
-            Vec2 normal = new(0, 0);
+            float sum = 0f;
             foreach (var (x, y, r) in lumps)
             {
-                Vec2 q = (p - new Vec2(x, y)) / r;
-                float h = 1f - q.LengthSquared;
-                if (h <= best) continue;
-                best = h;
-                normal = q;
+                // Every puff contributes, even where it is zero, so the sum has no seams at puff edges.
+                float x2 = (p - new Vec2(x, y)).LengthSquared / (r * r);
+                float h = x2 < 1f ? r * MathF.Pow(1f - x2, 0.7f) : 0f;
+                sum += MathF.Exp(h / 7f);
             }
-            float lambert = Math.Clamp(0.55f + 0.6f * Vec2.Dot(normal, toLight) + 0.25f * best, 0f, 1f);
-            return Rgba.Mix(Rgba.Hex("#A9A6BE"), White, lambert);
-        }, 0.95f, 4f);
+            return 7f * MathF.Log(sum);
+        }
+        float lx = -0.45f, ly = -0.6f, lz = 0.66f;
+        Shape fuzzy = p => all(p) + (Noise.Fbm(p.X / 10f, p.Y / 10f, 44) - 0.5f) * 6f;
+        cv.Fill(fuzzy, p =>
+        {
+            float dx = (Height(p + new Vec2(1.5f, 0)) - Height(p - new Vec2(1.5f, 0))) / 3f;
+            float dy = (Height(p + new Vec2(0, 1.5f)) - Height(p - new Vec2(0, 1.5f))) / 3f;
+            float len = MathF.Sqrt(dx * dx + dy * dy + 1f);
+            float lambert = (-dx * lx - dy * ly + lz) / len;
+            float t = Math.Clamp(0.15f + 0.95f * lambert, 0f, 1f);
+            return Rgba.Mix(Rgba.Hex("#9E9AB6"), White, t);
+        }, 0.95f, 6f);
         return cv;
     }
 

@@ -79,12 +79,12 @@ public static class ItemArt
     {
         var cv = new Canvas(120, 120);
         Vec2 c = cv.Centre;
-        Shape ring = Shapes.Circle(c, 46).Shell(4.5f);
-        cv.Glow(ring, Gold, 6f, 0.75f);
+        Shape ring = Shapes.Circle(c, 44).Shell(4.5f);
+        cv.Glow(ring, Gold, 5f, 0.75f);
         cv.Fill(ring, Paints.Linear(new Vec2(20, 10), new Vec2(100, 110), Rgba.Hex("#FFF6D0"), Gold, Rgba.Hex("#F0A830")));
-        cv.Fill(Shapes.Circle(c, 46).Shell(1.6f), Rgba.White, 0.85f);
-        PieceArt.Sparkle(cv, c + Vec2.FromAngle(-135) * 46, 10, 1f);
-        PieceArt.Sparkle(cv, c + Vec2.FromAngle(40) * 46, 6, 0.9f);
+        cv.Fill(Shapes.Circle(c, 44).Shell(1.6f), Rgba.White, 0.85f);
+        PieceArt.Sparkle(cv, c + Vec2.FromAngle(-135) * 44, 10, 1f);
+        PieceArt.Sparkle(cv, c + Vec2.FromAngle(40) * 44, 6, 0.9f);
         return cv;
     }
 

@@ -70,8 +70,12 @@ public sealed partial class Item : Component, IUpdatable
         BoardTemplates.DressPiece(this, world.Resources);
     }
 
+    /// <summary>True once the piece has chosen its colour (its first frame).</summary>
+    public bool hasStarted { get; private set; }
+
     protected override void Start()
     {
+        hasStarted = true;
         item = this;
         falling = true;
         GenColor(-1, false);
@@ -163,6 +167,19 @@ public sealed partial class Item : Component, IUpdatable
     {
         COLOR = col;
         sprRenderer.sprite = Pick(items, col);
+    }
+
+    /// <summary>Gives a piece another colour keeping its kind's look (an ingredient keeps its own).</summary>
+    public void Recolor(int col)
+    {
+        if (CurrentType == ItemsTypes.INGREDIENT) return;
+        COLOR = col;
+        sprRenderer.sprite = CurrentType switch
+        {
+            ItemsTypes.BOMB => Pick(bombItems, col),
+            ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED => StripedPicture(CurrentType, col),
+            _ => Pick(awaken ? itemsAnimation : items, col),
+        };
     }
 
     private static Sprite? Pick(Sprite[] list, int index) => index >= 0 && index < list.Length ? list[index] : null;

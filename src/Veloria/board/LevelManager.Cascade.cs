@@ -116,9 +116,9 @@ public sealed partial class LevelManager
         combo = 0;
         gatheredTypes.Clear();
         DragBlocked = false;
-        cascadeRunning = false;
         yield return WaitForEndOfFrame.Instance;
         GameField?.BroadcastMessage("BombTick");
+        cascadeRunning = false;
         if (gameStatus == GameState.Playing) StartPossibleMoveCheck();
     }
 

@@ -140,8 +140,12 @@ public sealed partial class LevelManager
         piece.AwakeItem();
     }
 
+    /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
+    public int releaseCount;
+
     private void OnRelease()
     {
+        releaseCount++;
         if (AimedBoostActive) ReleaseAimedBoost();
         selectedColor = -1;
         offset = 0;

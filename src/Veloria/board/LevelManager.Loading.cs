@@ -21,10 +21,13 @@ public sealed partial class LevelManager
         return loaded;
     }
 
+    /// <summary>A level text to use instead of the packaged one (the scenario runner's level file).</summary>
+    public string? levelTextOverride;
+
     public bool LoadDataFromLocal(int number)
     {
         levelLoaded = false;
-        var text = world.Resources.LoadText("Levels/" + number);
+        var text = levelTextOverride ?? world.Resources.LoadText("Levels/" + number);
         if (text == null)
         {
             lastLoadProblems = [new LevelProblem(0, "no level text exists")];
@@ -45,7 +48,9 @@ public sealed partial class LevelManager
             foreach (var p in problems) Log.Warn($"level {number}, {p}");
             return false;
         }
+        bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;
         level = parsed;
+        if (resized) squaresArray = new Square?[maxCols * maxRows];
         levelLoaded = true;
         return true;
     }

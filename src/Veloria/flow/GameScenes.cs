@@ -10,6 +10,9 @@ public static class GameScenes
 {
     public const string Game = "game";
 
+    /// <summary>A level to open as soon as the game scene is up (the --level switch), or null for the front screen.</summary>
+    public static int? startLevel;
+
     public static void Register(World world)
     {
         world.Scenes.Register(Game, BuildGame);
@@ -37,14 +40,28 @@ public static class GameScenes
 
         UiBuilder.Canvas(world, "CanvasGlobal", 20);
         var levelCanvas = UiBuilder.Canvas(world, "Canvas", 10);
-        UiBuilder.Node(levelCanvas, "PrePlay", Vector2.Zero).SetActive(false);
+        var prePlay = UiBuilder.Node(levelCanvas, "PrePlay", Vector2.Zero);
+        prePlay.AddComponent<PrePlay>();
+        prePlay.SetActive(false);
 
         world.CreateObject("InitScript").AddComponent<InitScript>();
-        world.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var board = world.CreateObject("GameField");
+        board.SetActive(false);
+        world.CreateObject("CanvasScore");
+        var controller = world.CreateObject("LevelManager");
+        var lm = controller.AddComponent<LevelManager>();
+        lm.GameField = board;
+        var line = world.CreateObject("ChainLine", controller).AddComponent<LineRenderer>();
+        line.width = 0.2f;
+        line.color = new Color(1f, 0.97f, 0.85f, 0.9f);
+        line.sortingOrder = 6;
+        lm.line = line;
         BuildWalletScreen(world);
+        if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
+
     }
 
-    private static void BuildWalletScreen(World world)
+    private static GameObject BuildWalletScreen(World world)
     {
         var root = UiBuilder.Canvas(world, "Front", 0);
         UiBuilder.Image(root, "Background", "Sprites/ui/bg_0", Vector2.Zero, world.screenSize, raycast: false, order: -10);
@@ -58,5 +75,6 @@ public static class GameScenes
         screen.gems = UiBuilder.Label(panel.gameObject, "Gems", "", new Vector2(-40, -65), 64, UiBuilder.Ink);
         var timer = UiBuilder.Label(panel.gameObject, "LifeTimer", "", new Vector2(110, 55), 38, UiBuilder.Ink);
         timer.gameObject.AddComponent<LIFESAddCounter>().text = timer;
+        return root;
     }
 }

@@ -10,6 +10,12 @@ public sealed class WalletScreen : Component, IUpdatable
     public TextLabel? lives;
     public TextLabel? gems;
 
+    protected override void Awake() => Board.LevelManager.OnEnterGame += Hide;
+    protected override void OnDestroy() => Board.LevelManager.OnEnterGame -= Hide;
+
+    // A level covers the front screen.
+    private void Hide() => gameObject.SetActive(false);
+
     public void Update()
     {
         if (lives != null) lives.text = InitScript.Lifes.ToString(CultureInfo.InvariantCulture);

@@ -9,8 +9,10 @@ public sealed class LevelTextParserTests
     private static readonly string[] Basics =
         ["MODE 0", "SIZE 3/2", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 100/200/300"];
 
+    private static readonly string[] KindNames = ["Acorn", "Cherry", "Mushroom", "Pear"];
+
     private static List<CollectedIngredients> Kinds(int count) =>
-        ["Acorn", "Cherry", "Mushroom", "Pear"][..count].Select(n => new CollectedIngredients { name = n }).ToList();
+        KindNames.Take(count).Select(n => new CollectedIngredients { name = n }).ToList();
 
     private static string Text(params string[] lines) => string.Join("\n", lines);
 
@@ -205,15 +207,20 @@ public sealed class LevelTextParserTests
     [MemberData(nameof(BrokenTexts))]
     public void A_broken_text_gives_no_level_a_numbered_problem_and_leaves_the_previous_one_alone(string what, string text, int line, string message)
     {
+        var fresh = new LevelDefinition();
+        var freshBefore = Describe(fresh);
+        var problems = new List<LevelProblem>();
+
+        Assert.True(LevelTextParser.Parse(text, fresh, Kinds(4), problems) == null, what);
+
+        Assert.Contains(problems, p => p.line == line && p.message.Contains(message, StringComparison.Ordinal));
+        Assert.Equal(freshBefore, Describe(fresh));
+
+        // Over a full previous level (which may supply a key the text lacks) the previous one stays as it was.
         var previous = Parse(Text("MODE 1", "SIZE 2/2", "LIMIT 1/60", "COLOR LIMIT 3", "STARS 5/6/7", "COLLECT COUNT 1/2",
             "COLLECT ITEMS 1/2", "CAGE 4", "BOMBS 1/5", "GETSTARS 1", "20 13", "60 10"));
         var before = Describe(previous);
-        var problems = new List<LevelProblem>();
-
-        var def = LevelTextParser.Parse(text, previous, Kinds(4), problems);
-
-        Assert.True(def == null, what);
-        Assert.Contains(problems, p => p.line == line && p.message.Contains(message, StringComparison.Ordinal));
+        LevelTextParser.Parse(text, previous, Kinds(4), []);
         Assert.Equal(before, Describe(previous));
     }
 

@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Text.Json;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// One level played headless through the real game: the same scene, input handler and cascade as in the
+/// window, driven by a scripted pointer and a manual clock. Used by the scenario runner, tests and benchmarks.
+/// </summary>
+public sealed class BoardSession : IDisposable
+{
+    /// <summary>Frames the pointer stays on each cell of a move's path.</summary>
+    public const int FramesPerCell = 3;
+    /// <summary>A cascade not settled after this many simulated seconds is a hang.</summary>
+    public const double SettleLimitSeconds = 120;
+    private static readonly DateTime SessionDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    private readonly GameBoot _boot;
+
+    private BoardSession(GameBoot boot, World world, HeadlessHost host)
+    {
+        _boot = boot;
+        this.world = world;
+        this.host = host;
+    }
+
+    public World world { get; }
+    public HeadlessHost host { get; }
+    public LevelManager level => LevelManager.THIS!;
+
+    /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
+    public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false)
+    {
+        error = "";
+        var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
+        var input = new ScriptedInput();
+        var world = GameProgram.CreateWorld(seed, input);
+        var host = new HeadlessHost(world);
+        var session = new BoardSession(boot, world, host);
+        host.RunFrames(2);
+        var lm = LevelManager.THIS;
+        if (lm == null)
+        {
+            error = "the game scene did not start";
+            session.Dispose();
+            return null;
+        }
+        lm.levelTextOverride = levelText;
+        PlayerPrefs.SetInt("OpenLevel", levelNumber);
+        lm.gameStatus = GameState.PrepareGame;
+        if (!lm.levelLoaded)
+        {
+            error = lm.lastLoadProblems.Count > 0 ? lm.lastLoadProblems[0].ToString() : "the level could not be loaded";
+            session.Dispose();
+            return null;
+        }
+        if (!session.RunUntilStill())
+        {
+            error = "the level did not start";
+            session.Dispose();
+            return null;
+        }
+        return session;
+    }
+
+    /// <summary>True when nothing on the board moves and the level waits for the player.</summary>
+    public bool IsStill()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return true;
+        if (lm.gameStatus is GameState.PrepareGame or GameState.WaitForPopup) return false;
+        if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
+        foreach (var piece in world.FindObjectsOfType<Item>())
+        {
+            if (!piece.hasStarted || piece.falling || piece.destroying || piece.NextType != ItemsTypes.NONE) return false;
+        }
+        return true;
+    }
+
+    public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)
+    {
+        // One frame first, so a move released this frame has begun.
+        host.Step();
+        return host.RunUntil(IsStill, maxSeconds);
+    }
+
+    /// <summary>Sets the colours of the pieces row by row (top first); null entries keep theirs.</summary>
+    public void ApplyColors(IReadOnlyList<IReadOnlyList<int?>> grid)
+    {
+        var lm = level;
+        for (int row = 0; row < grid.Count && row < lm.maxRows; row++)
+            for (int col = 0; col < grid[row].Count && col < lm.maxCols; col++)
+                if (grid[row][col] is { } c && lm.GetSquare(col, row)?.item is { } piece) piece.Recolor(c);
+    }
+
+    /// <summary>The pointer's screen position over a cell's centre.</summary>
+    public Vector2 CellOnScreen(int col, int row)
+    {
+        var lm = level;
+        var camera = world.mainCamera!;
+        var square = lm.GetSquare(col, row);
+        var p = square != null ? square.gameObject.position : Vector3.Zero;
+        return camera.WorldToScreenPoint(p);
+    }
+
+    /// <summary>Plays one move along the path through the real input handler; true when the chain was rejected.</summary>
+    public bool Move(IReadOnlyList<(int col, int row)> path)
+    {
+        var lm = level;
+        int releases = lm.releaseCount;
+        if (path.Count == 0) return true;
+        var input = host.input;
+        input.pointerPosition = CellOnScreen(path[0].col, path[0].row);
+        input.pointerHeld = true;
+        host.RunFrames(FramesPerCell);
+        for (int i = 1; i < path.Count; i++)
+        {
+            input.pointerPosition = CellOnScreen(path[i].col, path[i].row);
+            host.RunFrames(FramesPerCell);
+        }
+        input.pointerHeld = false;
+        host.Step();
+        return lm.releaseCount == releases || lm.lastChainRejected;
+    }
+
+    /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected)
+    {
+        var lm = level;
+        w.WriteStartObject();
+        w.WriteNumber("move", move);
+        w.WriteString("gameStatus", lm.gameStatus.ToString());
+        w.WriteNumber("score", LevelManager.Score);
+        w.WriteNumber("limit", lm.Limit);
+        w.WriteNumber("stars", lm.stars);
+        w.WriteNumber("targetBlocks", lm.TargetBlocks);
+        w.WriteNumber("targetCages", lm.TargetCages);
+        w.WriteNumber("targetBombs", lm.TargetBombs);
+        w.WriteStartArray("ingrTarget");
+        foreach (var r in lm.ingrTarget) w.WriteNumberValue(r.count);
+        w.WriteEndArray();
+        w.WriteBoolean("rejected", rejected);
+        w.WriteNumber("savedStars", PlayerPrefs.GetInt(Progress.InitScript.GetLevelKey(lm.currentLevel)));
+        w.WriteNumber("savedScore", PlayerPrefs.GetInt("Score" + lm.currentLevel));
+        w.WriteStartArray("squares");
+        for (int row = 0; row < lm.maxRows; row++)
+        {
+            w.WriteStartArray();
+            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.GetSquare(col, row));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteSquare(Utf8JsonWriter w, Square? s)
+    {
+        w.WriteStartObject();
+        w.WriteString("type", (s?.type ?? SquareTypes.NONE).ToString());
+        w.WriteNumber("layers", s?.block.Count ?? 0);
+        w.WriteNumber("cageHP", s?.cageHP ?? 0);
+        w.WritePropertyName("item");
+        var piece = s?.item;
+        if (piece == null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartObject();
+            w.WriteNumber("color", piece.COLOR);
+            w.WriteString("type", piece.CurrentType.ToString());
+            w.WriteNumber("bombTimer", piece.bombTimer);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    public void Dispose()
+    {
+        world.NotifyQuit();
+        _boot.Dispose();
+    }
+}

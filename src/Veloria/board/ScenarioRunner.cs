@@ -1,0 +1,67 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The headless scenario runner: a level file, a seed and a list of moves in; one JSON line per board state out.
+/// Exit 0 when it ran, 2 for bad input, 3 when the board never settled.
+/// </summary>
+public static class ScenarioRunner
+{
+    public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        string text;
+        try { text = File.ReadAllText(o.levelFile!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(stderr, $"cannot read {o.levelFile}: {ex.Message}");
+        }
+        var moves = ScenarioMoves.Parse(o.moves!, out var error);
+        if (moves == null) return Fail(stderr, error);
+        List<List<int?>>? colors = null;
+        if (o.colors != null && (colors = ScenarioMoves.ParseColors(o.colors, out error)) == null) return Fail(stderr, error);
+
+        var problems = new List<LevelProblem>();
+        var parsed = LevelTextParser.Parse(text, new LevelDefinition(), Progress.InitScript.DefaultIngredients(new Engine.Resources("")), problems);
+        if (parsed == null) return Fail(stderr, $"{o.levelFile}:{problems[0].line}: {problems[0].message}");
+        for (int m = 0; m < moves.Count; m++)
+            foreach (var (col, row) in moves[m])
+                if (col < 0 || row < 0 || col >= parsed.maxCols || row >= parsed.maxRows)
+                    return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
+
+        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error);
+        if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
+        if (colors != null) session.ApplyColors(colors);
+        var output = new MemoryStream();
+        using var writer = new Utf8JsonWriter(output);
+        void Emit(int move, bool rejected)
+        {
+            session.WriteSnapshot(writer, move, rejected);
+            writer.Flush();
+            stdout.WriteLine(Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length));
+            output.SetLength(0);
+            writer.Reset(output);
+        }
+        Emit(0, false);
+        for (int m = 0; m < moves.Count; m++)
+        {
+            bool rejected = session.Move(moves[m]);
+            if (!session.RunUntilStill()) return Hang(stderr, m + 1);
+            Emit(m + 1, rejected);
+        }
+        return 0;
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"veloria play: {message}");
+        return 2;
+    }
+
+    private static int Hang(TextWriter stderr, int move)
+    {
+        stderr.WriteLine($"veloria play: move {move}: the board did not settle within {BoardSession.SettleLimitSeconds} simulated seconds");
+        return 3;
+    }
+}

@@ -1,0 +1,23 @@
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Flow;
+
+/// <summary>Opens one level as soon as the game scene has started (the --level switch).</summary>
+public sealed class LevelLauncher : Component, IUpdatable
+{
+    public int level = 1;
+    private bool _done;
+
+    public void Update()
+    {
+        if (_done) return;
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        _done = true;
+        PlayerPrefs.SetInt("OpenLevel", level);
+        PlayerPrefs.Save();
+        lm.gameStatus = GameState.PrepareGame;
+    }
+}

@@ -128,7 +128,7 @@ public static class BoostArt
         var b = new Vec2(54, 80);
         ItemArt.DrawBomb(cv, b, 0.52f, -1);
         Vec2 tip = b + new Vec2(86, -108) * 0.52f;
-        cv.DrawScaled(ItemArt.Wick(), (int)tip.X - 20, (int)tip.Y - 20, 40, 40);
+        cv.DrawScaled(ItemArt.Wick(), (int)tip.X - 18, (int)tip.Y - 18, 36, 36);
     }
 
     static void Shovel(Canvas cv)
@@ -151,7 +151,7 @@ public static class BoostArt
     {
         Vec2[] bolt = [new(72, 12), new(32, 70), new(58, 70), new(46, 116), new(96, 52), new(70, 52), new(89, 12)];
         Shape shape = Shapes.SoftPolygon(bolt, 4, 3);
-        cv.Glow(shape, Rgba.Hex("#FFD84A"), 8f, 0.5f);
+        cv.Glow(shape, Rgba.Hex("#FFD84A"), 6f, 0.5f);
         cv.Fill(shape.Move(0, 3), PieceArt.Shadow, 0.4f, 5);
         cv.Fill(shape, Bolt.Dark.Darken(0.2f));
         Shape inner = shape.Offset(-3.5f);

@@ -56,6 +56,7 @@ public static class GameScenes
         line.color = new Color(1f, 0.97f, 0.85f, 0.9f);
         line.sortingOrder = 6;
         lm.line = line;
+        LevelHud.Build(world, levelCanvas, lm);
         BuildWalletScreen(world);
         if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 

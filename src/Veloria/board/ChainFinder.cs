@@ -1,0 +1,54 @@
+namespace Veloria.Board;
+
+/// <summary>
+/// Finds chains a player could draw: paths of three or more same-coloured neighbouring pieces (diagonals
+/// included) that are neither ingredients nor being destroyed. Used by benchmarks and tests to play at random.
+/// </summary>
+public static class ChainFinder
+{
+    /// <summary>A random legal chain of up to <paramref name="maxLength"/> cells, or null when the board has none.</summary>
+    public static List<(int col, int row)>? RandomChain(LevelManager lm, Random random, int maxLength = 8)
+    {
+        var starts = lm.GetSquares().Where(s => Chainable(s.item)).ToList();
+        Shuffle(starts, random);
+        foreach (var start in starts)
+        {
+            var path = new List<Square> { start };
+            Grow(lm, path, random, maxLength);
+            if (path.Count >= LevelManager.MinChain) return path.Select(static s => (s.col, s.row)).ToList();
+        }
+        return null;
+    }
+
+    private static bool Chainable(Item? piece) =>
+        piece != null && piece.exists && !piece.destroying && piece.CurrentType != ItemsTypes.INGREDIENT;
+
+    // A random walk that prefers not to get stuck: it tries the neighbours in random order, one step at a time.
+    private static void Grow(LevelManager lm, List<Square> path, Random random, int maxLength)
+    {
+        int color = path[0].item!.COLOR;
+        while (path.Count < maxLength)
+        {
+            var last = path[^1];
+            var next = new List<Square>();
+            for (int dr = -1; dr <= 1; dr++)
+                for (int dc = -1; dc <= 1; dc++)
+                {
+                    if (dr == 0 && dc == 0) continue;
+                    var s = lm.GetSquare(last.col + dc, last.row + dr);
+                    if (s != null && Chainable(s.item) && s.item!.COLOR == color && !path.Contains(s)) next.Add(s);
+                }
+            if (next.Count == 0) return;
+            path.Add(next[random.Next(next.Count)]);
+        }
+    }
+
+    private static void Shuffle<T>(List<T> list, Random random)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            int j = random.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}

@@ -26,6 +26,7 @@ namespace Veloria
                 {
                     GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
+                    GameCommand.Bench => RunBench(options),
                     _ => RunGame(options),
                 };
             }
@@ -35,6 +36,14 @@ namespace Veloria
                 Log.Error(ex.ToString());
                 return 1;
             }
+        }
+
+        private static int RunBench(GameOptions options)
+        {
+            ulong seed = options.seed ?? 1;
+            if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, Console.Out);
+            using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: true);
+            return FramesBenchmark.Run(options.frames ?? 600, seed, Console.Out);
         }
 
         private static int RunGame(GameOptions options)

@@ -164,10 +164,10 @@ public static class BoardArt
         cv.Fill(face, p =>
         {
             float n = Noise.Fbm(p.X / 22f, p.Y / 22f, 3);
-            float speck = Noise.Hash((int)p.X / 3, (int)p.Y / 3, 11);
+            float fleck = Noise.Hash((int)p.X / 3, (int)p.Y / 3, 11);
             Rgba b = Rgba.Mix(top, bottom, p.Y / S);
             b = b.Scale(0.84f + 0.3f * n);
-            return speck > 0.93f ? b.Lighten(0.12f) : speck < 0.05f ? b.Darken(0.12f) : b;
+            return fleck > 0.93f ? b.Lighten(0.12f) : fleck < 0.05f ? b.Darken(0.12f) : b;
         });
         Bevel(cv, face, 14f, 0.45f, 0.55f);
         cv.Fill(face.Offset(-14).Shell(0.8f), Rgba.White, 0.12f);

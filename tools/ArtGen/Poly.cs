@@ -33,7 +33,6 @@ public static class Poly
         {
             Vec2 a = v[(i + n - 1) % n], b = v[i], c = v[(i + 1) % n];
             Vec2 n1 = (b - a).Normalized.Perp * orient, n2 = (c - b).Normalized.Perp * orient;
-            // Perp of a clockwise-in-screen edge points inwards when orient > 0.
             Vec2 p1 = a + n1 * r, p2 = c + n2 * r;
             Vec2 d1 = b - a, d2 = c - b;
             float den = Vec2.Cross(d1, d2);

@@ -1,0 +1,71 @@
+using Veloria.Board;
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>
+/// Plays the heavy benchmark board by itself in the window: the longest chains it can find, one after
+/// another, through a scripted pointer, as fast as the board allows.
+/// </summary>
+public sealed class BenchDriver : Component, IUpdatable
+{
+    private const int FramesPerCell = 2;
+    private readonly ScriptedInput _input = new();
+    private readonly System.Random _random = new(5);
+    private List<(int col, int row)>? _path;
+    private int _step, _wait;
+    private bool _started;
+
+    public void Update()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        world.Input.source = _input;
+        if (!_started)
+        {
+            _started = true;
+            lm.levelTextOverride = BenchLevels.Heavy;
+            lm.gameStatus = GameState.PrepareGame;
+            return;
+        }
+        if (lm.gameStatus != GameState.Playing) return;
+        if (_path == null)
+        {
+            if (lm.DragBlocked || lm.cascadeRunning) return;
+            _path = LongestOf(lm, 6);
+            _step = 0;
+            _wait = 0;
+            if (_path == null) return;
+        }
+        Drive(lm);
+    }
+
+    private List<(int col, int row)>? LongestOf(LevelManager lm, int tries)
+    {
+        List<(int, int)>? best = null;
+        for (int i = 0; i < tries; i++)
+        {
+            var chain = ChainFinder.RandomChain(lm, _random, maxLength: 14);
+            if (chain != null && (best == null || chain.Count > best.Count)) best = chain;
+        }
+        return best;
+    }
+
+    private void Drive(LevelManager lm)
+    {
+        if (_wait-- > 0) return;
+        _wait = FramesPerCell;
+        var path = _path!;
+        if (_step < path.Count)
+        {
+            var (col, row) = path[_step++];
+            var square = lm.GetSquare(col, row);
+            if (square != null && world.mainCamera != null)
+                _input.pointerPosition = world.mainCamera.WorldToScreenPoint(square.gameObject.position);
+            _input.pointerHeld = true;
+            return;
+        }
+        _input.pointerHeld = false;
+        _path = null;
+    }
+}

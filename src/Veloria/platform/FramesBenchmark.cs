@@ -1,0 +1,32 @@
+using System.Globalization;
+using Veloria.Desktop;
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>Runs the heavy scripted board in the window for N frames and prints the frame-time figures.</summary>
+public static class FramesBenchmark
+{
+    public static int Run(int frames, ulong seed, TextWriter output)
+    {
+        var world = GameProgram.CreateWorld(seed, null);
+        var driverObject = world.CreateObject("BenchDriver");
+        driverObject.AddComponent<BenchDriver>();
+        world.DontDestroyOnLoad(driverObject);
+        var host = new WindowHost(new WindowHostOptions
+        {
+            resourcesRoot = GameBoot.ResourcesRoot,
+            frameBudget = frames,
+            vsync = false,
+            targetFps = 0,
+        });
+        host.Run(world);
+        var s = host.stats;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {s.count}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {s.p50:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {s.p99:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {s.max:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sprites_max: {s.spritesMax}"));
+        return 0;
+    }
+}

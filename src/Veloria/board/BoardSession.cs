@@ -70,13 +70,20 @@ public sealed class BoardSession : IDisposable
     {
         var lm = LevelManager.THIS;
         if (lm == null) return true;
-        if (lm.gameStatus is GameState.PrepareGame or GameState.WaitForPopup) return false;
+        if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
         foreach (var piece in world.FindObjectsOfType<Item>())
         {
             if (!piece.hasStarted || piece.falling || piece.destroying || piece.NextType != ItemsTypes.NONE) return false;
         }
         return true;
+    }
+
+    /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
+    public bool RunUntilEnd(double maxSeconds)
+    {
+        var lm = level;
+        return host.RunUntil(() => lm.gameStatus is GameState.Win or GameState.GameOver && IsStill(), maxSeconds);
     }
 
     public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)

@@ -1,5 +1,7 @@
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
+using Veloria.Progress;
 
 namespace Veloria.Board;
 
@@ -11,46 +13,117 @@ public sealed partial class LevelManager
         switch (state)
         {
             case GameState.Map:
-                MusicBase.Instance?.Play(0);
-                EnableMapHook(true);
-                RaiseMapState();
+                EnterMap();
                 break;
             case GameState.PrepareGame:
                 MusicBase.Instance?.Play(1);
                 PrepareGame();
                 break;
+            case GameState.PrepareBoosts:
+                SetPreBoosts();
+                break;
+            case GameState.Playing:
+                world.Clock.timeScale = 1;
+                StartPossibleMoveCheck();
+                break;
+            case GameState.GameOver:
+                MusicBase.Instance?.Stop();
+                PlayFirst(SoundBase.Instance?.gameOver);
+                ShowPopup("MenuFailed");
+                RaiseLose();
+                break;
+            case GameState.Pause:
+                world.Clock.timeScale = 0;
+                HidePopup("MenuConfirmRestart");
+                break;
+            case GameState.PreWinAnimations:
+                MusicBase.Instance?.Stop();
+                StartRoutine(PreWinAnimationsCor());
+                break;
+            case GameState.Win:
+                passLevelCounter++;
+                MenuCompleteEvent();
+                ShowPopup("MenuComplete");
+                RaiseWin();
+                break;
             case GameState.WaitForPopup:
                 InitLevel();
                 RaiseLevelLoaded();
                 break;
-            case GameState.Playing:
-                world.Clock.timeScale = 1;
+            case GameState.PreFailed:
+                ShowPopup("PreFailed");
                 break;
-            case GameState.Pause:
-                world.Clock.timeScale = 0;
+            case GameState.FunFacts:
+                ShowPopup("MenuFacts");
+                break;
+            case GameState.ConfirmAction:
+                ShowPopup("MenuConfirm");
+                break;
+            case GameState.Help:
+                ShowPopup("HelpInfo");
+                break;
+            case GameState.Restart:
+                MusicBase.Instance?.Stop();
+                PlayFirst(SoundBase.Instance?.gameOver);
+                ShowPopup("MenuConfirmRestart");
+                RaiseLose();
                 break;
         }
+        InitScript.Instance?.CheckAdsEvents(state);
     }
 
-    /// <summary>The level text was missing or broken: nothing was built; the map stays usable.</summary>
+    private void EnterMap()
+    {
+        if (PlayerPrefs.GetInt("OpenLevelTest") > 0)
+        {
+            gameStatus = GameState.PrepareGame;
+            PlayerPrefs.SetInt("OpenLevelTest", 0);
+            PlayerPrefs.Save();
+        }
+        else
+        {
+            MusicBase.Instance?.Play(0);
+            EnableMapHook(true);
+            RaiseMapState();
+        }
+        var wallet = InitScript.Instance;
+        if (wallet != null && passLevelCounter > 0 && wallet.ShowRateEvery > 0
+            && passLevelCounter % wallet.ShowRateEvery == 0 && PlayerPrefs.GetInt("Rated") == 0)
+            wallet.ShowRate();
+    }
+
+    private static void PlayFirst(AudioClip[]? clips)
+    {
+        if (clips is { Length: > 0 }) SoundBase.Instance?.PlaySound(clips[0]);
+    }
+
+    private void ShowPopup(string name) => world.Find("CanvasGlobal/" + name)?.SetActive(true);
+
+    private void HidePopup(string name) => world.Find("CanvasGlobal/" + name)?.SetActive(false);
+
+    /// <summary>The level text was missing or broken: nothing was built, the life is given back and the map stays usable.</summary>
     private void OnLevelFailedToLoad()
     {
-        InitScript_RefundLife();
+        InitScript.Instance?.AddLife(1);
         GameStatus = GameState.Map;
         EnableMapHook(true);
         RaiseMapState();
+        LevelLoadFailed?.Invoke(currentLevel, lastLoadProblems);
     }
 
-    private static void InitScript_RefundLife() => Progress.InitScript.Instance?.AddLife(1);
+    /// <summary>Raised when a level could not be opened, for the map to tell the player.</summary>
+    public static event Action<int, IReadOnlyList<LevelProblem>>? LevelLoadFailed;
 
     private void ResetBeforeLevel()
     {
+        ActivatedBoost = BoostType.None;
         Score = 0;
         stars = 0;
         highlightedItems = [];
+        ProgressBarHooks.Reset();
     }
 
-    /// <summary>The start panel; the goal display comes with the heads-up display.</summary>
+    /// <summary>The start panel.</summary>
     private void ShowStartPanel() => world.Find("Canvas/PrePlay")?.SetActive(true);
 
     private void EnableMapHook(bool on) => world.Find("Levels")?.SetActive(on);

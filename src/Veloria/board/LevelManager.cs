@@ -120,5 +120,9 @@ public sealed partial class LevelManager : Component, IUpdatable
     internal static void RaiseWin() => Raise(OnWin);
     internal static void RaiseLose() => Raise(OnLose);
 
-    public void Update() => UpdateInput();
+    public void Update()
+    {
+        if (gameStatus == GameState.Playing) RaiseStartPlay();
+        UpdateInput();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -9,6 +10,9 @@ namespace Veloria.Board;
 /// </summary>
 public static class ScenarioRunner
 {
+    /// <summary>Simulated seconds "--until-end" waits at most for the level to end.</summary>
+    public const double UntilEndSeconds = 600;
+
     public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr)
     {
         string text;
@@ -50,6 +54,9 @@ public static class ScenarioRunner
             if (!session.RunUntilStill()) return Hang(stderr, m + 1);
             Emit(m + 1, rejected);
         }
+        if (!o.untilEnd) return 0;
+        if (!session.RunUntilEnd(UntilEndSeconds)) stderr.WriteLine($"veloria play: the level was still going after {UntilEndSeconds} simulated seconds");
+        Emit(moves.Count + 1, true);
         return 0;
     }
 

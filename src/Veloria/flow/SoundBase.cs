@@ -40,7 +40,7 @@ public sealed class SoundBase : Component
         getStarIngr = C("getStarIngr"); noMatch = C("noMatch"); gratz = C("gratz"); life = C("life"); fireworks = C("fireworks");
         star = Many("star", 3);
         gameOver = [C("gameOver")];
-        complete = [C("complete")];
+        complete = [C("complete"), C("complete")];
         pops = Many("pops", 3);
         drop = Many("drop", 3);
         selecting = Many("selecting", 10);

@@ -22,6 +22,8 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
     public static int openLevel;
     public static bool sound;
     public static bool music;
+    /// <summary>When set, a won level plays no completion fanfare in its pre-win phase.</summary>
+    public static bool losingLifeEveryGame;
 
     // Social display data; filled by the friends and leaderboard features.
     public static Sprite? profilePic;
@@ -163,6 +165,12 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
     public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(boostType.ToString());
 
     public void ShowRate() => rate?.SetActive(true);
+
+    /// <summary>Every change of the level state is told here; the ad events decide what to show.</summary>
+    public void CheckAdsEvents(GameState state) => AdEventsHook?.Invoke(state);
+
+    /// <summary>Set by the advertising facade.</summary>
+    public static Action<GameState>? AdEventsHook;
 
     public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veloria.Desktop;
 
-/// <summary>Fits the logical screen into a window of any size: aspect kept, centred, black bars on the rest.</summary>
+/// <summary>Fits the logical screen into a window of any size: proportions kept, centred, black bars on the rest.</summary>
 public static class Letterbox
 {
     public static LetterboxFit Fit(Vector2 window, Vector2 logical)

@@ -4,7 +4,7 @@ namespace Veloria.Desktop;
 
 /// <summary>
 /// The outline of a rectangle swept clockwise from the top by a fraction of a turn, for radial fills.
-/// Works in the unit square (0..1, y down) so the sweep is even in the picture's own space whatever its aspect.
+/// Works in the unit square (0..1, y down) so the sweep is even in the picture's own space whatever its proportions.
 /// </summary>
 internal static class RadialFill
 {

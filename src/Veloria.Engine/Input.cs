@@ -8,6 +8,7 @@ namespace Veloria.Engine;
 /// </summary>
 public sealed class Input
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly HashSet<Key> _now = [], _before = [];
     private bool _heldNow, _heldBefore;
 
@@ -36,7 +37,7 @@ public sealed class Input
         _before.Clear();
         _before.UnionWith(_now);
         _now.Clear();
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             if (source.IsKeyHeld(key)) _now.Add(key);
     }
 }

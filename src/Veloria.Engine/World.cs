@@ -166,13 +166,32 @@ public sealed class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var (type, components) in _byType)
-        {
-            if (!typeof(T).IsAssignableFrom(type)) continue;
+        foreach (var components in BucketsOf(typeof(T)))
             foreach (var c in components)
                 if (!c.destroyed && c.gameObject.activeInHierarchy && c is T t) list.Add(t);
-        }
         return list;
+    }
+
+    /// <summary>True when some component of the type on an active object matches; allocates nothing.</summary>
+    public bool AnyOfType<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var components in BucketsOf(typeof(T)))
+            foreach (var c in components)
+                if (!c.destroyed && c is T t && c.gameObject.activeInHierarchy && match(t)) return true;
+        return false;
+    }
+
+    private readonly Dictionary<Type, List<List<Component>>> _bucketsByQuery = [];
+
+    // The registry buckets whose component types answer a query type; rebuilt when a new type appears.
+    private List<List<Component>> BucketsOf(Type query)
+    {
+        if (_bucketsByQuery.TryGetValue(query, out var buckets)) return buckets;
+        buckets = [];
+        foreach (var (type, components) in _byType)
+            if (query.IsAssignableFrom(type)) buckets.Add(components);
+        _bucketsByQuery[query] = buckets;
+        return buckets;
     }
 
     public T? FindObjectOfType<T>() where T : class => FindObjectsOfType<T>().FirstOrDefault();
@@ -382,7 +401,11 @@ public sealed class World
     private void Register(Component c)
     {
         var type = c.GetType();
-        if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = [];
+        if (!_byType.TryGetValue(type, out var list))
+        {
+            _byType[type] = list = [];
+            _bucketsByQuery.Clear();
+        }
         list.Add(c);
         switch (c)
         {

@@ -67,6 +67,7 @@ namespace Veloria
         {
             var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed, input = input, audio = audio });
             BoardTemplates.Register(world);
+            BoostTemplates.Register(world);
             GameScenes.Register(world);
             GameScenes.startLevel = startLevel;
             world.Scenes.LoadScene(GameScenes.Game);

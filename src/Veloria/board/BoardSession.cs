@@ -31,13 +31,15 @@ public sealed class BoardSession : IDisposable
     public LevelManager level => LevelManager.THIS!;
 
     /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
-    public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false)
+    public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
+        IReadOnlyList<BoostType>? preBoosts = null)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input);
-        var host = new HeadlessHost(world);
+        // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
+        var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
         var session = new BoardSession(boot, world, host);
         host.RunFrames(2);
         var lm = LevelManager.THIS;
@@ -49,6 +51,7 @@ public sealed class BoardSession : IDisposable
         }
         lm.levelTextOverride = levelText;
         PlayerPrefs.SetInt("OpenLevel", levelNumber);
+        foreach (var type in preBoosts ?? []) session.ChoosePreBoost(type);
         lm.gameStatus = GameState.PrepareGame;
         if (!lm.levelLoaded)
         {
@@ -72,11 +75,7 @@ public sealed class BoardSession : IDisposable
         if (lm == null) return true;
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
-        foreach (var piece in world.FindObjectsOfType<Item>())
-        {
-            if (!piece.hasStarted || piece.falling || piece.destroying || piece.NextType != ItemsTypes.NONE) return false;
-        }
-        return true;
+        return !world.AnyOfType<Item>(static p => !p.hasStarted || p.falling || p.destroying || p.NextType != ItemsTypes.NONE);
     }
 
     /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
@@ -110,6 +109,54 @@ public sealed class BoardSession : IDisposable
         var square = lm.GetSquare(col, row);
         var p = square != null ? square.gameObject.position : Vector3.Zero;
         return camera.WorldToScreenPoint(p);
+    }
+
+    /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
+    public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
+
+    /// <summary>Chooses a pre-level boost as the start panel does, with stock given first.</summary>
+    public void ChoosePreBoost(BoostType type)
+    {
+        GiveStock(type);
+        var holder = world.Find("ScenarioPreBoosts") ?? world.CreateObject("ScenarioPreBoosts");
+        var icon = Flow.BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero);
+        icon.ActivateBoost();
+    }
+
+    private static void GiveStock(BoostType type)
+    {
+        if (Progress.InitScript.BoostStock(type) < 1) PlayerPrefs.SetInt(type.ToString(), 1);
+    }
+
+    /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would; true when it was not used.</summary>
+    public bool UseBoost(BoostType type, (int col, int row)? cell)
+    {
+        var lm = level;
+        GiveStock(type);
+        int stock = Progress.InitScript.BoostStock(type);
+        var icon = lm.InGameBoosts.FirstOrDefault(i => i.type == type);
+        if (icon == null) return true;
+        host.Step();
+        if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
+        else icon.ActivateBoost(); // the level shows only one of the two instant boosts; the other is still offered by code
+        if (cell is { } c && lm.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
+        return Progress.InitScript.BoostStock(type) == stock;
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        var input = host.input;
+        input.pointerPosition = screen;
+        input.pointerHeld = true;
+        host.RunFrames(FramesPerCell);
+        input.pointerHeld = false;
+        host.RunFrames(2);
+    }
+
+    private Vector2 CanvasOnScreen(GameObject obj)
+    {
+        var p = obj.position;
+        return new Vector2(p.X + world.screenSize.X / 2, world.screenSize.Y / 2 - p.Y);
     }
 
     /// <summary>Plays one move along the path through the real input handler; true when the chain was rejected.</summary>

@@ -25,6 +25,7 @@ public static class BoardTemplates
     public const string Beam = "Prefabs/Effects/Beam";
     public const string Ice = "Prefabs/Effects/Ice";
     public const string Boom = "Prefabs/Effects/Boom";
+    public const string BoomLower = "Prefabs/Effects/boom";
     public const string Firework = "Prefabs/Effects/Firework";
     public const string ExplosionParticles = "Prefabs/Effects/Particles";
     public const string ItemExpl = "Prefabs/Effects/ItemExpl";
@@ -39,6 +40,8 @@ public static class BoardTemplates
     public const string OutlineOuter = "Sprites/board/outline_outer";
 
     public const int PieceOrder = 2;
+    /// <summary>Every piece carries this tag.</summary>
+    public const string ItemTag = "Item";
     /// <summary>A time bomb's piece is shrunk by its kind change; its picture is drawn larger to make up for it.</summary>
     public const float BombPictureSize = 2.3f;
 
@@ -72,9 +75,13 @@ public static class BoardTemplates
         r.RegisterTemplate(AppearEffect, w => Flash(w, "Appear", "Sprites/fx/spark", 0.6f, 0.4f, 2.2f, Color.White));
         r.RegisterTemplate(Beam, BuildBeam);
         r.RegisterTemplate(Ice, w => Flash(w, "Ice", "Sprites/fx/ice", 0.5f, 0.6f, 1.4f, new Color(0.8f, 0.95f, 1f)));
+        r.RegisterTemplate(BoomLower, w => Flash(w, "boom", "Sprites/fx/boom", 0.8f, 0.5f, 1.8f, new Color(1f, 0.9f, 0.75f)));
         r.RegisterTemplate(Boom, w => Flash(w, "Boom", "Sprites/fx/boom", 0.8f, 0.5f, 1.8f, new Color(0.75f, 0.95f, 0.7f)));
         r.RegisterTemplate(Firework, w => Flash(w, "Firework", "Sprites/fx/firework", 1.0f, 0.3f, 2.5f, Color.White));
     }
+
+    internal static GameObject FlashEffect(World w, string name, string sprite, float size, float seconds, float grow, Color tint) =>
+        Flash(w, name, sprite, size, seconds, grow, tint);
 
     private static GameObject Sprite(World w, string name, string sprite, int order,
         SquareTypes? square = null, bool collider = false)
@@ -105,6 +112,7 @@ public static class BoardTemplates
     private static GameObject BuildItem(World w)
     {
         var obj = w.CreateObject("Item");
+        obj.tag = ItemTag;
         obj.layer = LevelManager.ItemLayer;
         obj.AddComponent<CircleCollider2D>().radius = 0.5f;
         var sprite = w.CreateObject("Sprite", obj);

@@ -154,19 +154,12 @@ public sealed partial class LevelManager
     }
 
     /// <summary>True when no piece is still playing its destruction animation.</summary>
-    public bool IsAllDestoyFinished()
-    {
-        foreach (var piece in world.FindObjectsOfType<Item>())
-            if (piece.destroying && !piece.animationFinished) return false;
-        return true;
-    }
+    public bool IsAllDestoyFinished() => !world.AnyOfType<Item>(static p => p.destroying && !p.animationFinished);
 
     public bool IsAllItemsFallDown()
     {
         if (gameStatus == GameState.PreWinAnimations) return true;
-        foreach (var piece in world.FindObjectsOfType<Item>())
-            if (piece.falling) return false;
-        return true;
+        return !world.AnyOfType<Item>(static p => p.falling);
     }
 
     /// <summary>Every ingredient standing on the lowest real square of its column joins the destroy list.</summary>

@@ -23,8 +23,6 @@ public sealed partial class LevelManager
     public int extraCageAddItem;
     public LineRenderer? line;
     private bool dragBlocked;
-    public BoostType ActivatedBoost = BoostType.None;
-    public BoostType waitingBoost = BoostType.None;
 
     public bool DragBlocked
     {
@@ -84,7 +82,7 @@ public sealed partial class LevelManager
         return world.Physics.OverlapPoint(new Vector2(p.X, p.Y), ItemLayer)?.GetComponent<Item>();
     }
 
-    private bool AimedBoostActive => ActivatedBoost is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
+    private bool AimedBoostActive => ActivatedBoost?.type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
 
     private void WhileHeld()
     {

@@ -78,6 +78,8 @@ public sealed partial class LevelManager
         }
         squaresArray = new Square?[maxRows * maxCols];
         ShowStartPanel();
+        if (InGameBoosts.Length > 0) InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
+        if (InGameBoosts.Length > 1) InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);
         RaiseEnterGame();
     }
 

@@ -116,7 +116,7 @@ public sealed partial class LevelManager
 
     private void ResetBeforeLevel()
     {
-        ActivatedBoost = BoostType.None;
+        ActivatedBoost = null;
         Score = 0;
         stars = 0;
         highlightedItems = [];

@@ -8,13 +8,31 @@ namespace Veloria.Board;
 /// </summary>
 public static class ScenarioMoves
 {
-    public static List<List<(int col, int row)>>? Parse(string text, out string error)
+    private static readonly Dictionary<string, BoostType> Boosts = new(StringComparer.Ordinal)
+    {
+        ["bomb"] = BoostType.Bomb,
+        ["shovel"] = BoostType.Shovel,
+        ["energy"] = BoostType.Energy,
+        ["extramoves"] = BoostType.ExtraMoves,
+        ["extratime"] = BoostType.ExtraTime,
+    };
+
+    private static readonly Dictionary<string, BoostType> PreBoosts = new(StringComparer.Ordinal)
+    {
+        ["stripes"] = BoostType.Stripes,
+        ["colorful"] = BoostType.Colorful_bomb,
+    };
+
+    public static List<ScenarioMove>? Parse(string text, out string error)
     {
         error = "";
-        var moves = new List<List<(int, int)>>();
+        var moves = new List<ScenarioMove>();
         foreach (var part in text.Split(';'))
         {
             if (part.Trim().Length == 0) continue;
+            var boost = ParseBoost(part.Trim(), moves.Count + 1, out error);
+            if (error != "") return null;
+            if (boost != null) { moves.Add(boost); continue; }
             var path = new List<(int, int)>();
             foreach (var cell in part.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
@@ -26,9 +44,48 @@ public static class ScenarioMoves
                 }
                 path.Add((c, r));
             }
-            moves.Add(path);
+            moves.Add(new ScenarioMove(path));
         }
         return moves;
+    }
+
+    // "bomb@c,r", "shovel@c,r", "energy@c,r", "extramoves", "extratime"; anything else is a chain path.
+    private static ScenarioMove? ParseBoost(string part, int number, out string error)
+    {
+        error = "";
+        int at = part.IndexOf('@');
+        string name = at < 0 ? part : part[..at];
+        if (!Boosts.TryGetValue(name, out var type)) return null;
+        bool aimed = type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
+        if (!aimed)
+        {
+            if (at >= 0) error = $"move {number}: {name} takes no cell";
+            return new ScenarioMove([], type);
+        }
+        var xy = at < 0 ? [] : part[(at + 1)..].Split(',');
+        if (xy.Length != 2 || !Int(xy[0], out int c) || !Int(xy[1], out int r))
+        {
+            error = $"move {number}: {name} needs a cell, as {name}@col,row";
+            return null;
+        }
+        return new ScenarioMove([(c, r)], type);
+    }
+
+    /// <summary>The pre-level boosts: a comma-separated list of "stripes" and "colorful".</summary>
+    public static List<BoostType>? ParsePreBoosts(string text, out string error)
+    {
+        error = "";
+        var list = new List<BoostType>();
+        foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!PreBoosts.TryGetValue(name, out var type))
+            {
+                error = $"unknown pre-level boost '{name}' (stripes, colorful)";
+                return null;
+            }
+            if (!list.Contains(type)) list.Add(type);
+        }
+        return list;
     }
 
     private static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);

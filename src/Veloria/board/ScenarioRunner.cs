@@ -23,6 +23,8 @@ public static class ScenarioRunner
         }
         var moves = ScenarioMoves.Parse(o.moves!, out var error);
         if (moves == null) return Fail(stderr, error);
+        List<BoostType> preBoosts = [];
+        if (o.preboosts != null && (preBoosts = ScenarioMoves.ParsePreBoosts(o.preboosts, out error)!) == null) return Fail(stderr, error);
         List<List<int?>>? colors = null;
         if (o.colors != null && (colors = ScenarioMoves.ParseColors(o.colors, out error)) == null) return Fail(stderr, error);
 
@@ -30,11 +32,11 @@ public static class ScenarioRunner
         var parsed = LevelTextParser.Parse(text, new LevelDefinition(), Progress.InitScript.DefaultIngredients(new Engine.Resources("")), problems);
         if (parsed == null) return Fail(stderr, $"{o.levelFile}:{problems[0].line}: {problems[0].message}");
         for (int m = 0; m < moves.Count; m++)
-            foreach (var (col, row) in moves[m])
+            foreach (var (col, row) in moves[m].path)
                 if (col < 0 || row < 0 || col >= parsed.maxCols || row >= parsed.maxRows)
                     return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
 
-        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error);
+        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         if (colors != null) session.ApplyColors(colors);
         var output = new MemoryStream();

@@ -50,6 +50,7 @@ public static class GameScenes
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
+        world.CreateObject("TipsManager").AddComponent<TipsManager>();
         lm.GameField = board;
         var line = world.CreateObject("ChainLine", controller).AddComponent<LineRenderer>();
         line.width = 0.2f;
@@ -57,6 +58,8 @@ public static class GameScenes
         line.sortingOrder = 6;
         lm.line = line;
         LevelHud.Build(world, levelCanvas, lm);
+        BoostBar.Build(levelCanvas, lm);
+        NoMoreMatchesPanel.Build(world, levelCanvas);
         BuildWalletScreen(world);
         if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Veloria.Engine;
+using Veloria.Flow;
+using Veloria.Progress;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// A boost button: shows the stock, opens the shop when there is none, selects an in-level boost or
+/// chooses a pre-level one. Its count area lives under "Indicator" ("Plus" to buy, "Count/Count" the
+/// number, "Count/Check" the mark of a chosen pre-level boost).
+/// </summary>
+public sealed class BoostIcon : Component, IUpdatable
+{
+    public TextLabel? boostCount;
+    public BoostType type = BoostType.None;
+    public bool check;
+    public UiImage? image;
+
+    private static LevelManager? LM => LevelManager.THIS;
+
+    protected override void Awake() => image ??= GetComponent<UiImage>();
+
+    protected override void OnEnable()
+    {
+        if (gameObject.name == "Main Camera" || LM == null) return;
+        if (LM.gameStatus == GameState.Map) gameObject.Find("Indicator/Count/Check")?.SetActive(false);
+    }
+
+    public void Update()
+    {
+        if (boostCount == null) return;
+        boostCount.text = InitScript.BoostStock(type).ToString(CultureInfo.InvariantCulture);
+        if (!check) ShowPlus(BoostCount() < 1);
+    }
+
+    /// <summary>The icon's button action.</summary>
+    public void ActivateBoost()
+    {
+        var lm = LM;
+        if (lm == null) return;
+        if (lm.ActivatedBoost == this)
+        {
+            UnCheckBoost();
+            return;
+        }
+        if (check) return;
+        if (lm.gameStatus is not (GameState.Playing or GameState.Map)) return;
+        if (BoostCount() < 1)
+        {
+            OpenBoostShop(type);
+            return;
+        }
+        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && !lm.DragBlocked) lm.ActivatedBoost = this;
+        if (type == BoostType.Colorful_bomb)
+        {
+            lm.BoostColorfullBomb = 1;
+            Check();
+        }
+        if (type == BoostType.Stripes)
+        {
+            lm.BoostStriped = 2;
+            Check();
+        }
+    }
+
+    public void UnCheckBoost()
+    {
+        var lm = LM;
+        if (lm == null) return;
+        lm.activatedBoost = null;
+        lm.UnLockBoosts();
+    }
+
+    public void Check()
+    {
+        check = true;
+        gameObject.Find("Indicator/Count/Check")?.SetActive(true);
+        gameObject.Find("Indicator/Count/Count")?.SetActive(false);
+    }
+
+    /// <summary>Resets a start-panel slot each time the panel opens.</summary>
+    public void InitBoost()
+    {
+        gameObject.Find("Indicator/Count/Check")?.SetActive(false);
+        gameObject.Find("Indicator/Count/Count")?.SetActive(true);
+        var lm = LM;
+        if (lm != null)
+        {
+            lm.BoostColorfullBomb = 0;
+            lm.BoostStriped = 0;
+        }
+        check = false;
+    }
+
+    public void LockBoost()
+    {
+        if (image != null) image.color = new Color(image.color.a, image.color.g, image.color.b, 0.5f);
+        gameObject.FindChild("Indicator")?.SetActive(false);
+    }
+
+    public void UnLockBoost()
+    {
+        if (image != null) image.color = Color.White;
+        gameObject.FindChild("Indicator")?.SetActive(true);
+    }
+
+    public void ShowPlus(bool show)
+    {
+        gameObject.Find("Indicator/Plus")?.SetActive(show);
+        gameObject.Find("Indicator/Count")?.SetActive(!show);
+    }
+
+    /// <summary>The number shown on the icon.</summary>
+    public int BoostCount() =>
+        boostCount != null && int.TryParse(boostCount.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : InitScript.BoostStock(type);
+
+    public void OpenBoostShop(BoostType boostType)
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        var shop = world.Find("CanvasGlobal/BoostShop")?.GetComponent<BoostShop>();
+        if (shop == null)
+        {
+            Log.Warn("the boost shop is not in this scene");
+            return;
+        }
+        shop.SetBoost(boostType);
+    }
+
+    public bool IsLocked() => false;
+}

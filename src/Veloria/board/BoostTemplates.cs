@@ -1,0 +1,90 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Board;
+
+/// <summary>The effect objects of the boosts. An aimed effect drops onto its square, bursts, then finishes the boost.</summary>
+public static class BoostTemplates
+{
+    public const string BombEffect = "Prefabs/Effects/bomb";
+    public const string ShovelEffect = "Prefabs/Effects/shovel";
+    public const string EnergyEffect = "Prefabs/Effects/energy";
+    public const string ColorfulMix = "Prefabs/Effects/colorful_mix";
+    public const string BombSelectionEffect = "Prefabs/Effects/bomb_selection";
+
+    /// <summary>Seconds from release to the boost taking effect.</summary>
+    public const float AimedLength = 0.8f;
+    public const float MixLength = 1.6f;
+
+    public static string EffectFor(BoostType type) => type switch
+    {
+        BoostType.Shovel => ShovelEffect,
+        BoostType.Energy => EnergyEffect,
+        _ => BombEffect,
+    };
+
+    public static void Register(World world)
+    {
+        var r = world.Resources;
+        r.RegisterTemplate(BombEffect, w => Aimed(w, "bomb", "Sprites/ui/boost_bomb"));
+        r.RegisterTemplate(ShovelEffect, w => Aimed(w, "shovel", "Sprites/ui/boost_shovel"));
+        r.RegisterTemplate(EnergyEffect, w => Aimed(w, "energy", "Sprites/ui/boost_energy"));
+        r.RegisterTemplate(ColorfulMix, BuildMix);
+        r.RegisterTemplate(BombSelectionEffect, w => BoardTemplates.FlashEffect(w, "bomb_selection", "Sprites/items/ring", 2.2f, 0.5f, 2.6f, Color.White));
+    }
+
+    private static readonly AnimatorController AimedController = new AnimatorController()
+        .State(new AnimationClip("drop", AimedLength)
+        {
+            sample = (a, t) =>
+            {
+                var icon = a.gameObject.FindChild("Icon");
+                if (icon == null) return;
+                float fall = Math.Clamp(t / 0.55f, 0f, 1f);
+                icon.localPosition = new Vector3(0, 3.5f * (1 - EasingCurves.Evaluate(Easing.EaseInOutExpo, fall)), -0.1f);
+                float pop = t < 0.55f ? 1.4f : 1.4f + 0.8f * MathF.Sin((t - 0.55f) / 0.45f * MathF.PI);
+                icon.localScale = new Vector3(pop, pop, 1);
+                icon.localRotation = t < 0.55f ? 20f * MathF.Sin(t * 30f) : 0f;
+            },
+        }.WithEvent(0.55f, "ShowEffect").WithEvent(AimedLength, "OnFinished"), entry: true);
+
+    private static readonly AnimatorController MixController = new AnimatorController()
+        .State(new AnimationClip("mix", MixLength)
+        {
+            sample = (a, t) =>
+            {
+                var icon = a.gameObject.FindChild("Icon");
+                if (icon == null) return;
+                float s = 1.2f + 1.8f * EasingCurves.Evaluate(Easing.EaseOutBack, Math.Min(1f, t * 2.5f)) - (t > 0.85f ? (t - 0.85f) * 12f : 0);
+                icon.localScale = new Vector3(Math.Max(0.1f, s), Math.Max(0.1f, s), 1);
+                icon.localRotation = -720f * t;
+            },
+        }.WithEvent(0.3f, "StartAction").WithEvent(1.2f, "Explosion").WithEvent(MixLength, "OnFinish"), entry: true);
+
+    private static GameObject Aimed(World w, string name, string sprite)
+    {
+        var obj = w.CreateObject(name);
+        Icon(w, obj, sprite, 1.3f);
+        obj.AddComponent<Animator>().controller = AimedController;
+        obj.AddComponent<BoostAnimation>();
+        return obj;
+    }
+
+    private static GameObject BuildMix(World w)
+    {
+        var obj = w.CreateObject("colorful_mix");
+        Icon(w, obj, "Sprites/ui/boost_colorful", 1.6f);
+        obj.AddComponent<Animator>().controller = MixController;
+        obj.AddComponent<ColorMix>();
+        return obj;
+    }
+
+    private static void Icon(World w, GameObject parent, string sprite, float size)
+    {
+        var icon = w.CreateObject("Icon", parent);
+        var r = icon.AddComponent<SpriteRenderer>();
+        r.sprite = w.Resources.GetSprite(sprite);
+        r.size = new Vector2(size, size);
+        r.sortingOrder = 9;
+    }
+}

@@ -1,0 +1,30 @@
+using Veloria.Engine;
+using Veloria.Flow;
+
+namespace Veloria.Board;
+
+/// <summary>The colour boost's effect: its animation recolours a third of the pieces, bursts and lets play begin.</summary>
+public sealed class ColorMix : Component
+{
+    protected override void OnEnable() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+
+    public void StartAction()
+    {
+        LevelManager.THIS?.SetColorToRandomItems();
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
+    }
+
+    public void Explosion()
+    {
+        BoardEffects.Spawn(world, BoostTemplates.BombSelectionEffect, gameObject.position, 0.5f);
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
+    }
+
+    public void OnFinish()
+    {
+        var lm = LevelManager.THIS;
+        if (lm != null) lm.gameStatus = GameState.Playing;
+        BoardEffects.Spawn(world, BoardTemplates.BoomLower, gameObject.position, 0.5f);
+        world.Destroy(gameObject);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Flow;
+using Veloria.Progress;
+
+namespace Veloria.Board;
+
+// Boosts on the board: the selected in-level boost, the pre-level boosts and the aimed boosts' release.
+public sealed partial class LevelManager
+{
+    public const int InstantMoves = 5;
+    public const int InstantSeconds = 30;
+    public const int StripesBoostPieces = 2;
+
+    public BoostIcon? activatedBoost;
+    public BoostIcon? emptyBoostIcon;
+    public BoostIcon? waitingBoost;
+    /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
+    public BoostIcon[] InGameBoosts = [];
+    public int BoostColorfullBomb;
+    public int BoostStriped;
+
+    /// <summary>The selected in-level boost, or the empty placeholder. Setting none spends the old one while playing.</summary>
+    public BoostIcon? ActivatedBoost
+    {
+        get => activatedBoost ?? EmptyBoost();
+        set
+        {
+            if (value == null)
+            {
+                if (activatedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(activatedBoost.type);
+                UnLockBoosts();
+            }
+            activatedBoost = value;
+            if (value != null) LockBoosts();
+            if (activatedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
+            {
+                Limit += limitType == LIMIT.MOVES ? InstantMoves : InstantSeconds;
+                ActivatedBoost = null;
+            }
+        }
+    }
+
+    private BoostIcon EmptyBoost()
+    {
+        if (emptyBoostIcon is { gameObject.destroyed: false }) return emptyBoostIcon;
+        var obj = world.CreateObject("EmptyBoost", gameObject);
+        emptyBoostIcon = obj.AddComponent<BoostIcon>();
+        emptyBoostIcon.type = BoostType.None;
+        return emptyBoostIcon;
+    }
+
+    public void LockBoosts()
+    {
+        foreach (var icon in InGameBoosts)
+            if (icon != ActivatedBoost) icon.LockBoost();
+    }
+
+    public void UnLockBoosts()
+    {
+        foreach (var icon in InGameBoosts) icon.UnLockBoost();
+    }
+
+    /// <summary>Applies the boosts chosen before the level; play begins (the colour effect ends it too).</summary>
+    public void SetPreBoosts()
+    {
+        bool colorful = false;
+        if (BoostColorfullBomb >= 1)
+        {
+            InitScript.Instance?.SpendBoost(BoostType.Colorful_bomb);
+            var mix = world.Instantiate(BoostTemplates.ColorfulMix);
+            mix.position = new Vector3(0, -5, 0);
+            BoostColorfullBomb = 0;
+            colorful = true;
+        }
+        if (BoostStriped >= 1)
+        {
+            InitScript.Instance?.SpendBoost(BoostType.Stripes);
+            foreach (var piece in GetRandomItems(BoostStriped))
+            {
+                piece.NextType = (ItemsTypes)Random.Range(1, 3);
+                piece.ChangeType();
+            }
+            BoostStriped = 0;
+            gameStatus = GameState.Playing;
+            return;
+        }
+        if (!colorful) gameStatus = GameState.Playing;
+    }
+
+    /// <summary>A third of the pieces take one random colour, one after another.</summary>
+    public void SetColorToRandomItems() => StartRoutine(SetColorToRandomItemsCor());
+
+    private IEnumerator SetColorToRandomItemsCor()
+    {
+        int c = Random.Range(0, colorLimit);
+        int n = world.FindGameObjectsWithTag(BoardTemplates.ItemTag).Count / 3;
+        foreach (var piece in GetRandomItems(n))
+        {
+            yield return new WaitForSeconds(0.01f);
+            if (!piece.exists) continue;
+            piece.SetColor(c);
+            piece.anim.SetTrigger("appear");
+        }
+    }
+
+    /// <summary>The cascade after a boost, 0.2 s later, with an empty chain.</summary>
+    public IEnumerator FindMatchDelay()
+    {
+        yield return new WaitForSeconds(0.2f);
+        yield return FallingDown();
+    }
+
+    public void ClearHighlight(bool all)
+    {
+        if (!all) return;
+        highlightedItems.Clear();
+        foreach (var s in GetSquares())
+        {
+            s.SetActiveCage(false, false);
+            s.HighLight(false, 0.5f);
+        }
+    }
+
+    // The finger lifted with an aimed boost selected: over a square whose piece is not an ingredient, the boost goes.
+    private void ReleaseAimedBoost()
+    {
+        var camera = world.mainCamera;
+        if (camera == null) return;
+        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
+        var square = world.Physics.OverlapPoint(new Vector2(p.X, p.Y), SquareLayer)?.GetComponent<Square>();
+        if (square == null || square.item is { CurrentType: ItemsTypes.INGREDIENT }) return;
+        var selected = ActivatedBoost!;
+        // Nothing to fire from a hole: the energy boost stays selected and unspent.
+        if (selected.type == BoostType.Energy && square.IsNone()) return;
+        if (selected.type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+        DragBlocked = true;
+        var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
+        effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
+        effect.rotation = square.gameObject.rotation;
+        var r = effect.GetComponent<SpriteRenderer>();
+        if (r != null) r.sortingOrder = 5;
+        var anim = effect.GetComponent<BoostAnimation>();
+        if (anim != null) anim.square = square;
+        waitingBoost = selected;
+        ActivatedBoost = null;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The score bar with its three star markers. The bar's image covers the part of the bar not yet earned:
+/// its fill amount falls from 1 to 0 as the score climbs to the three-star threshold.
+/// </summary>
+public sealed class ProgressBarScript : Component, IUpdatable
+{
+    /// <summary>The bar spans this many units, centred on its object.</summary>
+    public const float BarWidth = 532f;
+    public const float BarLeft = -BarWidth / 2f;
+
+    public static ProgressBarScript? Instance;
+
+    public UiImage? slider;
+    public float maxWidth = 1f;
+    public GameObject?[] stars = new GameObject?[3];
+
+    /// <summary>The board's score changes reach the live bar through this.</summary>
+    public static void ShowFill(float x) => Instance?.UpdateDisplay(x);
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        maxWidth = 1f;
+        UpdateDisplay(0);
+        PrepareStars();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows a score of <paramref name="x"/> times the three-star threshold.</summary>
+    public void UpdateDisplay(float x)
+    {
+        if (slider == null) return;
+        float amount = maxWidth - maxWidth * x;
+        slider.fillAmount = amount < 0 ? 0 : amount;
+    }
+
+    public void ResetBar() => UpdateDisplay(0);
+
+    /// <summary>True when the fill amount is back at <see cref="maxWidth"/>; the bar is then shown empty.</summary>
+    public bool IsFull()
+    {
+        if (slider == null || slider.fillAmount < maxWidth) return false;
+        UpdateDisplay(0);
+        return true;
+    }
+
+    /// <summary>Puts the first two markers at their thresholds' share of the bar and hides every earned look.</summary>
+    public void PrepareStars()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        PlaceMarker(0, lm.star1, lm.star3);
+        PlaceMarker(1, lm.star2, lm.star3);
+        foreach (var marker in stars)
+            if (marker != null && marker.childCount > 0) marker.GetChild(0).SetActive(false);
+    }
+
+    /// <summary>Local x of a marker for a threshold: its whole percentage of the three-star threshold along the bar.</summary>
+    public static float MarkerX(int threshold, int star3)
+    {
+        int percent = star3 == 0 ? 0 : 100 * threshold / star3;
+        return BarLeft + BarWidth * percent / 100f;
+    }
+
+    private void PlaceMarker(int index, int threshold, int star3)
+    {
+        if (index >= stars.Length || stars[index] is not { } marker) return;
+        marker.localPosition = new Vector3(MarkerX(threshold, star3), marker.localPosition.Y, 0);
+    }
+
+    public void Update()
+    {
+        if (GameServices.DevKeyUp(Input, Key.T)) PrepareStars();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>The "No more matches!" banner over the board while it is regenerated; it hides itself.</summary>
+public sealed class NoMoreMatchesPanel : Component
+{
+    public const string Name = "NoMoreMatches";
+    public const float ShowSeconds = 1.5f;
+    private const float PopSeconds = 0.25f;
+    private const float PopFrom = 0.6f;
+
+    private Routine? _hide;
+
+    /// <summary>Builds the hidden banner as "NoMoreMatches" under the level canvas.</summary>
+    public static NoMoreMatchesPanel Build(World world, GameObject levelCanvas)
+    {
+        var root = UiBuilder.Node(levelCanvas, Name, new Vector2(0, 40));
+        // A soft band across the screen lifts the banner off the busy board.
+        UiBuilder.Image(root, "Band", null, Vector2.Zero, new Vector2(world.screenSize.X, 280),
+            new Color(0.12f, 0.06f, 0.24f, 0.55f), order: 40);
+        var banner = UiBuilder.Image(root, "Banner", "Sprites/ui/panel", Vector2.Zero, new Vector2(620, 230), order: 41, slice: 48);
+        UiBuilder.Label(banner.gameObject, "Title", "No more matches!", new Vector2(0, 32), 62, UiBuilder.Gold, outline: 5, order: 42);
+        UiBuilder.Label(banner.gameObject, "Subtitle", "Shuffling the board…", new Vector2(0, -52), 34, UiBuilder.Ink, order: 42);
+        var panel = root.AddComponent<NoMoreMatchesPanel>();
+        root.SetActive(false);
+        return panel;
+    }
+
+    protected override void OnEnable()
+    {
+        gameObject.localScale = new Vector3(PopFrom, PopFrom, 1);
+        world.Tweens.ScaleTo(gameObject, Vector3.One, PopSeconds, Easing.EaseOutBack);
+        _hide?.Stop();
+        _hide = StartRoutine(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        gameObject.SetActive(false);
+    }
+}

@@ -25,7 +25,7 @@ public sealed partial class LevelManager
         "Collect the pieces shown",
         "Break all the cages",
         "Defuse the time bombs",
-        "Score %n points for a %s-star win",
+        "Score %n for a %s-star win",
     ];
 
     /// <summary>The description of the level's goal, placeholders filled in.</summary>

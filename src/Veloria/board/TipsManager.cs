@@ -164,7 +164,7 @@ public sealed class TipsManager : Component
         yield return new WaitForSeconds(TipFirstWait);
         gotTip = true;
         corCount++;
-        if (corCount >= 99)
+        if (corCount >= 2)
         {
             corCount--;
             yield break;

@@ -5,7 +5,8 @@ namespace Veloria.Flow;
 
 /// <summary>
 /// Shows the heads-up display when a level is entered and hides it on the map. Each level entry shows it
-/// afresh, so its counters, score bar and star markers start over with the new level.
+/// afresh, so its counters, score bar and star markers start over with the new level, and its goals are
+/// on show while the start panel is up.
 /// </summary>
 public sealed class LevelHudSwitch : Component
 {
@@ -30,10 +31,39 @@ public sealed class LevelHudSwitch : Component
         if (!Mine) return;
         var lm = LevelManager.THIS!;
         hud!.SetActive(false);
-        // The previous level's goals stay hidden until the new level sets its own up.
+        hud.SetActive(true);
+        PreviewGoals(lm);
+    }
+
+    /// <summary>
+    /// The new level's goal widgets, shown while the start panel is up; the goal set-up of the level
+    /// builds them again when the board is built. Nothing of the level's state changes here.
+    /// </summary>
+    private void PreviewGoals(LevelManager lm)
+    {
         foreach (var panel in (GameObject?[])[lm.ingrObject, lm.blocksObject, lm.scoreTargetObject, lm.cageTargetObject, lm.bombTargetObject])
             panel?.SetActive(false);
-        hud.SetActive(true);
+        foreach (var widget in lm.listIngredientsGUIObjects) world.Destroy(widget);
+        lm.listIngredientsGUIObjects.Clear();
+        switch (lm.target)
+        {
+            case Target.COLLECT:
+            case Target.ITEMS:
+                lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
+                break;
+            case Target.BLOCKS:
+                if (lm.targetBlocks >= 1) lm.blocksObject?.SetActive(true);
+                break;
+            case Target.CAGES:
+                lm.cageTargetObject?.SetActive(true);
+                break;
+            case Target.BOMBS:
+                lm.bombTargetObject?.SetActive(true);
+                break;
+            default:
+                lm.scoreTargetObject?.SetActive(true);
+                break;
+        }
     }
 
     private void Hide()

@@ -16,9 +16,6 @@ public static class PrePlayPanel
     {
         var pre = node.GetComponent<PrePlay>() ?? node.AddComponent<PrePlay>();
         var r = world.Resources;
-        UiBuilder.Image(node, "Shade", null, new Vector2(0, -200), new Vector2(world.screenSize.X, 920),
-            new Color(0.06f, 0.02f, 0.12f, 0.35f), order: Order - 1);
-
         var panel = UiBuilder.Node(node, "Panel", new Vector2(0, -150));
         pre.panel = panel;
         UiBuilder.Image(panel, "Back", "Sprites/ui/panel", Vector2.Zero, new Vector2(600, 500), order: Order, raycast: true, slice: 48);
@@ -37,11 +34,9 @@ public static class PrePlayPanel
         wheel.gameObject.AddComponent<Spin>().degreesPerSecond = 25;
         pre.wheel = wheel.gameObject;
 
-        pre.blocksObject = Picture(goal, "Blocks", GoalWidgetTemplate.BlockSprite, 130);
+        pre.blocksObject = Square(goal, "Blocks", "Sprites/items/piece_2", GoalWidgetTemplate.BlockSprite);
+        pre.cage = Square(goal, "Cage", "Sprites/items/piece_1", GoalWidgetTemplate.CageSprite);
         pre.bomb = Picture(goal, "Bomb", GoalWidgetTemplate.BombSprite, 140);
-        var cage = Picture(goal, "Cage", "Sprites/items/piece_1", 110);
-        UiBuilder.Image(cage, "Bars", GoalWidgetTemplate.CageSprite, Vector2.Zero, new Vector2(130, 130), order: Order + 4);
-        pre.cage = cage;
 
         var ingredients = UiBuilder.Node(goal, "Ingredients", new Vector2(12, 0));
         UiBuilder.Image(ingredients, "Ingr1", "Sprites/items/ingredient_0", new Vector2(PrePlay.Ingr1X, 0), new Vector2(120, 120), order: Order + 3);
@@ -66,6 +61,15 @@ public static class PrePlayPanel
         foreach (var part in (GameObject?[])[pre.blocksObject, pre.bomb, pre.cage, pre.ingrObject, pre.items, pre.scoreTargetObject])
             part?.SetActive(false);
         return pre;
+    }
+
+    /// <summary>A board square with a piece under an obstacle, as the board draws it.</summary>
+    private static GameObject Square(GameObject parent, string name, string piece, string obstacle)
+    {
+        var tile = Picture(parent, name, "Sprites/board/square_dark", 136);
+        UiBuilder.Image(tile, "Piece", piece, Vector2.Zero, new Vector2(112, 112), order: Order + 4);
+        UiBuilder.Image(tile, "Obstacle", obstacle, Vector2.Zero, new Vector2(136, 136), order: Order + 5);
+        return tile;
     }
 
     private static GameObject Picture(GameObject parent, string name, string sprite, float size) =>

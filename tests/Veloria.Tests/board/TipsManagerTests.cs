@@ -120,12 +120,13 @@ public sealed class TipsManagerTests
     }
 
     /// <summary>Steps until the condition holds, noting each piece that starts its hint animation.</summary>
-    private static List<(double time, Item piece)> Watch(BoardSession s, Func<bool> until, double maxSeconds)
+    private static List<(double time, Item piece)> Watch(BoardSession s, Func<IReadOnlyList<(double, Item)>, bool> until, double maxSeconds)
     {
         var tips = new List<(double, Item)>();
-        var before = new Dictionary<Item, string?>();
+        // A piece already in its hint animation has not just started one.
+        var before = s.world.FindObjectsOfType<Item>().ToDictionary(p => p, p => p.anim.currentState);
         double end = s.world.Clock.time + maxSeconds;
-        while (!until() && s.world.Clock.time < end)
+        while (!until(tips) && s.world.Clock.time < end)
         {
             s.host.Step();
             foreach (var piece in s.world.FindObjectsOfType<Item>())
@@ -138,14 +139,14 @@ public sealed class TipsManagerTests
         return tips;
     }
 
-    private static List<(double time, Item piece)> Watch(BoardSession s, double seconds) => Watch(s, static () => false, seconds);
+    private static List<(double time, Item piece)> Watch(BoardSession s, double seconds) => Watch(s, static _ => false, seconds);
 
     /// <summary>Runs until a search made after now; returns its time.</summary>
     private static double NextSearch(BoardSession s)
     {
         var tips = TipsManager.THIS!;
         var last = tips.GetCombine();
-        Watch(s, () => tips.GetCombine() != last, 5);
+        Watch(s, _ => tips.GetCombine() != last, 5);
         Assert.NotSame(last, tips.GetCombine());
         return s.world.Clock.time;
     }
@@ -175,7 +176,7 @@ public sealed class TipsManagerTests
         var move = C((2, 2), (1, 1), (1, 0));
         Paint(s, move);
         NextSearch(s);
-        double tipped = Watch(s, 3).First().time;
+        double tipped = Watch(s, t => t.Count > 0, 3).First().time;
         var elsewhere = C((4, 4), (4, 3), (3, 4));
 
         Watch(s, 0.5);
@@ -197,7 +198,7 @@ public sealed class TipsManagerTests
         var tipsManager = TipsManager.THIS!;
         Assert.Equal(hinted.ToHashSet(), tipsManager.GetCombine().Select(Cell).ToHashSet());
         var pieces = tipsManager.GetCombine().ToList();
-        Watch(s, () => tipsManager.corCount == 1, 2);
+        Watch(s, _ => tipsManager.corCount == 1, 2);
         var played = new[] { PieceAt(s, (0, 4)), PieceAt(s, (1, 4)), PieceAt(s, (2, 4)) };
 
         Assert.False(s.Move([(4, 0), (4, 1), (4, 2)]), "the other move was rejected");
@@ -214,10 +215,10 @@ public sealed class TipsManagerTests
         Paint(s, [(2, 2), (1, 1), (1, 0)]);
         NextSearch(s);
         var tipsManager = TipsManager.THIS!;
-        Watch(s, () => tipsManager.corCount == 1, 2);
+        Watch(s, _ => tipsManager.corCount == 1, 2);
 
         Assert.False(s.Move([(0, 1), (1, 1), (2, 2)]), "the move was rejected");
-        var duringCascade = Watch(s, () => !s.level.cascadeRunning, 10);
+        var duringCascade = Watch(s, _ => !s.level.cascadeRunning, 10);
         double cascadeEnd = s.world.Clock.time;
         var after = Watch(s, 4);
 
@@ -240,14 +241,14 @@ public sealed class TipsManagerTests
         var panel = s.world.Find(LevelManager.NoMoreMatchesPath)!;
         Assert.False(panel.activeSelf);
 
-        Watch(s, () => lm.gameStatus == GameState.RegenLevel, 5);
+        Watch(s, _ => lm.gameStatus == GameState.RegenLevel, 5);
         Assert.Equal(GameState.RegenLevel, lm.gameStatus);
         double shown = s.world.Clock.time;
         Assert.True(panel.activeSelf);
         Watch(s, LevelManager.RegenDelay - 2 * Frame);
         Assert.All(old, p => Assert.Same(p, p.square!.item));
 
-        Watch(s, () => lm.gameStatus == GameState.Playing, 0.2);
+        Watch(s, _ => lm.gameStatus == GameState.Playing, 0.2);
         Assert.InRange(s.world.Clock.time - shown, LevelManager.RegenDelay - Slack, LevelManager.RegenDelay + Slack);
         Assert.All(old, p => Assert.Equal("disAppear", p.anim.currentState));
         foreach (var square in lm.GetSquares())

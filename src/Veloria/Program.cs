@@ -63,14 +63,15 @@ namespace Veloria
         }
 
         /// <summary>A world with the game's templates and scenes, its first scene on the way.</summary>
-        public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null, int? startLevel = null)
+        public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null, int? startLevel = null,
+            string firstScene = SceneFlow.Splash)
         {
             var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed, input = input, audio = audio });
             BoardTemplates.Register(world);
             BoostTemplates.Register(world);
             GameScenes.Register(world);
             GameScenes.startLevel = startLevel;
-            world.Scenes.LoadScene(GameScenes.Game);
+            world.Scenes.LoadScene(startLevel != null ? GameScenes.Game : firstScene);
             return world;
         }
     }

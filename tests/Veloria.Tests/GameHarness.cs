@@ -42,7 +42,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     public World LaunchGame(ulong seed = 1)
     {
         ResetGameStatics();
-        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput()));
+        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: GameScenes.Game));
         Frames(1);
         return world;
     }

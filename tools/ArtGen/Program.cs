@@ -59,6 +59,7 @@ sprites.Add(new("ui/bar_fill.png", UiArt.BarFill()));
 sprites.Add(new("ui/map_level.png", UiArt.MapLevel(false)));
 sprites.Add(new("ui/map_level_locked.png", UiArt.MapLevel(true)));
 foreach (string b in BoostArt.Names) sprites.Add(new($"ui/boost_{b}.png", BoostArt.Make(b)));
+sprites.AddRange(DialogArt.All());
 
 foreach (Sprite s in sprites)
 {

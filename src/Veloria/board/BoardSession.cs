@@ -37,7 +37,7 @@ public sealed class BoardSession : IDisposable
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
-        var world = GameProgram.CreateWorld(seed, input);
+        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
         var session = new BoardSession(boot, world, host);

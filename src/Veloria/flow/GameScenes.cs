@@ -16,6 +16,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Game, BuildGame);
+        SceneFlow.Register(world);
     }
 
     /// <summary>The players of sound and music survive scene loads; built once.</summary>

@@ -18,6 +18,7 @@ public static class GoalWidgetTemplate
     /// <summary>The widget's frame; the goal panel lays widgets out by its width.</summary>
     public const float Width = 90f, Height = 120f;
     public const float IconSize = 70f;
+    private static readonly Vector2 IconAt = new(0, 16);
 
     public static void Register(World world) =>
         world.Resources.RegisterTemplate(LevelManager.CollectGuiTemplate, Build);
@@ -33,7 +34,7 @@ public static class GoalWidgetTemplate
         var big = UiBuilder.Image(root, "BigBack", "Sprites/ui/panel", new Vector2(0, -8), new Vector2(176, 176),
             HudStyle.Tile, order: 11, slice: 48);
         var small = UiBuilder.Image(root, "Small", "Sprites/items/timer_badge", new Vector2(0, 14), new Vector2(90, 90), order: 11);
-        gui.image = UiBuilder.Image(root, "Image", null, new Vector2(0, 16), new Vector2(IconSize, IconSize), order: 13);
+        gui.image = UiBuilder.Image(root, "Image", null, IconAt, new Vector2(IconSize, IconSize), order: 13);
         var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -38), 30, HudStyle.Ink, order: 14);
         count.gameObject.AddComponent<Counter_>();
         var forMenu = HudStyle.Number(root, "CountIngrForMenu", new Vector2(0, -52), 36, HudStyle.Ink, order: 14);
@@ -51,7 +52,9 @@ public static class GoalWidgetTemplate
     }
 
     /// <summary>A fixed widget of one goal kind whose counter follows that goal's counter ("TargetBlocks", "CountStar", ...).</summary>
-    public static GameObject BuildFixed(World world, GameObject parent, string name, string counterName, string sprite)
+    /// <param name="onTile">Draws the icon over a board square, for the obstacles that sit on one.</param>
+    public static GameObject BuildFixed(World world, GameObject parent, string name, string counterName, string sprite,
+        bool onTile = false)
     {
         var widget = Build(world);
         widget.name = name;
@@ -59,6 +62,7 @@ public static class GoalWidgetTemplate
         widget.localPosition = Vector3.Zero;
         var gui = widget.GetComponent<TargetGUI>()!;
         gui.SetSprite(world.Resources.GetSprite(sprite));
+        if (onTile) UiBuilder.Image(widget, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12);
         var count = widget.FindChild("CountIngr")!;
         count.name = counterName;
         count.GetComponent<Counter_>()!.totalFromLevel = true;

@@ -68,8 +68,8 @@ public static class LevelHud
         ingredients.gameObject.SetActive(false);
         lm.ingrObject = ingredients.gameObject;
 
-        lm.blocksObject = GoalWidgetTemplate.BuildFixed(world, goals, "Blocks", "TargetBlocks", GoalWidgetTemplate.BlockSprite);
-        lm.cageTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Cages", "TargetCages", GoalWidgetTemplate.CageSprite);
+        lm.blocksObject = GoalWidgetTemplate.BuildFixed(world, goals, "Blocks", "TargetBlocks", GoalWidgetTemplate.BlockSprite, onTile: true);
+        lm.cageTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Cages", "TargetCages", GoalWidgetTemplate.CageSprite, onTile: true);
         lm.bombTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Bombs", "TargetBombs", GoalWidgetTemplate.BombSprite);
 
         // The score goal: a star with the stars reached out of those asked for, and the score that earns them.

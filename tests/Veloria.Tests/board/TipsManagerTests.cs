@@ -252,7 +252,10 @@ public sealed class TipsManagerTests
         Assert.InRange(s.world.Clock.time - shown, LevelManager.RegenDelay - Slack, LevelManager.RegenDelay + Slack);
         Assert.All(old, p => Assert.Equal("disAppear", p.anim.currentState));
         foreach (var square in lm.GetSquares())
+        {
             Assert.True(square.item != null && !old.Contains(square.item), $"square {square.col},{square.row} is not refilled");
+            Assert.Equal(Item.RestPosition(square), square.item.gameObject.position);
+        }
         Assert.All(kept, k => Assert.Same(k.Key, k.Value!.item));
 
         Watch(s, 1.1);

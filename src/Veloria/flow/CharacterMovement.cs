@@ -1,0 +1,50 @@
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// The level's character reacting to play: the animator flag "hasMatch" is raised on every score and
+/// lowered when pieces start to fall. A raised flag starts the happy clip, which plays to its end.
+/// </summary>
+public sealed class CharacterMovement : Component, IUpdatable
+{
+    public const string HasMatch = "hasMatch";
+
+    public static CharacterMovement? instance;
+
+    public Animator? anim;
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        CharacterHooks.scoreChanged += UpdateWin;
+        CharacterHooks.hasMatchCleared += UpdateStop;
+    }
+
+    protected override void OnDisable()
+    {
+        CharacterHooks.scoreChanged -= UpdateWin;
+        CharacterHooks.hasMatchCleared -= UpdateStop;
+    }
+
+    protected override void Start() => anim = GetComponent<Animator>();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void UpdateWin() => Anim()?.SetBool(HasMatch, true);
+
+    public void UpdateStop() => Anim()?.SetBool(HasMatch, false);
+
+    public void Update()
+    {
+        var a = Anim();
+        if (a == null || !a.GetBool(HasMatch) || a.currentState == CharacterAnimations.Happy) return;
+        a.Play(CharacterAnimations.Happy);
+    }
+
+    // A score can come before the first frame of the character.
+    private Animator? Anim() => anim ??= GetComponent<Animator>();
+}

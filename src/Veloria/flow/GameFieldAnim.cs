@@ -1,0 +1,86 @@
+using System.Numerics;
+using Veloria.Board;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// The board's entry: when a level's board is built it rises from below the screen and settles with a
+/// small overshoot; the clip's closing event moves the level on to its pre-level boosts. The board takes
+/// no chain while it moves.
+/// </summary>
+public sealed class GameFieldAnim : Component
+{
+    public const string EnterState = "Enter";
+    public const float EnterSeconds = 0.7f;
+    public static readonly Vector3 EnterFrom = new(0, -14f, 0);
+
+    public static readonly AnimatorController Controller = new AnimatorController()
+        .State(new AnimationClip("Idle", 0f), entry: true)
+        .State(new AnimationClip(EnterState, EnterSeconds) { sample = (a, t) => a.GetComponent<GameFieldAnim>()?.Pose(t) }
+            .WithEvent(EnterSeconds, nameof(EndAnimGamField)));
+
+    private Vector3 _rest;
+    private bool _entering;
+    private Animator? _anim;
+
+    protected override void Awake()
+    {
+        _anim = GetComponent<Animator>() ?? AddComponent<Animator>();
+        _anim.controller = Controller;
+    }
+
+    protected override void OnEnable() => LevelManager.OnLevelLoaded += Play;
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnLevelLoaded -= Play;
+        if (_entering) Settle();
+    }
+
+    /// <summary>Starts the entry from where the board was built.</summary>
+    public void Play()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null || _anim == null) return;
+        _rest = gameObject.position;
+        _entering = true;
+        lm.DragBlocked = true;
+        _anim.Play(EnterState);
+    }
+
+    private void Pose(float t)
+    {
+        gameObject.position = _rest + EnterFrom * (1f - SoftBack(t));
+    }
+
+    /// <summary>An ease-out that passes its end by about 4 % and comes back: a settle, not a bounce.</summary>
+    public static float SoftBack(float t)
+    {
+        const float c1 = 0.9f;
+        float u = Math.Clamp(t, 0f, 1f) - 1f;
+        return 1f + (c1 + 1f) * u * u * u + c1 * u * u;
+    }
+
+    /// <summary>The end of the entry animation: the pre-level boosts are applied next.</summary>
+    public void EndAnimGamField()
+    {
+        if (_entering) Settle();
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        if (lm.gameStatus != GameState.Playing)
+        {
+            Log.Warn($"board entry ended in state {lm.gameStatus}; the pre-level boosts are skipped");
+            return;
+        }
+        lm.gameStatus = GameState.PrepareBoosts;
+    }
+
+    private void Settle()
+    {
+        _entering = false;
+        gameObject.position = _rest;
+        var lm = LevelManager.THIS;
+        if (lm != null) lm.DragBlocked = false;
+    }
+}

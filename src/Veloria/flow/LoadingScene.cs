@@ -1,0 +1,53 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>The loading screen: the logo, the seven hosts hopping in turn, and the bar that leads to "game" when full.</summary>
+public static class LoadingScene
+{
+    public const string Name = "LoadingScene";
+    public static readonly Vector2 BarSize = new(520, 48);
+
+    public static void Build(World world)
+    {
+        GameScenes.EnsureAudioPlayers(world);
+        SplashScene.AddCamera(world, SplashScene.Night);
+        LoadManager.Create(world);
+        TransitionManager.Create(world);
+        world.CreateObject("BackKey").AddComponent<QuitOnBackKey>();
+
+        var canvas = UiBuilder.Canvas(world, "Loading", 0);
+        UiBuilder.Image(canvas, "Background", "Sprites/ui/bg_0", Vector2.Zero, world.screenSize, order: -10);
+        UiBuilder.Image(canvas, "Dim", null, Vector2.Zero, world.screenSize, Color.FromHex(0x0C0620).WithAlpha(0.35f), order: -9);
+        SplashScene.Logo(UiBuilder.Node(canvas, "Logo", new Vector2(0, 250)), 0.85f);
+        Parade(canvas);
+        Bar(canvas);
+    }
+
+    private static void Parade(GameObject canvas)
+    {
+        var root = UiBuilder.Node(canvas, "Hosts", new Vector2(0, -170));
+        var parade = root.AddComponent<LoadingParade>();
+        const float Step = 96f, Size = 118f;
+        for (int i = 0; i < CharacterRoster.Count; i++)
+        {
+            float x = (i - (CharacterRoster.Count - 1) / 2f) * Step;
+            var host = UiBuilder.Image(root, CharacterRoster.Names[i], CharacterRoster.IdleSprite(i), new Vector2(x, 0),
+                new Vector2(Size, Size), order: 2 + (i % 2));
+            parade.hosts.Add(host.gameObject);
+        }
+    }
+
+    private static void Bar(GameObject canvas)
+    {
+        var root = UiBuilder.Node(canvas, "Bar", new Vector2(0, -330));
+        UiBuilder.Image(root, "Back", "Sprites/ui/bar_bg", Vector2.Zero, BarSize, order: 1);
+        var fill = UiBuilder.Image(root, "Fill", "Sprites/ui/bar_fill", Vector2.Zero, BarSize, order: 2);
+        fill.fillAmount = 0;
+        var label = UiBuilder.Label(root, "Percent", "", new Vector2(0, -62), 32, UiBuilder.Cream, outline: 2.5f, order: 3);
+        var bar = root.AddComponent<LoadingBar>();
+        bar.fill = fill;
+        bar.label = label;
+    }
+}

@@ -1,0 +1,77 @@
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Tests.Board.Hud;
+
+public sealed class ProgressBarScriptTests
+{
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1500, 0.5f)]
+    [InlineData(3000, 0f)]
+    [InlineData(4500, 0f)]
+    public void The_bar_cover_shrinks_as_the_score_climbs_to_three_stars(int score, float fill)
+    {
+        using var s = HudSession.Start();
+        LevelManager.Score = score;
+        s.level.UpdateBar();
+
+        var bar = ProgressBarScript.Instance!;
+        Assert.Equal(fill, bar.slider!.fillAmount, 3);
+        Assert.Same(s.Find("Canvas/Level/ScoreCard/ScoreBar/Cover").GetComponent<UiImage>(), bar.slider);
+    }
+
+    [Theory]
+    [InlineData(1000, 3000, -90.44f)]
+    [InlineData(2000, 3000, 85.12f)]
+    [InlineData(0, 3000, -266f)]
+    [InlineData(3000, 3000, 266f)]
+    [InlineData(999, 1000, 260.68f)]
+    public void A_marker_sits_at_the_whole_percentage_of_its_threshold(int threshold, int star3, float x) =>
+        Assert.Equal(x, ProgressBarScript.MarkerX(threshold, star3), 3);
+
+    [Fact]
+    public void Preparing_the_stars_places_the_first_two_markers_and_hides_every_earned_look()
+    {
+        using var s = HudSession.Start(HudSession.Level(stars: "1000/2000/3000"));
+        var bar = ProgressBarScript.Instance!;
+        var third = bar.stars[2]!;
+        float thirdX = third.localPosition.X;
+        s.level.star1Anim!.SetActive(true);
+
+        bar.PrepareStars();
+
+        Assert.Equal(-90.44f, bar.stars[0]!.localPosition.X, 3);
+        Assert.Equal(85.12f, bar.stars[1]!.localPosition.X, 3);
+        Assert.Equal(thirdX, third.localPosition.X);
+        Assert.All(bar.stars, m => Assert.False(m!.GetChild(0).activeSelf));
+        Assert.Same(s.level.star1Anim, bar.stars[0]!.GetChild(0));
+    }
+
+    [Fact]
+    public void Reaching_a_threshold_lights_its_star_and_the_developer_key_T_lays_the_markers_out_again()
+    {
+        using var s = HudSession.Start();
+        LevelManager.Score = 2000;
+        s.level.CheckStars();
+        Assert.True(s.level.star2Anim!.activeSelf);
+        Assert.False(s.level.star3Anim!.activeSelf);
+
+        GameServices.devMode = true;
+        try
+        {
+            var first = ProgressBarScript.Instance!.stars[0]!;
+            first.localPosition = new(0, first.localPosition.Y, 0);
+            s.host.input.SetKey(Key.T, true);
+            s.host.Step();
+            s.host.input.SetKey(Key.T, false);
+            s.host.Step();
+            Assert.Equal(-90.44f, first.localPosition.X, 3);
+        }
+        finally
+        {
+            GameServices.devMode = false;
+        }
+    }
+}

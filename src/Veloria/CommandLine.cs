@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -17,6 +17,11 @@ public static class CommandLine
         if (args.Count >= 2 && args[0] == "levels" && args[1] == "check")
         {
             o.command = GameCommand.LevelsCheck;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "play")
+        {
+            o.command = GameCommand.LevelsPlay;
             i = 2;
         }
         else if (args.Count >= 1 && args[0] == "play")
@@ -49,7 +54,7 @@ public static class CommandLine
         if (a is "--dev") { o.dev = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
-        if (o.command == GameCommand.LevelsCheck && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;

@@ -6,6 +6,8 @@ public enum GameCommand
     Play,
     /// <summary>"levels check": the level designer's parser check.</summary>
     LevelsCheck,
+    /// <summary>"levels play": a bot plays each level to see that it can be won.</summary>
+    LevelsPlay,
     /// <summary>"play": the headless scenario runner.</summary>
     Scenario,
     /// <summary>"bench moves" / "bench frames".</summary>

@@ -26,6 +26,7 @@ namespace Veloria
                 {
                     GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
+                    GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.Bench => RunBench(options),
                     _ => RunGame(options),
                 };
@@ -36,6 +37,12 @@ namespace Veloria
                 Log.Error(ex.ToString());
                 return 1;
             }
+        }
+
+        private static int RunLevelsPlay(GameOptions options)
+        {
+            using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
+            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
         }
 
         private static int RunBench(GameOptions options)

@@ -60,6 +60,8 @@ sprites.Add(new("ui/map_level.png", UiArt.MapLevel(false)));
 sprites.Add(new("ui/map_level_locked.png", UiArt.MapLevel(true)));
 foreach (string b in BoostArt.Names) sprites.Add(new($"ui/boost_{b}.png", BoostArt.Make(b)));
 sprites.AddRange(DialogArt.All());
+sprites.AddRange(CharacterArt.All());
+sprites.AddRange(MapArt.All());
 
 foreach (Sprite s in sprites)
 {

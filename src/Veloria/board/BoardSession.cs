@@ -75,7 +75,7 @@ public sealed class BoardSession : IDisposable
         if (lm == null) return true;
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
-        return !world.AnyOfType<Item>(static p => !p.hasStarted || p.falling || p.destroying || p.NextType != ItemsTypes.NONE);
+        return !world.AnyOfType<Item>(static p => !p.hasStarted || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE);
     }
 
     /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
@@ -119,7 +119,13 @@ public sealed class BoardSession : IDisposable
     {
         GiveStock(type);
         var holder = world.Find("ScenarioPreBoosts") ?? world.CreateObject("ScenarioPreBoosts");
-        var icon = Flow.BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero);
+        Press(Flow.BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero));
+    }
+
+    // An icon that is off screen or new has not yet shown its stock, and a tap reads the count it shows.
+    private static void Press(BoostIcon icon)
+    {
+        icon.Update();
         icon.ActivateBoost();
     }
 
@@ -138,7 +144,7 @@ public sealed class BoardSession : IDisposable
         if (icon == null) return true;
         host.Step();
         if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
-        else icon.ActivateBoost(); // the level shows only one of the two instant boosts; the other is still offered by code
+        else Press(icon); // the level shows only one of the two instant boosts; the other is still offered by code
         if (cell is { } c && lm.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
         return Progress.InitScript.BoostStock(type) == stock;
     }

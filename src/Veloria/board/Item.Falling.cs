@@ -15,6 +15,9 @@ public sealed partial class Item
     /// <summary>Past this share of its fall a piece counts as landed.</summary>
     public const float LandedProgress = 0.3f;
 
+    /// <summary>True while the fall animation still moves the piece (it counts as landed well before the end).</summary>
+    public bool moving => _fall is { isDone: false };
+
     /// <summary>Moves the piece's link to another square; no animation.</summary>
     public void CheckNeedToFall(Square target)
     {

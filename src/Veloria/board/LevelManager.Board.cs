@@ -32,9 +32,12 @@ public sealed partial class LevelManager
         PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
     }
 
+    /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
     public void AnimateField(Vector3 pos)
     {
-        if (GameField != null) GameField.position = new Vector3(pos.X + 0.96f, pos.Y, 10);
+        if (GameField == null) return;
+        float centred = -(maxCols - 1) * squareWidth / 2f - firstSquarePosition.X;
+        GameField.position = new Vector3(centred, pos.Y, 10);
     }
 
     public void CreateSquare(int col, int row, bool chessColor)

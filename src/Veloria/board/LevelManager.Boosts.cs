@@ -53,8 +53,10 @@ public sealed partial class LevelManager
 
     public void LockBoosts()
     {
+        // The selected icon may have been dimmed by the selection it replaces.
         foreach (var icon in InGameBoosts)
             if (icon != ActivatedBoost) icon.LockBoost();
+            else icon.UnLockBoost();
     }
 
     public void UnLockBoosts()

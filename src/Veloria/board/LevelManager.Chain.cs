@@ -41,13 +41,19 @@ public sealed partial class LevelManager
         if (Input.backKeyReleased) OnBackKey();
         if (gameStatus == GameState.Playing) DeveloperKeys();
         DrawChainLine();
-        if (gameStatus != GameState.Playing) return;
+        if (gameStatus != GameState.Playing)
+        {
+            if (Input.pointerUp) DropChain();
+            return;
+        }
         if (Input.pointerHeld) WhileHeld();
         if (Input.pointerUp) OnRelease();
     }
 
     private void OnBackKey()
     {
+        // Under the replay cover the state reads Map for a moment: the back key must not quit then.
+        if (Flow.LoadManager.Instance?.HasRestart == true) return;
         if (gameStatus == GameState.Map) world.Quit();
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
@@ -147,6 +153,8 @@ public sealed partial class LevelManager
         if (AimedBoostActive) ReleaseAimedBoost();
         selectedColor = -1;
         offset = 0;
+        // A chain already handed to a running cascade is not released a second time (that would cost a move).
+        if (cascadeRunning) return;
         if (destroyAnyway.Count < MinChain)
         {
             foreach (var piece in destroyAnyway)
@@ -164,6 +172,23 @@ public sealed partial class LevelManager
         DragBlocked = true;
         StartRoutine(FallingDown());
         if (limitType == LIMIT.MOVES) Limit--;
+        HighlightManager.StopAndClearAll();
+    }
+
+    // A finger lifted while the board is not in play (a reshuffle, a popup) lets go of the chain it held, so
+    // the colour it had picked does not keep ignoring the next chains.
+    private void DropChain()
+    {
+        selectedColor = -1;
+        offset = 0;
+        if (destroyAnyway.Count == 0 || cascadeRunning) return;
+        foreach (var piece in destroyAnyway)
+        {
+            piece.SleepItem();
+            piece.square?.SetActiveCage(false, false);
+        }
+        destroyAnyway.Clear();
+        gatheredTypes.Clear();
         HighlightManager.StopAndClearAll();
     }
 

@@ -89,22 +89,31 @@ public sealed partial class LevelManager
                 break;
             case Target.BLOCKS:
                 L.d("TARGET BLOCKS");
-                if (targetBlocks >= 1) blocksObject?.SetActive(true);
+                if (targetBlocks >= 1) ShowFixedGoal(blocksObject, "TargetBlocks", targetBlocks);
                 break;
             case Target.CAGES:
                 L.d("TARGET CAGES");
-                cageTargetObject?.SetActive(true);
+                ShowFixedGoal(cageTargetObject, "TargetCages", TargetCages);
                 break;
             case Target.BOMBS:
                 L.d("TARGET BOMB");
                 InitBombs();
-                bombTargetObject?.SetActive(true);
+                ShowFixedGoal(bombTargetObject, "TargetBombs", bombsCollect);
                 break;
             default:
                 L.d("TARGET SCORE");
                 scoreTargetObject?.SetActive(true);
                 break;
         }
+    }
+
+    // A fixed goal widget: shown, its counter given the goal's full amount.
+    private static void ShowFixedGoal(GameObject? panel, string counter, int total)
+    {
+        if (panel == null) return;
+        panel.SetActive(true);
+        foreach (var label in panel.GetComponentsInChildren<Counter_>(includeInactive: true))
+            if (label.gameObject.name == counter) label.totalCount = total;
     }
 
     /// <summary>Counts a destroyed piece or removed block layer towards the goal and flies it to its widget.</summary>

@@ -54,7 +54,6 @@ public sealed partial class LevelManager
     /// </summary>
     public void CreateCollectableTarget(GameObject? parent, Target tar, bool ForDialog)
     {
-        _ = tar;
         if (parent == null) return;
         if (!world.Resources.HasTemplate(CollectGuiTemplate)) GoalWidgetTemplate.Register(world);
         parent.SetActive(true);

@@ -84,8 +84,12 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Entering <see cref="GameState.WaitForPopup"/>: builds the board and starts play.</summary>
+    /// <summary>Set when the board has just been built, until its entry animation takes it; a reshuffle does not set it.</summary>
+    public bool boardJustBuilt;
+
     public void InitLevel()
     {
+        boardJustBuilt = true;
         GenerateLevel();
         GenerateOutline();
         GenerateNewItems(false);

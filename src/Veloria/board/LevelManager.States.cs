@@ -126,5 +126,5 @@ public sealed partial class LevelManager
     /// <summary>The start panel.</summary>
     private void ShowStartPanel() => world.Find("Canvas/PrePlay")?.SetActive(true);
 
-    private void EnableMapHook(bool on) => world.Find("Levels")?.SetActive(on);
+    private void EnableMapHook(bool on) => EnableMap(on);
 }

@@ -42,7 +42,8 @@ public sealed class GameFieldAnim : Component
     public void Play()
     {
         var lm = LevelManager.THIS;
-        if (lm == null || _anim == null) return;
+        if (lm == null || _anim == null || !lm.boardJustBuilt) return;
+        lm.boardJustBuilt = false;
         _rest = gameObject.position;
         _entering = true;
         lm.DragBlocked = true;

@@ -61,25 +61,9 @@ public static class GameScenes
         LevelHud.Build(world, levelCanvas, lm);
         BoostBar.Build(levelCanvas, lm);
         NoMoreMatchesPanel.Build(world, levelCanvas);
-        BuildWalletScreen(world);
+        DialogsBuilder.Build(world, world.Find("CanvasGlobal")!, levelCanvas);
+        MapBuilder.Build(world);
         if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 
-    }
-
-    private static GameObject BuildWalletScreen(World world)
-    {
-        var root = UiBuilder.Canvas(world, "Front", 0);
-        UiBuilder.Image(root, "Background", "Sprites/ui/bg_0", Vector2.Zero, world.screenSize, raycast: false, order: -10);
-        UiBuilder.Label(root, "Title", "Veloria Vaziz", new Vector2(0, 330), 92, UiBuilder.Gold, outline: 5);
-        UiBuilder.Label(root, "Subtitle", "draw chains of three or more", new Vector2(0, 240), 34, UiBuilder.Cream, outline: 2);
-        var panel = UiBuilder.Image(root, "Wallet", "Sprites/ui/panel", new Vector2(0, -20), new Vector2(520, 300), order: 0, slice: 48);
-        UiBuilder.Image(panel.gameObject, "Heart", "Sprites/ui/heart", new Vector2(-150, 55), new Vector2(88, 88), order: 1);
-        UiBuilder.Image(panel.gameObject, "Gem", "Sprites/ui/gem", new Vector2(-150, -65), new Vector2(88, 88), order: 1);
-        var screen = root.AddComponent<WalletScreen>();
-        screen.lives = UiBuilder.Label(panel.gameObject, "Lives", "", new Vector2(-40, 55), 64, UiBuilder.Ink);
-        screen.gems = UiBuilder.Label(panel.gameObject, "Gems", "", new Vector2(-40, -65), 64, UiBuilder.Ink);
-        var timer = UiBuilder.Label(panel.gameObject, "LifeTimer", "", new Vector2(110, 55), 38, UiBuilder.Ink);
-        timer.gameObject.AddComponent<LIFESAddCounter>().text = timer;
-        return root;
     }
 }

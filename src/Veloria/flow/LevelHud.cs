@@ -19,7 +19,7 @@ public static class LevelHud
     private const float LimitCardX = -256, LimitCardWidth = 180;
     private const float GoalCardX = 95, GoalCardWidth = 502;
     private const float ScoreRowWidth = 692;
-    private const float BarX = 80, BarScale = 0.82f, BarHeight = 38, StarSize = 58;
+    private const float BarX = 80, BarScale = 0.82f, BarHeight = 38, StarSize = 54;
 
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
     {

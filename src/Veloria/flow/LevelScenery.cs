@@ -19,11 +19,11 @@ public sealed class LevelScenery : Component
         var root = world.CreateObject("LevelScenery");
         var scenery = root.AddComponent<LevelScenery>();
         var bg = world.CreateObject("Background", root);
+        bg.SetActive(false);
         var renderer = bg.AddComponent<SpriteRenderer>();
         renderer.sortingOrder = Background.Order;
         bg.AddComponent<Background>().pictures =
             Enumerable.Range(0, PictureCount).Select(i => world.Resources.GetSprite($"Sprites/ui/bg_{i}")).ToArray();
-        bg.SetActive(false);
         var host = world.CreateObject("Character", root);
         host.SetActive(false);
         host.AddComponent<Character>();

@@ -34,6 +34,8 @@ public sealed class LoadManager : Component
     /// <summary>True from the start of the cover until the level starts.</summary>
     public bool HasRestart;
 
+    private bool _gameReloaded;
+
     /// <summary>The loader with its cover, for a scene that carries one.</summary>
     public static void Create(World world)
     {
@@ -51,13 +53,21 @@ public sealed class LoadManager : Component
         }
         Instance = this;
         world.DontDestroyOnLoad(gameObject);
+        world.Scenes.sceneLoaded += OnSceneLoaded;
         LoadingScreen ??= gameObject.FindChild(CoverName);
         LoadingScreen?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        world.Scenes.sceneLoaded -= OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (scene == GameScenes.Game) _gameReloaded = true;
     }
 
     /// <summary>Restarts the level being played (the replay buttons).</summary>
@@ -95,11 +105,12 @@ public sealed class LoadManager : Component
         world.Clock.timeScale = 1;
         LoadingScreen?.SetActive(true);
         HasRestart = true;
+        _gameReloaded = false;
         world.Scenes.LoadScene(GameScenes.Game);
         SetVolumes(music: null, sound: 0);
         double coverEnds = Time.realtimeSinceStartup + CoverSeconds;
-        // The scene is rebuilt at the end of this frame and its wallet applies the stored volumes as it starts.
-        yield return null;
+        // The reloaded scene's wallet applies the stored volumes as it starts; the first check comes after that.
+        yield return new WaitUntil(() => _gameReloaded || Time.realtimeSinceStartup >= coverEnds);
         SetVolumes(music: 0, sound: 0);
         yield return new WaitForSecondsRealtime((float)Math.Max(0, coverEnds - Time.realtimeSinceStartup));
 
@@ -123,7 +134,8 @@ public sealed class LoadManager : Component
 
     private void StartLevel()
     {
-        world.Find("CanvasGlobal/MenuPlay")?.SetActive(false);
+        var menuPlay = UIManager.Instance is { } ui && ui.world == world ? ui.MenuPlay : null;
+        (menuPlay ?? world.Find("CanvasGlobal/MenuPlay"))?.SetActive(false);
         LoadingScreen?.SetActive(false);
         var lm = LevelManager.THIS;
         if (lm != null) lm.currentLevel = LoadedLevel;

@@ -2,7 +2,10 @@ using Veloria.Engine;
 
 namespace Veloria.Flow;
 
-/// <summary>The background-music player: music[0] for the map, music[1] for a level, looping. Volume follows "Music".</summary>
+/// <summary>
+/// The background-music player: music[0] for the map, music[1] for a level, looping. Volume follows "Music".
+/// It survives scene loads; a newer one takes over <see cref="Instance"/>.
+/// </summary>
 public sealed class MusicBase : Component
 {
     public static MusicBase? Instance;
@@ -15,10 +18,15 @@ public sealed class MusicBase : Component
     protected override void Awake()
     {
         Instance = this;
+        world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _source.loop = true;
+        _source.volume = SoundBase.StoredVolume(SettingKey);
         music = [world.Resources.GetClip("Sounds/music_0"), world.Resources.GetClip("Sounds/music_1")];
     }
+
+    /// <summary>The preference key of the music volume (0 or 1).</summary>
+    public const string SettingKey = "Music";
 
     public float volume
     {

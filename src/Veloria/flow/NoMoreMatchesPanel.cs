@@ -17,7 +17,8 @@ public sealed class NoMoreMatchesPanel : Component
     /// <summary>Builds the hidden banner as "NoMoreMatches" under the level canvas.</summary>
     public static NoMoreMatchesPanel Build(World world, GameObject levelCanvas)
     {
-        var root = UiBuilder.Node(levelCanvas, Name, new Vector2(0, 40));
+        // Over the middle of the board, which sits below the screen centre.
+        var root = UiBuilder.Node(levelCanvas, Name, new Vector2(0, -130));
         // A soft band across the screen lifts the banner off the busy board.
         UiBuilder.Image(root, "Band", null, Vector2.Zero, new Vector2(world.screenSize.X, 280),
             new Color(0.12f, 0.06f, 0.24f, 0.55f), order: 40);

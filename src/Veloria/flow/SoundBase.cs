@@ -1,10 +1,11 @@
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
 /// <summary>
 /// The sound-effect player: named clips and clip lists, played as overlapping one-shots on one source.
-/// Its volume follows the "Sound" setting.
+/// Its volume follows the "Sound" setting. It survives scene loads; a newer one takes over <see cref="Instance"/>.
 /// </summary>
 public sealed class SoundBase : Component
 {
@@ -25,9 +26,17 @@ public sealed class SoundBase : Component
     protected override void Awake()
     {
         Instance = this;
+        world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        _source.volume = StoredVolume(SettingKey);
         LoadClips(world.Resources);
     }
+
+    /// <summary>The preference key of the effect volume (0 or 1).</summary>
+    public const string SettingKey = "Sound";
+
+    /// <summary>A stored 0/1 volume setting; on (1) before the first launch has written it.</summary>
+    public static float StoredVolume(string key) => PlayerPrefs.HasKey(key) ? Math.Clamp(PlayerPrefs.GetInt(key), 0, 1) : 1f;
 
     private void LoadClips(Resources r)
     {

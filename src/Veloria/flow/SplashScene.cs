@@ -21,9 +21,10 @@ public static class SplashScene
         var canvas = UiBuilder.Canvas(world, "Splash", 0);
         UiBuilder.Image(canvas, "Glow", "Sprites/fx/glow", new Vector2(0, 120), new Vector2(760, 760),
             Color.FromHex(0xB07CFF).WithAlpha(0.35f), order: 0);
+        Twinkles(canvas, world.screenSize);
         var logo = UiBuilder.Node(canvas, "Logo", new Vector2(0, 40));
         Logo(logo, 1f);
-        UiBuilder.Label(canvas, "Tagline", "a chain-drawing puzzle adventure", new Vector2(0, -300), 30,
+        UiBuilder.Label(canvas, "Tagline", "a chain-drawing puzzle adventure", new Vector2(0, -110), 30,
             UiBuilder.Cream.WithAlpha(0.8f), outline: 0, order: 5);
 
         var cover = UiBuilder.Image(canvas, "Fade", null, Vector2.Zero, world.screenSize, Color.Black, order: 50, raycast: true);
@@ -41,6 +42,19 @@ public static class SplashScene
         UiBuilder.Label(root, "TitleShade", "Veloria Vaziz", new Vector2(4, -58), 96, Color.FromHex(0x07021A).WithAlpha(0.55f), order: 3);
         var title = UiBuilder.Label(root, "Title", "Veloria Vaziz", new Vector2(0, -50), 96, UiBuilder.Gold, outline: 6, order: 4);
         title.outlineColor = Color.FromHex(0x3A1670);
+    }
+
+    // A scatter of faint stars; fixed positions so every start looks the same.
+    private static void Twinkles(GameObject canvas, Vector2 screen)
+    {
+        for (int i = 0; i < 18; i++)
+        {
+            float x = (MathF.Sin(i * 12.9898f) * 43758.545f % 1f + 1f) % 1f;
+            float y = (MathF.Sin(i * 78.233f) * 12345.678f % 1f + 1f) % 1f;
+            float size = 14 + 22 * ((i * 7 % 5) / 4f);
+            UiBuilder.Image(canvas, "Twinkle", "Sprites/fx/spark", new Vector2((x - 0.5f) * screen.X, (y - 0.5f) * screen.Y),
+                new Vector2(size, size), Color.White.WithAlpha(0.25f + 0.1f * (i % 4)), order: 1);
+        }
     }
 
     public static void AddCamera(World world, Color background)

@@ -9,7 +9,7 @@ public static class FramesBenchmark
 {
     public static int Run(int frames, ulong seed, TextWriter output)
     {
-        var world = GameProgram.CreateWorld(seed, null);
+        var world = GameProgram.CreateWorld(seed, null, firstScene: Flow.GameScenes.Game);
         var driverObject = world.CreateObject("BenchDriver");
         driverObject.AddComponent<BenchDriver>();
         world.DontDestroyOnLoad(driverObject);

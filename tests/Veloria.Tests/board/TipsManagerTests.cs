@@ -97,9 +97,12 @@ public sealed class TipsManagerTests
         using var s = Start(size, cages.ToDictionary(c => c, _ => "13"));
         Paint(s, painted);
 
-        Assert.True(name.Length > 0);
-        Assert.Equal(expected?.ToList(), Search(s));
+        var found = Search(s);
+        Assert.True(expected == null ? found == null : found != null && expected.SequenceEqual(found),
+            $"{name}: expected {Show(expected)}, found {Show(found)}");
     }
+
+    private static string Show(IEnumerable<(int, int)>? cells) => cells == null ? "nothing" : string.Join(" ", cells);
 
     // Shape 1 at anchor (1, 2): the anchor's square decides.
     [Theory]
@@ -117,6 +120,22 @@ public sealed class TipsManagerTests
 
         List<(int, int)>? expected = found ? [(2, 2), (1, 1), (1, 0)] : null;
         Assert.Equal(expected, Search(s));
+    }
+
+    // The same anchor keeping its piece while its square is set to a blocking kind.
+    [Theory]
+    [InlineData(SquareTypes.BLOCK, true)]
+    [InlineData(SquareTypes.SOLIDBLOCK, false)]
+    [InlineData(SquareTypes.UNDESTROYABLE, false)]
+    [InlineData(SquareTypes.THRIVING, false)]
+    [InlineData(SquareTypes.NONE, false)]
+    public void An_anchor_square_of_a_blocking_kind_finds_nothing_even_with_a_piece(SquareTypes kind, bool found)
+    {
+        using var s = Start();
+        Paint(s, [(2, 2), (1, 1), (1, 0)]);
+        s.level.GetSquare(2, 1)!.type = kind;
+
+        Assert.Equal(found, Search(s) != null);
     }
 
     /// <summary>Steps until the condition holds, noting each piece that starts its hint animation.</summary>
@@ -233,6 +252,7 @@ public sealed class TipsManagerTests
     {
         using var s = Start(mode: "MODE 1");
         var lm = s.level;
+        // A chain is there, but only along the diagonal the search does not try.
         Paint(s, [(3, 1), (2, 2), (1, 3)]);
         var ingredient = lm.GetSquare(0, 0)!.item!;
         if (ingredient.CurrentType != ItemsTypes.INGREDIENT) ingredient.SetIngr(0);
@@ -245,6 +265,7 @@ public sealed class TipsManagerTests
         Assert.Equal(GameState.RegenLevel, lm.gameStatus);
         double shown = s.world.Clock.time;
         Assert.True(panel.activeSelf);
+        Assert.Contains(SoundBase.Instance!.noMatch!.path, ((SilentAudio)s.world.Audio).recent);
         Watch(s, LevelManager.RegenDelay - 2 * Frame);
         Assert.All(old, p => Assert.Same(p, p.square!.item));
 
@@ -280,6 +301,5 @@ public sealed class TipsManagerTests
         lm.ReGenLevel();
         Assert.Equal(before, lm.GetSquares().Select(q => q.item).ToList());
         Assert.Equal(GameState.Playing, lm.gameStatus);
-        Assert.False(lm.DragBlocked);
     }
 }

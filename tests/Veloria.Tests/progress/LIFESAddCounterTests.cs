@@ -14,7 +14,7 @@ public sealed class LIFESAddCounterTests : IDisposable
     private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
 
     private LIFESAddCounter Counter =>
-        h.world.Find("Front/Wallet/LifeTimer")?.GetComponent<LIFESAddCounter>() ?? throw new InvalidOperationException("no counter");
+        h.world.FindObjectOfType<LIFESAddCounter>() ?? throw new InvalidOperationException("no counter");
 
     private string Label => Counter.text!.text;
 

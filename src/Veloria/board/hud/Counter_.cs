@@ -18,7 +18,7 @@ public sealed class Counter_ : Component, IUpdatable
     /// <summary>The limit counter's colour when moves or seconds run low.</summary>
     public static readonly Color LowColor = Color.FromBytes(235, 28, 48);
     /// <summary>At this many moves or fewer the counter turns red and alerts once.</summary>
-    public const int LowMoves = 6;
+    public const int LowMoves = 5;
     /// <summary>At this many seconds or fewer the counter turns red and the time-out sound repeats.</summary>
     public const int LowSeconds = 30;
     /// <summary>Seconds of game clock between two time-out sounds.</summary>

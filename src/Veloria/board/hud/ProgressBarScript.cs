@@ -68,7 +68,7 @@ public sealed class ProgressBarScript : Component, IUpdatable
     /// <summary>Local x of a marker for a threshold: its whole percentage of the three-star threshold along the bar.</summary>
     public static float MarkerX(int threshold, int star3)
     {
-        float percent = star3 == 0 ? 0 : 100f * threshold / star3;
+        int percent = star3 == 0 ? 0 : 100 * threshold / star3;
         return BarLeft + BarWidth * percent / 100f;
     }
 

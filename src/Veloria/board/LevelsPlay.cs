@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The level designer's playtest: a bot plays each level with several seeds and reports how often it wins,
+/// so a level nobody can win does not ship.
+/// </summary>
+public static class LevelsPlay
+{
+    /// <summary>Simulated seconds one attempt may take.</summary>
+    public const double AttemptLimitSeconds = 900;
+
+    public sealed record Result(int level, int wins, int attempts, double averageMoves);
+
+    public static Result Play(string file, int level, int seeds)
+    {
+        string text = File.ReadAllText(file);
+        int wins = 0;
+        double moves = 0;
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            var (won, used) = Attempt(text, level, (ulong)seed);
+            if (won) wins++;
+            moves += used;
+        }
+        return new Result(level, wins, seeds, moves / Math.Max(1, seeds));
+    }
+
+    public static (bool won, int moves) Attempt(string text, int level, ulong seed)
+    {
+        using var session = BoardSession.Start(text, seed, level, out _);
+        if (session == null) return (false, 0);
+        var bot = new LevelBot(new Random((int)seed));
+        var lm = session.level;
+        int moves = 0, rejected = 0;
+        double start = session.world.Clock.time;
+        while (lm.gameStatus == GameState.Playing && session.world.Clock.time - start < AttemptLimitSeconds)
+        {
+            var chain = bot.ChooseChain(lm);
+            if (chain == null)
+            {
+                session.host.RunSeconds(4);
+                continue;
+            }
+            if (session.Move(chain)) rejected++;
+            moves++;
+            if (!session.RunUntilStill()) break;
+        }
+        session.RunUntilEnd(120);
+        if (rejected > 0) Engine.Log.Warn($"level {level} seed {seed}: {rejected} of {moves} chains were not taken");
+        return (lm.gameStatus == GameState.Win, moves);
+    }
+
+    public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output)
+    {
+        var list = files.Count > 0 ? files : LevelsCheck.ShippedLevels(resourcesRoot);
+        int unwinnable = 0;
+        foreach (var file in list)
+        {
+            int level = int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
+            var r = Play(file, level, seeds);
+            if (r.wins == 0) unwinnable++;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: won {r.wins} of {r.attempts}, {r.averageMoves:F1} moves on average"));
+        }
+        output.WriteLine(unwinnable == 0 ? $"{list.Count} levels, every one won at least once" : $"{list.Count} levels, {unwinnable} never won");
+        return unwinnable == 0 ? 0 : 1;
+    }
+}

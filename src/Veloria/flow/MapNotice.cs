@@ -1,0 +1,52 @@
+using System.Numerics;
+using Veloria.Board;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>Tells the player on the map that a level could not be opened, for a few seconds.</summary>
+public sealed class MapNotice : Component, IUpdatable
+{
+    public const float ShowSeconds = 3.5f;
+
+    public GameObject? panel;
+    public TextLabel? message;
+    private double _hideAt;
+
+    protected override void Awake() => LevelManager.LevelLoadFailed += OnLevelLoadFailed;
+
+    protected override void OnDestroy() => LevelManager.LevelLoadFailed -= OnLevelLoadFailed;
+
+    private void OnLevelLoadFailed(int number, IReadOnlyList<LevelProblem> problems)
+    {
+        // Only the live game's map answers.
+        if (gameObject.destroyed || LevelManager.THIS?.world != world) return;
+        Show($"Level {number} could not be opened");
+    }
+
+    public void Show(string text)
+    {
+        if (message != null) message.text = text;
+        panel?.SetActive(true);
+        _hideAt = Time.realtimeSinceStartup + ShowSeconds;
+    }
+
+    public void Update()
+    {
+        if (panel is { activeSelf: true } && Time.realtimeSinceStartup >= _hideAt) panel.SetActive(false);
+    }
+
+    public static MapNotice Build(GameObject parent)
+    {
+        var root = parent.world.CreateObject("Notice", parent);
+        root.AddComponent<Canvas>().sortingOrder = 9;
+        var notice = root.AddComponent<MapNotice>();
+        var card = HudStyle.Card(root, "Panel", new Vector2(0, -430), new Vector2(600, 120));
+        card.gameObject.AddComponent<PopIn>().fromScale = 0.6f;
+        notice.panel = card.gameObject;
+        notice.message = HudStyle.Number(card.gameObject, "Message", new Vector2(0, 2), 36, HudStyle.Ink, order: 13);
+        notice.message.wrapWidth = 540;
+        card.gameObject.SetActive(false);
+        return notice;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Globalization;
+using Veloria.Ads;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Progress;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// Holds the main dialogs and runs the small presentation routines around them: the best score of a won level,
+/// the life reward after a rewarded video, and showing the rewarded-video buttons once ads are on offer.
+/// It listens to the win sequence. One per scene; a second one removes itself.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const int RewardLives = 3;
+    public const float BestScoreDelay = 0.5f;
+
+    public static UIManager? Instance;
+
+    /// <summary>Where a won level's score is reported (the arcade endpoint sets it); unset, the score is only logged.</summary>
+    public static Action<int>? scoreReport;
+
+    public GameObject[] RewardedAdButton = [];
+    public GameObject? RewardedAdsPanelTickets, RewardedAdsPanelMoves, PauseMenu, RestartMenu, MenuPlay, MenuFacts,
+        MenuComplete, MenuFailed, LifeReward, LifeTextObject, RefilledObject, FacebookButton, LoadingScreen;
+    public TextLabel? highScoreText;
+
+    /// <summary>True once a rewarded video has been on offer; the video buttons show from then on.</summary>
+    public bool rewardedEnabled { get; private set; }
+
+    private bool _listening;
+
+    protected override void Awake()
+    {
+        if (Instance is { destroyed: false } live && live != this && live.world == world && live.gameObject.exists)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        // A manager left from another world (a test's, or a world torn down without its scene) stops listening.
+        Instance?.StopListening();
+        Instance = this;
+        OutcomeHooks.uploadScore += UploadScore;
+        OutcomeHooks.animateBestScore += AnimateBestScore;
+        OutcomeHooks.showInterstitial += ShowInterstitial;
+        Counter_.lifeRewardCallback = LifeRewardCallback;
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopListening();
+        if (Instance == this) Instance = null;
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        OutcomeHooks.uploadScore -= UploadScore;
+        OutcomeHooks.animateBestScore -= AnimateBestScore;
+        OutcomeHooks.showInterstitial -= ShowInterstitial;
+        if (Counter_.lifeRewardCallback == LifeRewardCallback) Counter_.lifeRewardCallback = null;
+    }
+
+    /// <summary>Shows every rewarded-video button.</summary>
+    public void EnableRewardedButton()
+    {
+        rewardedEnabled = true;
+        foreach (var button in RewardedAdButton) button.SetActive(true);
+    }
+
+    public void UploadScore(int score)
+    {
+        Log.Info("uploaded score " + score.ToString(CultureInfo.InvariantCulture));
+        scoreReport?.Invoke(score);
+    }
+
+    private void ShowInterstitial() => AdManager.Instance?.ShowInterstitialAd();
+
+    public void AnimateBestScore(int highscore) => StartRoutine(BestScoreRoutine(highscore));
+
+    private IEnumerator BestScoreRoutine(int highscore)
+    {
+        yield return new WaitForSeconds(BestScoreDelay);
+        if (highScoreText == null) yield break;
+        highScoreText.gameObject.SetActive(true);
+        int score = LevelManager.Score;
+        if (highscore < score)
+        {
+            highScoreText.text = "New Best Score: " + score.ToString(CultureInfo.InvariantCulture);
+            highScoreText.GetComponent<Animator>()?.Play("BestScoreAnim");
+        }
+        else highScoreText.text = "Best Score: " + highscore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>After a rewarded video paying lives.</summary>
+    public void AnimateLifeReward() => StartRoutine(LifeRewardRoutine());
+
+    private IEnumerator LifeRewardRoutine()
+    {
+        var state = LevelManager.THIS?.gameStatus;
+        if (state == GameState.Restart)
+        {
+            RefilledObject?.SetActive(true);
+            RewardedAdsPanelTickets?.SetActive(false);
+            LifeRewardCallback();
+            yield break;
+        }
+        if (state != GameState.Map) yield break;
+        RefilledObject?.SetActive(true);
+        var menuPlay = MenuPlay?.GetComponent<AnimationManager>();
+        if (menuPlay != null) menuPlay.CloseMenu();
+        else MenuPlay?.SetActive(false);
+        RewardedAdsPanelTickets?.SetActive(false);
+        yield return new WaitForSeconds(0.8f);
+        LifeReward?.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+        // The animation's last event calls the counter label's callback, which pays the lives.
+        var animator = LifeTextObject?.GetComponent<Animator>();
+        if (animator != null) animator.Play("LifeAnimation");
+        else LifeRewardCallback();
+    }
+
+    public void LifeRewardCallback() => InitScript.Instance?.AddLife(RewardLives);
+}

@@ -1,0 +1,280 @@
+using System.Globalization;
+using Veloria.Ads;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Flow;
+
+// The dialogs' button actions. Gems and lives are always checked before anything is spent.
+public sealed partial class AnimationManager
+{
+    /// <summary>Gems the pre-game-over offer costs.</summary>
+    public const int PreGameOverCost = 12;
+
+    private static InitScript? Wallet => InitScript.Instance;
+
+    private void Click() => Sound(SoundBase.Instance?.click);
+
+    /// <summary>The main button of a dialog; what it does depends on the dialog.</summary>
+    public void Play()
+    {
+        Click();
+        AdManager.Instance?.RequestAds();
+        var lm = LM;
+        switch (name)
+        {
+            case "MenuPreGameOver":
+                if (Wallet == null || InitScript.Gems < PreGameOverCost) return;
+                Wallet.SpendGems(PreGameOverCost);
+                if (lm != null) lm.gameStatus = GameState.WaitAfterClose;
+                gameObject.SetActive(false);
+                return;
+            case "MenuFailed":
+                if (lm != null) lm.gameStatus = GameState.Map;
+                return;
+            case "MenuPlay":
+                if (InitScript.Lifes < 1)
+                {
+                    OpenLifeShop();
+                    return;
+                }
+                if (lm != null) lm.gameStatus = GameState.PrepareGame;
+                CloseMenu();
+                return;
+            case "MenuPause" or "HelpInfo" or "MenuConfirm" or "MenuConfirmRestart":
+                CloseMenu();
+                if (lm != null) lm.gameStatus = GameState.Playing;
+                return;
+        }
+    }
+
+    /// <summary>Plays the level again, when a life is left to pay for it.</summary>
+    public void Again()
+    {
+        Click();
+        if (InitScript.Lifes < 1)
+        {
+            OpenLifeShop();
+            return;
+        }
+        world.Clock.timeScale = 1;
+        CloseMenu();
+        DialogFlow.RestartLevel(world, LM?.currentLevel ?? 1);
+    }
+
+    /// <summary>Opens the life shop while lives are below the cap.</summary>
+    public void BuyLifeShop()
+    {
+        Click();
+        OpenLifeShop();
+    }
+
+    private void OpenLifeShop()
+    {
+        int cap = Wallet?.CapOfLife ?? 5;
+        if (InitScript.Lifes < cap) world.Find("CanvasGlobal/LiveShop")?.SetActive(true);
+    }
+
+    /// <summary>A full refill for the price shown in the button's "Price" label.</summary>
+    public void BuyLife(GameObject button)
+    {
+        Click();
+        var text = button.FindChild("Price")?.GetComponent<TextLabel>()?.text;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) || price < 0)
+        {
+            Log.Warn($"life shop: the price on '{button.name}' cannot be read");
+            return;
+        }
+        var wallet = Wallet;
+        if (wallet == null || InitScript.Gems < price) return;
+        wallet.SpendGems(price);
+        wallet.RestoreLifes();
+        CloseMenu();
+    }
+
+    /// <summary>Continues a lost level for the controller's gem price.</summary>
+    public void BuyFailed(GameObject button)
+    {
+        _ = button;
+        var lm = LM;
+        var wallet = Wallet;
+        if (lm == null || wallet == null || InitScript.Gems < lm.FailedCost) return;
+        wallet.SpendGems(lm.FailedCost);
+        GoOnFailed();
+    }
+
+    /// <summary>More moves or seconds, and back to the board.</summary>
+    public void GoOnFailed()
+    {
+        var lm = LM;
+        if (lm == null) return;
+        lm.Limit += lm.limitType == LIMIT.MOVES ? lm.ExtraFailedMoves : lm.ExtraFailedSecs;
+        keepGaming = true;
+        MusicBase.Instance?.Play(1);
+        CloseMenu();
+        lm.gameStatus = GameState.Playing;
+        lm.RestartTimer();
+    }
+
+    public void GiveUp() => SetFailedBannerSpeed(1);
+
+    public void WaitForGiveUp() => SetFailedBannerSpeed(0);
+
+    private void SetFailedBannerSpeed(float speed)
+    {
+        var failed = name == "MenuFailed" ? gameObject : world.Find("CanvasGlobal/MenuFailed");
+        var animator = failed?.Find("Image/bannerFailed")?.GetComponent<Animator>();
+        if (animator != null) animator.speed = speed;
+    }
+
+    /// <summary>Buys a pack of a boost: the stock becomes <paramref name="count"/>.</summary>
+    public void BuyBoost(BoostType boostType, int price, int count)
+    {
+        Click();
+        var wallet = Wallet;
+        if (wallet == null || price < 0 || InitScript.Gems < price) return;
+        // Spending plays the cash sound.
+        wallet.SpendGems(price);
+        wallet.BuyBoost(boostType, price, count);
+        CloseMenu();
+    }
+
+    /// <summary>The sound switch; <paramref name="off"/> is its "off" marker.</summary>
+    public void SoundOff(GameObject off)
+    {
+        float volume = Toggle(off, SoundBase.SettingKey);
+        if (SoundBase.Instance != null) SoundBase.Instance.volume = volume;
+        InitScript.sound = volume > 0;
+    }
+
+    /// <summary>The music switch; <paramref name="off"/> is its "off" marker.</summary>
+    public void MusicOff(GameObject off)
+    {
+        float volume = Toggle(off, MusicBase.SettingKey);
+        if (MusicBase.Instance != null) MusicBase.Instance.volume = volume;
+        InitScript.music = volume > 0;
+    }
+
+    // A shown marker means the switch was off: it turns on. The new volume is stored at once.
+    private static float Toggle(GameObject off, string key)
+    {
+        float volume = off.activeSelf ? 1 : 0;
+        off.SetActive(volume == 0);
+        PlayerPrefs.SetInt(key, (int)volume);
+        PlayerPrefs.Save();
+        return volume;
+    }
+
+    public void Next()
+    {
+        Click();
+        CloseMenu();
+        if (LM is { } lm) lm.gameStatus = GameState.FunFacts;
+    }
+
+    public void AfterFunFacts()
+    {
+        Click();
+        CloseMenu();
+        world.Scenes.LoadScene(GameScenes.Game);
+    }
+
+    public void BackToMap()
+    {
+        world.Clock.timeScale = 1;
+        if (LM is { } lm) lm.gameStatus = GameState.GameOver;
+        CloseMenu();
+    }
+
+    public void BackToMapAfterPause()
+    {
+        world.Clock.timeScale = 1;
+        CloseMenu();
+        world.Scenes.LoadScene(GameScenes.Game);
+    }
+
+    public void RestartYes()
+    {
+        world.Clock.timeScale = 1;
+        if (LM is { } lm) lm.gameStatus = GameState.Restart;
+        CloseMenu();
+    }
+
+    public void BacktoPause()
+    {
+        if (LM is { } lm) lm.gameStatus = GameState.Pause;
+    }
+
+    public void BacktoPauseRestart()
+    {
+        BacktoPause();
+        world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
+    }
+
+    public void ConfirmExit()
+    {
+        Click();
+        if (LM is { } lm) lm.gameStatus = GameState.ConfirmAction;
+    }
+
+    public void ShowHelp()
+    {
+        Click();
+        CloseMenu();
+        if (LM is { } lm) lm.gameStatus = GameState.Help;
+    }
+
+    public void PlayTutorial()
+    {
+        Click();
+        if (LM is { } lm) lm.gameStatus = GameState.Playing;
+    }
+
+    public void Info()
+    {
+        world.Find("CanvasGlobal/About")?.SetActive(true);
+        CloseMenu();
+    }
+
+    public void ShowInfo() => world.Find("CanvasGlobal/BoostInfo")?.SetActive(true);
+
+    /// <summary>Opens the rating page; the player is not asked again.</summary>
+    public void GoRate()
+    {
+        UrlOpener.Open(GameServices.settings.RateUrl);
+        PlayerPrefs.SetInt("Rated", 1);
+        PlayerPrefs.Save();
+    }
+
+    public void PlaySoundButton() => Click();
+
+    public void SwishSound() => Sound(SoundBase.Instance?.swish);
+
+    /// <summary>Asks for the rewarded video this dialog offers: lives in the shop, a continue after a failure.</summary>
+    public void ShowAds()
+    {
+        var reward = name == "MenuFailed" ? RewardedAdsType.GetGoOn : RewardedAdsType.GetLifes;
+        AdManager.Instance?.ShowRewardedAd(reward);
+        if (name != "MenuFailed") CloseMenu();
+    }
+
+    /// <summary>Reads the goal and limit of level <paramref name="n"/> into this dialog's fields.</summary>
+    public void LoadLevel(int n)
+    {
+        var text = world.Resources.LoadText("Levels/" + n.ToString(CultureInfo.InvariantCulture));
+        var kinds = LM?.IngredientKinds ?? InitScript.DefaultIngredients(world.Resources);
+        var parsed = text == null ? null : LevelTextParser.Parse(text, new LevelDefinition(), kinds, []);
+        if (parsed == null)
+        {
+            Log.Warn($"level {n}: its goal cannot be read");
+            return;
+        }
+        target = parsed.target;
+        limitType = parsed.limitType;
+        ingrTarget = parsed.ingrTarget;
+        ingrCountTarget = parsed.ingrTarget.Select(static r => r.count).ToArray();
+        collectItems = parsed.collectItems;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Veloria.Board;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+// The result dialogs' routines: stars one by one, the score counting up, and fireworks.
+public sealed partial class AnimationManager
+{
+    public const float StarInterval = 0.5f;
+    /// <summary>The counted score grows by this much each frame.</summary>
+    public const int ScoreStep = 500;
+    public const int FireworkRounds = 10;
+    public const float FireworkInterval = 0.5f;
+    /// <summary>Fireworks go off within this many world units of the screen's centre.</summary>
+    public const float FireworkRadius = 10f;
+
+    // Fireworks are decoration: they must not draw from the game's random source.
+    private static readonly System.Random VisualRandom = new(23);
+
+    /// <summary>The earned stars appear one by one, each with its sound, then the fireworks.</summary>
+    public IEnumerator StarsRoutine()
+    {
+        int stars = LM?.stars ?? 0;
+        var clips = SoundBase.Instance?.star ?? [];
+        for (int i = 1; i <= stars; i++)
+        {
+            gameObject.Find($"Image/Star{i}/Star")?.SetActive(true);
+            if (i - 1 < clips.Length) Sound(clips[i - 1]);
+            yield return new WaitForSeconds(StarInterval);
+        }
+        yield return FireworksRoutine();
+    }
+
+    /// <summary>The "Score" label counts from 0 by <see cref="ScoreStep"/> a frame and ends on the level's score.</summary>
+    public IEnumerator ScoreCountUp()
+    {
+        var label = gameObject.Find("Image/Score")?.GetComponent<TextLabel>();
+        if (label == null) yield break;
+        int score = LevelManager.Score, shown = 0;
+        label.text = "0";
+        while (shown + ScoreStep <= score)
+        {
+            yield return null;
+            shown += ScoreStep;
+            label.text = shown.ToString(CultureInfo.InvariantCulture);
+        }
+        yield return null;
+        label.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Two bursts that go off in turn at new places, ten times each.</summary>
+    public IEnumerator FireworksRoutine()
+    {
+        Sound(SoundBase.Instance?.fireworks);
+        var first = SpawnFirework();
+        var second = SpawnFirework();
+        for (int i = 0; i < FireworkRounds; i++)
+        {
+            yield return new WaitForSeconds(FireworkInterval);
+            Relaunch(first);
+            yield return new WaitForSeconds(FireworkInterval);
+            Relaunch(second);
+        }
+        Destroy(first, 1f);
+        Destroy(second, 1f);
+    }
+
+    private GameObject SpawnFirework()
+    {
+        var copy = world.Instantiate(fireworkPrefab, gameObject);
+        copy.localPosition = FireworkPoint();
+        copy.GetComponent<DialogFirework>()?.Launch();
+        return copy;
+    }
+
+    private void Relaunch(GameObject copy)
+    {
+        if (!copy.exists) return;
+        copy.localPosition = FireworkPoint();
+        copy.GetComponent<DialogFirework>()?.Launch();
+    }
+
+    // A random point within the radius, in canvas pixels, kept on the screen and, when it can be, off the panel
+    // (the bursts draw under it).
+    private Vector3 FireworkPoint()
+    {
+        var camera = world.mainCamera;
+        float pixelsPerUnit = camera is { orthographicSize: > 0 } ? world.screenSize.Y / 2 / camera.orthographicSize : 64f;
+        var half = world.screenSize / 2 - new Vector2(90, 110);
+        var covered = panel?.GetComponent<UiImage>() is { } img ? img.size / 2 + new Vector2(40, 40) : Vector2.Zero;
+        var centre = panel == null ? Vector2.Zero : new Vector2(panel.localPosition.X, panel.localPosition.Y);
+        Vector2 p = Vector2.Zero;
+        for (int attempt = 0; attempt < 12; attempt++)
+        {
+            double angle = VisualRandom.NextDouble() * Math.PI * 2;
+            double r = Math.Sqrt(VisualRandom.NextDouble()) * FireworkRadius * pixelsPerUnit;
+            p = new Vector2(Math.Clamp((float)(Math.Cos(angle) * r), -half.X, half.X), Math.Clamp((float)(Math.Sin(angle) * r), -half.Y, half.Y));
+            var d = p - centre;
+            if (MathF.Abs(d.X) > covered.X || MathF.Abs(d.Y) > covered.Y) break;
+        }
+        return new Vector3(p, 0);
+    }
+}

@@ -1,0 +1,45 @@
+using Veloria.Ads;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// Builds every dialog of the game scene, hidden, under the global canvas (and the few that belong over the
+/// board under the level canvas), the buttons that open them, the dialog manager and the ad facade.
+/// </summary>
+public static class DialogsBuilder
+{
+    public static void Build(World world, GameObject canvasGlobal, GameObject levelCanvas)
+    {
+        DialogFirework.Register(world);
+        if (AdManager.Instance is not { destroyed: false } ads || ads.world != world)
+            world.CreateObject("AdManager").AddComponent<AdManager>();
+        var ui = world.CreateObject("UIManager").AddComponent<UIManager>();
+        if (UIManager.Instance != ui) return;
+
+        ui.MenuPlay = MenuPlayDialog.Build(canvasGlobal).root;
+        ui.MenuComplete = ResultDialogs.BuildComplete(canvasGlobal, ui).root;
+        ui.MenuFailed = ResultDialogs.BuildFailed(canvasGlobal, ui).root;
+        ResultDialogs.BuildPreFailed(canvasGlobal);
+        ResultDialogs.BuildPreGameOver(canvasGlobal);
+        ui.PauseMenu = PauseDialogs.BuildPause(canvasGlobal).root;
+        PauseDialogs.BuildSettings(canvasGlobal);
+        PauseDialogs.BuildConfirmExit(canvasGlobal);
+        ui.RestartMenu = PauseDialogs.BuildConfirmRestart(canvasGlobal).root;
+        PauseDialogs.BuildHelp(canvasGlobal);
+        ShopDialogs.BuildLiveShop(canvasGlobal, ui);
+        ShopDialogs.BuildBoostShop(canvasGlobal);
+        ShopDialogs.BuildBoostInfo(canvasGlobal);
+        ShopDialogs.BuildReward(canvasGlobal, ui);
+        InfoDialogs.BuildAbout(canvasGlobal);
+        InfoDialogs.BuildRate(canvasGlobal);
+        InfoDialogs.BuildLoginConfirm(canvasGlobal);
+        ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;
+        ui.RewardedAdButton = [ui.RewardedAdsPanelTickets!, ui.RewardedAdsPanelMoves!];
+
+        ResultDialogs.BuildGameOver(levelCanvas);
+        SceneButtons.BuildCompleteBanner(levelCanvas);
+        SceneButtons.BuildPause(world, levelCanvas);
+        SceneButtons.BuildSettings(world);
+    }
+}

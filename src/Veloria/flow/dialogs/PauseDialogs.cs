@@ -1,0 +1,118 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// The pause dialog and what it leads to: "MenuPause", "Settings", the two confirmations ("MenuConfirm" to
+/// leave the level, "MenuConfirmRestart" to play it again) and "HelpInfo".
+/// </summary>
+public static class PauseDialogs
+{
+    public static Dialog BuildPause(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, "MenuPause", DialogKit.MenuLayer, new Vector2(560, 780));
+        var am = d.manager;
+        DialogKit.Title(d, "Paused", DialogKit.Violet);
+        DialogKit.Close(d, am.Play);
+        Switches(d, 230);
+        var size = new Vector2(400, 94);
+        DialogKit.Pill(d.panel, "Continue", "Continue", new Vector2(0, 40), size, DialogKit.Green, am.Play);
+        DialogKit.Pill(d.panel, "Restart", "Restart", new Vector2(0, -72), size, DialogKit.Violet, am.RestartYes);
+        DialogKit.Pill(d.panel, "Help", "How to play", new Vector2(0, -184), size, DialogKit.Blue, am.ShowHelp);
+        DialogKit.Pill(d.panel, "Quit", "Quit level", new Vector2(0, -296), size, DialogKit.Pink, am.ConfirmExit);
+        return d;
+    }
+
+    /// <summary>The sound and music switches ("Image/Sound/SoundOff", "Image/Music/MusicOff") side by side.</summary>
+    private static void Switches(Dialog d, float y)
+    {
+        var am = d.manager;
+        DialogKit.Switch(d, "Sound", "Sprites/ui/sound_on", "Sprites/ui/sound_off", "Sound", new Vector2(-95, y),
+            off => () => { am.PlaySoundButton(); am.SoundOff(off); });
+        DialogKit.Switch(d, "Music", "Sprites/ui/music_on", "Sprites/ui/music_off", "Music", new Vector2(95, y),
+            off => () => { am.PlaySoundButton(); am.MusicOff(off); });
+    }
+
+    public static Dialog BuildSettings(GameObject canvasGlobal)
+    {
+        // The panel unfolds from its middle line instead of popping.
+        var d = DialogKit.Create(canvasGlobal, "Settings", DialogKit.MenuLayer, new Vector2(540, 500), popPanel: false);
+        var am = d.manager;
+        d.panel.AddComponent<SettingAnimation>();
+        if (d.manager.backdrop is { } dim) dim.color = dim.color.WithAlpha(am.backdropAlpha);
+        DialogKit.Title(d, "Settings", DialogKit.Violet);
+        DialogKit.Close(d, am.CloseMenu);
+        Switches(d, 85);
+        DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -135), new Vector2(360, 96), DialogKit.Blue, am.Info);
+        return d;
+    }
+
+    public static Dialog BuildConfirmExit(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, "MenuConfirm", DialogKit.ConfirmLayer, new Vector2(560, 460));
+        var am = d.manager;
+        DialogKit.Title(d, "Quit level?", DialogKit.Pink);
+        DialogKit.Text(d.panel, "Text", "The life this level took is not given back.", new Vector2(0, 90), 32, wrap: 470);
+        DialogKit.Pill(d.panel, "Yes", "Quit", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Pink, am.BackToMapAfterPause);
+        DialogKit.Pill(d.panel, "No", "Stay", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Green, () =>
+        {
+            am.CloseMenu();
+            am.BacktoPause();
+        });
+        return d;
+    }
+
+    public static Dialog BuildConfirmRestart(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, "MenuConfirmRestart", DialogKit.ConfirmLayer, new Vector2(560, 460));
+        var am = d.manager;
+        DialogKit.Title(d, "Restart?", DialogKit.Violet);
+        DialogKit.Text(d.panel, "Text", "Play this level again from the start? It takes a life.", new Vector2(0, 90), 32, wrap: 470);
+        DialogKit.Pill(d.panel, "Yes", "Restart", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Green, am.Again);
+        DialogKit.Pill(d.panel, "No", "Back", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
+        {
+            am.PlaySoundButton();
+            am.BacktoPauseRestart();
+            // Entering the restart offer stopped the level's music; going back to the level brings it back.
+            MusicBase.Instance?.Play(1);
+        });
+        return d;
+    }
+
+    public static Dialog BuildHelp(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, "HelpInfo", DialogKit.MenuLayer, new Vector2(620, 860));
+        var am = d.manager;
+        DialogKit.Title(d, "How to play", DialogKit.Blue);
+        ChainPicture(d.panel, new Vector2(0, 282));
+        (string text, float y)[] lines =
+        [
+            ("Press a piece and drag through neighbours of the same colour. Diagonals count.", 132),
+            ("Let go with three or more in the chain to clear them.", 28),
+            ("Every sixth piece of a chain sends a flower that makes a striped piece.", -70),
+            ("Reach the goal before the moves or the time run out.", -166),
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            DialogKit.Text(d.panel, "Line" + (i + 1), lines[i].text, new Vector2(0, lines[i].y), 29, wrap: 540);
+        DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play);
+        return d;
+    }
+
+    // Three pieces of one colour on a diagonal line, joined as a chain is drawn.
+    private static void ChainPicture(GameObject panel, Vector2 at)
+    {
+        var tile = DialogKit.TileBox(panel, "Chain", at, new Vector2(420, 140)).gameObject;
+        Vector2[] spots = [new(-120, -30), new(0, 30), new(120, -30)];
+        for (int i = 0; i < spots.Length - 1; i++)
+        {
+            var a = spots[i];
+            var b = spots[i + 1];
+            var link = UiBuilder.Image(tile, "Link" + i, null, (a + b) / 2, new Vector2(Vector2.Distance(a, b), 14),
+                DialogKit.CaptionColor, DialogKit.ContentOrder);
+            link.gameObject.localRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180 / MathF.PI;
+        }
+        for (int i = 0; i < spots.Length; i++)
+            UiBuilder.Image(tile, "Piece" + i, "Sprites/items/piece_1_awake", spots[i], new Vector2(96, 96), order: DialogKit.ContentOrder + 1);
+    }
+}

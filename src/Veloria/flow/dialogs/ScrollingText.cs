@@ -1,0 +1,98 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// Lines of text in a window that a scroll bar moves through: value 1 shows the first lines, 0 the last.
+/// Lines fade out at the window's top and bottom edges and are hidden beyond them.
+/// </summary>
+public sealed class ScrollingText : Component, IUpdatable
+{
+    public ScrollBar? scrollbar;
+    public float windowHeight = 400;
+    public float lineHeight = 26;
+    /// <summary>Lines fade over this distance inside the window's edges.</summary>
+    public float fade = 40;
+    /// <summary>Width the lines are left-aligned in.</summary>
+    public float textWidth = 540;
+    public List<TextLabel> lines = [];
+    private readonly List<Color> _colors = [];
+
+    /// <summary>Adds one label per line, at the given size and colour.</summary>
+    public void SetLines(IReadOnlyList<string> text, float fontSize, Color color, int order)
+    {
+        foreach (var old in lines) Destroy(old.gameObject);
+        lines.Clear();
+        _colors.Clear();
+        foreach (var line in text)
+        {
+            var label = UiBuilder.Label(gameObject, "Line" + lines.Count, line, Vector2.Zero, fontSize, color, order: order);
+            label.align = TextAlign.Left;
+            label.wrapWidth = textWidth;
+            lines.Add(label);
+            _colors.Add(color);
+        }
+        if (scrollbar != null) scrollbar.size = Math.Clamp(windowHeight / MathF.Max(contentHeight, 1), 0.08f, 1f);
+        Layout();
+    }
+
+    public float contentHeight => lines.Count * lineHeight;
+
+    protected override void OnEnable() => Layout();
+
+    public void Update() => Layout();
+
+    private void Layout()
+    {
+        float travel = MathF.Max(0, contentHeight - windowHeight);
+        float offset = (1 - (scrollbar?.value ?? 1)) * travel;
+        float top = windowHeight / 2;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float y = top - lineHeight / 2 - i * lineHeight + offset;
+            var label = lines[i];
+            label.gameObject.localPosition = new Vector3(0, y, 0);
+            float toEdge = top - MathF.Abs(y) - lineHeight / 2;
+            float alpha = Math.Clamp(toEdge / fade, 0, 1);
+            label.gameObject.SetActive(alpha > 0);
+            label.color = _colors[i].WithAlpha(_colors[i].a * alpha);
+        }
+    }
+
+    /// <summary>Breaks text into lines of at most <paramref name="maxChars"/> characters at spaces; blank lines are kept.</summary>
+    public static List<string> Wrap(string text, int maxChars)
+    {
+        var result = new List<string>();
+        foreach (var raw in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line == ".")
+            {
+                result.Add("");
+                continue;
+            }
+            var current = "";
+            foreach (var whole in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var word = whole;
+                // A word longer than a line (an address) is cut across lines.
+                while (word.Length > maxChars)
+                {
+                    if (current.Length > 0) result.Add(current);
+                    result.Add(word[..maxChars]);
+                    current = "";
+                    word = word[maxChars..];
+                }
+                if (current.Length > 0 && current.Length + 1 + word.Length > maxChars)
+                {
+                    result.Add(current);
+                    current = "";
+                }
+                current = current.Length == 0 ? word : current + " " + word;
+            }
+            result.Add(current);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Globalization;
+using Veloria.Platform;
+
+namespace Veloria.Progress;
+
+/// <summary>The map's progress in the preference store, one star record per level.</summary>
+public sealed class PlayerPrefsMapProgressManager : IMapProgressManager
+{
+    /// <summary>"Level.001.StarsCount" for level 1: the same record the wallet and the win write.</summary>
+    public static string GetLevelKey(int number) =>
+        string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
+
+    public int LoadLevelStarsCount(int level) => PlayerPrefs.GetInt(GetLevelKey(level));
+
+    public void SaveLevelStarsCount(int level, int starsCount) => PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
+
+    public void ClearLevelProgress(int level) => PlayerPrefs.DeleteKey(GetLevelKey(level));
+}

@@ -1,0 +1,263 @@
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Flow;
+
+namespace Veloria.Tests.Board;
+
+/// <summary>Selecting, replacing, dropping and spending boosts through taps on the boost bar.</summary>
+public sealed class BoostSelectionTests
+{
+    private const string Open = "boost_open";
+    private const string NoShop = "the boost shop is not in this scene";
+    private static readonly BoostType[] Bar = [BoostType.ExtraMoves, BoostType.Bomb, BoostType.Shovel, BoostType.Energy];
+
+    private static void Stock(params (BoostType type, int count)[] stock)
+    {
+        foreach (var (type, count) in stock) BoostBoard.SetStock(type, count);
+    }
+
+    [Fact]
+    public void TappingTheSelectedBombAgainDropsItWithoutSpending()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 2), (BoostType.Shovel, 1), (BoostType.Energy, 1), (BoostType.ExtraMoves, 1));
+
+        b.TapIcon(BoostType.Bomb);
+        Assert.Equal(BoostType.Bomb, b.Selected);
+        Assert.True(BoostBoard.LooksUnlocked(b.Icon(BoostType.Bomb)));
+        Assert.All(Bar.Where(static t => t != BoostType.Bomb), t => Assert.True(BoostBoard.LooksLocked(b.Icon(t)), $"{t} looks locked"));
+
+        b.TapIcon(BoostType.Bomb);
+        Assert.Equal(BoostType.None, b.Selected);
+        Assert.Equal(2, BoostBoard.Stock(BoostType.Bomb));
+        Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
+    }
+
+    [Fact]
+    public void AnotherAimedBoostReplacesTheSelectionAndOnlyTheUsedOneIsSpent()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1), (BoostType.Shovel, 1));
+
+        b.TapIcon(BoostType.Bomb);
+        b.TapIcon(BoostType.Shovel);
+        Assert.Equal(BoostType.Shovel, b.Selected);
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.True(BoostBoard.LooksLocked(b.Icon(BoostType.Bomb)));
+        Assert.True(BoostBoard.LooksUnlocked(b.Icon(BoostType.Shovel)), "the selected shovel does not look locked");
+
+        b.TapCell(2, 2);
+        b.Settle();
+        Assert.Equal(0, BoostBoard.Stock(BoostType.Shovel));
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(BoostType.None, b.Selected);
+    }
+
+    [Fact]
+    public void ExtraMovesTappedWhileTheBombIsSelectedActsAtOnceAndLeavesTheBomb()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1), (BoostType.ExtraMoves, 2));
+        int limit = b.lm.Limit;
+
+        b.TapIcon(BoostType.Bomb);
+        b.TapIcon(BoostType.ExtraMoves);
+
+        Assert.Equal(limit + LevelManager.InstantMoves, b.lm.Limit);
+        Assert.Equal(1, BoostBoard.Stock(BoostType.ExtraMoves));
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(BoostType.None, b.Selected);
+        Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
+    }
+
+    // The amount follows the level's limit kind, not the boost kind; the icon not shown on the level is pressed by code.
+    [Theory]
+    [InlineData("0/20", BoostType.ExtraMoves, 5)]
+    [InlineData("1/60", BoostType.ExtraTime, 30)]
+    [InlineData("0/20", BoostType.ExtraTime, 5)]
+    [InlineData("1/60", BoostType.ExtraMoves, 30)]
+    public void InstantBoostAddsByTheLevelsLimitKind(string limit, BoostType type, int added)
+    {
+        using var b = BoostBoard.Open(Open, lines: [("LIMIT", limit)]);
+        Stock((type, 1));
+        if (b.lm.limitType == LIMIT.TIME)
+        {
+            // Right after a tick, so the clock does not tick during the tap.
+            int shown = b.lm.Limit;
+            Assert.True(b.session.host.RunUntil(() => b.lm.Limit != shown, 2));
+        }
+        int before = b.lm.Limit;
+
+        Assert.False(b.Use(type));
+
+        Assert.Equal(before + added, b.lm.Limit);
+        Assert.Equal(0, BoostBoard.Stock(type));
+        Assert.Equal(BoostType.None, b.Selected);
+    }
+
+    [Theory]
+    [InlineData(BoostType.Bomb)]
+    [InlineData(BoostType.Shovel)]
+    [InlineData(BoostType.Energy)]
+    [InlineData(BoostType.ExtraMoves)]
+    public void WithoutStockTheIconOffersTheShopAndDoesNothingElse(BoostType type)
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((type, 0));
+        int limit = b.lm.Limit;
+
+        b.TapIcon(type);
+
+        // A scene without the dialog says so in the log.
+        var shop = SceneShop(b.session.world);
+        if (shop == null) Assert.Contains(NoShop, b.warnings);
+        else
+        {
+            Assert.True(shop.gameObject.activeInHierarchy, "the boost shop is open");
+            Assert.Equal(type, shop.boostType);
+            shop.gameObject.SetActive(false);
+        }
+        b.TapCell(2, 2);
+        b.Settle();
+        Assert.Equal(BoostType.None, b.Selected);
+        Assert.Equal(limit, b.lm.Limit);
+        Assert.Equal(0, BoostBoard.Stock(type));
+        var icon = b.Icon(type).gameObject;
+        Assert.True(icon.Find("Indicator/Plus")!.activeSelf);
+        Assert.False(icon.Find("Indicator/Count")!.activeSelf);
+    }
+
+    [Fact]
+    public void TheShopOpensOnTheBoostWithItsThreePacksAndSellsThePackPressed()
+    {
+        using var b = BoostBoard.Open(Open);
+        var shop = SceneShop(b.session.world) ?? ShopDialog(b.session.world);
+        Stock((BoostType.Shovel, 0));
+
+        b.TapIcon(BoostType.Shovel);
+
+        Assert.True(shop.gameObject.activeInHierarchy);
+        Assert.Equal(BoostType.Shovel, shop.boostType);
+        var product = shop.boostProducts[(int)BoostType.Shovel];
+        Assert.Equal(product.description, shop.description!.text);
+        for (int k = 1; k <= 3; k++)
+        {
+            Assert.Equal("x" + product.count[k - 1], Text(shop.gameObject, $"Image/BuyBoost{k}/Count"));
+            Assert.Equal(product.GemPrices[k - 1].ToString(), Text(shop.gameObject, $"Image/BuyBoost{k}/Price"));
+        }
+        Assert.Equal(BoostType.None, b.Selected);
+
+        var bought = new List<(BoostType, int, int)>();
+        var sell = BoostShop.buy;
+        BoostShop.buy = (t, price, count) => bought.Add((t, price, count));
+        try
+        {
+            shop.BuyBoost(shop.gameObject.Find("Image/BuyBoost2")!);
+        }
+        finally
+        {
+            BoostShop.buy = sell;
+        }
+        Assert.Equal([(BoostType.Shovel, product.GemPrices[1], product.count[1])], bought);
+    }
+
+    private static BoostShop? SceneShop(World world) => world.Find("CanvasGlobal/BoostShop")?.GetComponent<BoostShop>();
+
+    private static string Text(GameObject root, string path) => root.Find(path)!.GetComponent<TextLabel>()!.text;
+
+    // For a scene without the dialog: one as the scene would hold it, hidden under "CanvasGlobal", with its three packs.
+    private static BoostShop ShopDialog(World world)
+    {
+        var canvas = world.Find("CanvasGlobal")!;
+        var dialog = world.CreateObject("BoostShop", canvas);
+        var shop = dialog.AddComponent<BoostShop>();
+        shop.boostProducts = BoostShop.DefaultProducts(world.Resources);
+        shop.icon = dialog.AddComponent<UiImage>();
+        shop.description = world.CreateObject("Description", dialog).AddComponent<TextLabel>();
+        var image = world.CreateObject("Image", dialog);
+        for (int k = 1; k <= 3; k++)
+        {
+            var pack = world.CreateObject("BuyBoost" + k, image);
+            world.CreateObject("Count", pack).AddComponent<TextLabel>();
+            world.CreateObject("Price", pack).AddComponent<TextLabel>();
+        }
+        dialog.SetActive(false);
+        return shop;
+    }
+
+    [Fact]
+    public void IconTapsAreIgnoredWhileAnAimedBoostIsAtWork()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1), (BoostType.ExtraMoves, 1));
+        Assert.False(b.Use(BoostType.Shovel, (2, 2)));
+        int limit = b.lm.Limit;
+
+        Assert.True(b.lm.DragBlocked);
+        b.TapIcon(BoostType.ExtraMoves);
+        b.TapIcon(BoostType.Bomb);
+
+        Assert.Equal(limit, b.lm.Limit);
+        Assert.Equal(1, BoostBoard.Stock(BoostType.ExtraMoves));
+        Assert.Equal(BoostType.None, b.Selected);
+        b.Settle();
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+    }
+
+    [Fact]
+    public void WithTheBombSelectedADragIsNoChainAndTheBombGoesWhereTheFingerLifts()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1));
+        b.session.ApplyColors([[5, 5, 5, 5]]);
+        var first = b.PieceAt(0, 0)!;
+        var beyond = b.PieceAt(3, 0)!;
+        int limit = b.lm.Limit;
+
+        b.TapIcon(BoostType.Bomb);
+        b.session.Move([(0, 0), (1, 0), (2, 0)]);
+        b.Settle();
+
+        Assert.Equal(limit, b.lm.Limit);
+        Assert.Equal(0, BoostBoard.Stock(BoostType.Bomb));
+        Assert.True(first.exists, "the first piece of the drag was not a chain");
+        Assert.False(beyond.exists, "the bomb went off at (2, 0)");
+    }
+
+    [Fact]
+    public void ASelectionLeftWhenTheLevelIsPreparedAgainIsDroppedUnspent()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1));
+        b.TapIcon(BoostType.Bomb);
+
+        b.lm.gameStatus = GameState.PrepareGame;
+
+        Assert.Equal(BoostType.None, b.Selected);
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        b.Settle();
+        Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
+    }
+
+    [Fact]
+    public void AChosenPreLevelBoostStaysChosenUntilTheStartPanelOpensAgain()
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Stripes, 1));
+        var icon = BoostIconBuilder.Build(b.session.world.CreateObject("StartPanel"), "Boost1", BoostType.Stripes, default);
+        var mark = icon.gameObject.Find("Indicator/Count/Check")!;
+        b.session.host.Step(); // the panel shows the stock before it can be tapped
+
+        icon.ActivateBoost();
+        icon.ActivateBoost();
+        Assert.True(icon.check);
+        Assert.True(mark.activeSelf);
+        Assert.Equal(LevelManager.StripesBoostPieces, b.lm.BoostStriped);
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Stripes));
+
+        icon.InitBoost();
+        Assert.False(icon.check);
+        Assert.False(mark.activeSelf);
+        Assert.Equal(0, b.lm.BoostStriped);
+    }
+}

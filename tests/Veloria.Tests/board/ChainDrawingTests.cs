@@ -1,0 +1,132 @@
+using Veloria.Board;
+using static Veloria.Tests.Board.BoardKit;
+
+namespace Veloria.Tests.Board;
+
+public sealed class ChainDrawingTests
+{
+    private const int Red = 0, Blue = 2;
+
+    // Red cells, blue cells, the pointer's path, the chain while the finger is still down.
+    public static TheoryData<string, (int, int)[], (int, int)[], (int, int)[], (int, int)[]> Drags => new()
+    {
+        { "a blue piece is passed over until the finger is back on red",
+            Cells((1, 2), (2, 1), (3, 1)), Cells((2, 2)), Cells((1, 2), (2, 2), (2, 1), (3, 1)), Cells((1, 2), (2, 1), (3, 1)) },
+        { "starting on blue makes a blue chain that ignores red",
+            Cells((1, 2), (2, 1)), Cells((2, 2), (3, 2), (3, 3)), Cells((2, 2), (1, 2), (3, 2), (3, 3)), Cells((2, 2), (3, 2), (3, 3)) },
+        { "diagonal steps extend",
+            Cells((2, 2), (3, 3), (4, 4)), Cells(), Cells((2, 2), (3, 3), (4, 4)), Cells((2, 2), (3, 3), (4, 4)) },
+        { "a jump of two squares adds nothing, the chain goes on from its last piece",
+            Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells(), Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells((1, 2), (2, 2), (3, 3)) },
+        { "a first jump of two squares adds nothing",
+            Cells((0, 2), (2, 2)), Cells(), Cells((0, 2), (2, 2)), Cells((0, 2)) },
+        { "back onto the second-to-last removes the last",
+            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0)), Row(0, 0, 2) },
+        { "back twice removes two",
+            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0), (1, 0)), Row(0, 0, 1) },
+        { "back onto an older piece does nothing, nor does a piece next to it",
+            Row(0, 0, 2).Append((0, 1)).ToArray(), Cells(), Cells((0, 0), (1, 0), (2, 0), (0, 0), (0, 1)), Row(0, 0, 2) },
+        { "a chain can turn back past its own pieces",
+            Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells(), Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells((0, 0), (1, 0), (1, 1), (0, 1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void The_chain_follows_colour_and_neighbour_rules(string name, (int, int)[] red, (int, int)[] blue, (int, int)[] path,
+        (int, int)[] chain)
+    {
+        using var s = Start(Level(Open(5, 5)));
+        s.Paint(1, red.Select(c => (c.Item1, c.Item2, Red)).Concat(blue.Select(c => (c.Item1, c.Item2, Blue))).ToArray());
+        var before = s.level.GetSquares().ToDictionary(sq => sq, sq => sq.item);
+        int limit = s.level.Limit;
+
+        s.Drag(path);
+        Assert.True(chain.SequenceEqual(s.Chain()), name + ": " + string.Join(" ", s.Chain()));
+        Assert.All(s.level.destroyAnyway, p => Assert.True(p.awaken));
+        s.Release();
+        Assert.True(s.RunUntilStill());
+
+        bool move = chain.Length >= LevelManager.MinChain;
+        Assert.Equal(move ? limit - 1 : limit, s.level.Limit);
+        var chainedColumns = chain.Select(static c => c.Item1).ToHashSet();
+        foreach (var (sq, piece) in before)
+        {
+            if (move && chain.Contains((sq.col, sq.row))) Assert.False(piece!.exists, $"{sq.col},{sq.row} was chained and stays");
+            if (move && chainedColumns.Contains(sq.col)) continue;
+            // Columns the move did not touch keep their pieces; a chain too short to be a move restores all.
+            Assert.Same(piece, sq.item);
+            Assert.False(piece!.awaken);
+        }
+        Assert.Empty(s.level.destroyAnyway);
+        AssertSound(s);
+    }
+
+    [Fact]
+    public void Two_pieces_released_cost_nothing_and_fall_back_asleep()
+    {
+        using var s = Start(Level(Open(5, 5)));
+        s.Paint(Red, Row(0, 0, 1));
+        var a = s.Piece(0, 0);
+        var b = s.Piece(1, 0);
+        int limit = s.level.Limit;
+        s.Drag((0, 0), (1, 0));
+        Assert.True(a.awaken && b.awaken);
+        s.Release();
+        Assert.True(s.RunUntilStill());
+        Assert.Equal(limit, s.level.Limit);
+        Assert.Equal(0, LevelManager.Score);
+        Assert.Same(a, s.Piece(0, 0));
+        Assert.Same(b, s.Piece(1, 0));
+        Assert.False(a.awaken || b.awaken);
+        Assert.Equal(-1, s.level.selectedColor);
+        Assert.Empty(s.level.destroyAnyway);
+        AssertSound(s);
+    }
+
+    [Fact]
+    public void An_ingredient_neither_starts_nor_joins_a_chain()
+    {
+        // No ingredient to collect, so none appears by itself; one is made by hand.
+        using var s = Start(Level(Open(5, 5), mode: "MODE 1", extra: ["COLLECT COUNT 0", "COLLECT ITEMS 0"]));
+        s.Paint(Red, Row(1, 0, 4).Concat(Row(2, 0, 4)));
+        var ingredient = s.Piece(1, 1);
+        ingredient.SetIngr(0);
+        Assert.True(s.RunUntilStill());
+
+        s.Drag((1, 1), (2, 1), (3, 1));
+        Assert.Equal(Cells((2, 1), (3, 1)), s.Chain());
+        s.Release();
+        Assert.True(s.RunUntilStill());
+
+        s.Drag((0, 1), (1, 1), (0, 2));
+        Assert.Equal(Cells((0, 1), (0, 2)), s.Chain());
+        s.Release();
+        Assert.True(s.RunUntilStill());
+
+        Assert.Same(ingredient, s.Piece(1, 1));
+        Assert.Equal(ItemsTypes.INGREDIENT, ingredient.CurrentType);
+        Assert.False(ingredient.awaken);
+    }
+
+    // Whether the 6th piece sits in a cage; which chain pieces (from 1) carry the ring once seven are drawn.
+    [Theory]
+    [InlineData(false, new[] { 6 })]
+    [InlineData(true, new[] { 7 })]
+    public void The_ring_marks_the_sixth_piece_or_the_next_one_past_a_live_cage(bool cagedSixth, int[] marked)
+    {
+        var rows = cagedSixth ? Open(8, 3, (5, 1, "13")) : Open(8, 3);
+        using var s = Start(Level(rows, cage: 20));
+        var path = Row(1, 0, 6);
+        s.Paint(Red, path);
+        s.Drag(path);
+        Assert.Equal(path, s.Chain());
+        for (int i = 0; i < path.Length; i++)
+        {
+            var light = s.level.destroyAnyway[i].light;
+            bool lit = light != null && light.activeSelf;
+            Assert.True(lit == marked.Contains(i + 1), $"piece {i + 1} lit: {lit}");
+        }
+        s.Release();
+        Assert.True(s.RunUntilStill());
+    }
+}

@@ -1,0 +1,159 @@
+using Veloria.Board;
+using Veloria.Flow;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Tests.Flow;
+
+public sealed class DialogButtonTests
+{
+    /// <summary>Dialog, its paying button, the gems held; with 12 gems or more each purchase goes through.</summary>
+    public static TheoryData<string, string, int> Purchases => new()
+    {
+        { "LiveShop", "Image/BuyLife", 20 },
+        { "LiveShop", "Image/BuyLife", 11 },
+        { "MenuFailed", "Image/Offer/Buy", 12 },
+        { "MenuFailed", "Image/Offer/Buy", 11 },
+        { "PreFailed", "Buy", 30 },
+        { "PreFailed", "Buy", 0 },
+        { "BoostShop", "Image/BuyBoost2", 12 },
+        { "BoostShop", "Image/BuyBoost2", 11 },
+        { "MenuPreGameOver", "Image/Play", 12 },
+        { "MenuPreGameOver", "Image/Play", 11 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_purchase_checks_the_gems_first_and_either_pays_and_delivers_or_changes_nothing(string dialog, string button, int gems)
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        InitScript.Lifes = 2;
+        if (dialog == "MenuFailed") s.Lose(left: 2);
+        if (dialog == "PreFailed")
+        {
+            lm.Limit = 2;
+            lm.gameStatus = GameState.PreFailed;
+        }
+        if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Bomb);
+        s.Open(dialog);
+        InitScript.Gems = gems;
+        PlayerPrefs.SetInt("Gems", gems);
+        var stateBefore = lm.gameStatus;
+
+        s.Click(dialog, button);
+        s.Settle();
+
+        bool paid = gems >= 12;
+        Assert.Equal(paid ? gems - 12 : gems, InitScript.Gems);
+        Assert.Equal(InitScript.Gems, PlayerPrefs.GetInt("Gems"));
+        Assert.Equal(!paid, s.Dialog(dialog).activeSelf);
+        switch (dialog)
+        {
+            case "LiveShop":
+                Assert.Equal(paid ? 5 : 2, InitScript.Lifes);
+                break;
+            case "MenuFailed" or "PreFailed":
+                Assert.Equal(paid ? 2 + lm.ExtraFailedMoves : 2, lm.Limit);
+                Assert.Equal(paid ? GameState.Playing : stateBefore, lm.gameStatus);
+                break;
+            case "BoostShop":
+                Assert.Equal(paid ? 3 : 0, InitScript.BoostStock(BoostType.Bomb));
+                break;
+            case "MenuPreGameOver":
+                Assert.Equal(paid ? GameState.WaitAfterClose : stateBefore, lm.gameStatus);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("0/20", 2, 7)]
+    [InlineData("1/60", 0, 30)]
+    public void Continuing_a_lost_level_adds_five_moves_or_thirty_seconds_and_stays_on_the_board(string limit, int left, int after)
+    {
+        using var s = DialogTestKit.Start(DialogTestKit.Level(limit));
+        var lm = s.level;
+        s.Lose(left);
+        Assert.True(s.Dialog("MenuFailed").activeSelf);
+
+        s.Click("MenuFailed", "Image/Offer/Buy");
+        // The level clock takes its first second as soon as it restarts.
+        bool timed = limit.StartsWith('1');
+        int given = lm.Limit;
+        Assert.Equal(timed ? after - 1 : after, given);
+        s.Settle();
+
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.False(s.Dialog("MenuFailed").activeSelf);
+        Assert.False(s.Manager("MenuFailed").keepGaming);
+        s.host.RunSeconds(2.05);
+        Assert.Equal(timed ? given - 2 : given, lm.Limit);
+    }
+
+    [Fact]
+    public void Closing_the_failed_dialog_without_continuing_returns_to_the_map()
+    {
+        using var s = DialogTestKit.Start();
+        s.Lose();
+
+        s.Click("MenuFailed", "Image/Close");
+        s.Settle();
+
+        Assert.Equal(GameState.Map, s.level.gameStatus);
+        Assert.False(s.Dialog("MenuFailed").activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void Play_on_the_level_panel_needs_a_life_or_opens_the_life_shop(int lives, bool shop)
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        lm.gameStatus = GameState.Map;
+        s.Open("MenuPlay");
+        InitScript.Lifes = lives;
+
+        s.Click("MenuPlay", "Image/Play");
+        s.Settle();
+
+        Assert.Equal(shop, s.Dialog("LiveShop").activeSelf);
+        Assert.Equal(shop, s.Dialog("MenuPlay").activeSelf);
+        Assert.Equal(shop ? GameState.Map : GameState.PrepareGame, lm.gameStatus);
+        Assert.Equal(shop ? 0 : 2, InitScript.Lifes);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Replaying_a_won_level_needs_a_life_or_opens_the_life_shop(int lives)
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.Win;
+        s.Settle();
+        InitScript.Lifes = lives;
+
+        s.Click("MenuComplete", "Image/Replay");
+
+        Assert.Equal(lives == 0, s.Dialog("LiveShop").activeSelf);
+        Assert.Equal(lives > 0, LoadManager.Instance!.HasRestart);
+        Assert.Equal(lives == 0, s.Dialog("MenuComplete").activeSelf);
+    }
+
+    [Fact]
+    public void The_life_shop_opens_only_while_lives_are_missing()
+    {
+        using var s = DialogTestKit.Start();
+        var am = s.Manager("MenuFailed");
+        InitScript.Lifes = 5;
+
+        am.BuyLifeShop();
+        Assert.False(s.Dialog("LiveShop").activeSelf);
+        InitScript.Lifes = 4;
+        am.BuyLifeShop();
+
+        Assert.True(s.Dialog("LiveShop").activeSelf);
+        s.Settle();
+        Assert.Equal("12", s.Text("LiveShop", "Image/BuyLife/Price"));
+    }
+}

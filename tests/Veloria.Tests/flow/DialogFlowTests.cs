@@ -1,0 +1,176 @@
+using System.Numerics;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Flow;
+
+namespace Veloria.Tests.Flow;
+
+public sealed class DialogFlowTests
+{
+    [Fact]
+    public void The_pause_button_pauses_the_level_behind_a_dim_that_takes_every_press_until_play_resumes()
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        var board = s.CellOnScreen(0, 4);
+        var boardOnCanvas = new Vector2(board.X - 360, 640 - board.Y);
+        bool InPause(UiImage? target) => target != null && IsUnder(target.gameObject, s.Dialog("MenuPause"));
+
+        s.Click(s.world.Find("Canvas/PauseButton/Pause")!);
+        s.Settle();
+        Assert.True(s.Dialog("MenuPause").activeSelf);
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        Assert.Equal(0f, s.world.Clock.timeScale);
+        Assert.True(InPause(s.world.Ui.RaycastTarget(boardOnCanvas)));
+
+        s.Click("MenuPause", "Image/Continue");
+        s.Settle();
+
+        Assert.False(s.Dialog("MenuPause").activeSelf);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.Equal(1f, s.world.Clock.timeScale);
+        Assert.False(InPause(s.world.Ui.RaycastTarget(boardOnCanvas)));
+    }
+
+    private static bool IsUnder(GameObject obj, GameObject root)
+    {
+        for (var o = obj; o != null; o = o.parent)
+            if (o == root) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_while_the_level_is_not_being_played()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.PreWinAnimations;
+
+        s.Click(s.world.Find("Canvas/PauseButton/Pause")!);
+
+        Assert.False(s.Dialog("MenuPause").activeSelf);
+    }
+
+    [Theory]
+    [InlineData("MenuPlay", true)]
+    [InlineData("Settings", true)]
+    [InlineData("LiveShop", true)]
+    [InlineData("BoostShop", true)]
+    [InlineData("BoostInfo", true)]
+    [InlineData("Reward", true)]
+    [InlineData("MenuComplete", false)]
+    [InlineData("About", false)]
+    public void The_back_key_closes_the_dialogs_that_allow_it(string dialog, bool closes)
+    {
+        using var s = DialogTestKit.Start();
+        // On the map and during play the back key belongs to the level controller (quit, pause).
+        s.level.gameStatus = GameState.BlockedGame;
+        s.Open(dialog);
+
+        s.host.input.SetKey(Key.Escape, true);
+        s.host.Step();
+        s.host.input.SetKey(Key.Escape, false);
+        s.host.Step();
+        s.Settle();
+
+        Assert.Equal(!closes, s.Dialog(dialog).activeSelf);
+    }
+
+    [Fact]
+    public void The_level_panel_shows_the_goals_and_clears_them_as_it_folds_away()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.Map;
+        var goals = s.Dialog("MenuPlay").Find("Image/TargetIngr/TargetIngr")!;
+        int Widgets() => goals.children.Count(c => !c.destroyed);
+
+        s.Open("MenuPlay");
+        Assert.Equal(["Ingr0"], goals.children.Select(c => c.name));
+        Assert.Equal("LEVEL 1", s.Text("MenuPlay", "Image/Title/Level"));
+        s.Manager("MenuPlay").CloseMenu();
+        s.host.RunFrames(2);
+        Assert.True(s.Dialog("MenuPlay").activeSelf);
+        Assert.Equal(0, Widgets());
+        s.Settle();
+        Assert.False(s.Dialog("MenuPlay").activeSelf);
+
+        s.Open("MenuPlay");
+        s.Open("MenuPlay");
+        Assert.Equal(1, Widgets());
+    }
+
+    [Fact]
+    public void Restarting_from_the_pause_asks_first_and_going_back_returns_to_the_pause()
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        s.Open("MenuPause");
+
+        s.Click("MenuPause", "Image/Restart");
+        s.Settle();
+        Assert.Equal(GameState.Restart, lm.gameStatus);
+        Assert.True(s.Dialog("MenuConfirmRestart").activeSelf);
+        Assert.False(s.Dialog("MenuPause").activeSelf);
+
+        s.Click("MenuConfirmRestart", "Image/No");
+        s.Settle();
+
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        Assert.False(s.Dialog("MenuConfirmRestart").activeSelf);
+        Assert.True(s.Dialog("MenuPause").activeSelf);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_asks_first_staying_keeps_the_pause_and_quitting_reloads_the_map()
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        s.Open("MenuPause");
+
+        s.Click("MenuPause", "Image/Quit");
+        s.Settle();
+        Assert.Equal(GameState.ConfirmAction, lm.gameStatus);
+        s.Click("MenuConfirm", "Image/No");
+        s.Settle();
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        Assert.True(s.Dialog("MenuPause").activeSelf);
+        Assert.False(s.Dialog("MenuConfirm").activeSelf);
+
+        s.Click("MenuPause", "Image/Quit");
+        s.Settle();
+        s.Click("MenuConfirm", "Image/Yes");
+        s.host.RunFrames(2);
+
+        Assert.NotSame(lm, LevelManager.THIS);
+        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.Equal(1f, s.world.Clock.timeScale);
+    }
+
+    [Fact]
+    public void A_failed_dialog_shown_with_no_moves_left_puts_the_level_in_its_lost_state()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.Limit = 0;
+
+        s.Open("MenuFailed");
+
+        Assert.Equal(GameState.GameOver, s.level.gameStatus);
+        Assert.Equal("GET + 5 moves", s.Text("MenuFailed", "Image/Offer/LabelKeepPlay"));
+        Assert.Equal("Out of moves!", s.Text("MenuFailed", "Image/bannerFailed"));
+    }
+
+    [Fact]
+    public void The_failed_banner_can_be_held_and_let_go()
+    {
+        using var s = DialogTestKit.Start();
+        s.Lose();
+        var am = s.Manager("MenuFailed");
+        var banner = s.Dialog("MenuFailed").Find("Image/bannerFailed")!.GetComponent<Animator>()!;
+
+        am.WaitForGiveUp();
+        Assert.Equal(0f, banner.speed);
+        am.GiveUp();
+
+        Assert.Equal(1f, banner.speed);
+        Assert.Equal("bannerFailed", banner.currentState);
+    }
+}

@@ -1,0 +1,104 @@
+using Veloria.Flow;
+using Veloria.Platform;
+using Veloria.Tests.Platform;
+
+namespace Veloria.Tests.Flow;
+
+public sealed class InfoDialogTests
+{
+    [Theory]
+    [InlineData("https://example.org/rate?id=veloria&lang=en", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("  https://example.org/a b  ", true)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://example.org/", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.org/rate", false)]
+    public void Rating_opens_only_web_addresses_as_one_argument_and_remembers_the_player_rated(string address, bool opened)
+    {
+        using var log = new LogCapture();
+        using var s = DialogTestKit.Start();
+        GameServices.settings.RateUrl = address;
+        var launched = new List<(string program, string argument)>();
+        var previous = UrlOpener.launcher;
+        UrlOpener.launcher = (p, a) =>
+        {
+            launched.Add((p, a));
+            return true;
+        };
+        try
+        {
+            s.Open("Rate");
+            s.Click("Rate", "Image/Rate");
+        }
+        finally
+        {
+            UrlOpener.launcher = previous;
+        }
+
+        if (opened)
+        {
+            var (program, argument) = Assert.Single(launched);
+            Assert.Equal("xdg-open", program);
+            Assert.Equal(new Uri(address.Trim()).AbsoluteUri, argument);
+        }
+        else
+        {
+            Assert.Empty(launched);
+            Assert.Single(log.Lines("open address:"));
+        }
+        Assert.Equal(1, PlayerPrefs.GetInt("Rated"));
+        Assert.False(s.Dialog("Rate").activeSelf);
+    }
+
+    [Fact]
+    public void About_shows_the_name_the_version_and_the_whole_font_licence_in_lines_that_fit()
+    {
+        using var s = DialogTestKit.Start();
+        s.Open("About");
+
+        Assert.Equal("Veloria Vaziz", s.Text("About", "Image/Name"));
+        Assert.StartsWith("Version ", s.Text("About", "Image/Version"));
+        Assert.DoesNotContain("unknown", s.Text("About", "Image/Version"));
+        var lines = s.Dialog("About").Find("Image/Licence/Text")!.GetComponent<ScrollingText>()!.lines.Select(l => l.text).ToList();
+        Assert.All(lines, l => Assert.True(l.Length <= InfoDialogs.LicenceLineChars, l));
+        var words = string.Join(" ", lines).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("Bitstream", words);
+        Assert.Contains("\"Vera\".", words);
+    }
+
+    [Fact]
+    public void The_licence_rolls_down_from_the_top_and_starts_over_and_a_held_bar_stops_it()
+    {
+        using var s = DialogTestKit.Start();
+        s.Open("About");
+        var bar = s.Dialog("About").Find("Image/Licence/Scrollbar")!.GetComponent<Veloria.Engine.ScrollBar>()!;
+        var roll = s.Dialog("About").Find("Image/Licence")!.GetComponent<CustomScroll>()!;
+        float start = bar.value;
+
+        s.host.RunSeconds(1);
+        Assert.True(bar.value < start);
+        bar.value = 0.001f;
+        s.host.RunSeconds(0.2);
+        Assert.True(bar.value > 0.9f);
+        Assert.True(roll.scrollSpeed > 0);
+    }
+
+    [Theory]
+    [InlineData("a b c", 3, new[] { "a b", "c" })]
+    [InlineData("one\n.\ntwo", 10, new[] { "one", "", "two" })]
+    [InlineData("abcdefgh", 3, new[] { "abc", "def", "gh" })]
+    public void Long_text_is_broken_at_spaces_and_overlong_words_are_cut(string text, int chars, string[] expected)
+    {
+        Assert.Equal(expected, ScrollingText.Wrap(text, chars));
+    }
+
+    [Fact]
+    public void Continued_licence_lines_join_into_paragraphs()
+    {
+        Assert.Equal("License: x a b\n\nc\nFiles: *", InfoDialogs.Paragraphs("License: x\n a\n b\n .\n c\nFiles: *"));
+    }
+}

@@ -329,6 +329,22 @@ public sealed class World
         else _roots.Remove(obj);
     }
 
+    /// <summary>
+    /// Ends this world: every object, persistent or not, is destroyed now, so components let go of
+    /// process-wide events and nothing of this world reacts to a later one.
+    /// </summary>
+    public void Shutdown()
+    {
+        RunDestroyQueue();
+        foreach (var root in _roots.ToArray())
+        {
+            MarkDestroyed(root);
+            TearDown(root, detach: true);
+        }
+        _delayedDestroys.Clear();
+        if (Current == this) Current = null;
+    }
+
     internal void DestroyNonPersistentRoots()
     {
         RunDestroyQueue();

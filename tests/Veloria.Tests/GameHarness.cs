@@ -41,6 +41,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     /// </summary>
     public World LaunchGame(ulong seed = 1)
     {
+        _host?.world.Shutdown();
         ResetGameStatics();
         _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: GameScenes.Game));
         Frames(1);
@@ -50,6 +51,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     /// <summary>An empty world for a test that builds only what it needs (statics reset, services kept).</summary>
     public World LaunchEmpty(string? resourcesRoot = null, ulong seed = 1)
     {
+        _host?.world.Shutdown();
         ResetGameStatics();
         _host = new HeadlessHost(new World(new WorldOptions
         {
@@ -148,6 +150,8 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     public void Dispose()
     {
+        // The world ends with the test, so none of its objects answers a later test's events.
+        _host?.world.Shutdown();
         Log.RemoveSink(this);
         foreach (var folder in _folders)
         {

@@ -61,7 +61,7 @@ public sealed class BoardSession : IDisposable
         }
         if (!session.RunUntilStill())
         {
-            error = "the level did not start";
+            error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
             session.Dispose();
             return null;
         }
@@ -238,6 +238,7 @@ public sealed class BoardSession : IDisposable
     public void Dispose()
     {
         world.NotifyQuit();
+        world.Shutdown();
         _boot.Dispose();
     }
 }

@@ -29,8 +29,12 @@ public static class LevelsPlay
 
     public static (bool won, int moves) Attempt(string text, int level, ulong seed)
     {
-        using var session = BoardSession.Start(text, seed, level, out _);
-        if (session == null) return (false, 0);
+        using var session = BoardSession.Start(text, seed, level, out var error);
+        if (session == null)
+        {
+            Console.Error.WriteLine($"level {level} seed {seed}: {error}");
+            return (false, 0);
+        }
         var bot = new LevelBot(new Random((int)seed));
         var lm = session.level;
         int moves = 0, rejected = 0;

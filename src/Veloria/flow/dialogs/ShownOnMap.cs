@@ -16,13 +16,27 @@ public sealed class ShownOnMap : Component
         gameObject.SetActive(LevelManager.THIS?.gameStatus is null or GameState.Map);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (!_subscribed) return;
+        _subscribed = false;
         LevelManager.OnEnterGame -= Hide;
         LevelManager.OnMapState -= Show;
     }
 
-    private void Show() => gameObject.SetActive(true);
-    private void Hide() => gameObject.SetActive(false);
+    private void Show() => Follow(true);
+    private void Hide() => Follow(false);
+
+    // The level events are process-wide: one from another world's controller means this world is gone.
+    private void Follow(bool shown)
+    {
+        if (LevelManager.THIS is { } lm && lm.world != world)
+        {
+            Unsubscribe();
+            return;
+        }
+        gameObject.SetActive(shown);
+    }
 }

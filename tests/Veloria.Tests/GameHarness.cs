@@ -148,6 +148,15 @@ public sealed class GameHarness : IDisposable, ILogSink
         lock (_log) _log.Add((level, message));
     }
 
+    /// <summary>The game exits as a closed window does: quit handlers, then every object goes.</summary>
+    public void Quit()
+    {
+        if (_host == null) return;
+        world.NotifyQuit();
+        world.Shutdown();
+        _host = null;
+    }
+
     public void Dispose()
     {
         // The world ends with the test, so none of its objects answers a later test's events.

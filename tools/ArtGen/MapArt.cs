@@ -180,8 +180,8 @@ public static class MapArt
             : Rgba.Mix(mid, dark, Paints.SmoothStep(0.9f, 7f, depth) * 0.8f);
         float n = Noise.Fbm(x * 0.8f, y * 0.8f, 300 + band, 3) - 0.5f;
         c = n > 0 ? c.Lighten(n * 0.14f) : c.Darken(-n * 0.16f);
-        float speck = Noise.Value(x * 7f, y * 7f, 400 + band);
-        return speck > 0.86f ? Rgba.Mix(c, light, (speck - 0.86f) * 3f) : c;
+        float fleck = Noise.Value(x * 7f, y * 7f, 400 + band);
+        return fleck > 0.86f ? Rgba.Mix(c, light, (fleck - 0.86f) * 3f) : c;
     }
 
     static readonly (float at, Rgba light, Rgba mid, Rgba dark)[] Zones =

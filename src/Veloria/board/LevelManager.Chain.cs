@@ -54,7 +54,8 @@ public sealed partial class LevelManager
     {
         // Under the replay cover the state reads Map for a moment: the back key must not quit then.
         if (Flow.LoadManager.Instance?.HasRestart == true) return;
-        if (gameStatus == GameState.Map) world.Quit();
+        // On the map an open popup takes the back key first (it closes itself).
+        if (gameStatus == GameState.Map && !Progress.LevelsMap.PopupOpen(world)) world.Quit();
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 
@@ -92,6 +93,8 @@ public sealed partial class LevelManager
 
     private void WhileHeld()
     {
+        // A press that lands on the interface (a popup opening, the pause button) starts no chain.
+        if (destroyAnyway.Count == 0 && world.Ui.IsPointerOverUi()) return;
         var piece = PieceUnderPointer();
         if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
         if (AimedBoostActive) return;

@@ -41,7 +41,7 @@ public sealed class MapNotice : Component, IUpdatable
         var root = parent.world.CreateObject("Notice", parent);
         root.AddComponent<Canvas>().sortingOrder = 9;
         var notice = root.AddComponent<MapNotice>();
-        var card = HudStyle.Card(root, "Panel", new Vector2(0, -430), new Vector2(600, 120));
+        var card = HudStyle.Card(root, "Panel", new Vector2(0, 420), new Vector2(600, 120));
         card.gameObject.AddComponent<PopIn>().fromScale = 0.6f;
         notice.panel = card.gameObject;
         notice.message = HudStyle.Number(card.gameObject, "Message", new Vector2(0, 2), 36, HudStyle.Ink, order: 13);

@@ -39,6 +39,7 @@ public sealed class MapLevelPointer : Component, IUpdatable
 
     private void Press(MapLevel? under, Vector2 at)
     {
+        if (_hovered != under) _hovered?.PointerExit();
         _pressed = under;
         _pressedAt = at;
         under?.PointerDown();

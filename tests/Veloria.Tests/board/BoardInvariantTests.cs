@@ -66,7 +66,8 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 if (path == null)
                 {
                     s.level.NoMatches();
-                    s.host.RunSeconds(2.5);
+                    s.host.RunSeconds(LevelManager.RegenDelay + 0.1);
+                    s.world.Routines.StopAll(TipsManager.THIS!);
                     Assert.True(s.RunUntilStill(), $"{board}: the board did not settle after a regeneration");
                     Check(s, board, played, "a regeneration");
                     if (ChainFinder.RandomChain(s.level, random) == null)

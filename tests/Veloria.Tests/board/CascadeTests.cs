@@ -150,6 +150,67 @@ public sealed class CascadeTests
     }
 
     [Fact]
+    public void A_flower_whose_piece_is_taken_into_a_chain_turns_to_another_piece()
+    {
+        using var s = Start(Level(Open(6, 6)));
+        var six = Row(5, 0, 5);
+        s.Paint(Red, six);
+        s.Move(six);
+        var flowers = s.level.flowersPool.Select(static f => f.GetComponent<Flower>()!).ToList();
+        Assert.True(s.host.RunUntil(() => flowers.Any(static f => f.inUse && f.item != null), 30), "no flower took off");
+        var flower = flowers.First(static f => f.inUse && f.item != null);
+        var target = flower.item!;
+        Assert.NotEqual(ItemsTypes.NONE, target.NextType);
+        int c = target.square!.col, r = target.square.row;
+        var path = c < 4 ? Cells((c, r), (c + 1, r), (c + 2, r)) : Cells((c, r), (c - 1, r), (c - 2, r));
+        s.Paint(Red, path);
+
+        s.Drag(path);
+        s.host.RunFrames(2);
+        Assert.True(target.awaken);
+        Assert.Equal(ItemsTypes.NONE, target.NextType);
+        Assert.Equal(ItemsTypes.NONE, target.CurrentType);
+        s.Release();
+        Assert.True(s.RunUntilStill());
+
+        Assert.False(target.exists);
+        Assert.Single(s.level.GetItems(), static p => p.IsExtraItem());
+        AssertSound(s);
+    }
+
+    // Row of the new piece on a 5 × 5 board, ingredients already there, pieces still to collect, tries,
+    // and the range the number of new ingredients must fall in.
+    [Theory]
+    [InlineData(1, 0, 100, 400, 20, 65)]
+    [InlineData(3, 2, 100, 600, 6, 40)]
+    [InlineData(4, 0, 100, 300, 0, 0)]
+    [InlineData(1, 2, 2, 300, 0, 0)]
+    [InlineData(1, 0, 0, 300, 0, 0)]
+    public void A_new_piece_becomes_an_ingredient_by_chance_away_from_the_bottom_row(int row, int present, int toCollect, int tries,
+        int min, int max)
+    {
+        using var s = Start(Level(Open(5, 5), mode: "MODE 1", extra: ["COLLECT COUNT 0", "COLLECT ITEMS 0"]));
+        s.level.ingrTarget[0].count = toCollect;
+        for (int i = 0; i < present; i++) s.Piece(i * 4, 0).SetIngr(0);
+        var square = s.Sq(2, row);
+        int made = 0;
+        for (int i = 0; i < tries; i++)
+        {
+            s.world.Destroy(square.item!.gameObject);
+            square.item = null;
+            var piece = square.GenItem(false)!;
+            s.host.Step();
+            if (piece.CurrentType == ItemsTypes.INGREDIENT)
+            {
+                made++;
+                Assert.Equal(1000, piece.COLOR);
+            }
+        }
+        Assert.InRange(made, min, max);
+        Assert.Equal(present, s.level.GetIngredients(-1).Count(p => p.square != square));
+    }
+
+    [Fact]
     public void An_ingredient_that_reaches_the_bottom_is_collected_by_the_same_cascade()
     {
         using var s = Start(Level(Open(5, 5), mode: "MODE 1", extra: ["COLLECT COUNT 0", "COLLECT ITEMS 0"]));

@@ -133,6 +133,66 @@ public sealed class DestructionTests
         Assert.Equal(6, CageLeft(s, 3, 1));
     }
 
+    [Fact]
+    public void A_striped_piece_set_off_by_several_blasts_fires_once()
+    {
+        // Two vertical pieces gathered: from (3,5) its row and its column three times. The horizontal piece on
+        // (3,3) is set off by the first column blast (its column once more) and then fires its row 3.
+        using var s = Start(Level(Open(6, 6, (3, 1, "13"), (5, 3, "13")), cage: 21));
+        var path = Row(5, 1, 3);
+        s.MakeSpecial(1, 5, ItemsTypes.VERTICAL_STRIPPED);
+        s.MakeSpecial(2, 5, ItemsTypes.VERTICAL_STRIPPED);
+        s.MakeSpecial(3, 3, ItemsTypes.HORIZONTAL_STRIPPED);
+        s.Paint(1, path.Select(c => (c.col, c.row, Red)).Append((3, 3, 2)).ToArray());
+
+        s.Play(path);
+
+        Assert.Equal(1, CageLeft(s, 3, 1));
+        Assert.Equal(16, CageLeft(s, 5, 3));
+        AssertSound(s);
+    }
+
+    [Fact]
+    public void A_stripe_knocks_one_layer_off_the_solid_and_thriving_squares_it_crosses()
+    {
+        // Row 1 past the chain: undestroyable, double solid, undestroyable, thriving, undestroyable, solid, undestroyable.
+        var rows = Open(10, 3, (3, 1, "17"), (4, 1, "15"), (5, 1, "17"), (6, 1, "18"), (7, 1, "17"), (8, 1, "14"), (9, 1, "17"));
+        using var s = Start(Level(rows));
+        s.MakeSpecial(0, 1, ItemsTypes.HORIZONTAL_STRIPPED);
+        var path = Row(1, 0, 2);
+        s.Paint(Red, path);
+
+        s.Play(path);
+
+        Assert.Equal(SquareTypes.SOLIDBLOCK, s.Sq(4, 1).type);
+        Assert.Single(s.Sq(4, 1).block);
+        Assert.Equal(SquareTypes.EMPTY, s.Sq(6, 1).type);
+        Assert.Equal(SquareTypes.EMPTY, s.Sq(8, 1).type);
+        foreach (var c in new[] { 3, 5, 7, 9 }) Assert.Equal(SquareTypes.UNDESTROYABLE, s.Sq(c, 1).type);
+        Assert.Equal(30 + 3 * 100, LevelManager.Score);
+        AssertSound(s);
+    }
+
+    [Fact]
+    public void A_stripe_leaves_an_ingredient_and_its_cage_alone()
+    {
+        using var s = Start(Level(Open(7, 3, (5, 1, "13")), cage: 6, mode: "MODE 1", extra: ["COLLECT COUNT 0", "COLLECT ITEMS 0"]));
+        var free = s.Piece(4, 1);
+        var caged = s.Piece(5, 1);
+        free.SetIngr(0);
+        caged.SetIngr(0);
+        s.MakeSpecial(0, 1, ItemsTypes.HORIZONTAL_STRIPPED);
+        var path = Row(1, 0, 2);
+        s.Paint(Red, path);
+
+        s.Play(path);
+
+        Assert.Same(free, s.Piece(4, 1));
+        Assert.Same(caged, s.Piece(5, 1));
+        Assert.Equal(6, s.Sq(5, 1).cageHP);
+        AssertSound(s);
+    }
+
     private static int CageLeft(BoardSession s, int col, int row)
     {
         var sq = s.Sq(col, row);

@@ -21,6 +21,7 @@ public sealed class LIFESAddCounterTests : IDisposable
     /// <summary>The game as a player left it last time: these stored values, the exit some seconds ago.</summary>
     private void ReopenAfter(double elapsed, int lifes, float timer = 0, string? exitText = null)
     {
+        h.Quit();
         h.prefs.SetInt("Lauched", 1);
         h.prefs.SetInt("Lifes", lifes);
         h.prefs.SetFloat("RestLifeTimer", timer);
@@ -48,7 +49,7 @@ public sealed class LIFESAddCounterTests : IDisposable
         h.LaunchGame();
         h.Frames(1);
         Wallet.SpendLife(3);
-        h.world.NotifyQuit();
+        h.Quit();
         Assert.Equal(2, h.prefs.GetInt("Lifes"));
 
         h.Later(elapsed);

@@ -18,6 +18,9 @@ public sealed partial class LevelManager
     public const int RewardedMoves = 5;
     public const int RewardedSeconds = 30;
 
+    /// <summary>Flowers the last pre-win phase sent (for the result and for tests).</summary>
+    public int preWinFlowersSent { get; private set; }
+
     /// <summary>Leftover moves become flowers, every special piece goes off, best stars and score are saved, then the win.</summary>
     public IEnumerator PreWinAnimationsCor()
     {
@@ -33,8 +36,10 @@ public sealed partial class LevelManager
         var start = FlowerStart();
         yield return new WaitForSeconds(1f);
         int n = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxPreWinFlowers) : TimePreWinFlowers;
+        preWinFlowersSent = 0;
         for (int i = 0; i < n; i++)
         {
+            preWinFlowersSent++;
             if (limitType == LIMIT.MOVES) Limit--;
             var flower = GetFlowerFromPool();
             if (flower != null) flower.StartFly(start, true);

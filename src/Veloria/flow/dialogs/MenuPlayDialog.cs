@@ -44,12 +44,12 @@ public static class MenuPlayDialog
     }
 
     // A slot for a boost chosen before the level; the boosts fill it in, until then its button only clicks.
+    // A pre-level boost slot: a tile with the boost's icon, which chooses the boost (or opens its shop).
     private static void BoostSlot(Dialog d, string name, BoostType type, Vector2 position)
     {
-        var slot = UiBuilder.Image(d.panel, name, "Sprites/ui/panel", position, new Vector2(130, 130), DialogKit.Tile,
-            DialogKit.TileOrder, raycast: true, slice: 48);
-        UiBuilder.Image(slot.gameObject, "Icon", BoostIconBuilder.PictureOf(type), Vector2.Zero, new Vector2(100, 100),
-            order: DialogKit.ContentOrder);
-        slot.gameObject.AddComponent<Button>().onClick += d.manager.PlaySoundButton;
+        UiBuilder.Image(d.panel, name + "Tile", "Sprites/ui/panel", position, new Vector2(130, 130), DialogKit.Tile,
+            DialogKit.TileOrder, raycast: false, slice: 48);
+        var icon = BoostIconBuilder.Build(d.panel, name, type, position, size: 100, order: DialogKit.ContentOrder);
+        icon.gameObject.GetComponent<Button>()!.onClick += d.manager.PlaySoundButton;
     }
 }

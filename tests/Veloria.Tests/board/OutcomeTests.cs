@@ -1,0 +1,132 @@
+using Veloria.Board;
+using Veloria.Platform;
+
+namespace Veloria.Tests.Board;
+
+/// <summary>How a level ends: the outcome table, the time limit, the pre-win flowers and the saved bests.</summary>
+public sealed class OutcomeTests
+{
+    private static string Level(Target target, LIMIT limit = LIMIT.MOVES, int amount = 20, string extra = "") => $"""
+        MODE {(int)target}
+        SIZE 6/6
+        LIMIT {(int)limit}/{amount}
+        COLOR LIMIT 4
+        STARS 100/200/300
+        GETSTARS 2
+        CAGE 1
+        BOMBS {(target == Target.BOMBS ? "1/30" : "0/0")}
+        {extra}
+        10 10 10 10 10 10
+        10 20 10 10 13 10
+        10 10 10 10 10 10
+        10 10 10 10 10 10
+        10 10 10 10 10 10
+        10 10 10 10 10 10
+        """;
+
+    private static string ExtraFor(Target target) => target switch
+    {
+        Target.COLLECT => "COLLECT COUNT 1\nCOLLECT ITEMS 0",
+        Target.ITEMS => "COLLECT COUNT 5\nCOLLECT ITEMS 2",
+        _ => "",
+    };
+
+    private static BoardSession Start(string text, int level = 1)
+    {
+        var session = BoardSession.Start(text, 3, level, out var error);
+        Assert.True(session != null, error);
+        return session!;
+    }
+
+    private static void SetGoal(LevelManager lm, bool done)
+    {
+        switch (lm.target)
+        {
+            case Target.SCORE: LevelManager.Score = done ? lm.GetScoresOfTargetStars() : lm.GetScoresOfTargetStars() - 1; break;
+            case Target.COLLECT or Target.ITEMS: foreach (var r in lm.ingrTarget) r.count = done ? 0 : 1; break;
+            case Target.BLOCKS: lm.TargetBlocks = done ? 0 : 1; break;
+            case Target.CAGES: lm.TargetCages = done ? 0 : 1; break;
+            case Target.BOMBS: lm.TargetBombs = done ? lm.bombsCollect : lm.bombsCollect - 1; break;
+        }
+    }
+
+    public static TheoryData<Target, bool, bool, bool, GameState> Table()
+    {
+        var data = new TheoryData<Target, bool, bool, bool, GameState>();
+        foreach (var target in Enum.GetValues<Target>())
+            foreach (bool movesLeft in new[] { true, false })
+                foreach (bool done in new[] { true, false })
+                    foreach (bool aboveStar1 in new[] { true, false })
+                    {
+                        if (target == Target.SCORE && !aboveStar1) continue; // the score goal is above star1 by itself
+                        bool wins = done && (target == Target.SCORE || aboveStar1);
+                        var expected = wins ? GameState.PreWinAnimations : movesLeft ? GameState.Playing : GameState.GameOver;
+                        data.Add(target, movesLeft, done, aboveStar1, expected);
+                    }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void The_outcome_follows_the_goal_the_limit_and_the_first_star(Target target, bool movesLeft, bool done, bool aboveStar1, GameState expected)
+    {
+        using var session = Start(Level(target, extra: ExtraFor(target)));
+        var lm = session.level;
+        lm.Limit = movesLeft ? 3 : 0;
+        SetGoal(lm, done);
+        if (target != Target.SCORE) LevelManager.Score = aboveStar1 ? lm.star1 : lm.star1 - 1;
+
+        lm.CheckWinLose();
+
+        Assert.Equal(expected, lm.gameStatus);
+        if (!movesLeft) Assert.Equal(0, lm.Limit);
+    }
+
+    [Fact]
+    public void A_time_level_counts_down_each_second_and_is_lost_at_zero()
+    {
+        using var session = Start(Level(Target.SCORE, LIMIT.TIME, amount: 5));
+        var lm = session.level;
+        session.host.RunSeconds(2.5);
+        Assert.InRange(lm.Limit, 2, 3);
+        session.host.RunSeconds(4);
+        Assert.Equal(GameState.GameOver, lm.gameStatus);
+        Assert.Equal(0, lm.Limit);
+    }
+
+    [Theory]
+    [InlineData(LIMIT.MOVES, 11, 8)]
+    [InlineData(LIMIT.MOVES, 2, 2)]
+    [InlineData(LIMIT.TIME, 50, 3)]
+    public void The_pre_win_phase_turns_what_is_left_into_flowers(LIMIT limit, int left, int flowers)
+    {
+        using var session = Start(Level(Target.SCORE, limit, amount: 60));
+        var lm = session.level;
+        lm.Limit = left;
+        LevelManager.Score = lm.star2;
+        lm.CheckWinLose();
+        Assert.True(session.RunUntilEnd(120));
+
+        Assert.Equal(GameState.Win, lm.gameStatus);
+        Assert.Equal(flowers, lm.preWinFlowersSent);
+        Assert.Equal(0, lm.Limit);
+    }
+
+    [Theory]
+    [InlineData(3, 5000, 3, 5000)] // a worse attempt keeps the saved bests
+    [InlineData(1, 10, -1, -1)]    // a better one replaces them (-1: this attempt's own values)
+    public void A_win_keeps_the_best_stars_and_score(int savedStars, int savedScore, int expectedStars, int expectedScore)
+    {
+        using var session = Start(Level(Target.SCORE), level: 7);
+        var lm = session.level;
+        PlayerPrefs.SetInt("Level.007.StarsCount", savedStars);
+        PlayerPrefs.SetInt("Score7", savedScore);
+        LevelManager.Score = lm.star2;
+        lm.CheckStars();
+        lm.CheckWinLose();
+        Assert.True(session.RunUntilEnd(120));
+
+        Assert.Equal(expectedStars < 0 ? lm.stars : expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
+        Assert.Equal(expectedScore < 0 ? LevelManager.Score : expectedScore, PlayerPrefs.GetInt("Score7"));
+    }
+}

@@ -50,7 +50,7 @@ namespace Veloria
             ulong seed = options.seed ?? 1;
             if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, Console.Out);
             using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
-            return FramesBenchmark.Run(options.frames ?? 600, seed, Console.Out);
+            return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, Console.Out);
         }
 
         private static int RunGame(GameOptions options)

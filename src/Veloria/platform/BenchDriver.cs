@@ -15,6 +15,10 @@ public sealed class BenchDriver : Component, IUpdatable
     private List<(int col, int row)>? _path;
     private int _step, _wait;
     private bool _started;
+    private bool _playing;
+
+    /// <summary>Called once, on the first frame of play.</summary>
+    public Action? playStarted;
 
     public void Update()
     {
@@ -29,6 +33,11 @@ public sealed class BenchDriver : Component, IUpdatable
             return;
         }
         if (lm.gameStatus != GameState.Playing) return;
+        if (!_playing)
+        {
+            _playing = true;
+            playStarted?.Invoke();
+        }
         if (_path == null)
         {
             if (lm.DragBlocked || lm.cascadeRunning) return;

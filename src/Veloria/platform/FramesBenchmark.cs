@@ -7,19 +7,21 @@ namespace Veloria.Platform;
 /// <summary>Runs the heavy scripted board in the window for N frames and prints the frame-time figures.</summary>
 public static class FramesBenchmark
 {
-    public static int Run(int frames, ulong seed, TextWriter output)
+    public static int Run(int frames, ulong seed, int supersample, TextWriter output)
     {
         var world = GameProgram.CreateWorld(seed, null, firstScene: Flow.GameScenes.Game);
-        var driverObject = world.CreateObject("BenchDriver");
-        driverObject.AddComponent<BenchDriver>();
-        world.DontDestroyOnLoad(driverObject);
         var host = new WindowHost(new WindowHostOptions
         {
             resourcesRoot = GameBoot.ResourcesRoot,
             frameBudget = frames,
             vsync = false,
+            supersample = supersample,
             targetFps = 0,
         });
+        var driverObject = world.CreateObject("BenchDriver");
+        // Loading the scene and its pictures is not what is measured: the figures start with play.
+        driverObject.AddComponent<BenchDriver>().playStarted = host.stats.Clear;
+        world.DontDestroyOnLoad(driverObject);
         host.Run(world);
         var s = host.stats;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {s.count}"));

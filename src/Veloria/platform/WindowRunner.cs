@@ -14,6 +14,7 @@ public static class WindowRunner
             screenshotPath = options.screenshot,
             screenshotFrames = options.frames ?? 30,
             frameBudget = options.screenshot == null ? options.frames ?? 0 : 0,
+            supersample = options.supersample,
         });
         host.Run(world);
         if (options.screenshot != null && !host.screenshotSaved)

@@ -210,6 +210,81 @@ public sealed class CascadeTests
         Assert.Equal(present, s.level.GetIngredients(-1).Count(p => p.square != square));
     }
 
+    // Chain length along the snake over the two bottom rows of a 6 × 6 board, a solid block over column 2 (so the
+    // chain leaves squares only a slide can fill), the praise word shown (-1: none).
+    [Theory]
+    [InlineData(5, false, -1)]
+    [InlineData(6, false, 0)]
+    [InlineData(8, false, 0)]
+    [InlineData(9, false, 1)]
+    [InlineData(11, false, 1)]
+    [InlineData(12, false, 2)]
+    [InlineData(9, true, -1)]
+    [InlineData(12, true, -1)]
+    public void Praise_follows_the_length_of_the_last_destruction_pass(int length, bool solid, int word)
+    {
+        var snake = Row(5, 0, 5).Concat(Row(4, 0, 5).Reverse()).Take(length).ToArray();
+        using var s = Start(Level(solid ? Open(6, 6, (2, 0, "14")) : Open(6, 6)));
+        s.Paint(Red, snake);
+        var words = s.level.gratzWords.Select(static w => w!).ToArray();
+        var shown = new HashSet<int>();
+        s.Move(snake);
+        Assert.True(s.host.RunUntil(() =>
+        {
+            for (int i = 0; i < words.Length; i++) if (words[i].activeSelf) shown.Add(i);
+            return s.IsStill();
+        }, BoardSession.SettleLimitSeconds));
+        Assert.Equal(word < 0 ? Array.Empty<int>() : new[] { word }, shown.Order());
+    }
+
+    [Fact]
+    public void A_piece_takes_both_diagonal_slides_in_one_check()
+    {
+        // The piece on (1,1) cannot fall (an undestroyable block below), and the refill cannot reach (2,2) under the
+        // double solid block nor (1,3); once the chain empties both it slides down-right and at once down-left.
+        var grid = new[]
+        {
+            "10 10 10 10",
+            "10 10 15 10",
+            "00 17 10 10",
+            "10 10 10 10",
+        };
+        using var s = Start(Level(grid));
+        var piece = s.Piece(1, 1);
+        var path = Cells((1, 3), (2, 2), (3, 3));
+        s.Paint(Red, path);
+        var visited = new List<(int, int)>();
+        s.Move(path);
+        Assert.True(s.host.RunUntil(() =>
+        {
+            var at = (piece.square!.col, piece.square.row);
+            if (visited.Count == 0 || visited[^1] != at) visited.Add(at);
+            return s.IsStill();
+        }, BoardSession.SettleLimitSeconds));
+        Assert.Equal(Cells((1, 1), (1, 3)), visited);
+        AssertSound(s);
+    }
+
+    [Fact]
+    public void A_piece_destroyed_while_it_waits_to_turn_striped_leaves_a_striped_piece_of_its_colour()
+    {
+        using var s = Start(Level(Open(7, 3)));
+        s.MakeSpecial(0, 1, ItemsTypes.HORIZONTAL_STRIPPED);
+        var path = Row(1, 0, 2);
+        s.Paint(1, path.Select(static c => (c.col, c.row, Red)).Append((5, 1, 3)).ToArray());
+        // As a flower does when it picks its piece.
+        var pending = s.Piece(5, 1);
+        pending.NextType = ItemsTypes.VERTICAL_STRIPPED;
+
+        s.Play(path);
+
+        Assert.False(pending.exists);
+        var replacement = s.Piece(5, 1);
+        Assert.Equal(ItemsTypes.VERTICAL_STRIPPED, replacement.CurrentType);
+        Assert.Equal(3, replacement.COLOR);
+        AssertSound(s);
+    }
+
     [Fact]
     public void An_ingredient_that_reaches_the_bottom_is_collected_by_the_same_cascade()
     {
@@ -299,27 +374,34 @@ public sealed class CascadeTests
         Assert.True(grown > 0, "the thriving blocks never spread");
     }
 
-    [Fact]
-    public void A_thriving_block_with_no_plain_square_around_never_spreads()
+    public static TheoryData<string, string[], bool> WalledIn => new()
     {
-        // Around (1, 1): blocks, a double block, cages, a hole and an undestroyable block. The chains stay in
-        // the two right-hand columns, which refill from the top.
-        var grid = new[]
-        {
-            "20 13 20 10 10",
-            "60 18 17 10 10",
-            "13 00 20 10 10",
-            "10 10 10 10 10",
-            "10 10 10 10 10",
-        };
+        // Around (1,1): blocks, a double block, cages, a hole and an undestroyable block.
+        { "a walled-in thriving block never spreads", ["20 13 20 10 10", "60 18 17 10 10", "13 00 20 10 10", "10 10 10 10 10", "10 10 10 10 10"], false },
+        // The first thriving block in scan order is walled in by blocks; the next one has room.
+        { "past a walled-in one the next thriving block spreads", ["20 20 10 10 10", "18 20 10 10 10", "20 20 10 18 10", "10 10 10 10 10", "10 10 10 10 10"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalledIn))]
+    public void Thriving_blocks_spread_only_onto_plain_squares(string name, string[] grid, bool grows)
+    {
         using var s = Start(Level(grid, cage: 500));
+        var walls = s.level.GetSquares().Where(static q => q.type is not (SquareTypes.EMPTY or SquareTypes.THRIVING))
+            .ToDictionary(static q => q, static q => (q.type, q.block.Count));
+        int start = s.level.GetSquares().Count(static q => q.type == SquareTypes.THRIVING);
+        int most = start;
         for (int move = 0; move < 30; move++)
         {
-            var path = Column(3 + move % 2, move / 2 % 2 * 2, move / 2 % 2 * 2 + 2);
+            // Chains on the bottom row, away from every thriving block and its walls.
+            var path = Row(4, move % 3, move % 3 + 2);
             s.Paint(Red, path);
             s.Play(path);
-            Assert.Single(s.level.GetSquares(), static q => q.type == SquareTypes.THRIVING);
+            most = Math.Max(most, s.level.GetSquares().Count(static q => q.type == SquareTypes.THRIVING));
+            foreach (var (q, was) in walls) Assert.True(was == (q.type, q.block.Count), $"{name}: {q.col},{q.row} became {q.type}");
         }
-        Assert.Equal(30, 1000 - s.level.Limit);
+        Assert.True(grows ? most > start : most == start, $"{name}: {start} thriving blocks at first, {most} at most");
+        // With nothing to grow onto, every chain on the bottom row is played.
+        if (!grows) Assert.Equal(30, 1000 - s.level.Limit);
     }
 }

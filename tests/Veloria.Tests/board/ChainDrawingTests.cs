@@ -71,6 +71,7 @@ public sealed class ChainDrawingTests
         int limit = s.level.Limit;
         s.Drag((0, 0), (1, 0));
         Assert.True(a.awaken && b.awaken);
+        Assert.Same(a.itemsAnimation[Red], a.sprRenderer.sprite);
         s.Release();
         Assert.True(s.RunUntilStill());
         Assert.Equal(limit, s.level.Limit);
@@ -78,6 +79,8 @@ public sealed class ChainDrawingTests
         Assert.Same(a, s.Piece(0, 0));
         Assert.Same(b, s.Piece(1, 0));
         Assert.False(a.awaken || b.awaken);
+        Assert.Same(a.items[Red], a.sprRenderer.sprite);
+        Assert.Same(b.items[Red], b.sprRenderer.sprite);
         Assert.Equal(-1, s.level.selectedColor);
         Assert.Empty(s.level.destroyAnyway);
         AssertSound(s);
@@ -106,6 +109,32 @@ public sealed class ChainDrawingTests
         Assert.Same(ingredient, s.Piece(1, 1));
         Assert.Equal(ItemsTypes.INGREDIENT, ingredient.CurrentType);
         Assert.False(ingredient.awaken);
+    }
+
+    private const ItemsTypes H = ItemsTypes.HORIZONTAL_STRIPPED, V = ItemsTypes.VERTICAL_STRIPPED;
+
+    // Striped pieces on row 0, the path, the kinds gathered while the finger is still down.
+    public static TheoryData<string, (int, int, ItemsTypes)[], (int, int)[], ItemsTypes[]> Gathering => new()
+    {
+        { "plain pieces gather nothing", [], Row(0, 0, 2), [] },
+        { "striped pieces gather in chain order", [(0, 0, H), (2, 0, V)], Row(0, 0, 3), [H, V] },
+        { "stepping back off a striped piece drops its entry", [(0, 0, V), (2, 0, H)], Cells((0, 0), (1, 0), (2, 0), (1, 0)), [V] },
+        { "stepping back off one of two alike drops one", [(0, 0, V), (2, 0, V)], Cells((0, 0), (1, 0), (2, 0), (1, 0)), [V] },
+        { "an older striped piece passed again adds nothing", [(0, 0, H)], Cells((0, 0), (1, 0), (2, 0), (0, 0)), [H] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gathering))]
+    public void Striped_pieces_in_the_chain_gather_their_kinds(string name, (int, int, ItemsTypes)[] striped, (int, int)[] path, ItemsTypes[] gathered)
+    {
+        using var s = Start(Level(Open(5, 3)));
+        foreach (var (c, r, kind) in striped) s.MakeSpecial(c, r, kind);
+        s.Paint(Red, Row(0, 0, 4));
+        s.Drag(path);
+        Assert.True(gathered.SequenceEqual(s.level.gatheredTypes), $"{name}: {string.Join(",", s.level.gatheredTypes)}");
+        s.Release();
+        Assert.True(s.RunUntilStill());
+        Assert.Empty(s.level.gatheredTypes);
     }
 
     // Whether the 6th piece sits in a cage; which chain pieces (from 1) carry the ring once seven are drawn.

@@ -3,26 +3,45 @@ using Veloria.Engine;
 
 namespace Veloria.Flow;
 
-/// <summary>Shows its object while a level is prepared and played, hides it on the map.</summary>
+/// <summary>
+/// Shows its object while a level is prepared and played and hides it on the map, or the other way round
+/// with <see cref="onMap"/> (set it before the component is added: <c>obj.AddComponent(new ShownInLevel { onMap = true })</c>).
+/// </summary>
 public sealed class ShownInLevel : Component
 {
+    public bool onMap;
     private bool _subscribed;
 
     protected override void Awake()
     {
-        LevelManager.OnEnterGame += Show;
-        LevelManager.OnMapState += Hide;
+        LevelManager.OnEnterGame += EnterLevel;
+        LevelManager.OnMapState += EnterMap;
         _subscribed = true;
-        gameObject.SetActive(LevelManager.THIS?.gameStatus is not (null or GameState.Map));
+        bool mapShowing = LevelManager.THIS?.gameStatus is null or GameState.Map;
+        gameObject.SetActive(mapShowing == onMap);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (!_subscribed) return;
-        LevelManager.OnEnterGame -= Show;
-        LevelManager.OnMapState -= Hide;
+        _subscribed = false;
+        LevelManager.OnEnterGame -= EnterLevel;
+        LevelManager.OnMapState -= EnterMap;
     }
 
-    private void Show() => gameObject.SetActive(true);
-    private void Hide() => gameObject.SetActive(false);
+    private void EnterLevel() => Follow(!onMap);
+    private void EnterMap() => Follow(onMap);
+
+    // The level events are process-wide: one from another world's controller means this world is gone.
+    private void Follow(bool shown)
+    {
+        if (LevelManager.THIS is { } lm && lm.world != world)
+        {
+            Unsubscribe();
+            return;
+        }
+        gameObject.SetActive(shown);
+    }
 }

@@ -37,7 +37,7 @@ public static class SceneButtons
             var settings = world.Find("CanvasGlobal/Settings");
             settings?.SetActive(!settings.activeSelf);
         });
-        corner.AddComponent<ShownOnMap>();
+        corner.AddComponent(new ShownInLevel { onMap = true });
     }
 
     public static void BuildCompleteBanner(GameObject levelCanvas)

@@ -179,19 +179,7 @@ public static class BoardTemplates
     {
         var obj = Sprite(w, "WickBurning", "Sprites/items/wick", 5);
         obj.GetComponent<SpriteRenderer>()!.size = new Vector2(2.5f, 2.5f);
-        var sparks = obj.AddComponent<ParticleEmitter>();
-        sparks.sprite = w.Resources.GetSprite("Sprites/fx/spark");
-        sparks.loop = true;
-        sparks.burst = 0;
-        sparks.ratePerSecond = 14;
-        sparks.startSpeed = 0.9f;
-        sparks.lifetime = 0.45f;
-        sparks.startSize = 0.16f;
-        sparks.endSize = 0.02f;
-        sparks.startColor = Color.FromHex(0xFFE27A);
-        sparks.endColor = Color.FromHex(0xFF6A2A).WithAlpha(0);
-        sparks.sortingOrder = 6;
-        sparks.Play();
+        Stream(obj, "Sprites/fx/spark", 14, 0.9f, 0.45f, 0.16f, Color.FromHex(0xFFE27A), Color.FromHex(0xFF6A2A).WithAlpha(0), 6).Play();
         obj.AddComponent<Animator>().controller = BoardAnimations.Flicker;
         return obj;
     }
@@ -222,6 +210,25 @@ public static class BoardTemplates
         return obj;
     }
 
+    /// <summary>A steady stream of particles on an object (sparks, trails), fading from one colour to another.</summary>
+    private static ParticleEmitter Stream(GameObject obj, string sprite, float rate, float speed, float life, float size,
+        Color start, Color end, int order)
+    {
+        var p = obj.AddComponent<ParticleEmitter>();
+        p.sprite = obj.world.Resources.GetSprite(sprite);
+        p.loop = true;
+        p.burst = 0;
+        p.ratePerSecond = rate;
+        p.startSpeed = speed;
+        p.lifetime = life;
+        p.startSize = size;
+        p.endSize = Math.Min(0.02f, size);
+        p.startColor = start;
+        p.endColor = end;
+        p.sortingOrder = order;
+        return p;
+    }
+
     private static GameObject BuildFlower(World w)
     {
         var obj = w.CreateObject("Flower");
@@ -229,19 +236,8 @@ public static class BoardTemplates
         r.sprite = w.Resources.GetSprite("Sprites/fx/flower");
         r.sortingOrder = 8;
         r.size = new Vector2(0.9f, 0.9f);
-        var trail = w.CreateObject("Trail", obj);
-        var p = trail.AddComponent<ParticleEmitter>();
-        p.sprite = w.Resources.GetSprite("Sprites/fx/particle");
-        p.loop = true;
-        p.burst = 0;
-        p.ratePerSecond = 40;
-        p.startSpeed = 0.6f;
-        p.lifetime = 0.7f;
-        p.startSize = 0.22f;
-        p.endSize = 0.02f;
-        p.startColor = Color.FromHex(0xFFB3E0);
-        p.endColor = Color.FromHex(0xFFE27A).WithAlpha(0);
-        p.sortingOrder = 7;
+        Stream(w.CreateObject("Trail", obj), "Sprites/fx/particle", 40, 0.6f, 0.7f, 0.22f,
+            Color.FromHex(0xFFB3E0), Color.FromHex(0xFFE27A).WithAlpha(0), 7);
         obj.AddComponent<Flower>();
         obj.AddComponent<Animator>().controller = BoardAnimations.Spin;
         return obj;

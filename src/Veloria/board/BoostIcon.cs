@@ -27,11 +27,21 @@ public sealed class BoostIcon : Component, IUpdatable
         if (LM.gameStatus == GameState.Map) gameObject.Find("Indicator/Count/Check")?.SetActive(false);
     }
 
+    private int _shownStock = int.MinValue;
+    private GameObject? _plus, _count;
+    private bool _looked;
+
     public void Update()
     {
         if (boostCount == null) return;
-        boostCount.text = InitScript.BoostStock(type).ToString(CultureInfo.InvariantCulture);
-        if (!check) ShowPlus(BoostCount() < 1);
+        int stock = InitScript.BoostStock(type);
+        // The label and the badge change only when the stock does.
+        if (stock != _shownStock || boostCount.text.Length == 0)
+        {
+            _shownStock = stock;
+            boostCount.text = stock.ToString(CultureInfo.InvariantCulture);
+        }
+        if (!check) ShowPlus(stock < 1);
     }
 
     /// <summary>The icon's button action.</summary>
@@ -107,8 +117,14 @@ public sealed class BoostIcon : Component, IUpdatable
 
     public void ShowPlus(bool show)
     {
-        gameObject.Find("Indicator/Plus")?.SetActive(show);
-        gameObject.Find("Indicator/Count")?.SetActive(!show);
+        if (!_looked)
+        {
+            _looked = true;
+            _plus = gameObject.Find("Indicator/Plus");
+            _count = gameObject.Find("Indicator/Count");
+        }
+        _plus?.SetActive(show);
+        _count?.SetActive(!show);
     }
 
     /// <summary>The number shown on the icon.</summary>

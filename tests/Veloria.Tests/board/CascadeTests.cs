@@ -240,13 +240,14 @@ public sealed class CascadeTests
     [Fact]
     public void A_piece_takes_both_diagonal_slides_in_one_check()
     {
-        // The piece on (1,1) cannot fall (an undestroyable block below), and the refill cannot reach (2,2) under the
-        // double solid block nor (1,3); once the chain empties both it slides down-right and at once down-left.
+        // The piece on (1,1) cannot fall (an undestroyable block below) and the refill cannot reach the squares the
+        // chain empties. Down-right to (2,2), then down-left to (1,3) in the same check; it is not asked again from
+        // (2,2), where down-right would come first and take it to (3,3).
         var grid = new[]
         {
             "10 10 10 10",
             "10 10 15 10",
-            "00 17 10 10",
+            "00 17 10 17",
             "10 10 10 10",
         };
         using var s = Start(Level(grid));
@@ -261,7 +262,7 @@ public sealed class CascadeTests
             if (visited.Count == 0 || visited[^1] != at) visited.Add(at);
             return s.IsStill();
         }, BoardSession.SettleLimitSeconds));
-        Assert.Equal(Cells((1, 1), (1, 3)), visited);
+        Assert.True(Cells((1, 1), (1, 3)).SequenceEqual(visited), string.Join(" ", visited));
         AssertSound(s);
     }
 

@@ -134,6 +134,24 @@ public sealed class DestructionTests
     }
 
     [Fact]
+    public void A_caged_last_piece_whose_cage_holds_fires_the_blasts_and_stays()
+    {
+        using var s = Start(Level(Open(6, 6, (3, 5, "13"), (3, 1, "13")), cage: 10));
+        var path = Row(5, 1, 3);
+        s.MakeSpecial(1, 5, ItemsTypes.VERTICAL_STRIPPED);
+        s.Paint(Red, path);
+        var caged = s.Piece(3, 5);
+
+        s.Play(path);
+
+        // The chain deals 3 to its cage; the column blast from it passes over its own square.
+        Assert.Same(caged, s.Sq(3, 5).item);
+        Assert.Equal(7, s.Sq(3, 5).cageHP);
+        Assert.Equal(5, CageLeft(s, 3, 1));
+        AssertSound(s);
+    }
+
+    [Fact]
     public void A_striped_piece_set_off_by_several_blasts_fires_once()
     {
         // Two vertical pieces gathered: from (3,5) its row and its column three times. The horizontal piece on

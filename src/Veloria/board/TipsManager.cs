@@ -68,9 +68,16 @@ public sealed class TipsManager : Component
     }
 
     /// <summary>The possible-move check: searches while playing and hints the first move found.</summary>
+    // Checks still in their first wait. A check that finds the board blocked starts a further one as the board
+    // frees up; with one already waiting another adds nothing but work, and back-to-back moves would double
+    // the checks every move.
+    private int _checksWaiting;
+
     public IEnumerator CheckPossibleCombines()
     {
+        _checksWaiting++;
         yield return new WaitForSeconds(CheckDelay);
+        _checksWaiting--;
         int rows = -1, cols = -1;
         if (LevelManager.THIS is { } first) (rows, cols) = (first.maxRows, first.maxCols);
         while (true)
@@ -90,7 +97,7 @@ public sealed class TipsManager : Component
                 if (!lm.DragBlocked && lm.gameStatus == GameState.Playing && !gotTip) lm.NoMatches();
             }
             yield return WaitForEndOfFrame.Instance;
-            if (LevelManager.THIS is { DragBlocked: false }) StartRoutine(CheckPossibleCombines());
+            if (LevelManager.THIS is { DragBlocked: false } && _checksWaiting == 0) StartRoutine(CheckPossibleCombines());
         }
     }
 

@@ -8,26 +8,17 @@ namespace Veloria.Engine;
 /// handle's share of the track (the visible part of what scrolls). Grabbing the handle keeps the grip point;
 /// pressing the track elsewhere brings the handle's centre to the pointer.
 /// </summary>
-public sealed class ScrollBar : Component, IDragTarget
+public sealed class ScrollBar : ValueControl, IDragTarget
 {
-    private float _value = 1f;
     private float _size = 0.2f;
     private float _grip;
+
+    // A vertical list starts at its top.
+    public ScrollBar() => _value = 1f;
 
     /// <summary>The handle picture; its length along the track is set from <see cref="size"/>.</summary>
     public UiImage? handle;
     public bool vertical = true;
-    public bool interactable = true;
-
-    public event Action<float>? onValueChanged;
-
-    public bool isDragging { get; private set; }
-
-    public float value
-    {
-        get => _value;
-        set => Set(value, notify: true);
-    }
 
     public float size
     {
@@ -39,29 +30,14 @@ public sealed class ScrollBar : Component, IDragTarget
         }
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
-
-    private void Set(float v, bool notify)
-    {
-        v = float.IsNaN(v) ? 0 : Math.Clamp(v, 0f, 1f);
-        bool changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (!changed || !notify) return;
-        try { onValueChanged?.Invoke(v); }
-        catch (Exception ex) { Log.Error($"scroll bar '{gameObject.name}' failed: {ex}"); }
-    }
-
     private Vector2 trackSize => GetComponent<UiImage>()?.size ?? Vector2.Zero;
     private float trackLength => vertical ? trackSize.Y : trackSize.X;
     private float handleLength => trackLength * _size;
     // How far the handle's centre can travel each way from the track's centre.
     private float halfTravel => (trackLength - handleLength) / 2;
 
-    protected internal override void OnEnable() => UpdateVisuals();
-
     /// <summary>Sizes the handle and puts it where the value says.</summary>
-    public void UpdateVisuals()
+    public override void UpdateVisuals()
     {
         if (handle == null) return;
         float along = HandleCentre(_value);

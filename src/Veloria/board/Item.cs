@@ -143,13 +143,16 @@ public sealed partial class Item : Component, IUpdatable
         for (int i = 0; i < limit && i < allowed.Length; i++)
         {
             if (i == exceptColor) continue;
-            if (left != null && left.CanGoInto() && left.item?.COLOR == i) continue;
-            if (right != null && right.CanGoOut() && right.item?.COLOR == i) continue;
-            if (below != null && below.CanGoOut() && below.item?.COLOR == i) continue;
+            if (left != null && left.CanGoInto() && HasChosen(left.item, i)) continue;
+            if (right != null && right.CanGoOut() && HasChosen(right.item, i)) continue;
+            if (below != null && below.CanGoOut() && HasChosen(below.item, i)) continue;
             allowed[n++] = i;
         }
         return n > 0 ? allowed[Random.Range(0, n)] : Random.Range(0, limit);
     }
+
+    // A neighbour that has not started yet holds the default colour 0, not a choice: it must not constrain ours.
+    private static bool HasChosen(Item? neighbour, int color) => neighbour is { hasStarted: true } && neighbour.COLOR == color;
 
     /// <summary>Makes the piece an ingredient of kind <paramref name="i"/>.</summary>
     public void SetIngr(int i)

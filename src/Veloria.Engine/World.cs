@@ -40,11 +40,31 @@ public sealed class World
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         screenSize = options.screenSize;
-        Current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The world last created or stepped on this process; for code with no object at hand.</summary>
-    public static World? Current { get; private set; }
+    // The engine's one static with state, on purpose: which world runs on this thread (it flows into async calls
+    // made from there too). Code with no object at hand, such as the game's named accessors (LevelManager.THIS,
+    // InitScript.Lifes, GameServices.prefs ...), resolves through it to that world's Services, so several worlds
+    // can run at once on several threads. A world becomes current when it is created, stepped, paused, quit or
+    // shut down, and when a component is added to it.
+    private static readonly AsyncLocal<World?> CurrentSlot = new();
+
+    /// <summary>The world running on this thread, or null when there is none.</summary>
+    public static World? Current => CurrentSlot.Value;
+
+    /// <summary>The world running on this thread; throws when there is none.</summary>
+    public static World RequireCurrent() =>
+        CurrentSlot.Value ?? throw new InvalidOperationException("no world is running on this thread");
+
+    /// <summary>Makes this the world running on the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentSlot.Value != this) CurrentSlot.Value = this;
+    }
+
+    /// <summary>The game-level state this world owns.</summary>
+    public WorldServices Services { get; } = new();
 
     public GameClock Clock { get; }
     public GameRandom Random { get; }
@@ -210,7 +230,7 @@ public sealed class World
     /// <summary>Runs one frame of the given real duration; <paramref name="draw"/> runs between late update and end of frame.</summary>
     public void Step(float realDelta, Action? draw = null)
     {
-        Current = this;
+        MakeCurrent();
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         RunStarts();
@@ -249,6 +269,7 @@ public sealed class World
     /// <summary>The window lost or regained focus, or was minimised or restored.</summary>
     public void NotifyPause(bool paused)
     {
+        MakeCurrent();
         foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) Safe(h, x => x.OnApplicationPause(paused));
     }
 
@@ -257,6 +278,7 @@ public sealed class World
     {
         if (_quitNotified) return;
         _quitNotified = true;
+        MakeCurrent();
         foreach (var h in FindObjectsOfType<IApplicationQuitHandler>()) Safe(h, static x => x.OnApplicationQuit());
     }
 
@@ -331,10 +353,11 @@ public sealed class World
 
     /// <summary>
     /// Ends this world: every object, persistent or not, is destroyed now, so components let go of
-    /// process-wide events and nothing of this world reacts to a later one.
+    /// their world's events and nothing of this world reacts to a later one.
     /// </summary>
     public void Shutdown()
     {
+        MakeCurrent();
         RunDestroyQueue();
         foreach (var root in _roots.ToArray())
         {
@@ -342,7 +365,7 @@ public sealed class World
             TearDown(root, detach: true);
         }
         _delayedDestroys.Clear();
-        if (Current == this) Current = null;
+        if (CurrentSlot.Value == this) CurrentSlot.Value = null;
     }
 
     internal void DestroyNonPersistentRoots()
@@ -361,6 +384,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        MakeCurrent();
         Register(c);
         RefreshComponent(c);
     }

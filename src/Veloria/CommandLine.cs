@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -80,6 +80,10 @@ public static class CommandLine
             case "--preboosts": o.preboosts = v; return true;
             case "--level": return PositiveInt(v, a, out o.level, out error);
             case "--frames": return PositiveInt(v, a, out o.frames, out error);
+            case "--threads":
+                if (!PositiveInt(v, a, out o.threads, out error)) return false;
+                if (o.threads > 64) { error = "--threads goes from 1 to 64"; return false; }
+                return true;
             case "--supersample":
                 if (!PositiveInt(v, a, out var ss, out error)) return false;
                 if (ss > 4) { error = "--supersample goes from 1 to 4"; return false; }
@@ -101,7 +105,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds"];
+        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds", "--threads"];
 
     private static bool Validate(GameOptions o, ref string error)
     {

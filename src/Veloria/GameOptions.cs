@@ -20,6 +20,8 @@ public sealed class GameOptions
     public string? preboosts;
     public string? benchKind;
     public double? seconds;
+    /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
+    public int? threads;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
     public int supersample = 2;
 }

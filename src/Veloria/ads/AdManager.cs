@@ -8,7 +8,15 @@ namespace Veloria.Ads;
 /// </summary>
 public sealed class AdManager : Component
 {
-    public static AdManager? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public AdManager? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static AdManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     protected override void Awake()
     {

@@ -30,16 +30,20 @@ public sealed class BoardSession : IDisposable
     public HeadlessHost host { get; }
     public LevelManager level => LevelManager.THIS!;
 
-    /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
+    /// <summary>
+    /// Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.
+    /// <paramref name="created"/> is given the new world before its first frame (to listen to its hooks).
+    /// </summary>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null)
+        IReadOnlyList<BoostType>? preBoosts = null, Action<World>? created = null)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
-        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
+        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
+        created?.Invoke(world);
         var session = new BoardSession(boot, world, host);
         host.RunFrames(2);
         var lm = LevelManager.THIS;

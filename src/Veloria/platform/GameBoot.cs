@@ -8,16 +8,20 @@ public sealed class GameBoot : IDisposable
     private readonly List<IDisposable> _owned = [];
     private readonly List<ILogSink> _sinks = [];
 
+    private GameBoot(PlatformServices services) => this.services = services;
+
+    /// <summary>The services made here, for the world that runs the game.</summary>
+    public PlatformServices services { get; }
+
     public static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Services on disk in the player's data folder (or the one given).</summary>
     public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true)
     {
-        var boot = new GameBoot();
         var clock = new SystemWallClock();
-        GameServices.wallClock = clock;
         string folder = DataFolder.Resolve(dataDir);
-        GameServices.dataFolder = folder;
+        var services = new PlatformServices { wallClock = clock, dataFolder = folder };
+        var boot = new GameBoot(services);
         if (logToStderr) boot.AddSink(new StderrLogSink(clock));
         try
         {
@@ -31,19 +35,18 @@ public sealed class GameBoot : IDisposable
         }
         var prefs = new SqlitePreferenceStore(folder, clock);
         boot._owned.Add(prefs);
-        GameServices.prefs = prefs;
-        GameServices.settings = GameSettings.Load(folder);
-        GameServices.secrets = new ProtectedStore(folder);
-        GameServices.devMode = dev || GameServices.settings.DevMode;
+        services.prefs = prefs;
+        services.settings = GameSettings.Load(folder);
+        services.secrets = new ProtectedStore(folder);
+        services.devMode = dev || services.settings.DevMode;
         return boot;
     }
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
     public static GameBoot StartInMemory(DateTime now, bool logToStderr)
     {
-        var boot = new GameBoot();
-        GameServices.UseInMemory(now);
-        if (logToStderr) boot.AddSink(new StderrLogSink(GameServices.wallClock));
+        var boot = new GameBoot(PlatformServices.InMemory(now));
+        if (logToStderr) boot.AddSink(new StderrLogSink(boot.services.wallClock));
         return boot;
     }
 

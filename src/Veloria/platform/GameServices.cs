@@ -3,28 +3,20 @@ using Veloria.Engine;
 namespace Veloria.Platform;
 
 /// <summary>
-/// The services the game reaches outside the engine: the preference store, the wall clock, the settings,
-/// the protected key store and developer mode. Set once at start-up (or by a test) before any scene runs.
+/// The services the game reaches outside the engine. Every accessor resolves through the world running on this
+/// thread (<see cref="World.Current"/>) to its <see cref="PlatformServices"/>; with no world running they throw.
 /// </summary>
 public static class GameServices
 {
-    public static IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
-    public static IWallClock wallClock { get; set; } = new SystemWallClock();
-    public static GameSettings settings { get; set; } = new();
-    public static ProtectedStore? secrets { get; set; }
-    /// <summary>Developer keys work only when this is on.</summary>
-    public static bool devMode { get; set; }
-    public static string dataFolder { get; set; } = "";
+    private static PlatformServices Current => World.RequireCurrent().Services.Get<PlatformServices>();
 
-    /// <summary>A clean in-memory set of services, for tests and the scenario runner.</summary>
-    public static void UseInMemory(DateTime now, bool developerMode = false)
-    {
-        prefs = new MemoryPreferenceStore();
-        wallClock = new ManualWallClock(now);
-        settings = new GameSettings();
-        secrets = null;
-        devMode = developerMode;
-    }
+    public static IPreferenceStore prefs { get => Current.prefs; set => Current.prefs = value; }
+    public static IWallClock wallClock { get => Current.wallClock; set => Current.wallClock = value; }
+    public static GameSettings settings { get => Current.settings; set => Current.settings = value; }
+    public static ProtectedStore? secrets { get => Current.secrets; set => Current.secrets = value; }
+    /// <summary>Developer keys work only when this is on.</summary>
+    public static bool devMode { get => Current.devMode; set => Current.devMode = value; }
+    public static string dataFolder { get => Current.dataFolder; set => Current.dataFolder = value; }
 
     /// <summary>True on the frame a developer key was released, in developer mode only.</summary>
     public static bool DevKeyUp(Input input, Key key) => devMode && input.GetKeyUp(key);

@@ -27,7 +27,15 @@ public sealed class Counter_ : Component, IUpdatable
     public const float TimeTextScale = 0.35f;
 
     /// <summary>Called at the end of the life-reward animation; the menus set it.</summary>
-    public static Action? lifeRewardCallback;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Action? lifeRewardCallback;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static Action? lifeRewardCallback { get => Shared.lifeRewardCallback; set => Shared.lifeRewardCallback = value; }
 
     public int ingrTrackNumber;
     public TextLabel? txt;

@@ -14,7 +14,15 @@ public sealed class ProgressBarScript : Component, IUpdatable
     public const float BarWidth = 532f;
     public const float BarLeft = -BarWidth / 2f;
 
-    public static ProgressBarScript? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public ProgressBarScript? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static ProgressBarScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     public UiImage? slider;
     public float maxWidth = 1f;

@@ -1,0 +1,31 @@
+using Veloria.Engine;
+
+namespace Veloria.Platform;
+
+/// <summary>
+/// One game's services outside the engine: the preference store, the wall clock, the settings, the protected
+/// key store, developer mode, the data folder and the browser launcher. Made by the start-up (or a test) and
+/// handed to the world that runs the game; a world given none gets these in-memory defaults.
+/// </summary>
+public sealed class PlatformServices
+{
+    public IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
+    public IWallClock wallClock { get; set; } = new SystemWallClock();
+    public GameSettings settings { get; set; } = new();
+    public ProtectedStore? secrets { get; set; }
+    /// <summary>Developer keys work only when this is on.</summary>
+    public bool devMode { get; set; }
+    public string dataFolder { get; set; } = "";
+    /// <summary>Starts a program with one argument; replaced by tests so no browser starts.</summary>
+    public Func<string, string, bool> urlLauncher { get; set; } = UrlOpener.Launch;
+
+    /// <summary>A clean in-memory set, for tests and the scenario runner.</summary>
+    public static PlatformServices InMemory(DateTime now, bool developerMode = false) => new()
+    {
+        wallClock = new ManualWallClock(now),
+        devMode = developerMode,
+    };
+
+    /// <summary>Makes this the set the world uses.</summary>
+    public void AttachTo(World world) => world.Services.Set(this);
+}

@@ -71,7 +71,7 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.isActiveAndEnabled || world.CanvasOf(r.gameObject) != null) continue;
-            _items.Add(new Item(r, r.sortingOrder, r.gameObject.position.Z, i));
+            _items.Add(new Item(r, r.sortingOrder, r.gameObject.position.Z, i, TextureKey(r)));
         }
         if (_items.Count == 0) return;
         if (camera == null)
@@ -85,6 +85,10 @@ public sealed class WorldRenderer : IDisposable
             int c = a.order.CompareTo(b.order);
             if (c != 0) return c;
             c = b.depth.CompareTo(a.depth);
+            if (c != 0) return c;
+            // Within one order and depth (tiles of a board, pieces at rest, which do not overlap) a picture's
+            // quads go together: every change of texture costs the batch a draw call.
+            c = a.texture.CompareTo(b.texture);
             return c != 0 ? c : a.sequence.CompareTo(b.sequence);
         });
         var view = ViewMapping.ForCamera(logical, camera.gameObject.position, camera.orthographicSize);
@@ -125,7 +129,7 @@ public sealed class WorldRenderer : IDisposable
             if (c is Canvas other && other != canvas) return;
         }
         foreach (var c in obj.components)
-            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count));
+            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
         foreach (var child in obj.children) Collect(child, canvas);
     }
 
@@ -398,7 +402,10 @@ public sealed class WorldRenderer : IDisposable
         Raylib.UnloadTexture(_softCircle);
     }
 
-    private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence);
+    private uint TextureKey(IRenderer r) =>
+        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite.path) is { } tex ? tex.Id : 0;
+
+    private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence, uint texture);
 
     private sealed record TextBlock(List<string> lines, float[] widths, float maxWidth);
 }

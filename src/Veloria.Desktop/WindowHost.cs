@@ -47,6 +47,8 @@ public sealed class WindowHost : IDisposable
     public FrameStats stats { get; } = new();
     /// <summary>Frames run so far.</summary>
     public long frames { get; private set; }
+    /// <summary>The most texture changes (about draw calls) of one frame so far; the benchmark resets it with the stats.</summary>
+    public int textureChangesMax { get; set; }
     /// <summary>From the process's start to the end of the first frame shown.</summary>
     public TimeSpan timeToFirstFrame { get; private set; }
     /// <summary>True once every shipped small picture is loaded (see <see cref="TextureCache.WarmUpOne"/>).</summary>
@@ -146,6 +148,7 @@ public sealed class WindowHost : IDisposable
             if (paced) Rlgl.DrawRenderBatchActive();
             else Raylib.EndDrawing();
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, _renderer!.spritesDrawn);
+            textureChangesMax = Math.Max(textureChangesMax, _renderer.textureChanges);
             if (paced) Raylib.EndDrawing();
 
             if (frames == 1) timeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;

@@ -23,5 +23,5 @@ public sealed class GameOptions
     /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
     public int? threads;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
-    public int supersample = 2;
+    public int supersample = 1;
 }

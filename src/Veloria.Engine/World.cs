@@ -357,6 +357,8 @@ public sealed class World
     /// </summary>
     public void Shutdown()
     {
+        // Its components let go of this world's events while it is current; then the thread's earlier world is back.
+        var previous = CurrentSlot.Value;
         MakeCurrent();
         RunDestroyQueue();
         foreach (var root in _roots.ToArray())
@@ -365,7 +367,7 @@ public sealed class World
             TearDown(root, detach: true);
         }
         _delayedDestroys.Clear();
-        if (CurrentSlot.Value == this) CurrentSlot.Value = null;
+        CurrentSlot.Value = previous == this ? null : previous;
     }
 
     internal void DestroyNonPersistentRoots()

@@ -33,7 +33,7 @@ public sealed class WorldServicesTests
     }
 
     [Fact]
-    public void The_current_world_is_the_one_last_created_or_stepped_on_this_thread_and_none_after_shutdown()
+    public void The_current_world_is_the_one_last_created_or_stepped_on_this_thread_until_it_shuts_down()
     {
         var a = Harness.Create();
         var b = Harness.Create();
@@ -51,6 +51,8 @@ public sealed class WorldServicesTests
         other.Join();
 
         Assert.Same(made, seenThere);
+        Assert.Same(a.world, World.Current);
+        b.world.Shutdown();
         Assert.Same(a.world, World.Current);
         a.world.Shutdown();
         Assert.Null(World.Current);

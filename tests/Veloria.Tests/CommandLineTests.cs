@@ -20,6 +20,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("play --level-file l.txt --seed 7 --moves 0,0;1,1 --until-end --colors x --preboosts Stripes --level 2", GameCommand.Scenario)]
     [InlineData("bench moves", GameCommand.Bench)]
     [InlineData("bench moves --seconds 2.5", GameCommand.Bench)]
+    [InlineData("bench moves --seconds 1 --threads 8", GameCommand.Bench)]
     [InlineData("bench frames --frames 30", GameCommand.Bench)]
     public void Good_argument_lists_are_understood(string line, GameCommand command)
     {
@@ -41,6 +42,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(new[] { "a.txt", "b.txt" }, CommandLine.Parse(Args("levels check a.txt b.txt"), out _)!.files);
         Assert.Equal(5, CommandLine.Parse(Args("bench moves"), out _)!.seconds);
+        Assert.Equal(4, CommandLine.Parse(Args("bench moves --threads 4"), out _)!.threads);
         Assert.Equal(600, CommandLine.Parse(Args("bench frames"), out _)!.frames);
     }
 
@@ -63,6 +65,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels", "unknown command 'levels'")]
     [InlineData("bench walk", "unknown command 'bench walk'")]
     [InlineData("bench moves --seconds 0", "--seconds wants")]
+    [InlineData("bench moves --threads 0", "--threads wants a positive whole number")]
+    [InlineData("bench moves --threads 65", "--threads goes from 1 to 64")]
     [InlineData("levels check --fly", "unknown argument '--fly'")]
     public void Bad_argument_lists_are_refused_with_exit_code_2(string line, string reason)
     {

@@ -52,7 +52,8 @@ public sealed partial class Item : Component, IUpdatable
     private Square? _fallTarget;
     private GameObject? _timerObject;
 
-    private static LevelManager LM => LevelManager.THIS!;
+    private LevelManager.PerWorld? _levelSlots;
+    private LevelManager LM => (_levelSlots ??= LevelManager.SlotsOf(world)).THIS!;
 
     public ItemsTypes nextType { get => NextType; set => NextType = value; }
     public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }

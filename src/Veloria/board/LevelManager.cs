@@ -11,7 +11,7 @@ namespace Veloria.Board;
 public sealed partial class LevelManager : Component, IUpdatable
 {
     // These statics, and the events, resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
+    internal sealed class PerWorld
     {
         public LevelManager? THIS, Instance;
         public int Score;
@@ -20,6 +20,9 @@ public sealed partial class LevelManager : Component, IUpdatable
     }
 
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    /// <summary>A world's slots, for its board pieces to keep: they read the controller every frame.</summary>
+    internal static PerWorld SlotsOf(World world) => world.Services.Get<PerWorld>();
 
     public static LevelManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
 

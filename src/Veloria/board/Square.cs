@@ -31,7 +31,8 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
     /// <summary>The square's own picture (the chequer tile); null on layer objects.</summary>
     public SpriteRenderer? sprite;
 
-    private static LevelManager LM => LevelManager.THIS!;
+    private LevelManager.PerWorld? _levelSlots;
+    private LevelManager LM => (_levelSlots ??= LevelManager.SlotsOf(world)).THIS!;
 
     protected override void Start()
     {

@@ -1,8 +1,6 @@
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Platform;
-using Veloria.Progress;
 
 namespace Veloria.Tests;
 
@@ -122,7 +120,6 @@ public sealed class GameHarness : IDisposable, ILogSink
         foreach (var (number, text) in levels) WriteFile(root, $"Levels/{number}.txt", text);
         return root;
     }
-
 
     void ILogSink.Write(LogLevel level, string message)
     {

@@ -112,21 +112,41 @@ public sealed class OutcomeTests
         Assert.Equal(0, lm.Limit);
     }
 
+    // Thresholds 100/200/300: a score exactly on one reaches it.
+    [Theory]
+    [InlineData(99, 0)]
+    [InlineData(100, 1)]
+    [InlineData(199, 1)]
+    [InlineData(200, 2)]
+    [InlineData(299, 2)]
+    [InlineData(300, 3)]
+    [InlineData(5000, 3)]
+    public void Stars_are_reached_at_their_thresholds(int score, int stars)
+    {
+        using var session = Start(Level(Target.SCORE));
+        var lm = session.level;
+        lm.PopupScore(score, System.Numerics.Vector3.Zero, 0);
+        Assert.Equal(stars, lm.stars);
+        Assert.Equal(score, LevelManager.Score);
+    }
+
+    // Moves run out with exactly the second threshold (200): no flowers, so the attempt ends on 2 stars and 200.
     [Theory]
     [InlineData(3, 5000, 3, 5000)] // a worse attempt keeps the saved bests
-    [InlineData(1, 10, -1, -1)]    // a better one replaces them (-1: this attempt's own values)
+    [InlineData(1, 10, 2, 200)]    // a better one replaces them
     public void A_win_keeps_the_best_stars_and_score(int savedStars, int savedScore, int expectedStars, int expectedScore)
     {
         using var session = Start(Level(Target.SCORE), level: 7);
         var lm = session.level;
         PlayerPrefs.SetInt("Level.007.StarsCount", savedStars);
         PlayerPrefs.SetInt("Score7", savedScore);
-        LevelManager.Score = lm.star2;
-        lm.CheckStars();
+        lm.Limit = 0;
+        lm.PopupScore(200, System.Numerics.Vector3.Zero, 0);
         lm.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
-        Assert.Equal(expectedStars < 0 ? lm.stars : expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
-        Assert.Equal(expectedScore < 0 ? LevelManager.Score : expectedScore, PlayerPrefs.GetInt("Score7"));
+        Assert.Equal(GameState.Win, lm.gameStatus);
+        Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
+        Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
     }
 }

@@ -151,28 +151,38 @@ public sealed partial class LevelManager
 
     private IEnumerator AnimateIngredient(GameObject copy, int i)
     {
-        ingredientFly = true;
-        var start = copy.position;
-        var destination = FlightDestination(i);
-        float ry = Random.Range(-2f, 0.5f);
-        var xCurve = new Curve((0, start.X), (0.4f, destination.X));
-        var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
-        double t0 = Time.time;
-        float rate = Random.Range(0.4f, 0.6f);
-        if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
-        while (true)
+        flightsInAir++;
+        try
         {
-            float e = (float)((Time.time - t0) * rate);
-            if (e >= 0.5f) break;
-            copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
-            copy.localRotation += Time.deltaTime * 1000f;
-            yield return WaitForFixedUpdate.Instance;
+            var start = copy.position;
+            var destination = FlightDestination(i);
+            float ry = Random.Range(-2f, 0.5f);
+            var xCurve = new Curve((0, start.X), (0.4f, destination.X));
+            var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
+            double t0 = Time.time;
+            float rate = Random.Range(0.4f, 0.6f);
+            if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
+            while (true)
+            {
+                float e = (float)((Time.time - t0) * rate);
+                if (e >= 0.5f) break;
+                copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
+                copy.localRotation += Time.deltaTime * 1000f;
+                yield return WaitForFixedUpdate.Instance;
+            }
+            if (target == Target.BOMBS) TargetBombs++;
+            world.Destroy(copy);
         }
-        if (target == Target.BOMBS) TargetBombs++;
-        world.Destroy(copy);
-        if (gameStatus == GameState.Playing) CheckWinLose();
-        ingredientFly = false;
+        finally
+        {
+            flightsInAir--;
+        }
+        // The last flight to land decides, unless a move's cascade is still running: its end decides then.
+        if (gameStatus == GameState.Playing && !OutcomePending) CheckWinLose();
     }
+
+    /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
+    public bool OutcomePending => flightsInAir > 0 || _moveUndecided;
 
     // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
     private Vector3 FlightDestination(int i)
@@ -227,7 +237,8 @@ public sealed partial class LevelManager
             if (gameStatus == GameState.Playing && limitType == LIMIT.TIME)
             {
                 Limit--;
-                CheckWinLose();
+                // Time running out while a move or a flight is unfinished: they decide when they end.
+                if (!OutcomePending) CheckWinLose();
             }
             if (gameStatus is GameState.Map or GameState.GameOver || Limit < 1) yield break;
             yield return new WaitForSeconds(1f);

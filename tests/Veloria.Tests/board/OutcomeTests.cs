@@ -1,5 +1,6 @@
 using Veloria.Board;
 using Veloria.Platform;
+using static Veloria.Tests.Board.BoardKit;
 
 namespace Veloria.Tests.Board;
 
@@ -148,5 +149,72 @@ public sealed class OutcomeTests
         Assert.Equal(GameState.Win, lm.gameStatus);
         Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
         Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
+    }
+
+    // The last move's chain runs through both bombs of a two-bomb level: two flights, one win.
+    [Fact]
+    public void A_last_move_that_defuses_both_bombs_wins_once_every_flight_has_landed()
+    {
+        using var s = BoardKit.Start(BoardKit.Level(Open(5, 5), mode: "MODE 5", limit: "LIMIT 0/1", extra: ["STARS 10/20/30", "BOMBS 2/30"]));
+        var bombs = s.level.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).Select(static p => (p.square!.col, p.square.row)).ToList();
+        Assert.Equal(2, bombs.Count);
+        var path = KingPath(bombs[0], bombs[1]);
+        if (path.Count < 3) path.Add(s.level.GetSquaresAround(s.Sq(path[^1].col, path[^1].row)).Select(static q => (q.col, q.row)).First(c => !path.Contains(c)));
+        s.Paint(0, path);
+
+        s.Play([.. path]);
+        Assert.True(s.RunUntilEnd(120));
+
+        Assert.Equal(GameState.Win, s.level.gameStatus);
+        Assert.Equal(2, s.level.TargetBombs);
+    }
+
+    // A snake through a 7×7 board with a bomb at each end: the first bomb's flight lands while the chain is
+    // still being destroyed, before the second bomb goes.
+    [Fact]
+    public void A_flight_landing_before_the_move_has_ended_leaves_the_decision_to_the_move()
+    {
+        using var s = BoardKit.Start(BoardKit.Level(Open(7, 7), mode: "MODE 5", limit: "LIMIT 0/1", extra: ["STARS 10/20/30", "BOMBS 0/30"]));
+        var snake = Enumerable.Range(0, 7).SelectMany(r => Enumerable.Range(0, 7).Select(c => (col: r % 2 == 0 ? c : 6 - c, row: r))).ToArray();
+        s.Paint(0, snake);
+        s.MakeSpecial(0, 0, ItemsTypes.BOMB);
+        s.MakeSpecial(6, 6, ItemsTypes.BOMB);
+        s.level.bombsCollect = 2;
+
+        s.Play(snake);
+        Assert.True(s.RunUntilEnd(120));
+
+        Assert.Equal(GameState.Win, s.level.gameStatus);
+        Assert.Equal(2, s.level.TargetBombs);
+    }
+
+    // Three ingredients stacked over the bottom row's chain reach the bottom one cascade round after another.
+    [Fact]
+    public void A_last_move_that_brings_three_ingredients_down_wins()
+    {
+        using var s = BoardKit.Start(BoardKit.Level(Open(5, 5), mode: "MODE 1", limit: "LIMIT 0/1",
+            extra: ["STARS 10/20/30", "COLLECT COUNT 0", "COLLECT ITEMS 0"]));
+        s.Paint(0, Row(4, 0, 2));
+        foreach (int row in new[] { 1, 2, 3 }) s.Piece(0, row).SetIngr(0);
+        s.level.ingrTarget[0].count = 3;
+        Assert.True(s.RunUntilStill());
+
+        s.Play(Row(4, 0, 2));
+        Assert.True(s.RunUntilEnd(120));
+
+        Assert.Equal(GameState.Win, s.level.gameStatus);
+        Assert.Equal(0, s.level.ingrTarget[0].count);
+        Assert.DoesNotContain(s.level.GetItems(), static p => p.CurrentType == ItemsTypes.INGREDIENT);
+    }
+
+    private static List<(int col, int row)> KingPath((int col, int row) from, (int col, int row) to)
+    {
+        var path = new List<(int col, int row)> { from };
+        while (path[^1] != to)
+        {
+            var (c, r) = path[^1];
+            path.Add((c + Math.Sign(to.col - c), r + Math.Sign(to.row - r)));
+        }
+        return path;
     }
 }

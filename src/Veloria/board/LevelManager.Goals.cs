@@ -128,7 +128,8 @@ public sealed partial class LevelManager
             else if (piece.CurrentType == ItemsTypes.NONE && i < collectItems.Length && piece.COLOR == (int)collectItems[i] - 1)
                 Fly(obj, Pick(piece.items, piece.COLOR), i, 0.5f);
         }
-        if (targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
+        // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
+        if (target == Target.BLOCKS && targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
             Fly(obj, obj.GetComponent<SpriteRenderer>()?.sprite, 0, 0.5f);
         if (target == Target.BOMBS && piece is { CurrentType: ItemsTypes.BOMB })
             Fly(obj, piece.sprRenderer.sprite, 0, 0.25f);

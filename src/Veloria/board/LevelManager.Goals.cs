@@ -231,18 +231,18 @@ public sealed partial class LevelManager
         _timer = StartRoutine(TimeTick());
     }
 
+    // A second passes before each one is taken, so a restarted clock (a continue) shows its full time first.
     public IEnumerator TimeTick()
     {
-        while (true)
+        while (gameStatus is not (GameState.Map or GameState.GameOver) && Limit >= 1)
         {
+            yield return new WaitForSeconds(1f);
             if (gameStatus == GameState.Playing && limitType == LIMIT.TIME)
             {
                 Limit--;
                 // Time running out while a move or a flight is unfinished: they decide when they end.
                 if (!OutcomePending) CheckWinLose();
             }
-            if (gameStatus is GameState.Map or GameState.GameOver || Limit < 1) yield break;
-            yield return new WaitForSeconds(1f);
         }
     }
 }

@@ -1,5 +1,8 @@
+using Veloria.Ads;
 using Veloria.Board;
 using Veloria.Platform;
+using Veloria.Progress;
+using Veloria.Tests.Flow;
 using static Veloria.Tests.Board.BoardKit;
 
 namespace Veloria.Tests.Board;
@@ -93,6 +96,28 @@ public sealed class OutcomeTests
         session.host.RunSeconds(4);
         Assert.Equal(GameState.GameOver, lm.gameStatus);
         Assert.Equal(0, lm.Limit);
+    }
+
+    // A time level lost at 0 and continued: the clock shows its 30 seconds for a full second before taking one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_continued_time_level_gets_thirty_whole_seconds(bool paid)
+    {
+        using var s = DialogTestKit.Start(DialogTestKit.Level("1/3"));
+        var lm = s.level;
+        Assert.True(s.host.RunUntil(() => lm.gameStatus == GameState.GameOver, 10));
+        s.Settle();
+        InitScript.Instance!.AddGems(50);
+
+        if (paid) s.Click("MenuFailed", "Image/Offer/Buy");
+        else lm.RewardedAdsCallback(RewardedAdsType.GetGoOn);
+
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        s.host.RunSeconds(0.9);
+        Assert.Equal(30, lm.Limit);
+        s.host.RunSeconds(0.2);
+        Assert.Equal(29, lm.Limit);
     }
 
     [Theory]

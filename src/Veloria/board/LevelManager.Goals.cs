@@ -71,7 +71,8 @@ public sealed partial class LevelManager
         _ => 0,
     };
 
-    public int GetRestIngredients() => ingrTarget.Sum(static r => r.count);
+    // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
+    public int GetRestIngredients() => (int)Math.Clamp(ingrTarget.Sum(static r => (long)r.count), int.MinValue, int.MaxValue);
 
     /// <summary>Goal set-up at level start.</summary>
     public void InitTargets()

@@ -86,6 +86,20 @@ public sealed class OutcomeTests
         if (!movesLeft) Assert.Equal(0, lm.Limit);
     }
 
+    // Counts set past what any level may load still add up without overflowing, and the level goes on.
+    [Fact]
+    public void Goal_counts_too_large_to_add_up_leave_the_level_playing()
+    {
+        using var session = Start(Level(Target.ITEMS, extra: "COLLECT COUNT 5/5\nCOLLECT ITEMS 2/3"));
+        var lm = session.level;
+        foreach (var record in lm.ingrTarget) record.count = int.MaxValue;
+
+        lm.CheckWinLose();
+
+        Assert.Equal(int.MaxValue, lm.GetRestIngredients());
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+    }
+
     [Fact]
     public void A_time_level_counts_down_each_second_and_is_lost_at_zero()
     {

@@ -31,6 +31,7 @@ public sealed partial class LevelManager
     {
         cascadeRunning = true;
         _moveUndecided = true;
+        _reshufflesInARow = 0;
         extraCageAddItem = 0;
         nearEmptySquareDetected = false;
         combo = 0;

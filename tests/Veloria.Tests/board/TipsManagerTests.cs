@@ -302,4 +302,36 @@ public sealed class TipsManagerTests
         Assert.Equal(before, lm.GetSquares().Select(q => q.item).ToList());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
+
+    // Three squares apart: no chain can ever be drawn, however often the board is shuffled.
+    [Fact]
+    public void A_board_that_never_offers_a_move_is_shuffled_a_few_times_then_left_with_the_life_given_back()
+    {
+        var text = "MODE 0\nSIZE 5/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 100/200/300\nGETSTARS 1\n10 00 10 00 10";
+        var session = BoardSession.Start(text, 7, 1, out var error);
+        Assert.True(session != null, error);
+        using var s = session;
+        var lm = s.level;
+        int lives = Veloria.Progress.InitScript.Lifes;
+        int shuffles = 0;
+        LevelManager.OnLevelLoaded += Count;
+        try
+        {
+            var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
+            Assert.True(s.host.RunUntil(() => title.text == NoMoreMatchesPanel.UnplayableTitle, 60));
+            Assert.Equal(5, shuffles);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(GameState.RegenLevel, lm.gameStatus);
+
+            Assert.True(s.host.RunUntil(() => LevelManager.THIS != lm, 10));
+            Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+        }
+        finally
+        {
+            LevelManager.OnLevelLoaded -= Count;
+        }
+
+        void Count() => shuffles++;
+    }
 }

@@ -209,8 +209,8 @@ public sealed class BoardConstructionTests
                 {
                     int color = s.Piece(c, r).COLOR;
                     counts[color]++;
-                    // The board fills column by column from the bottom: each piece has seen the one below it
-                    // and, from column 2 on, the one on its left; both sides of a pair from column 1 on see each other.
+                    // The board fills column by column from the bottom up: each piece has chosen after the one below
+                    // it and, from column 2 on, after the one on its left, and avoided both.
                     if (r + 1 < side) Assert.True(color != s.Piece(c, r + 1).COLOR, $"seed {seed}: {c},{r} matches the piece below");
                     if (c >= 1 && c + 1 < side) Assert.True(color != s.Piece(c + 1, r).COLOR, $"seed {seed}: {c},{r} matches the piece on its right");
                 }

@@ -318,7 +318,7 @@ public sealed class TipsManagerTests
         try
         {
             var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
-            Assert.True(s.host.RunUntil(() => title.text == NoMoreMatchesPanel.UnplayableTitle, 60));
+            Assert.True(s.host.RunUntil(() => title.text == "No moves here!", 60));
             Assert.Equal(5, shuffles);
             Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
             Assert.Equal(GameState.RegenLevel, lm.gameStatus);

@@ -36,7 +36,8 @@ public sealed partial class LevelManager
         if (gameStatus != GameState.Playing) yield break;
         if (_reshufflesInARow >= MaxReshufflesInARow)
         {
-            yield return LeaveUnplayableBoard();
+            // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
+            if (!ChainFinder.AnyChain(this)) yield return LeaveUnplayableBoard();
             yield break;
         }
         _reshufflesInARow++;

@@ -334,4 +334,23 @@ public sealed class TipsManagerTests
 
         void Count() => shuffles++;
     }
+
+    // On three squares in a row the search's shapes never fit, but the chain is there: the board is kept for the player.
+    [Fact]
+    public void A_board_the_search_cannot_read_but_with_a_chain_is_kept_after_the_reshuffles()
+    {
+        var text = "MODE 0\nSIZE 3/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 1000/2000/3000\nGETSTARS 3\n10 10 10";
+        var session = BoardSession.Start(text, 7, 1, out var error);
+        Assert.True(session != null, error);
+        using var s = session;
+        var lm = s.level;
+
+        s.host.RunSeconds(30);
+
+        Assert.Same(lm, LevelManager.THIS);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.NotEqual("No moves here!", s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
+        BoardKit.Play(s, (0, 0), (1, 0), (2, 0));
+        Assert.Equal(29, lm.Limit);
+    }
 }

@@ -163,13 +163,14 @@ public sealed class InitScriptTests : IDisposable
 
     public static TheoryData<string, float, float> LeavingCases => new()
     {
-        // how the game is left, the timer then, the "RestLifeTimer" stored afterwards (123 = left as it was)
+        // how the game is left, the timer then, the "RestLifeTimer" stored afterwards (3 of 5 lives: an unstarted
+        // timer starts the full 960 s)
         { "pause", 40.5f, 40.5f },
-        { "pause", 0f, 123f },
+        { "pause", 0f, 960f },
         { "quit", 40.5f, 40.5f },
-        { "quit", 0f, 123f },
+        { "quit", 0f, 960f },
         { "disable", 40.5f, 40.5f },
-        { "disable", 0f, 0f },
+        { "disable", 0f, 960f },
     };
 
     [Theory]

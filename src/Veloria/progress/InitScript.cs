@@ -60,6 +60,7 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
         Gems = PlayerPrefs.GetInt("Gems");
         Lifes = PlayerPrefs.GetInt("Lifes");
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
+        else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
     }
 
@@ -83,6 +84,36 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
         PlayerPrefs.SetInt("Music", 1);
         PlayerPrefs.SetInt("Sound", 1);
         PlayerPrefs.SetInt("Lauched", 1);
+        PlayerPrefs.Save();
+    }
+
+    // A store edited or damaged outside the game can hold anything: each value is brought back into its range,
+    // stored so, and the mend is logged.
+    private void MendStoredValues()
+    {
+        var mended = new List<string>();
+        int lifes = Math.Clamp(Lifes, 0, CapOfLife);
+        if (lifes != Lifes)
+        {
+            mended.Add($"Lifes {Lifes} -> {lifes}");
+            Lifes = lifes;
+            PlayerPrefs.SetInt("Lifes", Lifes);
+        }
+        if (Gems < 0)
+        {
+            mended.Add($"Gems {Gems} -> 0");
+            Gems = 0;
+            PlayerPrefs.SetInt("Gems", Gems);
+        }
+        float timer = float.IsFinite(RestLifeTimer) ? Math.Clamp(RestLifeTimer, 0, RefillPeriod) : 0;
+        if (!timer.Equals(RestLifeTimer))
+        {
+            mended.Add(string.Create(CultureInfo.InvariantCulture, $"RestLifeTimer {RestLifeTimer} -> {timer}"));
+            RestLifeTimer = timer;
+            PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
+        }
+        if (mended.Count == 0) return;
+        Log.Warn("store: values out of range were mended: " + string.Join(", ", mended));
         PlayerPrefs.Save();
     }
 

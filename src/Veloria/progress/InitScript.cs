@@ -274,7 +274,10 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
             return;
         }
         if (RestLifeTimer <= 0 || RestLifeTimer > period) RestLifeTimer = period;
-        double timer = RestLifeTimer - seconds;
+        // Frame-sized steps taken off a float near 960 would round the same way every frame and drift by
+        // seconds; the countdown runs on in double while nobody else has set the timer.
+        double timer = ((float)_exactTimer).Equals(RestLifeTimer) ? _exactTimer : RestLifeTimer;
+        timer -= seconds;
         int gained = 0;
         while (timer <= 1 && Lifes + gained < CapOfLife)
         {
@@ -282,8 +285,11 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
             timer += period - 1;
         }
         if (gained > 0) AddLife(gained);
-        RestLifeTimer = Lifes >= CapOfLife ? 0 : (float)timer;
+        _exactTimer = Lifes >= CapOfLife ? 0 : timer;
+        RestLifeTimer = (float)_exactTimer;
     }
+
+    private double _exactTimer;
 
     public void OnApplicationPause(bool paused)
     {

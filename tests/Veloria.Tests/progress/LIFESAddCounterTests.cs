@@ -128,6 +128,21 @@ public sealed class LIFESAddCounterTests : IDisposable
         Assert.Equal("07:40", Label);
     }
 
+    [Fact]
+    public void Sixteen_minutes_of_frames_take_sixteen_minutes_off_the_timer()
+    {
+        ReopenAfter(elapsed: 0, lifes: 3, timer: 960);
+
+        for (int i = 0; i < 57_000; i++)
+        {
+            h.Later(1.0 / 60);
+            Wallet.CreditRefill();
+        }
+
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(10, InitScript.RestLifeTimer, 0.01f);
+    }
+
     public static TheoryData<int, float, float, int, float> Ticks => new()
     {
         // lives, timer, seconds, lives after, timer after

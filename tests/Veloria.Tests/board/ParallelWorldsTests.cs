@@ -42,20 +42,27 @@ public sealed class ParallelWorldsTests
         return Encoding.UTF8.GetString(output.ToArray());
     }
 
+    /// <summary>Each play on a thread of its own, all started together.</summary>
+    private static string[] AllAtOnce(int count, Func<int, string> play)
+    {
+        var results = new string[count];
+        using var start = new Barrier(count);
+        var threads = Enumerable.Range(0, count).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            results[i] = play(i);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        return results;
+    }
+
     [Fact]
     public void Games_on_several_threads_at_once_play_as_they_do_one_by_one()
     {
         var alone = Games.Select(g => Play(g.level, g.seed)).ToArray();
 
-        var together = new string[Games.Length];
-        using var start = new Barrier(Games.Length);
-        var threads = Games.Select((g, i) => new Thread(() =>
-        {
-            start.SignalAndWait();
-            together[i] = Play(g.level, g.seed);
-        })).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
+        var together = AllAtOnce(Games.Length, i => Play(Games[i].level, Games[i].seed));
 
         for (int i = 0; i < Games.Length; i++)
         {
@@ -65,5 +72,27 @@ public sealed class ParallelWorldsTests
             Assert.Contains("\"move\":1,", together[i]);
         }
         Assert.Equal(Games.Length, together.Distinct().Count());
+    }
+
+    [Fact]
+    public void Scenario_runs_at_once_print_what_they_print_one_by_one()
+    {
+        const string Moves = "0,0 1,0 2,0;3,3 3,4 3,5;1,1 2,2 3,3;4,4 4,5 5,5;bomb@3,3;2,5 3,5 4,5;0,6 1,6 2,6";
+        string Run(int i)
+        {
+            var (level, seed) = Games[i];
+            var options = CommandLine.Parse(["play", "--level-file", Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{level}.txt"),
+                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--level", level.ToString(CultureInfo.InvariantCulture), "--moves", Moves], out _)!;
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int code = ScenarioRunner.Run(options, stdout, stderr);
+            return $"exit {code}\n{stdout}\n{stderr}";
+        }
+
+        var alone = Enumerable.Range(0, Games.Length).Select(Run).ToArray();
+        var together = AllAtOnce(Games.Length, Run);
+
+        Assert.Equal(alone, together);
+        Assert.All(together, output => Assert.StartsWith("exit 0\n{\"move\":0,", output));
     }
 }

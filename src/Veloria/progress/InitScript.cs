@@ -8,8 +8,8 @@ namespace Veloria.Progress;
 
 /// <summary>
 /// The player's wallet: lives with a timed refill (crediting the time the game was closed), gems and boost
-/// stock. Values live in the world's wallet state (below) so they carry over scene loads; every change is written to the
-/// preference store at once.
+/// stock. Values live in the world's wallet state (below) so they carry over scene loads; every change is
+/// written to the preference store at once.
 /// </summary>
 public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
 {

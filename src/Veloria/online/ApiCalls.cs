@@ -178,7 +178,7 @@ public static partial class ApiCalls
 
     // Waits frame by frame until the request is done or the guard runs out. Unscaled time: a paused game
     // (time scale 0) must not keep a request waiting for ever.
-    private static IEnumerable<object?> Await(WebRequest request)
+    internal static IEnumerable<object?> Await(WebRequest request)
     {
         float waited = 0;
         var clock = World.Current?.Clock;

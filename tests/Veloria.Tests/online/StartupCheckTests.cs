@@ -114,6 +114,26 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_configured_service_that_is_down_changes_nothing_for_the_player()
+    {
+        // A port nothing listens on: taken and released at once.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        OnlineKit.UseService($"http://127.0.0.1:{port}");
+        LaunchLoadingScreen("1.0");
+
+        OnlineKit.Pump(h, () => h.Logged("configs() Error: "), sleepMs: 2, maxFrames: 150);
+        h.Frames(201 - (int)h.world.Clock.frameCount);
+
+        Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
+        Assert.True(h.Logged("configs() Error: Cannot connect to destination host"));
+        Assert.False(h.prefs.HasKey("privacy_policy"));
+        Assert.Empty(h.LogLines(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_bar_whose_range_ends_below_200_never_opens_the_game()
     {
         LaunchLoadingScreen("1.0");

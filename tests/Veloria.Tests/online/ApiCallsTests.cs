@@ -118,7 +118,7 @@ public sealed class ApiCallsTests : IDisposable
     [Theory]
     [InlineData("http://play.example.test", "refused, the service address must be https: http://play.example.test")]
     [InlineData("http://user:hunter2pw@play.example.test/x?key=abcdef123", "refused, the service address must be https: http://play.example.test/x")]
-    [InlineData("ftp://play.example.test", "no service address is set")]
+    [InlineData("ftp://play.example.test/?pw=abcdef123", "refused, the service address is not an https address: ftp://play.example.test/")]
     [InlineData("", "no service address is set")]
     public void Credentials_go_only_over_https_or_to_this_machine(string address, string logged)
     {

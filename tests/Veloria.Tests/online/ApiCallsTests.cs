@@ -98,6 +98,23 @@ public sealed class ApiCallsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_routine_whose_object_is_destroyed_never_calls_back()
+    {
+        await using var server = LoopbackServer.Start(async c => await Task.Delay(Timeout.Infinite, c.RequestAborted));
+        OnlineKit.UseService(server.Root);
+        var owner = h.Add<OnlineKit.Caller>("Owner");
+        var results = new OnlineKit.Results();
+        var running = owner.StartRoutine(ApiCalls.configs(results.Add));
+        h.Frames(5);
+
+        Veloria.Engine.Component.Destroy(owner.gameObject);
+        h.Frames(OnlineKit.GuardFrames);
+
+        Assert.True(running.isDone);
+        Assert.Empty(results.values);
+    }
+
+    [Fact]
     public void The_two_header_sets_differ_in_both_entries_and_keep_their_order()
     {
         OnlineKit.UseService("https://play.example.test");

@@ -80,6 +80,8 @@ public sealed class HostileServerTests : IDisposable
 
         Assert.True(configs.isDone && submit.isDone);
         Assert.Equal([expected], results.values);
+        // Only a request still going after the guard's 30 seconds of frames is given up as a failed connection.
+        Assert.Equal(expected == null, h.Logged("Connection Failed"));
         Assert.Equal(Token, arcade.sessionToken);
         Assert.Equal(server.Root + "/submit?session=s1", arcade.cometURL);
         Assert.DoesNotContain(h.LogLines(), l =>

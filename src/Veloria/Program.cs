@@ -57,6 +57,8 @@ namespace Veloria
         {
             if (!options.headless && !DisplayAvailable()) return 1;
             using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            Log.RegisterSecret(options.launchExtras.getString(CometKeys.Token));
+            boot.services.launchExtras = options.launchExtras;
             var seed = options.seed ?? (ulong)boot.services.wallClock.Now.Ticks;
             var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level, services: boot.services);
             Log.Info($"Veloria Vaziz starting (data folder {boot.services.dataFolder})");

@@ -32,10 +32,10 @@ public sealed class BoardSession : IDisposable
 
     /// <summary>
     /// Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.
-    /// <paramref name="created"/> is given the new world before its first frame (to listen to its hooks).
+    /// <paramref name="services"/> runs on the new world before its first frame: settings, launch values, hooks.
     /// </summary>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, Action<World>? created = null)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
@@ -43,7 +43,8 @@ public sealed class BoardSession : IDisposable
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
-        created?.Invoke(world);
+        // Settings, launch values and listeners a caller wants, before the first scene starts.
+        services?.Invoke();
         var session = new BoardSession(boot, world, host);
         host.RunFrames(2);
         var lm = LevelManager.THIS;

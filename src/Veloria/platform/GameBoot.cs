@@ -60,6 +60,7 @@ public sealed class GameBoot : IDisposable
     {
         foreach (var s in _sinks) Log.RemoveSink(s);
         foreach (var d in _owned) d.Dispose();
+        services.Dispose();
         _sinks.Clear();
         _owned.Clear();
     }

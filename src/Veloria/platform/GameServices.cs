@@ -17,6 +17,10 @@ public static class GameServices
     /// <summary>Developer keys work only when this is on.</summary>
     public static bool devMode { get => Current.devMode; set => Current.devMode = value; }
     public static string dataFolder { get => Current.dataFolder; set => Current.dataFolder = value; }
+    /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test.</summary>
+    public static WebTransport web { get => Current.web; set => Current.web = value; }
+    /// <summary>The launch values of the arcade that started the game, or none.</summary>
+    public static LaunchExtras? launchExtras { get => Current.launchExtras; set => Current.launchExtras = value; }
 
     /// <summary>True on the frame a developer key was released, in developer mode only.</summary>
     public static bool DevKeyUp(Input input, Key key) => devMode && input.GetKeyUp(key);

@@ -4,11 +4,14 @@ namespace Veloria.Platform;
 
 /// <summary>
 /// One game's services outside the engine: the preference store, the wall clock, the settings, the protected
-/// key store, developer mode, the data folder and the browser launcher. Made by the start-up (or a test) and
-/// handed to the world that runs the game; a world given none gets these in-memory defaults.
+/// key store, developer mode, the data folder, web requests, the arcade's launch values and the browser
+/// launcher. Made by the start-up (or a test) and handed to the world that runs the game; a world given none
+/// gets these in-memory defaults. Whoever made it disposes it (its web client).
 /// </summary>
-public sealed class PlatformServices
+public sealed class PlatformServices : IDisposable
 {
+    private WebTransport? _web;
+
     public IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
     public IWallClock wallClock { get; set; } = new SystemWallClock();
     public GameSettings settings { get; set; } = new();
@@ -16,6 +19,18 @@ public sealed class PlatformServices
     /// <summary>Developer keys work only when this is on.</summary>
     public bool devMode { get; set; }
     public string dataFolder { get; set; } = "";
+    /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test; made on first use.</summary>
+    public WebTransport web
+    {
+        get => _web ??= new WebTransport();
+        set
+        {
+            if (_web != value) _web?.Dispose();
+            _web = value;
+        }
+    }
+    /// <summary>The launch values of the arcade that started the game, or none.</summary>
+    public LaunchExtras? launchExtras { get; set; }
     /// <summary>Starts a program with one argument; replaced by tests so no browser starts.</summary>
     public Func<string, string, bool> urlLauncher { get; set; } = UrlOpener.Launch;
 
@@ -28,4 +43,10 @@ public sealed class PlatformServices
 
     /// <summary>Makes this the set the world uses.</summary>
     public void AttachTo(World world) => world.Services.Set(this);
+
+    public void Dispose()
+    {
+        _web?.Dispose();
+        _web = null;
+    }
 }

@@ -67,7 +67,7 @@ public sealed class CharacterTests
     {
         // Every change of state is told to the ad events: listen there, noting where the board is.
         var entered = new List<(GameState state, float boardY, bool blocked)>();
-        using var s = BoardSession.Start(Level(), 11, 1, out var error, created: _ => InitScript.AdEventsHook = state =>
+        using var s = BoardSession.Start(Level(), 11, 1, out var error, services: () => InitScript.AdEventsHook = state =>
         {
             var lm = LevelManager.THIS!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));

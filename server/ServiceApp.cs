@@ -1,3 +1,5 @@
+using Veloria.Server.Sandbox;
+
 namespace Veloria.Server;
 
 /// <summary>Builds the game's web service; the entry point and the tests share it.</summary>
@@ -10,10 +12,12 @@ public static class ServiceApp
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(DefaultUrl);
+        builder.AddSandbox();
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapGet("/health", () => Results.Text("ok"));
+        app.MapSandbox();
         return app;
     }
 }

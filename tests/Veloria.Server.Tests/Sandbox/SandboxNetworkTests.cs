@@ -6,7 +6,7 @@ namespace Veloria.Server.Tests.Sandbox;
 
 public class SandboxNetworkTests
 {
-    private static Task<RunningService> Start() => RunningService.StartAsync("--Sandbox:Enabled=true");
+    private static Task<RunningService> Start() => RunningService.StartAsync("sqlite", "--Sandbox:Enabled=true");
 
     [Fact]
     public async Task A_granted_login_gives_a_token_for_the_chosen_user_once()

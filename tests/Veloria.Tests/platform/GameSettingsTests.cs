@@ -15,16 +15,16 @@ public sealed class GameSettingsTests : IDisposable
     {
         var settings = GameSettings.Load(_folder.Path);
 
-        Assert.Equal((false, "", ""), (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey));
+        Assert.Equal((false, "", ""), (settings.DevMode, settings.ServiceBaseUrl, settings.AndroidApiKey));
         Assert.Empty(_log.Lines(_folder.Path));
     }
 
     // content, where the error is ("" when it is not a JSON syntax error), fragments the log must never show
     public static TheoryData<string, string, string[]> Malformed => new()
     {
-        { "{\n  \"BasicPassword\": \"pw-hunter2-zz\",\n  \"DevMode\": tru", "line 3", ["pw-hunter2-zz", "tru"] },
+        { "{\n  \"AndroidServicePassword\": \"pw-hunter2-zz\",\n  \"DevMode\": tru", "line 3", ["pw-hunter2-zz", "tru"] },
         { "{ \"ArcadePassword\": secret-pw-77 }", "line 1", ["secret", "pw-77"] },
-        { "{ \"ApiKey\": \"key-abc-123-zz\", \"DevMode\": \"yes\" }", "line 1", ["key-abc-123-zz", "yes"] },
+        { "{ \"AndroidApiKey\": \"key-abc-123-zz\", \"DevMode\": \"yes\" }", "line 1", ["key-abc-123-zz", "yes"] },
         { "[\"pw-in-array-42\"]", "line 1", ["pw-in-array-42"] },
         { "null", "", ["null"] },
         { "", "line 1", [] },
@@ -38,7 +38,7 @@ public sealed class GameSettingsTests : IDisposable
 
         var settings = GameSettings.Load(_folder.Path);
 
-        Assert.Equal((false, "", "", ""), (settings.DevMode, settings.BasicPassword, settings.ArcadePassword, settings.ApiKey));
+        Assert.Equal((false, "", "", ""), (settings.DevMode, settings.AndroidServicePassword, settings.ArcadePassword, settings.AndroidApiKey));
         var warning = Assert.Single(_log.Lines(SettingsPath, LogLevel.Warning));
         Assert.Contains(position, warning);
         var withoutPath = warning.Replace(SettingsPath, "");
@@ -53,7 +53,7 @@ public sealed class GameSettingsTests : IDisposable
               // hand-edited
               "devMode": true,
               "ServiceBaseUrl": "https://play.example.test/api",
-              "ApiKey": null,
+              "AndroidApiKey": null,
               "FutureFeature": { "nested": [1, 2, 3] },
             }
             """);
@@ -61,7 +61,7 @@ public sealed class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(_folder.Path);
 
         Assert.Equal((true, "https://play.example.test/api", "", ""),
-            (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey, settings.StoreUrl));
+            (settings.DevMode, settings.ServiceBaseUrl, settings.AndroidApiKey, settings.StoreUrl));
         Assert.Empty(_log.Lines(_folder.Path));
     }
 

@@ -10,7 +10,8 @@ namespace Veloria.Server.Sandbox;
 /// </summary>
 public static class AvatarPng
 {
-    public const int Size = 64;
+    // The size a profile picture comes in by default.
+    public const int Size = 50;
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     public static byte[] For(SandboxUser user) => Encode(Paint(user.Colour), Size, Size);
@@ -20,15 +21,16 @@ public static class AvatarPng
         var rgba = new byte[Size * Size * 4];
         byte r = (byte)(colour >> 16), g = (byte)(colour >> 8), b = (byte)colour;
         float c = (Size - 1) / 2f;
+        float k = Size / 64f;
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
         {
             float dx = x - c, dy = y - c, d = MathF.Sqrt(dx * dx + dy * dy);
             int i = (y * Size + x) * 4;
             if (d > c) continue;
-            bool ring = d > c - 4;
-            bool eye = Near(x, y, c - 10, c - 6, 4) || Near(x, y, c + 10, c - 6, 4);
-            bool smile = dy > 4 && dy < 16 && MathF.Abs(d - 14) < 2.2f;
+            bool ring = d > c - 4 * k;
+            bool eye = Near(x, y, c - 10 * k, c - 6 * k, 4 * k) || Near(x, y, c + 10 * k, c - 6 * k, 4 * k);
+            bool smile = dy > 4 * k && dy < 16 * k && MathF.Abs(d - 14 * k) < 2.2f * k;
             float shade = ring ? 1.35f : eye || smile ? 0.35f : 1f;
             rgba[i] = Scale(r, shade);
             rgba[i + 1] = Scale(g, shade);

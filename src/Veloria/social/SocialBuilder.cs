@@ -93,7 +93,7 @@ public static class SocialBuilder
     {
         var button = UiBuilder.Node(panel, "Share", Vector2.Zero);
         var events = button.AddComponent<GUIEvents>();
-        var icon = DialogKit.Icon(button, "Button", "Sprites/ui/share", new Vector2(245, 250), 86, () => events.Share(true));
+        var icon = DialogKit.Icon(button, "Button", "Sprites/ui/share", new Vector2(-245, 250), 86, () => events.Share(true));
         events.visual = icon.gameObject;
     }
 }

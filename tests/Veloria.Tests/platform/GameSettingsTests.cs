@@ -45,6 +45,33 @@ public sealed class GameSettingsTests : IDisposable
         Assert.All(secret, fragment => Assert.DoesNotContain(fragment, withoutPath));
     }
 
+    // What stands at the settings path, and what the one warning says. A named pipe would block the read
+    // until a writer came; a device or a huge file would be read without end.
+    [Theory]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("huge", "it is larger than 65536 bytes")]
+    public void Only_a_regular_file_of_a_sensible_size_is_read(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (what)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mkfifo.WaitForExit();
+                break;
+            case "device": File.CreateSymbolicLink(SettingsPath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(SettingsPath); break;
+            default: File.WriteAllText(SettingsPath, "{ \"DevMode\": true, \"StoreUrl\": \"" + new string('x', 70_000) + "\" }"); break;
+        }
+
+        var settings = GameSettings.Load(_folder.Path);
+
+        Assert.Equal((false, ""), (settings.DevMode, settings.StoreUrl));
+        var warning = Assert.Single(_log.Lines(SettingsPath, LogLevel.Warning));
+        Assert.Contains(reason, warning);
+    }
+
     [Fact]
     public void A_partial_file_sets_what_it_names_and_leaves_the_rest_at_defaults()
     {
@@ -74,6 +101,28 @@ public sealed class GameSettingsTests : IDisposable
         foreach (var settings in new[] { new GameSettings(), GameSettings.Load(_folder.Path) })
             Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
     }
+
+    [Fact]
+    public void Keys_passwords_and_the_basic_values_made_from_them_are_masked_in_every_log_line()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "AndroidApiKey": "k-51c0de9f00", "IosApiKey": "k-ios-77aa31", "AndroidServiceUser": "veloria_android",
+              "AndroidServicePassword": "pw-a-90817", "IosServicePassword": "pw-i-55123", "ArcadeUser": "veloria",
+              "ArcadePassword": "Arc#ade!pass-16" }
+            """);
+
+        GameSettings.Load(_folder.Path);
+        Log.Info(_folder.Path + " k-51c0de9f00 k-ios-77aa31 pw-a-90817 pw-i-55123 Arc#ade!pass-16 " +
+            BasicCredentials.Encode("veloria_android", "pw-a-90817") + " " + BasicCredentials.Encode("veloria", "Arc#ade!pass-16"));
+
+        Assert.Equal(_folder.Path + " *** *** *** *** *** *** ***", Assert.Single(_log.Lines(_folder.Path)));
+    }
+
+    [Theory]
+    [InlineData("", "1.0")]
+    [InlineData(" 2.3 ", "2.3")]
+    public void The_build_number_is_the_setting_or_the_assemblys_major_and_minor(string setting, string expected) =>
+        Assert.Equal(expected, new GameSettings { BuildNumber = setting }.EffectiveBuildNumber());
 
     public void Dispose()
     {

@@ -8,7 +8,9 @@ namespace Veloria.Tests;
 /// A headless game for one test: in-memory services on a manual wall clock, a world on a headless host
 /// (the whole game or an empty world the test fills), frame stepping, the log lines this test writes and
 /// scratch folders. Each launch is a fresh world, with the game's state of its own, on the same services;
-/// until the first launch an empty world stands in, so the game's accessors work from the start.
+/// until the first launch an empty world stands in, so the game's accessors work from the start. Launch from
+/// the test's constructor or method, not inside an async helper: the running world flows into the calls a
+/// method makes, not back out of an async one.
 /// </summary>
 public sealed class GameHarness : IDisposable, ILogSink
 {

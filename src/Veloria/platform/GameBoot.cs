@@ -39,6 +39,16 @@ public sealed class GameBoot : IDisposable
         services.settings = GameSettings.Load(folder);
         services.secrets = new ProtectedStore(folder);
         services.devMode = dev || services.settings.DevMode;
+        services.social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
+        {
+            appId = services.settings.SocialAppId,
+            graphBaseUrl = services.settings.GraphBaseUrl,
+            dialogBaseUrl = services.settings.SocialDialogBaseUrl,
+            web = new WebTransport(maxReplyBytes: PictureDecoder.MaxBytes),
+            secrets = services.secrets,
+            clock = clock,
+            openBrowser = UrlOpener.Open,
+        }));
         return boot;
     }
 

@@ -35,6 +35,10 @@ public sealed class GameSettings
     /// <summary>The social network's graph API, scheme and host.</summary>
     public string GraphBaseUrl { get; set; } = "";
     public string SocialAppId { get; set; } = "";
+    /// <summary>Where the social network's login and share pages are; empty means the graph address.</summary>
+    public string SocialDialogBaseUrl { get; set; } = "";
+    /// <summary>The game's public page, the link of every share.</summary>
+    public string ShareLinkAddress { get; set; } = "";
     public string AdVideoGameId { get; set; } = "";
     public string AdInterstitialId { get; set; } = "";
     public string AdRewardedId { get; set; } = "";

@@ -4,13 +4,15 @@ namespace Veloria.Platform;
 
 /// <summary>
 /// One game's services outside the engine: the preference store, the wall clock, the settings, the protected
-/// key store, developer mode, the data folder, web requests, the arcade's launch values and the browser
-/// launcher. Made by the start-up (or a test) and handed to the world that runs the game; a world given none
-/// gets these in-memory defaults. Whoever made it disposes it (its web client).
+/// key store, developer mode, the data folder, web requests, the social session, the arcade's launch values
+/// and the browser launcher. Made by the start-up (or a test) and handed to the world that runs the game; a
+/// world given none gets these in-memory defaults. Whoever made it disposes it (its web client and social
+/// session).
 /// </summary>
 public sealed class PlatformServices : IDisposable
 {
     private WebTransport? _web;
+    private Social.SocialSession? _social;
 
     public IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
     public IWallClock wallClock { get; set; } = new SystemWallClock();
@@ -27,6 +29,16 @@ public sealed class PlatformServices : IDisposable
         {
             if (_web != value) _web?.Dispose();
             _web = value;
+        }
+    }
+    /// <summary>The social network session (its SDK, the logged-in user, known friends), or none when not set up.</summary>
+    public Social.SocialSession? social
+    {
+        get => _social;
+        set
+        {
+            if (_social != value) _social?.Dispose();
+            _social = value;
         }
     }
     /// <summary>The launch values of the arcade that started the game, or none.</summary>
@@ -48,5 +60,7 @@ public sealed class PlatformServices : IDisposable
     {
         _web?.Dispose();
         _web = null;
+        _social?.Dispose();
+        _social = null;
     }
 }

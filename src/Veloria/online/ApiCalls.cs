@@ -137,10 +137,15 @@ public static partial class ApiCalls
     /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>
     private static WebRequest? ServiceRequest(string routine, string method, string path, bool withHeaders)
     {
+        if (string.IsNullOrWhiteSpace(settings.ServiceBaseUrl))
+        {
+            Log.Info(routine + ": no service address is set");
+            return null;
+        }
         var baseAddress = WebAddress.Parse(settings.ServiceBaseUrl);
         if (baseAddress == null)
         {
-            Log.Info(routine + ": no service address is set");
+            Log.Warn(routine + ": refused, the service address is not an https address: " + WebAddress.ForLog(settings.ServiceBaseUrl));
             return null;
         }
         if (!WebAddress.MayCarryCredentials(baseAddress))

@@ -30,7 +30,8 @@ public sealed class LoadPrivacyPolicy : Component
         var plain = string.IsNullOrWhiteSpace(page) ? NotYetText : ApiCalls.HTMLToText(page);
         var paragraphs = plain.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
         if (paragraphs.Count == 0) paragraphs.Add(NotYetText);
-        return ScrollingText.Wrap(string.Join("\n\n", paragraphs), LineChars);
+        // A blank line at each end: the window fades the lines that touch its edges.
+        return ["", .. ScrollingText.Wrap(string.Join("\n\n", paragraphs), LineChars), ""];
     }
 
     private void Refresh()

@@ -64,6 +64,12 @@ public sealed class LoadingBackgroudScript : Component
         if (!hasValidReturn(responseString)) yield break;
         Log.Info("getConfigs(): " + responseString);
         var version = cliendData.parseJson(responseString, Const.ANDROID_VERSION);
+        if (!TryNumber(version, out _))
+        {
+            // Offline, a failing service or a reply without a version number: the check ends quietly.
+            Log.Info("getConfigs(): no published version; the check ends");
+            yield break;
+        }
         if (hasUpdatedVersion(version))
         {
             Log.Info("HAS UPDATED VERSION: True");

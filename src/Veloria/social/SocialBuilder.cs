@@ -13,7 +13,10 @@ public static class SocialBuilder
 {
     public const string DefaultPicture = "Sprites/ui/avatar";
     private static readonly Vector2 ButtonPosition = new(-300, -565);
-    private const float StripY = -430;
+    // Under the wallet bar at the top of the map, so the levels near the player stay clear.
+    private const float MapStripY = 456;
+    // Five places 200 apart make 1,000 units: scaled to sit inside the portrait screen.
+    private const float StripScale = 0.62f;
 
     public static FacebookManager Build(World world, GameObject canvasGlobal)
     {
@@ -38,11 +41,11 @@ public static class SocialBuilder
         var avatar = UiBuilder.Node(button, "PlayerAvatar", ButtonPosition + new Vector2(92, 0));
         var player = avatar.AddComponent<PlayerAvatar>();
         player.image = UiBuilder.Image(avatar, "Picture", null, Vector2.Zero, new Vector2(64, 64), order: 12);
-        player.nameLabel = UiBuilder.Label(avatar, "FirstName", "", new Vector2(44, 0), 30, Color.White, outline: 3, order: 12);
+        player.nameLabel = UiBuilder.Label(avatar, "FirstName", "", new Vector2(50, 0), 30, Color.White, outline: 3, order: 12);
         player.nameLabel.align = TextAlign.Left;
         player.nameLabel.outlineColor = HudStyle.Rim;
 
-        BuildStrip(corner, new Vector2(0, StripY));
+        BuildStrip(corner, new Vector2(0, MapStripY));
         corner.AddComponent(new ShownInLevel { onMap = true });
     }
 
@@ -62,10 +65,12 @@ public static class SocialBuilder
     private static LeadboardManager BuildStrip(GameObject parent, Vector2 at)
     {
         var frame = UiBuilder.Node(parent, "LeadboardFrame", at);
-        frame.localScale = new Vector3(0.82f, 0.82f, 1);
+        frame.localScale = new Vector3(StripScale, StripScale, 1);
         var strip = UiBuilder.Node(frame, "Leadboard", Vector2.Zero);
-        var display = UiBuilder.Image(strip, "Display", "Sprites/ui/panel", new Vector2(0, -41), new Vector2(1010, 190),
+        var display = UiBuilder.Image(strip, "Display", "Sprites/ui/panel", new Vector2(0, -41), new Vector2(1020, 196),
             new Color(0.96f, 0.93f, 1f, 0.95f), order: 30, slice: 48);
+        // Hidden until a score list comes (the strip's own start keeps it so as well).
+        display.enabled = false;
         var manager = strip.AddComponent<LeadboardManager>();
         manager.display = display;
         manager.defaultImage = parent.world.Resources.GetSprite(DefaultPicture);
@@ -76,11 +81,11 @@ public static class SocialBuilder
     {
         var root = world.CreateObject("PlayerIcon");
         var entry = root.AddComponent<LeadboardObject>();
-        entry.icon = UiBuilder.Image(root, "Icon", DefaultPicture, new Vector2(0, 18), new Vector2(92, 92), order: 32);
-        entry.place = UiBuilder.Label(root, "Place", "", new Vector2(-52, 58), 28, Color.White, outline: 3, order: 34);
+        entry.icon = UiBuilder.Image(root, "Icon", DefaultPicture, new Vector2(0, 22), new Vector2(104, 104), order: 32);
+        entry.place = UiBuilder.Label(root, "Place", "", new Vector2(-58, 64), 34, Color.White, outline: 4, order: 34);
         entry.place.outlineColor = HudStyle.Rim;
-        entry.playerName = UiBuilder.Label(root, "Name", "", new Vector2(0, -46), 24, HudStyle.Ink, order: 33);
-        entry.score = UiBuilder.Label(root, "Score", "", new Vector2(0, -74), 24, HudStyle.Caption, order: 33);
+        entry.playerName = UiBuilder.Label(root, "Name", "", new Vector2(0, -47), 31, HudStyle.Ink, order: 33);
+        entry.score = UiBuilder.Label(root, "Score", "", new Vector2(0, -81), 31, Color.FromHex(0x5B3FA0), order: 33);
         return root;
     }
 
@@ -88,7 +93,7 @@ public static class SocialBuilder
     {
         var button = UiBuilder.Node(panel, "Share", Vector2.Zero);
         var events = button.AddComponent<GUIEvents>();
-        var icon = DialogKit.Icon(button, "Button", "Sprites/ui/share", new Vector2(245, 250), 86, () => events.Share(true));
+        var icon = DialogKit.Icon(button, "Button", "Sprites/ui/share", new Vector2(-245, 250), 86, () => events.Share(true));
         events.visual = icon.gameObject;
     }
 }

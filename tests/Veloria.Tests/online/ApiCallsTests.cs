@@ -98,6 +98,23 @@ public sealed class ApiCallsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_routine_whose_object_is_destroyed_never_calls_back()
+    {
+        await using var server = LoopbackServer.Start(async c => await Task.Delay(Timeout.Infinite, c.RequestAborted));
+        OnlineKit.UseService(server.Root);
+        var owner = h.Add<OnlineKit.Caller>("Owner");
+        var results = new OnlineKit.Results();
+        var running = owner.StartRoutine(ApiCalls.configs(results.Add));
+        h.Frames(5);
+
+        Veloria.Engine.Component.Destroy(owner.gameObject);
+        h.Frames(OnlineKit.GuardFrames);
+
+        Assert.True(running.isDone);
+        Assert.Empty(results.values);
+    }
+
+    [Fact]
     public void The_two_header_sets_differ_in_both_entries_and_keep_their_order()
     {
         OnlineKit.UseService("https://play.example.test");
@@ -118,7 +135,7 @@ public sealed class ApiCallsTests : IDisposable
     [Theory]
     [InlineData("http://play.example.test", "refused, the service address must be https: http://play.example.test")]
     [InlineData("http://user:hunter2pw@play.example.test/x?key=abcdef123", "refused, the service address must be https: http://play.example.test/x")]
-    [InlineData("ftp://play.example.test", "no service address is set")]
+    [InlineData("ftp://play.example.test/?pw=abcdef123", "refused, the service address is not an https address: ftp://play.example.test/")]
     [InlineData("", "no service address is set")]
     public void Credentials_go_only_over_https_or_to_this_machine(string address, string logged)
     {

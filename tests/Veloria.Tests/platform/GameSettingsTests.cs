@@ -102,6 +102,28 @@ public sealed class GameSettingsTests : IDisposable
             Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
     }
 
+    [Fact]
+    public void Keys_passwords_and_the_basic_values_made_from_them_are_masked_in_every_log_line()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "AndroidApiKey": "k-51c0de9f00", "IosApiKey": "k-ios-77aa31", "AndroidServiceUser": "veloria_android",
+              "AndroidServicePassword": "pw-a-90817", "IosServicePassword": "pw-i-55123", "ArcadeUser": "veloria",
+              "ArcadePassword": "Arc#ade!pass-16" }
+            """);
+
+        GameSettings.Load(_folder.Path);
+        Log.Info(_folder.Path + " k-51c0de9f00 k-ios-77aa31 pw-a-90817 pw-i-55123 Arc#ade!pass-16 " +
+            BasicCredentials.Encode("veloria_android", "pw-a-90817") + " " + BasicCredentials.Encode("veloria", "Arc#ade!pass-16"));
+
+        Assert.Equal(_folder.Path + " *** *** *** *** *** *** ***", Assert.Single(_log.Lines(_folder.Path)));
+    }
+
+    [Theory]
+    [InlineData("", "1.0")]
+    [InlineData(" 2.3 ", "2.3")]
+    public void The_build_number_is_the_setting_or_the_assemblys_major_and_minor(string setting, string expected) =>
+        Assert.Equal(expected, new GameSettings { BuildNumber = setting }.EffectiveBuildNumber());
+
     public void Dispose()
     {
         _log.Dispose();

@@ -48,7 +48,8 @@ public sealed partial class FacebookManager
         var before = PlayerPrefs.GetString("user_score", "0");
         if (saveUserScore(s).Length == 0) return;
         // The token of a read login is refused a score post: the post waits for the publish login's answer.
-        if (publishAsked && GameServices.social is { } session) session.scoreAfterPublish = (s, before);
+        // A score already waiting keeps its older best: that is the last one the network really has.
+        if (publishAsked && GameServices.social is { } session) session.scoreAfterPublish = (s, session.scoreAfterPublish?.before ?? before);
         else PostScore(s);
     }
 

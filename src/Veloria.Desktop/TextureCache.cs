@@ -16,6 +16,18 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>The sprite's texture: a packaged one by path, or its own file.</summary>
+    public Texture2D? Get(Sprite sprite) => sprite.file == null ? Get(sprite.path) : GetFile(sprite.path, sprite.file);
+
+    private Texture2D? GetFile(string key, string file)
+    {
+        if (_textures.TryGetValue(key, out var cached)) return cached;
+        var texture = File.Exists(file) ? LoadFile(key, file) : null;
+        if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
+        _textures[key] = texture;
+        return texture;
+    }
+
     public Texture2D? Get(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
@@ -37,6 +49,11 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
+        return LoadFile(path, file);
+    }
+
+    private static Texture2D? LoadFile(string path, string file)
+    {
         var image = Raylib.LoadImage(file);
         unsafe
         {

@@ -152,7 +152,7 @@ public sealed class WorldRenderer : IDisposable
     private void DrawSprite(SpriteRenderer s, in ViewMapping view)
     {
         if (s.sprite == null || s.color.a <= 0) return;
-        if (_textures.Get(s.sprite.path) is not { } tex) return;
+        if (_textures.Get(s.sprite) is not { } tex) return;
         var obj = s.gameObject;
         var scale = obj.lossyScale;
         var size = s.size ?? new Vector2(tex.Width / Sprite.PixelsPerUnit, tex.Height / Sprite.PixelsPerUnit);
@@ -189,7 +189,7 @@ public sealed class WorldRenderer : IDisposable
             else DrawRoundedPart(centre, w, h, rotation, fill, img.fillMethod, color);
             return;
         }
-        if (_textures.Get(img.sprite.path) is not { } tex) return;
+        if (_textures.Get(img.sprite) is not { } tex) return;
         spritesDrawn++;
         if (radial)
         {
@@ -358,7 +358,7 @@ public sealed class WorldRenderer : IDisposable
         Texture2D tex = _softCircle;
         if (emitter.sprite != null)
         {
-            if (_textures.Get(emitter.sprite.path) is not { } own) return;
+            if (_textures.Get(emitter.sprite) is not { } own) return;
             tex = own;
         }
         var source = new Rectangle(0, 0, tex.Width, tex.Height);

@@ -6,9 +6,15 @@ public sealed class Sprite
     /// <summary>Pixels of a sprite file per world unit.</summary>
     public const float PixelsPerUnit = 200f;
 
-    internal Sprite(string path) => this.path = path;
+    internal Sprite(string path, string? file = null)
+    {
+        this.path = path;
+        this.file = file;
+    }
 
     public string path { get; }
+    /// <summary>A PNG file outside the packaged resources (a downloaded picture), or null for a packaged sprite.</summary>
+    public string? file { get; }
 
     public override string ToString() => path;
 }

@@ -28,9 +28,14 @@ public sealed class GameSettings
     public string BasicUser { get; set; } = "";
     public string BasicPassword { get; set; } = "";
     public string SocialAppId { get; set; } = "";
+    /// <summary>The video ad service's game id.</summary>
     public string AdVideoGameId { get; set; } = "";
+    /// <summary>The AdMob-shaped service's application id and its two ad units; empty units use the house placements.</summary>
+    public string AdmobAppId { get; set; } = "";
     public string AdInterstitialId { get; set; } = "";
     public string AdRewardedId { get; set; } = "";
+    /// <summary>Off: the AdMob-shaped service is neither initialised nor loaded, so it never shows an ad.</summary>
+    public bool AdPublishingApp { get; set; } = true;
     public string ArcadeUser { get; set; } = "";
     public string ArcadePassword { get; set; } = "";
     public string StoreUrl { get; set; } = "";

@@ -14,6 +14,7 @@ public static class ServiceApp
 
         var app = builder.Build();
         app.MapGet("/health", () => Results.Text("ok"));
+        app.MapAds();
         return app;
     }
 }

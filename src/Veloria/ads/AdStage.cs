@@ -175,7 +175,7 @@ public sealed class AdStage : Component, IUpdatable
         var headline = UiBuilder.Label(root, "Headline", creative.headline, new Vector2(0, -VideoSize.Y / 2 - 30), 36, Color.White,
             outline: 3f, order: 20);
         headline.wrapWidth = VideoSize.X - 40;
-        Badge(root, new Vector2(-VideoSize.X / 2 + 10, VideoSize.Y / 2 + 74));
+        Badge(root, new Vector2(-VideoSize.X / 2 + 46, VideoSize.Y / 2 + 74));
         UiBuilder.Image(root, "Track", "Sprites/ui/bar_bg", new Vector2(0, -VideoSize.Y / 2 - 110), new Vector2(VideoSize.X, 34),
             order: 20, slice: 16);
         _progress = UiBuilder.Image(root, "Progress", "Sprites/ui/bar_fill", new Vector2(0, -VideoSize.Y / 2 - 110),

@@ -67,7 +67,10 @@ internal static class CreativeView
             bool open = i < 3;
             Part(root, "Level" + i, open ? "Sprites/ui/map_level" : "Sprites/ui/map_level_locked", at, w * 0.2f, order + 2,
                 pulse: open ? 0 : 0.05f, phase: i);
-            if (open) Part(root, "Stars" + i, "Sprites/map/stars_3", at + new Vector2(0, w * 0.11f), w * 0.18f, order + 3);
+            if (!open) continue;
+            Part(root, "Stars" + i, "Sprites/map/stars_3", at + new Vector2(0, w * 0.13f), w * 0.18f, order + 3);
+            UiBuilder.Label(root, "Number" + i, (41 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), at + new Vector2(0, 2),
+                w * 0.07f, Color.White, outline: 3f, order: order + 3);
         }
         Part(root, "Marker", "Sprites/map/character", new Vector2(spots[2].X * w, spots[2].Y * h + w * 0.2f), w * 0.2f, order + 4,
             bob: w * 0.03f, bobSpeed: 5f);

@@ -75,8 +75,7 @@ public sealed class AdManagerTests
 
     [Theory]
     [InlineData("0/20", 5, 5)]
-    // The level clock takes its first second as it starts again, as it does at the start of a level.
-    [InlineData("1/60", 29, 27)]
+    [InlineData("1/60", 30, 28)]
     public void A_finished_game_video_continues_the_lost_level_with_five_moves_or_thirty_running_seconds(string limit, int left, int afterTwoSeconds)
     {
         using var g = new FakeAdsGame(DialogTestKit.Level(limit));

@@ -10,7 +10,7 @@ public static class CreativeFiles
 {
     public const int MaxBytes = 1024 * 1024;
     public const int MaxSide = 2048;
-    private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>True when the bytes look like a PNG picture the game is willing to show.</summary>
     public static bool IsAcceptablePng(ReadOnlySpan<byte> data)

@@ -8,11 +8,9 @@ namespace Veloria.Progress;
 // a player sees come from the facade at the win and from the rewarded buttons.
 public sealed partial class InitScript
 {
-    private static readonly GameState[] CountedStates =
-    [
-        GameState.PrepareGame, GameState.Playing, GameState.GameOver, GameState.Pause, GameState.PreWinAnimations, GameState.Win,
-        GameState.RegenLevel,
-    ];
+    // In these states a row counts its events and fires on every n-th; in any other it fires at once.
+    private static bool Counted(GameState state) => state is GameState.PrepareGame or GameState.Playing or GameState.GameOver
+        or GameState.Pause or GameState.PreWinAnimations or GameState.Win or GameState.RegenLevel;
 
     /// <summary>The ad-event table; by default an interstitial is logged every 3rd win.</summary>
     public List<AdEvents> adsEvents = [new AdEvents(GameState.Win, AdType.AdmobInterstitial, 3)];
@@ -28,7 +26,7 @@ public sealed partial class InitScript
         foreach (var row in adsEvents)
         {
             if (row.gameEvent != state) continue;
-            if (Array.IndexOf(CountedStates, current) < 0)
+            if (!Counted(current))
             {
                 ShowAdByType(row.adType);
                 continue;

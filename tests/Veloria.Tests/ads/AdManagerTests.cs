@@ -158,7 +158,7 @@ public sealed class AdManagerTests
         g.s.Lose();
         g.ads.ShowRewardedAd("Game");
 
-        g.s.Click("MenuFailed", "Image/Map");
+        g.s.Manager("MenuFailed").Play();
         g.s.Settle();
         if (fromVideoService) g.video.Finish("rewardedVideo", ShowResult.Finished);
         else g.mob.rewarded.Reward();
@@ -210,7 +210,7 @@ public sealed class AdManagerTests
         using var g = new FakeAdsGame();
         g.s.Lose();
 
-        g.s.Click("MenuFailed", "Image/Map");
+        g.s.Manager("MenuFailed").Play();
 
         Assert.Equal(2, g.mob.interstitials.Count);
         Assert.Equal(2, g.mob.rewarded.loads);

@@ -9,8 +9,8 @@ namespace Veloria.Ads;
 /// <summary>
 /// Puts one full-screen ad at a time over the game: an interstitial whose close button appears after
 /// <see cref="CloseDelay"/> seconds, or a video that plays for its length with a countdown and ends finished,
-/// skipped (closed early) or failed (its picture cannot be read). The game clock is stopped underneath and the
-/// layer's backdrop takes every press, so nothing reaches the board or the dialogs. Runs on real time. If the
+/// skipped (closed early) or failed (its picture cannot be read). The game clock is stopped and the music quiet
+/// underneath, and the layer's backdrop takes every press, so nothing reaches the board or the dialogs. Runs on real time. If the
 /// layer is torn down from outside (a scene load), the ad ends as closed early.
 /// </summary>
 public sealed class AdStage : Component, IUpdatable
@@ -28,6 +28,8 @@ public sealed class AdStage : Component, IUpdatable
     private bool _video;
     private float _elapsed;
     private float _savedScale = 1f;
+    private float _savedMusic;
+    private MusicBase? _music;
     private GameObject? _close;
     private TextLabel? _countdown;
     private UiImage? _progress;
@@ -66,6 +68,12 @@ public sealed class AdStage : Component, IUpdatable
         }
         _savedScale = world.Clock.timeScale;
         world.Clock.timeScale = 0;
+        _music = MusicBase.Instance is { destroyed: false } music && music.world == world ? music : null;
+        if (_music != null)
+        {
+            _savedMusic = _music.volume;
+            _music.volume = 0;
+        }
         _layer = video ? BuildVideo(creative) : BuildInterstitial(creative);
         return true;
     }
@@ -119,6 +127,8 @@ public sealed class AdStage : Component, IUpdatable
         _countdown = null;
         _progress = null;
         world.Clock.timeScale = _savedScale;
+        if (_music is { destroyed: false }) _music.volume = _savedMusic;
+        _music = null;
         Finish(result);
     }
 

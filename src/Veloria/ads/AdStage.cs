@@ -161,15 +161,15 @@ public sealed class AdStage : Component, IUpdatable
     private GameObject BuildInterstitial(AdCreative creative)
     {
         var root = NewLayer();
-        var card = UiBuilder.Image(root, "Card", "Sprites/ui/panel", new Vector2(0, 40), CardSize + new Vector2(36, 150),
+        var card = UiBuilder.Image(root, "Card", "Sprites/ui/panel", new Vector2(0, 40), CardSize + new Vector2(36, 60),
             order: 2, raycast: true, slice: 48).gameObject;
         var box = new Vector2(CardSize.X, CardSize.Y - 150);
         var picture = UiBuilder.Node(card, "Picture", new Vector2(0, 55));
         Clickable(CreativeView.Build(picture, creative, box, 4));
-        var headline = DialogKit.Text(card, "Headline", creative.headline, new Vector2(0, -CardSize.Y / 2 + 10), 34, wrap: CardSize.X - 40, order: 20);
+        var headline = DialogKit.Text(card, "Headline", creative.headline, new Vector2(0, -CardSize.Y / 2 + 50), 34, wrap: CardSize.X - 40, order: 20);
         headline.align = TextAlign.Center;
-        Badge(card, new Vector2(-CardSize.X / 2 + 20, CardSize.Y / 2 + 40));
-        var corner = new Vector2(CardSize.X / 2 + 4, CardSize.Y / 2 + 86);
+        Badge(card, new Vector2(-CardSize.X / 2 + 20, CardSize.Y / 2 + 5));
+        var corner = new Vector2(CardSize.X / 2 + 4, CardSize.Y / 2 + 40);
         _countdown = UiBuilder.Label(card, "Countdown", Whole(CloseDelay), corner, 36, Color.White, outline: 3f, order: 21);
         _close = DialogKit.Icon(card, "Close", "Sprites/ui/close", corner, 84, CloseEarly).gameObject;
         _close.GetComponent<UiImage>()!.sortingOrder = 22;

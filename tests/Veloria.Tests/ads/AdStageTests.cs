@@ -119,4 +119,25 @@ public sealed class AdStageTests
         Assert.Equal(11, Veloria.Platform.PlayerPrefs.GetInt("LumenAdCount"));
         Assert.NotSame(firstAdmob, ads.admobComponent.interstitial);
     }
+
+    [Fact]
+    public void A_video_watched_from_the_life_shop_on_the_map_closes_the_shop_and_pays_three_lives_through_the_life_reward()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.Map;
+        s.Open("MenuPlay");
+        s.Open("LiveShop");
+        Veloria.Progress.InitScript.Lifes = 1;
+
+        s.Click("LiveShop", "Image/Video");
+        Assert.NotNull(Layer(s));
+        s.Settle();
+        Assert.False(s.Dialog("LiveShop").activeSelf);
+        s.host.RunSeconds(10.2);
+        Assert.Null(Layer(s));
+        s.host.RunSeconds(6);
+
+        Assert.Equal(4, Veloria.Progress.InitScript.Lifes);
+        Assert.False(s.Dialog("MenuPlay").activeSelf);
+    }
 }

@@ -5,7 +5,8 @@ namespace Veloria.Ads;
 /// <summary>
 /// Asks the game's service for a placement's creative ("GET /api/v1/ads/fill?placement=..."), then fetches its
 /// picture. Every request has a time-out and a size limit; whatever goes wrong ends as a problem text, never an
-/// exception. Runs off the main loop: it touches no game state, and the caller polls the task.
+/// exception. The ad endpoints are public, so no credentials are sent (a picture may come from another host).
+/// Runs off the main loop: it touches no game state, and the caller polls the task.
 /// </summary>
 public sealed class AdFillClient : IDisposable
 {
@@ -15,14 +16,13 @@ public sealed class AdFillClient : IDisposable
     private readonly HttpClient _http;
     private readonly Uri _service;
 
-    public AdFillClient(Uri service, string apiKey, HttpMessageHandler? handler = null)
+    public AdFillClient(Uri service, HttpMessageHandler? handler = null)
     {
         _service = service;
         _http = handler == null
             ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, ConnectTimeout = Timeout })
             : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = Timeout;
-        if (!string.IsNullOrEmpty(apiKey)) _http.DefaultRequestHeaders.TryAddWithoutValidation("X-API-KEY", apiKey);
     }
 
     /// <summary>The result of one fill: the checked reply and its picture, or the problem.</summary>

@@ -56,6 +56,7 @@ public sealed class AdManager : Component, IUpdatable
 
     public void ShowInterstitialAd()
     {
+        Log.Info("ads: interstitial requested");
         if (RefuseWhileShowing()) return;
         if (lumenAdComponent?.isLumenAdsInterstitialReady() == true && VideoUnderCap) lumenAdComponent.ShowInterstitialAd();
         else admobComponent?.ShowAdmobInterstitial();

@@ -13,14 +13,13 @@ public static class AdsBuilder
     public static AdManager Ensure(World world, GameSettings settings, string dataFolder)
     {
         if (AdManager.Instance is { destroyed: false } live && live.world == world) return live;
-        foreach (var id in new[] { settings.AdVideoGameId, settings.AdmobAppId, settings.AdInterstitialId, settings.AdRewardedId, settings.ApiKey })
+        foreach (var id in new[] { settings.AdVideoGameId, settings.AdmobAppId, settings.AdInterstitialId, settings.AdRewardedId })
             Log.RegisterSecret(id);
         var obj = world.CreateObject("AdManager");
         world.DontDestroyOnLoad(obj);
         var stage = obj.AddComponent<AdStage>();
         var loader = obj.AddComponent<CreativeLoader>();
         loader.serviceBaseUrl = settings.ServiceBaseUrl;
-        loader.apiKey = settings.ApiKey;
         loader.cacheFolder = dataFolder.Length > 0 ? Path.Combine(dataFolder, CreativeCache.FolderName) : "";
         var video = new DesktopVideoAdService(stage, loader, LumenAdComponent.InterstitialPlacement, RewardedPlacement);
         return Attach(obj, settings, video, new DesktopMobileAds(stage, loader));

@@ -16,7 +16,6 @@ public sealed class CreativeLoader : Component, ICreativeSource
 
     /// <summary>Empty for no service.</summary>
     public string serviceBaseUrl = "";
-    public string apiKey = "";
     /// <summary>The ad cache folder; empty for none.</summary>
     public string cacheFolder = "";
     /// <summary>Replaces the network (tests).</summary>
@@ -72,7 +71,7 @@ public sealed class CreativeLoader : Component, ICreativeSource
             Log.Warn("ads: the service address is not an http or https address; house ads only");
             return null;
         }
-        _client = new AdFillClient(service, apiKey, handler);
+        _client = new AdFillClient(service, handler);
         return _client;
     }
 }

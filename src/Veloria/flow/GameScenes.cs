@@ -34,6 +34,7 @@ public static class GameScenes
     private static void BuildGame(World world)
     {
         EnsureAudioPlayers(world);
+        Online.Endpoints.Create(world);
         var camera = world.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.localPosition = new Vector3(0, 0, -10);

@@ -9,7 +9,7 @@ public class AdsEndpointsTests
     [Fact]
     public async Task A_fill_answers_a_creative_whose_picture_is_a_png_the_game_accepts()
     {
-        await using var service = await RunningService.StartAsync("--Ads:ClickUrl", "https://veloria.example/play");
+        await using var service = await RunningService.StartAsync("sqlite", "--Ads:ClickUrl", "https://veloria.example/play");
 
         using var reply = JsonDocument.Parse(await service.Client.GetStringAsync("/api/v1/ads/fill?placement=rewardedVideo"));
         var root = reply.RootElement;

@@ -28,7 +28,10 @@ public sealed class UIManagerTests
 
         Assert.Equal([1234], reported);
         Assert.Single(log.Lines("uploaded score 1234"));
-        Assert.True(s.world.Find("CanvasGlobal/AdLayer")?.activeSelf);
+        // One from the arcade endpoint, which offers one after every win (here with no arcade), one from the win
+        // sequence: the second finds the first on screen and is ignored.
+        Assert.Single(s.world.Find("CanvasGlobal")!.children, c => c.name == "AdLayer");
+        Assert.Single(log.Lines("ads: an ad is already on screen; the request is ignored"));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public static class DialogsBuilder
         ShopDialogs.BuildBoostInfo(canvasGlobal);
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
+        Online.PrivacyPolicyDialog.Build(canvasGlobal);
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
         ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;

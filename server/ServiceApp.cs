@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Veloria.Server.Arcade;
+using Veloria.Server.Sandbox;
 using Veloria.Server.Storage;
 
 namespace Veloria.Server;
@@ -30,6 +31,7 @@ public static class ServiceApp
             k.Limits.MaxRequestBodySize = service.MaxBodyBytes;
         });
         builder.Services.AddSingleton(_ => GameStore.Open(storage));
+        builder.AddSandbox();
         configure?.Invoke(builder);
 
         var app = builder.Build();
@@ -43,6 +45,7 @@ public static class ServiceApp
         // Features: one Map call each.
         app.MapGameEndpoints();
         app.MapArcadeEndpoints();
+        app.MapSandbox();
         app.MapAds();
         return app;
     }

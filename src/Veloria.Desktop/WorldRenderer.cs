@@ -423,7 +423,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     private uint TextureKey(IRenderer r) =>
-        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite.path) is { } tex ? tex.Id : 0;
+        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite) is { } tex ? tex.Id : 0;
 
     private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence, uint texture);
 

@@ -17,6 +17,8 @@ public static class GameServices
     public static string dataFolder { get; set; } = "";
     /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test.</summary>
     public static WebTransport web { get; set; } = new();
+    /// <summary>The social network session (its SDK, the logged-in user, known friends), or none when not set up.</summary>
+    public static Social.SocialSession? social { get; set; }
     /// <summary>The launch values of the arcade that started the game, or none.</summary>
     public static LaunchExtras? launchExtras { get; set; }
 
@@ -31,6 +33,8 @@ public static class GameServices
         web.Dispose();
         web = new WebTransport();
         launchExtras = null;
+        social?.Dispose();
+        social = null;
     }
 
     /// <summary>True on the frame a developer key was released, in developer mode only.</summary>

@@ -35,6 +35,10 @@ public sealed class GameSettings
     /// <summary>The social network's graph API, scheme and host.</summary>
     public string GraphBaseUrl { get; set; } = "";
     public string SocialAppId { get; set; } = "";
+    /// <summary>Where the social network's login and share pages are; empty means the graph address.</summary>
+    public string SocialDialogBaseUrl { get; set; } = "";
+    /// <summary>The game's public page, the link of every share.</summary>
+    public string ShareLinkAddress { get; set; } = "";
     /// <summary>The video ad service's game id.</summary>
     public string AdVideoGameId { get; set; } = "";
     /// <summary>The AdMob-shaped service's application id and its two ad units; empty units use the house placements.</summary>

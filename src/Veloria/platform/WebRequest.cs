@@ -32,8 +32,12 @@ public sealed class WebRequest
     public bool isNetworkError { get; private set; }
     /// <summary>0 when no reply came.</summary>
     public int responseCode { get; private set; }
-    /// <summary>The reply body as text; empty when there was none or it was refused.</summary>
+    /// <summary>The reply body as text; empty when there was none or it was refused (or the request is binary).</summary>
     public string text { get; private set; } = "";
+    /// <summary>Set before sending: the reply is kept as bytes (a picture), not read as text.</summary>
+    public bool binary { get; init; }
+    /// <summary>The reply body of a binary request; empty otherwise.</summary>
+    public byte[] data { get; private set; } = [];
 
     public void SetHeader(string name, string value) => headers.Add(new(name, value));
 
@@ -49,6 +53,13 @@ public sealed class WebRequest
     public void Abort() => _abort.Cancel();
 
     internal CancellationToken abortToken => _abort.Token;
+
+    internal void FinishBinary(int code, byte[] body, string errorText)
+    {
+        if (_done) return;
+        data = body;
+        Finish(code, "", errorText, networkError: false);
+    }
 
     internal void Finish(int code, string body, string errorText, bool networkError)
     {

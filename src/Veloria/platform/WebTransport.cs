@@ -75,6 +75,11 @@ public sealed class WebTransport : IDisposable
                 request.Finish(code, "", TooLarge(), networkError: false);
                 return;
             }
+            if (request.binary)
+            {
+                request.FinishBinary(code, bytes, status);
+                return;
+            }
             string text;
             try { text = Strict.GetString(bytes); }
             catch (DecoderFallbackException)

@@ -112,10 +112,14 @@ public static class InfoDialogs
         DialogKit.Text(d.panel, "Text", "Log in to share your score with your friends.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Login", "Log in", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Blue, () =>
         {
-            Log.Info("social: logging in is not available yet");
+            Social.FacebookManager.THIS?.Login();
             am.CloseMenu();
         });
-        DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, am.CloseMenu);
+        DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
+        {
+            Platform.GameServices.social?.ClearPendingShare();
+            am.CloseMenu();
+        });
         return d;
     }
 

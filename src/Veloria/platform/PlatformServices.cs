@@ -6,13 +6,12 @@ namespace Veloria.Platform;
 /// One game's services outside the engine: the preference store, the wall clock, the settings, the protected
 /// key store, developer mode, the data folder, web requests, the social session, the arcade's launch values
 /// and the browser launcher. Made by the start-up (or a test) and handed to the world that runs the game; a
-/// world given none gets these in-memory defaults. Whoever made it disposes it (its web client and social
-/// session).
+/// world given none gets these in-memory defaults. Whoever made it disposes it, and with it the web client
+/// and social session it holds then.
 /// </summary>
 public sealed class PlatformServices : IDisposable
 {
     private WebTransport? _web;
-    private Social.SocialSession? _social;
 
     public IPreferenceStore prefs { get; set; } = new MemoryPreferenceStore();
     public IWallClock wallClock { get; set; } = new SystemWallClock();
@@ -22,25 +21,9 @@ public sealed class PlatformServices : IDisposable
     public bool devMode { get; set; }
     public string dataFolder { get; set; } = "";
     /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test; made on first use.</summary>
-    public WebTransport web
-    {
-        get => _web ??= new WebTransport();
-        set
-        {
-            if (_web != value) _web?.Dispose();
-            _web = value;
-        }
-    }
+    public WebTransport web { get => _web ??= new WebTransport(); set => _web = value; }
     /// <summary>The social network session (its SDK, the logged-in user, known friends), or none when not set up.</summary>
-    public Social.SocialSession? social
-    {
-        get => _social;
-        set
-        {
-            if (_social != value) _social?.Dispose();
-            _social = value;
-        }
-    }
+    public Social.SocialSession? social { get; set; }
     /// <summary>The launch values of the arcade that started the game, or none.</summary>
     public LaunchExtras? launchExtras { get; set; }
     /// <summary>Starts a program with one argument; replaced by tests so no browser starts.</summary>
@@ -60,7 +43,7 @@ public sealed class PlatformServices : IDisposable
     {
         _web?.Dispose();
         _web = null;
-        _social?.Dispose();
-        _social = null;
+        social?.Dispose();
+        social = null;
     }
 }

@@ -55,7 +55,7 @@ namespace Veloria
 
         private static int RunGame(GameOptions options)
         {
-            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev, debug: options.debug);
             var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
             var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level);
             Log.Info($"Veloria Vaziz starting (data folder {GameServices.dataFolder})");

@@ -22,6 +22,8 @@ public sealed class GameSettings
     };
 
     public bool DevMode { get; set; }
+    /// <summary>Writes the game's debug lines to the log and the terminal (as <c>--debug</c> does).</summary>
+    public bool Debug { get; set; }
     /// <summary>Empty means no server.</summary>
     public string ServiceBaseUrl { get; set; } = "";
     public string ApiKey { get; set; } = "";

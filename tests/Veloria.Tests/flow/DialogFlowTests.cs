@@ -154,7 +154,7 @@ public sealed class DialogFlowTests
         s.Open("MenuFailed");
 
         Assert.Equal(GameState.GameOver, s.level.gameStatus);
-        Assert.Equal("GET + 5 moves", s.Text("MenuFailed", "Image/Offer/LabelKeepPlay"));
+        Assert.Equal("Get 5 moves", s.Text("MenuFailed", "Image/Offer/LabelKeepPlay"));
         Assert.Equal("Out of moves!", s.Text("MenuFailed", "Image/bannerFailed"));
     }
 

@@ -163,9 +163,27 @@ public sealed class WorldRenderer : IDisposable
         h = MathF.Abs(h);
         var p = view.ToPixels(obj.position);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
-        Raylib.DrawTexturePro(tex, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2, h / 2), -obj.rotation,
-            PremultipliedColor.From(s.color));
+        var dest = new Rectangle(p.X - w / 2, p.Y - h / 2, w, h);
+        if (ClipArea.Of(obj) is { } clip && obj.rotation == 0 && !Clip(ref dest, ref source, clip, view)) return;
+        Raylib.DrawTexturePro(tex, source, new Rectangle(dest.X + dest.Width / 2, dest.Y + dest.Height / 2, dest.Width, dest.Height),
+            new Vector2(dest.Width / 2, dest.Height / 2), -obj.rotation, PremultipliedColor.From(s.color));
         spritesDrawn++;
+    }
+
+    /// <summary>Cuts an upright quad and its texture area to a clip rectangle; false when nothing is left.</summary>
+    private static bool Clip(ref Rectangle dest, ref Rectangle source, ClipArea clip, in ViewMapping view)
+    {
+        var (min, max) = clip.worldRect;
+        var a = view.ToPixels(min);
+        var b = view.ToPixels(max);
+        float left = MathF.Max(dest.X, MathF.Min(a.X, b.X)), right = MathF.Min(dest.X + dest.Width, MathF.Max(a.X, b.X));
+        float top = MathF.Max(dest.Y, MathF.Min(a.Y, b.Y)), bottom = MathF.Min(dest.Y + dest.Height, MathF.Max(a.Y, b.Y));
+        if (right <= left || bottom <= top) return false;
+        var (x, width) = Cut(source.X, source.Width, (left - dest.X) / dest.Width, (right - dest.X) / dest.Width);
+        var (y, height) = Cut(source.Y, source.Height, (top - dest.Y) / dest.Height, (bottom - dest.Y) / dest.Height);
+        source = new Rectangle(x, y, width, height);
+        dest = new Rectangle(left, top, right - left, bottom - top);
+        return true;
     }
 
     private void DrawImage(UiImage img, in ViewMapping view)
@@ -281,6 +299,7 @@ public sealed class WorldRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(t.text) || t.color.a <= 0 || t.fontSize <= 0) return;
         var obj = t.gameObject;
+        if (ClipArea.Of(obj) is { } clip && !Inside(clip, obj.position)) return;
         float unit = view.pixelsPerUnit * MathF.Abs(obj.lossyScale.Y);
         float size = t.fontSize * unit;
         if (size < 0.5f) return;
@@ -304,6 +323,20 @@ public sealed class WorldRenderer : IDisposable
         }
         DrawLines(block, t.align, top, step, size, boxWidth, Vector2.Zero, PremultipliedColor.From(t.color));
         Rlgl.PopMatrix();
+    }
+
+    // The kept share [t0, t1] of one side of a texture area; a negative size is a flip, kept from the far end.
+    private static (float start, float size) Cut(float start, float size, float t0, float t1)
+    {
+        if (size >= 0) return (start + size * t0, size * (t1 - t0));
+        float full = -size;
+        return (start + full * (1 - t1), -full * (t1 - t0));
+    }
+
+    private static bool Inside(ClipArea clip, Vector3 p)
+    {
+        var (min, max) = clip.worldRect;
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
     private void DrawLines(TextBlock block, TextAlign align, float top, float step, float size, float boxWidth, Vector2 offset, RColor color)

@@ -40,6 +40,35 @@ public sealed partial class LevelManager
         GameField.position = new Vector3(centred, pos.Y, 10);
     }
 
+    // Pieces are cut to the squares (and a little beyond, for a piece that grows when chosen), so a piece
+    // entering from above never draws over the frame or what lies above the board.
+    private const float PieceClipMargin = 0.1f;
+
+    /// <summary>Cuts a piece's pictures to the board's squares.</summary>
+    public void ClipToBoard(GameObject piece)
+    {
+        var clip = piece.GetComponent<ClipArea>() ?? piece.AddComponent<ClipArea>();
+        var (min, max) = BoardBounds();
+        float m = SquareSize / 2f + PieceClipMargin;
+        clip.min = min - new Vector2(m, m);
+        clip.max = max + new Vector2(m, m);
+    }
+
+    // The centres of the outermost real squares, in the game field's space.
+    private (Vector2 min, Vector2 max) BoardBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var sq in squaresArray)
+        {
+            if (sq == null || sq.destroyed || sq.IsNone()) continue;
+            var p = sq.gameObject.localPosition;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
+    }
+
     public void CreateSquare(int col, int row, bool chessColor)
     {
         var obj = world.Instantiate(BoardTemplates.SquarePath, GameField);
@@ -164,8 +193,30 @@ public sealed partial class LevelManager
         // The corner of two outer sides, once per board corner.
         var next = SideOf(zRot + 90);
         if (!OnBoard(col + side.dc, row + side.dr) && !OnBoard(col + next.dc, row + next.dr))
+        {
             AddCorner(square, side, next, BoardTemplates.OutlineOuter, OutlineEdgeDistance);
+            AddCornerJoins(square, side, next, OutlineEdgeDistance);
+        }
     }
+
+    // The corner's arc is smaller than the gap between two edges' ends; a short piece of edge closes each side.
+    private void AddCornerJoins(Square square, (int dc, int dr) a, (int dc, int dr) b, float distance)
+    {
+        var va = new Vector2(a.dc, -a.dr);
+        var vb = new Vector2(b.dc, -b.dr);
+        float half = SquareSize / 2f, arcStart = distance - CornerArcRadius;
+        float along = (half + arcStart) / 2f, length = arcStart - half;
+        foreach (var (side, across, dir) in new[] { (a, va, vb), (b, vb, va) })
+        {
+            var r = AddOutlineSprite(square, BoardTemplates.OutlineEdge, across * distance + dir * along);
+            r.gameObject.localRotation = side.dc == 0 ? 90 : 0;
+            var scale = r.gameObject.localScale;
+            r.gameObject.localScale = new Vector3(scale.X, scale.Y * length / SquareSize, 1);
+        }
+    }
+
+    // The corner art's arc, in board units (12 of its pixels, drawn at twice their size).
+    private const float CornerArcRadius = 0.12f;
 
     private const float OutlineEdgeDistance = 0.83f;
     private const float HoleEdgeDistance = 0.79f;

@@ -75,7 +75,13 @@ public static class LevelHud
         // The score goal: a star with the stars reached out of those asked for, and the score that earns them.
         var score = GoalWidgetTemplate.BuildFixed(world, goals, "ScoreGoal", "CountStar", GoalWidgetTemplate.StarSprite);
         score.localPosition = new Vector3(-70, 0, 0);
-        var target = UiBuilder.Node(score, "Target", new Vector2(150, 0));
+        // The count is captioned like the target beside it, so "0/1" reads as stars reached, not as a star.
+        score.FindChild("Image")!.localPosition = new Vector3(-92, 0, 0);
+        HudStyle.Title(score, "StarsCaption", "STARS", new Vector2(0, 22), 22);
+        score.FindChild("CountStar")!.localPosition = new Vector3(0, -16, 0);
+        score.FindChild("CountStar")!.GetComponent<TextLabel>()!.fontSize = 40;
+        score.FindChild("Check")!.localPosition = new Vector3(0, -14, 0);
+        var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
         HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 22), 22);
         HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<Counter_>();
         lm.scoreTargetObject = score;
@@ -96,12 +102,14 @@ public static class LevelHud
         cover.gameObject.localRotation = 180;
         var script = bar.AddComponent<ProgressBarScript>();
         script.slider = cover;
+        script.markerGap = StarSize;
+        script.markerInset = StarSize / 2;
 
         var earned = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             var marker = UiBuilder.Image(bar, "Star" + (i + 1), "Sprites/ui/star_off",
-                new Vector2(i == 2 ? ProgressBarScript.BarWidth / 2 : 0, 2), new Vector2(StarSize, StarSize), order: 14).gameObject;
+                new Vector2(i == 2 ? ProgressBarScript.BarWidth / 2 - StarSize / 2 : 0, 2), new Vector2(StarSize, StarSize), order: 14).gameObject;
             var on = UiBuilder.Image(marker, "On", "Sprites/ui/star_on", Vector2.Zero, new Vector2(StarSize, StarSize), order: 15).gameObject;
             var pop = on.AddComponent<PopIn>();
             pop.sparkles = Sparkles(world, on);

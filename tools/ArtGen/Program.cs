@@ -59,6 +59,8 @@ sprites.Add(new("ui/bar_fill.png", UiArt.BarFill()));
 sprites.Add(new("ui/map_level.png", UiArt.MapLevel(false)));
 sprites.Add(new("ui/map_level_locked.png", UiArt.MapLevel(true)));
 foreach (string b in BoostArt.Names) sprites.Add(new($"ui/boost_{b}.png", BoostArt.Make(b)));
+sprites.Add(new("ui/hand.png", TutorialArt.Hand()));
+sprites.Add(new("ui/icon.png", TutorialArt.Icon()));
 sprites.AddRange(DialogArt.All());
 sprites.AddRange(CharacterArt.All());
 sprites.AddRange(MapArt.All());

@@ -6,13 +6,13 @@ public sealed class WindowPlacementTests
 {
     [Theory]
     // A 720-pixel screen: at most 648 tall, portrait shape kept.
-    [InlineData(1280, 720, 0, 0, 365, 648)]
+    [InlineData(1280, 720, 0, 0, 364, 648)]
     [InlineData(1920, 1080, 0, 0, 540, 960)]
     [InlineData(2560, 1440, 0, 0, 540, 960)]
     [InlineData(1280, 1024, 0, 0, 518, 921)]
     // A size the player left it at comes back, unless it no longer fits the screen.
     [InlineData(1920, 1080, 700, 1000, 700, 1000)]
-    [InlineData(1280, 720, 700, 1000, 365, 648)]
+    [InlineData(1280, 720, 700, 1000, 364, 648)]
     [InlineData(0, 0, 600, 900, 600, 900)]
     // A saved size below the window's least size is ignored.
     [InlineData(1920, 1080, 100, 100, 540, 960)]

@@ -32,6 +32,7 @@ public static class DialogsBuilder
         ShopDialogs.BuildBoostInfo(canvasGlobal);
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
+        TutorialDialog.Build(canvasGlobal);
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
         ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;
@@ -41,5 +42,6 @@ public static class DialogsBuilder
         SceneButtons.BuildCompleteBanner(levelCanvas);
         SceneButtons.BuildPause(world, levelCanvas);
         SceneButtons.BuildSettings(world);
+        ChainTutorial.Build(world);
     }
 }

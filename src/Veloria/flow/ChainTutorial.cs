@@ -65,7 +65,7 @@ public sealed class ChainTutorial : Component, IUpdatable
         hand = world.CreateObject("Hand", _overlay);
         var h = hand.AddComponent<SpriteRenderer>();
         h.sprite = world.Resources.GetSprite("Sprites/ui/hand");
-        h.size = new Vector2(0.8f, 1f);
+        h.size = new Vector2(1f, 1.25f);
         h.sortingOrder = HandOrder;
         StartRoutine(Draw(lm, hand, chain));
     }
@@ -73,7 +73,7 @@ public sealed class ChainTutorial : Component, IUpdatable
     // The fingertip (the picture's top middle) goes from piece to piece, rests, and starts again.
     private IEnumerator Draw(LevelManager lm, GameObject hand, List<(int col, int row)> path)
     {
-        var tip = new Vector3(0.08f, -0.45f, -2);
+        var tip = new Vector3(0.1f, -0.55f, -2);
         while (hand.exists)
         {
             var first = lm.GetSquare(path[0].col, path[0].row);

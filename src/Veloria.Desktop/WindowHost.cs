@@ -108,6 +108,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         FitToMonitor();
+        SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.targetFps > 0) Raylib.SetTargetFPS(_options.targetFps);
@@ -135,6 +136,18 @@ public sealed class WindowHost : IDisposable
         }
         windowSize = (w, h);
         if (_options.startFullScreen) ToggleFullScreen();
+    }
+
+    // The window's own picture in the task bar (the desktop's menu entry has its own copy).
+    private void SetIcon()
+    {
+        var path = Path.Combine(_options.resourcesRoot, "Sprites", "ui", "icon.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void ToggleFullScreen()

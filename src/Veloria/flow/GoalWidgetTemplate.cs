@@ -37,7 +37,7 @@ public static class GoalWidgetTemplate
         // A board square under the icons of obstacles that sit on one; a pale block alone vanishes on the pale card.
         UiBuilder.Image(root, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12).gameObject.SetActive(false);
         gui.image = UiBuilder.Image(root, "Image", null, IconAt, new Vector2(IconSize, IconSize), order: 13);
-        var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -38), 30, HudStyle.Ink, order: 14);
+        var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -40), 34, HudStyle.Ink, order: 14);
         count.gameObject.AddComponent<Counter_>();
         var forMenu = HudStyle.Number(root, "CountIngrForMenu", new Vector2(0, -52), 36, HudStyle.Ink, order: 14);
         forMenu.gameObject.AddComponent<Counter_>();

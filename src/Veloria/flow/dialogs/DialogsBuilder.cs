@@ -43,5 +43,6 @@ public static class DialogsBuilder
         SceneButtons.BuildPause(world, levelCanvas);
         SceneButtons.BuildSettings(world);
         ChainTutorial.Build(world);
+        LargerText.Build(world);
     }
 }

@@ -39,22 +39,31 @@ public static class PauseDialogs
     public static Dialog BuildSettings(GameObject canvasGlobal)
     {
         // The panel unfolds from its middle line instead of popping.
-        var d = DialogKit.Create(canvasGlobal, "Settings", DialogKit.MenuLayer, new Vector2(540, 620), popPanel: false);
+        var d = DialogKit.Create(canvasGlobal, "Settings", DialogKit.MenuLayer, new Vector2(540, 720), popPanel: false);
         var am = d.manager;
         d.panel.AddComponent<SettingAnimation>();
         if (d.manager.backdrop is { } dim) dim.color = dim.color.WithAlpha(am.backdropAlpha);
         DialogKit.Title(d, "Settings", DialogKit.Violet);
         DialogKit.Close(d, am.CloseMenu);
-        Switches(d, 140);
-        var notice = DialogNotice.Build(d.panel, new Vector2(0, -110));
+        Switches(d, 190);
+        var size = new Vector2(420, 96);
+        var larger = DialogKit.Pill(d.panel, "LargerText", "", new Vector2(0, 20), size, DialogKit.Violet, () => { });
+        var caption = larger.gameObject.FindChild("Text")!;
+        caption.AddComponent<DynamicText>().text = static () => LargerText.Enabled ? "Larger text: on" : "Larger text: off";
+        larger.onClick += () =>
+        {
+            am.PlaySoundButton();
+            canvasGlobal.world.FindObjectOfType<LargerText>()?.Set(!LargerText.Enabled);
+        };
+        var notice = DialogNotice.Build(d.panel, new Vector2(0, -96));
         notice.message!.fontSize = 26;
-        DialogKit.Pill(d.panel, "Tutorial", "Show tutorial again", new Vector2(0, -80), new Vector2(400, 96), DialogKit.Green, () =>
+        DialogKit.Pill(d.panel, "Tutorial", "Show tutorial again", new Vector2(0, -96), size, DialogKit.Green, () =>
         {
             am.PlaySoundButton();
             TutorialProgress.Reset();
             notice.Show(TutorialAgain);
         });
-        DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -196), new Vector2(400, 96), DialogKit.Blue, am.Info);
+        DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -212), size, DialogKit.Blue, am.Info);
         return d;
     }
 

@@ -21,6 +21,7 @@ sprites.Add(new("items/timer_badge.png", ItemArt.TimerBadge()));
 sprites.Add(new("board/square_light.png", BoardArt.Square(true)));
 sprites.Add(new("board/square_dark.png", BoardArt.Square(false)));
 sprites.Add(new("board/outline_edge.png", BoardArt.OutlineEdge()));
+sprites.Add(new("board/outline_join.png", BoardArt.OutlineEdge(12)));
 sprites.Add(new("board/outline_outer.png", BoardArt.OutlineCorner(true)));
 sprites.Add(new("board/outline_inner.png", BoardArt.OutlineCorner(false)));
 sprites.Add(new("board/block.png", BoardArt.Block(false)));

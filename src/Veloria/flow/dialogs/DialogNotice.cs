@@ -41,7 +41,7 @@ public sealed class DialogNotice : Component, IUpdatable
     {
         var root = UiBuilder.Node(parent, "Notice", position);
         var notice = root.AddComponent<DialogNotice>();
-        var card = UiBuilder.Image(root, "Card", "Sprites/ui/button", Vector2.Zero, new Vector2(420, 84), DialogKit.Pink,
+        var card = UiBuilder.Image(root, "Card", "Sprites/ui/button", Vector2.Zero, new Vector2(430, 104), DialogKit.Pink,
             DialogKit.TitleOrder + 2, slice: 40);
         card.gameObject.AddComponent<PopIn>().fromScale = 0.6f;
         var label = UiBuilder.Label(card.gameObject, "Text", NotEnoughGems, new Vector2(0, 3), 34, Color.White, outline: 3,

@@ -14,7 +14,7 @@ public sealed class ChainTutorial : Component, IUpdatable
     public const int Level = 1;
     public const float StepSeconds = 0.45f, RestSeconds = 0.7f;
     // Over the pieces (and their chosen look), under the score popups.
-    private const int DimOrder = 20, HandOrder = 22;
+    private const int DimOrder = 20, TrailOrder = 21, HandOrder = 22;
     private static readonly Color Dim = new(0.05f, 0.02f, 0.12f, 0.62f);
 
     private GameObject? _overlay;
@@ -62,30 +62,47 @@ public sealed class ChainTutorial : Component, IUpdatable
             r.color = Dim;
             r.sortingOrder = DimOrder;
         }
+        var trail = world.CreateObject("Trail", _overlay).AddComponent<LineRenderer>();
+        trail.width = 0.2f;
+        trail.color = new Color(1f, 0.97f, 0.85f, 0.9f);
+        trail.sortingOrder = TrailOrder;
         hand = world.CreateObject("Hand", _overlay);
         var h = hand.AddComponent<SpriteRenderer>();
         h.sprite = world.Resources.GetSprite("Sprites/ui/hand");
         h.size = new Vector2(1f, 1.25f);
         h.sortingOrder = HandOrder;
-        StartRoutine(Draw(lm, hand, chain));
+        StartRoutine(Draw(lm, hand, trail, chain));
     }
 
-    // The fingertip (the picture's top middle) goes from piece to piece, rests, and starts again.
-    private IEnumerator Draw(LevelManager lm, GameObject hand, List<(int col, int row)> path)
+    // The fingertip (the picture's top middle) goes from piece to piece drawing the chain's line, rests, and starts again.
+    private IEnumerator Draw(LevelManager lm, GameObject hand, LineRenderer trail, List<(int col, int row)> path)
     {
         var tip = new Vector3(0.1f, -0.55f, -2);
+        var centres = new List<Vector3>();
+        foreach (var (col, row) in path)
+        {
+            if (lm.GetSquare(col, row) is not { } sq) yield break;
+            centres.Add(sq.gameObject.position + new Vector3(0, 0, -1.5f));
+        }
         while (hand.exists)
         {
-            var first = lm.GetSquare(path[0].col, path[0].row);
-            if (first == null) yield break;
-            hand.position = first.gameObject.position + tip;
+            trail.positionCount = 1;
+            trail.SetPosition(0, centres[0]);
+            hand.position = centres[0] + tip;
             yield return new WaitForSeconds(RestSeconds / 2);
-            for (int i = 1; i < path.Count && hand.exists; i++)
+            for (int i = 1; i < centres.Count && hand.exists; i++)
             {
-                var sq = lm.GetSquare(path[i].col, path[i].row);
-                if (sq == null) yield break;
-                world.Tweens.MoveTo(hand, sq.gameObject.position + tip, StepSeconds, Easing.EaseOutQuad);
-                yield return new WaitForSeconds(StepSeconds);
+                trail.positionCount = i + 1;
+                for (float t = 0; t < StepSeconds && hand.exists; t += Time.deltaTime)
+                {
+                    float k = Math.Clamp(t / StepSeconds, 0, 1);
+                    var at = Vector3.Lerp(centres[i - 1], centres[i], k * (2 - k));
+                    trail.SetPosition(i, at);
+                    hand.position = at + tip;
+                    yield return null;
+                }
+                trail.SetPosition(i, centres[i]);
+                hand.position = centres[i] + tip;
             }
             yield return new WaitForSeconds(RestSeconds);
         }

@@ -68,6 +68,10 @@ public sealed class TutorialTests
         Assert.Equal(3, chain.Count);
         int color = s.level.GetSquare(chain[0].col, chain[0].row)!.item!.COLOR;
         Assert.All(chain, c => Assert.Equal(color, s.level.GetSquare(c.col, c.row)!.item!.COLOR));
+        // The fingertip draws the chain's line from piece to piece.
+        s.host.RunSeconds(ChainTutorial.RestSeconds / 2 + 1.5 * ChainTutorial.StepSeconds);
+        var trail = s.world.Find("GameField/TutorialOverlay/Trail")!.GetComponent<Veloria.Engine.LineRenderer>()!;
+        Assert.Equal(3, trail.positionCount);
         // Every square but the chain's is dimmed.
         Assert.Equal(25 - 3, s.world.Find("GameField/TutorialOverlay")!.children.Count(c => c.name == "Dim"));
 

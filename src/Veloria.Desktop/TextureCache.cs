@@ -17,6 +17,24 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>The sprite's texture: from its file, or uploaded from the pixels it was made of.</summary>
+    public Texture2D? Get(Sprite sprite)
+    {
+        if (sprite.pixels is not { } pixels) return Get(sprite.path);
+        if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
+        var texture = Upload(FromPixels(pixels));
+        _textures[sprite.path] = texture;
+        return texture;
+    }
+
+    private static unsafe Image FromPixels(PixelImage pixels)
+    {
+        // Raylib frees the image with its own allocator, so the copy is made with it too.
+        var data = (byte*)Raylib.MemAlloc((uint)pixels.rgba.Length);
+        pixels.rgba.AsSpan().CopyTo(new Span<byte>(data, pixels.rgba.Length));
+        return new Image { Data = data, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     public Texture2D? Get(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;

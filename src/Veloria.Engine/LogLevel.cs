@@ -2,9 +2,9 @@ namespace Veloria.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Developer detail; sinks drop it unless debugging is on.</summary>
+    Debug,
     Info,
     Warning,
     Error,
-    /// <summary>Developer detail; sinks drop it unless debugging is on.</summary>
-    Debug,
 }

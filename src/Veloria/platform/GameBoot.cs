@@ -42,6 +42,18 @@ public sealed class GameBoot : IDisposable
         bool showDebug = DebugLinesShown(debug, GameServices.settings);
         if (console != null) console.showDebug = showDebug;
         if (file != null) file.showDebug = showDebug;
+        var social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
+        {
+            appId = GameServices.settings.SocialAppId,
+            graphBaseUrl = GameServices.settings.GraphBaseUrl,
+            dialogBaseUrl = GameServices.settings.SocialDialogBaseUrl,
+            web = new WebTransport(maxReplyBytes: PictureDecoder.MaxBytes),
+            secrets = GameServices.secrets,
+            clock = clock,
+            openBrowser = UrlOpener.Open,
+        }));
+        boot._owned.Add(social);
+        GameServices.social = social;
         return boot;
     }
 

@@ -27,7 +27,8 @@ public sealed class UIManagerTests
 
         Assert.Equal([1234], reported);
         Assert.Single(log.Lines("uploaded score 1234"));
-        Assert.Single(log.Lines("interstitial ads are not available yet"));
+        // One from the win sequence, one from the arcade endpoint, which offers one after every win (here with no arcade).
+        Assert.Equal(2, log.Lines("interstitial ads are not available yet").Count);
     }
 
     [Fact]

@@ -36,7 +36,9 @@ public sealed partial class AnimationManager
                 gameObject.SetActive(false);
                 return;
             case "MenuFailed":
-                if (lm != null) lm.gameStatus = GameState.Map;
+                // Closing a lost level's dialog takes the player to the map.
+                keepGaming = false;
+                CloseMenu();
                 return;
             case "MenuPlay":
                 if (InitScript.Lifes < 1)
@@ -109,6 +111,13 @@ public sealed partial class AnimationManager
         var lm = LM;
         var wallet = Wallet;
         if (lm == null || wallet == null) return;
+        // Only a level that is lost and waiting on this offer can be continued.
+        var waiting = name == "PreFailed" ? GameState.PreFailed : GameState.GameOver;
+        if (lm.gameStatus != waiting)
+        {
+            Log.Warn($"{name}: no continue to sell while the level is {lm.gameStatus}");
+            return;
+        }
         if (InitScript.Gems < lm.FailedCost)
         {
             NotEnoughGems();

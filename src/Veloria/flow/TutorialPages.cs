@@ -24,13 +24,25 @@ public static class TutorialPages
     public static readonly TutorialPage Stripes = new("Stripes", "Flowers and stripes",
         "Every sixth piece of a chain sends a flower that makes a striped piece. Chain it to clear its row and column.",
         ["Sprites/fx/flower", "Sprites/items/piece_1_striped_h"]);
-    public static readonly TutorialPage Boosts = new("Boosts", "Boosts",
-        "Extra moves, a bomb, a shovel and energy help when you are stuck. Tap one under the board.",
-        ["Sprites/ui/boost_extramoves", "Sprites/ui/boost_bomb", "Sprites/ui/boost_shovel"]);
-    public static readonly TutorialPage StartBoosts = new("StartBoosts", "Start boosts",
-        "Choose a striped start or a colour mix on the level panel before you play.", ["Sprites/ui/boost_stripes", "Sprites/ui/boost_colorful"]);
+    // One page per boost kind: the bar's under the board (extra time replaces extra moves on a timed level), the
+    // start boosts on the level panel.
+    public static readonly TutorialPage ExtraMoves = new("Boost.ExtraMoves", "Extra moves",
+        "Five more moves, right when you need them. Tap it in the bar under the board.", ["Sprites/ui/boost_extramoves"]);
+    public static readonly TutorialPage ExtraTime = new("Boost.ExtraTime", "Extra time",
+        "Thirty more seconds on the clock. Tap it in the bar under the board.", ["Sprites/ui/boost_extratime"]);
+    public static readonly TutorialPage Bomb = new("Boost.Bomb", "Bomb",
+        "Tap it, then a square: it blasts a 3 x 3 patch of the board.", ["Sprites/ui/boost_bomb"]);
+    public static readonly TutorialPage Shovel = new("Boost.Shovel", "Shovel",
+        "Tap it, then a square: it digs out one piece or one layer of stone.", ["Sprites/ui/boost_shovel"]);
+    public static readonly TutorialPage Energy = new("Boost.Energy", "Energy",
+        "Tap it, then a square: it clears that whole row and column at once.", ["Sprites/ui/boost_energy"]);
+    public static readonly TutorialPage StripesStart = new("Boost.Stripes", "Striped start",
+        "Choose it on the level panel before you play: the level starts with two striped pieces.", ["Sprites/ui/boost_stripes"]);
+    public static readonly TutorialPage ColourMix = new("Boost.Colorful_bomb", "Colour mix",
+        "Choose it on the level panel before you play: a third of the pieces start in one colour.", ["Sprites/ui/boost_colorful"]);
 
-    public static readonly TutorialPage[] All = [Blocks, Cages, Solid, Thriving, Ingredients, Bombs, Colours, Time, Stripes, Boosts, StartBoosts];
+    public static readonly TutorialPage[] All =
+        [Blocks, Cages, Solid, Thriving, Ingredients, Bombs, Colours, Time, Stripes, ExtraMoves, ExtraTime, Bomb, Shovel, Energy, StripesStart, ColourMix];
 
     /// <summary>Long chains (and so flowers) come from level 2; the boost bar is introduced on level 3, the start boosts on 4.</summary>
     public const int StripesLevel = 2, BoostsLevel = 3, StartBoostsLevel = 4;
@@ -55,8 +67,8 @@ public static class TutorialPages
         if (level.target == Target.ITEMS) pages.Add(Colours);
         if (level.limitType == LIMIT.TIME) pages.Add(Time);
         if (number >= StripesLevel) pages.Add(Stripes);
-        if (number >= BoostsLevel) pages.Add(Boosts);
-        if (number >= StartBoostsLevel) pages.Add(StartBoosts);
+        if (number >= BoostsLevel) pages.AddRange([level.limitType == LIMIT.TIME ? ExtraTime : ExtraMoves, Bomb, Shovel, Energy]);
+        if (number >= StartBoostsLevel) pages.AddRange([StripesStart, ColourMix]);
         return pages;
     }
 

@@ -9,8 +9,9 @@ public sealed class TutorialTests
     [Theory]
     [InlineData(1, new string[0])]
     [InlineData(2, new[] { "Stripes" })]
-    [InlineData(4, new[] { "Blocks", "Stripes", "Boosts", "StartBoosts" })]
-    [InlineData(10, new[] { "Time", "Stripes", "Boosts", "StartBoosts" })]
+    [InlineData(3, new[] { "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy" })]
+    [InlineData(4, new[] { "Blocks", "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes", "Boost.Colorful_bomb" })]
+    [InlineData(10, new[] { "Time", "Stripes", "Boost.ExtraTime", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes", "Boost.Colorful_bomb" })]
     public void A_level_brings_the_pages_of_its_elements(int number, string[] keys)
     {
         using var s = DialogTestKit.Start();
@@ -30,21 +31,23 @@ public sealed class TutorialTests
         s.Open("MenuPlay");
         var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
         Assert.True(s.Dialog("Tutorial").activeSelf);
-        Assert.Equal(["Stripes", "Boosts"], tutorial.pages.Select(p => p.key));
+        Assert.Equal(["Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy"], tutorial.pages.Select(p => p.key));
         Assert.Equal("Flowers and stripes", s.Text("Tutorial", "Image/Title/Text"));
         Assert.False(s.Dialog("Tutorial").Find("Image/Back")!.activeSelf);
 
         s.Click("Tutorial", "Image/Next");
-        Assert.Equal("Boosts", s.Text("Tutorial", "Image/Title/Text"));
-        Assert.Equal("Got it", s.Text("Tutorial", "Image/Next/Text"));
+        Assert.Equal("Extra moves", s.Text("Tutorial", "Image/Title/Text"));
+        Assert.Equal("2 / 5", s.Text("Tutorial", "Image/Page"));
         s.Click("Tutorial", "Image/Back");
         Assert.Equal("Flowers and stripes", s.Text("Tutorial", "Image/Title/Text"));
+        for (int i = 0; i < 4; i++) s.Click("Tutorial", "Image/Next");
+        Assert.Equal(("Energy", "Got it"), (s.Text("Tutorial", "Image/Title/Text"), s.Text("Tutorial", "Image/Next/Text")));
         s.Click("Tutorial", "Image/Close");
         s.Settle();
 
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
-        Assert.Equal((1, 1), (PlayerPrefs.GetInt("Tutorial.Stripes"), PlayerPrefs.GetInt("Tutorial.Boosts")));
+        Assert.Equal((1, 1), (PlayerPrefs.GetInt("Tutorial.Stripes"), PlayerPrefs.GetInt("Tutorial.Boost.Energy")));
         s.Manager("MenuPlay").CloseMenu();
         s.Settle();
         s.Open("MenuPlay");

@@ -195,14 +195,8 @@ public sealed class WorldRenderer : IDisposable
         var (min, max) = clip.worldRect;
         var a = view.ToPixels(min);
         var b = view.ToPixels(max);
-        float left = MathF.Max(dest.X, MathF.Min(a.X, b.X)), right = MathF.Min(dest.X + dest.Width, MathF.Max(a.X, b.X));
-        float top = MathF.Max(dest.Y, MathF.Min(a.Y, b.Y)), bottom = MathF.Min(dest.Y + dest.Height, MathF.Max(a.Y, b.Y));
-        if (right <= left || bottom <= top) return false;
-        var (x, width) = Cut(source.X, source.Width, (left - dest.X) / dest.Width, (right - dest.X) / dest.Width);
-        var (y, height) = Cut(source.Y, source.Height, (top - dest.Y) / dest.Height, (bottom - dest.Y) / dest.Height);
-        source = new Rectangle(x, y, width, height);
-        dest = new Rectangle(left, top, right - left, bottom - top);
-        return true;
+        var bounds = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return QuadClip.Cut(ref dest, ref source, bounds);
     }
 
     private void DrawImage(UiImage img, in ViewMapping view)
@@ -345,14 +339,6 @@ public sealed class WorldRenderer : IDisposable
         }
         DrawLines(block, t.align, top, step, size, boxWidth, Vector2.Zero, PremultipliedColor.From(t.color));
         Rlgl.PopMatrix();
-    }
-
-    // The kept share [t0, t1] of one side of a texture area; a negative size is a flip, kept from the far end.
-    private static (float start, float size) Cut(float start, float size, float t0, float t1)
-    {
-        if (size >= 0) return (start + size * t0, size * (t1 - t0));
-        float full = -size;
-        return (start + full * (1 - t1), -full * (t1 - t0));
     }
 
     private static bool Inside(ClipArea clip, Vector3 p)

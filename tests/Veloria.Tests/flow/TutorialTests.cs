@@ -53,6 +53,21 @@ public sealed class TutorialTests
         s.Open("MenuPlay");
         Assert.False(s.Dialog("Tutorial").activeSelf);
 
+        // The back key closes the pages too, and they count as seen.
+        TutorialProgress.Reset();
+        s.Manager("MenuPlay").CloseMenu();
+        s.Settle();
+        s.Open("MenuPlay");
+        Assert.True(s.Dialog("Tutorial").activeSelf);
+        s.host.input.SetKey(Veloria.Engine.Key.Escape, true);
+        s.host.Step();
+        s.host.input.SetKey(Veloria.Engine.Key.Escape, false);
+        s.host.Step();
+        s.Settle();
+        Assert.False(s.Dialog("Tutorial").activeSelf);
+        Assert.True(s.Dialog("MenuPlay").activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Boost.Bomb"));
+
         // The setting turns the tutorial back on.
         s.Manager("MenuPlay").CloseMenu();
         s.Open("Settings");

@@ -53,9 +53,14 @@ public sealed class TutorialDialog : Component
 
     public void Close()
     {
-        TutorialProgress.MarkSeen(pages.Select(static p => p.key));
         if (manager != null) manager.CloseMenu();
         else gameObject.SetActive(false);
+    }
+
+    // However it closes (its buttons, the back key), its pages have been seen.
+    protected override void OnDisable()
+    {
+        if (pages.Count > 0) TutorialProgress.MarkSeen(pages.Select(static p => p.key));
     }
 
     private void ShowPage()

@@ -43,7 +43,9 @@ public sealed class LargerText : Component, ILateUpdatable
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not TextLabel label || _base.ContainsKey(label)) continue;
-            bool grows = label.fontSize <= SmallText && world.CanvasOf(label.gameObject) != null;
+            // Scrolling lines are broken to fit at their own size.
+            bool grows = label.fontSize <= SmallText && world.CanvasOf(label.gameObject) != null &&
+                label.gameObject.parent?.GetComponent<ScrollingText>() == null;
             _base[label] = grows ? label.fontSize : 0;
             if (grows) label.fontSize *= Scale;
         }

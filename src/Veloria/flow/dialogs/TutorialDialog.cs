@@ -74,7 +74,7 @@ public sealed class TutorialDialog : Component
         for (int i = 0; i < MaxPictures; i++)
         {
             bool on = i < n;
-            float x = (i - (n - 1) / 2f) * 170;
+            float x = (i - (n - 1) / 2f) * 175;
             if (pictures[i] is { } picture)
             {
                 picture.gameObject.SetActive(on);
@@ -93,26 +93,27 @@ public sealed class TutorialDialog : Component
 
     public static TutorialDialog Build(GameObject canvasGlobal)
     {
-        var d = DialogKit.Create(canvasGlobal, Name, DialogKit.InfoLayer, new Vector2(600, 720));
+        // The start panel's size, so the page covers it whole, ribbon and all.
+        var d = DialogKit.Create(canvasGlobal, Name, DialogKit.InfoLayer, new Vector2(620, 840));
         var view = d.root.AddComponent<TutorialDialog>();
         view.manager = d.manager;
         view.title = DialogKit.Title(d, "", DialogKit.Blue);
         DialogKit.Close(d, view.Close);
-        var tile = DialogKit.TileBox(d.panel, "Picture", new Vector2(0, 150), new Vector2(520, 220)).gameObject;
+        var tile = DialogKit.TileBox(d.panel, "Picture", new Vector2(0, 195), new Vector2(540, 260)).gameObject;
         for (int i = 0; i < MaxPictures; i++)
         {
-            view.squares[i] = UiBuilder.Image(tile, "Square" + i, "Sprites/board/square_dark", Vector2.Zero, new Vector2(150, 150),
+            view.squares[i] = UiBuilder.Image(tile, "Square" + i, "Sprites/board/square_dark", Vector2.Zero, new Vector2(160, 160),
                 order: DialogKit.ContentOrder);
-            view.pictures[i] = UiBuilder.Image(tile, "Picture" + i, null, Vector2.Zero, new Vector2(150, 150), order: DialogKit.ContentOrder + 1);
+            view.pictures[i] = UiBuilder.Image(tile, "Picture" + i, null, Vector2.Zero, new Vector2(160, 160), order: DialogKit.ContentOrder + 1);
         }
-        view.text = DialogKit.Text(d.panel, "Text", "", new Vector2(0, -40), 30, wrap: 520);
-        view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -150));
-        view.back = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-135, -260), new Vector2(240, 100), DialogKit.Violet, () =>
+        view.text = DialogKit.Text(d.panel, "Text", "", new Vector2(0, -20), 31, wrap: 540);
+        view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -170));
+        view.back = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
         {
             d.manager.PlaySoundButton();
             view.Back();
         }).gameObject;
-        var next = DialogKit.Pill(d.panel, "Next", "Next", new Vector2(135, -260), new Vector2(240, 100), DialogKit.Green, () =>
+        var next = DialogKit.Pill(d.panel, "Next", "Next", new Vector2(140, -300), new Vector2(250, 104), DialogKit.Green, () =>
         {
             d.manager.PlaySoundButton();
             view.Next();

@@ -46,6 +46,7 @@ public static class ServiceApp
         app.MapGameEndpoints();
         app.MapArcadeEndpoints();
         app.MapSandbox();
+        app.MapAds();
         return app;
     }
 

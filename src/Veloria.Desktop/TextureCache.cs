@@ -17,13 +17,23 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
-    /// <summary>The sprite's texture: from its file, or uploaded from the pixels it was made of.</summary>
+    /// <summary>The sprite's texture: a packaged file by path, a file of its own, or uploaded from its pixels.</summary>
     public Texture2D? Get(Sprite sprite)
     {
+        if (sprite.file != null) return GetFile(sprite.path, sprite.file);
         if (sprite.pixels is not { } pixels) return Get(sprite.path);
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
         var texture = Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
+        return texture;
+    }
+
+    private Texture2D? GetFile(string key, string file)
+    {
+        if (_textures.TryGetValue(key, out var cached)) return cached;
+        var texture = File.Exists(file) ? LoadFile(key, file) : null;
+        if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
+        _textures[key] = texture;
         return texture;
     }
 
@@ -105,6 +115,11 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
+        return LoadFile(path, file);
+    }
+
+    private static Texture2D? LoadFile(string path, string file)
+    {
         var image = Raylib.LoadImage(file);
         unsafe
         {

@@ -9,7 +9,11 @@ public sealed class Sprite
     /// <summary>Pixels of a sprite file per world unit.</summary>
     public const float PixelsPerUnit = 200f;
 
-    internal Sprite(string path) => this.path = path;
+    internal Sprite(string path, string? file = null)
+    {
+        this.path = path;
+        this.file = file;
+    }
 
     private Sprite(string path, PixelImage pixels)
     {
@@ -18,6 +22,8 @@ public sealed class Sprite
     }
 
     public string path { get; }
+    /// <summary>A PNG file outside the packaged resources (a downloaded picture), or null for a packaged sprite.</summary>
+    public string? file { get; }
     /// <summary>The picture's own pixels when it was made at run time; null for a resource file.</summary>
     public PixelImage? pixels { get; }
 

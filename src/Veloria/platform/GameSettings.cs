@@ -41,9 +41,14 @@ public sealed class GameSettings
     public string SocialDialogBaseUrl { get; set; } = "";
     /// <summary>The game's public page, the link of every share.</summary>
     public string ShareLinkAddress { get; set; } = "";
+    /// <summary>The video ad service's game id.</summary>
     public string AdVideoGameId { get; set; } = "";
+    /// <summary>The AdMob-shaped service's application id and its two ad units; empty units use the house placements.</summary>
+    public string AdmobAppId { get; set; } = "";
     public string AdInterstitialId { get; set; } = "";
     public string AdRewardedId { get; set; } = "";
+    /// <summary>Off: the AdMob-shaped service is neither initialised nor loaded, so it never shows an ad.</summary>
+    public bool AdPublishingApp { get; set; } = true;
     public string ArcadeUser { get; set; } = "";
     public string ArcadePassword { get; set; } = "";
     /// <summary>The store's page of the game, opened by the forced update.</summary>

@@ -49,7 +49,7 @@ public sealed class ArcadeEndpointTests : IDisposable
         OnlineKit.Pump(h, () => Endpoints.Instance!.isIdle);
     }
 
-    private int Interstitials => h.LogLines().Count(l => l.Contains("interstitial ads are not available yet"));
+    private int Interstitials => h.LogLines().Count(l => l.Contains("ads: interstitial requested"));
 
     [Fact]
     public async Task A_win_posts_the_token_and_score_with_three_headers_then_offers_an_interstitial()

@@ -16,16 +16,19 @@ public sealed class GameBoot : IDisposable
     public static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Services on disk in the player's data folder (or the one given).</summary>
-    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true)
+    /// <param name="debug">Debug lines go to the log (as the setting "Debug" or a debug build do).</param>
+    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true, bool debug = false)
     {
         var clock = new SystemWallClock();
         string folder = DataFolder.Resolve(dataDir);
         var services = new PlatformServices { wallClock = clock, dataFolder = folder };
         var boot = new GameBoot(services);
-        if (logToStderr) boot.AddSink(new StderrLogSink(clock));
+        StderrLogSink? console = null;
+        FileLogSink? file = null;
+        if (logToStderr) boot.AddSink(console = new StderrLogSink(clock));
         try
         {
-            var file = new FileLogSink(folder, clock);
+            file = new FileLogSink(folder, clock);
             boot.AddSink(file);
             boot._owned.Add(file);
         }
@@ -39,6 +42,10 @@ public sealed class GameBoot : IDisposable
         services.settings = GameSettings.Load(folder);
         services.secrets = new ProtectedStore(folder);
         services.devMode = dev || services.settings.DevMode;
+        // Known only once the settings are read; nothing logged before then is a debug line.
+        bool showDebug = DebugLinesShown(debug, services.settings);
+        if (console != null) console.showDebug = showDebug;
+        if (file != null) file.showDebug = showDebug;
         services.social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
         {
             appId = services.settings.SocialAppId,
@@ -51,6 +58,9 @@ public sealed class GameBoot : IDisposable
         }));
         return boot;
     }
+
+    /// <summary>Debug lines are shown in a debug build, with <c>--debug</c>, or with the setting "Debug".</summary>
+    public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => Online.L.isDebug || debugSwitch || settings.Debug;
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
     public static GameBoot StartInMemory(DateTime now, bool logToStderr)

@@ -31,6 +31,7 @@ public sealed class World
     {
         Clock = new GameClock();
         Random = new GameRandom(options.seed);
+        CosmeticRandom = new GameRandom(options.seed ^ CosmeticSeedMix);
         Input = new Input(options.input ?? new ScriptedInput());
         Resources = new Resources(options.resourcesRoot);
         Audio = options.audio ?? new SilentAudio();
@@ -47,7 +48,11 @@ public sealed class World
     public static World? Current { get; private set; }
 
     public GameClock Clock { get; }
+    /// <summary>The rules' seeded stream: colours, ingredients, spread, targets. Only rules draw from it.</summary>
     public GameRandom Random { get; }
+    /// <summary>Looks, effects and sounds draw from this one, so a visual change never moves a rule's draw.</summary>
+    public GameRandom CosmeticRandom { get; }
+    private const ulong CosmeticSeedMix = 0xC05E71C5EEDUL;
     public Input Input { get; }
     public Resources Resources { get; }
     public IAudioBackend Audio { get; set; }

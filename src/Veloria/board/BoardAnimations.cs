@@ -4,19 +4,24 @@ using Veloria.Engine;
 
 namespace Veloria.Board;
 
-/// <summary>The animation controllers of pieces, layers and effects. The piece's appear and destroy clips end with the events the board waits for.</summary>
+/// <summary>
+/// The animation controllers of pieces, layers and effects. They only show: the rules wait their own
+/// <see cref="AppearTime"/> and <see cref="DestroyTime"/>, so a clip replaced before its end changes nothing.
+/// </summary>
 public static class BoardAnimations
 {
+    /// <summary>Seconds from a piece's appearance to its taking a pending kind.</summary>
     public const float AppearTime = 0.3f;
+    /// <summary>Seconds an ordinary piece spends being destroyed before its square takes the blow.</summary>
     public const float DestroyTime = 0.25f;
+    /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
+    public const double TimeTolerance = 1e-6;
 
     public static readonly AnimatorController Piece = new AnimatorController()
-        .State(new AnimationClip("appear", AppearTime) { sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }
-            .WithEvent(AppearTime, "SetAppeared"), entry: true)
+        .State(new AnimationClip("appear", AppearTime) { sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }, entry: true)
         .State(new AnimationClip("Idle", 0.8f, loop: true) { sample = (a, t) => PoseSprite(a, 1.06f + 0.05f * MathF.Sin(t * MathF.Tau), 1f) })
         .State(new AnimationClip("IdleStop", 0f) { sample = (a, _) => PoseSprite(a, 1f, 1f) })
-        .State(new AnimationClip("destroy", DestroyTime) { sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) }
-            .WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
+        .State(new AnimationClip("destroy", DestroyTime) { sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) })
         .State(new AnimationClip("disAppear", 0.4f) { sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
         .State(new AnimationClip("stop", 0.18f) { sample = Land })
         .State(new AnimationClip("tip", 0.9f) { sample = Tip, next = "IdleStop" })
@@ -35,7 +40,7 @@ public static class BoardAnimations
                 a.gameObject.localScale = new Vector3(s, s, 1);
                 Fade(a, 1f - t);
             },
-        }.WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
+        })
         .Trigger("stop", "explode");
 
     public static readonly AnimatorController Flicker = new AnimatorController()

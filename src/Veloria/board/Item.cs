@@ -48,6 +48,8 @@ public sealed partial class Item : Component, IUpdatable
     public Item? item;
 
     private Routine? _idle;
+    private Routine? _appear;
+    private double _appearEndsAt;
     private Routine? _fall;
     private Square? _fallTarget;
     private GameObject? _timerObject;
@@ -77,6 +79,7 @@ public sealed partial class Item : Component, IUpdatable
     {
         hasStarted = true;
         item = this;
+        BeginAppearTime();
         falling = true;
         GenColor(-1, false);
         if (NextType != ItemsTypes.NONE)
@@ -207,11 +210,11 @@ public sealed partial class Item : Component, IUpdatable
             case ItemsTypes.VERTICAL_STRIPPED:
             case ItemsTypes.HORIZONTAL_STRIPPED:
                 StripeEffect(NextType);
-                anim.SetTrigger("appear");
+                PlayAppear();
                 SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
                 break;
             case ItemsTypes.BOMB:
-                anim.SetTrigger("appear");
+                PlayAppear();
                 SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
                 xScale /= 2;
                 yScale /= 2;
@@ -271,7 +274,27 @@ public sealed partial class Item : Component, IUpdatable
         light.SetActive(true);
     }
 
-    /// <summary>End of the appear animation.</summary>
+    /// <summary>Plays the appear animation; the piece counts as appeared <see cref="BoardAnimations.AppearTime"/> later.</summary>
+    public void PlayAppear()
+    {
+        anim.SetTrigger("appear");
+        BeginAppearTime();
+    }
+
+    // The rules time the appearance themselves: the clip may be replaced (a hint, a landing) and never end.
+    private void BeginAppearTime()
+    {
+        _appearEndsAt = Time.time + BoardAnimations.AppearTime;
+        if (_appear is not { isDone: false }) _appear = StartRoutine(AppearCor());
+    }
+
+    private IEnumerator AppearCor()
+    {
+        while (Time.time + BoardAnimations.TimeTolerance < _appearEndsAt) yield return WaitForFixedUpdate.Instance;
+        SetAppeared();
+    }
+
+    /// <summary>End of the appear time.</summary>
     public void SetAppeared()
     {
         appeared = true;
@@ -287,7 +310,7 @@ public sealed partial class Item : Component, IUpdatable
     private IEnumerator IdleBreathing()
     {
         float low = xScale - 0.05f, high = xScale;
-        float speed = Random.Range(0.02f, 0.07f);
+        float speed = CosmeticRandom.Range(0.02f, 0.07f);
         bool shrinking = true;
         while (true)
         {

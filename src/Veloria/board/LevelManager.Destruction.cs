@@ -60,7 +60,7 @@ public sealed partial class LevelManager
             emitter.Play();
         }
         world.Destroy(particles, 2f);
-        expl.localRotation = Random.Range(0f, 360f);
+        expl.localRotation = CosmeticRandom.Range(0f, 360f);
         var anim = expl.GetComponent<Animator>();
         if (anim != null)
         {

@@ -242,9 +242,9 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
         var renderer = top.GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.sortingOrder = 4;
         var body = top.AddComponent<Rigidbody2D>();
-        float x = Random.insideUnitCircle.X;
-        int a = Random.Range(30, 200);
-        int b = Random.Range(100, 150);
+        float x = CosmeticRandom.insideUnitCircle.X;
+        int a = CosmeticRandom.Range(30, 200);
+        int b = CosmeticRandom.Range(100, 150);
         body.AddRelativeForce(new Vector2(x * a, b));
     }
 }

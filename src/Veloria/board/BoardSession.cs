@@ -31,13 +31,15 @@ public sealed class BoardSession : IDisposable
     public LevelManager level => LevelManager.THIS!;
 
     /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
+    /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null)
+        IReadOnlyList<BoostType>? preBoosts = null, bool rulesOnly = false)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
+        world.skipVisualWork = rulesOnly;
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
         var session = new BoardSession(boot, world, host);

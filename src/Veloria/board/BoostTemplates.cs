@@ -43,6 +43,7 @@ public static class BoostTemplates
     private static readonly AnimatorController AimedController = new AnimatorController()
         .State(new AnimationClip("drop", AimedLength)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 var icon = a.gameObject.FindChild("Icon");
@@ -58,6 +59,7 @@ public static class BoostTemplates
     private static readonly AnimatorController MixController = new AnimatorController()
         .State(new AnimationClip("mix", MixLength)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 var icon = a.gameObject.FindChild("Icon");

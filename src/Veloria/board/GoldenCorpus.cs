@@ -48,16 +48,16 @@ public static class GoldenCorpus
 
     /// <summary>
     /// One case: a line naming it and its moves (ready for the runner's "--moves"), then the runner's lines
-    /// for those moves with "--until-end".
+    /// for those moves with "--until-end". <paramref name="rulesOnly"/> false plays it with every look, as a window would.
     /// </summary>
-    public static void Play(Case c, TextWriter output, Action<BoardSession>? beforeMove = null)
+    public static void Play(Case c, TextWriter output, Action<BoardSession>? beforeMove = null, bool rulesOnly = true)
     {
         string text = File.ReadAllText(c.levelFile);
         var preBoosts = c.preboosts == "" ? [] : ScenarioMoves.ParsePreBoosts(c.preboosts, out _) ?? [];
         var lines = new List<string>();
         var moves = new List<string>();
         string name = Path.GetFileName(c.levelFile);
-        using (var session = BoardSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts))
+        using (var session = BoardSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts, rulesOnly: rulesOnly))
         {
             if (session == null)
             {

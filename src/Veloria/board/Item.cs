@@ -28,7 +28,8 @@ public sealed partial class Item : Component, IUpdatable
     public ItemsTypes NextType;
     public ItemsTypes CurrentType;
     public ItemsTypes debugType;
-    public int COLORView;
+    /// <summary>The colour, for inspection; read when needed rather than copied every frame.</summary>
+    public int COLORView => COLOR;
     public int COLOR;
     public Animator anim = null!;
     public bool destroying;
@@ -53,6 +54,7 @@ public sealed partial class Item : Component, IUpdatable
     private Routine? _fall;
     private Square? _fallTarget;
     private GameObject? _timerObject;
+    private int _shownTimer = int.MinValue;
 
     private static LevelManager LM => LevelManager.THIS!;
 
@@ -311,6 +313,8 @@ public sealed partial class Item : Component, IUpdatable
     {
         float low = xScale - 0.05f, high = xScale;
         float speed = CosmeticRandom.Range(0.02f, 0.07f);
+        // The draw is kept so the cosmetic stream runs the same with or without the motion.
+        if (world.skipVisualWork) yield break;
         bool shrinking = true;
         while (true)
         {
@@ -364,10 +368,13 @@ public sealed partial class Item : Component, IUpdatable
 
     public void Update()
     {
-        COLORView = COLOR;
-        if (timerText != null && CurrentType == ItemsTypes.BOMB)
+        if (timerText != null && CurrentType == ItemsTypes.BOMB && _shownTimer != bombTimer)
+        {
+            _shownTimer = bombTimer;
             timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
-        if (LM.gameStatus != GameState.Playing || CurrentType == ItemsTypes.INGREDIENT || CurrentType == debugType) return;
+        }
+        // The cheap tests first: this runs for every piece on every frame.
+        if (CurrentType == debugType || CurrentType == ItemsTypes.INGREDIENT || LM.gameStatus != GameState.Playing) return;
         L.d("debug type " + debugType);
         L.d("current type " + CurrentType);
         NextType = debugType;

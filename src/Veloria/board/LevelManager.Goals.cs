@@ -27,7 +27,7 @@ public sealed partial class LevelManager
         UpdateBar();
         CheckStars();
         CharacterHooks.ScoreChanged();
-        if (!showPopupScores) return;
+        if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
         BoardEffects.ScorePopup(world, value, pos, color);
     }

@@ -36,7 +36,7 @@ public static class ScenarioRunner
                 if (col < 0 || row < 0 || col >= parsed.maxCols || row >= parsed.maxRows)
                     return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
 
-        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
+        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts, rulesOnly: true);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         if (colors != null) session.ApplyColors(colors);
         var output = new MemoryStream();

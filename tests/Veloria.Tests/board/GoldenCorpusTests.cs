@@ -14,10 +14,10 @@ public sealed class GoldenCorpusTests
     private static GoldenCorpus.Case Case(string level, ulong seed) =>
         GoldenCorpus.Cases(LevelsFolder).Single(c => Path.GetFileName(c.levelFile) == level && c.seed == seed);
 
-    private static string Play(GoldenCorpus.Case c, Action<BoardSession>? beforeMove = null)
+    private static string Play(GoldenCorpus.Case c, Action<BoardSession>? beforeMove = null, bool rulesOnly = true)
     {
         var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        GoldenCorpus.Play(c, text, beforeMove);
+        GoldenCorpus.Play(c, text, beforeMove, rulesOnly);
         return text.ToString();
     }
 
@@ -81,6 +81,17 @@ public sealed class GoldenCorpusTests
 
         Assert.Equal(0, ScenarioRunner.Run(options, stdout, new StringWriter()));
         Assert.Equal(recorded[(recorded.IndexOf('\n') + 1)..], stdout.ToString());
+    }
+
+    // The corpus is played skipping visual-only work; with every look played the rules go the same.
+    [Theory]
+    [InlineData("6.txt", 3UL)]
+    [InlineData("16.txt", 1UL)]
+    [InlineData("40.txt", 2UL)]
+    public void Playing_every_look_changes_nothing_the_runner_prints(string level, ulong seed)
+    {
+        var c = Case(level, seed);
+        Assert.Equal(RecordedCase(c), Play(c, rulesOnly: false));
     }
 
     // Every move the cosmetic stream is reseeded and drawn from at length: explosion angles, breathing,

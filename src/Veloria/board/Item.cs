@@ -9,9 +9,10 @@ namespace Veloria.Board;
 
 /// <summary>
 /// One piece on the board: its colour, its kind (and a pending kind), the square it belongs to and its
-/// looks. A new piece chooses its own colour when it first starts and falls into its square.
+/// looks. A new piece chooses its own colour when it first starts and falls into its square. Its per-frame
+/// <see cref="Update"/> is called by the level for the pieces on the board.
 /// </summary>
-public sealed partial class Item : Component, IUpdatable
+public sealed partial class Item : Component
 {
     /// <summary>Speed at which a failed time bomb flies off.</summary>
     public const float BombFailSpeed = 20f;

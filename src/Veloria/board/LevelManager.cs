@@ -124,5 +124,13 @@ public sealed partial class LevelManager : Component, IUpdatable
     {
         if (gameStatus == GameState.Playing) RaiseStartPlay();
         UpdateInput();
+        UpdatePieces();
+    }
+
+    // The pieces' per-frame work, in one direct loop over the board rather than one engine call per piece.
+    private void UpdatePieces()
+    {
+        foreach (var s in squaresArray)
+            if (s?.item is { hasStarted: true, isActiveAndEnabled: true } piece) piece.Update();
     }
 }

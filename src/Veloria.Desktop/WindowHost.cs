@@ -17,6 +17,8 @@ public sealed class WindowHost : IDisposable
     // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
     private const float MaxFrameDelta = 1f / 3f;
     private const int MinWindowWidth = 360, MinWindowHeight = 640;
+    /// <summary>How often the input is read while a frame waits.</summary>
+    private const double InputPollSeconds = 0.001;
 
     private readonly WindowHostOptions _options;
     private readonly Vector2 _logical;
@@ -99,7 +101,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.targetFps > 0) Raylib.SetTargetFPS(_options.targetFps);
 
         _target = Raylib.LoadRenderTexture((int)_logical.X, (int)_logical.Y);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -117,15 +118,15 @@ public sealed class WindowHost : IDisposable
     {
         var draw = () => DrawScene(world);
         bool paused = false;
-        // Frame pacing waits inside the buffer swap; timing stops before it so the stats show work, not waiting.
+        // Frame pacing waits in the buffer swap (vsync) or after it; timing stops before it so the stats show work, not waiting.
         bool paced = _options.targetFps > 0 || _options.vsync;
+        double period = _options.targetFps > 0 ? 1.0 / _options.targetFps : 0;
         while (true)
         {
             if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             if (nowPaused != paused)
             {
@@ -135,25 +136,52 @@ public sealed class WindowHost : IDisposable
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
             long start = Stopwatch.GetTimestamp();
+            input.Sample();
             Raylib.BeginDrawing();
             audio.Update();
             world.Step(dt, draw);
+            // Read from the frame's input: the window's own press test misses presses seen by the polls in between.
+            if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             frames++;
             bool shoot = _options.screenshotPath != null && frames >= _options.screenshotFrames;
             if (shoot) SaveScreenshot(_options.screenshotPath!);
             Present();
+            PollInput();
             if (paced) Rlgl.DrawRenderBatchActive();
             else Raylib.EndDrawing();
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, _renderer!.spritesDrawn);
             if (paced) Raylib.EndDrawing();
+            WaitForNextFrame(start, period);
 
             if (shoot) break;
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
         }
     }
 
+    // Waits out the frame in short slices, reading the window's events after each, so a tap shorter than a
+    // frame is recorded as it happens rather than lost.
+    private void WaitForNextFrame(long frameStart, double period)
+    {
+        input.Sample();
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < period - InputPollSeconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
+            PollInput();
+        }
+    }
+
+    // The window's events are read at a few points of each frame too, so a click shorter than a slow frame
+    // is less likely to fall within a single read (the window keeps no record of a button pressed and
+    // released between two reads; it does of keys).
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Sample();
+    }
+
     private void DrawScene(World world)
     {
+        PollInput();
         Raylib.BeginTextureMode(_sceneTarget);
         Raylib.BeginMode2D(new Camera2D { Zoom = _supersample });
         _renderer!.Draw(world, _logical);

@@ -12,8 +12,9 @@ public sealed class WindowHostOptions
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
     public bool resizable { get; init; } = true;
-    public bool vsync { get; init; } = true;
-    /// <summary>Frames per second to pace to; 0 runs as fast as the machine allows.</summary>
+    /// <summary>Off by default: a swap that waits for the screen would leave the input unread for most of a frame.</summary>
+    public bool vsync { get; init; }
+    /// <summary>Frames per second to pace to (the host waits itself, reading the input meanwhile); 0 runs as fast as the machine allows.</summary>
     public int targetFps { get; init; } = 60;
     public bool msaa { get; init; } = true;
     /// <summary>The scene is drawn this many times larger and scaled down, smoothing every edge.</summary>

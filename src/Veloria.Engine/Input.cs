@@ -4,12 +4,15 @@ namespace Veloria.Engine;
 
 /// <summary>
 /// Pointer and keyboard state of the current frame, with the press and release edges worked out
-/// against the previous frame.
+/// against the previous frame. Presses and releases the source recorded are played one change per frame
+/// for the pointer and for each key, so a press and release within one frame show as two frames.
 /// </summary>
 public sealed class Input
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly HashSet<Key> _now = [], _before = [];
+    private readonly List<InputEvent> _pending = [];
+    private readonly HashSet<Key> _keysByEvent = [], _keysChanged = [];
     private bool _heldNow, _heldBefore;
 
     public IInputSource source { get; set; }
@@ -32,12 +35,52 @@ public sealed class Input
     internal void BeginFrame()
     {
         _heldBefore = _heldNow;
-        _heldNow = source.pointerHeld;
-        pointerPosition = source.pointerPosition;
         _before.Clear();
         _before.UnionWith(_now);
-        _now.Clear();
+        source.TakeEvents(_pending);
+        bool pointerByEvent = PlayPending();
+        if (!pointerByEvent)
+        {
+            _heldNow = source.pointerHeld;
+            pointerPosition = source.pointerPosition;
+        }
         foreach (var key in AllKeys)
+        {
+            if (_keysByEvent.Contains(key)) continue;
             if (source.IsKeyHeld(key)) _now.Add(key);
+            else _now.Remove(key);
+        }
+    }
+
+    // Applies the first change of each channel (the pointer, each key) that is waiting; later ones wait for
+    // the next frames. True when the pointer is played from events this frame rather than read.
+    private bool PlayPending()
+    {
+        _keysByEvent.Clear();
+        _keysChanged.Clear();
+        if (_pending.Count == 0) return false;
+        bool pointerChanged = false, pointerWaiting = false;
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var e = _pending[i];
+            if (e.key is not { } key)
+            {
+                if (pointerChanged) { _pending[kept++] = e; pointerWaiting = true; continue; }
+                if (e.pressed == _heldNow) continue;
+                _heldNow = e.pressed;
+                pointerPosition = e.position;
+                pointerChanged = true;
+                continue;
+            }
+            _keysByEvent.Add(key);
+            if (_keysChanged.Contains(key)) { _pending[kept++] = e; continue; }
+            if (e.pressed == _now.Contains(key)) continue;
+            if (e.pressed) _now.Add(key);
+            else _now.Remove(key);
+            _keysChanged.Add(key);
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        return pointerChanged || pointerWaiting;
     }
 }

@@ -229,19 +229,28 @@ public sealed class GameObject
     }
 
     /// <summary>Calls the parameterless method of that name on every component of this object and its active descendants.</summary>
-    public void BroadcastMessage(string methodName)
+    public void BroadcastMessage(string methodName) => Broadcast(methodName, MessageDispatch.For(methodName));
+
+    private void Broadcast(string methodName, System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component>?> calls)
     {
         if (!activeInHierarchy) return;
-        SendMessage(methodName);
-        foreach (var child in _children.ToArray()) child.BroadcastMessage(methodName);
+        MessageDispatch.InvokeAll(_components, methodName, calls);
+        int n = _children.Count;
+        if (n == 0) return;
+        var children = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        _children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < n; i++) children[i].Broadcast(methodName, calls);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(children, clearArray: true);
+        }
     }
 
     /// <summary>Calls the parameterless method of that name on every component of this object, enabled or not.</summary>
-    public void SendMessage(string methodName)
-    {
-        foreach (var c in _components.ToArray())
-            if (!c.destroyed) MessageDispatch.Invoke(c, methodName);
-    }
+    public void SendMessage(string methodName) => MessageDispatch.InvokeAll(_components, methodName, MessageDispatch.For(methodName));
 
     internal void RemoveChildInternal(GameObject child) => _children.Remove(child);
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);

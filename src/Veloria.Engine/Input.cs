@@ -10,9 +10,12 @@ namespace Veloria.Engine;
 public sealed class Input
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly HashSet<Key> _now = [], _before = [];
+    private static readonly int KeySlots = AllKeys.Max(static k => (int)k) + 1;
+    // Indexed by key: read every frame for every key, so plain flags rather than sets.
+    private bool[] _now = new bool[KeySlots], _before = new bool[KeySlots];
+    private readonly bool[] _keysByEvent = new bool[KeySlots], _keysChanged = new bool[KeySlots];
     private readonly List<InputEvent> _pending = [];
-    private readonly HashSet<Key> _keysByEvent = [], _keysChanged = [];
+    private bool _keysMarked;
     private bool _heldNow, _heldBefore;
 
     public IInputSource source { get; set; }
@@ -28,15 +31,17 @@ public sealed class Input
     /// <summary>The back key: Escape, reported when released.</summary>
     public bool backKeyReleased => GetKeyUp(Key.Escape);
 
-    public bool GetKey(Key key) => _now.Contains(key);
-    public bool GetKeyDown(Key key) => _now.Contains(key) && !_before.Contains(key);
-    public bool GetKeyUp(Key key) => !_now.Contains(key) && _before.Contains(key);
+    public bool GetKey(Key key) => Slot(_now, key);
+    public bool GetKeyDown(Key key) => Slot(_now, key) && !Slot(_before, key);
+    public bool GetKeyUp(Key key) => !Slot(_now, key) && Slot(_before, key);
+
+    private static bool Slot(bool[] flags, Key key) => (uint)key < (uint)flags.Length && flags[(int)key];
 
     internal void BeginFrame()
     {
         _heldBefore = _heldNow;
-        _before.Clear();
-        _before.UnionWith(_now);
+        (_before, _now) = (_now, _before);
+        Array.Copy(_before, _now, KeySlots);
         source.TakeEvents(_pending);
         bool pointerByEvent = PlayPending();
         if (!pointerByEvent)
@@ -45,19 +50,19 @@ public sealed class Input
             pointerPosition = source.pointerPosition;
         }
         foreach (var key in AllKeys)
-        {
-            if (_keysByEvent.Contains(key)) continue;
-            if (source.IsKeyHeld(key)) _now.Add(key);
-            else _now.Remove(key);
-        }
+            if (!_keysByEvent[(int)key]) _now[(int)key] = source.IsKeyHeld(key);
     }
 
     // Applies the first change of each channel (the pointer, each key) that is waiting; later ones wait for
     // the next frames. True when the pointer is played from events this frame rather than read.
     private bool PlayPending()
     {
-        _keysByEvent.Clear();
-        _keysChanged.Clear();
+        if (_keysMarked)
+        {
+            Array.Clear(_keysByEvent);
+            Array.Clear(_keysChanged);
+            _keysMarked = false;
+        }
         if (_pending.Count == 0) return false;
         bool pointerChanged = false, pointerWaiting = false;
         int kept = 0;
@@ -73,12 +78,13 @@ public sealed class Input
                 pointerChanged = true;
                 continue;
             }
-            _keysByEvent.Add(key);
-            if (_keysChanged.Contains(key)) { _pending[kept++] = e; continue; }
-            if (e.pressed == _now.Contains(key)) continue;
-            if (e.pressed) _now.Add(key);
-            else _now.Remove(key);
-            _keysChanged.Add(key);
+            int k = (int)key;
+            _keysByEvent[k] = true;
+            _keysMarked = true;
+            if (_keysChanged[k]) { _pending[kept++] = e; continue; }
+            if (e.pressed == _now[k]) continue;
+            _now[k] = e.pressed;
+            _keysChanged[k] = true;
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
         return pointerChanged || pointerWaiting;

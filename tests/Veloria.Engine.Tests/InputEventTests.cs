@@ -18,7 +18,8 @@ public class InputEventTests
             (Input.GetKeyDown(Key.Space) ? "d" : "") + (Input.GetKey(Key.Space) ? "h" : "") + (Input.GetKeyUp(Key.Space) ? "u" : ""));
     }
 
-    // Each frame's events: p/r press or release the pointer at x = 1, 2, 3... in order; k/l press or release Space.
+    // Each frame's events: p/r press or release the pointer at x = 1, 2, 3... in order; k/l press or release Space;
+    // s holds Space by state only, as a source without events would.
     [Theory]
     [InlineData("pr,,", "DH@1|,U@2|,@2|")]
     [InlineData("prp,,,r", "DH@1|,U@2|,DH@3|,U@4|")]
@@ -27,6 +28,7 @@ public class InputEventTests
     [InlineData("prkl,,", "DH@1|dh,U@2|u,@2|")]
     [InlineData("p,,r,", "DH@1|,H@1|,U@2|,@2|")]
     [InlineData("pp,r", "DH@1|,U@3|")]
+    [InlineData("kl,,,s", "@0|dh,@0|u,@0|,@0|dh")]
     public void A_press_and_release_within_one_frame_show_on_two_frames(string script, string expected)
     {
         var sampler = _host.world.CreateObject("s").AddComponent<Sampler>();
@@ -42,6 +44,7 @@ public class InputEventTests
                     case 'r': input.Pointer(false, new Vector2(++x, 0)); break;
                     case 'k': input.KeyEvent(Key.Space, true); break;
                     case 'l': input.KeyEvent(Key.Space, false); break;
+                    case 's': input.SetKey(Key.Space, true); break;
                 }
             }
             _host.Step();

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -83,6 +83,9 @@ public static class CommandLine
             case "--colors": o.colors = v; return true;
             case "--moves": o.moves = v; return true;
             case "--preboosts": o.preboosts = v; return true;
+            case "--submit-score-url": o.launchExtras.Put(Platform.CometKeys.SubmitScoreUrl, v); return true;
+            case "--token": o.launchExtras.Put(Platform.CometKeys.Token, v); return true;
+            case "--session-id": o.launchExtras.Put(Platform.CometKeys.SessionId, v); return true;
             case "--level": return PositiveInt(v, a, out o.level, out error);
             case "--frames": return PositiveInt(v, a, out o.frames, out error);
             case "--supersample":
@@ -106,7 +109,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
@@ -116,6 +119,11 @@ public static class CommandLine
                 if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
                 if (o.headless && o.screenshot != null) { error = "--headless and --screenshot do not go together"; return false; }
                 if (o.headless && o.frames == null) { error = "--headless needs --frames N"; return false; }
+                if (o.launchExtras.getString(Platform.CometKeys.SubmitScoreUrl) is { } url && Platform.WebAddress.Parse(url) == null)
+                {
+                    error = "--submit-score-url wants an http or https address";
+                    return false;
+                }
                 return true;
             case GameCommand.Scenario:
                 if (o.levelFile == null) { error = "play needs --level-file FILE"; return false; }

@@ -33,10 +33,12 @@ public sealed class BoardSession : IDisposable
     /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
     /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, bool rulesOnly = false)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
+        // Settings and launch values a caller wants, before the first scene starts.
+        services?.Invoke();
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
         world.skipVisualWork = rulesOnly;

@@ -27,8 +27,25 @@ public sealed partial class Item : Component
     public Square? square;
     public bool falling;
     public ItemsTypes NextType;
-    public ItemsTypes CurrentType;
-    public ItemsTypes debugType;
+    public ItemsTypes CurrentType
+    {
+        get => _currentType;
+        set
+        {
+            _currentType = value;
+            WatchIfNeeded();
+        }
+    }
+
+    public ItemsTypes debugType
+    {
+        get => _debugType;
+        set
+        {
+            _debugType = value;
+            WatchIfNeeded();
+        }
+    }
     /// <summary>The colour, for inspection; read when needed rather than copied every frame.</summary>
     public int COLORView => COLOR;
     public int COLOR;
@@ -55,6 +72,9 @@ public sealed partial class Item : Component
     private Routine? _fall;
     private Square? _fallTarget;
     private GameObject? _timerObject;
+    private ItemsTypes _currentType, _debugType;
+    /// <summary>On the level's list of pieces that have per-frame work (see <see cref="needsUpdate"/>).</summary>
+    internal bool watched;
     private int _shownTimer = int.MinValue;
 
     private static LevelManager LM => LevelManager.THIS!;
@@ -349,6 +369,15 @@ public sealed partial class Item : Component
         wick.localPosition = new Vector3(0.69f, 0.85f, 0);
         wick.localScale = new Vector3(0.2f, 0.2f, 1);
         BoardTemplates.DressBomb(this);
+        WatchIfNeeded();
+    }
+
+    /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
+    internal bool needsUpdate => _currentType != _debugType || (timerText != null && _currentType == ItemsTypes.BOMB);
+
+    private void WatchIfNeeded()
+    {
+        if (!watched && needsUpdate) LevelManager.THIS?.WatchPiece(this);
     }
 
     /// <summary>One cascade has ended: the countdown goes down; a bomb at zero loses the level.</summary>

@@ -36,15 +36,38 @@ public sealed partial class FacebookManager
         var s = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
         if (!hasHigherScore(s) || hasHigherScoreFromFB(s)) return;
         Log.Info("SaveScores(): PostScores");
+        bool publishAsked = false;
         if (HavePublishActions) Log.Info("HavePublishActions: true");
         else
         {
             Log.Info("HavePublishActions: false");
             if (!isLoggedIn()) return;
             CallFBLoginForPublish();
+            publishAsked = true;
         }
+        var before = PlayerPrefs.GetString("user_score", "0");
         if (saveUserScore(s).Length == 0) return;
-        Sdk?.Api("/me/scores", "POST", APICallBack, [("score", s)]);
+        // The token of a read login is refused a score post: the post waits for the publish login's answer.
+        // A score already waiting keeps its older best: that is the last one the network really has.
+        if (publishAsked && GameServices.social is { } session) session.scoreAfterPublish = (s, session.scoreAfterPublish?.before ?? before);
+        else PostScore(s);
+    }
+
+    private void PostScore(string score) => Sdk?.Api("/me/scores", "POST", APICallBack, [("score", score)]);
+
+    /// <summary>A login has answered: the score waiting on it goes out, or, without the publish permission, is not counted as posted.</summary>
+    private void SettleScoreAfterPublish(bool loggedIn)
+    {
+        if (GameServices.social is not { scoreAfterPublish: { } pending } session) return;
+        session.scoreAfterPublish = null;
+        if (loggedIn && HavePublishActions)
+        {
+            PostScore(pending.score);
+            return;
+        }
+        // The best score was recorded as posted; put the old one back so the next win tries again.
+        if (PlayerPrefs.GetString("user_score", "0") == pending.score) PlayerPrefs.SetString("user_score", pending.before);
+        Log.Info("SaveScores(): no publish permission, the score was not posted");
     }
 
     public void saveUserLevel()

@@ -104,6 +104,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             lastResponse = "Error Response:\n" + result.error;
             Log.Info("HandleResult() result.Error: " + result.error);
             GameServices.social?.ClearPendingShare();
+            SettleScoreAfterPublish(loggedIn: false);
             return;
         }
         if (result.cancelled)
@@ -112,6 +113,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             lastResponse = "Cancelled Response:\n" + result.rawResult;
             Log.Info("HandleResult() result.RawResult: " + result.rawResult);
             GameServices.social?.ClearPendingShare();
+            SettleScoreAfterPublish(loggedIn: false);
             return;
         }
         if (!string.IsNullOrEmpty(result.rawResult))
@@ -127,11 +129,13 @@ public sealed partial class FacebookManager : Component, IUpdatable
             GetPicture(userID);
             if (token != null) GameServices.secrets?.Set("my_token", token.tokenString);
             LeadboardManager.GetScores();
+            SettleScoreAfterPublish(loggedIn: true);
             AfterLogin(pictureAsked: true);
             return;
         }
         lastResponse = "Empty Response\n";
         Log.Info("HandleResult(): " + lastResponse);
+        SettleScoreAfterPublish(loggedIn: false);
     }
 
     /// <summary>What a logged-in player gets: name, picture, cloud progress, scores, friends, gifts, and a waiting share.</summary>

@@ -16,6 +16,8 @@ public sealed class SocialSession : IDisposable
     public readonly List<FriendData> cloudFriends = [];
     /// <summary>A share the player asked for while logged out: brag or not; run once the login succeeds.</summary>
     public bool? shareAfterLogin;
+    /// <summary>A best score recorded while the publish login it needs is still open, with the best recorded before it.</summary>
+    public (string score, string before)? scoreAfterPublish;
 
     public void RememberShare(bool brag) => shareAfterLogin = brag;
 

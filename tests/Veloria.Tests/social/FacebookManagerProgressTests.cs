@@ -48,6 +48,30 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
         Assert.Equal(after, PlayerPrefs.GetString("user_score", "0"));
     }
 
+    // Two new bests while the publish logins they opened are still out: one post of the newer one when the
+    // permission comes, and the old best back when it does not, so nothing counts as posted that was not.
+    [Theory]
+    [InlineData(true, "500", new[] { "500" })]
+    [InlineData(false, "0", new string[0])]
+    public void Best_scores_wait_for_the_publish_login(bool granted, string after, string[] postedScores)
+    {
+        _sdk.currentToken = FakeSocialSdk.Token("10001");
+        _sdk.loginAnswer = _ => granted
+            ? new SocialLoginResult("", false, "{\"granted\":true}", FakeSocialSdk.Token("10001", "public_profile", "email", "publish_actions"))
+            : SocialLoginResult.Cancel("{\"cancelled\":true}");
+
+        LevelManager.Score = 400;
+        _manager.SaveScores();
+        LevelManager.Score = 500;
+        _manager.SaveScores();
+        Assert.DoesNotContain(_sdk.graph, g => g.path == "/me/scores");
+        _h.Frames(2);
+
+        Assert.Equal(2, _sdk.calls.Count(c => c.StartsWith("login publish", StringComparison.Ordinal)));
+        Assert.Equal(postedScores, _sdk.graph.Where(g => g.path == "/me/scores" && g.method == "POST").Select(g => g.form![0].Item2));
+        Assert.Equal(after, PlayerPrefs.GetString("user_score", "0"));
+    }
+
     [Fact]
     public void The_game_data_text_keeps_its_exact_shape()
     {

@@ -109,13 +109,58 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        FitToMonitor();
+        SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
         input.active = true;
     }
+
+    // Sized once the window exists: only then is the monitor it opens on known.
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowPlacement.FirstSize(mw, mh, _options.windowWidth, _options.windowHeight, _options.savedWidth,
+            _options.savedHeight, MinWindowWidth, MinWindowHeight);
+        Raylib.SetWindowMinSize(Math.Min(MinWindowWidth, w), Math.Min(MinWindowHeight, h));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0)
+            {
+                var at = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
+            }
+        }
+        windowSize = (w, h);
+        if (_options.startFullScreen) ToggleFullScreen();
+    }
+
+    // The window's own picture in the task bar (the desktop's menu entry has its own copy).
+    private void SetIcon()
+    {
+        var path = Path.Combine(_options.resourcesRoot, "Sprites", "ui", "icon.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>The window's size out of full screen, as last seen; what the next run opens at.</summary>
+    public (int width, int height) windowSize { get; private set; }
+    /// <summary>Whether the window was full screen when the game closed.</summary>
+    public bool fullScreen { get; private set; }
 
     private void Loop(World world)
     {
@@ -130,6 +175,7 @@ public sealed class WindowHost : IDisposable
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
+            if (!fullScreen && !Raylib.IsWindowMinimized()) windowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             if (nowPaused != paused)
             {
@@ -144,7 +190,7 @@ public sealed class WindowHost : IDisposable
             audio.Update();
             world.Step(dt, draw);
             // Read from the frame's input: the window's own press test misses presses seen by the polls in between.
-            if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
             frames++;
             bool shoot = _options.screenshotPath != null && frames >= _options.screenshotFrames;
             if (shoot) SaveScreenshot(world, _options.screenshotPath!);

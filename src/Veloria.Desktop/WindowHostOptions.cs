@@ -11,6 +11,11 @@ public sealed class WindowHostOptions
     public Vector2 logicalSize { get; init; } = WorldOptions.PortraitScreen;
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>The size the window had when the game last closed (0 for none); a new window otherwise fits its screen.</summary>
+    public int savedWidth { get; init; }
+    public int savedHeight { get; init; }
+    /// <summary>Opens full screen, as the game was left.</summary>
+    public bool startFullScreen { get; init; }
     public bool resizable { get; init; } = true;
     /// <summary>Off by default: a swap that waits for the screen would leave the input unread for most of a frame.</summary>
     public bool vsync { get; init; }

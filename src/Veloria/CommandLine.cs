@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -57,6 +57,7 @@ public static class CommandLine
         error = "";
         string a = args[i];
         if (a is "--dev") { o.dev = true; return true; }
+        if (a is "--debug") { o.debug = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))

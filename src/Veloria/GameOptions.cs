@@ -6,6 +6,8 @@ public sealed class GameOptions
     public GameCommand command = GameCommand.Play;
     public string? dataDir;
     public bool dev;
+    /// <summary>The game's debug lines go to the log and the terminal.</summary>
+    public bool debug;
     public int? level;
     public string? screenshot;
     public int? frames;

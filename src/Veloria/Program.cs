@@ -58,7 +58,7 @@ namespace Veloria
         private static int RunGame(GameOptions options)
         {
             if (!options.headless && !DisplayAvailable()) return 1;
-            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev, debug: options.debug);
             Log.RegisterSecret(options.launchExtras.getString(CometKeys.Token));
             GameServices.launchExtras = options.launchExtras;
             var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;

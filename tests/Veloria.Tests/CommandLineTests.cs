@@ -33,8 +33,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void The_values_are_taken_from_their_options()
     {
-        var play = CommandLine.Parse(Args("--dev --level 3 --headless --frames 12 --data-dir d"), out _)!;
-        Assert.Equal((true, 3, true, 12, "d"), (play.dev, play.level, play.headless, play.frames, play.dataDir));
+        var play = CommandLine.Parse(Args("--dev --level 3 --headless --frames 12 --data-dir d --debug"), out _)!;
+        Assert.Equal((true, 3, true, 12, "d", true), (play.dev, play.level, play.headless, play.frames, play.dataDir, play.debug));
 
         var scenario = CommandLine.Parse(Args("play --level-file l.txt --seed 18446744073709551615 --moves m --until-end"), out _)!;
         Assert.Equal(("l.txt", ulong.MaxValue, "m", true), (scenario.levelFile, scenario.seed, scenario.moves, scenario.untilEnd));

@@ -32,6 +32,13 @@ public static class BoardEffects
     public static void ScorePopup(World world, int value, Vector3 pos, int color)
     {
         var parent = world.Find("CanvasScore") ?? world.CreateObject("CanvasScore");
+        double now = world.Clock.time;
+        foreach (var child in parent.children)
+        {
+            if (child.destroyed || child.GetComponent<ScorePopupLabel>() is not { } live || !live.CanJoin(pos, now)) continue;
+            live.Add(value);
+            return;
+        }
         var popup = world.CreateObject("PopupScore", parent);
         popup.position = new Vector3(pos.X, pos.Y, pos.Z - 2);
         popup.localScale = new Vector3(1 / 1.5f, 1 / 1.5f, 1);
@@ -42,6 +49,11 @@ public static class BoardEffects
         text.outline = 0.07f;
         text.outlineColor = new Color(0.12f, 0.05f, 0.25f, 0.95f);
         text.sortingOrder = 30;
+        var label = popup.AddComponent<ScorePopupLabel>();
+        label.value = value;
+        label.origin = pos;
+        label.shownAt = now;
+        label.text = text;
         popup.AddComponent<FloatAway>();
         world.Destroy(popup, 1.4f);
     }

@@ -86,6 +86,7 @@ public sealed class Square : Component
         var piece = obj.GetComponent<Item>()!;
         piece.square = this;
         item = piece;
+        lm.ClipToBoard(obj);
         var pos = gameObject.position + new Vector3(0, 0, -0.2f);
         if (falling)
         {

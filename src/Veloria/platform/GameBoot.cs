@@ -11,17 +11,20 @@ public sealed class GameBoot : IDisposable
     public static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Services on disk in the player's data folder (or the one given).</summary>
-    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true)
+    /// <param name="debug">Debug lines go to the log (as the setting "Debug" or a debug build do).</param>
+    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true, bool debug = false)
     {
         var boot = new GameBoot();
         var clock = new SystemWallClock();
         GameServices.wallClock = clock;
         string folder = DataFolder.Resolve(dataDir);
         GameServices.dataFolder = folder;
-        if (logToStderr) boot.AddSink(new StderrLogSink(clock));
+        StderrLogSink? console = null;
+        FileLogSink? file = null;
+        if (logToStderr) boot.AddSink(console = new StderrLogSink(clock));
         try
         {
-            var file = new FileLogSink(folder, clock);
+            file = new FileLogSink(folder, clock);
             boot.AddSink(file);
             boot._owned.Add(file);
         }
@@ -35,6 +38,10 @@ public sealed class GameBoot : IDisposable
         GameServices.settings = GameSettings.Load(folder);
         GameServices.secrets = new ProtectedStore(folder);
         GameServices.devMode = dev || GameServices.settings.DevMode;
+        // Known only once the settings are read; nothing logged before then is a debug line.
+        bool showDebug = DebugLinesShown(debug, GameServices.settings);
+        if (console != null) console.showDebug = showDebug;
+        if (file != null) file.showDebug = showDebug;
         var social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
         {
             appId = GameServices.settings.SocialAppId,
@@ -49,6 +56,9 @@ public sealed class GameBoot : IDisposable
         GameServices.social = social;
         return boot;
     }
+
+    /// <summary>Debug lines are shown in a debug build, with <c>--debug</c>, or with the setting "Debug".</summary>
+    public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => Online.L.isDebug || debugSwitch || settings.Debug;
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
     public static GameBoot StartInMemory(DateTime now, bool logToStderr)

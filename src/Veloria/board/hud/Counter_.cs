@@ -88,8 +88,8 @@ public sealed class Counter_ : Component, IUpdatable
             case "LabelKeepPlay":
                 if (lm == null) break;
                 txt.text = lm.limitType == LIMIT.MOVES
-                    ? "GET + " + Number(lm.ExtraFailedMoves) + " moves"
-                    : "GET + " + Number(lm.ExtraFailedSecs) + " secs";
+                    ? "Get " + Number(lm.ExtraFailedMoves) + " moves"
+                    : "Get " + Number(lm.ExtraFailedSecs) + " seconds";
                 break;
             case "Limit":
                 if (lm != null) ShowLimit(lm);

@@ -93,8 +93,12 @@ public static class DialogKit
     }
 
     /// <summary>The red close button in the panel's top-right corner.</summary>
-    public static Button Close(Dialog d, Action onClick) =>
-        Icon(d.panel, "Close", "Sprites/ui/close", new Vector2(d.size.X / 2 - 22, d.size.Y / 2 - 22), 80, onClick);
+    public static Button Close(Dialog d, Action onClick)
+    {
+        var button = Icon(d.panel, "Close", "Sprites/ui/close", new Vector2(d.size.X / 2 - 22, d.size.Y / 2 - 22), 80, onClick);
+        d.root.AddComponent<CoveredCloseButton>().close = button.gameObject;
+        return button;
+    }
 
     public static TextLabel Text(GameObject parent, string name, string text, Vector2 position, float size, Color? color = null,
         float wrap = 0, int order = ContentOrder)

@@ -17,8 +17,9 @@ public sealed class WindowHostOptions
     /// <summary>Opens full screen, as the game was left.</summary>
     public bool startFullScreen { get; init; }
     public bool resizable { get; init; } = true;
-    public bool vsync { get; init; } = true;
-    /// <summary>Frames per second to pace to; 0 runs as fast as the machine allows.</summary>
+    /// <summary>Off by default: a swap that waits for the screen would leave the input unread for most of a frame.</summary>
+    public bool vsync { get; init; }
+    /// <summary>Frames per second to pace to (the host waits itself, reading the input meanwhile); 0 runs as fast as the machine allows.</summary>
     public int targetFps { get; init; } = 60;
     // The window's framebuffer only receives one finished quad: multisampling it buys nothing.
     public bool msaa { get; init; }

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -35,7 +35,12 @@ public static class CommandLine
             o.benchKind = args[1];
             i = 2;
         }
-        else if (args.Count >= 1 && args[0] is "levels" or "bench")
+        else if (args.Count >= 2 && args[0] == "corpus" && args[1] == "record")
+        {
+            o.command = GameCommand.CorpusRecord;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] is "levels" or "bench" or "corpus")
         {
             error = $"unknown command '{string.Join(' ', args.Take(2))}'";
             return null;
@@ -55,7 +60,7 @@ public static class CommandLine
         if (a is "--debug") { o.debug = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -129,6 +134,9 @@ public static class CommandLine
                 if (o.levelFile == null) { error = "play needs --level-file FILE"; return false; }
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
+                return true;
+            case GameCommand.CorpusRecord:
+                if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;

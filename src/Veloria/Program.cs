@@ -28,6 +28,7 @@ namespace Veloria
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.Bench => RunBench(options),
+                    GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
                 };
             }

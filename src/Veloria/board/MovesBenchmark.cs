@@ -17,7 +17,7 @@ public static class MovesBenchmark
     {
         public int moves, sessions;
         public double simulated, elapsed;
-        public long frames;
+        public long frames, fixedSteps, allocated;
         public string? error;
     }
 
@@ -59,6 +59,8 @@ public static class MovesBenchmark
         if (threads > 1) output.WriteLine(Line($"threads: {threads}"));
         output.WriteLine(Line($"frames_per_second: {frames / elapsed:F0}"));
         output.WriteLine(Line($"simulated_seconds_per_move: {(moves == 0 ? 0 : simulated / moves):F2}"));
+        output.WriteLine(Line($"fixed_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.fixedSteps) / moves):F1}"));
+        output.WriteLine(Line($"bytes_allocated_per_move: {(moves == 0 ? 0 : tallies.Sum(static t => t.allocated) / moves)}"));
         return 0;
     }
 
@@ -68,10 +70,11 @@ public static class MovesBenchmark
     private static void Play(double seconds, ulong seed, Tally tally)
     {
         var random = new Random((int)seed);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            using var session = BoardSession.Start(BenchLevels.Heavy, seed + (ulong)tally.sessions, 1, out var error);
+            using var session = BoardSession.Start(BenchLevels.Heavy, seed + (ulong)tally.sessions, 1, out var error, rulesOnly: true);
             tally.sessions++;
             if (session == null)
             {
@@ -80,6 +83,7 @@ public static class MovesBenchmark
             }
             double startSim = session.world.Clock.time;
             long startFrames = session.world.Clock.frameCount;
+            double startFixed = session.world.Clock.fixedTime;
             while (clock.Elapsed.TotalSeconds < seconds && session.level.gameStatus == GameState.Playing)
             {
                 var chain = ChainFinder.RandomChain(session.level, random);
@@ -96,7 +100,10 @@ public static class MovesBenchmark
             }
             tally.simulated += session.world.Clock.time - startSim;
             tally.frames += session.world.Clock.frameCount - startFrames;
+            tally.fixedSteps += (long)Math.Round((session.world.Clock.fixedTime - startFixed) / Engine.GameClock.FixedStep);
         }
         tally.elapsed = clock.Elapsed.TotalSeconds;
+        // Session starts included: a level's start is part of what a bot pays per play.
+        tally.allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 }

@@ -75,7 +75,7 @@ public sealed class SoundBase : Component
     public void PlaySoundsRandom(AudioClip[] clips)
     {
         if (clips.Length == 0) return;
-        PlaySound(clips[Random.Range(0, clips.Length)]);
+        PlaySound(clips[CosmeticRandom.Range(0, clips.Length)]);
     }
 
     /// <summary>Plays the clip unless it was started less than <see cref="LimitInterval"/> ago, so blasts do not stack.</summary>

@@ -85,7 +85,8 @@ public sealed class Counter_ : Component, IUpdatable
 
     public void Update()
     {
-        if (txt == null) return;
+        // Labels and their warning sounds are only seen and heard.
+        if (txt == null || world.skipVisualWork) return;
         var lm = LevelManager.THIS;
         switch (name)
         {

@@ -125,9 +125,37 @@ public sealed partial class LevelManager
         gatheredTypes.Clear();
         DragBlocked = false;
         yield return WaitForEndOfFrame.Instance;
-        GameField?.BroadcastMessage("BombTick");
+        if (GameField != null) TickBombs(GameField);
         cascadeRunning = false;
         if (gameStatus == GameState.Playing) StartPossibleMoveCheck();
+    }
+
+    // Every piece on an active object under the board counts down, in tree order: the first bomb reaching
+    // zero is the one that ends the level. A direct call, where a broadcast would ask every component of the
+    // board for the method by name.
+    private static void TickBombs(GameObject obj)
+    {
+        if (!obj.activeInHierarchy) return;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Item { destroyed: false } piece) continue;
+            try { piece.BombTick(); }
+            catch (Exception ex) { Log.Error($"'{obj.name}' (Item).BombTick failed: {ex}"); }
+        }
+        int n = obj.childCount;
+        if (n == 0) return;
+        // A bomb that goes off may move pieces about: walk the children as they were.
+        var children = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) children[i] = obj.GetChild(i);
+        try
+        {
+            for (int i = 0; i < n; i++) TickBombs(children[i]);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(children, clearArray: true);
+        }
     }
 
     private void RemoveDoubleLinks(int itCount)

@@ -8,8 +8,9 @@ namespace Veloria.Engine;
 /// </summary>
 public sealed class WorldServices
 {
-    // A couple of dozen entries at most, a few of them read thousands of times a frame: a scan that keeps
-    // those in front beats hashing the type.
+    // A couple of dozen entries at most, a few of them read thousands of times a frame: a scan beats hashing
+    // the type. A read writes nothing: moving hits forward kept rewriting the arrays when two services were
+    // read in turn, which cost more than the scan it saved.
     private Type[] _types = new Type[16];
     private object[] _items = new object[16];
     private int _count;
@@ -31,16 +32,9 @@ public sealed class WorldServices
     {
         var type = typeof(T);
         var types = _types;
-        if (_count > 0 && ReferenceEquals(types[0], type)) return (T)_items[0];
-        for (int i = 1; i < _count; i++)
-        {
-            if (!ReferenceEquals(types[i], type)) continue;
-            // A hit moves one place forward, so the objects read most often end up first.
-            var item = _items[i];
-            (types[i], types[i - 1]) = (types[i - 1], types[i]);
-            (_items[i], _items[i - 1]) = (_items[i - 1], item);
-            return (T)item;
-        }
+        int count = _count;
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(types[i], type)) return Unsafe.As<T>(_items[i]);
         return null;
     }
 

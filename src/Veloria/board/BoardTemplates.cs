@@ -124,17 +124,14 @@ public static class BoardTemplates
         return obj;
     }
 
-    /// <summary>Gives a piece its picture lists.</summary>
-    public static void DressPiece(Item item, Resources r)
+    /// <summary>Gives a piece its picture lists, shared by every piece of the world.</summary>
+    public static void DressPiece(Item item, World world)
     {
-        item.items = Enumerable.Range(0, LevelDefinition.ColorCount).Select(c => r.GetSprite($"Sprites/items/piece_{c}")).ToArray();
-        item.itemsAnimation = Enumerable.Range(0, LevelDefinition.ColorCount).Select(c => r.GetSprite($"Sprites/items/piece_{c}_awake")).ToArray();
-        item.stripedItems = Enumerable.Range(0, LevelDefinition.ColorCount).Select(c => new StripedItem
-        {
-            horizontal = r.GetSprite($"Sprites/items/piece_{c}_striped_h"),
-            vertical = r.GetSprite($"Sprites/items/piece_{c}_striped_v"),
-        }).ToList();
-        item.bombItems = Enumerable.Range(0, LevelDefinition.ColorCount).Select(c => r.GetSprite($"Sprites/items/bomb_{c}")).ToArray();
+        var sets = PieceSpriteSets.Of(world);
+        item.items = sets.plain;
+        item.itemsAnimation = sets.awake;
+        item.stripedItems = sets.striped;
+        item.bombItems = sets.bombs;
         item.packageItems = item.items;
         item.ChocoBombItems = item.items;
     }

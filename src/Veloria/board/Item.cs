@@ -93,7 +93,7 @@ public sealed partial class Item : Component
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
-        BoardTemplates.DressPiece(this, world.Resources);
+        BoardTemplates.DressPiece(this, world);
     }
 
     /// <summary>True once the piece has chosen its colour (its first frame).</summary>

@@ -173,7 +173,7 @@ public sealed partial class LevelManager
     private Sprite[] PieceSprites()
     {
         var dressed = new Item();
-        BoardTemplates.DressPiece(dressed, world.Resources);
+        BoardTemplates.DressPiece(dressed, world);
         return dressed.items;
     }
 }

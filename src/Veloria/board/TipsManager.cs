@@ -113,40 +113,43 @@ public sealed class TipsManager : Component
     public bool FindPossibleMove(int maxRows, int maxCols)
     {
         nextMoveItems = [];
+        // The board is looked up once, not for each of the thousands of cells a search reads.
+        var lm = LevelManager.THIS;
+        if (lm == null) return false;
         for (int k = 0; k < LevelDefinition.ColorCount; k++)
             for (int c = 0; c < maxCols; c++)
                 for (int r = 0; r < maxRows; r++)
                 {
-                    var anchor = GetSquare(r, c);
+                    var anchor = lm.GetSquare(c, r);
                     if (anchor == null || anchor.type == SquareTypes.WIREBLOCK || anchor.item == null) continue;
-                    if (TryShapes(anchor, r, c, k, maxRows, maxCols)) return true;
+                    if (TryShapes(lm, anchor, r, c, k, maxRows, maxCols)) return true;
                 }
         return false;
     }
 
-    private bool TryShapes(Square anchor, int r, int c, int k, int rows, int cols)
+    private bool TryShapes(LevelManager lm, Square anchor, int r, int c, int k, int rows, int cols)
     {
         foreach (var s in Shapes)
         {
             if (!s.tried(r, c, rows, cols)) continue;
-            CheckSquare(GetSquare(r + s.mr, c + s.mc), k, true);
-            CheckSquare(GetSquare(r + s.ar, c + s.ac), k);
-            CheckSquare(GetSquare(r + s.br, c + s.bc), k);
+            CheckSquare(lm.GetSquare(c + s.mc, r + s.mr), k, true);
+            CheckSquare(lm.GetSquare(c + s.ac, r + s.ar), k);
+            CheckSquare(lm.GetSquare(c + s.bc, r + s.br), k);
             if (nextMoveItems.Count == 3 && AnchorOpen(anchor)) return true;
             nextMoveItems.Clear();
         }
-        return TryThreeNeighbours(anchor, r, c, k, rows, cols);
+        return TryThreeNeighbours(lm, anchor, r, c, k, rows, cols);
     }
 
     // Three of the four orthogonal neighbours; the one piece alone on its axis is the one that would move.
-    private bool TryThreeNeighbours(Square anchor, int r, int c, int k, int rows, int cols)
+    private bool TryThreeNeighbours(LevelManager lm, Square anchor, int r, int c, int k, int rows, int cols)
     {
         Span<(Square? square, bool take)> around =
         [
-            (GetSquare(r + 1, c), r < rows - 1),
-            (GetSquare(r - 1, c), r >= 1),
-            (GetSquare(r, c - 1), c >= 1),
-            (GetSquare(r, c + 1), c < cols - 1),
+            (lm.GetSquare(c, r + 1), r < rows - 1),
+            (lm.GetSquare(c, r - 1), r >= 1),
+            (lm.GetSquare(c - 1, r), c >= 1),
+            (lm.GetSquare(c + 1, r), c < cols - 1),
         ];
         Span<Square?> taken = [null, null, null, null];
         int vertical = 0;

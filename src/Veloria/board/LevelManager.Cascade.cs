@@ -97,8 +97,11 @@ public sealed partial class LevelManager
 
     private void ApplyGravity()
     {
+        // Loops rather than the square iterator: twenty passes a round.
         for (int pass = 0; pass < GravityPasses; pass++)
-            foreach (var s in BottomUpSquares()) s.FallOut();
+            for (int col = 0; col < maxCols; col++)
+                for (int row = maxRows - 1; row >= 0; row--)
+                    GetSquare(col, row)?.FallOut();
     }
 
     /// <summary>Squares column by column from the left, each column from the bottom row up.</summary>
@@ -111,7 +114,9 @@ public sealed partial class LevelManager
 
     private void StartFallingAll()
     {
-        foreach (var s in BottomUpSquares()) s.item?.StartFalling();
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                GetSquare(col, row)?.item?.StartFalling();
     }
 
     private IEnumerator EndOfMove(int itCount)

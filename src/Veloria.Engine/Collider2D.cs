@@ -14,5 +14,13 @@ public abstract class Collider2D : Component
         return ContainsLocal(new Vector2(local.X, local.Y) - offset);
     }
 
+    // The same test from the point already taken into the parent's space (depth plays no part in it), for
+    // a scan over many colliders under one parent.
+    internal bool OverlapPointInParent(Vector3 inParent)
+    {
+        var local = gameObject.FromParentSpace(inParent);
+        return ContainsLocal(new Vector2(local.X, local.Y) - offset);
+    }
+
     protected abstract bool ContainsLocal(Vector2 local);
 }

@@ -90,7 +90,7 @@ public sealed class GameObject
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * _localScale;
-        var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
+        var (sin, cos) = SinCos(_localRotation * (MathF.PI / 180f));
         var inParent = new Vector3(
             _localPosition.X + scaled.X * cos - scaled.Y * sin,
             _localPosition.Y + scaled.X * sin + scaled.Y * cos,
@@ -99,11 +99,17 @@ public sealed class GameObject
     }
 
     /// <summary>World point to this object's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) =>
+        FromParentSpace(_parent == null ? worldPoint : _parent.InverseTransformPoint(worldPoint));
+
+    // Nearly every object is unrotated: the sine and cosine of a zero angle are the angle itself and one.
+    private static (float sin, float cos) SinCos(float radians) => radians == 0 ? (radians, 1f) : MathF.SinCos(radians);
+
+    /// <summary>A point in the parent's space (world space for a root) to this object's local space.</summary>
+    internal Vector3 FromParentSpace(Vector3 p)
     {
-        var p = _parent == null ? worldPoint : _parent.InverseTransformPoint(worldPoint);
         var d = p - _localPosition;
-        var (sin, cos) = MathF.SinCos(-_localRotation * (MathF.PI / 180f));
+        var (sin, cos) = SinCos(-_localRotation * (MathF.PI / 180f));
         var unrotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
         return new Vector3(
             SafeDivide(unrotated.X, _localScale.X),

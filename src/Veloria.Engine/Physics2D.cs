@@ -15,12 +15,19 @@ public sealed class Physics2D
     /// <summary>The collider on that layer under the point, the one created last when several overlap.</summary>
     public Collider2D? OverlapPoint(Vector2 worldPoint, string? layer = null)
     {
+        // Most colliders share a parent (the board's pieces): the point is taken into a parent's space once.
+        GameObject? lastParent = null;
+        var inParent = new Vector3(worldPoint, 0);
         for (int i = _colliders.Count - 1; i >= 0; i--)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled) continue;
             if (layer != null && c.gameObject.layer != layer) continue;
-            if (c.OverlapPoint(worldPoint)) return c;
+            var parent = c.gameObject.parent;
+            if (parent == null) inParent = new Vector3(worldPoint, 0);
+            else if (parent != lastParent) inParent = parent.InverseTransformPoint(new Vector3(worldPoint, 0));
+            lastParent = parent;
+            if (c.OverlapPointInParent(inParent)) return c;
         }
         return null;
     }

@@ -220,7 +220,13 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         PlayerPrefs.Save();
     }
 
-    public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(boostType.ToString());
+    public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(StockKey(boostType));
+
+    // The boost icons read their stock every frame: the keys are named once.
+    private static readonly string[] StockKeys =
+        [.. Enumerable.Range(0, (int)BoostType.None + 1).Select(static i => ((BoostType)i).ToString())];
+
+    private static string StockKey(BoostType type) => (uint)type < (uint)StockKeys.Length ? StockKeys[(int)type] : type.ToString();
 
     public void ShowRate() => rate?.SetActive(true);
 
@@ -292,9 +298,11 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public void RunRefill(double seconds)
     {
         float period = RefillPeriod;
-        if (Lifes >= CapOfLife || period <= 1)
+        // Every frame with a full set of lives comes here: the world's state is looked up once.
+        var state = Shared;
+        if (state.Lifes >= CapOfLife || period <= 1)
         {
-            RestLifeTimer = 0;
+            state.RestLifeTimer = 0;
             return;
         }
         if (RestLifeTimer <= 0 || RestLifeTimer > period) RestLifeTimer = period;

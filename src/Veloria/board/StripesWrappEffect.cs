@@ -14,8 +14,12 @@ public sealed class StripesWrappEffect : Component
 
     protected override void Start()
     {
-        Swing(topArrow, offset);
-        Swing(bottomArrow, -offset);
+        // The arrows only breathe to be seen.
+        if (!world.skipVisualWork)
+        {
+            Swing(topArrow, offset);
+            Swing(bottomArrow, -offset);
+        }
         var ring = world.Instantiate(bombSelection1, gameObject);
         ring.name = "BombSelection";
         ring.localPosition = Vector3.Zero;

@@ -276,7 +276,8 @@ public sealed class World
 
     // A phase iterates a snapshot: skip what was turned off or destroyed earlier in the frame,
     // and what was created this frame and has not started yet. Direct calls: no delegate per call.
-    private static bool Due(object c) => c is Component { started: true, isActiveAndEnabled: true };
+    // Only components join the phases, so the entries need no type test.
+    private static bool Due(object c) => System.Runtime.CompilerServices.Unsafe.As<Component>(c) is { started: true, isActiveAndEnabled: true };
 
     private void RunFixedUpdates()
     {

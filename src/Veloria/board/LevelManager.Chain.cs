@@ -100,7 +100,24 @@ public sealed partial class LevelManager
         var camera = world.mainCamera;
         if (camera == null) return null;
         var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        return world.Physics.OverlapPoint(new Vector2(p.X, p.Y), ItemLayer)?.GetComponent<Item>();
+        var point = new Vector2(p.X, p.Y);
+        if (world.skipVisualWork && GameField != null) return PieceOnGrid(GameField, point);
+        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>();
+    }
+
+    // Rules-only sessions press while the pieces rest on their squares, which lie further apart than a piece is
+    // wide: only the piece of the square under the point can be hit, and testing every collider on the board is
+    // wasted. That piece's own collider still decides, so a press between pieces or off the board finds none.
+    private Item? PieceOnGrid(GameObject field, Vector2 point)
+    {
+        var local = field.InverseTransformPoint(new Vector3(point, 0));
+        float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
+        float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
+        if (!(col >= 0 && row >= 0 && col < maxCols && row < maxRows)) return null;
+        var piece = GetSquare((int)col, (int)row)?.item;
+        if (piece == null || piece.gameObject.layer != ItemLayer) return null;
+        var collider = piece.GetComponent<Collider2D>();
+        return collider is { isActiveAndEnabled: true } && collider.OverlapPoint(point) ? piece : null;
     }
 
     private bool AimedBoostActive => ActivatedBoost?.type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;

@@ -25,5 +25,6 @@ public static class GameServices
     public static LaunchExtras? launchExtras { get => Current.launchExtras; set => Current.launchExtras = value; }
 
     /// <summary>True on the frame a developer key was released, in developer mode only.</summary>
-    public static bool DevKeyUp(Input input, Key key) => devMode && input.GetKeyUp(key);
+    // The key first: it is read several times a frame, and the mode only matters on a release.
+    public static bool DevKeyUp(Input input, Key key) => input.GetKeyUp(key) && devMode;
 }

@@ -156,4 +156,41 @@ public sealed class ChainDrawingTests
         s.Release();
         Assert.True(s.RunUntilStill());
     }
+
+    // A press at an offset from cell (1, 1), in squares (a square is 1.2 units, a piece 1 unit across): the piece
+    // it starts a chain on, or none. Rules-only sessions pick from the grid; both must agree.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_starts_a_chain_only_on_a_piece(bool rulesOnly)
+    {
+        var session = BoardSession.Start(Level(Open(4, 4)), 5, 1, out var error, rulesOnly: rulesOnly);
+        Assert.True(session != null, error);
+        using var s = session;
+        var centre = s.CellOnScreen(1, 1);
+        var square = s.CellOnScreen(2, 1) - centre;
+        (float dx, float dy, (int, int)[] chain)[] presses =
+        [
+            (0, 0, [(1, 1)]),
+            (0.25f, 0.15f, [(1, 1)]),
+            (0, -0.3f, [(1, 1)]),
+            (0.5f, 0, []),
+            (0.4f, 0.4f, []),
+            (0.9f, 0, [(2, 1)]),
+            (-1.1f, 0, [(0, 1)]),
+            (-1.6f, 0, []),
+            (-2, 0, []),
+            (0, -2, []),
+            (3, 3, []),
+        ];
+        foreach (var (dx, dy, chain) in presses)
+        {
+            s.host.input.pointerPosition = centre + new System.Numerics.Vector2(dx * square.X, dy * square.X);
+            s.host.input.pointerHeld = true;
+            s.host.RunFrames(BoardSession.FramesPerCell);
+            Assert.True(chain.SequenceEqual(s.Chain()), $"{dx},{dy}: {string.Join(" ", s.Chain())}");
+            s.Release();
+            Assert.True(s.RunUntilStill());
+        }
+    }
 }

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -22,6 +22,11 @@ public static class CommandLine
         else if (args.Count >= 2 && args[0] == "levels" && args[1] == "play")
         {
             o.command = GameCommand.LevelsPlay;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "bot")
+        {
+            o.command = GameCommand.LevelsBot;
             i = 2;
         }
         else if (args.Count >= 1 && args[0] == "play")
@@ -54,7 +59,9 @@ public static class CommandLine
         if (a is "--dev") { o.dev = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
+        if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -78,6 +85,17 @@ public static class CommandLine
             case "--colors": o.colors = v; return true;
             case "--moves": o.moves = v; return true;
             case "--preboosts": o.preboosts = v; return true;
+            case "--json": o.bot.json = v; return true;
+            case "--plot": o.bot.plot = v; return true;
+            case "--skill": return Skills(v, o.bot.skills, out error);
+            case "--plays":
+                if (!PositiveInt(v, a, out var plays, out error)) return false;
+                o.bot.plays = plays!.Value;
+                return true;
+            case "--threads":
+                if (!PositiveInt(v, a, out var threads, out error)) return false;
+                o.bot.threads = threads!.Value;
+                return true;
             case "--level": return PositiveInt(v, a, out o.level, out error);
             case "--frames": return PositiveInt(v, a, out o.frames, out error);
             case "--supersample":
@@ -101,7 +119,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds"];
+        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--level", "--frames", "--seed", "--seconds"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
@@ -117,6 +135,10 @@ public static class CommandLine
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
                 return true;
+            case GameCommand.LevelsBot:
+                o.bot.files = o.files;
+                if (o.bot.plot != null && !o.bot.plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--plot wants a FILE.png"; return false; }
+                return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;
                 if (o.benchKind == "frames" && o.frames == null) o.frames = 600;
@@ -124,6 +146,25 @@ public static class CommandLine
             default:
                 return true;
         }
+    }
+
+    private static bool Skills(string text, List<Board.BotSkill> skills, out string error)
+    {
+        error = "";
+        skills.Clear();
+        foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            Board.BotSkill? skill = name switch { "weak" => Board.BotSkill.Weak, "greedy" => Board.BotSkill.Greedy, "best" => Board.BotSkill.Best, _ => null };
+            if (skill == null)
+            {
+                error = $"--skill wants weak, greedy or best, not '{name}'";
+                return false;
+            }
+            if (!skills.Contains(skill.Value)) skills.Add(skill.Value);
+        }
+        if (skills.Count > 0) return true;
+        error = "--skill wants weak, greedy or best";
+        return false;
     }
 
     private static bool PositiveInt(string text, string name, out int? value, out string error)

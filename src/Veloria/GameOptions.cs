@@ -19,6 +19,8 @@ public sealed class GameOptions
     public bool untilEnd;
     public string? preboosts;
     public string? benchKind;
+    /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
+    public Board.BotOptions bot = new();
     public double? seconds;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
     public int supersample = 2;

@@ -12,6 +12,8 @@ public sealed partial class LevelManager
     public const string NoMoreMatchesPath = "Canvas/NoMoreMatches";
 
     public bool itemsHided;
+    /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
+    public int regenerations;
 
     private void StartPossibleMoveCheck()
     {
@@ -26,6 +28,7 @@ public sealed partial class LevelManager
     public IEnumerator NoMatchesCor()
     {
         if (gameStatus != GameState.Playing) yield break;
+        regenerations++;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);
         gameStatus = GameState.RegenLevel;

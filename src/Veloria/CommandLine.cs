@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -92,6 +92,10 @@ public static class CommandLine
                 if (!PositiveInt(v, a, out var plays, out error)) return false;
                 o.bot.plays = plays!.Value;
                 return true;
+            case "--processes":
+                if (!PositiveInt(v, a, out var processes, out error)) return false;
+                o.bot.processes = processes!.Value;
+                return true;
             case "--threads":
                 if (!PositiveInt(v, a, out var threads, out error)) return false;
                 o.bot.threads = threads!.Value;
@@ -119,7 +123,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--level", "--frames", "--seed", "--seconds"];
+        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--processes", "--level", "--frames", "--seed", "--seconds"];
 
     private static bool Validate(GameOptions o, ref string error)
     {

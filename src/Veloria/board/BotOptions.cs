@@ -9,6 +9,8 @@ public sealed class BotOptions
     public int plays = DefaultPlays;
     /// <summary>Worker threads, each playing in its own world; 0 for one per core.</summary>
     public int threads;
+    /// <summary>Bot processes to spread the levels over (each with its own threads); 0 or 1 for this process alone.</summary>
+    public int processes;
     public List<BotSkill> skills = [BotSkill.Greedy];
     public string? json;
     public string? plot;

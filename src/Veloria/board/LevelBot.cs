@@ -15,6 +15,8 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
     public const int BestCandidates = 120;
     public const int LookedAhead = 8;
     public const int MaxChain = 12;
+    /// <summary>How much what a chain does now counts beside the board it leaves.</summary>
+    public const double AheadWeightOfNow = 1.0;
 
     public BotSkill skill { get; } = skill;
 
@@ -61,7 +63,7 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         {
             var copy = model.Copy();
             copy.Play(chain);
-            double value = copy.Value() + score * 0.25 + random.NextDouble() * 0.01;
+            double value = copy.Value() + score * AheadWeightOfNow + random.NextDouble() * 0.01;
             if (value <= bestValue) continue;
             bestValue = value;
             best = chain;

@@ -115,8 +115,11 @@ public sealed class LevelVerdict
             w.WriteStartObject();
             w.WriteNumber("seed", p.seed);
             w.WriteBoolean("won", p.won);
-            w.WriteNumber("score", p.score);
+            w.WriteNumber("moves", p.moves);
             w.WriteNumber("left", p.left);
+            w.WriteNumber("stars", p.stars);
+            w.WriteNumber("score", p.score);
+            w.WriteNumber("regenerations", p.regenerations);
             w.WriteBoolean("bombLost", p.bombLost);
             if (p.goal is { } g) WriteStep(w, "goal", g);
             if (p.trace != null)
@@ -136,6 +139,29 @@ public sealed class LevelVerdict
         }
         w.WriteEndArray();
     }
+
+    /// <summary>The plays of every level and skill in a JSON written with every play, by level file and skill.</summary>
+    public static Dictionary<(string file, BotSkill skill), List<BotPlay>> ReadPlays(JsonElement root)
+    {
+        var result = new Dictionary<(string, BotSkill), List<BotPlay>>();
+        foreach (var level in root.GetProperty("levels").EnumerateArray())
+        {
+            var skill = Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true);
+            var plays = new List<BotPlay>();
+            foreach (var p in level.GetProperty("each").EnumerateArray())
+            {
+                BotStep? goal = p.TryGetProperty("goal", out var g) ? Step(g) : null;
+                List<BotStep>? trace = p.TryGetProperty("trace", out var t) ? t.EnumerateArray().Select(Step).ToList() : null;
+                plays.Add(new BotPlay(p.GetProperty("seed").GetInt32(), p.GetProperty("won").GetBoolean(), p.GetProperty("moves").GetInt32(),
+                    p.GetProperty("left").GetInt32(), p.GetProperty("stars").GetInt32(), p.GetProperty("score").GetInt32(),
+                    p.GetProperty("regenerations").GetInt32(), p.GetProperty("bombLost").GetBoolean(), trace, goal));
+            }
+            result[(level.GetProperty("file").GetString()!, skill)] = plays;
+        }
+        return result;
+    }
+
+    private static BotStep Step(JsonElement e) => new(e[0].GetInt32(), e[1].GetInt32(), e[2].GetInt32());
 
     private static void WriteStep(Utf8JsonWriter w, string name, BotStep s)
     {

@@ -14,7 +14,7 @@ public static class LevelsBot
     /// <summary>How often the progress line on a terminal is redrawn.</summary>
     private const int ProgressMilliseconds = 500;
 
-    private sealed record Job(int level, string file, string text, LevelDefinition def);
+    internal sealed record Job(int level, string file, string text, LevelDefinition def);
 
     public static int Run(BotOptions o, string resourcesRoot, TextWriter output, TextWriter errors, bool showProgress)
     {
@@ -38,13 +38,21 @@ public static class LevelsBot
             var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, [])!;
             jobs.Add(new Job(LevelNumber(file), file, text, def));
         }
-        int threads = o.threads > 0 ? o.threads : Environment.ProcessorCount;
+        int threads = o.threads > 0 ? o.threads : Math.Max(1, Environment.ProcessorCount / Math.Max(1, o.processes));
         var plan = DifficultyPlan.Load(resourcesRoot);
         var clock = Stopwatch.StartNew();
         var verdicts = new List<LevelVerdict>();
+        var spread = o.processes > 1 ? BotProcesses.Play(jobs.Select(static j => j.file).ToList(), o, threads, showProgress ? errors : null) : null;
+        if (o.processes > 1 && spread == null)
+        {
+            errors.WriteLine("veloria levels bot: a bot process failed");
+            return 1;
+        }
         foreach (var skill in o.skills)
         {
-            var results = Play(jobs, skill, o, threads, showProgress ? errors : null, clock);
+            var results = spread != null
+                ? jobs.Select(j => spread[(j.file, skill)].ToArray()).ToArray()
+                : Play(jobs, skill, o, threads, showProgress ? errors : null, clock);
             for (int j = 0; j < jobs.Count; j++)
             {
                 var v = new LevelVerdict
@@ -60,7 +68,8 @@ public static class LevelsBot
         long plays = verdicts.Sum(static v => (long)v.plays.Count), moves = verdicts.Sum(static v => v.moves);
         int outside = verdicts.Count(v => !v.InPlan(plan));
         output.WriteLine(Inv($"{jobs.Count} levels × {o.plays} plays × {o.skills.Count} skill{(o.skills.Count == 1 ? "" : "s")}: {outside} verdict{(outside == 1 ? "" : "s")} outside the plan"));
-        output.WriteLine(Inv($"{plays} plays in {seconds:F1} s over {threads} thread{(threads == 1 ? "" : "s")}: {plays / seconds:F1} plays/s, {moves / seconds:F0} moves/s"));
+        string over = o.processes > 1 ? $"{o.processes} processes of {threads} thread{(threads == 1 ? "" : "s")}" : $"{threads} thread{(threads == 1 ? "" : "s")}";
+        output.WriteLine(Inv($"{plays} plays in {seconds:F1} s over {over}: {plays / seconds:F1} plays/s, {moves / seconds:F0} moves/s"));
         if (o.json != null) WriteJson(o.json, verdicts, o, threads, seconds);
         if (o.plot != null) BotPlot.Save(o.plot, verdicts, plan);
         return 0;
@@ -117,6 +126,7 @@ public static class LevelsBot
         w.WriteEndArray();
         w.WriteBoolean("limitLifted", o.liftLimit);
         w.WriteNumber("threads", threads);
+        w.WriteNumber("processes", Math.Max(1, o.processes));
         w.WriteNumber("seconds", Math.Round(seconds, 1));
         w.WriteStartArray("levels");
         foreach (var v in verdicts) v.Write(w, o.eachPlay || o.liftLimit);

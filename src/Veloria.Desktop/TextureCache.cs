@@ -4,13 +4,14 @@ using Veloria.Engine;
 namespace Veloria.Desktop;
 
 /// <summary>
-/// Sprite textures by resource path, loaded from PNG on first use, premultiplied, mipmapped and filtered
-/// trilinearly. A missing or unreadable file is logged once and then drawn as nothing.
+/// Sprite textures by resource path, loaded from PNG on first use, premultiplied, mipmapped (all but
+/// screen-sized pictures) and filtered bilinearly. A missing or unreadable file is logged once and then drawn as nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly string _root;
     private readonly Dictionary<string, Texture2D?> _textures = [];
+    private Queue<string>? _warmUp;
 
     public TextureCache(string resourcesRoot) => _root = resourcesRoot;
 
@@ -22,6 +23,55 @@ public sealed class TextureCache : IDisposable
         var texture = Load(path);
         _textures[path] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Loads one more of the shipped small sprites not used yet (smallest first), so a picture seen for the first
+    /// time mid-play (an explosion, a flower, a striped piece) does not stall its frame reading the file. Large
+    /// pictures (backgrounds, characters) are left to load when their scene asks: only a few of them are ever
+    /// shown at once. False once all are in.
+    /// </summary>
+    public bool WarmUpOne()
+    {
+        _warmUp ??= new Queue<string>(ShippedSprites());
+        while (_warmUp.TryDequeue(out var path))
+        {
+            if (_textures.ContainsKey(path)) continue;
+            Get(path);
+            return true;
+        }
+        return false;
+    }
+
+    private IEnumerable<string> ShippedSprites()
+    {
+        var folder = Path.Combine(_root, "Sprites");
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories)
+            .Where(f => PngSize(f) is { } size && size.width <= WarmUpMaxSide && size.height <= WarmUpMaxSide)
+            .Select(f => new FileInfo(f))
+            .OrderBy(f => f.Length)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(_root, f.FullName), null).Replace('\\', '/'))
+            .ToList();
+    }
+
+    private const int WarmUpMaxSide = 256;
+
+    /// <summary>The size a PNG file declares in its header; null when it is not a readable PNG.</summary>
+    internal static (int width, int height)? PngSize(string file)
+    {
+        try
+        {
+            Span<byte> header = stackalloc byte[24];
+            using var stream = File.OpenRead(file);
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
+            if (header[0] != 0x89 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G') return null;
+            int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+            int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     private Texture2D? Load(string path)
@@ -46,17 +96,22 @@ public sealed class TextureCache : IDisposable
                 return null;
             }
         }
-        return Upload(image);
+        // Screen-sized pictures are drawn near their own size: their mipmaps would only take memory.
+        return Upload(image, mipmaps: image.Width < ScreenSizedWidth);
     }
 
+    private const int ScreenSizedWidth = 640;
+
     /// <summary>Premultiplies, uploads and frees the image; the texture is owned by the caller.</summary>
-    internal static Texture2D Upload(Image image)
+    internal static Texture2D Upload(Image image, bool mipmaps = true)
     {
         Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
+        // clean at half the sampling work of blending two levels.
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Repeat (the default) would bleed the opposite edge into a sprite's border under filtering.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -8,7 +8,7 @@ namespace Veloria.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn into an offscreen
-/// image of the logical size and letterboxed into the window, sound, full screen on F11, and a clean exit on
+/// image of the size it takes in the window (letterboxed, presented pixel for pixel), sound, full screen on F11, and a clean exit on
 /// the close button, SIGTERM or Ctrl+C. Audio opens with the host, so a world built before <see cref="Run"/>
 /// can be given <see cref="audio"/> and <see cref="input"/> from the start.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
     private const float MaxFrameDelta = 1f / 3f;
     private const int MinWindowWidth = 360, MinWindowHeight = 640;
+    private const int WarmUpAfterFrames = 3;
 
     private readonly WindowHostOptions _options;
     private readonly Vector2 _logical;
@@ -25,7 +26,11 @@ public sealed class WindowHost : IDisposable
     private int _signalled;
     private bool _windowOpen, _ran, _disposed;
     private WorldRenderer? _renderer;
+    // The scene is drawn at the size it shows in the window (times the supersample) and presented 1:1; the
+    // screenshot alone draws at the logical size.
     private RenderTexture2D _sceneTarget, _target;
+    private Vector2 _targetSize;
+    private bool _hasTargets;
 
     public WindowHost(WindowHostOptions options)
     {
@@ -42,6 +47,12 @@ public sealed class WindowHost : IDisposable
     public FrameStats stats { get; } = new();
     /// <summary>Frames run so far.</summary>
     public long frames { get; private set; }
+    /// <summary>The most texture changes (about draw calls) of one frame so far; the benchmark resets it with the stats.</summary>
+    public int textureChangesMax { get; set; }
+    /// <summary>From the process's start to the end of the first frame shown.</summary>
+    public TimeSpan timeToFirstFrame { get; private set; }
+    /// <summary>True once every shipped small picture is loaded (see <see cref="TextureCache.WarmUpOne"/>).</summary>
+    public bool texturesWarm { get; private set; }
     /// <summary>Whether the screenshot asked for was written.</summary>
     public bool screenshotSaved { get; private set; }
 
@@ -101,14 +112,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.targetFps > 0) Raylib.SetTargetFPS(_options.targetFps);
 
-        _target = Raylib.LoadRenderTexture((int)_logical.X, (int)_logical.Y);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _sceneTarget = _target;
-        if (_supersample > 1)
-        {
-            _sceneTarget = Raylib.LoadRenderTexture((int)_logical.X * _supersample, (int)_logical.Y * _supersample);
-            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        }
         _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
         input.active = true;
     }
@@ -140,22 +143,29 @@ public sealed class WindowHost : IDisposable
             world.Step(dt, draw);
             frames++;
             bool shoot = _options.screenshotPath != null && frames >= _options.screenshotFrames;
-            if (shoot) SaveScreenshot(_options.screenshotPath!);
+            if (shoot) SaveScreenshot(world, _options.screenshotPath!);
             Present();
             if (paced) Rlgl.DrawRenderBatchActive();
             else Raylib.EndDrawing();
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, _renderer!.spritesDrawn);
+            textureChangesMax = Math.Max(textureChangesMax, _renderer.textureChanges);
             if (paced) Raylib.EndDrawing();
 
+            if (frames == 1) timeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
             if (shoot) break;
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
+            // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after.
+            if (!texturesWarm && frames >= WarmUpAfterFrames) texturesWarm = !_renderer.textures.WarmUpOne();
         }
     }
 
     private void DrawScene(World world)
     {
+        var fit = CurrentFit();
+        if (fit.scale <= 0) return;
+        EnsureTargets(fit.size);
         Raylib.BeginTextureMode(_sceneTarget);
-        Raylib.BeginMode2D(new Camera2D { Zoom = _supersample });
+        Raylib.BeginMode2D(new Camera2D { Zoom = _sceneTarget.Texture.Width / _logical.X });
         _renderer!.Draw(world, _logical);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
@@ -163,15 +173,45 @@ public sealed class WindowHost : IDisposable
         // Scaling down by a whole factor with bilinear sampling averages each block of scene pixels.
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        DrawTarget(_sceneTarget, new Rectangle(0, 0, _logical.X, _logical.Y));
+        DrawTarget(_sceneTarget, new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height));
         Raylib.EndTextureMode();
+    }
+
+    private LetterboxFit CurrentFit() =>
+        Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _logical);
+
+    /// <summary>Targets of the letterboxed size (whole pixels); made anew when the window's size changes it.</summary>
+    private void EnsureTargets(Vector2 fitSize)
+    {
+        var size = new Vector2(MathF.Max(1, MathF.Round(fitSize.X)), MathF.Max(1, MathF.Round(fitSize.Y)));
+        if (_hasTargets && size == _targetSize) return;
+        UnloadTargets();
+        _targetSize = size;
+        _target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _sceneTarget = _target;
+        if (_supersample > 1)
+        {
+            _sceneTarget = Raylib.LoadRenderTexture((int)size.X * _supersample, (int)size.Y * _supersample);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        _hasTargets = true;
+    }
+
+    private void UnloadTargets()
+    {
+        if (!_hasTargets) return;
+        if (_supersample > 1) Raylib.UnloadRenderTexture(_sceneTarget);
+        Raylib.UnloadRenderTexture(_target);
+        _hasTargets = false;
     }
 
     private void Present()
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var fit = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _logical);
-        if (fit.scale > 0) DrawTarget(_target, new Rectangle(fit.offset.X, fit.offset.Y, fit.size.X, fit.size.Y));
+        var fit = CurrentFit();
+        if (fit.scale > 0 && _hasTargets)
+            DrawTarget(_target, new Rectangle(fit.offset.X, fit.offset.Y, _target.Texture.Width, _target.Texture.Height));
     }
 
     // Render targets are stored bottom-up; a negative source height draws them upright.
@@ -179,12 +219,18 @@ public sealed class WindowHost : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), dest,
             Vector2.Zero, 0, Raylib_cs.Color.White);
 
-    private void SaveScreenshot(string path)
+    private void SaveScreenshot(World world, string path)
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) Log.Warn($"screenshot '{path}' is written as PNG whatever its name");
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        // The picture is of the logical screen, whatever the window's size: drawn once more at that size.
+        var shot = Raylib.LoadRenderTexture((int)_logical.X, (int)_logical.Y);
+        Raylib.BeginTextureMode(shot);
+        _renderer!.Draw(world, _logical);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(shot.Texture);
+        Raylib.UnloadRenderTexture(shot);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var file = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".png";
@@ -203,8 +249,7 @@ public sealed class WindowHost : IDisposable
         if (_windowOpen)
         {
             _renderer?.Dispose();
-            if (_supersample > 1) Raylib.UnloadRenderTexture(_sceneTarget);
-            Raylib.UnloadRenderTexture(_target);
+            UnloadTargets();
             Raylib.CloseWindow();
             _windowOpen = false;
         }

@@ -15,9 +15,10 @@ public sealed class WindowHostOptions
     public bool vsync { get; init; } = true;
     /// <summary>Frames per second to pace to; 0 runs as fast as the machine allows.</summary>
     public int targetFps { get; init; } = 60;
-    public bool msaa { get; init; } = true;
-    /// <summary>The scene is drawn this many times larger and scaled down, smoothing every edge.</summary>
-    public int supersample { get; init; } = 2;
+    // The window's framebuffer only receives one finished quad: multisampling it buys nothing.
+    public bool msaa { get; init; }
+    /// <summary>The scene is drawn this many times the window's pixels and scaled down, smoothing every edge.</summary>
+    public int supersample { get; init; } = 1;
     public required string resourcesRoot { get; init; }
     /// <summary>The font file; by default the one shipped under the resources folder.</summary>
     public string? fontPath { get; init; }

@@ -44,11 +44,25 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>Textured quads (sprites, pictures, particles) drawn by the last <see cref="Draw"/>.</summary>
     public int spritesDrawn { get; private set; }
+    /// <summary>Changes of texture in the last <see cref="Draw"/>: each one ends a batch, so about its draw calls.</summary>
+    public int textureChanges { get; private set; }
+    private uint _lastTexture;
+
+    private void Use(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        textureChanges++;
+    }
+
+    private void UseShapes() => Use(Raylib.GetShapesTexture().Id);
 
     /// <summary>Clears and draws the world into the current target, whose logical size is given.</summary>
     public void Draw(World world, Vector2 logical)
     {
         spritesDrawn = 0;
+        textureChanges = 0;
+        _lastTexture = 0;
         var camera = world.mainCamera;
         Raylib.ClearBackground(camera != null ? PremultipliedColor.From(camera.backgroundColor.WithAlpha(1)) : RColor.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -71,7 +85,7 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.isActiveAndEnabled || world.CanvasOf(r.gameObject) != null) continue;
-            _items.Add(new Item(r, r.sortingOrder, r.gameObject.position.Z, i));
+            _items.Add(new Item(r, r.sortingOrder, r.gameObject.position.Z, i, TextureKey(r)));
         }
         if (_items.Count == 0) return;
         if (camera == null)
@@ -85,6 +99,10 @@ public sealed class WorldRenderer : IDisposable
             int c = a.order.CompareTo(b.order);
             if (c != 0) return c;
             c = b.depth.CompareTo(a.depth);
+            if (c != 0) return c;
+            // Within one order and depth (tiles of a board, pieces at rest, which do not overlap) a picture's
+            // quads go together: every change of texture costs the batch a draw call.
+            c = a.texture.CompareTo(b.texture);
             return c != 0 ? c : a.sequence.CompareTo(b.sequence);
         });
         var view = ViewMapping.ForCamera(logical, camera.gameObject.position, camera.orthographicSize);
@@ -125,7 +143,7 @@ public sealed class WorldRenderer : IDisposable
             if (c is Canvas other && other != canvas) return;
         }
         foreach (var c in obj.components)
-            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count));
+            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
         foreach (var child in obj.children) Collect(child, canvas);
     }
 
@@ -163,6 +181,7 @@ public sealed class WorldRenderer : IDisposable
         h = MathF.Abs(h);
         var p = view.ToPixels(obj.position);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        Use(tex.Id);
         Raylib.DrawTexturePro(tex, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2, h / 2), -obj.rotation,
             PremultipliedColor.From(s.color));
         spritesDrawn++;
@@ -185,12 +204,14 @@ public sealed class WorldRenderer : IDisposable
 
         if (img.sprite == null)
         {
+            UseShapes();
             if (radial) DrawFan(Raylib.GetShapesTexture(), ShapesUv(), centre, w, h, rotation, fill, color, disc: true);
             else DrawRoundedPart(centre, w, h, rotation, fill, img.fillMethod, color);
             return;
         }
         if (_textures.Get(img.sprite.path) is not { } tex) return;
         spritesDrawn++;
+        Use(tex.Id);
         if (radial)
         {
             DrawFan(tex, new Rectangle(0, 0, 1, 1), centre, w, h, rotation, fill, color, disc: false);
@@ -296,6 +317,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Translatef(centre.X, centre.Y, 0);
         if (obj.rotation != 0) Rlgl.Rotatef(-obj.rotation, 0, 0, 1);
         float outline = t.outline * unit;
+        Use(_font.font.Texture.Id);
         if (outline > 0 && t.outlineColor.a > 0)
         {
             var rim = PremultipliedColor.From(t.outlineColor.WithAlpha(t.outlineColor.a * Math.Clamp(t.color.a, 0, 1)));
@@ -333,10 +355,11 @@ public sealed class WorldRenderer : IDisposable
         return block;
     }
 
-    private static void DrawLine(LineRenderer line, in ViewMapping view)
+    private void DrawLine(LineRenderer line, in ViewMapping view)
     {
         var points = line.points;
         if (points.Count == 0 || line.width <= 0 || line.color.a <= 0) return;
+        UseShapes();
         float width = line.width * view.pixelsPerUnit;
         float radius = width / 2;
         int segments = Math.Clamp((int)(radius * 0.75f), 12, 64);
@@ -362,6 +385,7 @@ public sealed class WorldRenderer : IDisposable
             tex = own;
         }
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        Use(tex.Id);
         for (int i = 0; i < particles.Count; i++)
         {
             var particle = particles[i];
@@ -398,7 +422,10 @@ public sealed class WorldRenderer : IDisposable
         Raylib.UnloadTexture(_softCircle);
     }
 
-    private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence);
+    private uint TextureKey(IRenderer r) =>
+        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite.path) is { } tex ? tex.Id : 0;
+
+    private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence, uint texture);
 
     private sealed record TextBlock(List<string> lines, float[] widths, float maxWidth);
 }

@@ -23,5 +23,5 @@ public sealed class GameOptions
     public Board.BotOptions bot = new();
     public double? seconds;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
-    public int supersample = 2;
+    public int supersample = 1;
 }

@@ -50,12 +50,14 @@ namespace Veloria
         {
             ulong seed = options.seed ?? 1;
             if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, Console.Out);
+            if (!DisplayAvailable()) return 1;
             using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
             return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, Console.Out);
         }
 
         private static int RunGame(GameOptions options)
         {
+            if (!options.headless && !DisplayAvailable()) return 1;
             using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
             var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
             var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level);
@@ -68,6 +70,15 @@ namespace Veloria
                 return 0;
             }
             return WindowRunner.Run(world, options);
+        }
+
+        // The window library cannot report a missing display (it crashes), so the display is looked for first.
+        private static bool DisplayAvailable()
+        {
+            var missing = Desktop.DisplayProbe.Missing();
+            if (missing == null) return true;
+            Console.Error.WriteLine($"veloria: no display could be opened ({missing}); --headless runs without one");
+            return false;
         }
 
         /// <summary>A world with the game's templates and scenes, its first scene on the way.</summary>

@@ -23,6 +23,9 @@ public sealed partial class LevelManager
     public int extraCageAddItem;
     public LineRenderer? line;
     private bool dragBlocked;
+    // Whether the finger now down first touched the board rather than the interface (a dialog can close
+    // under it before it lifts, so the lift alone cannot tell).
+    private bool pressOnBoard;
 
     public bool DragBlocked
     {
@@ -40,8 +43,14 @@ public sealed partial class LevelManager
     {
         if (Input.backKeyReleased) OnBackKey();
         if (gameStatus == GameState.Playing) DeveloperKeys();
+        if (Input.pointerDown) pressOnBoard = !world.Ui.IsPointerOverUi();
         DrawChainLine();
         if (gameStatus != GameState.Playing)
+        {
+            if (Input.pointerUp) DropChain();
+            return;
+        }
+        if (!pressOnBoard)
         {
             if (Input.pointerUp) DropChain();
             return;
@@ -54,8 +63,13 @@ public sealed partial class LevelManager
     {
         // Under the replay cover the state reads Map for a moment: the back key must not quit then.
         if (Flow.LoadManager.Instance?.HasRestart == true) return;
-        // On the map an open popup takes the back key first (it closes itself).
-        if (gameStatus == GameState.Map && !Progress.LevelsMap.PopupOpen(world)) world.Quit();
+        // An open dialog takes the back key, the topmost one only, and nothing behind it sees it.
+        if (AnimationManager.TopmostDialog(world) is { } top)
+        {
+            top.GetComponent<AnimationManager>()?.OnBackKey();
+            return;
+        }
+        if (gameStatus == GameState.Map) world.Quit();
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 

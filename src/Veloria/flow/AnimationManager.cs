@@ -12,14 +12,14 @@ namespace Veloria.Flow;
 /// its buttons. The opening animation ("Menu") pops the dialog's panel in and fades its backdrop up, on real
 /// time so it also plays while the game is paused; "MenuPlay" plays it backwards when it closes.
 /// </summary>
-public sealed partial class AnimationManager : Component, IUpdatable
+public sealed partial class AnimationManager : Component
 {
     /// <summary>Seconds of the opening animation; "MenuPlay" also closes in this time.</summary>
     public const float MenuSeconds = 0.32f;
     /// <summary>The panel grows from this scale as the dialog opens.</summary>
     public const float MenuFromScale = 0.6f;
-    /// <summary>Dialogs that close on the back key.</summary>
-    public static readonly string[] BackKeyDialogs = ["MenuPlay", "Settings", "BoostInfo", "LiveShop", "BoostShop", "Reward"];
+    /// <summary>Dialogs that close on the back key when they are the topmost one (the pause menu too, so the key that opened it closes it).</summary>
+    public static readonly string[] BackKeyDialogs = ["MenuPlay", "Settings", "BoostInfo", "LiveShop", "BoostShop", "Reward", "MenuPause"];
 
     public bool PlayOnEnable = true;
     /// <summary>Template of one firework burst.</summary>
@@ -68,10 +68,34 @@ public sealed partial class AnimationManager : Component, IUpdatable
         if (video != null) video.SetActive(UIManager.Instance?.rewardedEnabled ?? false);
     }
 
-    public void Update()
+    /// <summary>The back key reached this dialog as the topmost open one: it closes if it allows that.</summary>
+    public void OnBackKey()
     {
-        if (_closing || !Input.backKeyReleased || Array.IndexOf(BackKeyDialogs, name) < 0) return;
-        CloseMenu();
+        if (_closing || Array.IndexOf(BackKeyDialogs, name) < 0) return;
+        // Leaving the pause menu resumes the level, as its "Continue" does.
+        if (name == "MenuPause") Play();
+        else CloseMenu();
+    }
+
+    /// <summary>
+    /// The open dialog under "CanvasGlobal" drawn above the others (highest canvas order, the later one of equals),
+    /// or null when none is open.
+    /// </summary>
+    public static GameObject? TopmostDialog(World world)
+    {
+        var root = world.Find("CanvasGlobal");
+        if (root == null) return null;
+        GameObject? top = null;
+        int topOrder = int.MinValue;
+        foreach (var dialog in root.children)
+        {
+            if (!dialog.activeSelf || dialog.destroyed) continue;
+            int order = dialog.GetComponent<Canvas>()?.sortingOrder ?? 0;
+            if (top != null && order < topOrder) continue;
+            top = dialog;
+            topOrder = order;
+        }
+        return top;
     }
 
     private void OpenMenuPlay()
@@ -131,7 +155,8 @@ public sealed partial class AnimationManager : Component, IUpdatable
                 return;
             case "MenuFailed":
                 // Opened on entering the lost state; only a failure shown some other way moves the state there.
-                if (lm is { Limit: <= 0 } && lm.gameStatus != GameState.GameOver) lm.gameStatus = GameState.GameOver;
+                // Over the map there is no level to lose.
+                if (lm is { Limit: <= 0 } && lm.gameStatus is not (GameState.GameOver or GameState.Map)) lm.gameStatus = GameState.GameOver;
                 return;
         }
         if (IsBanner(name)) gameObject.SetActive(false);

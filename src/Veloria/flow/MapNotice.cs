@@ -8,6 +8,8 @@ namespace Veloria.Flow;
 public sealed class MapNotice : Component, IUpdatable
 {
     public const float ShowSeconds = 3.5f;
+    /// <summary>What became of the saved progress is longer news: it stays this long.</summary>
+    public const float StoreNoticeSeconds = 6f;
 
     public GameObject? panel;
     public TextLabel? message;
@@ -24,15 +26,18 @@ public sealed class MapNotice : Component, IUpdatable
         Show($"Level {number} could not be opened");
     }
 
-    public void Show(string text)
+    public void Show(string text, float seconds = ShowSeconds)
     {
         if (message != null) message.text = text;
         panel?.SetActive(true);
-        _hideAt = Time.realtimeSinceStartup + ShowSeconds;
+        _hideAt = Time.realtimeSinceStartup + seconds;
     }
 
     public void Update()
     {
+        // The store keeps its news until someone tells the player, so it is shown once, on the first map.
+        if (Platform.GameServices.prefs is Platform.SqlitePreferenceStore store && store.TakePlayerNotice() is { Length: > 0 } news)
+            Show(news, StoreNoticeSeconds);
         if (panel is { activeSelf: true } && Time.realtimeSinceStartup >= _hideAt) panel.SetActive(false);
     }
 

@@ -6,8 +6,8 @@ namespace Veloria.Flow;
 /// <summary>The first scene: our logo (the emblem over the title) revealed by a fade from black.</summary>
 public static class SplashScene
 {
-    /// <summary>Seconds the black cover takes to clear; the scene changes at 2 s either way.</summary>
-    public const float FadeSeconds = 1.1f;
+    /// <summary>Seconds the black cover takes to clear (short: the logo should show within half a second of launch); the scene changes at 2 s either way.</summary>
+    public const float FadeSeconds = 0.35f;
     public static readonly Color Night = Color.FromHex(0x140C2E);
 
     public static void Build(World world)

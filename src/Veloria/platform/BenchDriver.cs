@@ -19,6 +19,8 @@ public sealed class BenchDriver : Component, IUpdatable
 
     /// <summary>Called once, on the first frame of play.</summary>
     public Action? playStarted;
+    /// <summary>The level starts once this holds (the window has all its pictures), so loading is not measured.</summary>
+    public Func<bool> ready = () => true;
 
     public void Update()
     {
@@ -27,6 +29,7 @@ public sealed class BenchDriver : Component, IUpdatable
         world.Input.source = _input;
         if (!_started)
         {
+            if (!ready()) return;
             _started = true;
             lm.levelTextOverride = BenchLevels.Heavy;
             lm.gameStatus = GameState.PrepareGame;

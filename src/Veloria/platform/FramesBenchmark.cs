@@ -20,7 +20,13 @@ public static class FramesBenchmark
         });
         var driverObject = world.CreateObject("BenchDriver");
         // Loading the scene and its pictures is not what is measured: the figures start with play.
-        driverObject.AddComponent<BenchDriver>().playStarted = host.stats.Clear;
+        var driver = driverObject.AddComponent<BenchDriver>();
+        driver.playStarted = () =>
+        {
+            host.stats.Clear();
+            host.textureChangesMax = 0;
+        };
+        driver.ready = () => host.texturesWarm;
         world.DontDestroyOnLoad(driverObject);
         host.Run(world);
         var s = host.stats;
@@ -29,6 +35,10 @@ public static class FramesBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {s.p99:F2}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {s.max:F2}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sprites_max: {s.spritesMax}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texture_changes_max: {host.textureChangesMax}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_s: {host.timeToFirstFrame.TotalSeconds:F2}"));
+        if (PeakMemory.Megabytes() is { } peak)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak_memory_mb: {peak:F0}"));
         return 0;
     }
 }

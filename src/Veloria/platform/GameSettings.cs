@@ -12,6 +12,8 @@ namespace Veloria.Platform;
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -41,11 +43,12 @@ public sealed class GameSettings
     public static GameSettings Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return new GameSettings();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new GameSettings();
         try
         {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<GameSettings>(stream, Options) ?? Fallback(path, "it holds no settings object");
+            var bytes = RegularFile.ReadAll(path, MaxFileBytes, out var problem);
+            if (bytes == null) return Fallback(path, problem);
+            return JsonSerializer.Deserialize<GameSettings>(bytes, Options) ?? Fallback(path, "it holds no settings object");
         }
         catch (JsonException e)
         {

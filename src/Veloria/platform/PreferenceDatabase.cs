@@ -70,6 +70,45 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>Loads every entry of a file that cannot be written (its folder is read-only), leaving nothing open.</summary>
+    /// <exception cref="SqliteException">The file cannot be read.</exception>
+    /// <exception cref="DamagedException">The file is corrupt or of another shape.</exception>
+    public static void LoadReadOnly(string path, PreferenceCache cache)
+    {
+        try
+        {
+            LoadFrom(ReadOnlyConnectionString(path, immutable: false), cache);
+        }
+        catch (SqliteException e) when (!IsDamage(e))
+        {
+            // SQLite reads a WAL file through an index it must create beside it; without the folder the file
+            // is read as it stands.
+            cache.Clear();
+            LoadFrom(ReadOnlyConnectionString(path, immutable: true), cache);
+        }
+    }
+
+    private static void LoadFrom(string connectionString, PreferenceCache cache)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        CheckIntegrity(connection);
+        WithSchemaCheck(() =>
+        {
+            CheckColumns(connection);
+            return 0;
+        });
+        using var database = new PreferenceDatabase(connection);
+        database.LoadInto(cache);
+    }
+
+    private static string ReadOnlyConnectionString(string path, bool immutable) => new SqliteConnectionStringBuilder
+    {
+        DataSource = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+    }.ToString();
+
     /// <summary>True when the failure means the file itself is bad, so it should be moved aside.</summary>
     public static bool IsDamage(Exception e) => e switch
     {

@@ -33,6 +33,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>False when the store fell back to memory and nothing outlives the game.</summary>
     public bool IsPersistent => _database is not null;
 
+    /// <summary>True when the file was read from a folder that cannot be written: its progress shows, changes stay in memory.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    private string _playerNotice = "";
+
+    /// <summary>What the player should be told about their saved progress, once: empty when all is well or already told.</summary>
+    public string TakePlayerNotice()
+    {
+        lock (_gate)
+        {
+            var notice = _playerNotice;
+            _playerNotice = "";
+            return notice;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate) return _cache.GetInt(key, defaultValue);
@@ -156,10 +172,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _cache.Clear();
+            if (OpenReadOnly()) return null;
             Log.Warn($"Preferences cannot be stored in {dataFolder} ({e.Message}); " +
                      "using an in-memory store, so changes last only until the game closes.");
+            _playerNotice = "Progress cannot be saved: the data folder cannot be written";
             return null;
         }
+    }
+
+    // A sound file in a folder that cannot be written still holds the player's progress: it is read, and
+    // changes are kept in memory.
+    private bool OpenReadOnly()
+    {
+        if (!File.Exists(FilePath)) return false;
+        try
+        {
+            PreferenceDatabase.LoadReadOnly(FilePath, _cache);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException || PreferenceDatabase.IsDamage(e))
+        {
+            _cache.Clear();
+            return false;
+        }
+        IsReadOnly = true;
+        Log.Warn($"Preferences store {FilePath} is in a read-only folder; it was opened read-only, " +
+                 "so changes last only until the game closes.");
+        _playerNotice = "Changes cannot be saved: the data folder is read-only";
+        return true;
     }
 
     private PreferenceDatabase OpenOrRecover(IWallClock clock)
@@ -174,6 +213,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var aside = MoveAside(clock.Now);
             Log.Warn($"Preferences store {FilePath} was unreadable ({e.Message}); " +
                      $"moved it to {aside} and started a fresh store.");
+            _playerNotice = "Saved progress could not be read and was put aside";
             return PreferenceDatabase.Open(FilePath, _cache);
         }
     }

@@ -60,6 +60,7 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
         Gems = PlayerPrefs.GetInt("Gems");
         Lifes = PlayerPrefs.GetInt("Lifes");
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
+        else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
     }
 
@@ -83,6 +84,36 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
         PlayerPrefs.SetInt("Music", 1);
         PlayerPrefs.SetInt("Sound", 1);
         PlayerPrefs.SetInt("Lauched", 1);
+        PlayerPrefs.Save();
+    }
+
+    // A store edited or damaged outside the game can hold anything: each value is brought back into its range,
+    // stored so, and the mend is logged.
+    private void MendStoredValues()
+    {
+        var mended = new List<string>();
+        int lifes = Math.Clamp(Lifes, 0, CapOfLife);
+        if (lifes != Lifes)
+        {
+            mended.Add($"Lifes {Lifes} -> {lifes}");
+            Lifes = lifes;
+            PlayerPrefs.SetInt("Lifes", Lifes);
+        }
+        if (Gems < 0)
+        {
+            mended.Add($"Gems {Gems} -> 0");
+            Gems = 0;
+            PlayerPrefs.SetInt("Gems", Gems);
+        }
+        float timer = float.IsFinite(RestLifeTimer) ? Math.Clamp(RestLifeTimer, 0, RefillPeriod) : 0;
+        if (!timer.Equals(RestLifeTimer))
+        {
+            mended.Add(string.Create(CultureInfo.InvariantCulture, $"RestLifeTimer {RestLifeTimer} -> {timer}"));
+            RestLifeTimer = timer;
+            PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
+        }
+        if (mended.Count == 0) return;
+        Log.Warn("store: values out of range were mended: " + string.Join(", ", mended));
         PlayerPrefs.Save();
     }
 
@@ -199,12 +230,66 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
 
     public void Update()
     {
+        CreditRefill();
         if (!GameServices.DevKeyUp(Input, Key.U)) return;
         var levels = world.Find("Levels");
         if (levels == null) return;
         for (int i = 1; i < levels.childCount; i++) SaveLevelStarsCount(i, 1);
         PlayerPrefs.Save();
     }
+
+    // The wall time up to which the refill has been credited; null until the first credit, which starts from
+    // the stored exit time. Each second is credited once, whether the game ran, lost focus or was closed.
+    private DateTime? _creditedUntil;
+
+    /// <summary>Credits the wall time since the last credit (or since the game was left) to the life refill.</summary>
+    public void CreditRefill()
+    {
+        var now = GameServices.wallClock.Now;
+        var from = _creditedUntil ?? StoredExitTime(now);
+        _creditedUntil = now;
+        // A clock that went backwards credits nothing.
+        RunRefill(Math.Max(0, (now - from).TotalSeconds));
+    }
+
+    // An empty, zero or unreadable exit time is taken as now: no credit.
+    private static DateTime StoredExitTime(DateTime now)
+    {
+        var exit = ParseDate(DateOfExit);
+        if (DateOfExit != "" && DateOfExit != ZeroDateText && exit is { } e && e != DateTime.MinValue) return e;
+        DateOfExit = NowText();
+        return now;
+    }
+
+    /// <summary>
+    /// Runs the refill timer down by this many seconds: a life comes when one second is left, and the timer then
+    /// starts the next period with what remains. With every life in place there is no countdown.
+    /// </summary>
+    public void RunRefill(double seconds)
+    {
+        float period = RefillPeriod;
+        if (Lifes >= CapOfLife || period <= 1)
+        {
+            RestLifeTimer = 0;
+            return;
+        }
+        if (RestLifeTimer <= 0 || RestLifeTimer > period) RestLifeTimer = period;
+        // Frame-sized steps taken off a float near 960 would round the same way every frame and drift by
+        // seconds; the countdown runs on in double while nobody else has set the timer.
+        double timer = ((float)_exactTimer).Equals(RestLifeTimer) ? _exactTimer : RestLifeTimer;
+        timer -= seconds;
+        int gained = 0;
+        while (timer <= 1 && Lifes + gained < CapOfLife)
+        {
+            gained++;
+            timer += period - 1;
+        }
+        if (gained > 0) AddLife(gained);
+        _exactTimer = Lifes >= CapOfLife ? 0 : timer;
+        RestLifeTimer = (float)_exactTimer;
+    }
+
+    private double _exactTimer;
 
     public void OnApplicationPause(bool paused)
     {
@@ -215,8 +300,10 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
 
     protected override void OnDisable() => SaveOnLeave(saveTimerAlways: true);
 
-    private static void SaveOnLeave(bool saveTimerAlways)
+    private void SaveOnLeave(bool saveTimerAlways)
     {
+        // The timer stored goes with the exit time stored beside it.
+        CreditRefill();
         if (saveTimerAlways || RestLifeTimer > 0) PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
         PlayerPrefs.SetInt("Lifes", Lifes);
         PlayerPrefs.SetString("DateOfExit", NowText());

@@ -224,6 +224,58 @@ public sealed class BoostSelectionTests
         Assert.False(beyond.exists, "the bomb went off at (2, 0)");
     }
 
+    // A press that began on the interface is not the board's, wherever the finger lifts: buying a pack
+    // (the shop closes under the finger) or sliding off an icon onto the board fires nothing.
+    [Theory]
+    [InlineData("a pack bought in the shop")]
+    [InlineData("a press on an icon lifted over the board")]
+    public void TheBombSelectedGoesOffOnlyForAPressThatBeganOnTheBoard(string press)
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 1), (BoostType.Shovel, 0), (BoostType.ExtraMoves, 1));
+        Veloria.Progress.InitScript.Gems = 100;
+        b.TapIcon(BoostType.Bomb);
+        var pieces = b.Pieces().Count;
+        var s = b.session;
+
+        if (press == "a pack bought in the shop")
+        {
+            b.TapIcon(BoostType.Shovel);
+            Assert.True(s.world.Find("CanvasGlobal/BoostShop")!.activeSelf, "the shop opened");
+            s.host.RunSeconds(AnimationManager.MenuSeconds + 0.1);
+            var pack = s.world.Find("CanvasGlobal/BoostShop/Image/BuyBoost1")!.position;
+            PressAndLift(s, CanvasToScreen(s, pack), CanvasToScreen(s, pack));
+            Assert.Equal(95, Veloria.Progress.InitScript.Gems);
+        }
+        else
+        {
+            var icon = b.Icon(BoostType.ExtraMoves).gameObject.position;
+            PressAndLift(s, CanvasToScreen(s, icon), s.CellOnScreen(2, 2));
+        }
+        b.Seconds(1);
+
+        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(BoostType.Bomb, b.Selected);
+        Assert.Equal(25, b.Pieces().Count(static p => p.exists && !p.destroying));
+        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(pieces, b.Pieces().Count);
+    }
+
+    private static System.Numerics.Vector2 CanvasToScreen(BoardSession s, System.Numerics.Vector3 p) =>
+        new(p.X + s.world.screenSize.X / 2, s.world.screenSize.Y / 2 - p.Y);
+
+    private static void PressAndLift(BoardSession s, System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        var input = s.host.input;
+        input.pointerPosition = from;
+        input.pointerHeld = true;
+        s.host.RunFrames(3);
+        input.pointerPosition = to;
+        s.host.RunFrames(3);
+        input.pointerHeld = false;
+        s.host.RunFrames(2);
+    }
+
     [Fact]
     public void ASelectionLeftWhenTheLevelIsPreparedAgainIsDroppedUnspent()
     {

@@ -75,6 +75,41 @@ public sealed class DialogFlowTests
         Assert.Equal(!closes, s.Dialog(dialog).activeSelf);
     }
 
+    // Each press of the back key acts on the topmost open dialog only; with none open it pauses a level
+    // or leaves the game from the map. Steps: dialogs opened in order, then what each press leaves open.
+    public static TheoryData<string, string[], string[]> BackKeyPresses => new()
+    {
+        { "Playing", ["BoostShop"], ["", "MenuPause", ""] },
+        { "Map", ["MenuPlay", "BoostShop", "BoostInfo"], ["MenuPlay BoostShop", "MenuPlay", "", "quit"] },
+        { "Playing", [], ["MenuPause", "", "MenuPause"] },
+        { "Playing", ["Settings", "LiveShop"], ["Settings", "", "MenuPause"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyPresses))]
+    public void The_back_key_acts_on_the_topmost_dialog_only(string state, string[] opened, string[] afterEachPress)
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = Enum.Parse<GameState>(state);
+        s.Settle();
+        foreach (var dialog in opened) s.Open(dialog);
+        string[] watched = ["MenuPlay", "Settings", "BoostShop", "BoostInfo", "LiveShop", "MenuPause"];
+
+        var seen = new List<string>();
+        foreach (var _ in afterEachPress)
+        {
+            s.host.input.SetKey(Key.Escape, true);
+            s.host.Step();
+            s.host.input.SetKey(Key.Escape, false);
+            s.host.Step();
+            s.Settle();
+            seen.Add(s.world.quitRequested ? "quit" : string.Join(" ", watched.Where(d => s.Dialog(d).activeSelf)));
+        }
+
+        Assert.Equal(afterEachPress, seen);
+        if (state == "Playing") Assert.Equal(seen[^1] == "MenuPause" ? GameState.Pause : GameState.Playing, s.level.gameStatus);
+    }
+
     [Fact]
     public void The_level_panel_shows_the_goals_and_clears_them_as_it_folds_away()
     {

@@ -122,4 +122,26 @@ public sealed class ResultDialogTests
         Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
         Assert.False(s.world.Find("CanvasGlobal/MenuFacts")!.activeSelf);
     }
+    [Fact]
+    public void The_failed_dialogs_map_button_closes_it_and_a_continue_is_sold_only_while_the_level_is_lost()
+    {
+        using var s = DialogTestKit.Start();
+        s.Lose(left: 0);
+        Veloria.Progress.InitScript.Gems = 20;
+
+        s.Click("MenuFailed", "Image/Map");
+        s.Settle();
+
+        Assert.Equal(GameState.Map, s.level.gameStatus);
+        Assert.False(s.Dialog("MenuFailed").activeSelf);
+        Assert.False(Veloria.Progress.LevelsMap.PopupOpen(s.world));
+
+        // Shown again while the map is up, its continue sells nothing.
+        s.Open("MenuFailed");
+        s.Click("MenuFailed", "Image/Offer/Buy");
+        s.Settle();
+        Assert.Equal(20, Veloria.Progress.InitScript.Gems);
+        Assert.Equal(0, s.level.Limit);
+        Assert.Equal(GameState.Map, s.level.gameStatus);
+    }
 }

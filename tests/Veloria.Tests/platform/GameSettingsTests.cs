@@ -45,6 +45,33 @@ public sealed class GameSettingsTests : IDisposable
         Assert.All(secret, fragment => Assert.DoesNotContain(fragment, withoutPath));
     }
 
+    // What stands at the settings path, and what the one warning says. A named pipe would block the read
+    // until a writer came; a device or a huge file would be read without end.
+    [Theory]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("huge", "it is larger than 65536 bytes")]
+    public void Only_a_regular_file_of_a_sensible_size_is_read(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (what)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mkfifo.WaitForExit();
+                break;
+            case "device": File.CreateSymbolicLink(SettingsPath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(SettingsPath); break;
+            default: File.WriteAllText(SettingsPath, "{ \"DevMode\": true, \"StoreUrl\": \"" + new string('x', 70_000) + "\" }"); break;
+        }
+
+        var settings = GameSettings.Load(_folder.Path);
+
+        Assert.Equal((false, ""), (settings.DevMode, settings.StoreUrl));
+        var warning = Assert.Single(_log.Lines(SettingsPath, LogLevel.Warning));
+        Assert.Contains(reason, warning);
+    }
+
     [Fact]
     public void A_partial_file_sets_what_it_names_and_leaves_the_rest_at_defaults()
     {

@@ -62,6 +62,47 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_in_a_read_only_folder_opens_read_only_with_its_progress_and_a_notice()
+    {
+        using (var first = new SqlitePreferenceStore(_folder.Path, _clock))
+        {
+            first.SetInt("Lifes", 3);
+            first.SetString("DateOfExit", "2025-03-14T12:00:00");
+        }
+        var bytes = File.ReadAllBytes(_folder.File("prefs.db"));
+        if (!_folder.MakeReadOnly()) return;
+
+        var store = Open();
+        store.SetInt("Lifes", 2);
+        store.SetInt("Gems", 7);
+        store.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.False(store.IsPersistent);
+        Assert.Equal((2, 7, "2025-03-14T12:00:00"), (store.GetInt("Lifes"), store.GetInt("Gems"), store.GetString("DateOfExit")));
+        Assert.Equal("Changes cannot be saved: the data folder is read-only", store.TakePlayerNotice());
+        Assert.Equal("", store.TakePlayerNotice());
+        Assert.Equal(bytes, File.ReadAllBytes(_folder.File("prefs.db")));
+        Assert.Contains("read-only", Assert.Single(_log.Lines(_folder.Path, LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("damaged", "Saved progress could not be read and was put aside")]
+    [InlineData("unwritable", "Progress cannot be saved: the data folder cannot be written")]
+    [InlineData("sound", "")]
+    public void The_player_is_told_once_what_became_of_their_progress(string state, string notice)
+    {
+        var folder = _folder.Path;
+        if (state == "damaged") MakeDamagedFile("truncated");
+        if (state == "unwritable") folder = _folder.Unwritable();
+
+        using var store = new SqlitePreferenceStore(folder, _clock);
+
+        Assert.Equal(notice, store.TakePlayerNotice());
+        Assert.Equal("", store.TakePlayerNotice());
+    }
+
+    [Fact]
     public void Failed_writes_are_logged_once_kept_in_memory_and_saved_once_the_file_works_again()
     {
         var store = Open();

@@ -89,6 +89,44 @@ public sealed class EnableMapTests : IDisposable
         Assert.False(panel.activeSelf);
     }
 
+    // The store as the game found it on disk: what the map then shows, and the notice told once.
+    [Theory]
+    [InlineData("read-only folder", 3, "Changes cannot be saved: the data folder is read-only")]
+    [InlineData("damaged file", 0, "Saved progress could not be read and was put aside")]
+    public void What_became_of_the_saved_progress_is_told_on_the_map_once(string found, int starsShown, string notice)
+    {
+        using var folder = new Veloria.Tests.Platform.TempFolder();
+        var clock = new ManualWallClock(GameHarness.StartTime);
+        if (found == "damaged file") File.WriteAllText(folder.File(SqlitePreferenceStore.FileName), "not a database, long enough to be sure of it");
+        else
+        {
+            using (var earlier = new SqlitePreferenceStore(folder.Path, clock))
+            {
+                earlier.SetInt("Lauched", 1);
+                earlier.SetInt("Lifes", 5);
+                earlier.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(1), 3);
+            }
+            if (!folder.MakeReadOnly()) return;
+        }
+        using var store = new SqlitePreferenceStore(folder.Path, clock);
+        GameServices.prefs = store;
+        var panel = () => g.h.world.Find("Levels/Map/Notice/Panel")!;
+
+        g.Launch();
+
+        Assert.Equal(starsShown, g.Level(1).StarsCount);
+        Assert.True(panel().activeSelf);
+        Assert.Equal(notice, panel().Find("Message")!.GetComponent<TextLabel>()!.text);
+        g.h.Seconds(8);
+        Assert.False(panel().activeSelf);
+
+        g.h.LaunchGame();
+        g.h.Frames(2);
+        g.lm.EnableMap(true);
+        g.h.Frames(2);
+        Assert.False(panel().activeSelf);
+    }
+
     [Fact]
     public void The_wallet_bar_shows_lives_gems_and_the_stars_earned()
     {

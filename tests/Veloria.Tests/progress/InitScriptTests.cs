@@ -161,15 +161,58 @@ public sealed class InitScriptTests : IDisposable
         Assert.Equal(2, h.prefs.GetInt(key));
     }
 
+    // stored lives, gems and timer; what the wallet holds and stores after opening; the keys the warning names
+    [Theory]
+    [InlineData(-5, 10, 100f, 0, 10, 100f, "Lifes")]
+    [InlineData(99, 10, 100f, 5, 10, 0f, "Lifes")]
+    [InlineData(3, -30, 100f, 3, 0, 100f, "Gems")]
+    [InlineData(3, 10, float.NaN, 3, 10, 960f, "RestLifeTimer")]
+    [InlineData(3, 10, float.PositiveInfinity, 3, 10, 960f, "RestLifeTimer")]
+    [InlineData(3, 10, 5000f, 3, 10, 960f, "RestLifeTimer")]
+    [InlineData(3, 10, -3f, 3, 10, 960f, "RestLifeTimer")]
+    public void Values_out_of_range_in_the_store_are_mended_and_logged(int lifes, int gems, float timer,
+        int lifesAfter, int gemsAfter, float timerAfter, string mended)
+    {
+        h.prefs.SetInt("Lauched", 1);
+        h.prefs.SetInt("Lifes", lifes);
+        h.prefs.SetInt("Gems", gems);
+        h.prefs.SetFloat("RestLifeTimer", timer);
+        h.prefs.SetString("DateOfExit", GameHarness.StartTime.ToString("o"));
+
+        h.LaunchGame();
+        h.Frames(1);
+
+        Assert.Equal((lifesAfter, gemsAfter, timerAfter), (InitScript.Lifes, InitScript.Gems, InitScript.RestLifeTimer));
+        Assert.Equal((lifesAfter, gemsAfter), (h.prefs.GetInt("Lifes"), h.prefs.GetInt("Gems")));
+        var warning = Assert.Single(h.LogLines(LogLevel.Warning), static l => l.StartsWith("store:", StringComparison.Ordinal));
+        Assert.Contains(mended, warning);
+    }
+
+    [Fact]
+    public void Values_in_range_are_kept_without_a_word()
+    {
+        h.prefs.SetInt("Lauched", 1);
+        h.prefs.SetInt("Lifes", 5);
+        h.prefs.SetInt("Gems", 0);
+        h.prefs.SetFloat("RestLifeTimer", 960f);
+
+        h.LaunchGame();
+        h.Frames(1);
+
+        Assert.Equal((5, 0), (InitScript.Lifes, InitScript.Gems));
+        Assert.DoesNotContain(h.LogLines(LogLevel.Warning), static l => l.StartsWith("store:", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, float, float> LeavingCases => new()
     {
-        // how the game is left, the timer then, the "RestLifeTimer" stored afterwards (123 = left as it was)
+        // how the game is left, the timer then, the "RestLifeTimer" stored afterwards (3 of 5 lives: an unstarted
+        // timer starts the full 960 s)
         { "pause", 40.5f, 40.5f },
-        { "pause", 0f, 123f },
+        { "pause", 0f, 960f },
         { "quit", 40.5f, 40.5f },
-        { "quit", 0f, 123f },
+        { "quit", 0f, 960f },
         { "disable", 40.5f, 40.5f },
-        { "disable", 0f, 0f },
+        { "disable", 0f, 960f },
     };
 
     [Theory]

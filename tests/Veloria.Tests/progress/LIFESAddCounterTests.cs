@@ -30,21 +30,22 @@ public sealed class LIFESAddCounterTests : IDisposable
         h.Frames(1);
     }
 
-    public static TheoryData<double, int, float, bool> Reopenings => new()
+    public static TheoryData<double, int, float> Reopenings => new()
     {
-        // seconds closed, lives after the first frame, timer before that frame's tick, countdown running
-        { 100, 2, Period - 100, true },
-        { 958, 2, 2, true },
-        { 959, 3, Period, true },   // reaching 1 second left credits the life
-        { 1000, 3, Period, true },  // at most one life for a shorter absence
-        { 2880, 3, Period, true },  // exactly the time of the 3 missing lives: still one life
-        { 2881, 5, 0, false },      // longer: full, the countdown stops
-        { 100000, 5, 0, false },
+        // seconds closed, lives after the first frame, timer then (the 3 missing lives start at 960 s)
+        { 100, 2, 860 },
+        { 958, 2, 2 },
+        { 959, 3, 960 },    // reaching 1 second left credits the life
+        { 1000, 3, 919 },   // the time beyond it runs the next life's timer
+        { 1918, 4, 960 },
+        { 2876, 4, 2 },
+        { 2877, 5, 0 },     // every missing life back: no countdown
+        { 100000, 5, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Reopenings))]
-    public void Closing_with_2_of_5_lives_and_reopening_later_credits_the_time_away(double elapsed, int lifes, float timer, bool running)
+    public void Closing_with_2_of_5_lives_and_reopening_later_credits_the_time_away(double elapsed, int lifes, float timer)
     {
         h.LaunchGame();
         h.Frames(1);
@@ -58,8 +59,7 @@ public sealed class LIFESAddCounterTests : IDisposable
 
         Assert.Equal(lifes, InitScript.Lifes);
         Assert.Equal(lifes, h.prefs.GetInt("Lifes"));
-        Assert.Equal(running, Counter.startTimer);
-        Assert.Equal(running ? timer - h.frameTime : 0, InitScript.RestLifeTimer, Close);
+        Assert.Equal(timer, InitScript.RestLifeTimer, Close);
     }
 
     [Fact]
@@ -67,11 +67,11 @@ public sealed class LIFESAddCounterTests : IDisposable
     {
         ReopenAfter(elapsed: 300, lifes: 3, timer: 500);
         Assert.Equal(3, InitScript.Lifes);
-        Assert.Equal(200 - h.frameTime, InitScript.RestLifeTimer, Close);
+        Assert.Equal(200, InitScript.RestLifeTimer, Close);
 
         ReopenAfter(elapsed: 600, lifes: 3, timer: 500);
         Assert.Equal(4, InitScript.Lifes);
-        Assert.Equal(Period - h.frameTime, InitScript.RestLifeTimer, Close);
+        Assert.Equal(859, InitScript.RestLifeTimer, Close);
     }
 
     [Theory]
@@ -82,65 +82,89 @@ public sealed class LIFESAddCounterTests : IDisposable
     public void An_unreadable_exit_time_or_a_clock_gone_backwards_credits_nothing(string exitText)
     {
         ReopenAfter(elapsed: 0, lifes: 2, timer: 500, exitText: exitText);
+        h.Later(10);
+        h.Frames(1);
 
         Assert.Equal(2, InitScript.Lifes);
-        Assert.True(Counter.startTimer);
-        Assert.Equal(500 - h.frameTime, InitScript.RestLifeTimer, Close);
+        Assert.Equal(490, InitScript.RestLifeTimer, Close);
         Assert.Empty(h.LogLines(LogLevel.Error));
         if (exitText != "2025-03-14T10:30:00.0000000")
             Assert.Equal(GameHarness.StartTime, InitScript.ParseDate(InitScript.DateOfExit));
     }
 
     [Fact]
-    public void The_countdown_adds_a_life_on_real_time_even_while_the_game_is_paused()
+    public void The_countdown_adds_a_life_on_wall_time_even_while_the_game_is_paused()
     {
         ReopenAfter(elapsed: 0, lifes: 4, timer: 1.5f);
         h.world.Clock.timeScale = 0;
 
-        h.Seconds(0.6);
+        h.Later(0.6);
+        h.Frames(1);
 
         Assert.Equal(5, InitScript.Lifes);
         Assert.Equal(LIFESAddCounter.FullText, Label);
     }
 
-    [Fact]
-    public void Coming_back_from_the_background_credits_the_time_away()
+    // The frames may run on while the window is in the background, or stop (minimised): either way each
+    // second away counts once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Time_in_the_background_is_credited_once(bool framesRunMeanwhile)
     {
-        ReopenAfter(elapsed: 0, lifes: 3, timer: 500);
+        ReopenAfter(elapsed: 0, lifes: 3, timer: 960);
 
         h.world.NotifyPause(true);
-        h.Later(600);
+        for (int i = 0; i < 10; i++)
+        {
+            h.Later(50);
+            if (framesRunMeanwhile) h.Frames(1);
+        }
         h.world.NotifyPause(false);
-        Assert.False(Counter.startTimer);
-        h.Frames(1);
+        h.Frames(2);
 
-        Assert.Equal(4, InitScript.Lifes);
-        Assert.True(Counter.startTimer);
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(460, InitScript.RestLifeTimer, Close);
+        Assert.Equal("07:40", Label);
+    }
+
+    [Fact]
+    public void Sixteen_minutes_of_frames_take_sixteen_minutes_off_the_timer()
+    {
+        ReopenAfter(elapsed: 0, lifes: 3, timer: 960);
+
+        for (int i = 0; i < 57_000; i++)
+        {
+            h.Later(1.0 / 60);
+            Wallet.CreditRefill();
+        }
+
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.Equal(10, InitScript.RestLifeTimer, 0.01f);
     }
 
     public static TheoryData<int, float, float, int, float> Ticks => new()
     {
-        // lives, timer, tick, lives after, timer after
+        // lives, timer, seconds, lives after, timer after
         { 3, 100, 10, 3, 90 },
         { 3, 11.5f, 10, 3, 1.5f },
         { 3, 11, 10, 4, Period },
         { 3, 0, 10, 3, Period - 10 },
-        { 5, 5, 10, 5, -5 },            // full: the timer runs on, no life
-        { 5, -5, 10, 5, Period - 10 },  // and restarts from the full period
+        { 2, 5, 970, 4, 953 },
+        { 4, 5, 2000, 5, 0 },
+        { 5, 5, 10, 5, 0 },  // full: no countdown
     };
 
     [Theory]
     [MemberData(nameof(Ticks))]
-    public void TimeCount_runs_the_timer_down_and_adds_a_life_at_one_second_left(int lifes, float timer, float tick, int lifesAfter, float timerAfter)
+    public void The_refill_runs_the_timer_down_and_adds_a_life_at_one_second_left(int lifes, float timer, float seconds, int lifesAfter, float timerAfter)
     {
         h.LaunchEmpty();
-        h.Add<InitScript>("InitScript");
-        var counter = h.Add<LIFESAddCounter>("LifeTimer");
-        counter.TotalTimeForRestLife = Period;
+        var wallet = h.Add<InitScript>("InitScript");
         InitScript.Lifes = lifes;
         InitScript.RestLifeTimer = timer;
 
-        counter.TimeCount(tick);
+        wallet.RunRefill(seconds);
 
         Assert.Equal(lifesAfter, InitScript.Lifes);
         Assert.Equal(timerAfter, InitScript.RestLifeTimer, Close);
@@ -167,7 +191,8 @@ public sealed class LIFESAddCounterTests : IDisposable
         Assert.Equal("   Full", Label);
 
         Wallet.SpendLife(1);
-        h.Frames(1); // the timer starts at 960 s and loses one frame
+        h.Later(1);
+        h.Frames(1); // the timer starts at 960 s
 
         Assert.Equal("15:59", Label);
         Assert.Equal("15:59", InitScript.timeForReps);
@@ -181,9 +206,10 @@ public sealed class LIFESAddCounterTests : IDisposable
         Wallet.TotalTimeForRestLifeMin = 0;
         Wallet.TotalTimeForRestLifeSec = 0;
         h.Frames(1);
-        Assert.Equal(3600f, Counter.TotalTimeForRestLife);
 
         Wallet.SpendLife(1);
+        h.Frames(1);
+        h.Later(1);
         h.Frames(1);
 
         Assert.Equal("00:59:59", Label);

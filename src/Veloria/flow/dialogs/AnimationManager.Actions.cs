@@ -32,7 +32,9 @@ public sealed partial class AnimationManager
                 gameObject.SetActive(false);
                 return;
             case "MenuFailed":
-                if (lm != null) lm.gameStatus = GameState.Map;
+                // Closing a lost level's dialog takes the player to the map.
+                keepGaming = false;
+                CloseMenu();
                 return;
             case "MenuPlay":
                 if (InitScript.Lifes < 1)
@@ -101,6 +103,13 @@ public sealed partial class AnimationManager
         var lm = LM;
         var wallet = Wallet;
         if (lm == null || wallet == null || InitScript.Gems < lm.FailedCost) return;
+        // Only a level that is lost and waiting on this offer can be continued.
+        var waiting = name == "PreFailed" ? GameState.PreFailed : GameState.GameOver;
+        if (lm.gameStatus != waiting)
+        {
+            Log.Warn($"{name}: no continue to sell while the level is {lm.gameStatus}");
+            return;
+        }
         wallet.SpendGems(lm.FailedCost);
         GoOnFailed();
     }

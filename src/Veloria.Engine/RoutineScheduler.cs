@@ -17,6 +17,9 @@ public sealed class RoutineScheduler
 
     public int count => _frame.Count + _fixed.Count + _end.Count;
 
+    /// <summary>Raised when a routine stops on an exception (its body or its wait's condition threw); it is logged too.</summary>
+    public event Action<Routine, Exception>? failed;
+
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -76,19 +79,20 @@ public sealed class RoutineScheduler
     {
         RoutineWait.GameSeconds => s._clock.time >= r.resumeAt,
         RoutineWait.RealSeconds => s._clock.realtimeSinceStartup >= r.resumeAt,
-        RoutineWait.Until => Check(r),
-        RoutineWait.While => !Check(r),
+        RoutineWait.Until => Check(s, r),
+        RoutineWait.While => !Check(s, r),
         RoutineWait.OtherRoutine => r.awaited!.isDone,
         _ => true,
     };
 
-    private static bool Check(Routine r)
+    private static bool Check(RoutineScheduler s, Routine r)
     {
         try { return r.condition!(); }
         catch (Exception ex)
         {
             Log.Error($"routine condition on '{r.owner.gameObject.name}' failed: {ex}");
             r.isDone = true;
+            s.failed?.Invoke(r, ex);
             return false;
         }
     }
@@ -104,6 +108,7 @@ public sealed class RoutineScheduler
             {
                 Log.Error($"routine on '{r.owner.gameObject.name}' ({r.owner.GetType().Name}) stopped: {ex}");
                 r.isDone = true;
+                failed?.Invoke(r, ex);
                 return;
             }
             if (r.isDone) return;

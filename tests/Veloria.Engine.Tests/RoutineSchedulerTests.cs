@@ -270,6 +270,38 @@ public class RoutineSchedulerTests
         Assert.Contains(capture.Errors, e => e.Contains("checker") && e.Contains("bad check"));
     }
 
+    private static IEnumerator ThrowsAfter(int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        throw new InvalidOperationException("bad step");
+    }
+
+    // A routine that dies on an exception, in its body (at once or later) or in its wait's condition, is reported once.
+    [Theory]
+    [InlineData("body at start", "bad step")]
+    [InlineData("body later", "bad step")]
+    [InlineData("condition", "bad check")]
+    public void A_routine_that_stops_on_an_exception_is_reported_with_it(string where, string message)
+    {
+        using var capture = new LogCapture();
+        var failures = new List<(Routine routine, Exception error)>();
+        world.Routines.failed += (r, e) => failures.Add((r, e));
+        var body = where switch
+        {
+            "body at start" => ThrowsAfter(0),
+            "body later" => ThrowsAfter(2),
+            _ => Steps("r", 1, () => new WaitUntil(() => throw new InvalidOperationException("bad check"))),
+        };
+        var routine = world.StartRoutine(world.Owner("faulty"), body);
+
+        _host.RunFrames(4);
+
+        var (reported, error) = Assert.Single(failures);
+        Assert.Same(routine, reported);
+        Assert.Equal(message, error.Message);
+        Assert.True(routine.isDone);
+    }
+
     [Fact]
     public void Nested_iterators_run_inline_and_the_outer_body_continues_when_they_end()
     {

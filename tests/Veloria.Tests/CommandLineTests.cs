@@ -86,7 +86,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, GameProgram.Run(Args(line)));
     }
 
-    private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 10 10\n";
+    private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\nGETSTARS 1\n10 10 10\n10 10 10\n";
     private const string Broken = "MODE 0\nSIZE 3/2\nLIMIT 0/abc\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 1x 10\n";
 
     private (int code, string[] lines) Check(params string[] files)
@@ -122,6 +122,24 @@ public sealed class CommandLineTests : IDisposable
             $"{broken}:3: LIMIT: 'abc' is not a whole number",
             $"{broken}:7: cell 2 '1x' is not two digits",
             "2 level files checked, 2 problems in 1",
+        }, lines);
+    }
+
+    // A score level never won for want of its star goal: named on the line that makes it a score level.
+    [Theory]
+    [InlineData("LIMIT 0/20\nMODE 0\nSIZE 3/2\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n", 2)]
+    [InlineData("SIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n", 0)]
+    public void A_score_level_without_GETSTARS_is_a_problem(string text, int line)
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "3.txt", text);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[]
+        {
+            $"{file}:{line}: a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won",
+            "1 level file checked, 1 problem in 1",
         }, lines);
     }
 

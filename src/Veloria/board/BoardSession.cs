@@ -73,7 +73,8 @@ public sealed class BoardSession : IDisposable
     {
         var lm = LevelManager.THIS;
         if (lm == null) return true;
-        if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver)) return false;
+        // Map: the level was left (a board that could never be played goes back to the map by itself).
+        if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
         return !world.AnyOfType<Item>(static p => !p.hasStarted || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE);
     }

@@ -2,7 +2,8 @@ namespace Veloria.Board;
 
 /// <summary>
 /// Finds chains a player could draw: paths of three or more same-coloured neighbouring pieces (diagonals
-/// included) that are neither ingredients nor being destroyed. Used by benchmarks and tests to play at random.
+/// included) that are neither ingredients nor being destroyed. Used by benchmarks and tests to play at random, and
+/// by the reshuffle guard to tell a board that can never be played from one the hint search cannot read.
 /// </summary>
 public static class ChainFinder
 {
@@ -18,6 +19,31 @@ public static class ChainFinder
             if (path.Count >= LevelManager.MinChain) return path.Select(static s => (s.col, s.row)).ToList();
         }
         return null;
+    }
+
+    /// <summary>Whether any chain of three can be drawn: a piece with a same-coloured neighbour that has another.</summary>
+    public static bool AnyChain(LevelManager lm)
+    {
+        foreach (var first in lm.GetSquares())
+        {
+            if (!Chainable(first.item)) continue;
+            int color = first.item!.COLOR;
+            foreach (var second in Neighbours(lm, first, color))
+                foreach (var third in Neighbours(lm, second, color))
+                    if (third != first) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<Square> Neighbours(LevelManager lm, Square at, int color)
+    {
+        for (int dr = -1; dr <= 1; dr++)
+            for (int dc = -1; dc <= 1; dc++)
+            {
+                if (dr == 0 && dc == 0) continue;
+                var s = lm.GetSquare(at.col + dc, at.row + dr);
+                if (s != null && Chainable(s.item) && s.item!.COLOR == color) yield return s;
+            }
     }
 
     private static bool Chainable(Item? piece) =>

@@ -14,7 +14,12 @@ public sealed partial class LevelManager
     /// <summary>One spreading-block growth in this many draws.</summary>
     public const int ThriveOdds = 5;
 
-    public bool ingredientFly;
+    /// <summary>Goal flights still in the air.</summary>
+    public int flightsInAir { get; private set; }
+    /// <summary>A collection flight is under way.</summary>
+    public bool ingredientFly => flightsInAir > 0;
+    // From the start of a cascade to its end-of-move decision: a flight landing meanwhile leaves the decision to it.
+    private bool _moveUndecided;
     public GameObject?[] gratzWords = new GameObject?[3];
     /// <summary>Pieces handled by the latest destruction pass (the praise reads it).</summary>
     public int combo;
@@ -25,6 +30,8 @@ public sealed partial class LevelManager
     public IEnumerator FallingDown()
     {
         cascadeRunning = true;
+        _moveUndecided = true;
+        _reshufflesInARow = 0;
         extraCageAddItem = 0;
         nearEmptySquareDetected = false;
         combo = 0;
@@ -111,6 +118,7 @@ public sealed partial class LevelManager
     {
         RemoveDoubleLinks(itCount);
         TrySpreadThriving();
+        _moveUndecided = false;
         if (gameStatus == GameState.Playing && !ingredientFly) CheckWinLose();
         if (gameStatus == GameState.Playing) ShowPraise();
         combo = 0;

@@ -71,7 +71,8 @@ public sealed partial class LevelManager
         _ => 0,
     };
 
-    public int GetRestIngredients() => ingrTarget.Sum(static r => r.count);
+    // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
+    public int GetRestIngredients() => (int)Math.Clamp(ingrTarget.Sum(static r => (long)r.count), int.MinValue, int.MaxValue);
 
     /// <summary>Goal set-up at level start.</summary>
     public void InitTargets()
@@ -128,7 +129,8 @@ public sealed partial class LevelManager
             else if (piece.CurrentType == ItemsTypes.NONE && i < collectItems.Length && piece.COLOR == (int)collectItems[i] - 1)
                 Fly(obj, Pick(piece.items, piece.COLOR), i, 0.5f);
         }
-        if (targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
+        // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
+        if (target == Target.BLOCKS && targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
             Fly(obj, obj.GetComponent<SpriteRenderer>()?.sprite, 0, 0.5f);
         if (target == Target.BOMBS && piece is { CurrentType: ItemsTypes.BOMB })
             Fly(obj, piece.sprRenderer.sprite, 0, 0.25f);
@@ -151,28 +153,38 @@ public sealed partial class LevelManager
 
     private IEnumerator AnimateIngredient(GameObject copy, int i)
     {
-        ingredientFly = true;
-        var start = copy.position;
-        var destination = FlightDestination(i);
-        float ry = Random.Range(-2f, 0.5f);
-        var xCurve = new Curve((0, start.X), (0.4f, destination.X));
-        var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
-        double t0 = Time.time;
-        float rate = Random.Range(0.4f, 0.6f);
-        if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
-        while (true)
+        flightsInAir++;
+        try
         {
-            float e = (float)((Time.time - t0) * rate);
-            if (e >= 0.5f) break;
-            copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
-            copy.localRotation += Time.deltaTime * 1000f;
-            yield return WaitForFixedUpdate.Instance;
+            var start = copy.position;
+            var destination = FlightDestination(i);
+            float ry = Random.Range(-2f, 0.5f);
+            var xCurve = new Curve((0, start.X), (0.4f, destination.X));
+            var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
+            double t0 = Time.time;
+            float rate = Random.Range(0.4f, 0.6f);
+            if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
+            while (true)
+            {
+                float e = (float)((Time.time - t0) * rate);
+                if (e >= 0.5f) break;
+                copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
+                copy.localRotation += Time.deltaTime * 1000f;
+                yield return WaitForFixedUpdate.Instance;
+            }
+            if (target == Target.BOMBS) TargetBombs++;
+            world.Destroy(copy);
         }
-        if (target == Target.BOMBS) TargetBombs++;
-        world.Destroy(copy);
-        if (gameStatus == GameState.Playing) CheckWinLose();
-        ingredientFly = false;
+        finally
+        {
+            flightsInAir--;
+        }
+        // The last flight to land decides, unless a move's cascade is still running: its end decides then.
+        if (gameStatus == GameState.Playing && !OutcomePending) CheckWinLose();
     }
+
+    /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
+    public bool OutcomePending => flightsInAir > 0 || _moveUndecided;
 
     // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
     private Vector3 FlightDestination(int i)
@@ -220,17 +232,18 @@ public sealed partial class LevelManager
         _timer = StartRoutine(TimeTick());
     }
 
+    // A second passes before each one is taken, so a restarted clock (a continue) shows its full time first.
     public IEnumerator TimeTick()
     {
-        while (true)
+        while (gameStatus is not (GameState.Map or GameState.GameOver) && Limit >= 1)
         {
+            yield return new WaitForSeconds(1f);
             if (gameStatus == GameState.Playing && limitType == LIMIT.TIME)
             {
                 Limit--;
-                CheckWinLose();
+                // Time running out while a move or a flight is unfinished: they decide when they end.
+                if (!OutcomePending) CheckWinLose();
             }
-            if (gameStatus is GameState.Map or GameState.GameOver || Limit < 1) yield break;
-            yield return new WaitForSeconds(1f);
         }
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class LevelManager
             foreach (var p in problems) Log.Warn($"level {number}, {p}");
             return false;
         }
+        if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
         bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;
         level = parsed;
         if (resized) squaresArray = new Square?[maxCols * maxRows];

@@ -46,6 +46,7 @@ public static class LevelTextParser
         public bool sized;
         public bool failed;
         public bool sawAnyLine;
+        public int sizeLine, countLine;
 
         public void Problem(string message)
         {
@@ -76,6 +77,7 @@ public static class LevelTextParser
                 if (Single(s, keyword, value, 0, 5) is { } mode) def.target = (Target)mode;
                 break;
             case "SIZE ":
+                s.sizeLine = s.lineNo;
                 ApplySize(s, value);
                 break;
             case "LIMIT":
@@ -93,6 +95,7 @@ public static class LevelTextParser
                     (def.star1, def.star2, def.star3) = (stars[0], stars[1], stars[2]);
                 break;
             case "COLLECT COUNT ":
+                s.countLine = s.lineNo;
                 if (List(s, keyword, value, 1) is { } counts) ApplyCollectCount(s, counts);
                 break;
             case "COLLECT ITEMS ":
@@ -216,6 +219,33 @@ public static class LevelTextParser
         if (def.target == Target.COLLECT && def.ingrTarget.Count == 0) s.Problem("an ingredient level needs a COLLECT COUNT line");
         if (def.target == Target.ITEMS && def.collectItems.All(static c => c == CollectItems.None))
             s.Problem("a colour level needs a COLLECT ITEMS line");
+        if (s.sized) CheckBoardCanPlay(s);
+    }
+
+    /// <summary>Goal counts a board can ever take: this many for each of its squares.</summary>
+    public const int MaxCountPerSquare = 10;
+
+    // A board with fewer piece squares than a chain needs can never offer a move, and goal counts beyond what
+    // a board can ever hold are a typing slip (whose sum would not even fit a number).
+    private static void CheckBoardCanPlay(ParseState s)
+    {
+        var def = s.def;
+        int squares = def.levelSquaresFile.Count(static c => c == null || c.block != SquareTypes.NONE);
+        int holding = def.levelSquaresFile.Count(static c => c == null || c.holdsPiece);
+        if (holding < LevelManager.MinChain)
+        {
+            s.lineNo = s.sizeLine;
+            s.Problem($"the board has {holding} square{(holding == 1 ? "" : "s")} that can hold a piece; a move needs at least {LevelManager.MinChain}");
+        }
+        long most = (long)squares * MaxCountPerSquare;
+        foreach (var record in def.ingrTarget)
+        {
+            if (record.count <= most) continue;
+            s.lineNo = s.countLine;
+            s.Problem($"COLLECT COUNT: {record.count} is more than this board can take (at most {most}, ten for each of its {squares} squares)");
+            break;
+        }
+        s.lineNo = 0;
     }
 
     private static void Derive(LevelDefinition def)

@@ -38,8 +38,24 @@ public static partial class LevelsCheck
             return [new LevelProblem(0, $"cannot read: {ex.Message}")];
         }
         var problems = new List<LevelProblem>();
-        LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
+        var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
+        if (def != null && !HasStarGoal(def)) problems.Add(new LevelProblem(ModeLine(text), NoStarGoal));
         return problems;
+    }
+
+    public const string NoStarGoal = "a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won";
+
+    /// <summary>False for a score level whose star goal is not 1, 2 or 3: its score goal is out of reach.</summary>
+    public static bool HasStarGoal(LevelDefinition def) =>
+        def.target != Target.SCORE || def.starsTargetCount is CollectStars.STAR_1 or CollectStars.STARS_2 or CollectStars.STARS_3;
+
+    // The line that made it a score level: the last MODE line, or none (0) when the goal was left at score.
+    private static int ModeLine(string text)
+    {
+        var lines = text.Split('\n');
+        for (int n = lines.Length - 1; n >= 0; n--)
+            if (lines[n].StartsWith("MODE", StringComparison.Ordinal)) return n + 1;
+        return 0;
     }
 
     /// <summary>Every shipped level text, in level order.</summary>

@@ -6,14 +6,27 @@ namespace Veloria.Board;
 
 /// <summary>
 /// The headless scenario runner: a level file, a seed and a list of moves in; one JSON line per board state out.
-/// Exit 0 when it ran, 2 for bad input, 3 when the board never settled.
+/// The game's warnings and errors go to standard error. Exit 0 when it ran, 2 for bad input, 3 when the board
+/// never settled, 4 when a routine of the game stopped on an exception (the run ends at that move).
 /// </summary>
 public static class ScenarioRunner
 {
     /// <summary>Simulated seconds "--until-end" waits at most for the level to end.</summary>
     public const double UntilEndSeconds = 600;
+    public const int RoutineFailedExit = 4;
 
-    public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr)
+    public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr) => Run(o, stdout, stderr, null);
+
+    /// <summary>As <see cref="Run(GameOptions, TextWriter, TextWriter)"/>; <paramref name="started"/> sees the session once the level waits.</summary>
+    internal static int Run(GameOptions o, TextWriter stdout, TextWriter stderr, Action<BoardSession>? started)
+    {
+        var sink = new WarningSink(stderr);
+        Log.AddSink(sink);
+        try { return RunLogged(o, stdout, stderr, started); }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<BoardSession>? started)
     {
         string text;
         try { text = File.ReadAllText(o.levelFile!); }
@@ -38,6 +51,10 @@ public static class ScenarioRunner
 
         using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
+        // A routine that died leaves the board half done: what follows would only look like a hang.
+        Exception? fault = null;
+        session.world.Routines.failed += (_, ex) => fault ??= ex;
+        started?.Invoke(session);
         if (colors != null) session.ApplyColors(colors);
         var output = new MemoryStream();
         using var writer = new Utf8JsonWriter(output);
@@ -49,17 +66,38 @@ public static class ScenarioRunner
             output.SetLength(0);
             writer.Reset(output);
         }
+        if (fault != null) return Faulted(stderr, 0, fault);
         Emit(0, false);
         for (int m = 0; m < moves.Count; m++)
         {
             bool rejected = session.Move(moves[m]);
-            if (!session.RunUntilStill()) return Hang(stderr, m + 1);
+            bool settled = session.RunUntilStill();
+            if (fault != null) return Faulted(stderr, m + 1, fault);
+            if (!settled) return Hang(stderr, m + 1);
             Emit(m + 1, rejected);
         }
         if (!o.untilEnd) return 0;
-        if (!session.RunUntilEnd(UntilEndSeconds)) stderr.WriteLine($"veloria play: the level was still going after {UntilEndSeconds} simulated seconds");
+        bool ended = session.RunUntilEnd(UntilEndSeconds);
+        if (fault != null) return Faulted(stderr, moves.Count + 1, fault);
+        if (!ended) stderr.WriteLine($"veloria play: the level was still going after {UntilEndSeconds} simulated seconds");
         Emit(moves.Count + 1, true);
         return 0;
+    }
+
+    private static int Faulted(TextWriter stderr, int move, Exception fault)
+    {
+        stderr.WriteLine($"veloria play: move {move}: a routine stopped on an exception ({fault.GetType().Name}: {fault.Message})");
+        return RoutineFailedExit;
+    }
+
+    // The game's log lines of warning level and above, to the runner's standard error.
+    private sealed class WarningSink(TextWriter writer) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level < LogLevel.Warning) return;
+            writer.WriteLine($"veloria play: {(level == LogLevel.Warning ? "warning" : "error")}: {message}");
+        }
     }
 
     private static int Fail(TextWriter stderr, string message)

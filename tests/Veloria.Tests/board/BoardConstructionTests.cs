@@ -195,4 +195,27 @@ public sealed class BoardConstructionTests
         Assert.True(s.RunUntilStill());
         AssertSound(s);
     }
+
+    [Fact]
+    public void First_fills_share_the_colours_evenly_and_keep_the_neighbour_rule()
+    {
+        const int seeds = 24, side = 9;
+        var counts = new int[5];
+        for (ulong seed = 1; seed <= seeds; seed++)
+        {
+            using var s = Start(Level(Open(side, side), colors: 5), seed);
+            for (int r = 0; r < side; r++)
+                for (int c = 0; c < side; c++)
+                {
+                    int color = s.Piece(c, r).COLOR;
+                    counts[color]++;
+                    // The board fills column by column from the bottom up: each piece has chosen after the one below
+                    // it and, from column 2 on, after the one on its left, and avoided both.
+                    if (r + 1 < side) Assert.True(color != s.Piece(c, r + 1).COLOR, $"seed {seed}: {c},{r} matches the piece below");
+                    if (c >= 1 && c + 1 < side) Assert.True(color != s.Piece(c + 1, r).COLOR, $"seed {seed}: {c},{r} matches the piece on its right");
+                }
+        }
+        var shares = counts.Select(static n => n * 100.0 / (seeds * side * side)).ToArray();
+        Assert.True(shares.All(static p => p is > 17 and < 23), "colour shares in %: " + string.Join(", ", shares.Select(static p => p.ToString("F1"))));
+    }
 }

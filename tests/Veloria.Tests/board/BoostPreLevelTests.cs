@@ -62,7 +62,7 @@ public sealed class BoostPreLevelTests
     [InlineData("boost_mix_20_pieces", 2, 6)]
     [InlineData("boost_mix_20_pieces", 3, 6)]
     [InlineData("boost_mix_9_pieces_8_caged", 1, 1)]
-    [InlineData("boost_mix_2_pieces", 1, 0)]
+    [InlineData("boost_mix_5_pieces", 1, 1)]
     public void ColourBoostRecoloursAThirdOfThePiecesToOnePlayedColour(string fixture, ulong seed, int recoloured)
     {
         using var b = BoostBoard.Open(fixture, seed);

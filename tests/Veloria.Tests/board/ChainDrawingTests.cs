@@ -7,38 +7,37 @@ public sealed class ChainDrawingTests
 {
     private const int Red = 0, Blue = 2;
 
-    // Red cells, blue cells, the pointer's path, the chain while the finger is still down.
-    public static TheoryData<string, (int, int)[], (int, int)[], (int, int)[], (int, int)[]> Drags => new()
+    // Red cells, blue cells, the pointer's path, the chain while the finger is still down, whether its release is a move.
+    public static TheoryData<string, (int, int)[], (int, int)[], (int, int)[], (int, int)[], bool> Drags => new()
     {
         { "a blue piece is passed over until the finger is back on red",
-            Cells((1, 2), (2, 1), (3, 1)), Cells((2, 2)), Cells((1, 2), (2, 2), (2, 1), (3, 1)), Cells((1, 2), (2, 1), (3, 1)) },
+            Cells((1, 2), (2, 1), (3, 1)), Cells((2, 2)), Cells((1, 2), (2, 2), (2, 1), (3, 1)), Cells((1, 2), (2, 1), (3, 1)), true },
         { "starting on blue makes a blue chain that ignores red",
-            Cells((1, 2), (2, 1)), Cells((2, 2), (3, 2), (3, 3)), Cells((2, 2), (1, 2), (3, 2), (3, 3)), Cells((2, 2), (3, 2), (3, 3)) },
+            Cells((1, 2), (2, 1)), Cells((2, 2), (3, 2), (3, 3)), Cells((2, 2), (1, 2), (3, 2), (3, 3)), Cells((2, 2), (3, 2), (3, 3)), true },
         { "diagonal steps extend",
-            Cells((2, 2), (3, 3), (4, 4)), Cells(), Cells((2, 2), (3, 3), (4, 4)), Cells((2, 2), (3, 3), (4, 4)) },
+            Cells((2, 2), (3, 3), (4, 4)), Cells(), Cells((2, 2), (3, 3), (4, 4)), Cells((2, 2), (3, 3), (4, 4)), true },
         { "a jump of two squares adds nothing, the chain goes on from its last piece",
-            Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells(), Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells((1, 2), (2, 2), (3, 3)) },
+            Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells(), Cells((1, 2), (2, 2), (4, 2), (3, 3)), Cells((1, 2), (2, 2), (3, 3)), true },
         { "a first jump of two squares adds nothing",
-            Cells((0, 2), (2, 2)), Cells(), Cells((0, 2), (2, 2)), Cells((0, 2)) },
+            Cells((0, 2), (2, 2)), Cells(), Cells((0, 2), (2, 2)), Cells((0, 2)), false },
         { "back onto the second-to-last removes the last",
-            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0)), Row(0, 0, 2) },
+            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0)), Row(0, 0, 2), true },
         { "back twice removes two",
-            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0), (1, 0)), Row(0, 0, 1) },
+            Row(0, 0, 3), Cells(), Cells((0, 0), (1, 0), (2, 0), (3, 0), (2, 0), (1, 0)), Row(0, 0, 1), false },
         { "back onto an older piece does nothing, nor does a piece next to it",
-            Row(0, 0, 2).Append((0, 1)).ToArray(), Cells(), Cells((0, 0), (1, 0), (2, 0), (0, 0), (0, 1)), Row(0, 0, 2) },
+            Row(0, 0, 2).Append((0, 1)).ToArray(), Cells(), Cells((0, 0), (1, 0), (2, 0), (0, 0), (0, 1)), Row(0, 0, 2), true },
         { "a chain can turn back past its own pieces",
-            Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells(), Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells((0, 0), (1, 0), (1, 1), (0, 1)) },
+            Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells(), Cells((0, 0), (1, 0), (1, 1), (0, 1)), Cells((0, 0), (1, 0), (1, 1), (0, 1)), true },
     };
 
     [Theory]
     [MemberData(nameof(Drags))]
     public void The_chain_follows_colour_and_neighbour_rules(string name, (int, int)[] red, (int, int)[] blue, (int, int)[] path,
-        (int, int)[] chain)
+        (int, int)[] chain, bool move)
     {
         using var s = Start(Level(Open(5, 5)));
         s.Paint(1, red.Select(c => (c.Item1, c.Item2, Red)).Concat(blue.Select(c => (c.Item1, c.Item2, Blue))).ToArray());
         var before = s.level.GetSquares().ToDictionary(sq => sq, sq => sq.item);
-        int limit = s.level.Limit;
 
         s.Drag(path);
         Assert.True(chain.SequenceEqual(s.Chain()), name + ": " + string.Join(" ", s.Chain()));
@@ -46,8 +45,7 @@ public sealed class ChainDrawingTests
         s.Release();
         Assert.True(s.RunUntilStill());
 
-        bool move = chain.Length >= LevelManager.MinChain;
-        Assert.Equal(move ? limit - 1 : limit, s.level.Limit);
+        Assert.Equal(move ? 999 : 1000, s.level.Limit);
         var chainedColumns = chain.Select(static c => c.Item1).ToHashSet();
         foreach (var (sq, piece) in before)
         {

@@ -276,6 +276,37 @@ public sealed class DestructionTests
         AssertSound(s);
     }
 
+    // A chain of colour 0 over a block on (2,2), on each goal kind: only a blocks level counts the layer as its goal.
+    // Goal counts to collect are set after the start, so no ingredient or bomb of the goal is on the board.
+    [Theory]
+    [InlineData("MODE 3")]
+    [InlineData("MODE 1")]
+    [InlineData("MODE 2")]
+    [InlineData("MODE 5")]
+    public void A_removed_block_layer_counts_only_towards_a_blocks_goal(string mode)
+    {
+        var extra = mode switch
+        {
+            "MODE 1" => new[] { "COLLECT COUNT 0", "COLLECT ITEMS 0" },
+            "MODE 2" => ["COLLECT COUNT 0", "COLLECT ITEMS 3"],
+            "MODE 5" => ["BOMBS 0/30"],
+            _ => [],
+        };
+        using var s = Start(Level(Open(5, 3, (2, 2, "20")), mode: mode, extra: extra));
+        Assert.Equal(1, s.level.TargetBlocks);
+        if (s.level.ingrTarget.Count > 0) s.level.ingrTarget[0].count = 2;
+        s.level.bombsCollect = 2;
+        var path = Row(2, 1, 3);
+        s.Paint(Red, path);
+
+        s.Play(path);
+
+        Assert.Equal(0, s.level.TargetBlocks);
+        Assert.Equal(2, s.level.ingrTarget.Count > 0 ? s.level.ingrTarget[0].count : 2);
+        Assert.Equal(0, s.level.TargetBombs);
+        Assert.Equal(GameState.Playing, s.level.gameStatus);
+    }
+
     // An obstacle at (2,1) of a 5 × 4 board, the chain, how many times it is played; then the obstacle's kind, layers, score.
     public static TheoryData<string, string, (int, int)[], int, SquareTypes, int, int> Neighbours => new()
     {

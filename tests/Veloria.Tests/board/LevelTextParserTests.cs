@@ -146,7 +146,7 @@ public sealed class LevelTextParserTests
     public void Keys_a_text_leaves_out_keep_the_previous_level_values()
     {
         var first = Parse(Level("13 10 10", "10 10 10") + "\nCAGE 3\nBOMBS 2/9\nGETSTARS 3");
-        var second = Parse(Text("SIZE 2/1", "13 13"), first);
+        var second = Parse(Text("SIZE 3/1", "13 13 10"), first);
 
         Assert.Equal(3, second.cageHP);
         Assert.Equal((2, 9), (second.bombsCollect, second.bombTimer));
@@ -201,6 +201,13 @@ public sealed class LevelTextParserTests
         { "missing ingredient kind", Text([.. Basics, "MODE 1", "COLLECT COUNT 5/5", "COLLECT ITEMS 0/4"]), 8, "ingredient kind 4" },
         { "7 colours", Text([.. Basics, "MODE 2", "COLLECT ITEMS 0/1/2/3/4/5/0"]), 7, "at most 6 colours" },
         { "blank lines keep the numbering", "MODE 0\n\nSIZE 3/2\r\n\r\nLIMIT x/1\nCOLOR LIMIT 5\nSTARS 1/2/3", 5, "'x' is not a whole number" },
+        // A 3 × 2 board takes at most 60 of a kind: ten per square.
+        { "a count past ten per square", Text([.. Basics, "MODE 2", "COLLECT COUNT 61/1", "COLLECT ITEMS 0/1"]), 7, "COLLECT COUNT: 61 is more than" },
+        { "counts past the integer range", Text([.. Basics, "MODE 2", "COLLECT COUNT 2147483647/2147483647", "COLLECT ITEMS 0/2"]), 7, "2147483647 is more than" },
+        { "a 1 × 1 board", Text("MODE 0", "SIZE 1/1", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "10"), 2, "1 square that can hold a piece" },
+        { "a hole leaves two", Text("MODE 0", "SIZE 3/1", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "10 00 10"), 2, "2 squares that can hold a piece" },
+        { "solid and undestroyable blocks leave one", Text("MODE 0", "SIZE 3/1", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "14 10 17"), 2, "1 square that" },
+        { "every square taken by an obstacle", Text("MODE 0", "SIZE 3/2", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "14 15 17", "18 64 27"), 2, "0 squares that" },
     };
 
     [Theory]
@@ -229,7 +236,19 @@ public sealed class LevelTextParserTests
     {
         var first = Parse(Level("10 10 10"));
 
-        Assert.Equal(5, Parse(Text("SIZE 1/1", "10"), first).colorLimit);
+        Assert.Equal(5, Parse(Text("SIZE 3/1", "10 10 10"), first).colorLimit);
+    }
+
+    // The smallest boards and the largest counts a level may have.
+    [Theory]
+    [InlineData("SIZE 3/1", "10 13 10", "COLLECT COUNT 30/30")]
+    [InlineData("SIZE 3/2", "00 00 00", "COLLECT COUNT 30")]
+    [InlineData("SIZE 2/2", "30 40", "COLLECT COUNT 0/40")]
+    public void Three_squares_that_hold_pieces_and_ten_of_a_kind_per_square_are_enough(string size, string row, string counts)
+    {
+        var def = Parse(Text("MODE 2", size, "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", counts, "COLLECT ITEMS 0/1", row));
+
+        Assert.Equal(counts.Split(' ')[2].Split('/').Select(int.Parse), def.ingrTarget.Select(static g => g.count));
     }
 }
 

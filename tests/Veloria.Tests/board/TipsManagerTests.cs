@@ -302,4 +302,55 @@ public sealed class TipsManagerTests
         Assert.Equal(before, lm.GetSquares().Select(q => q.item).ToList());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
+
+    // Three squares apart: no chain can ever be drawn, however often the board is shuffled.
+    [Fact]
+    public void A_board_that_never_offers_a_move_is_shuffled_a_few_times_then_left_with_the_life_given_back()
+    {
+        var text = "MODE 0\nSIZE 5/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 100/200/300\nGETSTARS 1\n10 00 10 00 10";
+        var session = BoardSession.Start(text, 7, 1, out var error);
+        Assert.True(session != null, error);
+        using var s = session;
+        var lm = s.level;
+        int lives = Veloria.Progress.InitScript.Lifes;
+        int shuffles = 0;
+        LevelManager.OnLevelLoaded += Count;
+        try
+        {
+            var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
+            Assert.True(s.host.RunUntil(() => title.text == "No moves here!", 60));
+            Assert.Equal(5, shuffles);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(GameState.RegenLevel, lm.gameStatus);
+
+            Assert.True(s.host.RunUntil(() => LevelManager.THIS != lm, 10));
+            Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+        }
+        finally
+        {
+            LevelManager.OnLevelLoaded -= Count;
+        }
+
+        void Count() => shuffles++;
+    }
+
+    // On three squares in a row the search's shapes never fit, but the chain is there: the board is kept for the player.
+    [Fact]
+    public void A_board_the_search_cannot_read_but_with_a_chain_is_kept_after_the_reshuffles()
+    {
+        var text = "MODE 0\nSIZE 3/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 1000/2000/3000\nGETSTARS 3\n10 10 10";
+        var session = BoardSession.Start(text, 7, 1, out var error);
+        Assert.True(session != null, error);
+        using var s = session;
+        var lm = s.level;
+
+        s.host.RunSeconds(30);
+
+        Assert.Same(lm, LevelManager.THIS);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.NotEqual("No moves here!", s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
+        BoardKit.Play(s, (0, 0), (1, 0), (2, 0));
+        Assert.Equal(29, lm.Limit);
+    }
 }

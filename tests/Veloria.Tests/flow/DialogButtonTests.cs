@@ -66,10 +66,11 @@ public sealed class DialogButtonTests
         }
     }
 
+    // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.
     [Theory]
-    [InlineData("0/20", 2, 7)]
-    [InlineData("1/60", 0, 30)]
-    public void Continuing_a_lost_level_adds_five_moves_or_thirty_seconds_and_stays_on_the_board(string limit, int left, int after)
+    [InlineData("0/20", 2, 7, 7)]
+    [InlineData("1/60", 0, 30, 28)]
+    public void Continuing_a_lost_level_adds_five_moves_or_thirty_seconds_and_stays_on_the_board(string limit, int left, int after, int later)
     {
         using var s = DialogTestKit.Start(DialogTestKit.Level(limit));
         var lm = s.level;
@@ -77,17 +78,14 @@ public sealed class DialogButtonTests
         Assert.True(s.Dialog("MenuFailed").activeSelf);
 
         s.Click("MenuFailed", "Image/Offer/Buy");
-        // The level clock takes its first second as soon as it restarts.
-        bool timed = limit.StartsWith('1');
-        int given = lm.Limit;
-        Assert.Equal(timed ? after - 1 : after, given);
+        Assert.Equal(after, lm.Limit);
         s.Settle();
 
         Assert.Equal(GameState.Playing, lm.gameStatus);
         Assert.False(s.Dialog("MenuFailed").activeSelf);
         Assert.False(s.Manager("MenuFailed").keepGaming);
         s.host.RunSeconds(2.05);
-        Assert.Equal(timed ? given - 2 : given, lm.Limit);
+        Assert.Equal(later, lm.Limit);
     }
 
     [Fact]

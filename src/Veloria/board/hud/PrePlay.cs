@@ -59,7 +59,8 @@ public sealed class PrePlay : Component
         var lm = LevelManager.THIS;
         if (lm == null) return;
         DressPictures(lm, ingr1, ingr2);
-        if (lm.targetBlocks > 0)
+        // Block squares alone do not make the goal: a level with blocks and another goal shows that goal.
+        if (lm.target == Target.BLOCKS && lm.targetBlocks > 0)
         {
             blocksObject?.SetActive(true);
             return;

@@ -13,8 +13,12 @@ public sealed class PrePlayTests
         { Target.CAGES, 0, "Cage" },
         { Target.BOMBS, 0, "Bomb" },
         { Target.BLOCKS, 4, "Blocks" },
-        { Target.SCORE, 2, "Blocks" },
         { Target.BLOCKS, 0, "Stars" },
+        // Block squares on a level with another goal: the picture is still that goal's.
+        { Target.SCORE, 2, "Stars" },
+        { Target.COLLECT, 2, "Ingredients" },
+        { Target.CAGES, 2, "Cage" },
+        { Target.ITEMS, 2, "Items" },
     };
 
     [Theory]
@@ -31,7 +35,7 @@ public sealed class PrePlayTests
 
         var pictures = new[] { pre.scoreTargetObject, pre.ingrObject, pre.items, pre.cage, pre.bomb, pre.blocksObject };
         Assert.Equal([shown], pictures.Where(p => p!.activeSelf).Select(p => p!.name));
-        Assert.Equal(goal != Target.ITEMS || blocks > 0, pre.wheel!.activeSelf);
+        Assert.Equal(goal != Target.ITEMS, pre.wheel!.activeSelf);
         Assert.Equal([PrePlay.Ingr1X, PrePlay.Ingr2X],
             new[] { "Ingr1", "Ingr2" }.Select(n => pre.ingrObject!.FindChild(n)!.localPosition.X));
     }

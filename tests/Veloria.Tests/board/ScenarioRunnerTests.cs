@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Veloria.Board;
+
+namespace Veloria.Tests.Board;
+
+/// <summary>The scenario runner driven as from the command line: a level file, a seed and moves in, JSON lines out.</summary>
+public sealed class ScenarioRunnerTests
+{
+    private static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "board", "fixtures", name);
+
+    private static (int code, List<JsonElement> states, string errors) Run(string levelFile, string moves, string seed = "1",
+        Action<BoardSession>? started = null)
+    {
+        var options = CommandLine.Parse(["play", "--level-file", levelFile, "--seed", seed, "--moves", moves], out var error);
+        Assert.True(options != null, error);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = ScenarioRunner.Run(options, stdout, stderr, started);
+        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(static l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return (code, states, stderr.ToString());
+    }
+
+    // One colour on a row of four: the move takes every piece, both bombs with them.
+    [Fact]
+    public void A_state_is_written_only_once_every_goal_flight_has_landed()
+    {
+        var (code, states, errors) = Run(FixturePath("two_bombs_row.txt"), "0,0 1,0 2,0 3,0");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(2, states.Count);
+        Assert.Equal(0, states[0].GetProperty("targetBombs").GetInt32());
+        Assert.Equal(2, states[1].GetProperty("targetBombs").GetInt32());
+        Assert.Equal("Win", states[1].GetProperty("gameStatus").GetString());
+    }
+
+    [Fact]
+    public void Warnings_of_the_game_go_to_standard_error()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"veloria-runner-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "MODE 0\nSIZE 4/3\nLIMIT 0/5\nCOLOR LIMIT 3\nSTARS 10/20/30\n");
+        try
+        {
+            var (code, states, errors) = Run(file, "0,0 1,0 2,0");
+
+            Assert.Equal(0, code);
+            Assert.Equal(2, states.Count);
+            Assert.Equal(["veloria play: warning: level 1: a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won"], errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r')));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // A routine of the level that dies on the first move: the runner stops there with its own exit code.
+    [Fact]
+    public void A_routine_that_dies_on_an_exception_ends_the_run_with_exit_code_4()
+    {
+        static System.Collections.IEnumerator DiesOnTheFirstMove(LevelManager lm)
+        {
+            while (lm.releaseCount == 0) yield return null;
+            throw new InvalidOperationException("a count past any board");
+        }
+
+        var (code, states, errors) = Run(FixturePath("two_bombs_row.txt"), "0,0 1,0 2,0 3,0;0,0 1,0 2,0 3,0",
+            started: static s => s.level.StartRoutine(DiesOnTheFirstMove(s.level)));
+
+        Assert.Equal(4, code);
+        Assert.Single(states);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r')).ToList();
+        Assert.StartsWith("veloria play: error: routine on 'LevelManager' (LevelManager) stopped: System.InvalidOperationException: a count past any board", lines[0]);
+        Assert.Equal("veloria play: move 1: a routine stopped on an exception (InvalidOperationException: a count past any board)", lines[^1]);
+    }
+}

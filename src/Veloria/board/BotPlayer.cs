@@ -14,6 +14,8 @@ public static class BotPlayer
     public const double EndLimitSeconds = 120;
     /// <summary>With the limit lifted a play gets this many times the level's moves or seconds.</summary>
     public const int LiftFactor = 3;
+    /// <summary>Seconds a player takes to find a chain before drawing it; on a time level the clock runs meanwhile.</summary>
+    public const double ThinkSeconds = 2.5;
     /// <summary>Seconds a stuck board is given to fill itself anew.</summary>
     public const double StuckWait = 4;
 
@@ -47,6 +49,11 @@ public static class BotPlayer
         double start = session.world.Clock.time;
         while (lm.gameStatus == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
         {
+            if (lm.limitType == LIMIT.TIME)
+            {
+                host.RunUntil(() => { Watch(); return lm.gameStatus != GameState.Playing; }, ThinkSeconds);
+                if (lm.gameStatus != GameState.Playing) break;
+            }
             var chain = bot.ChooseChain(lm);
             if (chain == null)
             {

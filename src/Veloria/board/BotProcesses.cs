@@ -9,8 +9,8 @@ namespace Veloria.Board;
 /// </summary>
 public static class BotProcesses
 {
-    /// <summary>Every play by level file and skill, or null when a process failed.</summary>
-    public static Dictionary<(string file, BotSkill skill), List<BotPlay>>? Play(List<string> files, BotOptions o, int threads, TextWriter? progress)
+    /// <summary>Every play by level number and skill, or null when a process failed.</summary>
+    public static Dictionary<(int level, BotSkill skill), List<BotPlay>>? Play(List<string> files, BotOptions o, int threads, TextWriter? progress)
     {
         var folder = Directory.CreateTempSubdirectory("veloria-bot-").FullName;
         try
@@ -34,7 +34,7 @@ public static class BotProcesses
             while (!running.All(static r => r.process.WaitForExit(500)))
                 progress?.Write(FormattableString.Invariant($"\rverdicts {Volatile.Read(ref lines)}/{total} from {count} processes, {clock.Elapsed.TotalSeconds:F0} s   "));
             progress?.Write("\r" + new string(' ', 60) + "\r");
-            var result = new Dictionary<(string, BotSkill), List<BotPlay>>();
+            var result = new Dictionary<(int, BotSkill), List<BotPlay>>();
             foreach (var (process, json) in running)
             {
                 using (process)
@@ -54,9 +54,12 @@ public static class BotProcesses
 
     private static Process Start(List<string> files, BotOptions o, int threads, string json)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Under "dotnet veloria.dll" the program is the library, not the host.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(BotProcesses).Assembly.Location);
+        // The game's own launcher runs as it is; otherwise (under "dotnet veloria.dll", or a test host) the library is run by dotnet.
+        string self = Environment.ProcessPath ?? "dotnet";
+        bool launcher = Path.GetFileNameWithoutExtension(self) == "veloria";
+        string host = launcher ? self : Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!launcher) info.ArgumentList.Add(typeof(BotProcesses).Assembly.Location);
         foreach (var a in (string[])["levels", "bot", .. files, "--plays", o.plays.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--threads", threads.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--skill", string.Join(',', o.skills.Select(static s => s.ToString().ToLowerInvariant())), "--json", json, "--each"])

@@ -140,10 +140,10 @@ public sealed class LevelVerdict
         w.WriteEndArray();
     }
 
-    /// <summary>The plays of every level and skill in a JSON written with every play, by level file and skill.</summary>
-    public static Dictionary<(string file, BotSkill skill), List<BotPlay>> ReadPlays(JsonElement root)
+    /// <summary>The plays of every level and skill in a JSON written with every play, by level number and skill.</summary>
+    public static Dictionary<(int level, BotSkill skill), List<BotPlay>> ReadPlays(JsonElement root)
     {
-        var result = new Dictionary<(string, BotSkill), List<BotPlay>>();
+        var result = new Dictionary<(int, BotSkill), List<BotPlay>>();
         foreach (var level in root.GetProperty("levels").EnumerateArray())
         {
             var skill = Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true);
@@ -156,7 +156,7 @@ public sealed class LevelVerdict
                     p.GetProperty("left").GetInt32(), p.GetProperty("stars").GetInt32(), p.GetProperty("score").GetInt32(),
                     p.GetProperty("regenerations").GetInt32(), p.GetProperty("bombLost").GetBoolean(), trace, goal));
             }
-            result[(level.GetProperty("file").GetString()!, skill)] = plays;
+            result[(level.GetProperty("level").GetInt32(), skill)] = plays;
         }
         return result;
     }

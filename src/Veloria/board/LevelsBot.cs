@@ -36,13 +36,18 @@ public static class LevelsBot
             }
             string text = File.ReadAllText(file);
             var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, [])!;
-            jobs.Add(new Job(LevelNumber(file), file, text, def));
+            jobs.Add(new Job(LevelNumber(file), Shown(file, resourcesRoot), text, def));
+        }
+        if (o.processes > 1 && jobs.GroupBy(static j => j.level).FirstOrDefault(static g => g.Count() > 1) is { } twice)
+        {
+            errors.WriteLine($"veloria levels bot: two files for level {twice.Key}; --processes tells levels apart by number");
+            return 2;
         }
         int threads = o.threads > 0 ? o.threads : Math.Max(1, Environment.ProcessorCount / Math.Max(1, o.processes));
         var plan = DifficultyPlan.Load(resourcesRoot);
         var clock = Stopwatch.StartNew();
         var verdicts = new List<LevelVerdict>();
-        var spread = o.processes > 1 ? BotProcesses.Play(jobs.Select(static j => j.file).ToList(), o, threads, showProgress ? errors : null) : null;
+        var spread = o.processes > 1 ? BotProcesses.Play(files, o, threads, showProgress ? errors : null) : null;
         if (o.processes > 1 && spread == null)
         {
             errors.WriteLine("veloria levels bot: a bot process failed");
@@ -51,7 +56,7 @@ public static class LevelsBot
         foreach (var skill in o.skills)
         {
             var results = spread != null
-                ? jobs.Select(j => spread[(j.file, skill)].ToArray()).ToArray()
+                ? jobs.Select(j => spread[(j.level, skill)].ToArray()).ToArray()
                 : Play(jobs, skill, o, threads, showProgress ? errors : null, clock);
             for (int j = 0; j < jobs.Count; j++)
             {
@@ -132,6 +137,13 @@ public static class LevelsBot
         foreach (var v in verdicts) v.Write(w, o.eachPlay || o.liftLimit);
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    // A shipped level is named as in the game's resources, so reports read the same on every machine.
+    private static string Shown(string file, string resourcesRoot)
+    {
+        var relative = Path.GetRelativePath(Path.GetFullPath(resourcesRoot), Path.GetFullPath(file));
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative.Replace('\\', '/');
     }
 
     public static int LevelNumber(string file) =>

@@ -114,4 +114,23 @@ public sealed class LevelsBotTests
         Assert.Equal(a with { trace = null }, b with { trace = null });
         Assert.True(a.moves > 0);
     }
+
+    [Fact]
+    public void Levels_spread_over_processes_get_the_verdicts_of_one_process()
+    {
+        var files = new[] { 2, 9 }.Select(n => Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{n}.txt")).ToList();
+        string[] Lines(int processes)
+        {
+            var output = new StringWriter();
+            var options = new BotOptions { files = files, plays = 2, threads = 1, processes = processes, skills = [BotSkill.Greedy] };
+            Assert.Equal(0, LevelsBot.Run(options, GameBoot.ResourcesRoot, output, TextWriter.Null, showProgress: false));
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[..2];
+        }
+
+        var alone = Lines(1);
+
+        Assert.Equal(alone, Lines(2));
+        Assert.StartsWith("   2 greedy win ", alone[0]);
+        Assert.StartsWith("   9 greedy win ", alone[1]);
+    }
 }

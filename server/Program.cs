@@ -1,8 +1,21 @@
 using Veloria.Server;
 
-var app = ServiceApp.Build(args);
+if (args.Length > 0 && args[0] == "bench") return await LoadBenchmark.RunAsync(args[1..], Console.Out);
+
+WebApplication app;
+try
+{
+    app = ServiceApp.Build(args);
+}
+catch (Exception ex) when (ex is System.Data.Common.DbException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+{
+    // Storage that cannot be opened (a bad connection string, a database that is down, an unwritable folder).
+    Console.Error.WriteLine($"veloria-server: cannot start: {ex.GetType().Name}: {ex.Message}");
+    return 1;
+}
 app.Lifetime.ApplicationStarted.Register(() =>
 {
     foreach (var address in app.Urls) Console.WriteLine($"Veloria service listening on {address}");
 });
-app.Run();
+await app.RunAsync();
+return 0;

@@ -17,6 +17,34 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>The sprite's texture: a packaged file by path, a file of its own, or uploaded from its pixels.</summary>
+    public Texture2D? Get(Sprite sprite)
+    {
+        if (sprite.file != null) return GetFile(sprite.path, sprite.file);
+        if (sprite.pixels is not { } pixels) return Get(sprite.path);
+        if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
+        var texture = Upload(FromPixels(pixels));
+        _textures[sprite.path] = texture;
+        return texture;
+    }
+
+    private Texture2D? GetFile(string key, string file)
+    {
+        if (_textures.TryGetValue(key, out var cached)) return cached;
+        var texture = File.Exists(file) ? LoadFile(key, file) : null;
+        if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
+        _textures[key] = texture;
+        return texture;
+    }
+
+    private static unsafe Image FromPixels(PixelImage pixels)
+    {
+        // Raylib frees the image with its own allocator, so the copy is made with it too.
+        var data = (byte*)Raylib.MemAlloc((uint)pixels.rgba.Length);
+        pixels.rgba.AsSpan().CopyTo(new Span<byte>(data, pixels.rgba.Length));
+        return new Image { Data = data, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     public Texture2D? Get(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
@@ -87,6 +115,11 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
+        return LoadFile(path, file);
+    }
+
+    private static Texture2D? LoadFile(string path, string file)
+    {
         var image = Raylib.LoadImage(file);
         unsafe
         {

@@ -170,7 +170,7 @@ public sealed class WorldRenderer : IDisposable
     private void DrawSprite(SpriteRenderer s, in ViewMapping view)
     {
         if (s.sprite == null || s.color.a <= 0) return;
-        if (_textures.Get(s.sprite.path) is not { } tex) return;
+        if (_textures.Get(s.sprite) is not { } tex) return;
         var obj = s.gameObject;
         var scale = obj.lossyScale;
         var size = s.size ?? new Vector2(tex.Width / Sprite.PixelsPerUnit, tex.Height / Sprite.PixelsPerUnit);
@@ -209,7 +209,7 @@ public sealed class WorldRenderer : IDisposable
             else DrawRoundedPart(centre, w, h, rotation, fill, img.fillMethod, color);
             return;
         }
-        if (_textures.Get(img.sprite.path) is not { } tex) return;
+        if (_textures.Get(img.sprite) is not { } tex) return;
         spritesDrawn++;
         Use(tex.Id);
         if (radial)
@@ -381,7 +381,7 @@ public sealed class WorldRenderer : IDisposable
         Texture2D tex = _softCircle;
         if (emitter.sprite != null)
         {
-            if (_textures.Get(emitter.sprite.path) is not { } own) return;
+            if (_textures.Get(emitter.sprite) is not { } own) return;
             tex = own;
         }
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
@@ -423,7 +423,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     private uint TextureKey(IRenderer r) =>
-        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite.path) is { } tex ? tex.Id : 0;
+        r is SpriteRenderer { sprite: { } sprite } && _textures.Get(sprite) is { } tex ? tex.Id : 0;
 
     private readonly record struct Item(IRenderer renderer, int order, float depth, int sequence, uint texture);
 

@@ -55,6 +55,14 @@ public sealed class Resources
         return sprite;
     }
 
+    /// <summary>A picture from a PNG file the game wrote itself (the ad cache); the caller has checked the file.</summary>
+    public Sprite GetFileSprite(string file)
+    {
+        var key = "file:" + Path.GetFullPath(file);
+        if (!_sprites.TryGetValue(key, out var sprite)) _sprites[key] = sprite = new Sprite(key, Path.GetFullPath(file));
+        return sprite;
+    }
+
     public AudioClip GetClip(string path)
     {
         if (!_clips.TryGetValue(path, out var clip)) _clips[path] = clip = new AudioClip(path);

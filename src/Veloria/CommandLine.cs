@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -100,6 +100,9 @@ public static class CommandLine
                 if (!PositiveInt(v, a, out var threads, out error)) return false;
                 o.bot.threads = threads!.Value;
                 return true;
+            case "--submit-score-url": o.launchExtras.Put(Platform.CometKeys.SubmitScoreUrl, v); return true;
+            case "--token": o.launchExtras.Put(Platform.CometKeys.Token, v); return true;
+            case "--session-id": o.launchExtras.Put(Platform.CometKeys.SessionId, v); return true;
             case "--level": return PositiveInt(v, a, out o.level, out error);
             case "--frames": return PositiveInt(v, a, out o.frames, out error);
             case "--supersample":
@@ -123,7 +126,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--processes", "--level", "--frames", "--seed", "--seconds"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--processes", "--level", "--frames", "--seed", "--seconds"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
@@ -133,6 +136,11 @@ public static class CommandLine
                 if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
                 if (o.headless && o.screenshot != null) { error = "--headless and --screenshot do not go together"; return false; }
                 if (o.headless && o.frames == null) { error = "--headless needs --frames N"; return false; }
+                if (o.launchExtras.getString(Platform.CometKeys.SubmitScoreUrl) is { } url && Platform.WebAddress.Parse(url) == null)
+                {
+                    error = "--submit-score-url wants an http or https address";
+                    return false;
+                }
                 return true;
             case GameCommand.Scenario:
                 if (o.levelFile == null) { error = "play needs --level-file FILE"; return false; }

@@ -24,4 +24,6 @@ public sealed class GameOptions
     public double? seconds;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
     public int supersample = 1;
+    /// <summary>What an arcade launched the game with (--submit-score-url, --token, --session-id).</summary>
+    public Platform.LaunchExtras launchExtras = new();
 }

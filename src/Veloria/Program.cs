@@ -59,6 +59,8 @@ namespace Veloria
         {
             if (!options.headless && !DisplayAvailable()) return 1;
             using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            Log.RegisterSecret(options.launchExtras.getString(CometKeys.Token));
+            GameServices.launchExtras = options.launchExtras;
             var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
             var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level);
             Log.Info($"Veloria Vaziz starting (data folder {GameServices.dataFolder})");

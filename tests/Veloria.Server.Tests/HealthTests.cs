@@ -2,10 +2,11 @@ namespace Veloria.Server.Tests;
 
 public class HealthTests
 {
-    [Fact]
-    public async Task HealthAnswersOk()
+    [Theory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task HealthAnswersOk(string store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
         var reply = await service.Client.GetStringAsync("/health");
         Assert.Equal("ok", reply);
     }

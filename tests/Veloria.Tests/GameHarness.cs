@@ -39,11 +39,11 @@ public sealed class GameHarness : IDisposable, ILogSink
     /// The whole game, as a fresh process would start it (statics reset, services and stored values kept).
     /// After this its first scene is built: every Awake has run, Start runs with the next frame.
     /// </summary>
-    public World LaunchGame(ulong seed = 1)
+    public World LaunchGame(ulong seed = 1, string firstScene = GameScenes.Game)
     {
         _host?.world.Shutdown();
         ResetGameStatics();
-        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: GameScenes.Game));
+        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: firstScene));
         Frames(1);
         return world;
     }
@@ -67,6 +67,19 @@ public sealed class GameHarness : IDisposable, ILogSink
         world.CreateObject(name, parent).AddComponent<T>();
 
     public void Frames(int count) => host.RunFrames(count);
+
+    /// <summary>A click at a canvas point (pixels from the screen centre, y up) through the pointer.</summary>
+    public void ClickAt(System.Numerics.Vector2 canvas)
+    {
+        input.pointerPosition = new System.Numerics.Vector2(canvas.X + world.screenSize.X / 2, world.screenSize.Y / 2 - canvas.Y);
+        input.pointerHeld = true;
+        Frames(1);
+        input.pointerHeld = false;
+        Frames(1);
+    }
+
+    /// <summary>A click on an interface object's centre.</summary>
+    public void Click(GameObject target) => ClickAt(new System.Numerics.Vector2(target.position.X, target.position.Y));
 
     /// <summary>Steps frames until this much real (unscaled) time has passed.</summary>
     public void Seconds(double seconds) => host.RunSeconds(seconds);

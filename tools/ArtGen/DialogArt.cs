@@ -19,6 +19,9 @@ public static class DialogArt
         yield return new Sprite("ui/home.png", RoundButton(House()));
         yield return new Sprite("ui/replay.png", RoundButton(ReplayArrow()));
         yield return new Sprite("ui/video.png", RoundButton(Camera()));
+        yield return new Sprite("ui/friends.png", RoundButton(Friends()));
+        yield return new Sprite("ui/share.png", RoundButton(ShareArrow()));
+        yield return new Sprite("ui/avatar.png", Avatar());
     }
 
     /// <summary>A title band with folded tails behind both ends; light neutral tones so a tint sets its colour.</summary>
@@ -108,5 +111,36 @@ public static class DialogArt
         Shape body = Shapes.Box(new Vec2(42, 47), 18, 14, 5);
         Shape lens = Shapes.RoundedPolygon([new(58, 47), new(74, 35), new(74, 59)], 2.5f);
         return body.Union(lens).Subtract(Shapes.Circle(new Vec2(40, 47), 5));
+    }
+
+    // Two heads and shoulders, the one behind a little higher: the social button.
+    static Shape Friends()
+    {
+        Shape Person(Vec2 head, float r) =>
+            Shapes.Circle(head, r).Union(Shapes.Box(head + new Vec2(0, r * 2.1f), r * 1.55f, r * 1.05f, r * 1.0f));
+        Shape back = Person(new Vec2(58, 31), 8.5f);
+        Shape front = Person(new Vec2(39, 38), 10);
+        return back.Subtract(front.Offset(3.5f)).Union(front);
+    }
+
+    // An arrow leaving a tray: share.
+    static Shape ShareArrow()
+    {
+        Shape tray = Shapes.Polyline([new(30, 50), new(30, 68), new(66, 68), new(66, 50)], 4.5f);
+        Shape shaft = Shapes.Capsule(new Vec2(48, 56), new Vec2(48, 26), 4.5f);
+        Shape head = Shapes.RoundedPolygon([new(48, 16), new(62, 32), new(34, 32)], 2.5f);
+        return tray.Union(shaft).Union(head);
+    }
+
+    /// <summary>The picture of a leaderboard place nobody's picture has come for yet: a soft silhouette on a disc.</summary>
+    public static Canvas Avatar()
+    {
+        var cv = new Canvas(96, 96);
+        Vec2 c = new(48, 48);
+        cv.Fill(Shapes.Circle(c, 44), Paints.Vertical(4, 92, Rgba.Hex("#B9A6E8"), Rgba.Hex("#7D62C4")));
+        Shape person = Shapes.Circle(new Vec2(48, 38), 15).Union(Shapes.Ellipse(new Vec2(48, 82), 28, 22));
+        cv.Fill(person.Intersect(Shapes.Circle(c, 40)), Rgba.Hex("#F4EEFF"), 0.9f);
+        cv.Fill(Shapes.Circle(c, 44).Shell(2f), Rgba.Hex("#F4EEFF"), 0.8f);
+        return cv;
     }
 }

@@ -1,14 +1,22 @@
 using Veloria.Engine;
+using Veloria.Flow;
 
 namespace Veloria.Ads;
 
 /// <summary>
-/// The advertising facade the rest of the game calls. No ad service is connected in this build: nothing is
-/// ever ready, every request is logged as not available and no reward is paid.
+/// The advertising facade the rest of the game calls. The video ad service is preferred while it is ready and
+/// its count of today's shows is at most <see cref="VideoDailyCap"/> (so it makes up to 11 shows a day);
+/// otherwise the AdMob-shaped service shows the ad. One live instance; a second one removes its own object.
 /// </summary>
-public sealed class AdManager : Component
+public sealed class AdManager : Component, IUpdatable
 {
+    /// <summary>The video service shows while its count is at most this, before the show is counted.</summary>
+    public const int VideoDailyCap = 10;
+
     public static AdManager? Instance;
+
+    public AdmobComponent? admobComponent;
+    public LumenAdComponent? lumenAdComponent;
 
     protected override void Awake()
     {
@@ -26,17 +34,47 @@ public sealed class AdManager : Component
     }
 
     /// <summary>True when a rewarded video could be shown now; the rewarded buttons stay hidden until then.</summary>
-    public bool IsRewardedReady => false;
+    public bool IsRewardedReady =>
+        lumenAdComponent?.isLumenAdsRewardedReady() == true || admobComponent?.isRewardedAdReady() == true;
 
-    /// <summary>Asks the services to load the next interstitial and rewarded video.</summary>
-    public void RequestAds() => Log.Info("ads: loading ads is not available yet");
+    /// <summary>True while either service has an ad on screen.</summary>
+    public bool IsShowingAd => lumenAdComponent?.isShowing == true || admobComponent?.isShowing == true;
 
-    public void ShowInterstitialAd() => Log.Info("ads: interstitial ads are not available yet");
+    private bool VideoUnderCap => lumenAdComponent != null && lumenAdComponent.AdCount <= VideoDailyCap;
 
-    /// <summary>Shows a rewarded video paying <paramref name="reward"/>; false when none could be shown.</summary>
-    public bool ShowRewardedAd(RewardedAdsType reward)
+    public void Update()
     {
-        Log.Info($"ads: rewarded video for {reward} is not available yet");
-        return false;
+        if (IsRewardedReady) UIManager.Instance?.EnableRewardedButton();
+    }
+
+    /// <summary>Asks the AdMob-shaped service to load a new interstitial and a new rewarded video.</summary>
+    public void RequestAds()
+    {
+        if (IsShowingAd) return;
+        admobComponent?.RequestAll();
+    }
+
+    public void ShowInterstitialAd()
+    {
+        Log.Info("ads: interstitial requested");
+        if (RefuseWhileShowing()) return;
+        if (lumenAdComponent?.isLumenAdsInterstitialReady() == true && VideoUnderCap) lumenAdComponent.ShowInterstitialAd();
+        else admobComponent?.ShowAdmobInterstitial();
+    }
+
+    /// <summary>Shows a rewarded video whose reward goes the route <paramref name="i"/> ("Game" or "Ticket").</summary>
+    public void ShowRewardedAd(string i)
+    {
+        if (RefuseWhileShowing()) return;
+        if (lumenAdComponent?.isLumenAdsRewardedReady() == true && VideoUnderCap) lumenAdComponent.ShowRewardedVideo(i);
+        else admobComponent?.ShowAdmobRewarded(i);
+    }
+
+    // A second show over an ad on screen would stack layers and pay or count twice.
+    private bool RefuseWhileShowing()
+    {
+        if (!IsShowingAd) return false;
+        Log.Info("ads: an ad is already on screen; the request is ignored");
+        return true;
     }
 }

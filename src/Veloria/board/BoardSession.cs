@@ -32,10 +32,12 @@ public sealed class BoardSession : IDisposable
 
     /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
+        // Settings and launch values a caller wants, before the first scene starts.
+        services?.Invoke();
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.

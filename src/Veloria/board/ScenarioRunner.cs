@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 
@@ -49,7 +50,8 @@ public static class ScenarioRunner
                 if (col < 0 || row < 0 || col >= parsed.maxCols || row >= parsed.maxRows)
                     return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
 
-        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
+        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts,
+            services: () => UseOnline(o));
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
         Exception? fault = null;
@@ -81,7 +83,28 @@ public static class ScenarioRunner
         if (fault != null) return Faulted(stderr, moves.Count + 1, fault);
         if (!ended) stderr.WriteLine($"veloria play: the level was still going after {UntilEndSeconds} simulated seconds");
         Emit(moves.Count + 1, true);
+        WaitForScoreSubmissions(session);
         return 0;
+    }
+
+    // An arcade launch (--submit-score-url, --token) with the arcade credentials from the data folder's settings.
+    private static void UseOnline(GameOptions o)
+    {
+        if (o.launchExtras.isEmpty) return;
+        if (o.dataDir != null) GameServices.settings = GameSettings.Load(DataFolder.Resolve(o.dataDir));
+        Log.RegisterSecret(o.launchExtras.getString(CometKeys.Token));
+        GameServices.launchExtras = o.launchExtras;
+    }
+
+    /// <summary>Frames are paced at about real time while a score goes out, so its request's guard is the real 30 seconds.</summary>
+    public static void WaitForScoreSubmissions(BoardSession session)
+    {
+        var endpoints = Online.Endpoints.Instance;
+        for (int frame = 0; endpoints != null && !endpoints.isIdle && frame < 60 * 40; frame++)
+        {
+            session.host.Step();
+            Thread.Sleep(TimeSpan.FromSeconds(session.host.frameTime));
+        }
     }
 
     private static int Faulted(TextWriter stderr, int move, Exception fault)

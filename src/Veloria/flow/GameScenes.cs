@@ -34,6 +34,7 @@ public static class GameScenes
     private static void BuildGame(World world)
     {
         EnsureAudioPlayers(world);
+        Online.Endpoints.Create(world);
         var camera = world.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.localPosition = new Vector3(0, 0, -10);
@@ -63,6 +64,7 @@ public static class GameScenes
         NoMoreMatchesPanel.Build(world, levelCanvas);
         DialogsBuilder.Build(world, world.Find("CanvasGlobal")!, levelCanvas);
         MapBuilder.Build(world);
+        Social.SocialBuilder.Build(world, world.Find("CanvasGlobal")!);
         if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 
     }

@@ -4,31 +4,31 @@ using Veloria.Engine;
 namespace Veloria.Flow;
 
 /// <summary>
-/// The loading screen's bar. <see cref="progress"/> is the one place its state lives: it fills over
-/// <see cref="fillSeconds"/>, and when it is full "game" is loaded. Work that must finish first (a
-/// start-up check with the game's server, an update prompt) calls <see cref="Hold"/>: the bar then
-/// stops short of full until every hold is released.
+/// The loading screen's bar: a value from 0 to <see cref="maxValue"/> shown as a fill and a percentage of
+/// <see cref="Online.LoadingManager.FullValue"/>. The loading screen moves it; work that must finish first calls
+/// <see cref="Hold"/>, and the bar then stays short of full until every hold is released.
 /// </summary>
-public sealed class LoadingBar : Component, IUpdatable
+public sealed class LoadingBar : Component
 {
     /// <summary>While something holds the bar it does not pass this share.</summary>
     public const float HeldCeiling = 0.9f;
 
     public static LoadingBar? Instance { get; private set; }
 
-    public float fillSeconds = 1.5f;
+    /// <summary>The top of the bar's range; loading ends only when the value reaches the full value.</summary>
+    public float maxValue = Online.LoadingManager.FullValue;
     public UiImage? fill;
     public TextLabel? label;
 
     private readonly HashSet<string> _holds = [];
-    private bool _finished;
 
+    public float value { get; private set; }
     /// <summary>0 to 1; 1 is full.</summary>
-    public float progress { get; private set; }
+    public float progress => value / Online.LoadingManager.FullValue;
     public bool isHeld => _holds.Count > 0;
 
-    /// <summary>Raised once when the bar is full, just before "game" is asked for.</summary>
-    public event Action? filled;
+    /// <summary>Raised after every change of the value.</summary>
+    public event Action? valueChanged;
 
     protected override void Awake() => Instance = this;
 
@@ -44,22 +44,23 @@ public sealed class LoadingBar : Component, IUpdatable
 
     public void Release(string reason) => _holds.Remove(reason);
 
-    public void Update()
+    /// <summary>Moves the value towards <paramref name="target"/> by at most <paramref name="step"/>, within the range and any hold.</summary>
+    public void MoveTowards(float target, float step)
     {
-        if (_finished) return;
-        float step = fillSeconds > 0 ? Time.deltaTime / fillSeconds : 1f;
-        float ceiling = isHeld ? HeldCeiling : 1f;
-        if (progress < ceiling) progress = Math.Min(ceiling, progress + step);
+        float top = Math.Min(maxValue, isHeld ? HeldCeiling * Online.LoadingManager.FullValue : float.MaxValue);
+        float next = value < target ? Math.Min(target, value + step) : Math.Max(target, value - step);
+        next = Math.Clamp(next, 0, Math.Max(top, 0));
+        if (isHeld && value > top) next = value;
+        if (next == value) return;
+        value = next;
         Show();
-        if (progress < 1f) return;
-        _finished = true;
-        filled?.Invoke();
-        world.Scenes.LoadScene(GameScenes.Game);
+        valueChanged?.Invoke();
     }
 
     private void Show()
     {
-        if (fill != null) fill.fillAmount = progress;
-        if (label != null) label.text = string.Create(CultureInfo.InvariantCulture, $"Loading… {(int)MathF.Round(progress * 100)}%");
+        float share = Math.Clamp(progress, 0, 1);
+        if (fill != null) fill.fillAmount = share;
+        if (label != null) label.text = string.Create(CultureInfo.InvariantCulture, $"Loading… {(int)MathF.Round(share * 100)}%");
     }
 }

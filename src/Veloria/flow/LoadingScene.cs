@@ -22,7 +22,31 @@ public static class LoadingScene
         UiBuilder.Image(canvas, "Dim", null, Vector2.Zero, world.screenSize, Color.FromHex(0x0C0620).WithAlpha(0.35f), order: -9);
         SplashScene.Logo(UiBuilder.Node(canvas, "Logo", new Vector2(0, 250)), 0.85f);
         Parade(canvas);
-        Bar(canvas);
+        var bar = Bar(canvas);
+        var screen = canvas.AddComponent<Online.LoadingManager>();
+        screen.slider = bar;
+        ForceUpdatePopup(canvas, screen);
+        Online.LoadingBackgroudScript.Create(world);
+    }
+
+    // "New version is now available!" with the store button; closing only hides it, loading stays stopped.
+    private static void ForceUpdatePopup(GameObject canvas, Online.LoadingManager screen)
+    {
+        var popup = UiBuilder.Node(canvas, "PopupMessage", Vector2.Zero);
+        popup.AddComponent<Canvas>().sortingOrder = DialogKit.ConfirmLayer;
+        UiBuilder.Image(popup, "Dim", null, Vector2.Zero, DialogKit.DimSize, new Color(0.06f, 0.02f, 0.14f, 0.6f), DialogKit.DimOrder, raycast: true);
+        var size = new Vector2(600, 520);
+        var panel = UiBuilder.Image(popup, "Image", "Sprites/ui/panel", Vector2.Zero, size, order: DialogKit.PanelOrder, raycast: true, slice: 48).gameObject;
+        var ribbon = UiBuilder.Image(panel, "Title", "Sprites/ui/ribbon", new Vector2(0, size.Y / 2 - 4), new Vector2(470, 470 * 144f / 512f),
+            DialogKit.Gold, DialogKit.TitleOrder);
+        var title = UiBuilder.Label(ribbon.gameObject, "Text", "Update", new Vector2(0, 9), 44, Color.White, outline: 3.5f, order: DialogKit.TitleOrder + 1);
+        title.outlineColor = HudStyle.Rim;
+        DialogKit.Icon(panel, "Close", "Sprites/ui/close", new Vector2(size.X / 2 - 22, size.Y / 2 - 22), 80, () => screen.close(popup));
+        UiBuilder.Image(panel, "Emblem", CharacterRoster.EmblemSprite, new Vector2(0, 95), new Vector2(150, 150), order: DialogKit.ContentOrder);
+        screen.popupMessage = DialogKit.Text(panel, "Message", "", new Vector2(0, -40), 36, wrap: 500);
+        DialogKit.Pill(panel, "Update", "Update", new Vector2(0, -165), new Vector2(320, 104), DialogKit.Green, screen.redirectForForceUpdate);
+        screen.popupMessagePanel = popup;
+        popup.SetActive(false);
     }
 
     private static void Parade(GameObject canvas)
@@ -39,7 +63,7 @@ public static class LoadingScene
         }
     }
 
-    private static void Bar(GameObject canvas)
+    private static LoadingBar Bar(GameObject canvas)
     {
         var root = UiBuilder.Node(canvas, "Bar", new Vector2(0, -330));
         UiBuilder.Image(root, "Back", "Sprites/ui/bar_bg", Vector2.Zero, BarSize, order: 1);
@@ -49,5 +73,6 @@ public static class LoadingScene
         var bar = root.AddComponent<LoadingBar>();
         bar.fill = fill;
         bar.label = label;
+        return bar;
     }
 }

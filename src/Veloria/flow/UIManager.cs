@@ -76,6 +76,7 @@ public sealed class UIManager : Component
     {
         Log.Info("uploaded score " + score.ToString(CultureInfo.InvariantCulture));
         scoreReport?.Invoke(score);
+        Online.Endpoints.Instance?.AddScoreCometArcade(score);
     }
 
     private void ShowInterstitial() => AdManager.Instance?.ShowInterstitialAd();

@@ -35,6 +35,18 @@ public sealed class GameBoot : IDisposable
         GameServices.settings = GameSettings.Load(folder);
         GameServices.secrets = new ProtectedStore(folder);
         GameServices.devMode = dev || GameServices.settings.DevMode;
+        var social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
+        {
+            appId = GameServices.settings.SocialAppId,
+            graphBaseUrl = GameServices.settings.GraphBaseUrl,
+            dialogBaseUrl = GameServices.settings.SocialDialogBaseUrl,
+            web = new WebTransport(maxReplyBytes: PictureDecoder.MaxBytes),
+            secrets = GameServices.secrets,
+            clock = clock,
+            openBrowser = UrlOpener.Open,
+        }));
+        boot._owned.Add(social);
+        GameServices.social = social;
         return boot;
     }
 

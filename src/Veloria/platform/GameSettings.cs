@@ -24,20 +24,56 @@ public sealed class GameSettings
     };
 
     public bool DevMode { get; set; }
-    /// <summary>Empty means no server.</summary>
+    /// <summary>The game's web service, scheme and host with no trailing slash; empty means no service.</summary>
     public string ServiceBaseUrl { get; set; } = "";
-    public string ApiKey { get; set; } = "";
-    public string BasicUser { get; set; } = "";
-    public string BasicPassword { get; set; } = "";
+    public string AndroidApiKey { get; set; } = "";
+    public string IosApiKey { get; set; } = "";
+    public string AndroidServiceUser { get; set; } = "";
+    public string AndroidServicePassword { get; set; } = "";
+    public string IosServiceUser { get; set; } = "";
+    public string IosServicePassword { get; set; } = "";
+    /// <summary>The social network's graph API, scheme and host.</summary>
+    public string GraphBaseUrl { get; set; } = "";
     public string SocialAppId { get; set; } = "";
+    /// <summary>Where the social network's login and share pages are; empty means the graph address.</summary>
+    public string SocialDialogBaseUrl { get; set; } = "";
+    /// <summary>The game's public page, the link of every share.</summary>
+    public string ShareLinkAddress { get; set; } = "";
+    /// <summary>The video ad service's game id.</summary>
     public string AdVideoGameId { get; set; } = "";
+    /// <summary>The AdMob-shaped service's application id and its two ad units; empty units use the house placements.</summary>
+    public string AdmobAppId { get; set; } = "";
     public string AdInterstitialId { get; set; } = "";
     public string AdRewardedId { get; set; } = "";
+    /// <summary>Off: the AdMob-shaped service is neither initialised nor loaded, so it never shows an ad.</summary>
+    public bool AdPublishingApp { get; set; } = true;
     public string ArcadeUser { get; set; } = "";
     public string ArcadePassword { get; set; } = "";
+    /// <summary>The store's page of the game, opened by the forced update.</summary>
     public string StoreUrl { get; set; } = "";
     public string RateUrl { get; set; } = "";
     public string PrivacyUrl { get; set; } = "";
+    /// <summary>This build's version as a decimal number (1.1 … 1.9, 2.0); empty means the assembly's major.minor.</summary>
+    public string BuildNumber { get; set; } = "";
+
+    /// <summary>The build number the start-up check compares: the setting, else the assembly's major.minor.</summary>
+    public string EffectiveBuildNumber()
+    {
+        if (!string.IsNullOrWhiteSpace(BuildNumber)) return BuildNumber.Trim();
+        var version = typeof(GameSettings).Assembly.GetName().Version ?? new Version(1, 0);
+        return version.Major.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." +
+            version.Minor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Masks every key and password in the log, and the Basic header values made from them.</summary>
+    public void RegisterSecrets()
+    {
+        foreach (var value in new[] { AndroidApiKey, IosApiKey, AndroidServicePassword, IosServicePassword, ArcadePassword })
+            Log.RegisterSecret(value);
+        Log.RegisterSecret(BasicCredentials.Encode(AndroidServiceUser, AndroidServicePassword));
+        Log.RegisterSecret(BasicCredentials.Encode(IosServiceUser, IosServicePassword));
+        Log.RegisterSecret(BasicCredentials.Encode(ArcadeUser, ArcadePassword));
+    }
 
     /// <summary>The settings in the folder; defaults when there is no file, defaults and a warning when it is unreadable.</summary>
     public static GameSettings Load(string dataFolder)
@@ -48,7 +84,9 @@ public sealed class GameSettings
         {
             var bytes = RegularFile.ReadAll(path, MaxFileBytes, out var problem);
             if (bytes == null) return Fallback(path, problem);
-            return JsonSerializer.Deserialize<GameSettings>(bytes, Options) ?? Fallback(path, "it holds no settings object");
+            var settings = JsonSerializer.Deserialize<GameSettings>(bytes, Options) ?? Fallback(path, "it holds no settings object");
+            settings.RegisterSecrets();
+            return settings;
         }
         catch (JsonException e)
         {

@@ -11,7 +11,7 @@ namespace Veloria.Progress;
 /// stock. Values live in static fields so they carry over scene loads; every change is written to the
 /// preference store at once.
 /// </summary>
-public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
+public sealed partial class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
 {
     public static InitScript? Instance;
     public static int Lifes;
@@ -197,10 +197,7 @@ public sealed class InitScript : Component, IUpdatable, IApplicationPauseHandler
 
     public void ShowRate() => rate?.SetActive(true);
 
-    /// <summary>Every change of the level state is told here; the ad events decide what to show.</summary>
-    public void CheckAdsEvents(GameState state) => AdEventsHook?.Invoke(state);
-
-    /// <summary>Set by the advertising facade.</summary>
+    /// <summary>Hears every change of the level state before the ad-event table does.</summary>
     public static Action<GameState>? AdEventsHook;
 
     public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);

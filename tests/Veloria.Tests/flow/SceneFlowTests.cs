@@ -31,12 +31,12 @@ public sealed class SceneFlowTests : IDisposable
         world.Scenes.sceneLoaded += s => seen.Add((s, world.Clock.realtimeSinceStartup));
         Assert.Equal(SceneFlow.Splash, world.Scenes.activeScene);
 
-        Host.RunSeconds(5);
+        Host.RunSeconds(6);
 
         Assert.Equal([LoadingScene.Name, GameScenes.Game], seen.Select(s => s.scene));
         Assert.Equal(Fader.SceneSeconds, seen[0].at, 3 * Frame);
-        // The bar fills over its 1.5 s from the loading screen's first frame.
-        Assert.Equal(Fader.SceneSeconds + 1.5, seen[1].at, 4 * Frame);
+        // The bar moves one step of 200 a frame from the loading screen's first frame.
+        Assert.Equal(Fader.SceneSeconds + 200 * Frame, seen[1].at, 4 * Frame);
         Assert.NotNull(LevelManager.THIS);
         Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
     }
@@ -63,7 +63,7 @@ public sealed class SceneFlowTests : IDisposable
         var first = LoadManager.Instance;
         Assert.NotNull(first);
 
-        Host.RunSeconds(4);
+        Host.RunSeconds(6);
 
         Assert.Equal(GameScenes.Game, world.Scenes.activeScene);
         Assert.Same(first, LoadManager.Instance);

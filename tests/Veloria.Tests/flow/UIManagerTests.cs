@@ -1,3 +1,4 @@
+using Veloria.Ads;
 using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Flow;
@@ -27,7 +28,10 @@ public sealed class UIManagerTests
 
         Assert.Equal([1234], reported);
         Assert.Single(log.Lines("uploaded score 1234"));
-        Assert.Single(log.Lines("interstitial ads are not available yet"));
+        // One from the arcade endpoint, which offers one after every win (here with no arcade), one from the win
+        // sequence: the second finds the first on screen and is ignored.
+        Assert.Single(s.world.Find("CanvasGlobal")!.children, c => c.name == "AdLayer");
+        Assert.Single(log.Lines("ads: an ad is already on screen; the request is ignored"));
     }
 
     [Fact]
@@ -88,14 +92,13 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void Video_buttons_stay_hidden_until_ads_are_on_offer_then_come_back_with_each_opening()
+    public void Video_buttons_show_once_an_ad_has_loaded_then_come_back_with_each_opening()
     {
         using var s = DialogTestKit.Start();
         s.Lose();
         var video = s.Dialog("MenuFailed").Find("Image/Video")!;
-        Assert.False(video.activeSelf);
 
-        UIManager.Instance!.EnableRewardedButton();
+        Assert.True(UIManager.Instance!.rewardedEnabled);
         Assert.True(video.activeSelf);
         Assert.True(s.Dialog("LiveShop").Find("Image/Video")!.activeSelf);
         video.SetActive(false);
@@ -107,17 +110,16 @@ public sealed class UIManagerTests
     [Fact]
     public void Asking_for_a_video_in_the_life_shop_closes_it_but_the_failed_dialog_stays()
     {
-        using var log = new LogCapture();
         using var s = DialogTestKit.Start();
         s.Lose();
         s.Open("LiveShop");
 
         s.Manager("LiveShop").ShowAds();
+        Assert.Equal(RewardedAdsType.GetLifes, InitScript.Instance!.currentReward);
         s.Manager("MenuFailed").ShowAds();
 
         Assert.False(s.Dialog("LiveShop").activeSelf);
         Assert.True(s.Dialog("MenuFailed").activeSelf);
-        Assert.Single(log.Lines("rewarded video for GetLifes is not available yet"));
-        Assert.Single(log.Lines("rewarded video for GetGoOn is not available yet"));
+        Assert.Equal(RewardedAdsType.GetGoOn, InitScript.Instance.currentReward);
     }
 }

@@ -15,16 +15,16 @@ public sealed class GameSettingsTests : IDisposable
     {
         var settings = GameSettings.Load(_folder.Path);
 
-        Assert.Equal((false, "", ""), (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey));
+        Assert.Equal((false, "", ""), (settings.DevMode, settings.ServiceBaseUrl, settings.AndroidApiKey));
         Assert.Empty(_log.Lines(_folder.Path));
     }
 
     // content, where the error is ("" when it is not a JSON syntax error), fragments the log must never show
     public static TheoryData<string, string, string[]> Malformed => new()
     {
-        { "{\n  \"BasicPassword\": \"pw-hunter2-zz\",\n  \"DevMode\": tru", "line 3", ["pw-hunter2-zz", "tru"] },
+        { "{\n  \"AndroidServicePassword\": \"pw-hunter2-zz\",\n  \"DevMode\": tru", "line 3", ["pw-hunter2-zz", "tru"] },
         { "{ \"ArcadePassword\": secret-pw-77 }", "line 1", ["secret", "pw-77"] },
-        { "{ \"ApiKey\": \"key-abc-123-zz\", \"DevMode\": \"yes\" }", "line 1", ["key-abc-123-zz", "yes"] },
+        { "{ \"AndroidApiKey\": \"key-abc-123-zz\", \"DevMode\": \"yes\" }", "line 1", ["key-abc-123-zz", "yes"] },
         { "[\"pw-in-array-42\"]", "line 1", ["pw-in-array-42"] },
         { "null", "", ["null"] },
         { "", "line 1", [] },
@@ -38,7 +38,7 @@ public sealed class GameSettingsTests : IDisposable
 
         var settings = GameSettings.Load(_folder.Path);
 
-        Assert.Equal((false, "", "", ""), (settings.DevMode, settings.BasicPassword, settings.ArcadePassword, settings.ApiKey));
+        Assert.Equal((false, "", "", ""), (settings.DevMode, settings.AndroidServicePassword, settings.ArcadePassword, settings.AndroidApiKey));
         var warning = Assert.Single(_log.Lines(SettingsPath, LogLevel.Warning));
         Assert.Contains(position, warning);
         var withoutPath = warning.Replace(SettingsPath, "");
@@ -80,7 +80,7 @@ public sealed class GameSettingsTests : IDisposable
               // hand-edited
               "devMode": true,
               "ServiceBaseUrl": "https://play.example.test/api",
-              "ApiKey": null,
+              "AndroidApiKey": null,
               "FutureFeature": { "nested": [1, 2, 3] },
             }
             """);
@@ -88,7 +88,7 @@ public sealed class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(_folder.Path);
 
         Assert.Equal((true, "https://play.example.test/api", "", ""),
-            (settings.DevMode, settings.ServiceBaseUrl, settings.ApiKey, settings.StoreUrl));
+            (settings.DevMode, settings.ServiceBaseUrl, settings.AndroidApiKey, settings.StoreUrl));
         Assert.Empty(_log.Lines(_folder.Path));
     }
 
@@ -101,6 +101,28 @@ public sealed class GameSettingsTests : IDisposable
         foreach (var settings in new[] { new GameSettings(), GameSettings.Load(_folder.Path) })
             Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
     }
+
+    [Fact]
+    public void Keys_passwords_and_the_basic_values_made_from_them_are_masked_in_every_log_line()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "AndroidApiKey": "k-51c0de9f00", "IosApiKey": "k-ios-77aa31", "AndroidServiceUser": "veloria_android",
+              "AndroidServicePassword": "pw-a-90817", "IosServicePassword": "pw-i-55123", "ArcadeUser": "veloria",
+              "ArcadePassword": "Arc#ade!pass-16" }
+            """);
+
+        GameSettings.Load(_folder.Path);
+        Log.Info(_folder.Path + " k-51c0de9f00 k-ios-77aa31 pw-a-90817 pw-i-55123 Arc#ade!pass-16 " +
+            BasicCredentials.Encode("veloria_android", "pw-a-90817") + " " + BasicCredentials.Encode("veloria", "Arc#ade!pass-16"));
+
+        Assert.Equal(_folder.Path + " *** *** *** *** *** *** ***", Assert.Single(_log.Lines(_folder.Path)));
+    }
+
+    [Theory]
+    [InlineData("", "1.0")]
+    [InlineData(" 2.3 ", "2.3")]
+    public void The_build_number_is_the_setting_or_the_assemblys_major_and_minor(string setting, string expected) =>
+        Assert.Equal(expected, new GameSettings { BuildNumber = setting }.EffectiveBuildNumber());
 
     public void Dispose()
     {

@@ -261,12 +261,14 @@ public sealed partial class AnimationManager
 
     public void SwishSound() => Sound(SoundBase.Instance?.swish);
 
-    /// <summary>Asks for the rewarded video this dialog offers: lives in the shop, a continue after a failure.</summary>
+    /// <summary>Asks for the rewarded video this dialog offers: lives in the shop ("Ticket"), a continue after a failure ("Game").</summary>
     public void ShowAds()
     {
-        var reward = name == "MenuFailed" ? RewardedAdsType.GetGoOn : RewardedAdsType.GetLifes;
-        AdManager.Instance?.ShowRewardedAd(reward);
-        if (name != "MenuFailed") CloseMenu();
+        bool failed = name == "MenuFailed";
+        if (Wallet != null) Wallet.currentReward = failed ? RewardedAdsType.GetGoOn : RewardedAdsType.GetLifes;
+        Wallet?.ShowRewardedAds();
+        if (!failed) CloseMenu();
+        AdManager.Instance?.ShowRewardedAd(failed ? "Game" : "Ticket");
     }
 
     /// <summary>Reads the goal and limit of level <paramref name="n"/> into this dialog's fields.</summary>

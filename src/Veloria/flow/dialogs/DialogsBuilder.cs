@@ -1,5 +1,6 @@
 using Veloria.Ads;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
@@ -12,8 +13,7 @@ public static class DialogsBuilder
     public static void Build(World world, GameObject canvasGlobal, GameObject levelCanvas)
     {
         DialogFirework.Register(world);
-        if (AdManager.Instance is not { destroyed: false } ads || ads.world != world)
-            world.CreateObject("AdManager").AddComponent<AdManager>();
+        AdsBuilder.Ensure(world, GameServices.settings, GameServices.dataFolder);
         var ui = world.CreateObject("UIManager").AddComponent<UIManager>();
         if (UIManager.Instance != ui) return;
 
@@ -32,6 +32,7 @@ public static class DialogsBuilder
         ShopDialogs.BuildBoostInfo(canvasGlobal);
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
+        Online.PrivacyPolicyDialog.Build(canvasGlobal);
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
         ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;

@@ -27,7 +27,9 @@ public static class InfoDialogs
         DialogKit.Text(d.panel, "Fonts", "Text is set in DejaVu Sans Bold (Bitstream Vera licence, DejaVu changes in the public domain):",
             new Vector2(0, 155), 26, HudStyle.Caption, wrap: 520);
         LicenceWindow(world, d.panel, new Vector2(0, -135));
-        DialogKit.Pill(d.panel, "Ok", "Close", new Vector2(0, -420), new Vector2(280, 96), DialogKit.Violet, am.CloseMenu);
+        DialogKit.Pill(d.panel, "Privacy", "Privacy", new Vector2(-150, -420), new Vector2(260, 96), DialogKit.Blue,
+            () => Online.PrivacyPolicyDialog.Open(world));
+        DialogKit.Pill(d.panel, "Ok", "Close", new Vector2(150, -420), new Vector2(260, 96), DialogKit.Violet, am.CloseMenu);
         return d;
     }
 
@@ -110,10 +112,14 @@ public static class InfoDialogs
         DialogKit.Text(d.panel, "Text", "Log in to share your score with your friends.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Login", "Log in", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Blue, () =>
         {
-            Log.Info("social: logging in is not available yet");
+            Social.FacebookManager.THIS?.Login();
             am.CloseMenu();
         });
-        DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, am.CloseMenu);
+        DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
+        {
+            Platform.GameServices.social?.ClearPendingShare();
+            am.CloseMenu();
+        });
         return d;
     }
 

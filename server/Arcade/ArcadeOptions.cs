@@ -1,0 +1,14 @@
+namespace Veloria.Server.Arcade;
+
+/// <summary>The "Arcade" section: the game's Basic credentials at the arcade and how submit addresses are made.</summary>
+public sealed class ArcadeOptions
+{
+    public const string Section = "Arcade";
+
+    public string User { get; set; } = "";
+    public string Password { get; set; } = "";
+    /// <summary>Scheme and host the game reaches this service at; empty takes the request's own.</summary>
+    public string PublicBaseUrl { get; set; } = "";
+    /// <summary>The start of the command line handed back with a new session.</summary>
+    public string GameCommand { get; set; } = "dotnet run --project src/Veloria --";
+}

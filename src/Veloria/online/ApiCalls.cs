@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Text.RegularExpressions;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Online;
+
+/// <summary>
+/// The game's only client of its own web service, plus the graph score list. Each operation is a stepped routine
+/// that a caller starts on one of its own components; the outcome comes back through a callback taking one text:
+/// the reply body on success, "" when nothing usable came (no connection, empty reply), null when the request
+/// failed with an error reply or did not finish in time. Each callback is called at most once; a routine whose
+/// component is destroyed never calls it.
+/// </summary>
+public static partial class ApiCalls
+{
+    /// <summary>A request still unfinished after this many seconds of frames is given up.</summary>
+    public const float Guard = 30.0f;
+    public const string ConfigsPath = "/api/v1/configs/get";
+    public const string PrivacyPolicyPath = "/privacy-policy";
+    public const string GameDataAddPath = "/api/v1/players/gamedata/add";
+    public const string GameDataGetPath = "/api/v1/players/gamedata/get";
+    private const string GameDataTag = "[ApiCalls]";
+
+    private static GameSettings settings => GameServices.settings;
+    private static WebTransport web => GameServices.web;
+
+    public static bool hasInternetConnection() => web.reachability.CanReach(WebAddress.Parse(settings.ServiceBaseUrl));
+
+    /// <summary>"X-API-KEY" then "Authorization", for the Android or the iOS credentials.</summary>
+    public static Dictionary<string, string> headers(bool isAndroid)
+    {
+        var s = settings;
+        return new Dictionary<string, string>
+        {
+            ["X-API-KEY"] = isAndroid ? s.AndroidApiKey : s.IosApiKey,
+            ["Authorization"] = isAndroid
+                ? BasicCredentials.Header(s.AndroidServiceUser, s.AndroidServicePassword)
+                : BasicCredentials.Header(s.IosServiceUser, s.IosServicePassword),
+        };
+    }
+
+    public static IEnumerator configs(Action<string?> result)
+    {
+        if (!hasInternetConnection())
+        {
+            Log.Info("configs(): " + Const.NO_INTERNET_CONNECTION_TEXT);
+            result("");
+            yield break;
+        }
+        Log.Info("configs(): configs method access.");
+        var request = ServiceRequest("configs()", "GET", ConfigsPath, withHeaders: true);
+        if (request == null) { result(""); yield break; }
+        yield return Run(request, "configs()", result, r => "configs() Error: " + r.error, r => "configs() Ok!: " + r.text);
+    }
+
+    public static IEnumerator privacyPolicy(Action<string?> result)
+    {
+        var request = ServiceRequest("privacyPolicy()", "GET", PrivacyPolicyPath, withHeaders: false);
+        if (request == null) { result(""); yield break; }
+        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + r.text, r => "privacyPolicy() Ok!: " + r.text);
+    }
+
+    /// <summary>Saves the player's game data under <paramref name="fbid"/>, the social user id (empty when not logged in).</summary>
+    public static IEnumerator submitGameData(string data, Action<string?> result, string fbid = "")
+    {
+        if (!hasInternetConnection())
+        {
+            Log.Info("submitGameData(): " + Const.NO_INTERNET_CONNECTION_TEXT);
+            result("");
+            yield break;
+        }
+        Log.Info("submitGameData(): FBID - " + fbid);
+        var request = ServiceRequest("submitGameData()", "POST", GameDataAddPath, withHeaders: true);
+        if (request == null) { result(""); yield break; }
+        request.SetForm(("fbid", fbid), ("data", data));
+        yield return Run(request, "submitGameData()", result, r => "submitGameData() Error: " + r.text, r => "submitGameData() Ok!: " + r.text);
+    }
+
+    public static IEnumerator getGameData(Action<string?> result, string fbid = "")
+    {
+        var request = ServiceRequest("getGameData()", "POST", GameDataGetPath, withHeaders: true);
+        if (request == null) { result(""); yield break; }
+        request.SetForm(("fbid", fbid));
+        yield return Run(request, "getGameData()", result,
+            r => "getGameData() Error: " + GameDataTag + " " + r.text, r => "getGameData() Ok!: " + GameDataTag + " " + r.text);
+    }
+
+    /// <summary>The game's score list from the graph API. An error reply with a body passes "" (log in again), an empty one null.</summary>
+    public static IEnumerator scores(Action<string?> result)
+    {
+        var graph = WebAddress.Parse(settings.GraphBaseUrl);
+        if (!web.reachability.CanReach(graph))
+        {
+            L.debug("scores()", "No internet connection");
+            yield break;
+        }
+        if (graph == null || graph.Scheme != Uri.UriSchemeHttps && !WebAddress.IsLoopback(graph))
+        {
+            // The access token travels in the address: never over plain http to another machine.
+            Log.Warn("scores(): the graph address is not set or not https: " + WebAddress.ForLog(settings.GraphBaseUrl));
+            result(null);
+            yield break;
+        }
+        var token = GameServices.secrets?.Get("my_token") ?? "";
+        Log.RegisterSecret(token);
+        var address = new Uri(settings.GraphBaseUrl.TrimEnd('/') + "/" + Uri.EscapeDataString(settings.SocialAppId) +
+            "/scores?access_token=" + Uri.EscapeDataString(token));
+        var request = web.Send(new WebRequest("GET", address));
+        foreach (var wait in Await(request)) yield return wait;
+        if (!request.isDone)
+        {
+            Log.Info("Connection Failed");
+            request.Abort();
+            result(null);
+            yield break;
+        }
+        if (request.error.Length > 0 || request.text.Length == 0)
+        {
+            Log.Info("scores() Error: " + request.text);
+            if (request.text.Length == 0)
+            {
+                L.debug("scores()", "blank");
+                result(null);
+            }
+            else
+            {
+                L.debug("scores()", "reconnect");
+                result("");
+            }
+            yield break;
+        }
+        Log.Info("scores() Ok!: " + request.text);
+        result(request.text);
+    }
+
+    /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>
+    private static WebRequest? ServiceRequest(string routine, string method, string path, bool withHeaders)
+    {
+        if (string.IsNullOrWhiteSpace(settings.ServiceBaseUrl))
+        {
+            Log.Info(routine + ": no service address is set");
+            return null;
+        }
+        var baseAddress = WebAddress.Parse(settings.ServiceBaseUrl);
+        if (baseAddress == null)
+        {
+            Log.Warn(routine + ": refused, the service address is not an https address: " + WebAddress.ForLog(settings.ServiceBaseUrl));
+            return null;
+        }
+        if (!WebAddress.MayCarryCredentials(baseAddress))
+        {
+            Log.Warn(routine + ": refused, the service address must be https: " + WebAddress.ForLog(settings.ServiceBaseUrl));
+            return null;
+        }
+        var request = new WebRequest(method, new Uri(settings.ServiceBaseUrl.Trim().TrimEnd('/') + path));
+        if (withHeaders)
+            foreach (var (name, value) in headers(true)) request.SetHeader(name, value);
+        return request;
+    }
+
+    private static IEnumerator Run(WebRequest request, string routine, Action<string?> result,
+        Func<WebRequest, string> errorLine, Func<WebRequest, string> okLine)
+    {
+        web.Send(request);
+        foreach (var wait in Await(request)) yield return wait;
+        if (!request.isDone)
+        {
+            Log.Info("Connection Failed");
+            request.Abort();
+            result(null);
+            yield break;
+        }
+        if (request.error.Length > 0 || request.text.Length == 0)
+        {
+            Log.Info(errorLine(request));
+            result(request.text.Length == 0 ? "" : null);
+            yield break;
+        }
+        Log.Info(okLine(request));
+        result(request.text);
+    }
+
+    // Waits frame by frame until the request is done or the guard runs out. Unscaled time: a paused game
+    // (time scale 0) must not keep a request waiting for ever.
+    internal static IEnumerable<object?> Await(WebRequest request)
+    {
+        float waited = 0;
+        var clock = World.Current?.Clock;
+        while (!request.isDone)
+        {
+            waited += clock?.unscaledDeltaTime ?? 0;
+            if (waited >= Guard) yield break;
+            yield return null;
+            clock ??= World.Current?.Clock;
+        }
+    }
+
+    /// <summary>Removes every tag.</summary>
+    public static string RemoveHTMLTags(string HTMLCode) => Tag().Replace(HTMLCode, "");
+
+    /// <summary>An HTML page as plain text: whitespace folded, head and scripts dropped, entities decoded, line breaks kept.</summary>
+    public static string HTMLToText(string HTMLCode)
+    {
+        var text = HTMLCode.Replace("\n", " ", StringComparison.Ordinal).Replace("\t", " ", StringComparison.Ordinal);
+        text = Spaces().Replace(text, " ");
+        text = Head().Replace(text, "");
+        text = Script().Replace(text, "");
+        text = text.Replace("&nbsp;", " ", StringComparison.Ordinal)
+            .Replace("&amp;", "&", StringComparison.Ordinal)
+            .Replace("&quot;", "\"", StringComparison.Ordinal)
+            .Replace("&lt;", "<", StringComparison.Ordinal)
+            .Replace("&gt;", ">", StringComparison.Ordinal)
+            .Replace("&reg;", "\u00AE", StringComparison.Ordinal)
+            .Replace("&copy;", "\u00A9", StringComparison.Ordinal)
+            .Replace("&bull;", "\u2022", StringComparison.Ordinal)
+            .Replace("&trade;", "\u2122", StringComparison.Ordinal);
+        text = text.Replace("<br>", "\n<br>", StringComparison.Ordinal)
+            .Replace("<br ", "\n<br ", StringComparison.Ordinal)
+            .Replace("<p ", "\n<p ", StringComparison.Ordinal);
+        return Tag().Replace(text, "");
+    }
+
+    [GeneratedRegex("<[^>]*>")]
+    private static partial Regex Tag();
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex Spaces();
+
+    [GeneratedRegex("<head.*?</head>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    private static partial Regex Head();
+
+    [GeneratedRegex("<script.*?</script>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    private static partial Regex Script();
+}

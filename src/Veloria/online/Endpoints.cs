@@ -1,0 +1,62 @@
+using System.Collections;
+using Veloria.Engine;
+
+namespace Veloria.Online;
+
+/// <summary>
+/// The persistent entry point the win sequence calls with each won level's score. Submissions go one at a time,
+/// in order, so the second of two quick wins spends the token the first one received.
+/// </summary>
+public sealed class Endpoints : Component
+{
+    public const string ObjectName = "Endpoints";
+
+    /// <summary>The live entry point of the running world, or null.</summary>
+    public static Endpoints? Instance =>
+        World.Current?.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
+
+    public CometArcadeEndpoint? cometEndpoint;
+
+    private readonly Queue<int> _pending = [];
+    private Routine? _sending;
+    private bool _live;
+
+    /// <summary>The entry point with its arcade endpoint, unless the world has one already.</summary>
+    public static void Create(World world)
+    {
+        if (Instance is { } live && live.world == world) return;
+        var obj = world.CreateObject(ObjectName);
+        obj.AddComponent<Endpoints>();
+    }
+
+    protected override void Awake()
+    {
+        if (world.FindObjectsOfType<Endpoints>().Any(e => e != this && e._live && !e.destroyed))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _live = true;
+        world.DontDestroyOnLoad(gameObject);
+        cometEndpoint ??= GetComponent<CometArcadeEndpoint>() ?? AddComponent<CometArcadeEndpoint>();
+    }
+
+    public void AddScoreCometArcade(int score)
+    {
+        if (cometEndpoint == null) return;
+        _pending.Enqueue(score);
+        if (_sending == null || _sending.isDone) _sending = StartRoutine(SendInTurn());
+    }
+
+    /// <summary>Scores waiting for an earlier submission to finish.</summary>
+    public int pendingCount => _pending.Count;
+
+    /// <summary>True when no submission is going out or waiting.</summary>
+    public bool isIdle => _pending.Count == 0 && (_sending == null || _sending.isDone);
+
+    private IEnumerator SendInTurn()
+    {
+        while (_pending.Count > 0 && cometEndpoint != null)
+            yield return StartRoutine(cometEndpoint.CoCometArcadeAddScore(_pending.Dequeue()));
+    }
+}

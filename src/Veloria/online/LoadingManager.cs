@@ -1,0 +1,76 @@
+using Veloria.Engine;
+using Veloria.Flow;
+using Veloria.Platform;
+
+namespace Veloria.Online;
+
+/// <summary>
+/// The loading screen: the bar advances one step a frame until it reaches <see cref="FullValue"/>, then "game"
+/// opens. A forced update (found here or carried by the "force_update" preference from another scene) stops
+/// it for good and shows the update popup; only the popup's buttons are left.
+/// </summary>
+public sealed class LoadingManager : Component, IUpdatable
+{
+    public const float FullValue = 200f;
+    /// <summary>A frame pace, not a time pace: about 200 frames from empty to full.</summary>
+    public const float StepPerFrame = 1.0f;
+    public const string ForceUpdateKey = "force_update";
+
+    /// <summary>The live loading screen of the running world, or null once its scene has gone.</summary>
+    public static LoadingManager? instance =>
+        World.Current?.FindObjectsOfType<LoadingManager>().FirstOrDefault(m => !m.destroyed && m.gameObject.exists);
+
+    public LoadingBar? slider;
+    public GameObject? popupMessagePanel;
+    public TextLabel? popupMessage;
+    /// <summary>Once true the bar stands still and "game" is never opened from this screen.</summary>
+    public bool stopLoading;
+
+    protected override void Awake() => popupMessagePanel?.SetActive(false);
+
+    protected override void Start()
+    {
+        if (slider != null) slider.valueChanged += SliderOnValueChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (slider != null) slider.valueChanged -= SliderOnValueChanged;
+    }
+
+    public void Update()
+    {
+        if (stopLoading) return;
+        var pending = PlayerPrefs.GetString(ForceUpdateKey);
+        if (!string.IsNullOrEmpty(pending))
+        {
+            stopLoading = true;
+            showPopupMessage(Const.FORCE_UPDATE_TEXT);
+            PlayerPrefs.DeleteKey(ForceUpdateKey);
+            Log.Info("FORCE UPDATE PREFS");
+        }
+        // The bar still moves in the frame the popup appears; from the next frame on it stands.
+        slider?.MoveTowards(FullValue, StepPerFrame);
+    }
+
+    public void showPopupMessage(string msg)
+    {
+        popupMessagePanel?.SetActive(true);
+        if (popupMessage != null) popupMessage.text = msg;
+    }
+
+    public void SliderOnValueChanged()
+    {
+        if (slider == null || slider.value != FullValue) return;
+        goToMainMenu();
+        Log.Info("LOADING BAR FINISH");
+    }
+
+    public void goToMainMenu() => world.Scenes.LoadScene(GameScenes.Game);
+
+    /// <summary>Hides the object (the popup's close button: loading stays stopped).</summary>
+    public void close(GameObject obj) => obj.SetActive(false);
+
+    /// <summary>Opens the store's page of the game (the popup's update button).</summary>
+    public void redirectForForceUpdate() => UrlOpener.Open(GameServices.settings.StoreUrl);
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using Veloria.Engine;
+using Veloria.Online;
+using Veloria.Platform;
+
+namespace Veloria.Social;
+
+/// <summary>The app requests (gifts) sent to the player, read straight from the graph API.</summary>
+public static class FBWebRequest
+{
+    /// <summary>
+    /// The request list: the body on success, "" on an error or an empty body. The token travels in the address,
+    /// so the address goes only over https (or to this machine) and is never written to the log.
+    /// </summary>
+    public static IEnumerator requests(Action<string> result)
+    {
+        var graph = WebAddress.Parse(GameServices.settings.GraphBaseUrl);
+        if (graph == null || !WebAddress.MayCarryCredentials(graph))
+        {
+            Log.Warn("requests(): the graph address is not set or not https: " + WebAddress.ForLog(GameServices.settings.GraphBaseUrl));
+            result("");
+            yield break;
+        }
+        var token = GameServices.secrets?.Get("my_token") ?? "";
+        var address = new Uri(GameServices.settings.GraphBaseUrl.Trim().TrimEnd('/') + "/me/apprequests?access_token=" + Uri.EscapeDataString(token));
+        var request = GameServices.web.Send(new WebRequest("GET", address));
+        foreach (var wait in ApiCalls.Await(request)) yield return wait;
+        if (!request.isDone)
+        {
+            Log.Info("Connection Failed");
+            request.Abort();
+            yield break;
+        }
+        if (request.error.Length > 0 || request.text.Length == 0)
+        {
+            Log.Info("WWW Error: " + request.text);
+            result("");
+            yield break;
+        }
+        Log.Info("GetRequests Ok!: " + request.text);
+        result(request.text);
+    }
+
+    /// <summary>Deleting a request is not offered by the game.</summary>
+    public static void DeleteRequest(string requestId) { }
+}

@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Online;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Social;
+
+// Progress: the best level and score kept locally, the best score posted, the game data saved to the service
+// and restored from it or from the cloud profile's records.
+public sealed partial class FacebookManager
+{
+    public const string StarsRecordPrefix = "StarsLevel_";
+    private string? _savedReply;
+
+    protected override void OnEnable() => LevelManager.OnWin += AfterWin;
+
+    protected override void OnDisable() => LevelManager.OnWin -= AfterWin;
+
+    /// <summary>A won level: its best score posted, and the progress saved to the service and the cloud profile.</summary>
+    private void AfterWin()
+    {
+        if (!isLoggedIn()) return;
+        SaveScores();
+        saveGameData(StarsList());
+        SaveStarsRecord(LevelManager.THIS?.currentLevel ?? 0);
+    }
+
+    public void SaveScores()
+    {
+        saveUserLevel();
+        var s = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+        if (!hasHigherScore(s) || hasHigherScoreFromFB(s)) return;
+        Log.Info("SaveScores(): PostScores");
+        bool publishAsked = false;
+        if (HavePublishActions) Log.Info("HavePublishActions: true");
+        else
+        {
+            Log.Info("HavePublishActions: false");
+            if (!isLoggedIn()) return;
+            CallFBLoginForPublish();
+            publishAsked = true;
+        }
+        var before = PlayerPrefs.GetString("user_score", "0");
+        if (saveUserScore(s).Length == 0) return;
+        // The token of a read login is refused a score post: the post waits for the publish login's answer.
+        // A score already waiting keeps its older best: that is the last one the network really has.
+        if (publishAsked && GameServices.social is { } session) session.scoreAfterPublish = (s, session.scoreAfterPublish?.before ?? before);
+        else PostScore(s);
+    }
+
+    private void PostScore(string score) => Sdk?.Api("/me/scores", "POST", APICallBack, [("score", score)]);
+
+    /// <summary>A login has answered: the score waiting on it goes out, or, without the publish permission, is not counted as posted.</summary>
+    private void SettleScoreAfterPublish(bool loggedIn)
+    {
+        if (GameServices.social is not { scoreAfterPublish: { } pending } session) return;
+        session.scoreAfterPublish = null;
+        if (loggedIn && HavePublishActions)
+        {
+            PostScore(pending.score);
+            return;
+        }
+        // The best score was recorded as posted; put the old one back so the next win tries again.
+        if (PlayerPrefs.GetString("user_score", "0") == pending.score) PlayerPrefs.SetString("user_score", pending.before);
+        Log.Info("SaveScores(): no publish permission, the score was not posted");
+    }
+
+    public void saveUserLevel()
+    {
+        int open = PlayerPrefs.GetInt("OpenLevel");
+        L.debug("saveUserLevel()", open);
+        if (open > Number(PlayerPrefs.GetString("user_level", "0"))) PlayerPrefs.SetString("user_level", open.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public bool hasHigherScore(string score) => Number(PlayerPrefs.GetString("user_score", "0")) < Number(score);
+
+    public bool hasHigherScoreFromFB(string score) => Number(score) < PlayerPrefs.GetInt("my_score");
+
+    public string saveUserScore(string score)
+    {
+        if (Number(score) <= Number(PlayerPrefs.GetString("user_score", "0"))) return "";
+        PlayerPrefs.SetString("user_score", score);
+        return score;
+    }
+
+    // Stored decimals; anything unreadable counts as 0 rather than stopping the player's progress.
+    private static long Number(string text) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    public void saveGameData(string stars)
+    {
+        var data = setGameData(stars);
+        StartRoutine(ApiCalls.submitGameData(data, reply => _savedReply = reply, userID));
+    }
+
+    /// <summary>The saved game data: level, best score and the quoted star list, with exactly the spacing the service has always stored.</summary>
+    public string setGameData(string stars)
+    {
+        var text = "{\"level\": " + PlayerPrefs.GetString("user_level", "0") + ",\"score\": " + PlayerPrefs.GetString("user_score", "0") +
+                   ",\"star\":" + stars + "}";
+        L.debug("setGameData()", text);
+        return text;
+    }
+
+    /// <summary>The stars of every level up to the best one reached, as the quoted comma list the restore reads.</summary>
+    public static string StarsList()
+    {
+        int last = Math.Max(PlayerPrefs.GetInt("OpenLevel"), (int)Number(PlayerPrefs.GetString("user_level", "0")));
+        for (int n = last + 1; PlayerPrefs.GetInt(StarsKey(n)) > 0; n++) last = n;
+        var stars = Enumerable.Range(1, Math.Max(0, last)).Select(n => PlayerPrefs.GetInt(StarsKey(n)).ToString(CultureInfo.InvariantCulture));
+        return "\"" + string.Join(',', stars) + "\"";
+    }
+
+    public static string StarsKey(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);
+
+    private void SaveStarsRecord(int level)
+    {
+        if (level <= 0) return;
+        var stars = PlayerPrefs.GetInt(StarsKey(level)).ToString(CultureInfo.InvariantCulture);
+        Sdk?.Api("/me/records", "POST", APICallBack, [(StarsRecordPrefix + level.ToString(CultureInfo.InvariantCulture), stars)]);
+    }
+
+    /// <summary>Reads the cloud profile's records, then restores from whichever copy wins.</summary>
+    private void RestoreFromCloud()
+    {
+        Sdk?.Api("/me/records", "GET", result =>
+        {
+            if (!string.IsNullOrEmpty(result.error) || result.resultDictionary == null)
+            {
+                Log.Info("restore: the cloud profile could not be read: " + result.error);
+                return;
+            }
+            var records = new Dictionary<string, string>();
+            foreach (var (key, value) in result.resultDictionary) records[key] = value?.ToString() ?? "";
+            getGameData(records);
+        });
+    }
+
+    public void getGameData(IReadOnlyDictionary<string, string> records) => StartRoutine(getGameData2(records));
+
+    public IEnumerator getGameData2(IReadOnlyDictionary<string, string> records)
+    {
+        string? reply = null;
+        bool done = false;
+        yield return ApiCalls.getGameData(r => { reply = r; done = true; }, userID);
+        if (!done || string.IsNullOrEmpty(reply)) yield break;
+        L.debug("getGameData2()", reply);
+        if (saveStarsChecked(reply) is not { } list)
+        {
+            Log.Warn("restore: the saved game data could not be read; nothing was changed");
+            yield break;
+        }
+        // The whole winner is read before anything is written: a bad entry leaves every level as it was.
+        var restored = new List<(int level, int stars)>();
+        bool serviceWins = records.Count < list.Count;
+        if (serviceWins)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!int.TryParse(list[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var stars))
+                {
+                    Log.Warn("restore: a star entry of the saved game data is not a number; nothing was changed");
+                    yield break;
+                }
+                restored.Add((i + 1, stars));
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in records)
+            {
+                if (!key.Contains(StarsRecordPrefix, StringComparison.Ordinal)) continue;
+                if (!int.TryParse(key.Replace(StarsRecordPrefix, "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) ||
+                    !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stars))
+                {
+                    Log.Warn("restore: a cloud record is not a level and a star count; nothing was changed");
+                    yield break;
+                }
+                restored.Add((level, stars));
+            }
+        }
+        foreach (var (level, stars) in restored)
+        {
+            if (level <= 0) continue;
+            var key = StarsKey(level);
+            L.debug("getGameData2()", key);
+            // A stale copy must never take away stars earned on this machine.
+            PlayerPrefs.SetInt(key, Math.Max(PlayerPrefs.GetInt(key), Math.Clamp(stars, 0, 3)));
+        }
+        if (serviceWins) PlayerPrefs.SetInt("updated_level", list.Count);
+        L.debug(serviceWins ? "getGameData2(): service wins" : "getGameData2(): cloud profile wins", reply);
+        PlayerPrefs.Save();
+        LevelsMap.Reset();
+    }
+
+    public List<string> saveStars(string reply) => saveStarsChecked(reply) ?? [];
+
+    /// <summary>The star list of a game-data reply; empty without "star"; null when the reply cannot be read.</summary>
+    private static List<string>? saveStarsChecked(string reply)
+    {
+        try
+        {
+            if (JsonNode.Parse(reply)?["data"] is not JsonValue dataValue || !dataValue.TryGetValue(out string? data)) return null;
+            L.debug("saveStars()", data);
+            var saved = JsonNode.Parse(data) as JsonObject;
+            if (saved == null) return null;
+            if (saved["star"] is not JsonValue starValue || !starValue.TryGetValue(out string? star))
+                return saved.ContainsKey("star") ? null : [];
+            L.debug("saveStars()", star);
+            return [.. star.Split(',')];
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public void ReadScores() => Sdk?.Api("/me/objects/object", "GET", APICallBack);
+
+    public void APICallBack(SocialGraphResult result) => Log.Info("APICallBack()" + (result.error.Length > 0 ? result.error : result.rawResult));
+
+    public IEnumerator getScores()
+    {
+        if (!ApiCalls.hasInternetConnection()) yield break;
+        L.debug("getScores()");
+        string? reply = "";
+        bool called = false;
+        yield return ApiCalls.scores(r => { reply = r; called = true; });
+        if (!called || reply == null) yield break;
+        if (reply.Length == 0)
+        {
+            Sdk?.LogInWithReadPermissions(FriendsPermissions, HandleResult);
+            yield break;
+        }
+        LeadboardManager.HandleScoresData(reply);
+        FillFriendsFromScores();
+        GetFriendsPicture();
+        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.Refresh();
+    }
+
+    public bool hasValidReturn(string response) => true;
+}

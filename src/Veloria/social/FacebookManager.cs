@@ -1,0 +1,238 @@
+using System.Globalization;
+using Veloria.Board;
+using Veloria.Engine;
+using Veloria.Online;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Social;
+
+/// <summary>
+/// The social network in the scene: login and logout, the player's picture and first name, sharing, and (in
+/// its other parts) progress synchronisation and friends. It talks to the network only through the SDK of the
+/// game's social session, whose callbacks it delivers once a frame on the main loop.
+/// </summary>
+public sealed partial class FacebookManager : Component, IUpdatable
+{
+    public static readonly string[] ReadPermissions = ["public_profile", "email"];
+    public static readonly string[] PublishPermissions = ["publish_actions"];
+    public static readonly string[] FriendsPermissions = ["public_profile", "email", "user_friends"];
+    public const string GameTitle = "Veloria Vaziz";
+
+    public string status = "Ready";
+    public string lastResponse = "";
+
+    public string LastResponse { get => lastResponse; set => lastResponse = value; }
+    public string Status { get => status; set => status = value; }
+
+    /// <summary>The manager of the running game's scene, or none; never creates one.</summary>
+    public static FacebookManager? THIS
+    {
+        get
+        {
+            var world = World.Current;
+            if (world == null) return null;
+            var found = world.FindObjectOfType<FacebookManager>();
+            return found is { destroyed: false } ? found : null;
+        }
+    }
+
+    /// <summary>The logged-in player's social user id; set at login success, never cleared.</summary>
+    public static string userID
+    {
+        get => GameServices.social?.userID ?? "";
+        set { if (GameServices.social is { } s) s.userID = value; }
+    }
+
+    /// <summary>Friends known to the game, with their pictures.</summary>
+    public static List<FriendData> CloudFriends => GameServices.social?.cloudFriends ?? [];
+
+    private static ISocialSdk? Sdk => GameServices.social?.sdk;
+
+    protected override void Start() => CallFBInit();
+
+    public void Update() => Sdk?.Update();
+
+    public void CallFBInit()
+    {
+        if (Sdk is not { } sdk) return;
+        sdk.Init(OnInitComplete, OnHideLumen);
+        Log.Info("FBINIT");
+    }
+
+    public void OnInitComplete()
+    {
+        Log.Info("FB.Init completed: Is user logged in? " + (isLoggedIn() ? "True" : "False"));
+        // A session kept from an earlier run: show who is playing at once.
+        if (isLoggedIn()) AfterLogin(pictureAsked: false);
+    }
+
+    public void OnHideLumen(bool isGameShown) => Log.Info("Is game showing? " + (isGameShown ? "True" : "False"));
+
+    public void Login()
+    {
+        if (Sdk is not { } sdk || sdk.isLoggedIn) return;
+        sdk.LogInWithReadPermissions(ReadPermissions, HandleResult);
+    }
+
+    public void CallFBLogin() => Login();
+
+    public void CallFBLoginForPublish() => Sdk?.LogInWithPublishPermissions(PublishPermissions, HandleResult);
+
+    public void CallFBLogout() => Sdk?.LogOut();
+
+    public bool isLoggedIn() => Sdk?.isLoggedIn == true;
+
+    /// <summary>Logged in with a token that may post scores.</summary>
+    public static bool HavePublishActions
+    {
+        get => Sdk is { isLoggedIn: true, currentToken: { } t } && t.permissions.Contains("publish_actions");
+        set { }
+    }
+
+    public void HandleResult(SocialLoginResult? result)
+    {
+        if (result == null)
+        {
+            lastResponse = "Null Response\n";
+            Log.Info("HandleResult() this.LastResponse: " + lastResponse);
+            return;
+        }
+        if (!string.IsNullOrEmpty(result.error))
+        {
+            status = "Error - Check log for details";
+            lastResponse = "Error Response:\n" + result.error;
+            Log.Info("HandleResult() result.Error: " + result.error);
+            GameServices.social?.ClearPendingShare();
+            SettleScoreAfterPublish(loggedIn: false);
+            return;
+        }
+        if (result.cancelled)
+        {
+            status = "Cancelled - Check log for details";
+            lastResponse = "Cancelled Response:\n" + result.rawResult;
+            Log.Info("HandleResult() result.RawResult: " + result.rawResult);
+            GameServices.social?.ClearPendingShare();
+            SettleScoreAfterPublish(loggedIn: false);
+            return;
+        }
+        if (!string.IsNullOrEmpty(result.rawResult))
+        {
+            status = "Success - Check log for details";
+            lastResponse = "Success Response:\n" + result.rawResult;
+            PlayerPrefs.SetInt("Facebook_Logged", 1);
+            PlayerPrefs.Save();
+            var token = Sdk?.currentToken ?? result.token;
+            userID = token?.userId ?? "";
+            Log.Info("HandleResult(): UserId-" + userID);
+            Log.Info("HandleResult(): GetPicture()");
+            GetPicture(userID);
+            if (token != null) GameServices.secrets?.Set("my_token", token.tokenString);
+            LeadboardManager.GetScores();
+            SettleScoreAfterPublish(loggedIn: true);
+            AfterLogin(pictureAsked: true);
+            return;
+        }
+        lastResponse = "Empty Response\n";
+        Log.Info("HandleResult(): " + lastResponse);
+        SettleScoreAfterPublish(loggedIn: false);
+    }
+
+    /// <summary>What a logged-in player gets: name, picture, cloud progress, scores, friends, gifts, and a waiting share.</summary>
+    private void AfterLogin(bool pictureAsked)
+    {
+        if (Sdk?.currentToken is { } token && userID.Length == 0) userID = token.userId;
+        if (!pictureAsked && InitScript.profilePic == null) GetPicture(userID);
+        GetUserName();
+        RestoreFromCloud();
+        StartRoutine(getScores());
+        GetComponent<GiftsManager>()?.GetRequests();
+        if (GameServices.social?.TakePendingShare() is { } brag) Share(brag);
+    }
+
+    public void GetPicture(string id)
+    {
+        if (id.Length == 0) return;
+        Sdk?.Api("/" + id + "/picture", "GET", ProfilePhotoCallback);
+    }
+
+    public void ProfilePhotoCallback(SocialGraphResult result)
+    {
+        if (!string.IsNullOrEmpty(result.error) || result.texture == null) return;
+        if (AvatarPicture(result.texture) is not { } sprite) return;
+        InitScript.profilePic = sprite;
+        foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.ShowPicture();
+        LeadboardManager.PicturesChanged(world);
+    }
+
+    /// <summary>The 50 × 50 corner a profile picture is shown from (the bottom-left, as the network's pictures are laid out).</summary>
+    internal static Sprite? AvatarPicture(PixelImage texture)
+    {
+        const int side = 50;
+        var cut = texture.Crop(0, Math.Max(0, texture.height - side), side, side);
+        return cut == null ? null : Sprite.FromPixels(cut);
+    }
+
+    public void GetUserName() => Sdk?.Api("/me?fields=first_name", "GET", GettingNameCallback);
+
+    public void GettingNameCallback(SocialGraphResult result)
+    {
+        Log.Info("GettingNameCallback()");
+        if (!string.IsNullOrEmpty(result.error)) return;
+        var name = result.resultDictionary?["first_name"]?.ToString() ?? "";
+        if (GameServices.social is { } s) s.firstName = name;
+        foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.ShowName(name);
+    }
+
+    public string getTokenExpired() =>
+        Sdk?.currentToken?.expirationTime.ToString("D", CultureInfo.CurrentCulture) ?? "";
+
+    public bool isTokenExpired()
+    {
+        var expiry = Sdk?.currentToken?.expirationTime ?? DateTime.MinValue;
+        var now = GameServices.wallClock.Now;
+        L.debug("isTokenExpired():Token", expiry.ToString("D", CultureInfo.CurrentCulture));
+        L.debug("isTokenExpired():Today", now.ToString("D", CultureInfo.CurrentCulture));
+        return expiry < now;
+    }
+
+    public void Share(bool isBrag)
+    {
+        if (!isLoggedIn())
+        {
+            Log.Info("not logged, logging");
+            // The player asked to share: once the login they are sent to succeeds, the share goes ahead.
+            GameServices.social?.RememberShare(isBrag);
+            Login();
+            return;
+        }
+        var link = GameServices.settings.ShareLinkAddress;
+        Sdk?.ShareLink(link, GameTitle, ShareDescription(isBrag, link), ShareCallback);
+    }
+
+    public static string ShareDescription(bool isBrag, string link)
+    {
+        if (isBrag)
+        {
+            var lm = LevelManager.THIS;
+            int stars = lm?.stars ?? 0, level = lm?.currentLevel ?? 0;
+            return "I got " + stars.ToString(CultureInfo.InvariantCulture) + " stars on level " + level.ToString(CultureInfo.InvariantCulture) +
+                   ". What's your score? Play Veloria Vaziz with me; download on App Store and Google Play now!";
+        }
+        return "Playing Veloria Vaziz yet? Become a certified Veloria fan and play Veloria Vaziz! Have fun and equip yourself with Veloria facts today. Visit " +
+               WithoutScheme(link) + " and download the app on App Store and Google Play now!";
+    }
+
+    private static string WithoutScheme(string link)
+    {
+        int at = link.IndexOf("://", StringComparison.Ordinal);
+        return at < 0 ? link : link[(at + 3)..];
+    }
+
+    public void ShareCallback(SocialShareResult result)
+    {
+        if (result.cancelled || !string.IsNullOrEmpty(result.error)) Log.Info("ShareLink Error: " + result.error);
+        else if (string.IsNullOrEmpty(result.postId)) Log.Info("ShareLink success!");
+        else Log.Info(result.postId);
+    }
+}

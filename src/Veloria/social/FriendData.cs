@@ -1,0 +1,13 @@
+using Veloria.Engine;
+
+namespace Veloria.Social;
+
+/// <summary>A friend known to the game.</summary>
+public sealed class FriendData
+{
+    public string ProfileID = "";
+    public string FacebookID = "";
+    public Sprite? picture;
+    public int level;
+    public GameObject? avatar;
+}

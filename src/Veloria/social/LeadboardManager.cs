@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Veloria.Engine;
+using Veloria.Online;
+using Veloria.Platform;
+using Veloria.Progress;
+
+namespace Veloria.Social;
+
+/// <summary>
+/// The leaderboard strip: the five best scores of the game among the player's friends, the player's own entry
+/// named "YOU". The score list fills the wallet's shared list; the strip shows it when it becomes active and the
+/// player is logged in.
+/// </summary>
+public sealed class LeadboardManager : Component
+{
+    public const string EntryTemplate = "Prefabs/Leadboard/PlayerIcon";
+    public const int Places = 5;
+    public const float Spacing = 200, FirstX = -400, EntryY = -41;
+
+    public string playerIconPrefab = EntryTemplate;
+    public readonly List<LeadboardObject> playerIconsList = [];
+    public Sprite? defaultImage;
+    /// <summary>The strip's background; hidden until there is something to show.</summary>
+    public UiImage? display;
+    private Routine? _waiting;
+
+    public static void HandleScoresData(string scoresResponse)
+    {
+        Log.Info("HandleScoresData(): " + scoresResponse);
+        var list = InitScript.leadboardList;
+        JsonArray? data;
+        try
+        {
+            data = JsonNode.Parse(scoresResponse)?["data"] as JsonArray;
+        }
+        catch (JsonException)
+        {
+            Log.Info("HandleScoresData(): the score list could not be read");
+            return;
+        }
+        list.Clear();
+        if (data == null) return;
+        var me = FacebookManager.userID;
+        for (int i = 0; i < data.Count; i++)
+        {
+            if (data[i] is not JsonObject entry) return;
+            Log.Info("HandleScoresData(): " + entry.ToJsonString());
+            if (entry["user"] is not JsonObject user || entry["score"] is not { } scoreNode || !TryScore(scoreNode, out var score)) return;
+            var id = user["id"]?.ToString() ?? "";
+            bool mine = id.Length > 0 && id == me;
+            if (mine)
+            {
+                PlayerPrefs.SetInt("my_score", score);
+                Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
+            }
+            if (i >= Places) continue;
+            Log.Info("HandleScoresData(): " + entry.ToJsonString());
+            var name = user["name"]?.ToString() ?? "";
+            if (mine)
+            {
+                name = "YOU";
+                Log.Info("USER SCORE:" + "True");
+            }
+            list.Add(new LeadboardPlayerData { Name = name, score = score, PlayerId = id });
+        }
+    }
+
+    private static bool TryScore(JsonNode node, out int score)
+    {
+        score = 0;
+        if (node is not JsonValue v) return false;
+        if (v.TryGetValue(out int i)) { score = i; return true; }
+        if (v.TryGetValue(out double d) && d is >= int.MinValue and <= int.MaxValue) { score = (int)d; return true; }
+        return v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out score);
+    }
+
+    /// <summary>Called after a login; the strip waits for the score list on its own.</summary>
+    public static void GetScores() { }
+
+    public static int CompareByScore(LeadboardPlayerData x, LeadboardPlayerData y) => y.score.CompareTo(x.score);
+
+    public static void getUserScore() =>
+        L.debug("getUserScore():", Math.Max(int.TryParse(PlayerPrefs.GetString("user_score", "0"), out var u) ? u : 0, PlayerPrefs.GetInt("my_score")));
+
+    protected override void OnEnable()
+    {
+        if (display != null) display.enabled = false;
+        if (ApiCalls.hasInternetConnection()) L.debug("WaitForLeadboard()");
+        Log.Info("WaitForLeadboard(): " + InitScript.leadboardList.Count.ToString(CultureInfo.InvariantCulture));
+        if (FacebookManager.THIS?.isLoggedIn() == true) _waiting = StartRoutine(WaitForLeadboard());
+    }
+
+    protected override void OnDisable()
+    {
+        StopRoutine(_waiting);
+        _waiting = null;
+        ResetLeadboard();
+    }
+
+    public IEnumerator WaitForLeadboard()
+    {
+        L.debug("WaitForLeadboard()", InitScript.leadboardList.Count);
+        while (InitScript.leadboardList.Count == 0) yield return null;
+        if (display != null) display.enabled = true;
+        ShowLeadboard();
+        _waiting = null;
+    }
+
+    public void ShowLeadboard()
+    {
+        gameObject.localScale = new Vector3(0.9f, 0.9f, 1);
+        world.Tweens.ScaleTo(gameObject, new Vector3(1, 1, 1), 0.25f, Easing.EaseOutQuad);
+        gameObject.localPosition = Vector3.Zero;
+        int i = 1;
+        foreach (var data in InitScript.leadboardList.OfType<LeadboardPlayerData>())
+        {
+            var obj = world.Instantiate(playerIconPrefab, gameObject);
+            data.position = i;
+            if (i <= Places) data.picture = FriendTop(i) ?? defaultImage;
+            var entry = obj.GetComponent<LeadboardObject>() ?? obj.AddComponent<LeadboardObject>();
+            entry.PlayerData = data;
+            playerIconsList.Add(entry);
+            obj.localScale = Vector3.One;
+            obj.localPosition = new Vector3(FirstX + (i - 1) * Spacing, EntryY, 0);
+            i++;
+        }
+    }
+
+    public void ResetLeadboard()
+    {
+        gameObject.position = new Vector3(0, -40, 0);
+        foreach (var entry in playerIconsList) Destroy(entry.gameObject);
+        playerIconsList.Clear();
+    }
+
+    /// <summary>Shows the list anew (a new score list or new pictures), if the strip is up.</summary>
+    public void Refresh()
+    {
+        if (!gameObject.activeInHierarchy || InitScript.leadboardList.Count == 0) return;
+        ResetLeadboard();
+        if (display != null) display.enabled = true;
+        ShowLeadboard();
+    }
+
+    private static Sprite? FriendTop(int place) => (place switch
+    {
+        1 => InitScript.friendTop1,
+        2 => InitScript.friendTop2,
+        3 => InitScript.friendTop3,
+        4 => InitScript.friendTop4,
+        5 => InitScript.friendTop5,
+        _ => null,
+    }) as Sprite;
+
+    /// <summary>The place pictures from the player's and the friends' pictures, and every strip shown anew.</summary>
+    public static void PicturesChanged(World world)
+    {
+        var friends = FacebookManager.CloudFriends;
+        var me = FacebookManager.userID;
+        var list = InitScript.leadboardList.OfType<LeadboardPlayerData>().ToList();
+        var pictures = new Sprite?[Places];
+        for (int i = 0; i < Places && i < list.Count; i++)
+            pictures[i] = list[i].PlayerId == me ? InitScript.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;
+        (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) =
+            (pictures[0], pictures[1], pictures[2], pictures[3], pictures[4]);
+        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.Refresh();
+    }
+}

@@ -1,0 +1,30 @@
+using Veloria.Engine;
+using Veloria.Progress;
+
+namespace Veloria.Social;
+
+/// <summary>The player's own picture (and first name beside it) once logged in.</summary>
+public sealed class PlayerAvatar : Component
+{
+    public UiImage? image;
+    public TextLabel? nameLabel;
+
+    protected override void Start()
+    {
+        if (InitScript.profilePic != null) ShowPicture();
+        else if (image != null) image.enabled = false;
+        if (Platform.GameServices.social is { firstName.Length: > 0 } s) ShowName(s.firstName);
+    }
+
+    public void ShowPicture()
+    {
+        if (image == null) return;
+        image.sprite = InitScript.profilePic;
+        image.enabled = true;
+    }
+
+    public void ShowName(string name)
+    {
+        if (nameLabel != null) nameLabel.text = name;
+    }
+}

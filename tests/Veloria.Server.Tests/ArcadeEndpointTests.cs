@@ -1,0 +1,110 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+
+namespace Veloria.Server.Tests;
+
+public class ArcadeEndpointTests
+{
+    [Theory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Each_token_buys_one_score_and_the_next_token(string store)
+    {
+        await using var service = await RunningService.StartAsync(store);
+        var session = await StartSession(service);
+        var submit = session.GetProperty("submit_score_url").GetString()!;
+        var first = session.GetProperty("token").GetString()!;
+        var id = session.GetProperty("session_id").GetString()!;
+        Assert.Equal(service.BaseAddress + "api/v1/arcade/scores", submit);
+        Assert.Equal($"dotnet run --project src/Veloria -- --submit-score-url {submit} --token {first} --session-id {id}",
+            session.GetProperty("command_line").GetString());
+
+        var (status, reply) = await Submit(service, first, 1500);
+        Assert.Equal(200, status);
+        var second = reply.GetProperty("new_token").GetString()!;
+        Assert.Equal((id, submit, "1500", "ok"), (reply.GetProperty("new_session_id").GetString(),
+            reply.GetProperty("new_submit_score_url").GetString(), reply.GetProperty("score").GetString(), reply.GetProperty("status").GetString()));
+        Assert.NotEqual(first, second);
+
+        Assert.Equal(403, (await Submit(service, first, 9999)).status);
+        Assert.Equal(403, (await Submit(service, "0123456789abcdef", 10)).status);
+        Assert.Equal(200, (await Submit(service, second, 2200)).status);
+
+        using var scores = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/arcade/sessions/{id}/scores");
+        scores.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
+        using var list = await service.Client.SendAsync(scores);
+        Assert.Equal($"{{\"session_id\":\"{id}\",\"scores\":[1500,2200]}}", await list.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Two_submissions_racing_with_one_token_record_one_score(string store)
+    {
+        await using var service = await RunningService.StartAsync(store);
+        await using var second = await service.StartAnotherAsync();
+        var token = (await StartSession(service)).GetProperty("token").GetString()!;
+
+        var results = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => Submit(i % 2 == 0 ? service : second, token, 100 + i)));
+
+        Assert.Equal(1, results.Count(r => r.status == 200));
+        Assert.Equal(7, results.Count(r => r.status == 403));
+    }
+
+    // body sent with a valid session's token written as TOKEN, expected status
+    public static TheoryData<string, int> BadSubmissions => new()
+    {
+        { "not json", 400 },
+        { "[\"TOKEN\", 5]", 400 },
+        { "{\"token\":\"TOKEN\"}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":\"5\"}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":1.5}", 400 },
+        { "{\"token\":5,\"score\":5}", 400 },
+        { "{\"token\":\"\",\"score\":5}", 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSubmissions))]
+    public async Task Malformed_submissions_are_refused_and_leave_the_token_unspent(string body, int status)
+    {
+        await using var service = await RunningService.StartAsync();
+        var token = (await StartSession(service)).GetProperty("token").GetString()!;
+
+        Assert.Equal(status, (await SubmitRaw(service, body.Replace("TOKEN", token))).status);
+        Assert.Equal(200, (await Submit(service, token, 5)).status);
+    }
+
+    [Fact]
+    public async Task The_arcade_needs_its_credentials()
+    {
+        await using var service = await RunningService.StartAsync();
+        using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
+        start.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, "wrong");
+        using var reply = await service.Client.SendAsync(start);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.StatusCode);
+        Assert.Equal("", await reply.Content.ReadAsStringAsync());
+    }
+
+    private static async Task<JsonElement> StartSession(RunningService service)
+    {
+        using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
+        start.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
+        using var reply = await service.Client.SendAsync(start);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
+    }
+
+    private static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
+        SubmitRaw(service, JsonSerializer.Serialize(new { token, score }));
+
+    private static async Task<(int status, JsonElement body)> SubmitRaw(RunningService service, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/scores")
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
+        using var reply = await service.Client.SendAsync(request);
+        var text = await reply.Content.ReadAsStringAsync();
+        return ((int)reply.StatusCode, JsonDocument.Parse(text).RootElement.Clone());
+    }
+}

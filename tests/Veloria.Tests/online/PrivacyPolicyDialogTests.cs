@@ -1,0 +1,30 @@
+using Veloria.Flow;
+using Veloria.Platform;
+using Veloria.Tests.Flow;
+using Veloria.Tests.Platform;
+
+namespace Veloria.Tests.Online;
+
+public sealed class PrivacyPolicyDialogTests
+{
+    // the stored page ("" for none); the first lines the dialog shows
+    [Theory]
+    [InlineData("<html><head><title>x</title></head><body><h1>Privacy</h1>\n<p class=\"a\">We keep your stars &amp; scores.</p></body></html>",
+        new[] { "", "Privacy", "", "We keep your stars & scores." })]
+    [InlineData("", new[] { "", "The privacy policy has not been", "downloaded yet. The game fetches it from" })]
+    public void About_opens_the_stored_policy_as_plain_text(string page, string[] lines)
+    {
+        using var log = new LogCapture();
+        using var s = DialogTestKit.Start();
+        if (page.Length > 0) PlayerPrefs.SetString("privacy_policy", page);
+        s.Open("About");
+
+        s.Click("About", "Image/Privacy");
+        s.Settle();
+
+        Assert.True(s.Dialog("PrivacyPolicy").activeSelf);
+        var shown = s.Dialog("PrivacyPolicy").Find("Image/Policy/Text")!.GetComponent<ScrollingText>()!.lines.Select(l => l.text);
+        Assert.Equal(lines, shown.Take(lines.Length));
+        Assert.NotEmpty(log.Lines("loadPrivacyPolicy()"));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Veloria.Tests.Social;
+
+/// <summary>A test that needs the machine's chromium; reported as skipped, with the reason, where there is none.</summary>
+public sealed class ChromiumFactAttribute : FactAttribute
+{
+    public ChromiumFactAttribute()
+    {
+        if (ChromiumBrowser.Executable() == null)
+            Skip = "no chromium on PATH or at /usr/bin/chromium (.ci/run installs Debian's); the real-browser login was not tried";
+    }
+}

@@ -17,6 +17,8 @@ public sealed class WindowHost : IDisposable
     // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
     private const float MaxFrameDelta = 1f / 3f;
     private const int MinWindowWidth = 360, MinWindowHeight = 640;
+    /// <summary>How often the input is read while a frame waits.</summary>
+    private const double InputPollSeconds = 0.001;
     private const int WarmUpAfterFrames = 3;
 
     private readonly WindowHostOptions _options;
@@ -107,28 +109,73 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        FitToMonitor();
+        SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.targetFps > 0) Raylib.SetTargetFPS(_options.targetFps);
 
         _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
         input.active = true;
     }
 
+    // Sized once the window exists: only then is the monitor it opens on known.
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowPlacement.FirstSize(mw, mh, _options.windowWidth, _options.windowHeight, _options.savedWidth,
+            _options.savedHeight, MinWindowWidth, MinWindowHeight);
+        Raylib.SetWindowMinSize(Math.Min(MinWindowWidth, w), Math.Min(MinWindowHeight, h));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0)
+            {
+                var at = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
+            }
+        }
+        windowSize = (w, h);
+        if (_options.startFullScreen) ToggleFullScreen();
+    }
+
+    // The window's own picture in the task bar (the desktop's menu entry has its own copy).
+    private void SetIcon()
+    {
+        var path = Path.Combine(_options.resourcesRoot, "Sprites", "ui", "icon.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>The window's size out of full screen, as last seen; what the next run opens at.</summary>
+    public (int width, int height) windowSize { get; private set; }
+    /// <summary>Whether the window was full screen when the game closed.</summary>
+    public bool fullScreen { get; private set; }
+
     private void Loop(World world)
     {
         var draw = () => DrawScene(world);
         bool paused = false;
-        // Frame pacing waits inside the buffer swap; timing stops before it so the stats show work, not waiting.
+        // Frame pacing waits in the buffer swap (vsync) or after it; timing stops before it so the stats show work, not waiting.
         bool paced = _options.targetFps > 0 || _options.vsync;
+        double period = _options.targetFps > 0 ? 1.0 / _options.targetFps : 0;
         while (true)
         {
             if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (!fullScreen && !Raylib.IsWindowMinimized()) windowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             if (nowPaused != paused)
             {
@@ -138,13 +185,17 @@ public sealed class WindowHost : IDisposable
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
             long start = Stopwatch.GetTimestamp();
+            input.Sample();
             Raylib.BeginDrawing();
             audio.Update();
             world.Step(dt, draw);
+            // Read from the frame's input: the window's own press test misses presses seen by the polls in between.
+            if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
             frames++;
             bool shoot = _options.screenshotPath != null && frames >= _options.screenshotFrames;
             if (shoot) SaveScreenshot(world, _options.screenshotPath!);
             Present();
+            PollInput();
             if (paced) Rlgl.DrawRenderBatchActive();
             else Raylib.EndDrawing();
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, _renderer!.spritesDrawn);
@@ -156,11 +207,34 @@ public sealed class WindowHost : IDisposable
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after.
             if (!texturesWarm && frames >= WarmUpAfterFrames) texturesWarm = !_renderer.textures.WarmUpOne();
+            WaitForNextFrame(start, period);
         }
+    }
+
+    // Waits out the frame in short slices, reading the window's events after each, so a tap shorter than a
+    // frame is recorded as it happens rather than lost.
+    private void WaitForNextFrame(long frameStart, double period)
+    {
+        input.Sample();
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < period - InputPollSeconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
+            PollInput();
+        }
+    }
+
+    // The window's events are read at a few points of each frame too, so a click shorter than a slow frame
+    // is less likely to fall within a single read (the window keeps no record of a button pressed and
+    // released between two reads; it does of keys).
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Sample();
     }
 
     private void DrawScene(World world)
     {
+        PollInput();
         var fit = CurrentFit();
         if (fit.scale <= 0) return;
         EnsureTargets(fit.size);

@@ -11,9 +11,15 @@ public sealed class WindowHostOptions
     public Vector2 logicalSize { get; init; } = WorldOptions.PortraitScreen;
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>The size the window had when the game last closed (0 for none); a new window otherwise fits its screen.</summary>
+    public int savedWidth { get; init; }
+    public int savedHeight { get; init; }
+    /// <summary>Opens full screen, as the game was left.</summary>
+    public bool startFullScreen { get; init; }
     public bool resizable { get; init; } = true;
-    public bool vsync { get; init; } = true;
-    /// <summary>Frames per second to pace to; 0 runs as fast as the machine allows.</summary>
+    /// <summary>Off by default: a swap that waits for the screen would leave the input unread for most of a frame.</summary>
+    public bool vsync { get; init; }
+    /// <summary>Frames per second to pace to (the host waits itself, reading the input meanwhile); 0 runs as fast as the machine allows.</summary>
     public int targetFps { get; init; } = 60;
     // The window's framebuffer only receives one finished quad: multisampling it buys nothing.
     public bool msaa { get; init; }

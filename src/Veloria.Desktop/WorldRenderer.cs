@@ -181,10 +181,22 @@ public sealed class WorldRenderer : IDisposable
         h = MathF.Abs(h);
         var p = view.ToPixels(obj.position);
         var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        var dest = new Rectangle(p.X - w / 2, p.Y - h / 2, w, h);
+        if (ClipArea.Of(obj) is { } clip && obj.rotation == 0 && !Clip(ref dest, ref source, clip, view)) return;
         Use(tex.Id);
-        Raylib.DrawTexturePro(tex, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2, h / 2), -obj.rotation,
-            PremultipliedColor.From(s.color));
+        Raylib.DrawTexturePro(tex, source, new Rectangle(dest.X + dest.Width / 2, dest.Y + dest.Height / 2, dest.Width, dest.Height),
+            new Vector2(dest.Width / 2, dest.Height / 2), -obj.rotation, PremultipliedColor.From(s.color));
         spritesDrawn++;
+    }
+
+    /// <summary>Cuts an upright quad and its texture area to a clip rectangle; false when nothing is left.</summary>
+    private static bool Clip(ref Rectangle dest, ref Rectangle source, ClipArea clip, in ViewMapping view)
+    {
+        var (min, max) = clip.worldRect;
+        var a = view.ToPixels(min);
+        var b = view.ToPixels(max);
+        var bounds = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return QuadClip.Cut(ref dest, ref source, bounds);
     }
 
     private void DrawImage(UiImage img, in ViewMapping view)
@@ -302,6 +314,7 @@ public sealed class WorldRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(t.text) || t.color.a <= 0 || t.fontSize <= 0) return;
         var obj = t.gameObject;
+        if (ClipArea.Of(obj) is { } clip && !Inside(clip, obj.position)) return;
         float unit = view.pixelsPerUnit * MathF.Abs(obj.lossyScale.Y);
         float size = t.fontSize * unit;
         if (size < 0.5f) return;
@@ -326,6 +339,12 @@ public sealed class WorldRenderer : IDisposable
         }
         DrawLines(block, t.align, top, step, size, boxWidth, Vector2.Zero, PremultipliedColor.From(t.color));
         Rlgl.PopMatrix();
+    }
+
+    private static bool Inside(ClipArea clip, Vector3 p)
+    {
+        var (min, max) = clip.worldRect;
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
     private void DrawLines(TextBlock block, TextAlign align, float top, float step, float size, float boxWidth, Vector2 offset, RColor color)

@@ -21,6 +21,8 @@ public sealed class AnimationClip
     public Action<Animator, float>? sample { get; init; }
     /// <summary>State entered when a one-pass clip ends; null to hold its last pose.</summary>
     public string? next { get; init; }
+    /// <summary>Its pose is only seen: a world that skips visual-only work does not apply it (events still fire).</summary>
+    public bool visualOnly { get; init; }
 
     public AnimationClip WithEvent(float time, string method)
     {

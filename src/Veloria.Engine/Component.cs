@@ -40,6 +40,8 @@ public abstract class Component
 
     public GameClock Time => world.Clock;
     public GameRandom Random => world.Random;
+    /// <summary>The stream for looks, effects and sounds; never for a rule.</summary>
+    public GameRandom CosmeticRandom => world.CosmeticRandom;
     public Input Input => world.Input;
 
     protected internal virtual void Awake() { }

@@ -13,6 +13,8 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private GameObject? _parent;
     private bool _activeSelf = true;
+    // Active itself and under active parents; kept up to date on every change, so reading it walks nothing.
+    private bool _activeInTree = true;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -39,7 +41,15 @@ public sealed class GameObject
     public IReadOnlyList<Component> components => _components;
 
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && !destroyed && (_parent?.activeInHierarchy ?? true);
+    public bool activeInHierarchy => _activeInTree && !destroyed;
+
+    private void RefreshActiveInTree()
+    {
+        bool value = _activeSelf && (_parent == null || _parent.activeInHierarchy);
+        if (value == _activeInTree) return;
+        _activeInTree = value;
+        foreach (var child in _children) child.RefreshActiveInTree();
+    }
 
     public bool exists => !destroyed;
 
@@ -117,6 +127,7 @@ public sealed class GameObject
         _parent = newParent;
         if (_parent != null) _parent._children.Add(this);
         else world.AddRoot(this);
+        RefreshActiveInTree();
         if (worldPositionStays)
         {
             position = worldPos;
@@ -140,6 +151,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        RefreshActiveInTree();
         if (was != activeInHierarchy) world.OnActiveChanged(this);
     }
 
@@ -217,19 +229,28 @@ public sealed class GameObject
     }
 
     /// <summary>Calls the parameterless method of that name on every component of this object and its active descendants.</summary>
-    public void BroadcastMessage(string methodName)
+    public void BroadcastMessage(string methodName) => Broadcast(methodName, MessageDispatch.For(methodName));
+
+    private void Broadcast(string methodName, System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component>?> calls)
     {
         if (!activeInHierarchy) return;
-        SendMessage(methodName);
-        foreach (var child in _children.ToArray()) child.BroadcastMessage(methodName);
+        MessageDispatch.InvokeAll(_components, methodName, calls);
+        int n = _children.Count;
+        if (n == 0) return;
+        var children = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        _children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < n; i++) children[i].Broadcast(methodName, calls);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(children, clearArray: true);
+        }
     }
 
     /// <summary>Calls the parameterless method of that name on every component of this object, enabled or not.</summary>
-    public void SendMessage(string methodName)
-    {
-        foreach (var c in _components.ToArray())
-            if (!c.destroyed) MessageDispatch.Invoke(c, methodName);
-    }
+    public void SendMessage(string methodName) => MessageDispatch.InvokeAll(_components, methodName, MessageDispatch.For(methodName));
 
     internal void RemoveChildInternal(GameObject child) => _children.Remove(child);
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);

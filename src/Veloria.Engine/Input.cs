@@ -4,12 +4,18 @@ namespace Veloria.Engine;
 
 /// <summary>
 /// Pointer and keyboard state of the current frame, with the press and release edges worked out
-/// against the previous frame.
+/// against the previous frame. Presses and releases the source recorded are played one change per frame
+/// for the pointer and for each key, so a press and release within one frame show as two frames.
 /// </summary>
 public sealed class Input
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly HashSet<Key> _now = [], _before = [];
+    private static readonly int KeySlots = AllKeys.Max(static k => (int)k) + 1;
+    // Indexed by key: read every frame for every key, so plain flags rather than sets.
+    private bool[] _now = new bool[KeySlots], _before = new bool[KeySlots];
+    private readonly bool[] _keysByEvent = new bool[KeySlots], _keysChanged = new bool[KeySlots];
+    private readonly List<InputEvent> _pending = [];
+    private bool _keysMarked;
     private bool _heldNow, _heldBefore;
 
     public IInputSource source { get; set; }
@@ -25,19 +31,62 @@ public sealed class Input
     /// <summary>The back key: Escape, reported when released.</summary>
     public bool backKeyReleased => GetKeyUp(Key.Escape);
 
-    public bool GetKey(Key key) => _now.Contains(key);
-    public bool GetKeyDown(Key key) => _now.Contains(key) && !_before.Contains(key);
-    public bool GetKeyUp(Key key) => !_now.Contains(key) && _before.Contains(key);
+    public bool GetKey(Key key) => Slot(_now, key);
+    public bool GetKeyDown(Key key) => Slot(_now, key) && !Slot(_before, key);
+    public bool GetKeyUp(Key key) => !Slot(_now, key) && Slot(_before, key);
+
+    private static bool Slot(bool[] flags, Key key) => (uint)key < (uint)flags.Length && flags[(int)key];
 
     internal void BeginFrame()
     {
         _heldBefore = _heldNow;
-        _heldNow = source.pointerHeld;
-        pointerPosition = source.pointerPosition;
-        _before.Clear();
-        _before.UnionWith(_now);
-        _now.Clear();
+        (_before, _now) = (_now, _before);
+        Array.Copy(_before, _now, KeySlots);
+        source.TakeEvents(_pending);
+        bool pointerByEvent = PlayPending();
+        if (!pointerByEvent)
+        {
+            _heldNow = source.pointerHeld;
+            pointerPosition = source.pointerPosition;
+        }
         foreach (var key in AllKeys)
-            if (source.IsKeyHeld(key)) _now.Add(key);
+            if (!_keysByEvent[(int)key]) _now[(int)key] = source.IsKeyHeld(key);
+    }
+
+    // Applies the first change of each channel (the pointer, each key) that is waiting; later ones wait for
+    // the next frames. True when the pointer is played from events this frame rather than read.
+    private bool PlayPending()
+    {
+        if (_keysMarked)
+        {
+            Array.Clear(_keysByEvent);
+            Array.Clear(_keysChanged);
+            _keysMarked = false;
+        }
+        if (_pending.Count == 0) return false;
+        bool pointerChanged = false, pointerWaiting = false;
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var e = _pending[i];
+            if (e.key is not { } key)
+            {
+                if (pointerChanged) { _pending[kept++] = e; pointerWaiting = true; continue; }
+                if (e.pressed == _heldNow) continue;
+                _heldNow = e.pressed;
+                pointerPosition = e.position;
+                pointerChanged = true;
+                continue;
+            }
+            int k = (int)key;
+            _keysByEvent[k] = true;
+            _keysMarked = true;
+            if (_keysChanged[k]) { _pending[kept++] = e; continue; }
+            if (e.pressed == _now[k]) continue;
+            _now[k] = e.pressed;
+            _keysChanged[k] = true;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        return pointerChanged || pointerWaiting;
     }
 }

@@ -4,12 +4,11 @@ namespace Veloria.Engine;
 
 /// <summary>
 /// A simple particle system: a burst on play plus a steady rate while playing. It is simulated only where
-/// something draws it (the window host), with its own random source so the game's draws never change.
+/// something draws it (the window host), from the world's cosmetic stream so the game's draws never change.
 /// </summary>
 public sealed class ParticleEmitter : Component, IRenderer
 {
     private readonly List<Particle> _particles = [];
-    private static readonly Random VisualRandom = new(7);
     private float _emitCarry;
     private float _playTime;
 
@@ -75,16 +74,16 @@ public sealed class ParticleEmitter : Component, IRenderer
         var origin = gameObject.position;
         for (int i = 0; i < count && _particles.Count < maxParticles; i++)
         {
-            float angle = (direction + (float)(VisualRandom.NextDouble() - 0.5) * spread) * MathF.PI / 180f;
-            float speed = startSpeed * (0.5f + (float)VisualRandom.NextDouble() * 0.5f);
+            float angle = (direction + (CosmeticRandom.value - 0.5f) * spread) * MathF.PI / 180f;
+            float speed = startSpeed * (0.5f + CosmeticRandom.value * 0.5f);
             _particles.Add(new Particle
             {
                 position = new Vector2(origin.X, origin.Y),
                 velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                lifetime = lifetime * (0.7f + (float)VisualRandom.NextDouble() * 0.3f),
+                lifetime = lifetime * (0.7f + CosmeticRandom.value * 0.3f),
                 size = startSize,
-                rotation = (float)VisualRandom.NextDouble() * 360f,
-                spin = (float)(VisualRandom.NextDouble() - 0.5) * 360f,
+                rotation = CosmeticRandom.value * 360f,
+                spin = (CosmeticRandom.value - 0.5f) * 360f,
             });
         }
     }

@@ -29,7 +29,14 @@ public sealed class Routine
     }
 
     public Component owner { get; }
-    public bool isDone { get; internal set; }
+    /// <summary>True once it ended, was stopped, or its component was torn down.</summary>
+    public bool isDone
+    {
+        get => _done || owner.destroyed;
+        internal set => _done = value;
+    }
+
+    private bool _done;
 
     /// <summary>Stops the routine; it never resumes. Safe to call from inside it.</summary>
     public void Stop() => isDone = true;

@@ -88,6 +88,12 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         var point = PointerOnCanvas();
+        // Between a press and a release only the look (hover and pressed tints) needs the raycast.
+        if (_world.skipVisualWork && !input.pointerDown && !input.pointerUp)
+        {
+            FollowDrag(input, point);
+            return;
+        }
         var handler = HandlerOf(RaycastTarget(point));
         var under = handler is Button { interactable: true } b ? b : null;
         // Taken before the tints so a button shows pressed on the frame it is pressed.

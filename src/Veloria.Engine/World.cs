@@ -16,7 +16,15 @@ public sealed class World
     private readonly List<IRenderer> _renderers = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<Camera> _cameras = [];
+    // Only animators with something left to play are advanced; Play puts one back on the list.
     private readonly List<Animator> _animators = [];
+    private Animator[] _animatorBuffer = [];
+    // Torn-down components leave the registries in batches, not one by one; until then every reader skips
+    // them (they are marked destroyed).
+    private bool _renderersDirty;
+    private int _garbage;
+    private const int CompactAfter = 512;
+    private readonly List<List<Component>> _dirtyBuckets = [];
     private readonly Dictionary<Type, List<Component>> _byType = [];
     private readonly PhaseList<IUpdatable> _updates = new();
     private readonly PhaseList<IFixedUpdatable> _fixedUpdates = new();
@@ -31,6 +39,7 @@ public sealed class World
     {
         Clock = new GameClock();
         Random = new GameRandom(options.seed);
+        CosmeticRandom = new GameRandom(options.seed ^ CosmeticSeedMix);
         Input = new Input(options.input ?? new ScriptedInput());
         Resources = new Resources(options.resourcesRoot);
         Audio = options.audio ?? new SilentAudio();
@@ -40,14 +49,38 @@ public sealed class World
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         screenSize = options.screenSize;
-        Current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The world last created or stepped on this process; for code with no object at hand.</summary>
-    public static World? Current { get; private set; }
+    // The engine's one static with state, on purpose: which world runs on this thread (it flows into async calls
+    // made from there too). Code with no object at hand, such as the game's named accessors (LevelManager.THIS,
+    // InitScript.Lifes, GameServices.prefs ...), resolves through it to that world's Services, so several worlds
+    // can run at once on several threads. A world becomes current when it is created, stepped, paused, quit or
+    // shut down, and when a component is added to it.
+    private static readonly AsyncLocal<World?> CurrentSlot = new();
+
+    /// <summary>The world running on this thread, or null when there is none.</summary>
+    public static World? Current => CurrentSlot.Value;
+
+    /// <summary>The world running on this thread; throws when there is none.</summary>
+    public static World RequireCurrent() =>
+        CurrentSlot.Value ?? throw new InvalidOperationException("no world is running on this thread");
+
+    /// <summary>Makes this the world running on the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentSlot.Value != this) CurrentSlot.Value = this;
+    }
+
+    /// <summary>The game-level state this world owns.</summary>
+    public WorldServices Services { get; } = new();
 
     public GameClock Clock { get; }
+    /// <summary>The rules' seeded stream: colours, ingredients, spread, targets. Only rules draw from it.</summary>
     public GameRandom Random { get; }
+    /// <summary>Looks, effects and sounds draw from this one, so a visual change never moves a rule's draw.</summary>
+    public GameRandom CosmeticRandom { get; }
+    private const ulong CosmeticSeedMix = 0xC05E71C5EEDUL;
     public Input Input { get; }
     public Resources Resources { get; }
     public IAudioBackend Audio { get; set; }
@@ -61,6 +94,11 @@ public sealed class World
     public Vector2 screenSize { get; }
     /// <summary>Set by a host that draws: particles are then simulated.</summary>
     public bool simulateVisuals { get; set; }
+    /// <summary>
+    /// Set by headless sessions that only want the rules (the runner, the bot, benchmarks): poses of
+    /// visual-only clips, idle motion, score popups and hover tests are skipped. Never changes a rule.
+    /// </summary>
+    public bool skipVisualWork { get; set; }
     public bool quitRequested { get; private set; }
 
     public IReadOnlyList<GameObject> roots => _roots;
@@ -210,25 +248,25 @@ public sealed class World
     /// <summary>Runs one frame of the given real duration; <paramref name="draw"/> runs between late update and end of frame.</summary>
     public void Step(float realDelta, Action? draw = null)
     {
-        Current = this;
+        MakeCurrent();
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         RunStarts();
         while (Clock.TryTakeFixedStep())
         {
-            foreach (var c in _fixedUpdates.Snapshot()) if (Due(c)) Safe(c, static x => x.FixedUpdate());
+            RunFixedUpdates();
             Routines.RunFixed();
         }
         Clock.EndFixedSteps();
         RunStarts();
         Ui.Process();
-        foreach (var c in _updates.Snapshot()) if (Due(c)) Safe(c, static x => x.Update());
+        RunUpdates();
         Routines.RunFrame();
         RunDelayedDestroys();
         Tweens.Update(Clock.deltaTime, Clock.unscaledDeltaTime);
-        foreach (var a in _animators.ToArray()) Safe(a, x => x.Advance(Clock.deltaTime));
+        AdvanceAnimators();
         if (simulateVisuals) SimulateParticles();
-        foreach (var c in _lateUpdates.Snapshot()) if (Due(c)) Safe(c, static x => x.LateUpdate());
+        RunLateUpdates();
         draw?.Invoke();
         Routines.RunEndOfFrame();
         RunDestroyQueue();
@@ -237,8 +275,73 @@ public sealed class World
     }
 
     // A phase iterates a snapshot: skip what was turned off or destroyed earlier in the frame,
-    // and what was created this frame and has not started yet.
+    // and what was created this frame and has not started yet. Direct calls: no delegate per call.
     private static bool Due(object c) => c is Component { started: true, isActiveAndEnabled: true };
+
+    private void RunFixedUpdates()
+    {
+        var list = _fixedUpdates.Snapshot();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!Due(c)) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception ex) { LogFailure(c, ex); }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var list = _updates.Snapshot();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!Due(c)) continue;
+            try { c.Update(); }
+            catch (Exception ex) { LogFailure(c, ex); }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var list = _lateUpdates.Snapshot();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!Due(c)) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) { LogFailure(c, ex); }
+        }
+    }
+
+    private void AdvanceAnimators()
+    {
+        int n = _animators.Count;
+        if (_animatorBuffer.Length < n) _animatorBuffer = new Animator[Math.Max(n, _animatorBuffer.Length * 2)];
+        _animators.CopyTo(_animatorBuffer);
+        float dt = Clock.deltaTime;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _animatorBuffer[i];
+            _animatorBuffer[i] = null!;
+            if (a.destroyed) continue;
+            try { a.Advance(dt); }
+            catch (Exception ex) { LogFailure(a, ex); }
+        }
+        _animators.RemoveAll(static a =>
+        {
+            if (!a.destroyed && !a.idle) return false;
+            a.listed = false;
+            return true;
+        });
+    }
+
+    internal void WakeAnimator(Animator a)
+    {
+        if (a.listed || a.destroyed) return;
+        a.listed = true;
+        _animators.Add(a);
+    }
 
     private void SimulateParticles()
     {
@@ -249,6 +352,7 @@ public sealed class World
     /// <summary>The window lost or regained focus, or was minimised or restored.</summary>
     public void NotifyPause(bool paused)
     {
+        MakeCurrent();
         foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) Safe(h, x => x.OnApplicationPause(paused));
     }
 
@@ -257,17 +361,20 @@ public sealed class World
     {
         if (_quitNotified) return;
         _quitNotified = true;
+        MakeCurrent();
         foreach (var h in FindObjectsOfType<IApplicationQuitHandler>()) Safe(h, static x => x.OnApplicationQuit());
     }
 
     private static void Safe<T>(T target, Action<T> call)
     {
         try { call(target); }
-        catch (Exception ex)
-        {
-            var where = target is Component c ? $"'{c.gameObject.name}' ({c.GetType().Name})" : typeof(T).Name;
-            Log.Error($"{where} failed: {ex}");
-        }
+        catch (Exception ex) { LogFailure(target, ex); }
+    }
+
+    private static void LogFailure<T>(T target, Exception ex)
+    {
+        var where = target is Component c ? $"'{c.gameObject.name}' ({c.GetType().Name})" : typeof(T).Name;
+        Log.Error($"{where} failed: {ex}");
     }
 
     private void RunStarts()
@@ -304,6 +411,17 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var obj in batch) TearDown(obj, detach: true);
         }
+        CompactRegistries();
+    }
+
+    private void CompactRegistries(bool now = false)
+    {
+        if (_garbage == 0 || (!now && _garbage < CompactAfter)) return;
+        _garbage = 0;
+        foreach (var list in _dirtyBuckets) list.RemoveAll(static c => c.destroyed);
+        _dirtyBuckets.Clear();
+        if (_renderersDirty) _renderers.RemoveAll(static r => r is Component { destroyed: true });
+        _renderersDirty = false;
     }
 
     private void TearDown(GameObject obj, bool detach)
@@ -313,7 +431,7 @@ public sealed class World
         foreach (var c in obj.components.ToArray())
         {
             if (c.destroyed) continue;
-            Routines.StopAll(c);
+            // Its routines end with it: a routine of a torn-down component counts as done (no search here).
             if (c.enabledCalled)
             {
                 c.enabledCalled = false;
@@ -331,18 +449,22 @@ public sealed class World
 
     /// <summary>
     /// Ends this world: every object, persistent or not, is destroyed now, so components let go of
-    /// process-wide events and nothing of this world reacts to a later one.
+    /// their world's events and nothing of this world reacts to a later one.
     /// </summary>
     public void Shutdown()
     {
+        // Its components let go of this world's events while it is current; then the thread's earlier world is back.
+        var previous = CurrentSlot.Value;
+        MakeCurrent();
         RunDestroyQueue();
         foreach (var root in _roots.ToArray())
         {
             MarkDestroyed(root);
             TearDown(root, detach: true);
         }
+        CompactRegistries(now: true);
         _delayedDestroys.Clear();
-        if (Current == this) Current = null;
+        CurrentSlot.Value = previous == this ? null : previous;
     }
 
     internal void DestroyNonPersistentRoots()
@@ -354,6 +476,7 @@ public sealed class World
             MarkDestroyed(root);
             TearDown(root, detach: true);
         }
+        CompactRegistries(now: true);
     }
 
     internal void AddRoot(GameObject obj) => _roots.Add(obj);
@@ -361,6 +484,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        MakeCurrent();
         Register(c);
         RefreshComponent(c);
     }
@@ -428,7 +552,6 @@ public sealed class World
             case IRenderer r: _renderers.Add(r); break;
             case Camera cam: _cameras.Add(cam); break;
             case Canvas canvas: _canvases.Add(canvas); break;
-            case Animator a: _animators.Add(a); break;
             case Collider2D col: Physics.Register(col); break;
             case Button b: Ui.Register(b); break;
         }
@@ -436,13 +559,13 @@ public sealed class World
 
     private void Unregister(Component c)
     {
-        if (_byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        _garbage++;
+        if (_byType.TryGetValue(c.GetType(), out var bucket) && !_dirtyBuckets.Contains(bucket)) _dirtyBuckets.Add(bucket);
         switch (c)
         {
-            case IRenderer r: _renderers.Remove(r); break;
+            case IRenderer: _renderersDirty = true; break;
             case Camera cam: _cameras.Remove(cam); break;
             case Canvas canvas: _canvases.Remove(canvas); break;
-            case Animator a: _animators.Remove(a); break;
             case Collider2D col: Physics.Unregister(col); break;
             case Button b: Ui.Unregister(b); break;
         }

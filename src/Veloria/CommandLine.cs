@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S | bench frames --frames N [--supersample K]";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -40,7 +40,12 @@ public static class CommandLine
             o.benchKind = args[1];
             i = 2;
         }
-        else if (args.Count >= 1 && args[0] is "levels" or "bench")
+        else if (args.Count >= 2 && args[0] == "corpus" && args[1] == "record")
+        {
+            o.command = GameCommand.CorpusRecord;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] is "levels" or "bench" or "corpus")
         {
             error = $"unknown command '{string.Join(' ', args.Take(2))}'";
             return null;
@@ -57,11 +62,12 @@ public static class CommandLine
         error = "";
         string a = args[i];
         if (a is "--dev") { o.dev = true; return true; }
+        if (a is "--debug") { o.debug = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -96,15 +102,15 @@ public static class CommandLine
                 if (!PositiveInt(v, a, out var processes, out error)) return false;
                 o.bot.processes = processes!.Value;
                 return true;
-            case "--threads":
-                if (!PositiveInt(v, a, out var threads, out error)) return false;
-                o.bot.threads = threads!.Value;
-                return true;
             case "--submit-score-url": o.launchExtras.Put(Platform.CometKeys.SubmitScoreUrl, v); return true;
             case "--token": o.launchExtras.Put(Platform.CometKeys.Token, v); return true;
             case "--session-id": o.launchExtras.Put(Platform.CometKeys.SessionId, v); return true;
             case "--level": return PositiveInt(v, a, out o.level, out error);
             case "--frames": return PositiveInt(v, a, out o.frames, out error);
+            case "--threads":
+                if (!PositiveInt(v, a, out o.threads, out error)) return false;
+                if (o.threads > 64) { error = "--threads goes from 1 to 64"; return false; }
+                return true;
             case "--supersample":
                 if (!PositiveInt(v, a, out var ss, out error)) return false;
                 if (ss > 4) { error = "--supersample goes from 1 to 4"; return false; }
@@ -126,7 +132,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--threads", "--processes", "--level", "--frames", "--seed", "--seconds"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
@@ -149,7 +155,11 @@ public static class CommandLine
                 return true;
             case GameCommand.LevelsBot:
                 o.bot.files = o.files;
+                o.bot.threads = o.threads ?? 0;
                 if (o.bot.plot != null && !o.bot.plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--plot wants a FILE.png"; return false; }
+                return true;
+            case GameCommand.CorpusRecord:
+                if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;

@@ -14,4 +14,6 @@ public enum GameCommand
     Scenario,
     /// <summary>"bench moves" / "bench frames".</summary>
     Bench,
+    /// <summary>"corpus record FILE": plays the golden corpus and writes it to the file.</summary>
+    CorpusRecord,
 }

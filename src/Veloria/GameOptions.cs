@@ -6,6 +6,8 @@ public sealed class GameOptions
     public GameCommand command = GameCommand.Play;
     public string? dataDir;
     public bool dev;
+    /// <summary>The game's debug lines go to the log and the terminal.</summary>
+    public bool debug;
     public int? level;
     public string? screenshot;
     public int? frames;
@@ -22,6 +24,8 @@ public sealed class GameOptions
     /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
     public Board.BotOptions bot = new();
     public double? seconds;
+    /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
+    public int? threads;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>
     public int supersample = 1;
     /// <summary>What an arcade launched the game with (--submit-score-url, --token, --session-id).</summary>

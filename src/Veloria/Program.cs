@@ -29,6 +29,7 @@ namespace Veloria
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
                     GameCommand.Bench => RunBench(options),
+                    GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
                 };
             }
@@ -42,28 +43,27 @@ namespace Veloria
 
         private static int RunLevelsPlay(GameOptions options)
         {
-            using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
             return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
         }
 
         private static int RunBench(GameOptions options)
         {
             ulong seed = options.seed ?? 1;
-            if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, Console.Out);
+            if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, options.threads ?? 1, Console.Out);
             if (!DisplayAvailable()) return 1;
             using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
-            return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, Console.Out);
+            return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, boot.services, Console.Out);
         }
 
         private static int RunGame(GameOptions options)
         {
             if (!options.headless && !DisplayAvailable()) return 1;
-            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev);
+            using var boot = GameBoot.StartOnDisk(options.dataDir, options.dev, debug: options.debug);
             Log.RegisterSecret(options.launchExtras.getString(CometKeys.Token));
-            GameServices.launchExtras = options.launchExtras;
-            var seed = options.seed ?? (ulong)GameServices.wallClock.Now.Ticks;
-            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level);
-            Log.Info($"Veloria Vaziz starting (data folder {GameServices.dataFolder})");
+            boot.services.launchExtras = options.launchExtras;
+            var seed = options.seed ?? (ulong)boot.services.wallClock.Now.Ticks;
+            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level, services: boot.services);
+            Log.Info($"Veloria Vaziz starting (data folder {boot.services.dataFolder})");
             if (options.headless)
             {
                 var host = new HeadlessHost(world);
@@ -83,11 +83,15 @@ namespace Veloria
             return false;
         }
 
-        /// <summary>A world with the game's templates and scenes, its first scene on the way.</summary>
+        /// <summary>
+        /// A world with the game's templates and scenes, its first scene on the way, current on this thread.
+        /// It uses the services given (in-memory ones when none are).
+        /// </summary>
         public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null, int? startLevel = null,
-            string firstScene = SceneFlow.Splash)
+            string firstScene = SceneFlow.Splash, PlatformServices? services = null)
         {
             var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed, input = input, audio = audio });
+            (services ?? new PlatformServices()).AttachTo(world);
             BoardTemplates.Register(world);
             BoostTemplates.Register(world);
             GameScenes.Register(world);

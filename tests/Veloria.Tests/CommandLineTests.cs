@@ -22,6 +22,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels bot 1.txt --plays 10 --threads 2 --skill weak,best --json r.json --plot r.png --lift-limit --each", GameCommand.LevelsBot)]
     [InlineData("bench moves", GameCommand.Bench)]
     [InlineData("bench moves --seconds 2.5", GameCommand.Bench)]
+    [InlineData("bench moves --seconds 1 --threads 8", GameCommand.Bench)]
     [InlineData("bench frames --frames 30", GameCommand.Bench)]
     public void Good_argument_lists_are_understood(string line, GameCommand command)
     {
@@ -35,14 +36,15 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void The_values_are_taken_from_their_options()
     {
-        var play = CommandLine.Parse(Args("--dev --level 3 --headless --frames 12 --data-dir d"), out _)!;
-        Assert.Equal((true, 3, true, 12, "d"), (play.dev, play.level, play.headless, play.frames, play.dataDir));
+        var play = CommandLine.Parse(Args("--dev --level 3 --headless --frames 12 --data-dir d --debug"), out _)!;
+        Assert.Equal((true, 3, true, 12, "d", true), (play.dev, play.level, play.headless, play.frames, play.dataDir, play.debug));
 
         var scenario = CommandLine.Parse(Args("play --level-file l.txt --seed 18446744073709551615 --moves m --until-end"), out _)!;
         Assert.Equal(("l.txt", ulong.MaxValue, "m", true), (scenario.levelFile, scenario.seed, scenario.moves, scenario.untilEnd));
 
         Assert.Equal(new[] { "a.txt", "b.txt" }, CommandLine.Parse(Args("levels check a.txt b.txt"), out _)!.files);
         Assert.Equal(5, CommandLine.Parse(Args("bench moves"), out _)!.seconds);
+        Assert.Equal(4, CommandLine.Parse(Args("bench moves --threads 4"), out _)!.threads);
 
         var bot = CommandLine.Parse(Args("levels bot a.txt --plays 10 --threads 3 --processes 2 --skill best,greedy --json r.json --plot r.png --lift-limit"), out _)!.bot;
         Assert.Equal(["a.txt"], bot.files);
@@ -72,6 +74,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels", "unknown command 'levels'")]
     [InlineData("bench walk", "unknown command 'bench walk'")]
     [InlineData("bench moves --seconds 0", "--seconds wants")]
+    [InlineData("bench moves --threads 0", "--threads wants a positive whole number")]
+    [InlineData("bench moves --threads 65", "--threads goes from 1 to 64")]
     [InlineData("levels check --fly", "unknown argument '--fly'")]
     [InlineData("levels bot --skill clever", "--skill wants weak, greedy or best, not 'clever'")]
     [InlineData("levels bot --plays 0", "--plays wants a positive whole number")]

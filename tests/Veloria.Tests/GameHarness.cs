@@ -1,15 +1,16 @@
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Platform;
-using Veloria.Progress;
 
 namespace Veloria.Tests;
 
 /// <summary>
 /// A headless game for one test: in-memory services on a manual wall clock, a world on a headless host
-/// (the whole game or an empty world the test fills), frame stepping, the log lines written meanwhile and
-/// scratch folders. Creating it and launching a world reset the game's process-wide statics.
+/// (the whole game or an empty world the test fills), frame stepping, the log lines this test writes and
+/// scratch folders. Each launch is a fresh world, with the game's state of its own, on the same services;
+/// until the first launch an empty world stands in, so the game's accessors work from the start. Launch from
+/// the test's constructor or method, not inside an async helper: the running world flows into the calls a
+/// method makes, not back out of an async one.
 /// </summary>
 public sealed class GameHarness : IDisposable, ILogSink
 {
@@ -18,47 +19,51 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     private readonly List<(LogLevel level, string message)> _log = [];
     private readonly List<string> _folders = [];
+    // Marks this test's flow: tests run in parallel and share the log, so only lines written here are kept.
+    private readonly AsyncLocal<GameHarness?> _ownFlow = new();
     private HeadlessHost? _host;
 
     public GameHarness(bool developerMode = false)
     {
-        GameServices.UseInMemory(StartTime, developerMode);
-        clock = (ManualWallClock)GameServices.wallClock;
-        ResetGameStatics();
+        services = PlatformServices.InMemory(StartTime, developerMode);
+        clock = (ManualWallClock)services.wallClock;
+        _ownFlow.Value = this;
         Log.AddSink(this);
+        LaunchEmpty();
     }
 
+    public PlatformServices services { get; }
     public ManualWallClock clock { get; }
-    public IPreferenceStore prefs => GameServices.prefs;
+    public IPreferenceStore prefs => services.prefs;
     public HeadlessHost host => _host ?? throw new InvalidOperationException("launch a world first");
     public World world => host.world;
     public ScriptedInput input => host.input;
     public float frameTime => host.frameTime;
 
     /// <summary>
-    /// The whole game, as a fresh process would start it (statics reset, services and stored values kept).
+    /// The whole game, as a fresh process would start it (a new world; services and stored values kept).
     /// After this its first scene is built: every Awake has run, Start runs with the next frame.
     /// </summary>
     public World LaunchGame(ulong seed = 1, string firstScene = GameScenes.Game)
     {
         _host?.world.Shutdown();
-        ResetGameStatics();
-        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: firstScene));
+        _host = new HeadlessHost(GameProgram.CreateWorld(seed, new ScriptedInput(), firstScene: firstScene, services: services));
         Frames(1);
         return world;
     }
 
-    /// <summary>An empty world for a test that builds only what it needs (statics reset, services kept).</summary>
+    /// <summary>An empty world for a test that builds only what it needs (a new world, services kept).</summary>
     public World LaunchEmpty(string? resourcesRoot = null, ulong seed = 1)
     {
         _host?.world.Shutdown();
-        ResetGameStatics();
-        _host = new HeadlessHost(new World(new WorldOptions
+        var fresh = new World(new WorldOptions
         {
             resourcesRoot = resourcesRoot ?? GameBoot.ResourcesRoot,
             seed = seed,
             input = new ScriptedInput(),
-        }));
+        });
+        services.AttachTo(fresh);
+        _host = new HeadlessHost(fresh);
         return world;
     }
 
@@ -131,33 +136,9 @@ public sealed class GameHarness : IDisposable, ILogSink
         return root;
     }
 
-    /// <summary>The statics a fresh process starts with.</summary>
-    public static void ResetGameStatics()
-    {
-        InitScript.Instance = null;
-        InitScript.Lifes = 0;
-        InitScript.Gems = 0;
-        InitScript.RestLifeTimer = 0;
-        InitScript.DateOfExit = "";
-        InitScript.timeForReps = "";
-        InitScript.openLevel = 0;
-        InitScript.sound = false;
-        InitScript.music = false;
-        InitScript.profilePic = null;
-        InitScript.FriendImages = [];
-        InitScript.leadboardList = [];
-        InitScript.tempFriendImages = [];
-        InitScript.friendTop1 = InitScript.friendTop2 = InitScript.friendTop3 = InitScript.friendTop4 = InitScript.friendTop5 = null;
-        LevelManager.THIS = null;
-        LevelManager.Instance = null;
-        LevelManager.Score = 0;
-        SoundBase.Instance = null;
-        MusicBase.Instance = null;
-        GameScenes.startLevel = null;
-    }
-
     void ILogSink.Write(LogLevel level, string message)
     {
+        if (_ownFlow.Value != this) return;
         lock (_log) _log.Add((level, message));
     }
 
@@ -175,6 +156,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         // The world ends with the test, so none of its objects answers a later test's events.
         _host?.world.Shutdown();
         Log.RemoveSink(this);
+        services.Dispose();
         foreach (var folder in _folders)
         {
             try { Directory.Delete(folder, recursive: true); }

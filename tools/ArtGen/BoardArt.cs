@@ -38,9 +38,10 @@ public static class BoardArt
         return mix.WithAlpha(outA);
     }
 
-    public static Canvas OutlineEdge()
+    /// <summary>A straight piece of the frame; a short one closes the gap beside a corner without squeezing the long one.</summary>
+    public static Canvas OutlineEdge(int length = 120)
     {
-        var cv = new Canvas(24, 120);
+        var cv = new Canvas(24, length);
         cv.Cover(p => FrameProfile(p.X - 12f));
         return cv;
     }

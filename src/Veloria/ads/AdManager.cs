@@ -13,7 +13,15 @@ public sealed class AdManager : Component, IUpdatable
     /// <summary>The video service shows while its count is at most this, before the show is counted.</summary>
     public const int VideoDailyCap = 10;
 
-    public static AdManager? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public AdManager? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static AdManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     public AdmobComponent? admobComponent;
     public LumenAdComponent? lumenAdComponent;

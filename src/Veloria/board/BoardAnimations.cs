@@ -4,43 +4,50 @@ using Veloria.Engine;
 
 namespace Veloria.Board;
 
-/// <summary>The animation controllers of pieces, layers and effects. The piece's appear and destroy clips end with the events the board waits for.</summary>
+/// <summary>
+/// The animation controllers of pieces, layers and effects. They only show: the rules wait their own
+/// <see cref="AppearTime"/> and <see cref="DestroyTime"/>, so a clip replaced before its end changes nothing.
+/// </summary>
 public static class BoardAnimations
 {
+    /// <summary>Seconds from a piece's appearance to its taking a pending kind.</summary>
     public const float AppearTime = 0.3f;
+    /// <summary>Seconds an ordinary piece spends being destroyed before its square takes the blow.</summary>
     public const float DestroyTime = 0.25f;
+    /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
+    public const double TimeTolerance = 1e-6;
 
     public static readonly AnimatorController Piece = new AnimatorController()
-        .State(new AnimationClip("appear", AppearTime) { sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }
-            .WithEvent(AppearTime, "SetAppeared"), entry: true)
-        .State(new AnimationClip("Idle", 0.8f, loop: true) { sample = (a, t) => PoseSprite(a, 1.06f + 0.05f * MathF.Sin(t * MathF.Tau), 1f) })
-        .State(new AnimationClip("IdleStop", 0f) { sample = (a, _) => PoseSprite(a, 1f, 1f) })
-        .State(new AnimationClip("destroy", DestroyTime) { sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) }
-            .WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
-        .State(new AnimationClip("disAppear", 0.4f) { sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
-        .State(new AnimationClip("stop", 0.18f) { sample = Land })
-        .State(new AnimationClip("tip", 0.9f) { sample = Tip, next = "IdleStop" })
+        .State(new AnimationClip("appear", AppearTime) { visualOnly = true, sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }, entry: true)
+        .State(new AnimationClip("Idle", 0.8f, loop: true) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1.06f + 0.05f * MathF.Sin(t * MathF.Tau), 1f) })
+        .State(new AnimationClip("IdleStop", 0f) { visualOnly = true, sample = (a, _) => PoseSprite(a, 1f, 1f) })
+        .State(new AnimationClip("destroy", DestroyTime) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) })
+        .State(new AnimationClip("disAppear", 0.4f) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
+        .State(new AnimationClip("stop", 0.18f) { visualOnly = true, sample = Land })
+        .State(new AnimationClip("tip", 0.9f) { visualOnly = true, sample = Tip, next = "IdleStop" })
         .Trigger("appear", "appear").Trigger("Idle", "Idle").Trigger("IdleStop", "IdleStop").Trigger("destroy", "destroy")
         .Trigger("disAppear", "disAppear").Trigger("stop", "stop").Trigger("tip", "tip");
 
     public static readonly AnimatorController Layer = new AnimatorController()
-        .State(new AnimationClip("BrickRotate", 1.5f) { sample = (a, t) => { a.gameObject.localRotation = 540f * t; Fade(a, 1f - t * t); } });
+        .State(new AnimationClip("BrickRotate", 1.5f) { visualOnly = true, sample = (a, t) => { a.gameObject.localRotation = 540f * t; Fade(a, 1f - t * t); } });
 
     public static readonly AnimatorController Explosion = new AnimatorController()
         .State(new AnimationClip("explode", 0.35f)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 float s = 0.5f + 1.1f * EasingCurves.Evaluate(Easing.EaseOutQuad, t);
                 a.gameObject.localScale = new Vector3(s, s, 1);
                 Fade(a, 1f - t);
             },
-        }.WithEvent(DestroyTime, "SetAnimationDestroyingFinished"))
+        })
         .Trigger("stop", "explode");
 
     public static readonly AnimatorController Flicker = new AnimatorController()
         .State(new AnimationClip("flicker", 0.3f, loop: true)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 float s = 1f + 0.15f * MathF.Sin(t * MathF.Tau * 2);
@@ -49,11 +56,12 @@ public static class BoardAnimations
         }, entry: true);
 
     public static readonly AnimatorController Spin = new AnimatorController()
-        .State(new AnimationClip("spin", 1.2f, loop: true) { sample = (a, t) => a.gameObject.localRotation = -360f * t }, entry: true);
+        .State(new AnimationClip("spin", 1.2f, loop: true) { visualOnly = true, sample = (a, t) => a.gameObject.localRotation = -360f * t }, entry: true);
 
     public static readonly AnimatorController Beam = new AnimatorController()
         .State(new AnimationClip("beam", 0.6f)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 a.gameObject.localScale = new Vector3(1f, 1.3f - 1.1f * t, 1);
@@ -67,6 +75,7 @@ public static class BoardAnimations
     public static AnimatorController FlashController(float seconds, float grow) => Flashes.GetOrAdd((seconds, grow), key =>
         new AnimatorController().State(new AnimationClip("flash", key.Item1)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 float s = 0.4f + (key.Item2 - 0.4f) * EasingCurves.Evaluate(Easing.EaseOutQuad, t);

@@ -5,11 +5,9 @@ using Veloria.Engine;
 
 namespace Veloria.Board;
 
-/// <summary>Short-lived visual effects of the board. None of them draws from the game's random source.</summary>
+/// <summary>Short-lived visual effects of the board. They draw from the world's cosmetic stream, never the rules'.</summary>
 public static class BoardEffects
 {
-    private static readonly System.Random VisualRandom = new(11);
-
     /// <summary>An effect from a template at a position, removed after its lifetime.</summary>
     public static GameObject Spawn(World world, string template, Vector3 position, float lifetime)
     {
@@ -27,13 +25,20 @@ public static class BoardEffects
         shaker.Begin(amount, seconds);
     }
 
-    internal static Vector2 Jitter(float amount) =>
-        new((float)(VisualRandom.NextDouble() * 2 - 1) * amount, (float)(VisualRandom.NextDouble() * 2 - 1) * amount);
+    internal static Vector2 Jitter(World world, float amount) =>
+        new((world.CosmeticRandom.value * 2 - 1) * amount, (world.CosmeticRandom.value * 2 - 1) * amount);
 
     /// <summary>A floating score number that rises and fades.</summary>
     public static void ScorePopup(World world, int value, Vector3 pos, int color)
     {
         var parent = world.Find("CanvasScore") ?? world.CreateObject("CanvasScore");
+        double now = world.Clock.time;
+        foreach (var child in parent.children)
+        {
+            if (child.destroyed || child.GetComponent<ScorePopupLabel>() is not { } live || !live.CanJoin(pos, now)) continue;
+            live.Add(value);
+            return;
+        }
         var popup = world.CreateObject("PopupScore", parent);
         popup.position = new Vector3(pos.X, pos.Y, pos.Z - 2);
         popup.localScale = new Vector3(1 / 1.5f, 1 / 1.5f, 1);
@@ -44,6 +49,11 @@ public static class BoardEffects
         text.outline = 0.07f;
         text.outlineColor = new Color(0.12f, 0.05f, 0.25f, 0.95f);
         text.sortingOrder = 30;
+        var label = popup.AddComponent<ScorePopupLabel>();
+        label.value = value;
+        label.origin = pos;
+        label.shownAt = now;
+        label.text = text;
         popup.AddComponent<FloatAway>();
         world.Destroy(popup, 1.4f);
     }
@@ -70,7 +80,7 @@ public static class BoardEffects
         }
         for (float t = 0; t < 1f && obj.exists; t += world.Clock.deltaTime)
         {
-            var j = Jitter(0.12f);
+            var j = Jitter(world, 0.12f);
             obj.position = goal + new Vector3(j, 0);
             yield return null;
         }

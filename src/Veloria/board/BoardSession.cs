@@ -30,18 +30,23 @@ public sealed class BoardSession : IDisposable
     public HeadlessHost host { get; }
     public LevelManager level => LevelManager.THIS!;
 
-    /// <summary>Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.</summary>
+    /// <summary>
+    /// Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.
+    /// <paramref name="services"/> runs on the new world before its first frame: settings, launch values, hooks.
+    /// </summary>
+    /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
-        // Settings and launch values a caller wants, before the first scene starts.
-        services?.Invoke();
         var input = new ScriptedInput();
-        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game);
+        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
+        world.skipVisualWork = rulesOnly;
         // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
+        // Settings, launch values and listeners a caller wants, before the first scene starts.
+        services?.Invoke();
         var session = new BoardSession(boot, world, host);
         host.RunFrames(2);
         var lm = LevelManager.THIS;

@@ -36,6 +36,8 @@ public static class BoardTemplates
     public const string DoubleBlock = "Sprites/board/block_double";
     public const string DoubleSolidBlock = "Sprites/board/solid_double";
     public const string OutlineEdge = "Sprites/board/outline_edge";
+    /// <summary>A tenth of an edge: the piece beside a corner.</summary>
+    public const string OutlineJoin = "Sprites/board/outline_join";
     public const string OutlineInner = "Sprites/board/outline_inner";
     public const string OutlineOuter = "Sprites/board/outline_outer";
 

@@ -1,11 +1,12 @@
+using System.Collections;
 using Veloria.Engine;
 using Veloria.Flow;
 
 namespace Veloria.Board;
 
 /// <summary>
-/// The effect object of an aimed boost. Its animation calls <see cref="ShowEffect"/> on landing and
-/// <see cref="OnFinished"/> at its end, which carries out the boost on <see cref="square"/>.
+/// The effect object of an aimed boost: <see cref="ShowEffect"/> on landing and <see cref="OnFinished"/> at its
+/// end, which carries out the boost on <see cref="square"/>. Timed here, not by its animation.
 /// </summary>
 public sealed class BoostAnimation : Component
 {
@@ -13,6 +14,17 @@ public sealed class BoostAnimation : Component
 
     public Square? square;
     public string appearingEffect = BoardTemplates.AppearEffect;
+
+    protected override void Start() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        double t0 = Time.time;
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.AimedLanding) yield return WaitForFixedUpdate.Instance;
+        ShowEffect();
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.AimedLength) yield return WaitForFixedUpdate.Instance;
+        OnFinished();
+    }
 
     public void ShowEffect()
     {

@@ -16,7 +16,15 @@ public sealed class BoostShop : Component
     public List<BoostProduct> boostProducts = [];
 
     /// <summary>Buys with the gems checked first; set by the dialog behaviour.</summary>
-    public static Action<BoostType, int, int>? buy;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Action<BoostType, int, int>? buy;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static Action<BoostType, int, int>? buy { get => Shared.buy; set => Shared.buy = value; }
 
     public void SetBoost(BoostType type)
     {

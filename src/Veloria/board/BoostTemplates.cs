@@ -3,7 +3,10 @@ using Veloria.Engine;
 
 namespace Veloria.Board;
 
-/// <summary>The effect objects of the boosts. An aimed effect drops onto its square, bursts, then finishes the boost.</summary>
+/// <summary>
+/// The effect objects of the boosts. An aimed effect drops onto its square, bursts, then finishes the boost;
+/// the effects keep their own times, the clips only show them.
+/// </summary>
 public static class BoostTemplates
 {
     public const string BombEffect = "Prefabs/Effects/bomb";
@@ -14,7 +17,11 @@ public static class BoostTemplates
 
     /// <summary>Seconds from release to the boost taking effect.</summary>
     public const float AimedLength = 0.8f;
+    /// <summary>Seconds from release to the aimed effect landing on its square.</summary>
+    public const float AimedLanding = 0.55f;
     public const float MixLength = 1.6f;
+    /// <summary>Seconds into the colour mix when the pieces take their colour, and when it bursts.</summary>
+    public const float MixRecolour = 0.3f, MixBurst = 1.2f;
 
     public static string EffectFor(BoostType type) => type switch
     {
@@ -36,6 +43,7 @@ public static class BoostTemplates
     private static readonly AnimatorController AimedController = new AnimatorController()
         .State(new AnimationClip("drop", AimedLength)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 var icon = a.gameObject.FindChild("Icon");
@@ -46,11 +54,12 @@ public static class BoostTemplates
                 icon.localScale = new Vector3(pop, pop, 1);
                 icon.localRotation = t < 0.55f ? 20f * MathF.Sin(t * 30f) : 0f;
             },
-        }.WithEvent(0.55f, "ShowEffect").WithEvent(AimedLength, "OnFinished"), entry: true);
+        }, entry: true);
 
     private static readonly AnimatorController MixController = new AnimatorController()
         .State(new AnimationClip("mix", MixLength)
         {
+            visualOnly = true,
             sample = (a, t) =>
             {
                 var icon = a.gameObject.FindChild("Icon");
@@ -59,7 +68,7 @@ public static class BoostTemplates
                 icon.localScale = new Vector3(Math.Max(0.1f, s), Math.Max(0.1f, s), 1);
                 icon.localRotation = -720f * t;
             },
-        }.WithEvent(0.3f, "StartAction").WithEvent(1.2f, "Explosion").WithEvent(MixLength, "OnFinish"), entry: true);
+        }, entry: true);
 
     private static GameObject Aimed(World w, string name, string sprite)
     {

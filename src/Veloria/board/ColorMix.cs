@@ -1,12 +1,26 @@
+using System.Collections;
 using Veloria.Engine;
 using Veloria.Flow;
 
 namespace Veloria.Board;
 
-/// <summary>The colour boost's effect: its animation recolours a third of the pieces, bursts and lets play begin.</summary>
+/// <summary>The colour boost's effect: on its own times it recolours a third of the pieces, bursts and lets play begin.</summary>
 public sealed class ColorMix : Component
 {
     protected override void OnEnable() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+
+    protected override void Start() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        double t0 = Time.time;
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixRecolour) yield return WaitForFixedUpdate.Instance;
+        StartAction();
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixBurst) yield return WaitForFixedUpdate.Instance;
+        Explosion();
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixLength) yield return WaitForFixedUpdate.Instance;
+        OnFinish();
+    }
 
     public void StartAction()
     {

@@ -6,7 +6,15 @@ namespace Veloria.Board;
 /// <summary>The goal widgets the heads-up display builds, and where they sit in the world.</summary>
 public static class GoalDisplayHooks
 {
-    public static Action<LevelManager>? createCollectableTarget;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Action<LevelManager>? createCollectableTarget;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static Action<LevelManager>? createCollectableTarget { get => Shared.createCollectableTarget; set => Shared.createCollectableTarget = value; }
 
     public static void CreateCollectableTarget(LevelManager lm) => createCollectableTarget?.Invoke(lm);
 

@@ -1,3 +1,5 @@
+using Veloria.Engine;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -8,8 +10,17 @@ public static class HighlightManager
 {
     public const float HighlightGrey = 0.5f;
 
-    public static List<Item> extraItems = [];
-    public static List<Item> crossedExtraItems = [];
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public List<Item> extraItems = [];
+        public List<Item> crossedExtraItems = [];
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static List<Item> extraItems { get => Shared.extraItems; set => Shared.extraItems = value; }
+    public static List<Item> crossedExtraItems { get => Shared.crossedExtraItems; set => Shared.crossedExtraItems = value; }
 
     public static void SelectItem(Item item)
     {

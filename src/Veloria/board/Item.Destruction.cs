@@ -24,6 +24,8 @@ public sealed partial class Item
     private IEnumerator DestroyCor(bool showScore, bool directly)
     {
         var lm = LM;
+        // The rules time the destruction themselves: the clip may be replaced (a hint, a landing) and never end.
+        double destroyEndsAt = Time.time + BoardAnimations.DestroyTime;
         anim.SetTrigger("IdleStop");
         if (IsExtraItem()) anim.SetTrigger("destroy");
         if (CurrentType != ItemsTypes.INGREDIENT)
@@ -42,7 +44,8 @@ public sealed partial class Item
         if (showScore) lm.PopupScore(lm.scoreForItem, gameObject.position, COLOR);
         lm.CheckCollectedTarget(gameObject);
         if (CurrentType == ItemsTypes.NONE)
-            while (!animationFinished) yield return WaitForFixedUpdate.Instance;
+            while (Time.time + BoardAnimations.TimeTolerance < destroyEndsAt) yield return WaitForFixedUpdate.Instance;
+        animationFinished = true;
         square?.DestroyBlock();
         if (directly)
         {
@@ -149,5 +152,6 @@ public sealed partial class Item
         world.Destroy(gameObject);
     }
 
+    /// <summary>Marks the destroy time as over; the destroy routine does this itself when the time has passed.</summary>
     public void SetAnimationDestroyingFinished() => animationFinished = true;
 }

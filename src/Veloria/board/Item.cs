@@ -9,9 +9,10 @@ namespace Veloria.Board;
 
 /// <summary>
 /// One piece on the board: its colour, its kind (and a pending kind), the square it belongs to and its
-/// looks. A new piece chooses its own colour when it first starts and falls into its square.
+/// looks. A new piece chooses its own colour when it first starts and falls into its square. Its per-frame
+/// <see cref="Update"/> is called by the level for the pieces on the board.
 /// </summary>
-public sealed partial class Item : Component, IUpdatable
+public sealed partial class Item : Component
 {
     /// <summary>Speed at which a failed time bomb flies off.</summary>
     public const float BombFailSpeed = 20f;
@@ -26,9 +27,27 @@ public sealed partial class Item : Component, IUpdatable
     public Square? square;
     public bool falling;
     public ItemsTypes NextType;
-    public ItemsTypes CurrentType;
-    public ItemsTypes debugType;
-    public int COLORView;
+    public ItemsTypes CurrentType
+    {
+        get => _currentType;
+        set
+        {
+            _currentType = value;
+            WatchIfNeeded();
+        }
+    }
+
+    public ItemsTypes debugType
+    {
+        get => _debugType;
+        set
+        {
+            _debugType = value;
+            WatchIfNeeded();
+        }
+    }
+    /// <summary>The colour, for inspection; read when needed rather than copied every frame.</summary>
+    public int COLORView => COLOR;
     public int COLOR;
     public Animator anim = null!;
     public bool destroying;
@@ -48,11 +67,18 @@ public sealed partial class Item : Component, IUpdatable
     public Item? item;
 
     private Routine? _idle;
+    private Routine? _appear;
+    private double _appearEndsAt;
     private Routine? _fall;
     private Square? _fallTarget;
     private GameObject? _timerObject;
+    private ItemsTypes _currentType, _debugType;
+    /// <summary>On the level's list of pieces that have per-frame work (see <see cref="needsUpdate"/>).</summary>
+    internal bool watched;
+    private int _shownTimer = int.MinValue;
 
-    private static LevelManager LM => LevelManager.THIS!;
+    private LevelManager.PerWorld? _levelSlots;
+    private LevelManager LM => (_levelSlots ??= LevelManager.SlotsOf(world)).THIS!;
 
     public ItemsTypes nextType { get => NextType; set => NextType = value; }
     public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
@@ -77,6 +103,7 @@ public sealed partial class Item : Component, IUpdatable
     {
         hasStarted = true;
         item = this;
+        BeginAppearTime();
         falling = true;
         GenColor(-1, false);
         if (NextType != ItemsTypes.NONE)
@@ -207,11 +234,11 @@ public sealed partial class Item : Component, IUpdatable
             case ItemsTypes.VERTICAL_STRIPPED:
             case ItemsTypes.HORIZONTAL_STRIPPED:
                 StripeEffect(NextType);
-                anim.SetTrigger("appear");
+                PlayAppear();
                 SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
                 break;
             case ItemsTypes.BOMB:
-                anim.SetTrigger("appear");
+                PlayAppear();
                 SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
                 xScale /= 2;
                 yScale /= 2;
@@ -271,7 +298,27 @@ public sealed partial class Item : Component, IUpdatable
         light.SetActive(true);
     }
 
-    /// <summary>End of the appear animation.</summary>
+    /// <summary>Plays the appear animation; the piece counts as appeared <see cref="BoardAnimations.AppearTime"/> later.</summary>
+    public void PlayAppear()
+    {
+        anim.SetTrigger("appear");
+        BeginAppearTime();
+    }
+
+    // The rules time the appearance themselves: the clip may be replaced (a hint, a landing) and never end.
+    private void BeginAppearTime()
+    {
+        _appearEndsAt = Time.time + BoardAnimations.AppearTime;
+        if (_appear is not { isDone: false }) _appear = StartRoutine(AppearCor());
+    }
+
+    private IEnumerator AppearCor()
+    {
+        while (Time.time + BoardAnimations.TimeTolerance < _appearEndsAt) yield return WaitForFixedUpdate.Instance;
+        SetAppeared();
+    }
+
+    /// <summary>End of the appear time.</summary>
     public void SetAppeared()
     {
         appeared = true;
@@ -287,7 +334,9 @@ public sealed partial class Item : Component, IUpdatable
     private IEnumerator IdleBreathing()
     {
         float low = xScale - 0.05f, high = xScale;
-        float speed = Random.Range(0.02f, 0.07f);
+        float speed = CosmeticRandom.Range(0.02f, 0.07f);
+        // The draw is kept so the cosmetic stream runs the same with or without the motion.
+        if (world.skipVisualWork) yield break;
         bool shrinking = true;
         while (true)
         {
@@ -321,6 +370,15 @@ public sealed partial class Item : Component, IUpdatable
         wick.localPosition = new Vector3(0.69f, 0.85f, 0);
         wick.localScale = new Vector3(0.2f, 0.2f, 1);
         BoardTemplates.DressBomb(this);
+        WatchIfNeeded();
+    }
+
+    /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
+    internal bool needsUpdate => _currentType != _debugType || (timerText != null && _currentType == ItemsTypes.BOMB);
+
+    private void WatchIfNeeded()
+    {
+        if (!watched && needsUpdate) LevelManager.THIS?.WatchPiece(this);
     }
 
     /// <summary>One cascade has ended: the countdown goes down; a bomb at zero loses the level.</summary>
@@ -341,10 +399,13 @@ public sealed partial class Item : Component, IUpdatable
 
     public void Update()
     {
-        COLORView = COLOR;
-        if (timerText != null && CurrentType == ItemsTypes.BOMB)
+        if (timerText != null && CurrentType == ItemsTypes.BOMB && _shownTimer != bombTimer)
+        {
+            _shownTimer = bombTimer;
             timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
-        if (LM.gameStatus != GameState.Playing || CurrentType == ItemsTypes.INGREDIENT || CurrentType == debugType) return;
+        }
+        // The cheap tests first: this runs for every piece on every frame.
+        if (CurrentType == debugType || CurrentType == ItemsTypes.INGREDIENT || LM.gameStatus != GameState.Playing) return;
         L.d("debug type " + debugType);
         L.d("current type " + CurrentType);
         NextType = debugType;

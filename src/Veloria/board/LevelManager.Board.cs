@@ -40,6 +40,35 @@ public sealed partial class LevelManager
         GameField.position = new Vector3(centred, pos.Y, 10);
     }
 
+    // Pieces are cut to the squares (and a little beyond, for a piece that grows when chosen), so a piece
+    // entering from above never draws over the frame or what lies above the board.
+    private const float PieceClipMargin = 0.1f;
+
+    /// <summary>Cuts a piece's pictures to the board's squares.</summary>
+    public void ClipToBoard(GameObject piece)
+    {
+        var clip = piece.GetComponent<ClipArea>() ?? piece.AddComponent<ClipArea>();
+        var (min, max) = BoardBounds();
+        float m = SquareSize / 2f + PieceClipMargin;
+        clip.min = min - new Vector2(m, m);
+        clip.max = max + new Vector2(m, m);
+    }
+
+    // The centres of the outermost real squares, in the game field's space.
+    private (Vector2 min, Vector2 max) BoardBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var sq in squaresArray)
+        {
+            if (sq == null || sq.destroyed || sq.IsNone()) continue;
+            var p = sq.gameObject.localPosition;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
+    }
+
     public void CreateSquare(int col, int row, bool chessColor)
     {
         var obj = world.Instantiate(BoardTemplates.SquarePath, GameField);
@@ -138,55 +167,44 @@ public sealed partial class LevelManager
         world.Destroy(piece.gameObject);
     }
 
-    /// <summary>The board's border: straight edges and corners around real squares and holes.</summary>
+    /// <summary>
+    /// The board's border, a fixed distance outside the real squares all round (the grid's edge and every hole
+    /// alike): a straight piece along each side that faces no square, a rounded corner where two such sides meet,
+    /// and a shortened piece where the border turns in round a hole's corner, so every corner joins.
+    /// </summary>
     public void GenerateOutline()
     {
-        for (int row = 0; row < maxRows; row++) SetOutline(0, row, 0);
-        for (int col = 0; col < maxCols; col++) SetOutline(col, maxRows - 1, 90);
-        for (int row = maxRows - 1; row >= 0; row--) SetOutline(maxCols - 1, row, 180);
-        for (int col = maxCols - 1; col >= 0; col--) SetOutline(col, 0, 270);
-        for (int row = 1; row < maxRows - 1; row++)
-            for (int col = 1; col < maxCols - 1; col++)
-                SetOutline(col, row, 0);
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                for (int k = 0; k < 4; k++)
+                    SetOutline(col, row, k * 90);
     }
 
+    /// <summary>The border along one side of a square (rotation 0 the left side, 90 the bottom, 180 the right, 270 the top).</summary>
     public void SetOutline(int col, int row, float zRot)
     {
         var square = GetSquare(col, row);
-        if (square == null) return;
-        if (square.IsNone())
-        {
-            CreateOutline(square);
-            return;
-        }
+        if (square == null || square.IsNone()) return;
         var side = SideOf(zRot);
-        if (!OnBoard(col + side.dc, row + side.dr)) AddEdge(square, side, OutlineEdgeDistance);
-        // The corner of two outer sides, once per board corner.
+        if (IsRealSquare(col + side.dc, row + side.dr)) return;
+        var before = SideOf(zRot + 270);
         var next = SideOf(zRot + 90);
-        if (!OnBoard(col + side.dc, row + side.dr) && !OnBoard(col + next.dc, row + next.dr))
+        AddEdge(square, side, next, TurnsIn(col, row, side, before), TurnsIn(col, row, side, next));
+        if (!IsRealSquare(col + next.dc, row + next.dr))
+        {
             AddCorner(square, side, next, BoardTemplates.OutlineOuter, OutlineEdgeDistance);
+            AddCornerJoins(square, side, next, OutlineEdgeDistance);
+        }
     }
 
     private const float OutlineEdgeDistance = 0.83f;
-    private const float HoleEdgeDistance = 0.79f;
-    private readonly HashSet<Square> _outlinedHoles = [];
+    // How far outside its square the border runs.
+    private const float FrameOffset = OutlineEdgeDistance - SquareSize / 2f;
 
-    /// <summary>A hole's border: an edge on each side facing a real square, an inner corner where two meet.</summary>
-    public void CreateOutline(Square square)
-    {
-        if (!_outlinedHoles.Add(square)) return;
-        for (int k = 0; k < 4; k++)
-        {
-            var side = SideOf(k * 90);
-            var next = SideOf(k * 90 + 90);
-            bool faces = IsRealSquare(square.col + side.dc, square.row + side.dr);
-            if (faces) AddEdge(square, side, HoleEdgeDistance);
-            if (faces && IsRealSquare(square.col + next.dc, square.row + next.dr))
-                AddCorner(square, side, next, BoardTemplates.OutlineInner, HoleEdgeDistance);
-        }
-    }
-
-    private bool OnBoard(int col, int row) => col >= 0 && row >= 0 && col < maxCols && row < maxRows;
+    // At the end of a side towards "end", the border turns in when the squares beside and diagonally ahead are
+    // both real (a hole's corner): the piece stops where it meets the border of the diagonal square.
+    private float TurnsIn(int col, int row, (int dc, int dr) side, (int dc, int dr) end) =>
+        IsRealSquare(col + end.dc, row + end.dr) && IsRealSquare(col + end.dc + side.dc, row + end.dr + side.dr) ? FrameOffset : 0f;
 
     private bool IsRealSquare(int col, int row) => GetSquare(col, row) is { } s && !s.IsNone();
 
@@ -199,10 +217,16 @@ public sealed partial class LevelManager
         _ => (0, -1),
     };
 
-    private void AddEdge(Square square, (int dc, int dr) side, float distance)
+    /// <summary>A straight piece along a side, shortened by the given amounts at its "before" and "next" ends.</summary>
+    private void AddEdge(Square square, (int dc, int dr) side, (int dc, int dr) next, float trimBefore, float trimNext)
     {
-        var r = AddOutlineSprite(square, BoardTemplates.OutlineEdge, new Vector2(side.dc, -side.dr) * distance);
+        var across = new Vector2(side.dc, -side.dr);
+        var along = new Vector2(next.dc, -next.dr);
+        float length = SquareSize - trimBefore - trimNext;
+        var r = AddOutlineSprite(square, BoardTemplates.OutlineEdge, across * OutlineEdgeDistance + along * (trimBefore - trimNext) / 2f);
         r.gameObject.localRotation = side.dc == 0 ? 90 : 0;
+        var scale = r.gameObject.localScale;
+        r.gameObject.localScale = new Vector3(scale.X, scale.Y * length / SquareSize, 1);
     }
 
     private void AddCorner(Square square, (int dc, int dr) a, (int dc, int dr) b, string sprite, float distance)
@@ -212,6 +236,26 @@ public sealed partial class LevelManager
         // The corner art opens towards the lower right at rotation 0.
         r.gameObject.localRotation = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 135f;
     }
+
+    // The corner's arc is smaller than the gap between two edges' ends; a short piece of edge closes each side.
+    private void AddCornerJoins(Square square, (int dc, int dr) a, (int dc, int dr) b, float distance)
+    {
+        var va = new Vector2(a.dc, -a.dr);
+        var vb = new Vector2(b.dc, -b.dr);
+        float half = SquareSize / 2f, arcStart = distance - CornerArcRadius;
+        float along = (half + arcStart) / 2f, length = arcStart - half;
+        foreach (var (side, across, dir) in new[] { (a, va, vb), (b, vb, va) })
+        {
+            // A short picture of its own: squeezing the long one would blur it (its smaller mip level is sampled).
+            var r = AddOutlineSprite(square, BoardTemplates.OutlineJoin, across * distance + dir * along);
+            r.gameObject.localRotation = side.dc == 0 ? 90 : 0;
+            var scale = r.gameObject.localScale;
+            r.gameObject.localScale = new Vector3(scale.X, scale.Y * length / JoinLength, 1);
+        }
+    }
+
+    // The corner art's arc and the join picture's length, in board units (12 of their pixels, drawn at twice their size).
+    private const float CornerArcRadius = 0.12f, JoinLength = 0.12f;
 
     private SpriteRenderer AddOutlineSprite(Square square, string sprite, Vector2 offset)
     {

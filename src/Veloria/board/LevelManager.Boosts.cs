@@ -103,7 +103,7 @@ public sealed partial class LevelManager
             yield return new WaitForSeconds(0.01f);
             if (!piece.exists) continue;
             piece.SetColor(c);
-            piece.anim.SetTrigger("appear");
+            piece.PlayAppear();
         }
     }
 

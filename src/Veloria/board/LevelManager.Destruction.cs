@@ -43,6 +43,8 @@ public sealed partial class LevelManager
     /// <summary>The explosion of a destroyed piece: pooled flash, coloured particles and a pop.</summary>
     public void ShowExplosion(Item piece)
     {
+        // Only seen: a rules-only session plays none of it.
+        if (world.skipVisualWork) return;
         var expl = GetExplFromPool();
         if (expl == null) return;
         var events = expl.GetComponent<ItemAnimEvents>();
@@ -60,7 +62,7 @@ public sealed partial class LevelManager
             emitter.Play();
         }
         world.Destroy(particles, 2f);
-        expl.localRotation = Random.Range(0f, 360f);
+        expl.localRotation = CosmeticRandom.Range(0f, 360f);
         var anim = expl.GetComponent<Animator>();
         if (anim != null)
         {
@@ -76,6 +78,7 @@ public sealed partial class LevelManager
     /// <summary>The beam along a cleared row or column, for a second.</summary>
     public void StrippedShow(GameObject obj, bool horrizontal)
     {
+        if (world.skipVisualWork) return;
         var beam = world.Instantiate(stripesEffect);
         var p = obj.position;
         beam.position = new Vector3(p.X, p.Y, p.Z - 0.6f);

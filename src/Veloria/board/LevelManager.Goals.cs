@@ -27,7 +27,7 @@ public sealed partial class LevelManager
         UpdateBar();
         CheckStars();
         CharacterHooks.ScoreChanged();
-        if (!showPopupScores) return;
+        if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
         BoardEffects.ScorePopup(world, value, pos, color);
     }
@@ -151,6 +151,9 @@ public sealed partial class LevelManager
 
     public void StartAnimateIngredient(GameObject copy, int i) => StartRoutine(AnimateIngredient(copy, i));
 
+    /// <summary>Half a flight per second: a goal's flight lasts one second.</summary>
+    public const float GoalFlightRate = 0.5f;
+
     private IEnumerator AnimateIngredient(GameObject copy, int i)
     {
         flightsInAir++;
@@ -158,11 +161,12 @@ public sealed partial class LevelManager
         {
             var start = copy.position;
             var destination = FlightDestination(i);
-            float ry = Random.Range(-2f, 0.5f);
+            float ry = CosmeticRandom.Range(-2f, 0.5f);
             var xCurve = new Curve((0, start.X), (0.4f, destination.X));
             var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
             double t0 = Time.time;
-            float rate = Random.Range(0.4f, 0.6f);
+            // The flight's length paces the goal check, so it is a rule's time, not a draw.
+            float rate = GoalFlightRate;
             if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
             while (true)
             {

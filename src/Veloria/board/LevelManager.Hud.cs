@@ -128,6 +128,7 @@ public sealed partial class LevelManager
                     _ => icons[k],
                 };
             }
+            widget.FindChild("Tile")?.SetActive(target is Target.BLOCKS or Target.CAGES);
             var count = widget.FindChild("CountIngr")?.GetComponent<Counter_>();
             if (count != null)
             {

@@ -108,11 +108,11 @@ public sealed partial class LevelManager
         GameStatus = GameState.Map;
         EnableMapHook(true);
         RaiseMapState();
-        LevelLoadFailed?.Invoke(currentLevel, lastLoadProblems);
+        RaiseLevelLoadFailed(currentLevel, lastLoadProblems);
     }
 
     /// <summary>Raised when a level could not be opened, for the map to tell the player.</summary>
-    public static event Action<int, IReadOnlyList<LevelProblem>>? LevelLoadFailed;
+    public static event Action<int, IReadOnlyList<LevelProblem>>? LevelLoadFailed { add => Shared.LevelLoadFailed += value; remove => Shared.LevelLoadFailed -= value; }
 
     private void ResetBeforeLevel()
     {

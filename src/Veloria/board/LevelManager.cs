@@ -10,12 +10,35 @@ namespace Veloria.Board;
 /// </summary>
 public sealed partial class LevelManager : Component, IUpdatable
 {
-    public static LevelManager? THIS;
-    public static LevelManager? Instance;
-    /// <summary>The score of the level being played.</summary>
-    public static int Score;
+    // These statics, and the events, resolve through the world running on this thread (World.Current's Services).
+    internal sealed class PerWorld
+    {
+        public LevelManager? THIS, Instance;
+        public int Score;
+        public Action? OnMapState, OnEnterGame, OnLevelLoaded, OnMenuPlay, OnMenuComplete, OnStartPlay, OnWin, OnLose;
+        public Action<int, IReadOnlyList<LevelProblem>>? LevelLoadFailed;
+    }
 
-    public static event Action? OnMapState, OnEnterGame, OnLevelLoaded, OnMenuPlay, OnMenuComplete, OnStartPlay, OnWin, OnLose;
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    /// <summary>A world's slots, for its board pieces to keep: they read the controller every frame.</summary>
+    internal static PerWorld SlotsOf(World world) => world.Services.Get<PerWorld>();
+
+    public static LevelManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
+
+    public static LevelManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    /// <summary>The score of the level being played.</summary>
+    public static int Score { get => Shared.Score; set => Shared.Score = value; }
+
+    public static event Action? OnMapState { add => Shared.OnMapState += value; remove => Shared.OnMapState -= value; }
+    public static event Action? OnEnterGame { add => Shared.OnEnterGame += value; remove => Shared.OnEnterGame -= value; }
+    public static event Action? OnLevelLoaded { add => Shared.OnLevelLoaded += value; remove => Shared.OnLevelLoaded -= value; }
+    public static event Action? OnMenuPlay { add => Shared.OnMenuPlay += value; remove => Shared.OnMenuPlay -= value; }
+    public static event Action? OnMenuComplete { add => Shared.OnMenuComplete += value; remove => Shared.OnMenuComplete -= value; }
+    public static event Action? OnStartPlay { add => Shared.OnStartPlay += value; remove => Shared.OnStartPlay -= value; }
+    public static event Action? OnWin { add => Shared.OnWin += value; remove => Shared.OnWin -= value; }
+    public static event Action? OnLose { add => Shared.OnLose += value; remove => Shared.OnLose -= value; }
 
     public const int PoolSize = 20;
 
@@ -110,19 +133,45 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     internal static void Raise(Action? handler) => handler?.Invoke();
 
-    public void MenuPlayEvent() => Raise(OnMenuPlay);
-    public void MenuCompleteEvent() => Raise(OnMenuComplete);
+    public void MenuPlayEvent() => Raise(Shared.OnMenuPlay);
+    public void MenuCompleteEvent() => Raise(Shared.OnMenuComplete);
 
-    internal static void RaiseEnterGame() => Raise(OnEnterGame);
-    internal static void RaiseLevelLoaded() => Raise(OnLevelLoaded);
-    internal static void RaiseStartPlay() => Raise(OnStartPlay);
-    internal static void RaiseMapState() => Raise(OnMapState);
-    internal static void RaiseWin() => Raise(OnWin);
-    internal static void RaiseLose() => Raise(OnLose);
+    internal static void RaiseEnterGame() => Raise(Shared.OnEnterGame);
+    internal static void RaiseLevelLoaded() => Raise(Shared.OnLevelLoaded);
+    internal static void RaiseStartPlay() => Raise(Shared.OnStartPlay);
+    internal static void RaiseMapState() => Raise(Shared.OnMapState);
+    internal static void RaiseWin() => Raise(Shared.OnWin);
+    internal static void RaiseLose() => Raise(Shared.OnLose);
+    internal static void RaiseLevelLoadFailed(int number, IReadOnlyList<LevelProblem> problems) =>
+        Shared.LevelLoadFailed?.Invoke(number, problems);
 
     public void Update()
     {
         if (gameStatus == GameState.Playing) RaiseStartPlay();
         UpdateInput();
+        UpdatePieces();
+    }
+
+    // Pieces with per-frame work (a kind out of step, a countdown) are listed when they get it, so a frame
+    // does not visit every piece on the board; a piece leaves the list when its work is done.
+    private readonly List<Item> _watchedPieces = [];
+
+    internal void WatchPiece(Item piece)
+    {
+        piece.watched = true;
+        _watchedPieces.Add(piece);
+    }
+
+    private void UpdatePieces()
+    {
+        int kept = 0;
+        for (int i = 0; i < _watchedPieces.Count; i++)
+        {
+            var piece = _watchedPieces[i];
+            if (piece.exists && piece.square?.item == piece && piece is { hasStarted: true, isActiveAndEnabled: true }) piece.Update();
+            if (piece.exists && piece.needsUpdate) _watchedPieces[kept++] = piece;
+            else piece.watched = false;
+        }
+        _watchedPieces.RemoveRange(kept, _watchedPieces.Count - kept);
     }
 }

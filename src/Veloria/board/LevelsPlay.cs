@@ -29,7 +29,7 @@ public static class LevelsPlay
 
     public static (bool won, int moves) Attempt(string text, int level, ulong seed)
     {
-        using var session = BoardSession.Start(text, seed, level, out var error);
+        using var session = BoardSession.Start(text, seed, level, out var error, rulesOnly: true);
         if (session == null)
         {
             Console.Error.WriteLine($"level {level} seed {seed}: {error}");

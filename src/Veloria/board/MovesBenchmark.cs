@@ -5,28 +5,85 @@ namespace Veloria.Board;
 
 /// <summary>
 /// Plays seeded random legal moves headless on a 9 × 9 level for a while and reports moves per second:
-/// the full rules, every routine and the animation time, simulated by the manual clock.
+/// the full rules, every routine and the animation time, simulated by the manual clock. With several threads,
+/// each plays its own worlds on its own seeds at the same time.
 /// </summary>
 public static class MovesBenchmark
 {
-    public static int Run(double seconds, ulong seed, TextWriter output)
+    /// <summary>Seeds of different threads lie this far apart, so no two threads play the same games.</summary>
+    public const ulong ThreadSeedStride = 1_000_003;
+
+    private sealed class Tally
+    {
+        public int moves, sessions;
+        public double simulated, elapsed;
+        public long frames, fixedSteps, allocated;
+        public string? error;
+    }
+
+    public static int Run(double seconds, ulong seed, int threads, TextWriter output)
+    {
+        var tallies = new Tally[threads];
+        using var start = new Barrier(threads + 1);
+        var workers = new Thread[threads];
+        for (int t = 0; t < threads; t++)
+        {
+            var tally = tallies[t] = new Tally();
+            ulong threadSeed = seed + (ulong)t * ThreadSeedStride;
+            workers[t] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                Play(seconds, threadSeed, tally);
+            }) { IsBackground = true, Name = $"bench moves {t + 1}" };
+            workers[t].Start();
+        }
+        start.SignalAndWait();
+        var wall = Stopwatch.StartNew();
+        foreach (var w in workers) w.Join();
+        double elapsed = wall.Elapsed.TotalSeconds;
+
+        var failed = tallies.FirstOrDefault(static t => t.error != null);
+        if (failed != null)
+        {
+            output.WriteLine($"bench: {failed.error}");
+            return 1;
+        }
+        if (threads > 1)
+            for (int t = 0; t < threads; t++)
+                output.WriteLine(Line($"thread_{t + 1}_moves_per_second: {tallies[t].moves / tallies[t].elapsed:F0}"));
+        int moves = tallies.Sum(static t => t.moves);
+        long frames = tallies.Sum(static t => t.frames);
+        double simulated = tallies.Sum(static t => t.simulated);
+        output.WriteLine(Line($"moves_per_second: {moves / elapsed:F0}"));
+        output.WriteLine(Line($"moves: {moves}"));
+        if (threads > 1) output.WriteLine(Line($"threads: {threads}"));
+        output.WriteLine(Line($"frames_per_second: {frames / elapsed:F0}"));
+        output.WriteLine(Line($"simulated_seconds_per_move: {(moves == 0 ? 0 : simulated / moves):F2}"));
+        output.WriteLine(Line($"fixed_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.fixedSteps) / moves):F1}"));
+        output.WriteLine(Line($"bytes_allocated_per_move: {(moves == 0 ? 0 : tallies.Sum(static t => t.allocated) / moves)}"));
+        return 0;
+    }
+
+    private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    // One thread's share: game after game, each a world of its own, until the time is up.
+    private static void Play(double seconds, ulong seed, Tally tally)
     {
         var random = new Random((int)seed);
-        int moves = 0, sessions = 0;
-        double simulated = 0;
-        long frames = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            using var session = BoardSession.Start(BenchLevels.Heavy, seed + (ulong)sessions, 1, out var error);
-            sessions++;
+            using var session = BoardSession.Start(BenchLevels.Heavy, seed + (ulong)tally.sessions, 1, out var error, rulesOnly: true);
+            tally.sessions++;
             if (session == null)
             {
-                output.WriteLine($"bench: {error}");
-                return 1;
+                tally.error = error;
+                break;
             }
             double startSim = session.world.Clock.time;
             long startFrames = session.world.Clock.frameCount;
+            double startFixed = session.world.Clock.fixedTime;
             while (clock.Elapsed.TotalSeconds < seconds && session.level.gameStatus == GameState.Playing)
             {
                 var chain = ChainFinder.RandomChain(session.level, random);
@@ -39,16 +96,14 @@ public static class MovesBenchmark
                 }
                 session.Move(chain);
                 if (!session.RunUntilStill()) break;
-                moves++;
+                tally.moves++;
             }
-            simulated += session.world.Clock.time - startSim;
-            frames += session.world.Clock.frameCount - startFrames;
+            tally.simulated += session.world.Clock.time - startSim;
+            tally.frames += session.world.Clock.frameCount - startFrames;
+            tally.fixedSteps += (long)Math.Round((session.world.Clock.fixedTime - startFixed) / Engine.GameClock.FixedStep);
         }
-        double elapsed = clock.Elapsed.TotalSeconds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"moves_per_second: {moves / elapsed:F0}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"moves: {moves}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_per_second: {frames / elapsed:F0}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulated_seconds_per_move: {(moves == 0 ? 0 : simulated / moves):F2}"));
-        return 0;
+        tally.elapsed = clock.Elapsed.TotalSeconds;
+        // Session starts included: a level's start is part of what a bot pays per play.
+        tally.allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 }

@@ -51,7 +51,7 @@ public static class ScenarioRunner
                     return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
 
         using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts,
-            services: () => UseOnline(o));
+            services: () => UseOnline(o), rulesOnly: true);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
         Exception? fault = null;
@@ -113,12 +113,22 @@ public static class ScenarioRunner
         return RoutineFailedExit;
     }
 
-    // The game's log lines of warning level and above, to the runner's standard error.
-    private sealed class WarningSink(TextWriter writer) : ILogSink
+    // The game's log lines of warning level and above, to the runner's standard error. The log is shared by the
+    // whole process, where other games may run at once: only lines written from this run's flow are taken.
+    private sealed class WarningSink : ILogSink
     {
+        private readonly TextWriter writer;
+        private readonly AsyncLocal<WarningSink?> _ownFlow = new();
+
+        public WarningSink(TextWriter writer)
+        {
+            this.writer = writer;
+            _ownFlow.Value = this;
+        }
+
         public void Write(LogLevel level, string message)
         {
-            if (level < LogLevel.Warning) return;
+            if (level < LogLevel.Warning || _ownFlow.Value != this) return;
             writer.WriteLine($"veloria play: {(level == LogLevel.Warning ? "warning" : "error")}: {message}");
         }
     }

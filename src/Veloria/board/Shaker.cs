@@ -26,7 +26,7 @@ public sealed class Shaker : Component, IUpdatable
             gameObject.localPosition = _home;
             return;
         }
-        var j = BoardEffects.Jitter(_amount * 0.3f);
+        var j = BoardEffects.Jitter(world, _amount * 0.3f);
         gameObject.localPosition = _home + new Vector3(j, 0);
     }
 }

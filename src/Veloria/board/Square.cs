@@ -10,7 +10,7 @@ namespace Veloria.Board;
 /// piece it holds. Layers are child objects carrying a <see cref="Square"/> of their own, whose
 /// <see cref="type"/> is the layer's kind.
 /// </summary>
-public sealed class Square : Component, IUpdatable, ILateUpdatable
+public sealed class Square : Component
 {
     public Square? square;
     public Item? item;
@@ -19,7 +19,8 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
     public SquareTypes type = SquareTypes.EMPTY;
     public List<GameObject> block = [];
     public int cageHP;
-    public int cageHPPreview;
+    /// <summary>The cage's hit points as last shown; read when needed rather than copied every frame.</summary>
+    public int cageHPPreview => cageHP;
     public bool cageActive;
     public int OldcageHP;
     public string boomPrefab = BoardTemplates.Boom;
@@ -31,17 +32,14 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
     /// <summary>The square's own picture (the chequer tile); null on layer objects.</summary>
     public SpriteRenderer? sprite;
 
-    private static LevelManager LM => LevelManager.THIS!;
+    private LevelManager.PerWorld? _levelSlots;
+    private LevelManager LM => (_levelSlots ??= LevelManager.SlotsOf(world)).THIS!;
 
     protected override void Start()
     {
         square = this;
         gameObject.localScale = Vector3.One;
     }
-
-    public void Update() => canDamage = cageActive;
-
-    public void LateUpdate() => cageHPPreview = cageHP;
 
     public bool IsNone() => type == SquareTypes.NONE;
 
@@ -89,6 +87,7 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
         var piece = obj.GetComponent<Item>()!;
         piece.square = this;
         item = piece;
+        lm.ClipToBoard(obj);
         var pos = gameObject.position + new Vector3(0, 0, -0.2f);
         if (falling)
         {
@@ -242,9 +241,9 @@ public sealed class Square : Component, IUpdatable, ILateUpdatable
         var renderer = top.GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.sortingOrder = 4;
         var body = top.AddComponent<Rigidbody2D>();
-        float x = Random.insideUnitCircle.X;
-        int a = Random.Range(30, 200);
-        int b = Random.Range(100, 150);
+        float x = CosmeticRandom.insideUnitCircle.X;
+        int a = CosmeticRandom.Range(30, 200);
+        int b = CosmeticRandom.Range(100, 150);
         body.AddRelativeForce(new Vector2(x * a, b));
     }
 }

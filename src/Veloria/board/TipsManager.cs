@@ -15,7 +15,15 @@ public sealed class TipsManager : Component
     public const float TipSecondWait = 1f;
     public const string TipTrigger = "tip";
 
-    public static TipsManager? THIS;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public TipsManager? THIS;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static TipsManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
 
     /// <summary>Set by a hint past its first wait, cleared by a check before each search.</summary>
     public bool gotTip;

@@ -19,7 +19,7 @@ public sealed partial class AnimationManager : Component
     /// <summary>The panel grows from this scale as the dialog opens.</summary>
     public const float MenuFromScale = 0.6f;
     /// <summary>Dialogs that close on the back key when they are the topmost one (the pause menu too, so the key that opened it closes it).</summary>
-    public static readonly string[] BackKeyDialogs = ["MenuPlay", "Settings", "BoostInfo", "LiveShop", "BoostShop", "Reward", "MenuPause"];
+    public static readonly string[] BackKeyDialogs = ["MenuPlay", "Settings", "BoostInfo", "LiveShop", "BoostShop", "Reward", "MenuPause", "Tutorial"];
 
     public bool PlayOnEnable = true;
     /// <summary>Template of one firework burst.</summary>

@@ -9,7 +9,15 @@ public sealed class Character : Component
 {
     public static readonly Vector3 StandPoint = new(0, 5.1f, 0);
 
-    public static Character? instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Character? instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static Character? instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
 
     /// <summary>The seven character templates, by character index.</summary>
     public string[] morrin = CharacterRoster.TemplatePaths();

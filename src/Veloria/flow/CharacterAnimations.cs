@@ -13,9 +13,9 @@ public static class CharacterAnimations
     public const float HappySeconds = 1f;
 
     public static readonly AnimatorController Controller = new AnimatorController()
-        .State(new AnimationClip(Appear, AppearSeconds) { sample = (a, t) => Look(a)?.PoseAppear(t), next = Idle }, entry: true)
-        .State(new AnimationClip(Idle, IdleSeconds, loop: true) { sample = (a, t) => Look(a)?.PoseIdle(t) })
-        .State(new AnimationClip(Happy, HappySeconds) { sample = (a, t) => Look(a)?.PoseHappy(t), next = Idle });
+        .State(new AnimationClip(Appear, AppearSeconds) { visualOnly = true, sample = (a, t) => Look(a)?.PoseAppear(t), next = Idle }, entry: true)
+        .State(new AnimationClip(Idle, IdleSeconds, loop: true) { visualOnly = true, sample = (a, t) => Look(a)?.PoseIdle(t) })
+        .State(new AnimationClip(Happy, HappySeconds) { visualOnly = true, sample = (a, t) => Look(a)?.PoseHappy(t), next = Idle });
 
     private static CharacterLook? Look(Animator a) => a.GetComponent<CharacterLook>();
 }

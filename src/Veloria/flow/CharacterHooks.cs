@@ -1,11 +1,22 @@
+using Veloria.Engine;
+
 namespace Veloria.Flow;
 
 /// <summary>What the board tells the level's character; the character listens when it exists.</summary>
 public static class CharacterHooks
 {
-    public static event Action? hasMatchCleared;
-    public static event Action? scoreChanged;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Action? hasMatchCleared;
+        public Action? scoreChanged;
+    }
 
-    public static void ClearHasMatch() => hasMatchCleared?.Invoke();
-    public static void ScoreChanged() => scoreChanged?.Invoke();
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static event Action? hasMatchCleared { add => Shared.hasMatchCleared += value; remove => Shared.hasMatchCleared -= value; }
+    public static event Action? scoreChanged { add => Shared.scoreChanged += value; remove => Shared.scoreChanged -= value; }
+
+    public static void ClearHasMatch() => Shared.hasMatchCleared?.Invoke();
+    public static void ScoreChanged() => Shared.scoreChanged?.Invoke();
 }

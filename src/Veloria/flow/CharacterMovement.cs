@@ -10,7 +10,15 @@ public sealed class CharacterMovement : Component, IUpdatable
 {
     public const string HasMatch = "hasMatch";
 
-    public static CharacterMovement? instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public CharacterMovement? instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static CharacterMovement? instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
 
     public Animator? anim;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
@@ -6,8 +7,8 @@ namespace Veloria.Flow;
 
 /// <summary>
 /// The board's entry: when a level's board is built it rises from below the screen and settles with a
-/// small overshoot; the clip's closing event moves the level on to its pre-level boosts. The board takes
-/// no chain while it moves.
+/// small overshoot; after <see cref="EnterSeconds"/> the level moves on to its pre-level boosts (timed here:
+/// the clip only shows it). The board takes no chain while it moves.
 /// </summary>
 public sealed class GameFieldAnim : Component
 {
@@ -17,8 +18,7 @@ public sealed class GameFieldAnim : Component
 
     public static readonly AnimatorController Controller = new AnimatorController()
         .State(new AnimationClip("Idle", 0f), entry: true)
-        .State(new AnimationClip(EnterState, EnterSeconds) { sample = (a, t) => a.GetComponent<GameFieldAnim>()?.Pose(t) }
-            .WithEvent(EnterSeconds, nameof(EndAnimGamField)));
+        .State(new AnimationClip(EnterState, EnterSeconds) { sample = (a, t) => a.GetComponent<GameFieldAnim>()?.Pose(t) });
 
     private Vector3 _rest;
     private bool _entering;
@@ -48,6 +48,14 @@ public sealed class GameFieldAnim : Component
         _entering = true;
         lm.DragBlocked = true;
         _anim.Play(EnterState);
+        StartRoutine(EnterTimed());
+    }
+
+    private IEnumerator EnterTimed()
+    {
+        double t0 = Time.time;
+        while (Time.time + BoardAnimations.TimeTolerance < t0 + EnterSeconds) yield return WaitForFixedUpdate.Instance;
+        EndAnimGamField();
     }
 
     private void Pose(float t)
@@ -63,7 +71,7 @@ public sealed class GameFieldAnim : Component
         return 1f + (c1 + 1f) * u * u * u + c1 * u * u;
     }
 
-    /// <summary>The end of the entry animation: the pre-level boosts are applied next.</summary>
+    /// <summary>The end of the entry: the pre-level boosts are applied next.</summary>
     public void EndAnimGamField()
     {
         if (_entering) Settle();

@@ -11,7 +11,15 @@ public static class GameScenes
     public const string Game = "game";
 
     /// <summary>A level to open as soon as the game scene is up (the --level switch), or null for the front screen.</summary>
-    public static int? startLevel;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public int? startLevel;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static int? startLevel { get => Shared.startLevel; set => Shared.startLevel = value; }
 
     public static void Register(World world)
     {

@@ -34,8 +34,10 @@ public static class GoalWidgetTemplate
         var big = UiBuilder.Image(root, "BigBack", "Sprites/ui/panel", new Vector2(0, -8), new Vector2(176, 176),
             HudStyle.Tile, order: 11, slice: 48);
         var small = UiBuilder.Image(root, "Small", "Sprites/items/timer_badge", new Vector2(0, 14), new Vector2(90, 90), order: 11);
+        // A board square under the icons of obstacles that sit on one; a pale block alone vanishes on the pale card.
+        UiBuilder.Image(root, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12).gameObject.SetActive(false);
         gui.image = UiBuilder.Image(root, "Image", null, IconAt, new Vector2(IconSize, IconSize), order: 13);
-        var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -38), 30, HudStyle.Ink, order: 14);
+        var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -40), 34, HudStyle.Ink, order: 14);
         count.gameObject.AddComponent<Counter_>();
         var forMenu = HudStyle.Number(root, "CountIngrForMenu", new Vector2(0, -52), 36, HudStyle.Ink, order: 14);
         forMenu.gameObject.AddComponent<Counter_>();
@@ -62,7 +64,7 @@ public static class GoalWidgetTemplate
         widget.localPosition = Vector3.Zero;
         var gui = widget.GetComponent<TargetGUI>()!;
         gui.SetSprite(world.Resources.GetSprite(sprite));
-        if (onTile) UiBuilder.Image(widget, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12);
+        widget.FindChild("Tile")!.SetActive(onTile);
         var count = widget.FindChild("CountIngr")!;
         count.name = counterName;
         count.GetComponent<Counter_>()!.totalFromLevel = true;

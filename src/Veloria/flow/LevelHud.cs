@@ -19,6 +19,8 @@ public static class LevelHud
     private const float LimitCardX = -256, LimitCardWidth = 180;
     private const float GoalCardX = 95, GoalCardWidth = 502;
     private const float ScoreRowWidth = 692;
+    // Captions stay readable in a 540 x 960 window, where one logical pixel is three quarters of a pixel.
+    private const float CaptionSize = 27;
     private const float BarX = 80, BarScale = 0.82f, BarHeight = 38, StarSize = 54;
 
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
@@ -46,10 +48,10 @@ public static class LevelHud
     private static void BuildLimitCard(World world, GameObject root)
     {
         var card = HudStyle.Card(root, "LimitCard", new Vector2(LimitCardX, TopRowY), new Vector2(LimitCardWidth, TopRowHeight)).gameObject;
-        var icon = UiBuilder.Image(card, "MovesTime", null, new Vector2(-52, 42), new Vector2(30, 30), order: 12);
+        var icon = UiBuilder.Image(card, "MovesTime", null, new Vector2(-62, 42), new Vector2(30, 30), order: 12);
         icon.gameObject.AddComponent<MovesTime>().sprites =
             [world.Resources.GetSprite("Sprites/items/piece_4"), world.Resources.GetSprite("Sprites/ui/boost_extratime")];
-        var caption = HudStyle.Title(card, "MovesLabel", "MOVES", new Vector2(14, 42), 24);
+        var caption = HudStyle.Title(card, "MovesLabel", "MOVES", new Vector2(16, 42), CaptionSize);
         caption.gameObject.AddComponent<MovesLabel>();
         // Drawn at half size for moves; a time limit shrinks it further so "01:15" fits.
         var limit = HudStyle.Number(card, "Limit", new Vector2(0, -16), 128, Counter_.NormalColor, outline: 5);
@@ -75,8 +77,14 @@ public static class LevelHud
         // The score goal: a star with the stars reached out of those asked for, and the score that earns them.
         var score = GoalWidgetTemplate.BuildFixed(world, goals, "ScoreGoal", "CountStar", GoalWidgetTemplate.StarSprite);
         score.localPosition = new Vector3(-70, 0, 0);
-        var target = UiBuilder.Node(score, "Target", new Vector2(150, 0));
-        HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 22), 22);
+        // The count is captioned like the target beside it, so "0/1" reads as stars reached, not as a star.
+        score.FindChild("Image")!.localPosition = new Vector3(-92, 0, 0);
+        HudStyle.Title(score, "StarsCaption", "STARS", new Vector2(0, 24), CaptionSize);
+        score.FindChild("CountStar")!.localPosition = new Vector3(0, -16, 0);
+        score.FindChild("CountStar")!.GetComponent<TextLabel>()!.fontSize = 40;
+        score.FindChild("Check")!.localPosition = new Vector3(0, -14, 0);
+        var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
+        HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), CaptionSize);
         HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<Counter_>();
         lm.scoreTargetObject = score;
     }
@@ -84,7 +92,7 @@ public static class LevelHud
     private static void BuildScoreCard(World world, GameObject root, LevelManager lm)
     {
         var card = HudStyle.Card(root, "ScoreCard", new Vector2(0, ScoreRowY), new Vector2(ScoreRowWidth, ScoreRowHeight)).gameObject;
-        HudStyle.Title(card, "ScoreCaption", "SCORE", new Vector2(-254, 22), 22);
+        HudStyle.Title(card, "ScoreCaption", "SCORE", new Vector2(-254, 24), CaptionSize);
         HudStyle.Number(card, "Score", new Vector2(-254, -14), 40, HudStyle.Ink).gameObject.AddComponent<Counter_>();
 
         var bar = UiBuilder.Node(card, "ScoreBar", new Vector2(BarX, 0));
@@ -96,12 +104,14 @@ public static class LevelHud
         cover.gameObject.localRotation = 180;
         var script = bar.AddComponent<ProgressBarScript>();
         script.slider = cover;
+        script.markerGap = StarSize;
+        script.markerInset = StarSize / 2;
 
         var earned = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             var marker = UiBuilder.Image(bar, "Star" + (i + 1), "Sprites/ui/star_off",
-                new Vector2(i == 2 ? ProgressBarScript.BarWidth / 2 : 0, 2), new Vector2(StarSize, StarSize), order: 14).gameObject;
+                new Vector2(i == 2 ? ProgressBarScript.BarWidth / 2 - StarSize / 2 : 0, 2), new Vector2(StarSize, StarSize), order: 14).gameObject;
             var on = UiBuilder.Image(marker, "On", "Sprites/ui/star_on", Vector2.Zero, new Vector2(StarSize, StarSize), order: 15).gameObject;
             var pop = on.AddComponent<PopIn>();
             pop.sparkles = Sparkles(world, on);

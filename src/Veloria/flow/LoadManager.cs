@@ -22,10 +22,18 @@ public sealed class LoadManager : Component
     public const float SelectSeconds = 1f;
     public const float CoLoadDelay = 4f;
 
-    public static LoadManager? Instance { get; private set; }
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public LoadManager? Instance;
+        public Action<int>? mapRetry;
+    }
 
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static LoadManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
     /// <summary>Selects a level on the live map as a click on it would (the map's Retry); when unset, the wallet's selection is used.</summary>
-    public static Action<int>? mapRetry;
+    public static Action<int>? mapRetry { get => Shared.mapRetry; set => Shared.mapRetry = value; }
 
     /// <summary>The level to restart.</summary>
     public int LoadedLevel;

@@ -13,7 +13,15 @@ public sealed class LoadingBar : Component
     /// <summary>While something holds the bar it does not pass this share.</summary>
     public const float HeldCeiling = 0.9f;
 
-    public static LoadingBar? Instance { get; private set; }
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public LoadingBar? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static LoadingBar? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
 
     /// <summary>The top of the bar's range; loading ends only when the value reaches the full value.</summary>
     public float maxValue = Online.LoadingManager.FullValue;

@@ -8,7 +8,15 @@ namespace Veloria.Flow;
 /// </summary>
 public sealed class MusicBase : Component
 {
-    public static MusicBase? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public MusicBase? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static MusicBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     public AudioClip[] music = [];
     private AudioSource _source = null!;

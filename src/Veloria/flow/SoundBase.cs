@@ -12,7 +12,15 @@ public sealed class SoundBase : Component
     /// <summary>A limited clip is not restarted while its last start is younger than this.</summary>
     public const float LimitInterval = 0.2f;
 
-    public static SoundBase? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public SoundBase? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static SoundBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     private readonly Dictionary<AudioClip, double> _lastLimited = [];
     private AudioSource _source = null!;
@@ -67,7 +75,7 @@ public sealed class SoundBase : Component
     public void PlaySoundsRandom(AudioClip[] clips)
     {
         if (clips.Length == 0) return;
-        PlaySound(clips[Random.Range(0, clips.Length)]);
+        PlaySound(clips[CosmeticRandom.Range(0, clips.Length)]);
     }
 
     /// <summary>Plays the clip unless it was started less than <see cref="LimitInterval"/> ago, so blasts do not stack.</summary>

@@ -12,7 +12,15 @@ public sealed class TransitionManager : Component
     public const float TweenSpeed = 5f;
     public const float HoldSeconds = 0.5f;
 
-    public static TransitionManager? Instance { get; private set; }
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public TransitionManager? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static TransitionManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
 
     public static void Create(World world) => world.CreateObject("TransitionManager").AddComponent<TransitionManager>();
 

@@ -17,10 +17,18 @@ public sealed class UIManager : Component
     public const int RewardLives = 3;
     public const float BestScoreDelay = 0.5f;
 
-    public static UIManager? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public UIManager? Instance;
+        public Action<int>? scoreReport;
+    }
 
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static UIManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
     /// <summary>Where a won level's score is reported (the arcade endpoint sets it); unset, the score is only logged.</summary>
-    public static Action<int>? scoreReport;
+    public static Action<int>? scoreReport { get => Shared.scoreReport; set => Shared.scoreReport = value; }
 
     public GameObject[] RewardedAdButton = [];
     public GameObject? RewardedAdsPanelTickets, RewardedAdsPanelMoves, PauseMenu, RestartMenu, MenuPlay, MenuFacts,

@@ -3,16 +3,20 @@ using Veloria.Engine;
 
 namespace Veloria.Online;
 
-/// <summary>The game's debug logger: one line "tag: message" through the engine log. Never pass it a token.</summary>
+/// <summary>
+/// The game's debug logger: one line "tag: message" through the engine log at debug level. The log's sinks keep
+/// these lines out of the player's log and terminal unless debugging is on. Never pass it a token.
+/// </summary>
 public static class L
 {
-    /// <summary>Fixed when the game is built.</summary>
+#if DEBUG
+    /// <summary>Debug lines are shown by default in a debug build; a release build shows them only when asked.</summary>
     public const bool isDebug = true;
+#else
+    public const bool isDebug = false;
+#endif
 
-    public static void debug(string tag, string msg)
-    {
-        if (isDebug) Log.Info(tag + ": " + msg);
-    }
+    public static void debug(string tag, string msg) => Log.Debug(tag + ": " + msg);
 
     public static void debug(string tag, int msg) => debug(tag, msg.ToString(CultureInfo.InvariantCulture));
 
@@ -20,10 +24,7 @@ public static class L
 
     public static void debug(string tag, bool msg) => debug(tag, msg ? "True" : "False");
 
-    public static void debug(string msg)
-    {
-        if (isDebug) Log.Info(msg);
-    }
+    public static void debug(string msg) => Log.Debug(msg);
 
     public static void d(string msg) => debug(msg);
 }

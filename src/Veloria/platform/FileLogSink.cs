@@ -29,8 +29,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>False when the file could not be opened; the caller may say so through another sink.</summary>
     public bool IsOpen => _writer is not null;
 
+    /// <summary>Whether debug lines are written; warnings, errors and information always are.</summary>
+    public bool showDebug { get; set; }
+
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !showDebug) return;
         var line = LogLine.Format(_clock.Now, level, message);
         lock (_gate) _writer?.WriteLine(line);
     }

@@ -7,9 +7,9 @@ namespace Veloria.Platform;
 /// <summary>Runs the heavy scripted board in the window for N frames and prints the frame-time figures.</summary>
 public static class FramesBenchmark
 {
-    public static int Run(int frames, ulong seed, int supersample, TextWriter output)
+    public static int Run(int frames, ulong seed, int supersample, PlatformServices services, TextWriter output)
     {
-        var world = GameProgram.CreateWorld(seed, null, firstScene: Flow.GameScenes.Game);
+        var world = GameProgram.CreateWorld(seed, null, firstScene: Flow.GameScenes.Game, services: services);
         var host = new WindowHost(new WindowHostOptions
         {
             resourcesRoot = GameBoot.ResourcesRoot,

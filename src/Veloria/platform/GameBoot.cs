@@ -8,20 +8,27 @@ public sealed class GameBoot : IDisposable
     private readonly List<IDisposable> _owned = [];
     private readonly List<ILogSink> _sinks = [];
 
+    private GameBoot(PlatformServices services) => this.services = services;
+
+    /// <summary>The services made here, for the world that runs the game.</summary>
+    public PlatformServices services { get; }
+
     public static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Services on disk in the player's data folder (or the one given).</summary>
-    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true)
+    /// <param name="debug">Debug lines go to the log (as the setting "Debug" or a debug build do).</param>
+    public static GameBoot StartOnDisk(string? dataDir, bool dev, bool logToStderr = true, bool debug = false)
     {
-        var boot = new GameBoot();
         var clock = new SystemWallClock();
-        GameServices.wallClock = clock;
         string folder = DataFolder.Resolve(dataDir);
-        GameServices.dataFolder = folder;
-        if (logToStderr) boot.AddSink(new StderrLogSink(clock));
+        var services = new PlatformServices { wallClock = clock, dataFolder = folder };
+        var boot = new GameBoot(services);
+        StderrLogSink? console = null;
+        FileLogSink? file = null;
+        if (logToStderr) boot.AddSink(console = new StderrLogSink(clock));
         try
         {
-            var file = new FileLogSink(folder, clock);
+            file = new FileLogSink(folder, clock);
             boot.AddSink(file);
             boot._owned.Add(file);
         }
@@ -31,31 +38,35 @@ public sealed class GameBoot : IDisposable
         }
         var prefs = new SqlitePreferenceStore(folder, clock);
         boot._owned.Add(prefs);
-        GameServices.prefs = prefs;
-        GameServices.settings = GameSettings.Load(folder);
-        GameServices.secrets = new ProtectedStore(folder);
-        GameServices.devMode = dev || GameServices.settings.DevMode;
-        var social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
+        services.prefs = prefs;
+        services.settings = GameSettings.Load(folder);
+        services.secrets = new ProtectedStore(folder);
+        services.devMode = dev || services.settings.DevMode;
+        // Known only once the settings are read; nothing logged before then is a debug line.
+        bool showDebug = DebugLinesShown(debug, services.settings);
+        if (console != null) console.showDebug = showDebug;
+        if (file != null) file.showDebug = showDebug;
+        services.social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
         {
-            appId = GameServices.settings.SocialAppId,
-            graphBaseUrl = GameServices.settings.GraphBaseUrl,
-            dialogBaseUrl = GameServices.settings.SocialDialogBaseUrl,
+            appId = services.settings.SocialAppId,
+            graphBaseUrl = services.settings.GraphBaseUrl,
+            dialogBaseUrl = services.settings.SocialDialogBaseUrl,
             web = new WebTransport(maxReplyBytes: PictureDecoder.MaxBytes),
-            secrets = GameServices.secrets,
+            secrets = services.secrets,
             clock = clock,
             openBrowser = UrlOpener.Open,
         }));
-        boot._owned.Add(social);
-        GameServices.social = social;
         return boot;
     }
+
+    /// <summary>Debug lines are shown in a debug build, with <c>--debug</c>, or with the setting "Debug".</summary>
+    public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => Online.L.isDebug || debugSwitch || settings.Debug;
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
     public static GameBoot StartInMemory(DateTime now, bool logToStderr)
     {
-        var boot = new GameBoot();
-        GameServices.UseInMemory(now);
-        if (logToStderr) boot.AddSink(new StderrLogSink(GameServices.wallClock));
+        var boot = new GameBoot(PlatformServices.InMemory(now));
+        if (logToStderr) boot.AddSink(new StderrLogSink(boot.services.wallClock));
         return boot;
     }
 
@@ -69,6 +80,7 @@ public sealed class GameBoot : IDisposable
     {
         foreach (var s in _sinks) Log.RemoveSink(s);
         foreach (var d in _owned) d.Dispose();
+        services.Dispose();
         _sinks.Clear();
         _owned.Clear();
     }

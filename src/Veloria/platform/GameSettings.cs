@@ -24,6 +24,8 @@ public sealed class GameSettings
     };
 
     public bool DevMode { get; set; }
+    /// <summary>Writes the game's debug lines to the log and the terminal (as <c>--debug</c> does).</summary>
+    public bool Debug { get; set; }
     /// <summary>The game's web service, scheme and host with no trailing slash; empty means no service.</summary>
     public string ServiceBaseUrl { get; set; } = "";
     public string AndroidApiKey { get; set; } = "";

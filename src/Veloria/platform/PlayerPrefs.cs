@@ -1,6 +1,9 @@
 namespace Veloria.Platform;
 
-/// <summary>The local key-value store under the keys each feature owns; every change is written through at once.</summary>
+/// <summary>
+/// The local key-value store under the keys each feature owns; every change is written through at once. It is the
+/// store of the world running on this thread (<see cref="GameServices.prefs"/>).
+/// </summary>
 public static class PlayerPrefs
 {
     private static IPreferenceStore Store => GameServices.prefs;

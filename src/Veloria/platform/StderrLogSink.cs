@@ -18,5 +18,12 @@ public sealed class StderrLogSink : ILogSink
         _writer = writer;
     }
 
-    public void Write(LogLevel level, string message) => _writer.WriteLine(LogLine.Format(_clock.Now, level, message));
+    /// <summary>Whether debug lines are written; warnings, errors and information always are.</summary>
+    public bool showDebug { get; set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Debug && !showDebug) return;
+        _writer.WriteLine(LogLine.Format(_clock.Now, level, message));
+    }
 }

@@ -10,8 +10,11 @@ namespace Veloria.Platform;
 /// </summary>
 public static class UrlOpener
 {
-    /// <summary>Replaced by tests so no browser starts; given the program and its single argument.</summary>
-    public static Func<string, string, bool> launcher = Launch;
+    /// <summary>
+    /// Replaced by tests so no browser starts; given the program and its single argument. Resolves through the
+    /// world running on this thread (its <see cref="PlatformServices"/>).
+    /// </summary>
+    public static Func<string, string, bool> launcher { get => World.RequireCurrent().Services.Get<PlatformServices>().urlLauncher; set => World.RequireCurrent().Services.Get<PlatformServices>().urlLauncher = value; }
 
     /// <summary>True when the address was handed to the browser.</summary>
     public static bool Open(string? address)
@@ -36,7 +39,8 @@ public static class UrlOpener
         return true;
     }
 
-    private static bool Launch(string program, string argument)
+    /// <summary>Starts the program with its one argument, no shell in between.</summary>
+    public static bool Launch(string program, string argument)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(argument);

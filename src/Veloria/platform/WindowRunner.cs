@@ -6,10 +6,18 @@ namespace Veloria.Platform;
 /// <summary>Runs the game in its window: screenshots after N frames, or play until the window closes.</summary>
 public static class WindowRunner
 {
+    // The window's size and full-screen state, remembered between runs.
+    public const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", FullScreenKey = "WindowFullScreen";
+
     public static int Run(World world, GameOptions options)
     {
+        // Screenshots and timed runs open as a new player's window would, and leave nothing behind.
+        bool remember = options.screenshot == null && options.frames == null;
         var host = new WindowHost(new WindowHostOptions
         {
+            savedWidth = remember ? PlayerPrefs.GetInt(WidthKey) : 0,
+            savedHeight = remember ? PlayerPrefs.GetInt(HeightKey) : 0,
+            startFullScreen = remember && PlayerPrefs.GetInt(FullScreenKey) == 1,
             resourcesRoot = GameBoot.ResourcesRoot,
             screenshotPath = options.screenshot,
             screenshotFrames = options.frames ?? 30,
@@ -17,6 +25,13 @@ public static class WindowRunner
             supersample = options.supersample,
         });
         host.Run(world);
+        if (remember && host.windowSize.width > 0)
+        {
+            PlayerPrefs.SetInt(WidthKey, host.windowSize.width);
+            PlayerPrefs.SetInt(HeightKey, host.windowSize.height);
+            PlayerPrefs.SetInt(FullScreenKey, host.fullScreen ? 1 : 0);
+            PlayerPrefs.Save();
+        }
         if (options.screenshot != null && !host.screenshotSaved)
         {
             Console.Error.WriteLine($"veloria: the screenshot {options.screenshot} could not be written");

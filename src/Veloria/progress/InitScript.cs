@@ -8,29 +8,60 @@ namespace Veloria.Progress;
 
 /// <summary>
 /// The player's wallet: lives with a timed refill (crediting the time the game was closed), gems and boost
-/// stock. Values live in static fields so they carry over scene loads; every change is written to the
-/// preference store at once.
+/// stock. Values live in the world's wallet state (below) so they carry over scene loads; every change is
+/// written to the preference store at once.
 /// </summary>
 public sealed partial class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
 {
-    public static InitScript? Instance;
-    public static int Lifes;
-    public static int Gems;
-    public static float RestLifeTimer;
-    public static string DateOfExit = "";
-    public static string timeForReps = "";
-    public static int openLevel;
-    public static bool sound;
-    public static bool music;
-    /// <summary>When set, a won level plays no completion fanfare in its pre-win phase.</summary>
-    public static bool losingLifeEveryGame;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public InitScript? Instance;
+        public int Lifes;
+        public int Gems;
+        public float RestLifeTimer;
+        public string DateOfExit = "";
+        public string timeForReps = "";
+        public int openLevel;
+        public bool sound;
+        public bool music;
+        public bool losingLifeEveryGame;
+        public Sprite? profilePic;
+        public Dictionary<string, Sprite> FriendImages = [];
+        public List<object> leadboardList = [];
+        public List<object> tempFriendImages = [];
+        public object? friendTop1;
+        public object? friendTop2;
+        public object? friendTop3;
+        public object? friendTop4;
+        public object? friendTop5;
+        public Action<GameState>? AdEventsHook;
+    }
 
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static InitScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    public static int Lifes { get => Shared.Lifes; set => Shared.Lifes = value; }
+    public static int Gems { get => Shared.Gems; set => Shared.Gems = value; }
+    public static float RestLifeTimer { get => Shared.RestLifeTimer; set => Shared.RestLifeTimer = value; }
+    public static string DateOfExit { get => Shared.DateOfExit; set => Shared.DateOfExit = value; }
+    public static string timeForReps { get => Shared.timeForReps; set => Shared.timeForReps = value; }
+    public static int openLevel { get => Shared.openLevel; set => Shared.openLevel = value; }
+    public static bool sound { get => Shared.sound; set => Shared.sound = value; }
+    public static bool music { get => Shared.music; set => Shared.music = value; }
+    /// <summary>When set, a won level plays no completion fanfare in its pre-win phase.</summary>
+    public static bool losingLifeEveryGame { get => Shared.losingLifeEveryGame; set => Shared.losingLifeEveryGame = value; }
     // Social display data; filled by the friends and leaderboard features.
-    public static Sprite? profilePic;
-    public static Dictionary<string, Sprite> FriendImages = [];
-    public static List<object> leadboardList = [];
-    public static List<object> tempFriendImages = [];
-    public static object? friendTop1, friendTop2, friendTop3, friendTop4, friendTop5;
+    public static Sprite? profilePic { get => Shared.profilePic; set => Shared.profilePic = value; }
+    public static Dictionary<string, Sprite> FriendImages { get => Shared.FriendImages; set => Shared.FriendImages = value; }
+    public static List<object> leadboardList { get => Shared.leadboardList; set => Shared.leadboardList = value; }
+    public static List<object> tempFriendImages { get => Shared.tempFriendImages; set => Shared.tempFriendImages = value; }
+    public static object? friendTop1 { get => Shared.friendTop1; set => Shared.friendTop1 = value; }
+    public static object? friendTop2 { get => Shared.friendTop2; set => Shared.friendTop2 = value; }
+    public static object? friendTop3 { get => Shared.friendTop3; set => Shared.friendTop3 = value; }
+    public static object? friendTop4 { get => Shared.friendTop4; set => Shared.friendTop4 = value; }
+    public static object? friendTop5 { get => Shared.friendTop5; set => Shared.friendTop5 = value; }
 
     public int CapOfLife = 5;
     public float TotalTimeForRestLifeHours;
@@ -43,11 +74,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public GameObject? rate;
     public List<CollectedIngredients> collectedIngredients = [];
 
-    public static int lifes
-    {
-        get => Lifes;
-        set => Lifes = value;
-    }
+    public static int lifes { get => Lifes; set => Lifes = value; }
 
     /// <summary>Seconds for one life to refill.</summary>
     public float RefillPeriod => TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec;
@@ -198,7 +225,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public void ShowRate() => rate?.SetActive(true);
 
     /// <summary>Hears every change of the level state before the ad-event table does.</summary>
-    public static Action<GameState>? AdEventsHook;
+    public static Action<GameState>? AdEventsHook { get => Shared.AdEventsHook; set => Shared.AdEventsHook = value; }
 
     public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
 

@@ -11,13 +11,26 @@ namespace Veloria.Progress;
 /// </summary>
 public sealed class LevelsMap : Component
 {
-    public static LevelsMap? _instance;
-    private static IMapProgressManager _mapProgressManager = new PlayerPrefsMapProgressManager();
+    // Per world: the live map, the progress store and the listeners resolve through the world running on this
+    // thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public LevelsMap? instance;
+        public IMapProgressManager mapProgressManager = new PlayerPrefsMapProgressManager();
+        public EventHandler<LevelReachedEventArgs>? LevelSelected, LevelReached;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static LevelsMap? _instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
+
+    private static IMapProgressManager _mapProgressManager => Shared.mapProgressManager;
 
     /// <summary>Raised for a clicked open level (the wallet opens it) and by <see cref="Retry"/>.</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelSelected;
+    public static event EventHandler<LevelReachedEventArgs>? LevelSelected { add => Shared.LevelSelected += value; remove => Shared.LevelSelected -= value; }
+
     /// <summary>Raised when the character has arrived at a level (not for the quiet placement on a redraw).</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelReached;
+    public static event EventHandler<LevelReachedEventArgs>? LevelReached { add => Shared.LevelReached += value; remove => Shared.LevelReached -= value; }
 
     /// <summary>The levels are laid out; only then does becoming active redraw the map.</summary>
     public bool IsGenerated;
@@ -51,7 +64,7 @@ public sealed class LevelsMap : Component
     }
 
     /// <summary>Replaces the progress store (by default the preference store).</summary>
-    public static void OverrideMapProgressManager(IMapProgressManager manager) => _mapProgressManager = manager;
+    public static void OverrideMapProgressManager(IMapProgressManager manager) => Shared.mapProgressManager = manager;
 
     public static IMapProgressManager progress => _mapProgressManager;
 
@@ -86,7 +99,8 @@ public sealed class LevelsMap : Component
     /// <summary>A click on a level: an open level is announced; then, unless a click only selects, the character goes there.</summary>
     public static void OnLevelSelected(int number)
     {
-        if (LevelSelected != null && !IsLevelLocked(number)) LevelSelected(_instance, new LevelReachedEventArgs(number));
+        var selected = Shared.LevelSelected;
+        if (selected != null && !IsLevelLocked(number)) selected(_instance, new LevelReachedEventArgs(number));
         if (!GetIsConfirmationEnabled()) GoToLevel(number);
     }
 
@@ -100,7 +114,7 @@ public sealed class LevelsMap : Component
     /// <summary>Announces the level again (even a locked one) and sends the character there; the restart uses it.</summary>
     public static void Retry(int number)
     {
-        LevelSelected?.Invoke(_instance, new LevelReachedEventArgs(number));
+        Shared.LevelSelected?.Invoke(_instance, new LevelReachedEventArgs(number));
         GoToLevel(number);
     }
 
@@ -211,17 +225,8 @@ public sealed class LevelsMap : Component
     {
         var level = GetLevel(number);
         if (level != null && !string.IsNullOrEmpty(level.SceneName)) world.Scenes.LoadScene(level.SceneName);
-        LevelReached?.Invoke(this, new LevelReachedEventArgs(number));
+        Shared.LevelReached?.Invoke(this, new LevelReachedEventArgs(number));
     }
 
     private static string Format(string text, params object[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
-
-    /// <summary>Forgets the live map, the listeners and a replaced store (a fresh process, for tests).</summary>
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        LevelSelected = null;
-        LevelReached = null;
-        _mapProgressManager = new PlayerPrefsMapProgressManager();
-    }
 }

@@ -122,9 +122,10 @@ internal sealed class BoostBoard : IDisposable, ILogSink
 
     public List<Item> Pieces() => lm.GetItems().ToList();
 
+    // Other tests' games log at the same time: only this board's world counts.
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Warning) _warnings.Add(message);
+        if (level == LogLevel.Warning && World.Current == session.world) _warnings.Add(message);
     }
 
     public void Dispose()

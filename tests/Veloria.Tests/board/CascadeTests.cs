@@ -341,6 +341,9 @@ public sealed class CascadeTests
             s.Paint(Red, path);
             s.Play(path);
             Assert.Equal(countdown - move, bomb.bombTimer);
+            if (move == countdown) break;
+            s.host.Step();
+            Assert.Equal((countdown - move).ToString(System.Globalization.CultureInfo.InvariantCulture), bomb.timerText!.text);
         }
         Assert.Equal(GameState.GameOver, s.level.gameStatus);
         AssertSound(s);

@@ -230,7 +230,8 @@ public sealed class TipsManagerTests
     [Fact]
     public void A_hint_whose_pieces_were_destroyed_is_dropped_and_the_next_comes_from_the_check_after_the_cascade()
     {
-        using var s = Start();
+        // A seed whose refill leaves a move, so the check after the cascade finds a hint.
+        using var s = Start(seed: 8);
         Paint(s, [(2, 2), (1, 1), (1, 0)]);
         NextSearch(s);
         var tipsManager = TipsManager.THIS!;
@@ -250,7 +251,8 @@ public sealed class TipsManagerTests
     [Fact]
     public void A_stuck_board_shows_the_panel_then_fades_its_pieces_and_refills_at_once_keeping_ingredients()
     {
-        using var s = Start(mode: "MODE 1");
+        // A seed whose refill is not stuck again.
+        using var s = Start(mode: "MODE 1", seed: 8);
         var lm = s.level;
         // A chain is there, but only along the diagonal the search does not try.
         Paint(s, [(3, 1), (2, 2), (1, 3)]);

@@ -67,29 +67,21 @@ public sealed class CharacterTests
     {
         // Every change of state is told to the ad events: listen there, noting where the board is.
         var entered = new List<(GameState state, float boardY, bool blocked)>();
-        var before = InitScript.AdEventsHook;
-        InitScript.AdEventsHook = state =>
+        using var s = BoardSession.Start(Level(), 11, 1, out var error, services: () => InitScript.AdEventsHook = state =>
         {
             var lm = LevelManager.THIS!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));
-        };
-        try
-        {
-            using var s = Start(1);
+        });
+        Assert.True(s != null, error);
 
-            var states = entered.Select(e => e.state).ToList();
-            int built = states.IndexOf(GameState.WaitForPopup), boosts = states.IndexOf(GameState.PrepareBoosts);
-            Assert.True(built >= 0 && boosts > built, string.Join(", ", states));
-            Assert.True(entered[built].blocked);
-            Assert.False(entered[boosts].blocked);
-            Assert.Equal(-GameFieldAnim.EnterFrom.Y, entered[boosts].boardY - entered[built].boardY, 3);
-            Assert.Equal(GameState.Playing, s.level.gameStatus);
-            Assert.False(s.level.DragBlocked);
-        }
-        finally
-        {
-            InitScript.AdEventsHook = before;
-        }
+        var states = entered.Select(e => e.state).ToList();
+        int built = states.IndexOf(GameState.WaitForPopup), boosts = states.IndexOf(GameState.PrepareBoosts);
+        Assert.True(built >= 0 && boosts > built, string.Join(", ", states));
+        Assert.True(entered[built].blocked);
+        Assert.False(entered[boosts].blocked);
+        Assert.Equal(-GameFieldAnim.EnterFrom.Y, entered[boosts].boardY - entered[built].boardY, 3);
+        Assert.Equal(GameState.Playing, s.level.gameStatus);
+        Assert.False(s.level.DragBlocked);
     }
 
     [Fact]

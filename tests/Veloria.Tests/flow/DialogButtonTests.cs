@@ -48,6 +48,8 @@ public sealed class DialogButtonTests
         Assert.Equal(paid ? gems - 12 : gems, InitScript.Gems);
         Assert.Equal(InitScript.Gems, PlayerPrefs.GetInt("Gems"));
         Assert.Equal(!paid, s.Dialog(dialog).activeSelf);
+        var notice = s.Dialog(dialog).GetComponentInChildren<DialogNotice>(includeInactive: true)!;
+        Assert.Equal(paid ? "" : "Not enough gems", notice.showing ? notice.message!.text : "");
         switch (dialog)
         {
             case "LiveShop":

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Progress;
 
 namespace Veloria.Tests.Flow;
 
@@ -37,6 +38,27 @@ public sealed class DialogFlowTests
         for (var o = obj; o != null; o = o.parent)
             if (o == root) return true;
         return false;
+    }
+
+    [Fact]
+    public void A_dialog_under_another_hides_its_close_button_until_the_upper_one_closes()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.BlockedGame;
+        InitScript.Lifes = 0;
+        s.Open("MenuPlay");
+        var close = s.Dialog("MenuPlay").Find("Image/Close")!;
+        Assert.True(close.activeSelf);
+
+        s.Click("MenuPlay", "Image/Play");
+        s.Settle();
+        Assert.True(s.Dialog("LiveShop").activeSelf);
+        Assert.False(close.activeSelf);
+
+        s.Click("LiveShop", "Image/Close");
+        s.Settle();
+        Assert.False(s.Dialog("LiveShop").activeSelf);
+        Assert.True(close.activeSelf);
     }
 
     [Fact]
@@ -189,7 +211,7 @@ public sealed class DialogFlowTests
         s.Open("MenuFailed");
 
         Assert.Equal(GameState.GameOver, s.level.gameStatus);
-        Assert.Equal("GET + 5 moves", s.Text("MenuFailed", "Image/Offer/LabelKeepPlay"));
+        Assert.Equal("Get 5 moves", s.Text("MenuFailed", "Image/Offer/LabelKeepPlay"));
         Assert.Equal("Out of moves!", s.Text("MenuFailed", "Image/bannerFailed"));
     }
 

@@ -64,10 +64,15 @@ public sealed class InfoDialogTests
         Assert.StartsWith("Version ", s.Text("About", "Image/Version"));
         Assert.DoesNotContain("unknown", s.Text("About", "Image/Version"));
         var lines = s.Dialog("About").Find("Image/Licence/Text")!.GetComponent<ScrollingText>()!.lines.Select(l => l.text).ToList();
-        Assert.All(lines, l => Assert.True(l.Length <= InfoDialogs.LicenceLineChars, l));
-        var words = string.Join(" ", lines).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // 470 pixels at size 21: no line is wider, so none wraps into the next.
+        Assert.All(lines, l => Assert.True(TextWidths.Em(l) * 21 <= 470, l));
+        var text = string.Join(" ", lines);
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains("Bitstream", words);
         Assert.Contains("\"Vera\".", words);
+        foreach (var packaging in new[] { "@", "/usr/", "Upstream", "debian", "Format:", "GPL" })
+            Assert.DoesNotContain(packaging, text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("made for Veloria Vaziz", s.Text("About", "Image/Credits"));
     }
 
     [Fact]
@@ -94,6 +99,16 @@ public sealed class InfoDialogTests
     public void Long_text_is_broken_at_spaces_and_overlong_words_are_cut(string text, int chars, string[] expected)
     {
         Assert.Equal(expected, ScrollingText.Wrap(text, chars));
+    }
+
+    [Theory]
+    [InlineData("iiii iiii", 3f, new[] { "iiii", "iiii" })]
+    [InlineData("WW ii", 3.3f, new[] { "WW ii" })]
+    [InlineData("WWWW", 2.5f, new[] { "WW", "WW" })]
+    public void Text_is_broken_by_the_fonts_widths(string text, float widthEm, string[] expected)
+    {
+        // "i" is 0.343 em and "W" 1.103 em in the shipped font.
+        Assert.Equal(expected, ScrollingText.Wrap(text, widthEm, TextWidths.Em));
     }
 
     [Fact]

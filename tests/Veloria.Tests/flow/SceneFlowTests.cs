@@ -17,8 +17,7 @@ public sealed class SceneFlowTests : IDisposable
     /// <summary>The game as the window starts it, from its first scene; after this the first scene is built.</summary>
     private World LaunchFromSplash(int? level = null)
     {
-        GameHarness.ResetGameStatics();
-        _host = new HeadlessHost(GameProgram.CreateWorld(1, new ScriptedInput(), startLevel: level));
+        _host = new HeadlessHost(GameProgram.CreateWorld(1, new ScriptedInput(), startLevel: level, services: h.services));
         _host.RunFrames(1);
         return _host.world;
     }

@@ -5,6 +5,7 @@ using Veloria.Platform;
 
 namespace Veloria.Tests.Online;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class ApiCallsTests : IDisposable
 {
     private readonly GameHarness h = new();

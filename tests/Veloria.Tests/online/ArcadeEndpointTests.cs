@@ -6,6 +6,7 @@ using Veloria.Platform;
 
 namespace Veloria.Tests.Online;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class ArcadeEndpointTests : IDisposable
 {
     private const string FirstToken = "T1-5f0c9a7e";

@@ -12,6 +12,7 @@ using Veloria.Server;
 
 namespace Veloria.Tests.Online;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class EndToEndTests : IDisposable
 {
     private readonly GameHarness h = new();

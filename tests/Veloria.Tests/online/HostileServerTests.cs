@@ -4,6 +4,7 @@ using Veloria.Platform;
 
 namespace Veloria.Tests.Online;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class HostileServerTests : IDisposable
 {
     private const string Token = "tok-3b9f5e0d1c2a7788";

@@ -6,6 +6,7 @@ using Veloria.Platform;
 
 namespace Veloria.Tests.Online;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class StartupCheckTests : IDisposable
 {
     private const string Page = "<html><head><title>P</title></head><body><h1>Privacy</h1><p class=\"a\">We keep your stars.</p></body></html>";

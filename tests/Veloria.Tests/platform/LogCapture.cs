@@ -3,17 +3,23 @@ using Veloria.Engine;
 namespace Veloria.Tests.Platform;
 
 /// <summary>
-/// Collects log lines while alive. The log is shared by every test running in parallel, so tests read only
-/// the lines that name their own temp folder.
+/// Collects log lines while alive. The log is shared by every test running in parallel, so only the lines written
+/// from the creating test's flow (and what it starts) are kept.
 /// </summary>
 internal sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
+    private readonly AsyncLocal<LogCapture?> _ownFlow = new();
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture()
+    {
+        _ownFlow.Value = this;
+        Log.AddSink(this);
+    }
 
     public void Write(LogLevel level, string message)
     {
+        if (_ownFlow.Value != this) return;
         lock (_lines) _lines.Add((level, message));
     }
 

@@ -31,6 +31,25 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(expected, stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData(false, new[] { "2025-03-14 09:26:53.589 INFO shown", "2025-03-14 09:26:53.589 WARN always" })]
+    [InlineData(true, new[] { "2025-03-14 09:26:53.589 DEBUG Awaken", "2025-03-14 09:26:53.589 INFO shown", "2025-03-14 09:26:53.589 WARN always" })]
+    public void Debug_lines_reach_the_file_and_the_terminal_only_when_debugging_is_on(bool showDebug, string[] expected)
+    {
+        using var file = new FileLogSink(_folder.Path, _clock) { showDebug = showDebug };
+        var stderr = new StringWriter();
+        var console = new StderrLogSink(_clock, stderr) { showDebug = showDebug };
+        foreach (ILogSink sink in new ILogSink[] { file, console })
+        {
+            sink.Write(LogLevel.Debug, "Awaken");
+            sink.Write(LogLevel.Info, "shown");
+            sink.Write(LogLevel.Warning, "always");
+        }
+
+        Assert.Equal(expected, ReadShared(file.FilePath));
+        Assert.Equal(expected, stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void A_new_sink_appends_to_the_existing_log()
     {

@@ -15,13 +15,7 @@ public sealed class MapGame : IDisposable
     public readonly GameHarness h = new();
     private readonly List<int> _selected = [], _reached = [];
 
-    public MapGame() => LevelsMap.ResetStatics();
-
-    public void Dispose()
-    {
-        LevelsMap.ResetStatics();
-        h.Dispose();
-    }
+    public void Dispose() => h.Dispose();
 
     public LevelsMap map => LevelsMap._instance ?? throw new InvalidOperationException("no map");
     public LevelManager lm => LevelManager.THIS ?? throw new InvalidOperationException("no level controller");

@@ -4,6 +4,7 @@ using Veloria.Tests.Online;
 
 namespace Veloria.Tests.Social;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class BrowserLoginTests
 {
     [ChromiumFact]

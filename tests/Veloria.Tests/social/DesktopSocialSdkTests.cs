@@ -1,8 +1,10 @@
 using Veloria.Platform;
+using Veloria.Tests.Online;
 using Veloria.Tests.Platform;
 
 namespace Veloria.Tests.Social;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class DesktopSocialSdkTests : IAsyncLifetime
 {
     private SandboxService _service = null!;

@@ -7,6 +7,7 @@ using Veloria.Tests.Online;
 
 namespace Veloria.Tests.Social;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class FacebookManagerProgressTests : IAsyncLifetime
 {
     private readonly GameHarness _h = new();
@@ -19,7 +20,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
         _service = await SandboxService.StartAsync();
         OnlineKit.UseService(_service.address);
         GameServices.social = new SocialSession(_sdk);
-        _h.LaunchEmpty();
+        // The harness's own empty world: one launched in here would be current only until this method returns.
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Frames(2);
     }

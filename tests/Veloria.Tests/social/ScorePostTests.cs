@@ -7,6 +7,7 @@ using Veloria.Tests.Online;
 
 namespace Veloria.Tests.Social;
 
+[Collection(RealNetworkCollection.Name)]
 public sealed class ScorePostTests
 {
     // A read login cannot post: the best score goes once the publish login is granted, and counts as not

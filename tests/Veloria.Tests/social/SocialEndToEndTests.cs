@@ -14,6 +14,7 @@ namespace Veloria.Tests.Social;
 /// The whole social round trip against the service with its sandbox network: a player logs in, wins a level,
 /// and their score and progress are on the service; on a second machine the same login brings the stars back.
 /// </summary>
+[Collection(RealNetworkCollection.Name)]
 public sealed class SocialEndToEndTests
 {
     // One move of five along the bottom row beats every threshold, and it is the only move.
@@ -70,7 +71,6 @@ public sealed class SocialEndToEndTests
                 Assert.Equal("{\"level\": 1,\"score\": 50,\"star\":\"3\"}", await GameData(http, service, Gwen));
             }
 
-            LevelsMap.ResetStatics();
             using var h = new GameHarness();
             using var second = new SocialGame(service, secondFolder, browser.Open);
             h.LaunchGame();
@@ -92,7 +92,6 @@ public sealed class SocialEndToEndTests
         }
         finally
         {
-            LevelsMap.ResetStatics();
             Directory.Delete(firstFolder, recursive: true);
             Directory.Delete(secondFolder, recursive: true);
         }

@@ -27,7 +27,15 @@ public sealed class Counter_ : Component, IUpdatable
     public const float TimeTextScale = 0.35f;
 
     /// <summary>Called at the end of the life-reward animation; the menus set it.</summary>
-    public static Action? lifeRewardCallback;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public Action? lifeRewardCallback;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static Action? lifeRewardCallback { get => Shared.lifeRewardCallback; set => Shared.lifeRewardCallback = value; }
 
     public int ingrTrackNumber;
     public TextLabel? txt;
@@ -77,7 +85,8 @@ public sealed class Counter_ : Component, IUpdatable
 
     public void Update()
     {
-        if (txt == null) return;
+        // Labels and their warning sounds are only seen and heard.
+        if (txt == null || world.skipVisualWork) return;
         var lm = LevelManager.THIS;
         switch (name)
         {
@@ -87,8 +96,8 @@ public sealed class Counter_ : Component, IUpdatable
             case "LabelKeepPlay":
                 if (lm == null) break;
                 txt.text = lm.limitType == LIMIT.MOVES
-                    ? "GET + " + Number(lm.ExtraFailedMoves) + " moves"
-                    : "GET + " + Number(lm.ExtraFailedSecs) + " secs";
+                    ? "Get " + Number(lm.ExtraFailedMoves) + " moves"
+                    : "Get " + Number(lm.ExtraFailedSecs) + " seconds";
                 break;
             case "Limit":
                 if (lm != null) ShowLimit(lm);

@@ -14,11 +14,23 @@ public sealed class ProgressBarScript : Component, IUpdatable
     public const float BarWidth = 532f;
     public const float BarLeft = -BarWidth / 2f;
 
-    public static ProgressBarScript? Instance;
+    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    private sealed class PerWorld
+    {
+        public ProgressBarScript? Instance;
+    }
+
+    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+
+    public static ProgressBarScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
     public UiImage? slider;
     public float maxWidth = 1f;
     public GameObject?[] stars = new GameObject?[3];
+    /// <summary>Least distance between two markers' centres, so close thresholds do not draw one star over another; 0 for none.</summary>
+    public float markerGap;
+    /// <summary>How far from the bar's ends a marker's centre stays, so none pokes past the bar.</summary>
+    public float markerInset;
 
     /// <summary>The board's score changes reach the live bar through this.</summary>
     public static void ShowFill(float x) => Instance?.UpdateDisplay(x);
@@ -61,6 +73,7 @@ public sealed class ProgressBarScript : Component, IUpdatable
         if (lm == null) return;
         PlaceMarker(0, lm.star1, lm.star3);
         PlaceMarker(1, lm.star2, lm.star3);
+        KeepMarkersApart();
         foreach (var marker in stars)
             if (marker != null && marker.childCount > 0) marker.GetChild(0).SetActive(false);
     }
@@ -76,6 +89,35 @@ public sealed class ProgressBarScript : Component, IUpdatable
     {
         if (index >= stars.Length || stars[index] is not { } marker) return;
         marker.localPosition = new Vector3(MarkerX(threshold, star3), marker.localPosition.Y, 0);
+    }
+
+    // Only the look moves: a marker near the next one (or the bar's end) slides left; the thresholds stay the same.
+    private void KeepMarkersApart()
+    {
+        if (markerGap <= 0 && markerInset <= 0) return;
+        float limit = -BarLeft - markerInset;
+        for (int i = stars.Length - 1; i >= 0; i--)
+        {
+            if (stars[i] is not { } marker) continue;
+            float x = Math.Min(marker.localPosition.X, limit);
+            SetX(marker, x);
+            limit = x - markerGap;
+        }
+        // Thresholds crowded at the start push right again.
+        limit = BarLeft + markerInset;
+        foreach (var marker in stars)
+        {
+            if (marker == null) continue;
+            float x = Math.Max(marker.localPosition.X, limit);
+            SetX(marker, x);
+            limit = x + markerGap;
+        }
+    }
+
+    private static void SetX(GameObject marker, float x)
+    {
+        var p = marker.localPosition;
+        marker.localPosition = new Vector3(x, p.Y, p.Z);
     }
 
     public void Update()

@@ -26,7 +26,11 @@ public sealed partial class AnimationManager
         switch (name)
         {
             case "MenuPreGameOver":
-                if (Wallet == null || InitScript.Gems < PreGameOverCost) return;
+                if (Wallet == null || InitScript.Gems < PreGameOverCost)
+                {
+                    NotEnoughGems();
+                    return;
+                }
                 Wallet.SpendGems(PreGameOverCost);
                 if (lm != null) lm.gameStatus = GameState.WaitAfterClose;
                 gameObject.SetActive(false);
@@ -90,7 +94,11 @@ public sealed partial class AnimationManager
             return;
         }
         var wallet = Wallet;
-        if (wallet == null || InitScript.Gems < price) return;
+        if (wallet == null || InitScript.Gems < price)
+        {
+            NotEnoughGems();
+            return;
+        }
         wallet.SpendGems(price);
         wallet.RestoreLifes();
         CloseMenu();
@@ -102,7 +110,7 @@ public sealed partial class AnimationManager
         _ = button;
         var lm = LM;
         var wallet = Wallet;
-        if (lm == null || wallet == null || InitScript.Gems < lm.FailedCost) return;
+        if (lm == null || wallet == null) return;
         // Only a level that is lost and waiting on this offer can be continued.
         var waiting = name == "PreFailed" ? GameState.PreFailed : GameState.GameOver;
         if (lm.gameStatus != waiting)
@@ -110,9 +118,17 @@ public sealed partial class AnimationManager
             Log.Warn($"{name}: no continue to sell while the level is {lm.gameStatus}");
             return;
         }
+        if (InitScript.Gems < lm.FailedCost)
+        {
+            NotEnoughGems();
+            return;
+        }
         wallet.SpendGems(lm.FailedCost);
         GoOnFailed();
     }
+
+    // A refused purchase says why on the dialog, instead of a press that seems to do nothing.
+    private void NotEnoughGems() => gameObject.GetComponentInChildren<DialogNotice>(includeInactive: true)?.Show(DialogNotice.NotEnoughGems);
 
     /// <summary>More moves or seconds, and back to the board.</summary>
     public void GoOnFailed()
@@ -143,7 +159,12 @@ public sealed partial class AnimationManager
     {
         Click();
         var wallet = Wallet;
-        if (wallet == null || price < 0 || InitScript.Gems < price) return;
+        if (wallet == null || price < 0) return;
+        if (InitScript.Gems < price)
+        {
+            NotEnoughGems();
+            return;
+        }
         // Spending plays the cash sound.
         wallet.SpendGems(price);
         wallet.BuyBoost(boostType, price, count);

@@ -17,8 +17,6 @@ public sealed partial class AnimationManager
     /// <summary>Fireworks go off within this many world units of the screen's centre.</summary>
     public const float FireworkRadius = 10f;
 
-    // Fireworks are decoration: they must not draw from the game's random source.
-    private static readonly System.Random VisualRandom = new(23);
 
     /// <summary>The earned stars appear one by one, each with its sound, then the fireworks.</summary>
     public IEnumerator StarsRoutine()
@@ -95,8 +93,9 @@ public sealed partial class AnimationManager
         Vector2 p = Vector2.Zero;
         for (int attempt = 0; attempt < 12; attempt++)
         {
-            double angle = VisualRandom.NextDouble() * Math.PI * 2;
-            double r = Math.Sqrt(VisualRandom.NextDouble()) * FireworkRadius * pixelsPerUnit;
+            // Fireworks are decoration: the cosmetic stream.
+            double angle = CosmeticRandom.value * Math.PI * 2;
+            double r = Math.Sqrt(CosmeticRandom.value) * FireworkRadius * pixelsPerUnit;
             p = new Vector2(Math.Clamp((float)(Math.Cos(angle) * r), -half.X, half.X), Math.Clamp((float)(Math.Sin(angle) * r), -half.Y, half.Y));
             var d = p - centre;
             if (MathF.Abs(d.X) > covered.X || MathF.Abs(d.Y) > covered.Y) break;

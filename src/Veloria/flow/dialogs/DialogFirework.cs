@@ -18,7 +18,11 @@ public sealed class DialogFirework : Component, IUpdatable
 
     private static readonly Color[] Colors =
         [Color.FromHex(0xFFD45A), Color.FromHex(0xFF7AD9), Color.FromHex(0x7AE0FF), Color.FromHex(0xB58CFF), Color.FromHex(0x8CFF9A)];
-    private static int _nextColor;
+    // The next firework's colour index, per world (resolved through the world running on this thread).
+    private sealed class PerWorld
+    {
+        public int nextColor;
+    }
 
     public UiImage? burst;
     public List<UiImage> sparks = [];
@@ -41,7 +45,7 @@ public sealed class DialogFirework : Component, IUpdatable
     public void Launch()
     {
         _age = 0;
-        var tint = Colors[_nextColor++ % Colors.Length];
+        var tint = Colors[world.Services.Get<PerWorld>().nextColor++ % Colors.Length];
         if (burst != null) burst.color = tint;
         foreach (var s in sparks) s.color = Color.Lerp(tint, Color.White, 0.4f);
         Pose();

@@ -32,6 +32,7 @@ public static class DialogsBuilder
         ShopDialogs.BuildBoostInfo(canvasGlobal);
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
+        TutorialDialog.Build(canvasGlobal);
         Online.PrivacyPolicyDialog.Build(canvasGlobal);
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
@@ -42,5 +43,7 @@ public static class DialogsBuilder
         SceneButtons.BuildCompleteBanner(levelCanvas);
         SceneButtons.BuildPause(world, levelCanvas);
         SceneButtons.BuildSettings(world);
+        ChainTutorial.Build(world);
+        LargerText.Build(world);
     }
 }

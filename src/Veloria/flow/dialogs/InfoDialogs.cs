@@ -9,8 +9,8 @@ public static class InfoDialogs
 {
     public const string GameName = "Veloria Vaziz";
     public const string FontLicence = "Fonts/DejaVu-LICENSE";
-    /// <summary>Licence lines are broken to this many characters so they fit the window at their size.</summary>
-    public const int LicenceLineChars = 44;
+    /// <summary>The licence's text size and the width its lines are broken to, in pixels.</summary>
+    public const float LicenceFontSize = 21, LicenceLineWidth = 470;
 
     public static Dialog BuildAbout(GameObject canvasGlobal)
     {
@@ -23,9 +23,9 @@ public static class InfoDialogs
         name.outline = 4;
         name.outlineColor = HudStyle.Rim;
         DialogKit.Caption(d.panel, "Version", "Version " + VersionText(), new Vector2(0, 318), 28);
-        DialogKit.Text(d.panel, "Credits", "Code, art, sound, music and levels were made for this game.", new Vector2(0, 245), 28, wrap: 520);
-        DialogKit.Text(d.panel, "Fonts", "Text is set in DejaVu Sans Bold (Bitstream Vera licence, DejaVu changes in the public domain):",
-            new Vector2(0, 155), 26, HudStyle.Caption, wrap: 520);
+        DialogKit.Text(d.panel, "Credits", Credits, new Vector2(0, 240), 26, wrap: 540);
+        DialogKit.Text(d.panel, "Fonts", "Text is set in DejaVu Sans Bold, under this licence:", new Vector2(0, 150), 24, HudStyle.Caption,
+            wrap: 540);
         LicenceWindow(world, d.panel, new Vector2(0, -135));
         DialogKit.Pill(d.panel, "Privacy", "Privacy", new Vector2(-150, -420), new Vector2(260, 96), DialogKit.Blue,
             () => Online.PrivacyPolicyDialog.Open(world));
@@ -47,27 +47,25 @@ public static class InfoDialogs
     // The licence text rolls slowly in a window; the bar beside it can be dragged.
     private static void LicenceWindow(World world, GameObject panel, Vector2 at)
     {
-        var window = DialogKit.TileBox(panel, "Licence", at, new Vector2(560, 440)).gameObject;
-        var track = UiBuilder.Image(window, "Scrollbar", null, new Vector2(252, 0), new Vector2(18, 400),
-            Color.FromHex(0xD6C8F2), DialogKit.ContentOrder, raycast: true);
-        var handle = UiBuilder.Image(track.gameObject, "Handle", null, Vector2.Zero, new Vector2(18, 80),
-            Color.FromHex(0x8A58E6), DialogKit.ContentOrder + 1, raycast: true);
-        var bar = track.gameObject.AddComponent<ScrollBar>();
-        bar.handle = handle;
-
-        var text = UiBuilder.Node(window, "Text", new Vector2(-12, 0)).AddComponent<ScrollingText>();
-        text.scrollbar = bar;
-        text.windowHeight = 400;
-        text.lineHeight = 27;
-        text.textWidth = 490;
+        var text = DialogKit.ScrollWindow(panel, "Licence", at, new Vector2(560, 440), lineHeight: 28);
+        var bar = text.scrollbar!;
+        var window = text.gameObject.parent!;
         var licence = world.Resources.LoadText(FontLicence);
         if (licence == null) Log.Warn($"about: the font licence '{FontLicence}' is missing");
-        text.SetLines(ScrollingText.Wrap(Paragraphs(licence ?? "The font licence file is missing."), LicenceLineChars), 20,
-            DialogKit.Ink, DialogKit.ContentOrder);
+        // Broken here by the font's own widths, a little inside the labels' width, so no label wraps again into the next line.
+        text.SetLines(LicenceLines(licence ?? "The font licence file is missing."), LicenceFontSize, DialogKit.Ink, DialogKit.ContentOrder);
         var roll = window.AddComponent<CustomScroll>();
         roll.scrollbar = bar;
         roll.scrollSpeed = 0.012f;
     }
+
+    /// <summary>The game's own credits.</summary>
+    public const string Credits = "Game design, code, art, sound, music and levels were made for " + GameName +
+        ". Built with .NET and raylib.";
+
+    /// <summary>The licence text in lines that fit the licence window.</summary>
+    public static List<string> LicenceLines(string licence) =>
+        ScrollingText.Wrap(Paragraphs(licence), LicenceLineWidth / LicenceFontSize, TextWidths.Em);
 
     /// <summary>Joins the licence file's continued lines (they start with a space) into paragraphs; " ." is a blank line.</summary>
     public static string Paragraphs(string text)

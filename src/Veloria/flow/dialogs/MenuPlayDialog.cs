@@ -40,6 +40,7 @@ public static class MenuPlayDialog
         BoostSlot(d, "Boost2", BoostType.Colorful_bomb, new Vector2(90, -192));
 
         DialogKit.Pill(d.panel, "Play", "Play", new Vector2(0, -342), new Vector2(380, 108), DialogKit.Green, am.Play);
+        d.root.AddComponent<TutorialPagesTrigger>();
         return d;
     }
 

@@ -34,17 +34,36 @@ public static class PauseDialogs
             off => () => { am.PlaySoundButton(); am.MusicOff(off); });
     }
 
+    public const string TutorialAgain = "The tutorial will show again";
+
     public static Dialog BuildSettings(GameObject canvasGlobal)
     {
         // The panel unfolds from its middle line instead of popping.
-        var d = DialogKit.Create(canvasGlobal, "Settings", DialogKit.MenuLayer, new Vector2(540, 500), popPanel: false);
+        var d = DialogKit.Create(canvasGlobal, "Settings", DialogKit.MenuLayer, new Vector2(540, 720), popPanel: false);
         var am = d.manager;
         d.panel.AddComponent<SettingAnimation>();
         if (d.manager.backdrop is { } dim) dim.color = dim.color.WithAlpha(am.backdropAlpha);
         DialogKit.Title(d, "Settings", DialogKit.Violet);
         DialogKit.Close(d, am.CloseMenu);
-        Switches(d, 85);
-        DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -135), new Vector2(360, 96), DialogKit.Blue, am.Info);
+        Switches(d, 190);
+        var size = new Vector2(420, 96);
+        var larger = DialogKit.Pill(d.panel, "LargerText", "", new Vector2(0, 20), size, DialogKit.Violet, () => { });
+        var caption = larger.gameObject.FindChild("Text")!;
+        caption.AddComponent<DynamicText>().text = static () => LargerText.Enabled ? "Larger text: on" : "Larger text: off";
+        larger.onClick += () =>
+        {
+            am.PlaySoundButton();
+            canvasGlobal.world.FindObjectOfType<LargerText>()?.Set(!LargerText.Enabled);
+        };
+        var notice = DialogNotice.Build(d.panel, new Vector2(0, -96));
+        notice.message!.fontSize = 26;
+        DialogKit.Pill(d.panel, "Tutorial", "Show tutorial again", new Vector2(0, -96), size, DialogKit.Green, () =>
+        {
+            am.PlaySoundButton();
+            TutorialProgress.Reset();
+            notice.Show(TutorialAgain);
+        });
+        DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -212), size, DialogKit.Blue, am.Info);
         return d;
     }
 

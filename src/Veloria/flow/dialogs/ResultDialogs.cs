@@ -69,14 +69,16 @@ public static class ResultDialogs
         banner.gameObject.AddComponent<DynamicText>().text = static () =>
             LevelManager.THIS?.limitType == LIMIT.TIME ? "Out of time!" : "Out of moves!";
         banner.gameObject.AddComponent<Animator>().controller = DialogAnimations.FailedBanner;
-        DialogKit.Text(d.panel, "ScoreLine", "", new Vector2(0, 192), 32).gameObject.AddComponent<DynamicText>().text = static () =>
-            "Score: " + LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+        // How far from the goal, not only the score.
+        DialogKit.Text(d.panel, "ScoreLine", "", new Vector2(0, 190), 30, wrap: 540).gameObject.AddComponent<DynamicText>().text =
+            static () => FailedProgress.Describe(LevelManager.THIS);
 
         ContinueOffer(d, ui);
         DialogKit.GemsRow(d.panel, new Vector2(0, -125));
 
         DialogKit.Pill(d.panel, "Retry", "Retry", new Vector2(-140, -268), new Vector2(250, 104), DialogKit.Violet, am.Again);
         DialogKit.Pill(d.panel, "Map", "Map", new Vector2(140, -268), new Vector2(250, 104), DialogKit.Blue, am.Play);
+        DialogNotice.Build(d.panel, new Vector2(0, -2));
         return d;
     }
 
@@ -128,6 +130,7 @@ public static class ResultDialogs
         panel.buyButton = UiBuilder.Image(d.root, "Offer", "Sprites/ui/boost_extramoves", new Vector2(-235, -100), new Vector2(100, 100), order: DialogKit.ButtonOrder + 2);
         DialogKit.GemsRow(d.root, new Vector2(0, -188));
         DialogKit.Pill(d.root, "GiveUp", "Give up", new Vector2(0, -268), new Vector2(300, 96), DialogKit.Violet, am.BackToMap);
+        DialogNotice.Build(d.root, new Vector2(0, -100));
         return d;
     }
 
@@ -152,6 +155,7 @@ public static class ResultDialogs
             new Vector2(420, 110), DialogKit.Green, am.Play);
         DialogKit.GemsRow(d.panel, new Vector2(0, -95));
         DialogKit.Pill(d.panel, "No", "No thanks", new Vector2(0, -180), new Vector2(300, 92), DialogKit.Violet, am.CloseMenu);
+        DialogNotice.Build(d.panel, new Vector2(0, -10));
         return d;
     }
 

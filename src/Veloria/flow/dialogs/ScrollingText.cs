@@ -61,7 +61,10 @@ public sealed class ScrollingText : Component, IUpdatable
     }
 
     /// <summary>Breaks text into lines of at most <paramref name="maxChars"/> characters at spaces; blank lines are kept.</summary>
-    public static List<string> Wrap(string text, int maxChars)
+    public static List<string> Wrap(string text, int maxChars) => Wrap(text, maxChars, static s => s.Length);
+
+    /// <summary>Breaks text at spaces into lines no wider than <paramref name="maxWidth"/> by <paramref name="measure"/>; blank lines are kept.</summary>
+    public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {
         var result = new List<string>();
         foreach (var raw in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
@@ -76,15 +79,17 @@ public sealed class ScrollingText : Component, IUpdatable
             foreach (var whole in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var word = whole;
-                // A word longer than a line (an address) is cut across lines.
-                while (word.Length > maxChars)
+                // A word wider than a line (an address) is cut across lines.
+                while (measure(word) > maxWidth && word.Length > 1)
                 {
                     if (current.Length > 0) result.Add(current);
-                    result.Add(word[..maxChars]);
+                    int fit = 1;
+                    while (fit < word.Length && measure(word[..(fit + 1)]) <= maxWidth) fit++;
+                    result.Add(word[..fit]);
                     current = "";
-                    word = word[maxChars..];
+                    word = word[fit..];
                 }
-                if (current.Length > 0 && current.Length + 1 + word.Length > maxChars)
+                if (current.Length > 0 && measure(current + " " + word) > maxWidth)
                 {
                     result.Add(current);
                     current = "";

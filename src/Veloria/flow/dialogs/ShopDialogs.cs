@@ -36,6 +36,7 @@ public static class ShopDialogs
         video.FindChild("Text")!.localPosition = new Vector3(36, 4, 0);
         video.SetActive(false);
         ui.RewardedAdsPanelTickets = video;
+        DialogNotice.Build(d.panel, new Vector2(0, -64));
         return d;
     }
 
@@ -88,6 +89,7 @@ public static class ShopDialogs
             var packObject = pack.gameObject;
             pack.onClick += () => shop.BuyBoost(packObject);
         }
+        DialogNotice.Build(d.panel, new Vector2(0, -128));
         return d;
     }
 

@@ -49,6 +49,22 @@ public sealed class ProgressBarScriptTests
         Assert.Same(s.level.star1Anim, bar.stars[0]!.GetChild(0));
     }
 
+    [Theory]
+    [InlineData("1150/1650/1800", 69.16f, 185f, 239f)]
+    [InlineData("1700/1750/1800", 131f, 185f, 239f)]
+    [InlineData("0/100/3000", -239f, -185f, 239f)]
+    public void Markers_on_the_level_bar_keep_apart_and_inside_the_bar(string stars, float first, float second, float third)
+    {
+        using var s = HudSession.Start(HudSession.Level(stars: stars));
+        var bar = ProgressBarScript.Instance!;
+
+        bar.PrepareStars();
+
+        Assert.Equal(first, bar.stars[0]!.localPosition.X, 2);
+        Assert.Equal(second, bar.stars[1]!.localPosition.X, 2);
+        Assert.Equal(third, bar.stars[2]!.localPosition.X, 2);
+    }
+
     [Fact]
     public void Reaching_a_threshold_lights_its_star_and_the_developer_key_T_lays_the_markers_out_again()
     {

@@ -1,0 +1,78 @@
+using Veloria.Board;
+
+namespace Veloria.Flow;
+
+/// <summary>The picture pages, and which a level brings: each element the first time a level has it.</summary>
+public static class TutorialPages
+{
+    public static readonly TutorialPage Blocks = new("Blocks", "Blocks",
+        "Clear the pieces that sit on a block to break it. Double blocks take two hits.", ["Sprites/board/block", "Sprites/board/block_double"], true);
+    public static readonly TutorialPage Cages = new("Cages", "Cages",
+        "A caged piece cannot move. Chain it, or clear next to it, to break the cage.", ["Sprites/board/cage"], true);
+    public static readonly TutorialPage Solid = new("Solid", "Solid blocks",
+        "Solid blocks fill their square. Clear pieces next to them to crack them.", ["Sprites/board/solid", "Sprites/board/solid_double"], true);
+    public static readonly TutorialPage Thriving = new("Thriving", "Thriving blocks",
+        "They grow onto a neighbouring square after a move that breaks none of them. Clear next to them.", ["Sprites/board/thriving"], true);
+    public static readonly TutorialPage Ingredients = new("Ingredients", "Ingredients",
+        "Bring the ingredients down to the bottom row by clearing the pieces under them.", ["Sprites/items/ingredient_0", "Sprites/items/arrow_ingredient"]);
+    public static readonly TutorialPage Bombs = new("Bombs", "Time bombs",
+        "The number counts down with every move. Chain the bomb before it reaches zero.", ["Sprites/items/bomb_2"]);
+    public static readonly TutorialPage Colours = new("Colours", "Colours goal",
+        "Clear the pieces of the colours shown until every count reaches zero.", ["Sprites/items/piece_0", "Sprites/items/piece_3"]);
+    public static readonly TutorialPage Time = new("Time", "Time limit",
+        "This level counts seconds, not moves. Chain quickly!", ["Sprites/ui/boost_extratime"]);
+    public static readonly TutorialPage Stripes = new("Stripes", "Flowers and stripes",
+        "Every sixth piece of a chain sends a flower that makes a striped piece. Chain it to clear its row and column.",
+        ["Sprites/fx/flower", "Sprites/items/piece_1_striped_h"]);
+    // One page per boost kind: the bar's under the board (extra time replaces extra moves on a timed level), the
+    // start boosts on the level panel.
+    public static readonly TutorialPage ExtraMoves = new("Boost.ExtraMoves", "Extra moves",
+        "Five more moves, right when you need them. Tap it in the bar under the board.", ["Sprites/ui/boost_extramoves"]);
+    public static readonly TutorialPage ExtraTime = new("Boost.ExtraTime", "Extra time",
+        "Thirty more seconds on the clock. Tap it in the bar under the board.", ["Sprites/ui/boost_extratime"]);
+    public static readonly TutorialPage Bomb = new("Boost.Bomb", "Bomb",
+        "Tap it, then a square: it blasts a 3 x 3 patch of the board.", ["Sprites/ui/boost_bomb"]);
+    public static readonly TutorialPage Shovel = new("Boost.Shovel", "Shovel",
+        "Tap it, then a square: it digs out one piece or one layer of stone.", ["Sprites/ui/boost_shovel"]);
+    public static readonly TutorialPage Energy = new("Boost.Energy", "Energy",
+        "Tap it, then a square: it clears that whole row and column at once.", ["Sprites/ui/boost_energy"]);
+    public static readonly TutorialPage StripesStart = new("Boost.Stripes", "Striped start",
+        "Choose it on the level panel before you play: the level starts with two striped pieces.", ["Sprites/ui/boost_stripes"]);
+    public static readonly TutorialPage ColourMix = new("Boost.Colorful_bomb", "Colour mix",
+        "Choose it on the level panel before you play: a third of the pieces start in one colour.", ["Sprites/ui/boost_colorful"]);
+
+    public static readonly TutorialPage[] All =
+        [Blocks, Cages, Solid, Thriving, Ingredients, Bombs, Colours, Time, Stripes, ExtraMoves, ExtraTime, Bomb, Shovel, Energy, StripesStart, ColourMix];
+
+    /// <summary>Long chains (and so flowers) come from level 2; the boost bar is introduced on level 3, the start boosts on 4.</summary>
+    public const int StripesLevel = 2, BoostsLevel = 3, StartBoostsLevel = 4;
+
+    /// <summary>The pages a level's elements call for, in the order shown, whether seen or not.</summary>
+    public static List<TutorialPage> For(LevelDefinition level, int number)
+    {
+        var kinds = new HashSet<SquareTypes>();
+        foreach (var cell in level.levelSquaresFile)
+        {
+            if (cell == null) continue;
+            kinds.Add(cell.block);
+            kinds.Add(cell.obstacle);
+        }
+        var pages = new List<TutorialPage>();
+        if (kinds.Contains(SquareTypes.BLOCK) || kinds.Contains(SquareTypes.DOUBLEBLOCK)) pages.Add(Blocks);
+        if (kinds.Contains(SquareTypes.WIREBLOCK)) pages.Add(Cages);
+        if (kinds.Contains(SquareTypes.SOLIDBLOCK) || kinds.Contains(SquareTypes.DOUBLESOLIDBLOCK)) pages.Add(Solid);
+        if (kinds.Contains(SquareTypes.THRIVING)) pages.Add(Thriving);
+        if (level.target == Target.COLLECT) pages.Add(Ingredients);
+        if (level.target == Target.BOMBS || level.bombsCollect > 0) pages.Add(Bombs);
+        if (level.target == Target.ITEMS) pages.Add(Colours);
+        if (level.limitType == LIMIT.TIME) pages.Add(Time);
+        if (number >= StripesLevel) pages.Add(Stripes);
+        if (number >= BoostsLevel) pages.AddRange([level.limitType == LIMIT.TIME ? ExtraTime : ExtraMoves, Bomb, Shovel, Energy]);
+        if (number >= StartBoostsLevel) pages.AddRange([StripesStart, ColourMix]);
+        return pages;
+    }
+
+    /// <summary>The pages of a level the player has not seen yet.</summary>
+    public static List<TutorialPage> Unseen(LevelDefinition level, int number) =>
+        For(level, number).Where(static p => !TutorialProgress.Seen(p.key)).ToList();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Veloria.Engine;
+
+namespace Veloria.Flow;
+
+/// <summary>
+/// A short line that pops up on a dialog when a button cannot do what it offers ("Not enough gems") and goes
+/// away on its own, so a refused press never looks like a press that did nothing.
+/// </summary>
+public sealed class DialogNotice : Component, IUpdatable
+{
+    public const string NotEnoughGems = "Not enough gems";
+    public const float ShowSeconds = 2.2f;
+
+    public GameObject? card;
+    public TextLabel? message;
+    private double _hideAt;
+
+    /// <summary>Whether the notice is showing now.</summary>
+    public bool showing => card is { activeSelf: true };
+
+    public void Show(string text)
+    {
+        if (message != null) message.text = text;
+        if (card == null) return;
+        // Shown again when pressed again, so the pop is seen each time.
+        card.SetActive(false);
+        card.SetActive(true);
+        _hideAt = Time.realtimeSinceStartup + ShowSeconds;
+    }
+
+    protected override void OnDisable() => card?.SetActive(false);
+
+    public void Update()
+    {
+        if (showing && Time.realtimeSinceStartup >= _hideAt) card!.SetActive(false);
+    }
+
+    /// <summary>A hidden notice on <paramref name="parent"/>, drawn over the dialog's buttons.</summary>
+    public static DialogNotice Build(GameObject parent, Vector2 position)
+    {
+        var root = UiBuilder.Node(parent, "Notice", position);
+        var notice = root.AddComponent<DialogNotice>();
+        var card = UiBuilder.Image(root, "Card", "Sprites/ui/button", Vector2.Zero, new Vector2(430, 104), DialogKit.Pink,
+            DialogKit.TitleOrder + 2, slice: 40);
+        card.gameObject.AddComponent<PopIn>().fromScale = 0.6f;
+        var label = UiBuilder.Label(card.gameObject, "Text", NotEnoughGems, new Vector2(0, 3), 34, Color.White, outline: 3,
+            order: DialogKit.TitleOrder + 3);
+        label.outlineColor = HudStyle.Rim;
+        notice.card = card.gameObject;
+        notice.message = label;
+        card.gameObject.SetActive(false);
+        return notice;
+    }
+}

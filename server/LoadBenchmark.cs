@@ -60,16 +60,16 @@ public static class LoadBenchmark
                 Convert.ToBase64String(Encoding.ASCII.GetBytes(config.AndroidUser + ":" + config.AndroidPassword)));
 
             // A short warm-up so start-up costs are not measured.
-            await Drive(http, clients, TimeSpan.FromSeconds(Math.Min(2, seconds / 5)));
+            await Drive(http, clients, TimeSpan.FromSeconds(Math.Min(2, seconds / 5)), new Failures());
+            var failures = new Failures();
             var watch = Stopwatch.StartNew();
-            var latencies = await Drive(http, clients, TimeSpan.FromSeconds(seconds));
+            var latencies = await Drive(http, clients, TimeSpan.FromSeconds(seconds), failures);
             watch.Stop();
             latencies.Sort();
             double p50 = latencies.Count > 0 ? latencies[latencies.Count / 2] : 0;
             double p99 = latencies.Count > 0 ? latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))] : 0;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: {latencies.Count / watch.Elapsed.TotalSeconds:0} requests/s, p50 {p50:0.00} ms, p99 {p99:0.00} ms ({latencies.Count} requests, {_failures} failed)"));
-            _failures = 0;
+                $"{name}: {latencies.Count / watch.Elapsed.TotalSeconds:0} requests/s, p50 {p50:0.00} ms, p99 {p99:0.00} ms ({latencies.Count} requests, {failures.count} failed)"));
         }
         finally
         {
@@ -78,9 +78,13 @@ public static class LoadBenchmark
         }
     }
 
-    private static int _failures;
+    // Failed replies of one measured run, counted from every client task.
+    private sealed class Failures
+    {
+        public int count;
+    }
 
-    private static async Task<List<double>> Drive(HttpClient http, int clients, TimeSpan length)
+    private static async Task<List<double>> Drive(HttpClient http, int clients, TimeSpan length, Failures failures)
     {
         var until = Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency);
         var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
@@ -91,8 +95,8 @@ public static class LoadBenchmark
             while (Stopwatch.GetTimestamp() < until)
             {
                 var data = "{\"level\": " + round.ToString(CultureInfo.InvariantCulture) + ", \"score\": 4500,\"star\":\"3,3,2\"}";
-                own.Add(await Timed(http, "/api/v1/players/gamedata/add", [new("fbid", fbid), new("data", data)]));
-                own.Add(await Timed(http, "/api/v1/players/gamedata/get", [new("fbid", fbid)]));
+                own.Add(await Timed(http, "/api/v1/players/gamedata/add", [new("fbid", fbid), new("data", data)], failures));
+                own.Add(await Timed(http, "/api/v1/players/gamedata/get", [new("fbid", fbid)], failures));
                 round++;
             }
             return own;
@@ -102,12 +106,12 @@ public static class LoadBenchmark
         return all;
     }
 
-    private static async Task<double> Timed(HttpClient http, string path, KeyValuePair<string, string>[] form)
+    private static async Task<double> Timed(HttpClient http, string path, KeyValuePair<string, string>[] form, Failures failures)
     {
         long start = Stopwatch.GetTimestamp();
         using var reply = await http.PostAsync(path, new FormUrlEncodedContent(form));
         await reply.Content.ReadAsByteArrayAsync();
-        if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref _failures);
+        if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref failures.count);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

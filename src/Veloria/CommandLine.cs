@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -22,6 +22,11 @@ public static class CommandLine
         else if (args.Count >= 2 && args[0] == "levels" && args[1] == "play")
         {
             o.command = GameCommand.LevelsPlay;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "bot")
+        {
+            o.command = GameCommand.LevelsBot;
             i = 2;
         }
         else if (args.Count >= 1 && args[0] == "play")
@@ -60,7 +65,9 @@ public static class CommandLine
         if (a is "--debug") { o.debug = true; return true; }
         if (a is "--headless") { o.headless = true; return true; }
         if (a is "--until-end") { o.untilEnd = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
+        if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -84,6 +91,17 @@ public static class CommandLine
             case "--colors": o.colors = v; return true;
             case "--moves": o.moves = v; return true;
             case "--preboosts": o.preboosts = v; return true;
+            case "--json": o.bot.json = v; return true;
+            case "--plot": o.bot.plot = v; return true;
+            case "--skill": return Skills(v, o.bot.skills, out error);
+            case "--plays":
+                if (!PositiveInt(v, a, out var plays, out error)) return false;
+                o.bot.plays = plays!.Value;
+                return true;
+            case "--processes":
+                if (!PositiveInt(v, a, out var processes, out error)) return false;
+                o.bot.processes = processes!.Value;
+                return true;
             case "--submit-score-url": o.launchExtras.Put(Platform.CometKeys.SubmitScoreUrl, v); return true;
             case "--token": o.launchExtras.Put(Platform.CometKeys.Token, v); return true;
             case "--session-id": o.launchExtras.Put(Platform.CometKeys.SessionId, v); return true;
@@ -114,7 +132,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueOptions =
-        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--level", "--frames", "--seed", "--seconds", "--threads"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
@@ -135,6 +153,11 @@ public static class CommandLine
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
                 return true;
+            case GameCommand.LevelsBot:
+                o.bot.files = o.files;
+                o.bot.threads = o.threads ?? 0;
+                if (o.bot.plot != null && !o.bot.plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--plot wants a FILE.png"; return false; }
+                return true;
             case GameCommand.CorpusRecord:
                 if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
                 return true;
@@ -145,6 +168,25 @@ public static class CommandLine
             default:
                 return true;
         }
+    }
+
+    private static bool Skills(string text, List<Board.BotSkill> skills, out string error)
+    {
+        error = "";
+        skills.Clear();
+        foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            Board.BotSkill? skill = name switch { "weak" => Board.BotSkill.Weak, "greedy" => Board.BotSkill.Greedy, "best" => Board.BotSkill.Best, _ => null };
+            if (skill == null)
+            {
+                error = $"--skill wants weak, greedy or best, not '{name}'";
+                return false;
+            }
+            if (!skills.Contains(skill.Value)) skills.Add(skill.Value);
+        }
+        if (skills.Count > 0) return true;
+        error = "--skill wants weak, greedy or best";
+        return false;
     }
 
     private static bool PositiveInt(string text, string name, out int? value, out string error)

@@ -8,6 +8,8 @@ public enum GameCommand
     LevelsCheck,
     /// <summary>"levels play": a bot plays each level to see that it can be won.</summary>
     LevelsPlay,
+    /// <summary>"levels bot": the difficulty bot's verdict on each level.</summary>
+    LevelsBot,
     /// <summary>"play": the headless scenario runner.</summary>
     Scenario,
     /// <summary>"bench moves" / "bench frames".</summary>

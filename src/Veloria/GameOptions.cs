@@ -21,6 +21,8 @@ public sealed class GameOptions
     public bool untilEnd;
     public string? preboosts;
     public string? benchKind;
+    /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
+    public Board.BotOptions bot = new();
     public double? seconds;
     /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
     public int? threads;

@@ -27,6 +27,7 @@ namespace Veloria
                     GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
+                    GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
                     GameCommand.Bench => RunBench(options),
                     GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),

@@ -18,6 +18,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels check", GameCommand.LevelsCheck)]
     [InlineData("levels check 1.txt 2.txt", GameCommand.LevelsCheck)]
     [InlineData("play --level-file l.txt --seed 7 --moves 0,0;1,1 --until-end --colors x --preboosts Stripes --level 2", GameCommand.Scenario)]
+    [InlineData("levels bot", GameCommand.LevelsBot)]
+    [InlineData("levels bot 1.txt --plays 10 --threads 2 --skill weak,best --json r.json --plot r.png --lift-limit --each", GameCommand.LevelsBot)]
     [InlineData("bench moves", GameCommand.Bench)]
     [InlineData("bench moves --seconds 2.5", GameCommand.Bench)]
     [InlineData("bench moves --seconds 1 --threads 8", GameCommand.Bench)]
@@ -43,6 +45,13 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new[] { "a.txt", "b.txt" }, CommandLine.Parse(Args("levels check a.txt b.txt"), out _)!.files);
         Assert.Equal(5, CommandLine.Parse(Args("bench moves"), out _)!.seconds);
         Assert.Equal(4, CommandLine.Parse(Args("bench moves --threads 4"), out _)!.threads);
+
+        var bot = CommandLine.Parse(Args("levels bot a.txt --plays 10 --threads 3 --processes 2 --skill best,greedy --json r.json --plot r.png --lift-limit"), out _)!.bot;
+        Assert.Equal(["a.txt"], bot.files);
+        Assert.Equal((10, 3, 2, "r.json", "r.png", true, false), (bot.plays, bot.threads, bot.processes, bot.json, bot.plot, bot.liftLimit, bot.eachPlay));
+        Assert.Equal([BotSkill.Best, BotSkill.Greedy], bot.skills);
+        var defaults = CommandLine.Parse(Args("levels bot"), out _)!.bot;
+        Assert.Equal((1000, 0, BotSkill.Greedy), (defaults.plays, defaults.threads, defaults.skills.Single()));
         Assert.Equal(600, CommandLine.Parse(Args("bench frames"), out _)!.frames);
     }
 
@@ -68,6 +77,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench moves --threads 0", "--threads wants a positive whole number")]
     [InlineData("bench moves --threads 65", "--threads goes from 1 to 64")]
     [InlineData("levels check --fly", "unknown argument '--fly'")]
+    [InlineData("levels bot --skill clever", "--skill wants weak, greedy or best, not 'clever'")]
+    [InlineData("levels bot --plays 0", "--plays wants a positive whole number")]
+    [InlineData("levels bot --threads x", "--threads wants a positive whole number")]
+    [InlineData("levels bot --plot curve.svg", "--plot wants a FILE.png")]
+    [InlineData("levels check --lift-limit", "unknown argument '--lift-limit'")]
     public void Bad_argument_lists_are_refused_with_exit_code_2(string line, string reason)
     {
         Assert.Null(CommandLine.Parse(Args(line), out var error));

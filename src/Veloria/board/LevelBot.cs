@@ -1,25 +1,71 @@
 namespace Veloria.Board;
 
 /// <summary>
-/// A simple player for checking that levels can be won: among many random legal chains it draws the one
-/// that does most for the level's goal (long chains, striped pieces, blocks, cages, goal colours, bombs,
-/// room for ingredients to fall).
+/// A model player for measuring how hard a level is. Weak draws any legal chain. Greedy draws, among many
+/// random legal chains, the one that does most for the level's goal right now (long chains, striped pieces,
+/// blocks, cages, goal colours, bombs, room for ingredients to fall). Best takes greedy's top candidates,
+/// plays each on a copy of the board (<see cref="BoardModel"/>: destruction, stripes and falls, unknown
+/// pieces where new ones would enter) and keeps the one whose resulting board is best for the goal,
+/// counting the best chain the board would then offer.
 /// </summary>
-public sealed class LevelBot(Random random)
+public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
 {
     public const int Candidates = 60;
+    /// <summary>Chains the best player looks at, and how many of them it plays out on a copy.</summary>
+    public const int BestCandidates = 120;
+    public const int LookedAhead = 8;
+    public const int MaxChain = 12;
+    /// <summary>How much what a chain does now counts beside the board it leaves.</summary>
+    public const double AheadWeightOfNow = 1.0;
 
-    public List<(int col, int row)>? ChooseChain(LevelManager lm)
+    public BotSkill skill { get; } = skill;
+
+    public List<(int col, int row)>? ChooseChain(LevelManager lm) => skill switch
+    {
+        BotSkill.Weak => ChainFinder.RandomChain(lm, random),
+        BotSkill.Best => ChooseAhead(lm),
+        _ => ChooseGreedy(lm),
+    };
+
+    private List<(int col, int row)>? ChooseGreedy(LevelManager lm)
     {
         List<(int, int)>? best = null;
         double bestScore = double.MinValue;
         for (int i = 0; i < Candidates; i++)
         {
-            var chain = ChainFinder.RandomChain(lm, random, maxLength: 12);
+            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
             if (chain == null) return null;
             double score = Score(lm, chain) + random.NextDouble() * 0.1;
             if (score <= bestScore) continue;
             bestScore = score;
+            best = chain;
+        }
+        return best;
+    }
+
+    private List<(int col, int row)>? ChooseAhead(LevelManager lm)
+    {
+        var seen = new HashSet<string>();
+        var candidates = new List<(List<(int col, int row)> chain, double score)>();
+        for (int i = 0; i < BestCandidates; i++)
+        {
+            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
+            if (chain == null) return null;
+            // The same cells in another order do the same on the board.
+            var key = string.Join(';', chain.OrderBy(static c => c).Select(static c => $"{c.col},{c.row}"));
+            if (!seen.Add(key)) continue;
+            candidates.Add((chain, Score(lm, chain)));
+        }
+        var model = BoardModel.From(lm);
+        List<(int, int)>? best = null;
+        double bestValue = double.MinValue;
+        foreach (var (chain, score) in candidates.OrderByDescending(static c => c.score).Take(LookedAhead))
+        {
+            var copy = model.Copy();
+            copy.Play(chain);
+            double value = copy.Value() + score * AheadWeightOfNow + random.NextDouble() * 0.01;
+            if (value <= bestValue) continue;
+            bestValue = value;
             best = chain;
         }
         return best;

@@ -13,6 +13,8 @@ public sealed partial class LevelManager
     public const string NoMoreMatchesPath = "Canvas/NoMoreMatches";
 
     public bool itemsHided;
+    /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
+    public int regenerations;
 
     /// <summary>Reshuffles with no move in between after which the board is taken as one that can never be played.</summary>
     public const int MaxReshufflesInARow = 5;
@@ -41,6 +43,7 @@ public sealed partial class LevelManager
             yield break;
         }
         _reshufflesInARow++;
+        regenerations++;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);
         gameStatus = GameState.RegenLevel;

@@ -16,18 +16,8 @@ public static class PrivacyPolicyDialog
         DialogKit.Title(d, "Privacy", DialogKit.Blue);
         DialogKit.Close(d, am.CloseMenu);
 
-        var window = DialogKit.TileBox(d.panel, "Policy", new Vector2(0, 40), new Vector2(560, 760)).gameObject;
-        var track = UiBuilder.Image(window, "Scrollbar", null, new Vector2(252, 0), new Vector2(18, 720),
-            Color.FromHex(0xD6C8F2), DialogKit.ContentOrder, raycast: true);
-        var handle = UiBuilder.Image(track.gameObject, "Handle", null, Vector2.Zero, new Vector2(18, 80),
-            Color.FromHex(0x8A58E6), DialogKit.ContentOrder + 1, raycast: true);
-        var bar = track.gameObject.AddComponent<ScrollBar>();
-        bar.handle = handle;
-        var text = UiBuilder.Node(window, "Text", new Vector2(-12, 0)).AddComponent<ScrollingText>();
-        text.scrollbar = bar;
-        text.windowHeight = 720;
-        text.lineHeight = 29;
-        text.textWidth = 490;
+        var text = DialogKit.ScrollWindow(d.panel, "Policy", new Vector2(0, 40), new Vector2(560, 760), lineHeight: 29);
+        var bar = text.scrollbar!;
 
         var view = d.root.AddComponent<LoadPrivacyPolicy>();
         view.text = text;

@@ -61,22 +61,32 @@ public sealed class DesktopSocialSdk : ISocialSdk
 
     private void LogIn(IReadOnlyList<string> permissions, Action<SocialLoginResult> callback)
     {
+        var verifier = RandomText(32);
+        ViaBrowser(callback, SocialLoginResult.Failed,
+            (dialogs, redirect, state) => dialogs + "/dialog/oauth?client_id=" + Esc(_options.appId) + "&redirect_uri=" + Esc(redirect) +
+                                          "&state=" + Esc(state) + "&response_type=code&scope=" + Esc(string.Join(',', permissions)) +
+                                          "&code_challenge=" + Esc(Challenge(verifier)) + "&code_challenge_method=S256",
+            (query, redirect) => FinishLoginAsync(query, verifier, redirect));
+    }
+
+    /// <summary>
+    /// A page of the network in the system browser that comes back to a fresh loopback listener: the result is
+    /// made from the redirect's query (null when the browser never came back) and delivered once.
+    /// </summary>
+    private void ViaBrowser<T>(Action<T> callback, Func<string, T> failed, Func<string, string, string, string> address,
+        Func<IReadOnlyDictionary<string, string>?, string, Task<T>> finish)
+    {
         if (!Configured(out var dialogs, out var problem))
         {
-            _finished.Enqueue(() => callback(SocialLoginResult.Failed(problem)));
+            _finished.Enqueue(() => callback(failed(problem)));
             return;
         }
         CancelPendingBrowser();
-        var verifier = RandomText(32);
         var state = RandomText(16);
         var listener = LoopbackRedirect.Start();
         var redirect = listener.redirectUri.AbsoluteUri;
-        var scope = string.Join(',', permissions);
-        var address = dialogs!.TrimEnd('/') + "/dialog/oauth?client_id=" + Esc(_options.appId) + "&redirect_uri=" + Esc(redirect) +
-                      "&state=" + Esc(state) + "&response_type=code&scope=" + Esc(scope) +
-                      "&code_challenge=" + Esc(Challenge(verifier)) + "&code_challenge_method=S256";
         bool delivered = false;
-        void Deliver(SocialLoginResult r)
+        void Deliver(T r)
         {
             _finished.Enqueue(() =>
             {
@@ -86,16 +96,16 @@ public sealed class DesktopSocialSdk : ISocialSdk
             });
         }
         _pendingBrowser = listener;
-        if (!_options.openBrowser(address))
+        if (!_options.openBrowser(address(dialogs!.TrimEnd('/'), redirect, state)))
         {
             listener.Dispose();
-            Deliver(SocialLoginResult.Failed("the browser could not be opened"));
+            Deliver(failed("the browser could not be opened"));
             return;
         }
         _ = Task.Run(async () =>
         {
             var query = await listener.WaitAsync(state, _options.browserTimeout, DonePage).ConfigureAwait(false);
-            Deliver(await FinishLoginAsync(query, verifier, redirect).ConfigureAwait(false));
+            Deliver(await finish(query, redirect).ConfigureAwait(false));
         });
     }
 
@@ -144,46 +154,20 @@ public sealed class DesktopSocialSdk : ISocialSdk
         }
     }
 
-    public void ShareLink(string link, string title, string description, Action<SocialShareResult> callback)
+    public void ShareLink(string link, string title, string description, Action<SocialShareResult> callback) =>
+        ViaBrowser(callback, problem => new SocialShareResult(problem, false, "", ""),
+            (dialogs, redirect, state) => dialogs + "/dialog/share?app_id=" + Esc(_options.appId) + "&href=" + Esc(link) + "&title=" + Esc(title) +
+                                          "&quote=" + Esc(description) + "&redirect_uri=" + Esc(redirect) + "&state=" + Esc(state),
+            (query, _) => Task.FromResult(ShareOutcome(query)));
+
+    private static SocialShareResult ShareOutcome(IReadOnlyDictionary<string, string>? query)
     {
-        if (!Configured(out var dialogs, out var problem))
-        {
-            _finished.Enqueue(() => callback(new SocialShareResult(problem, false, "", "")));
-            return;
-        }
-        CancelPendingBrowser();
-        var state = RandomText(16);
-        var listener = LoopbackRedirect.Start();
-        var address = dialogs!.TrimEnd('/') + "/dialog/share?app_id=" + Esc(_options.appId) + "&href=" + Esc(link) + "&title=" + Esc(title) +
-                      "&quote=" + Esc(description) + "&redirect_uri=" + Esc(listener.redirectUri.AbsoluteUri) + "&state=" + Esc(state);
-        bool delivered = false;
-        void Deliver(SocialShareResult r)
-        {
-            _finished.Enqueue(() =>
-            {
-                if (delivered || _disposed) return;
-                delivered = true;
-                callback(r);
-            });
-        }
-        _pendingBrowser = listener;
-        if (!_options.openBrowser(address))
-        {
-            listener.Dispose();
-            Deliver(new SocialShareResult("the browser could not be opened", false, "", ""));
-            return;
-        }
-        _ = Task.Run(async () =>
-        {
-            var query = await listener.WaitAsync(state, _options.browserTimeout, DonePage).ConfigureAwait(false);
-            if (query == null) { Deliver(new SocialShareResult("", true, "", "{\"cancelled\":true}")); return; }
-            var raw = JsonSerializer.Serialize(query);
-            if (query.TryGetValue("error_code", out var code))
-                Deliver(code == "4201"
-                    ? new SocialShareResult("", true, "", raw)
-                    : new SocialShareResult(query.GetValueOrDefault("error_message", "the share failed"), false, "", raw));
-            else Deliver(new SocialShareResult("", false, query.GetValueOrDefault("post_id", ""), raw));
-        });
+        if (query == null) return new SocialShareResult("", true, "", "{\"cancelled\":true}");
+        var raw = JsonSerializer.Serialize(query);
+        if (!query.TryGetValue("error_code", out var code)) return new SocialShareResult("", false, query.GetValueOrDefault("post_id", ""), raw);
+        return code == "4201"
+            ? new SocialShareResult("", true, "", raw)
+            : new SocialShareResult(query.GetValueOrDefault("error_message", "the share failed"), false, "", raw);
     }
 
     public void Api(string path, string method, Action<SocialGraphResult> callback, IReadOnlyList<(string name, string value)>? form = null)

@@ -54,7 +54,7 @@ public sealed class GoldenCorpusTests
     {
         var heads = Recorded.Split('\n').Where(static l => l.StartsWith("{\"level\":", StringComparison.Ordinal))
             .Select(static l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(120, heads.Count);
+        Assert.Equal(300, heads.Count);
         Assert.All(heads, static h => Assert.False(h.TryGetProperty("end", out _)));
         Assert.Contains(heads, static h => h.GetProperty("moves").GetString()!.Contains("bomb@", StringComparison.Ordinal));
         Assert.Contains(heads, static h => h.GetProperty("moves").GetString()!.Contains("extratime", StringComparison.Ordinal));

@@ -12,17 +12,17 @@ public sealed class LevelsMapTests : IDisposable
     public void Dispose() => g.Dispose();
 
     [Fact]
-    public void The_map_lays_out_forty_numbered_buttons_along_the_path_with_level_1_at_the_bottom()
+    public void The_map_lays_out_a_numbered_button_per_shipped_level_along_the_path_with_level_1_at_the_bottom()
     {
         g.Launch();
 
         var levels = LevelsMap.GetMapLevels();
-        Assert.Equal(Enumerable.Range(1, MapLayout.MinimumLevels), levels.Select(l => l.Number));
+        Assert.Equal(Enumerable.Range(1, 100), levels.Select(l => l.Number));
         Assert.All(levels, l => Assert.Equal(MapLayout.PathX(l.transform.position.Y), l.transform.position.X, 0.01f));
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second.transform.position.Y > p.First.transform.position.Y));
         Assert.Equal("12", g.h.world.Find("Levels/Level12/Face/Number")!.GetComponent<TextLabel>()!.text);
         // The wallet's developer key gives a star to levels 1 up to one less than the children of "Levels".
-        Assert.Equal(MapLayout.MinimumLevels + 1, g.h.world.Find("Levels")!.childCount);
+        Assert.Equal(101, g.h.world.Find("Levels")!.childCount);
     }
 
     [Theory]
@@ -66,7 +66,8 @@ public sealed class LevelsMapTests : IDisposable
         { [(1, 1)], 2 },
         { [(1, 3), (2, 1), (3, 2)], 4 },
         { [(1, 1), (3, 2)], 4 },
-        { [.. Enumerable.Range(1, 40).Select(n => (n, 1))], 40 },
+        { [.. Enumerable.Range(1, 40).Select(n => (n, 1))], 41 },
+        { [.. Enumerable.Range(1, 100).Select(n => (n, 1))], 100 },
     };
 
     [Theory]
@@ -195,7 +196,7 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch((1, 1));
 
-        Assert.Null(LevelsMap.GetLevel(41));
+        Assert.Null(LevelsMap.GetLevel(101));
         Assert.Null(LevelsMap.GetLevel(0));
         LevelsMap.GoToLevel(0);
         g.h.Seconds(2);

@@ -101,6 +101,6 @@ public sealed class MapCameraTests : IDisposable
 
         Assert.Equal(13.5f, g.camera.orthographicSize);
         Assert.Equal(new Vector2(0, 13.5f), g.cameraAt);
-        Assert.Equal(MapLayout.Bounds(g.Level(40).transform.position.Y), mapCamera.Bounds);
+        Assert.Equal(MapLayout.Bounds(g.Level(100).transform.position.Y), mapCamera.Bounds);
     }
 }

@@ -43,6 +43,25 @@ public static class DialogKit
         return new Dialog(root, panel.gameObject, panelSize, manager);
     }
 
+    /// <summary>A tile window of scrolling text with a draggable bar at its right edge (a licence, a policy).</summary>
+    public static ScrollingText ScrollWindow(GameObject parent, string name, Vector2 at, Vector2 size, float lineHeight)
+    {
+        var window = TileBox(parent, name, at, size).gameObject;
+        float inner = size.Y - 40;
+        var track = UiBuilder.Image(window, "Scrollbar", null, new Vector2(size.X / 2 - 28, 0), new Vector2(18, inner),
+            Color.FromHex(0xD6C8F2), ContentOrder, raycast: true);
+        var handle = UiBuilder.Image(track.gameObject, "Handle", null, Vector2.Zero, new Vector2(18, 80),
+            Color.FromHex(0x8A58E6), ContentOrder + 1, raycast: true);
+        var bar = track.gameObject.AddComponent<ScrollBar>();
+        bar.handle = handle;
+        var text = UiBuilder.Node(window, "Text", new Vector2(-12, 0)).AddComponent<ScrollingText>();
+        text.scrollbar = bar;
+        text.windowHeight = inner;
+        text.lineHeight = lineHeight;
+        text.textWidth = size.X - 70;
+        return text;
+    }
+
     /// <summary>The title ribbon across the panel's top edge.</summary>
     public static TextLabel Title(Dialog d, string text, Color tint, float width = 470)
     {

@@ -47,19 +47,9 @@ public static class InfoDialogs
     // The licence text rolls slowly in a window; the bar beside it can be dragged.
     private static void LicenceWindow(World world, GameObject panel, Vector2 at)
     {
-        var window = DialogKit.TileBox(panel, "Licence", at, new Vector2(560, 440)).gameObject;
-        var track = UiBuilder.Image(window, "Scrollbar", null, new Vector2(252, 0), new Vector2(18, 400),
-            Color.FromHex(0xD6C8F2), DialogKit.ContentOrder, raycast: true);
-        var handle = UiBuilder.Image(track.gameObject, "Handle", null, Vector2.Zero, new Vector2(18, 80),
-            Color.FromHex(0x8A58E6), DialogKit.ContentOrder + 1, raycast: true);
-        var bar = track.gameObject.AddComponent<ScrollBar>();
-        bar.handle = handle;
-
-        var text = UiBuilder.Node(window, "Text", new Vector2(-12, 0)).AddComponent<ScrollingText>();
-        text.scrollbar = bar;
-        text.windowHeight = 400;
-        text.lineHeight = 28;
-        text.textWidth = 490;
+        var text = DialogKit.ScrollWindow(panel, "Licence", at, new Vector2(560, 440), lineHeight: 28);
+        var bar = text.scrollbar!;
+        var window = text.gameObject.parent!;
         var licence = world.Resources.LoadText(FontLicence);
         if (licence == null) Log.Warn($"about: the font licence '{FontLicence}' is missing");
         // Broken here by the font's own widths, a little inside the labels' width, so no label wraps again into the next line.

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Veloria.Server.Ads;
+namespace Veloria.Server;
 
 /// <summary>Writes 8-bit RGBA pixels as a PNG file (no filtering, zlib-compressed).</summary>
 internal static class PngEncoder

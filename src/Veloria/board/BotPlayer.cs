@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// Plays one level once with the bot through the real game, headless: start panel, every move through the
+/// input handler, the cascade, the pre-win phase, until Win or GameOver. No boosts.
+/// </summary>
+public static class BotPlayer
+{
+    /// <summary>Simulated seconds one play may take.</summary>
+    public const double PlayLimitSeconds = 900;
+    /// <summary>Simulated seconds the end of a play (pre-win phase, last falls) may take.</summary>
+    public const double EndLimitSeconds = 120;
+    /// <summary>With the limit lifted a play gets this many times the level's moves or seconds.</summary>
+    public const int LiftFactor = 3;
+    /// <summary>Seconds a player takes to find a chain before drawing it; on a time level the clock runs meanwhile.</summary>
+    public const double ThinkSeconds = 2.5;
+    /// <summary>Seconds a stuck board is given to fill itself anew.</summary>
+    public const double StuckWait = 4;
+
+    public static BotPlay Play(string text, int level, int seed, BotSkill skill, bool liftLimit = false)
+    {
+        if (liftLimit) text = LiftLimit(text);
+        using var session = BoardSession.Start(text, (ulong)seed, level, out var error);
+        if (session == null)
+        {
+            Console.Error.WriteLine($"level {level} seed {seed}: {error}");
+            return new BotPlay(seed, false, 0, 0, 0, 0, 0, false);
+        }
+        var bot = new LevelBot(new Random(seed), skill);
+        var lm = session.level;
+        var host = session.host;
+        int startLimit = lm.Limit, moves = 0, left = 0;
+        bool bombLost = false;
+        BotStep? goal = null;
+        List<BotStep>? trace = liftLimit ? [] : null;
+        BotStep Now() => new(lm.limitType == LIMIT.MOVES ? startLimit - lm.Limit : moves, lm.limitType == LIMIT.TIME ? startLimit - lm.Limit : 0, LevelManager.Score);
+        bool Watch()
+        {
+            if (lm.gameStatus == GameState.PreWinAnimations && goal == null)
+            {
+                goal = Now();
+                left = lm.Limit;
+            }
+            if (lm.gameStatus == GameState.PreFailedBomb) bombLost = true;
+            return session.IsStill();
+        }
+        double start = session.world.Clock.time;
+        while (lm.gameStatus == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
+        {
+            if (lm.limitType == LIMIT.TIME)
+            {
+                host.RunUntil(() => { Watch(); return lm.gameStatus != GameState.Playing; }, ThinkSeconds);
+                if (lm.gameStatus != GameState.Playing) break;
+            }
+            var chain = bot.ChooseChain(lm);
+            if (chain == null)
+            {
+                host.RunUntil(() => { Watch(); return false; }, StuckWait);
+                continue;
+            }
+            session.Move(chain);
+            moves++;
+            host.Step();
+            if (!host.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
+            trace?.Add(Now());
+        }
+        host.RunUntil(() => Watch() && lm.gameStatus is GameState.Win or GameState.GameOver, EndLimitSeconds);
+        bool won = lm.gameStatus == GameState.Win;
+        return new BotPlay(seed, won, moves, won ? left : 0, lm.stars, LevelManager.Score, lm.regenerations, bombLost, trace, goal);
+    }
+
+    /// <summary>
+    /// The level with LiftFactor times its moves or seconds and a goal met whatever the score: a score goal
+    /// out of reach, and no score needed beside any other goal. Shows what a level needs, not whether it is won.
+    /// </summary>
+    public static string LiftLimit(string text)
+    {
+        bool scoreGoal = true;
+        var lines = text.Replace("\r", "").Split('\n');
+        foreach (var line in lines)
+            if (line.StartsWith("MODE", StringComparison.Ordinal)) scoreGoal = line.Replace("MODE", "").Trim() == "0";
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.StartsWith("LIMIT", StringComparison.Ordinal))
+            {
+                var parts = line.Replace("LIMIT", "").Trim().Split('/');
+                if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    lines[i] = string.Create(CultureInfo.InvariantCulture, $"LIMIT {parts[0]}/{n * LiftFactor}");
+            }
+            else if (line.StartsWith("STARS", StringComparison.Ordinal))
+                lines[i] = scoreGoal ? "STARS 100000000/100000000/100000000" : "STARS 0/0/0";
+        }
+        return string.Join('\n', lines);
+    }
+}

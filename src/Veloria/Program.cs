@@ -28,7 +28,7 @@ namespace Veloria
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
-                    GameCommand.Bench => RunBench(options),
+                    GameCommand.Bench => RunBench(options, args),
                     GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
                 };
@@ -46,10 +46,15 @@ namespace Veloria
             return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
         }
 
-        private static int RunBench(GameOptions options)
+        private static int RunBench(GameOptions options, string[] args)
         {
             ulong seed = options.seed ?? 1;
-            if (options.benchKind == "moves") return MovesBenchmark.Run(options.seconds ?? 5, seed, options.threads ?? 1, Console.Out);
+            if (options.benchKind == "moves")
+            {
+                int threads = options.threads ?? 1;
+                if (threads > 1 && ServerGcRelaunch.Run(args, Console.Error) is { } exitCode) return exitCode;
+                return MovesBenchmark.Run(options.seconds ?? 5, seed, threads, Console.Out);
+            }
             if (!DisplayAvailable()) return 1;
             using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
             return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, boot.services, Console.Out);

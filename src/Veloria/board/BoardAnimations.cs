@@ -17,6 +17,15 @@ public static class BoardAnimations
     /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
     public const double TimeTolerance = 1e-6;
 
+    /// <summary>
+    /// Fixed steps until the rule clock reaches <paramref name="at"/>: how a rule waits out a named duration, never
+    /// on a clip's event (a replaced clip would never send it).
+    /// </summary>
+    public static IEnumerable<object> FixedStepsUntil(GameClock clock, double at)
+    {
+        while (clock.time + TimeTolerance < at) yield return WaitForFixedUpdate.Instance;
+    }
+
     public static readonly AnimatorController Piece = new AnimatorController()
         .State(new AnimationClip("appear", AppearTime) { visualOnly = true, sample = (a, t) => PoseSprite(a, EasingCurves.Evaluate(Easing.EaseOutBack, t) * 0.7f + 0.3f, 1f) }, entry: true)
         .State(new AnimationClip("Idle", 0.8f, loop: true) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1.06f + 0.05f * MathF.Sin(t * MathF.Tau), 1f) })

@@ -20,9 +20,9 @@ public sealed class BoostAnimation : Component
     private IEnumerator Play()
     {
         double t0 = Time.time;
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.AimedLanding) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.AimedLanding)) yield return step;
         ShowEffect();
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.AimedLength) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.AimedLength)) yield return step;
         OnFinished();
     }
 

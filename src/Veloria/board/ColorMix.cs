@@ -14,11 +14,11 @@ public sealed class ColorMix : Component
     private IEnumerator Play()
     {
         double t0 = Time.time;
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixRecolour) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixRecolour)) yield return step;
         StartAction();
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixBurst) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixBurst)) yield return step;
         Explosion();
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + BoostTemplates.MixLength) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixLength)) yield return step;
         OnFinish();
     }
 

@@ -44,7 +44,7 @@ public sealed partial class Item
         if (showScore) lm.PopupScore(lm.scoreForItem, gameObject.position, COLOR);
         lm.CheckCollectedTarget(gameObject);
         if (CurrentType == ItemsTypes.NONE)
-            while (Time.time + BoardAnimations.TimeTolerance < destroyEndsAt) yield return WaitForFixedUpdate.Instance;
+            foreach (var step in BoardAnimations.FixedStepsUntil(Time, destroyEndsAt)) yield return step;
         animationFinished = true;
         square?.DestroyBlock();
         if (directly)

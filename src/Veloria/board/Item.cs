@@ -314,7 +314,7 @@ public sealed partial class Item : Component
 
     private IEnumerator AppearCor()
     {
-        while (Time.time + BoardAnimations.TimeTolerance < _appearEndsAt) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
         SetAppeared();
     }
 

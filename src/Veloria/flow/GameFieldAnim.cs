@@ -54,7 +54,7 @@ public sealed class GameFieldAnim : Component
     private IEnumerator EnterTimed()
     {
         double t0 = Time.time;
-        while (Time.time + BoardAnimations.TimeTolerance < t0 + EnterSeconds) yield return WaitForFixedUpdate.Instance;
+        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + EnterSeconds)) yield return step;
         EndAnimGamField();
     }
 

@@ -64,10 +64,10 @@ public sealed class GoldenCorpusTests
     }
 
     // Level 6 takes striped pre-level boosts, 2 and 40 are played to a win, 16 is a time level.
+    public static TheoryData<string, ulong> ReplayedCases => new() { { "6.txt", 3UL }, { "16.txt", 1UL }, { "40.txt", 2UL } };
+
     [Theory]
-    [InlineData("6.txt", 3UL)]
-    [InlineData("16.txt", 1UL)]
-    [InlineData("40.txt", 2UL)]
+    [MemberData(nameof(ReplayedCases))]
     public void A_case_is_what_the_scenario_runner_prints_for_its_moves(string level, ulong seed)
     {
         var c = Case(level, seed);
@@ -85,9 +85,7 @@ public sealed class GoldenCorpusTests
 
     // The corpus is played skipping visual-only work; with every look played the rules go the same.
     [Theory]
-    [InlineData("6.txt", 3UL)]
-    [InlineData("16.txt", 1UL)]
-    [InlineData("40.txt", 2UL)]
+    [MemberData(nameof(ReplayedCases))]
     public void Playing_every_look_changes_nothing_the_runner_prints(string level, ulong seed)
     {
         var c = Case(level, seed);

@@ -216,21 +216,21 @@ public sealed class BoardSession : IDisposable
         for (int row = 0; row < lm.maxRows; row++)
         {
             w.WriteStartArray();
-            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.GetSquare(col, row));
+            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.rules.Get(col, row));
             w.WriteEndArray();
         }
         w.WriteEndArray();
         w.WriteEndObject();
     }
 
-    private static void WriteSquare(Utf8JsonWriter w, Square? s)
+    private static void WriteSquare(Utf8JsonWriter w, Cell? s)
     {
         w.WriteStartObject();
         w.WriteString("type", (s?.type ?? SquareTypes.NONE).ToString());
-        w.WriteNumber("layers", s?.block.Count ?? 0);
+        w.WriteNumber("layers", s?.layers.Count ?? 0);
         w.WriteNumber("cageHP", s?.cageHP ?? 0);
         w.WritePropertyName("item");
-        var piece = s?.item;
+        var piece = s?.piece;
         if (piece == null) w.WriteNullValue();
         else
         {

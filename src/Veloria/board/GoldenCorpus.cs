@@ -120,7 +120,7 @@ public static class GoldenCorpus
                 return string.Create(CultureInfo.InvariantCulture, $"{boost}@{s.col},{s.row}");
             }
         }
-        var chain = ChainFinder.RandomChain(lm, random);
+        var chain = ChainFinder.RandomChain(lm.rules, random);
         return chain == null ? null : string.Join(" ", chain.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.col},{p.row}")));
     }
 

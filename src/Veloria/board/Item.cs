@@ -24,46 +24,52 @@ public sealed partial class Item : Component
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
-    public Square? square;
-    public bool falling;
-    public ItemsTypes NextType;
+
+    /// <summary>The piece's rule state; this component shows it.</summary>
+    public Piece piece { get; }
+
+    public Item() => piece = new Piece { view = this };
+
+    public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
+    public bool falling { get => piece.falling; set => piece.falling = value; }
+    public ItemsTypes NextType { get => piece.NextType; set => piece.NextType = value; }
     public ItemsTypes CurrentType
     {
-        get => _currentType;
+        get => piece.CurrentType;
         set
         {
-            _currentType = value;
+            piece.CurrentType = value;
             WatchIfNeeded();
         }
     }
 
     public ItemsTypes debugType
     {
-        get => _debugType;
+        get => piece.debugType;
         set
         {
-            _debugType = value;
+            piece.debugType = value;
             WatchIfNeeded();
         }
     }
     /// <summary>The colour, for inspection; read when needed rather than copied every frame.</summary>
     public int COLORView => COLOR;
-    public int COLOR;
+    public int COLOR { get => piece.COLOR; set => piece.COLOR = value; }
     public Animator anim = null!;
-    public bool destroying;
-    public bool appeared;
-    public bool animationFinished;
-    public bool justCreatedItem;
+    public bool destroying { get => piece.destroying; set => piece.destroying = value; }
+    public bool appeared { get => piece.appeared; set => piece.appeared = value; }
+    public bool animationFinished { get => piece.animationFinished; set => piece.animationFinished = value; }
+    public bool justCreatedItem { get => piece.justCreatedItem; set => piece.justCreatedItem = value; }
     public float xScale, yScale;
     public string timerTextPrefab = BoardTemplates.BombTimer;
     public TextLabel? timerText;
-    public int bombTimer;
+    public int bombTimer { get => piece.bombTimer; set => piece.bombTimer = value; }
     public string bombSelection = BoardTemplates.BombSelection;
     public GameObject? light;
     public string wickBurningPrefab = BoardTemplates.Wick;
-    public bool awaken;
+    public bool awaken { get => piece.awaken; set => piece.awaken = value; }
     public string appearingEffect = BoardTemplates.AppearEffect;
-    public bool extraChecked;
+    public bool extraChecked { get => piece.extraChecked; set => piece.extraChecked = value; }
     public Item? item;
 
     private Routine? _idle;
@@ -72,7 +78,6 @@ public sealed partial class Item : Component
     private Routine? _fall;
     private Square? _fallTarget;
     private GameObject? _timerObject;
-    private ItemsTypes _currentType, _debugType;
     /// <summary>On the level's list of pieces that have per-frame work (see <see cref="needsUpdate"/>).</summary>
     internal bool watched;
     private int _shownTimer = int.MinValue;
@@ -84,7 +89,7 @@ public sealed partial class Item : Component
     public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
     public int color { get => COLOR; set => COLOR = value; }
 
-    public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
+    public bool IsExtraItem() => piece.IsExtraItem();
 
     /// <summary>A piece whose object still exists (not destroyed).</summary>
     public bool exists => !destroyed && !gameObject.destroyed;
@@ -97,7 +102,7 @@ public sealed partial class Item : Component
     }
 
     /// <summary>True once the piece has chosen its colour (its first frame).</summary>
-    public bool hasStarted { get; private set; }
+    public bool hasStarted { get => piece.started; private set => piece.started = value; }
 
     protected override void Start()
     {
@@ -374,7 +379,7 @@ public sealed partial class Item : Component
     }
 
     /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
-    internal bool needsUpdate => _currentType != _debugType || (timerText != null && _currentType == ItemsTypes.BOMB);
+    internal bool needsUpdate => piece.CurrentType != piece.debugType || (timerText != null && piece.CurrentType == ItemsTypes.BOMB);
 
     private void WatchIfNeeded()
     {

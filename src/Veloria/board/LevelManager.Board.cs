@@ -17,6 +17,7 @@ public sealed partial class LevelManager
     public void GenerateLevel()
     {
         var p = new Vector3(-maxCols * 1.6f * 0.5f + 0.8f, maxRows / 1.4f, -10);
+        rules.Reset(maxCols, maxRows);
         bool chessColor = false;
         for (int row = 0; row < maxRows; row++)
         {
@@ -77,9 +78,8 @@ public sealed partial class LevelManager
         var sq = obj.GetComponent<Square>()!;
         if (chessColor && sq.sprite != null) sq.sprite.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
         squaresArray[row * maxCols + col] = sq;
-        sq.row = row;
-        sq.col = col;
-        sq.type = SquareTypes.EMPTY;
+        if (rules.cols != maxCols || rules.rows != maxRows) rules.Reset(maxCols, maxRows);
+        sq.cell = rules.Create(col, row, SquareTypes.EMPTY);
         var cell = level.Cell(col, row);
         var baseKind = cell?.block ?? SquareTypes.EMPTY;
         switch (baseKind)
@@ -124,6 +124,7 @@ public sealed partial class LevelManager
         var picture = layer.GetComponent<SpriteRenderer>();
         if (picture != null) picture.sortingOrder = order;
         sq.block.Add(layer);
+        sq.cell.layers.Add(kind);
         sq.type = kind;
         return layer;
     }

@@ -39,7 +39,7 @@ public sealed partial class LevelManager
         if (_reshufflesInARow >= MaxReshufflesInARow)
         {
             // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
-            if (!ChainFinder.AnyChain(this)) yield return LeaveUnplayableBoard();
+            if (!ChainFinder.AnyChain(rules)) yield return LeaveUnplayableBoard();
             yield break;
         }
         _reshufflesInARow++;

@@ -60,6 +60,8 @@ public sealed partial class LevelManager : Component, IUpdatable
     public GameObject? GameField;
     public Vector2 firstSquarePosition;
     public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
+    /// <summary>The board's rule state: the squares and pieces as plain data.</summary>
+    public readonly BoardRules rules = new();
     public GameObject[] itemExplPool = [];
     public GameObject[] flowersPool = [];
 

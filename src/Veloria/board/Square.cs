@@ -12,22 +12,38 @@ namespace Veloria.Board;
 /// </summary>
 public sealed class Square : Component
 {
+    /// <summary>The square's rule state (for a layer object, the layer's own); this component shows it.</summary>
+    public Cell cell
+    {
+        get => _cell;
+        set
+        {
+            _cell = value;
+            value.view = this;
+        }
+    }
+
+    private Cell _cell;
+
+    public Square() => _cell = new Cell(null, 0, 0, SquareTypes.EMPTY) { view = this };
+
     public Square? square;
-    public Item? item;
-    public int row;
-    public int col;
-    public SquareTypes type = SquareTypes.EMPTY;
+    public Item? item { get => cell.piece?.view; set => cell.piece = value?.piece; }
+    public int row { get => cell.row; set => cell.row = value; }
+    public int col { get => cell.col; set => cell.col = value; }
+    public SquareTypes type { get => cell.type; set => cell.type = value; }
+    /// <summary>The layer objects, bottom first; their kinds are the cell's <see cref="Cell.layers"/>.</summary>
     public List<GameObject> block = [];
-    public int cageHP;
+    public int cageHP { get => cell.cageHP; set => cell.cageHP = value; }
     /// <summary>The cage's hit points as last shown; read when needed rather than copied every frame.</summary>
     public int cageHPPreview => cageHP;
-    public bool cageActive;
-    public int OldcageHP;
+    public bool cageActive { get => cell.cageActive; set => cell.cageActive = value; }
+    public int OldcageHP { get => cell.OldcageHP; set => cell.OldcageHP = value; }
     public string boomPrefab = BoardTemplates.Boom;
     public string icePrefab = BoardTemplates.Ice;
     public bool hightlighted;
-    public bool justHighlighted;
-    public bool canDamage;
+    public bool justHighlighted { get => cell.justHighlighted; set => cell.justHighlighted = value; }
+    public bool canDamage { get => cell.canDamage; set => cell.canDamage = value; }
 
     /// <summary>The square's own picture (the chequer tile); null on layer objects.</summary>
     public SpriteRenderer? sprite;
@@ -41,25 +57,18 @@ public sealed class Square : Component
         gameObject.localScale = Vector3.One;
     }
 
-    public bool IsNone() => type == SquareTypes.NONE;
+    public bool IsNone() => cell.IsNone();
 
-    public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);
+    public bool CanGoInto() => cell.CanGoInto();
 
-    public bool CanFallInto() => type is SquareTypes.EMPTY or SquareTypes.BLOCK;
+    public bool CanFallInto() => cell.CanFallInto();
 
-    public bool CanGoOut() => type != SquareTypes.WIREBLOCK;
+    public bool CanGoOut() => cell.CanGoOut();
 
-    public bool IsHaveDestroybleObstacle() => type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
-
-    private bool BlocksRefill() => type is SquareTypes.WIREBLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING;
+    public bool IsHaveDestroybleObstacle() => cell.IsHaveDestroybleObstacle();
 
     /// <summary>True when this square or one above it in its column stops pieces coming in from the top.</summary>
-    public bool IsHaveSolidAbove()
-    {
-        for (int r = row; r >= 0; r--)
-            if (LM.GetSquare(col, r)?.BlocksRefill() == true) return true;
-        return false;
-    }
+    public bool IsHaveSolidAbove() => cell.IsHaveSolidAbove();
 
     public bool IsExtraItem() => item != null && item.IsExtraItem();
 
@@ -127,19 +136,8 @@ public sealed class Square : Component
     public void FallOut()
     {
         if (item == null || type == SquareTypes.WIREBLOCK) return;
-        var below = GetNeighborBottom();
-        if (below == null) return;
-        if (below.IsNone())
-        {
-            below = null;
-            for (int r = row + 2; r < LM.maxRows; r++)
-            {
-                var s = LM.GetSquare(col, r);
-                if (s != null && !s.IsNone()) { below = s; break; }
-            }
-            if (below == null) return;
-        }
-        if (below.CanFallInto() && below.item == null) item.CheckNeedToFall(below);
+        var below = cell.FallTarget();
+        if (below is { view: { } target } && below.CanFallInto() && below.piece == null) item.CheckNeedToFall(target);
     }
 
     public void FallInto() { }
@@ -152,12 +150,10 @@ public sealed class Square : Component
     public bool CheckDamage(int damage)
     {
         if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        OldcageHP = cageHP;
         canDamage = true;
         BurstIceParticles();
         canDamage = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-        return OldcageHP <= damage;
+        return cell.TakeDamage(damage);
     }
 
     /// <summary>Chain damage to a cage: as much as the chain is long plus <paramref name="extraDamage"/>.</summary>
@@ -225,7 +221,8 @@ public sealed class Square : Component
         L.d("Destroy Tiles");
         world.Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
-        type = block.Count > 0 ? block[^1].GetComponent<Square>()!.type : SquareTypes.EMPTY;
+        cell.layers.RemoveAt(cell.layers.Count - 1);
+        type = cell.layers.Count > 0 ? cell.layers[^1] : SquareTypes.EMPTY;
     }
 
     private void KnockOff(GameObject top)

@@ -11,7 +11,7 @@ public sealed partial class LevelManager
     public const float SquareSize = 1.2f;
     public float squareWidth = SquareSize;
     public float squareHeight = SquareSize;
-    public int lastRandColor;
+    public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
     /// <summary>Builds every square and its layers, row by row, in a chequer pattern.</summary>
     public void GenerateLevel()
@@ -124,8 +124,7 @@ public sealed partial class LevelManager
         var picture = layer.GetComponent<SpriteRenderer>();
         if (picture != null) picture.sortingOrder = order;
         sq.block.Add(layer);
-        sq.cell.layers.Add(kind);
-        sq.type = kind;
+        sq.cell.AddLayer(kind);
         return layer;
     }
 
@@ -165,7 +164,7 @@ public sealed partial class LevelManager
         if (piece == null) return;
         square.item = null;
         piece.destroying = true;
-        world.Destroy(piece.gameObject);
+        piece.piece.Remove();
     }
 
     /// <summary>

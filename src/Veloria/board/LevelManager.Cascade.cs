@@ -166,7 +166,7 @@ public sealed partial class LevelManager
     private void RemoveDoubleLinks(int itCount)
     {
         foreach (var piece in GetItems().Take(itCount))
-            if (piece.square == null || piece.square.item != piece) world.Destroy(piece.gameObject);
+            if (piece.square == null || piece.square.item != piece) piece.piece.Remove();
     }
 
     /// <summary>One spreading-block growth per move, next to the first spreading block that has room.</summary>

@@ -120,28 +120,64 @@ public sealed partial class LevelManager
     /// <summary>Counts a destroyed piece or removed block layer towards the goal and flies it to its widget.</summary>
     public void CheckCollectedTarget(GameObject obj)
     {
-        var piece = obj.GetComponent<Item>();
+        if (obj.GetComponent<Item>() is { } piece) PieceDestroyed(piece.piece);
+        else if (obj.GetComponent<Square>() is { } layer) LayerGoal(obj.position, layer.GetComponent<SpriteRenderer>()?.sprite);
+    }
+
+    /// <summary>A destroyed piece counts towards an ingredients, colours or bombs goal.</summary>
+    internal void PieceDestroyed(Piece piece)
+    {
+        var view = piece.view;
+        var from = piece.position;
         for (int i = 0; i < NumIngredients && i < ingrTarget.Count; i++)
         {
-            if (ingrTarget[i].count < 1 || piece == null) continue;
+            if (ingrTarget[i].count < 1) continue;
             if (piece.CurrentType == ItemsTypes.INGREDIENT && piece.COLOR == 1000 + i)
-                Fly(obj, piece.sprRenderer.sprite, i, 0.5f);
+                Fly(from, view?.sprRenderer.sprite, i, 0.5f);
             else if (piece.CurrentType == ItemsTypes.NONE && i < collectItems.Length && piece.COLOR == (int)collectItems[i] - 1)
-                Fly(obj, Pick(piece.items, piece.COLOR), i, 0.5f);
+                Fly(from, view != null ? Pick(view.items, piece.COLOR) : null, i, 0.5f);
         }
-        // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
-        if (target == Target.BLOCKS && targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
-            Fly(obj, obj.GetComponent<SpriteRenderer>()?.sprite, 0, 0.5f);
-        if (target == Target.BOMBS && piece is { CurrentType: ItemsTypes.BOMB })
-            Fly(obj, piece.sprRenderer.sprite, 0, 0.25f);
+        if (target == Target.BOMBS && piece.CurrentType == ItemsTypes.BOMB)
+            Fly(from, view?.sprRenderer.sprite, 0, 0.25f);
+    }
+
+    /// <summary>A layer knocked off a cell: its goal, then its score.</summary>
+    internal void LayerDestroyed(Cell cell, SquareTypes kind)
+    {
+        var pos = cell.position;
+        switch (kind)
+        {
+            case SquareTypes.BLOCK:
+                var top = cell.view is { block.Count: > 0 } v ? v.block[^1] : null;
+                LayerGoal(top?.position ?? pos, top?.GetComponent<SpriteRenderer>()?.sprite);
+                PopupScore(scoreForBlock, pos, 0);
+                TargetBlocks--;
+                break;
+            case SquareTypes.WIREBLOCK:
+                TargetCages--;
+                PopupScore(scoreForWireBlock, pos, 0);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                PopupScore(scoreForSolidBlock, pos, 0);
+                break;
+            case SquareTypes.THRIVING:
+                PopupScore(scoreForThrivingBlock, pos, 0);
+                break;
+        }
+    }
+
+    // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
+    private void LayerGoal(Vector3 from, Sprite? sprite)
+    {
+        if (target == Target.BLOCKS && targetBlocks >= 1) Fly(from, sprite, 0, 0.5f);
     }
 
     private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
-    private void Fly(GameObject from, Sprite? sprite, int goal, float scale)
+    private void Fly(Vector3 from, Sprite? sprite, int goal, float scale)
     {
         var copy = world.CreateObject("TargetFlight");
-        copy.position = from.position + new Vector3(0, 0, -1);
+        copy.position = from + new Vector3(0, 0, -1);
         copy.localScale = new Vector3(scale, scale, 1);
         var r = copy.AddComponent<SpriteRenderer>();
         r.sprite = sprite;

@@ -45,10 +45,10 @@ public sealed partial class LevelManager : Component, IUpdatable
     private GameState GameStatus = GameState.Map;
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
-    public LevelDefinition level = new();
+    public LevelDefinition level { get => rules.level; set => rules.level = value; }
 
     public int currentLevel = 1;
-    public int NumIngredients = 4;
+    public int NumIngredients { get => rules.NumIngredients; set => rules.NumIngredients = value; }
     public bool levelLoaded;
     public int[] ingrCountTarget = [];
     public int passLevelCounter;
@@ -103,6 +103,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     {
         THIS = this;
         Instance = this;
+        rules.Attach(world, this);
     }
 
     protected override void Start()
@@ -156,10 +157,11 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     // Pieces with per-frame work (a kind out of step, a countdown) are listed when they get it, so a frame
     // does not visit every piece on the board; a piece leaves the list when its work is done.
-    private readonly List<Item> _watchedPieces = [];
+    private readonly List<Piece> _watchedPieces = [];
 
-    internal void WatchPiece(Item piece)
+    internal void WatchIfNeeded(Piece piece)
     {
+        if (piece.watched || !piece.needsUpdate) return;
         piece.watched = true;
         _watchedPieces.Add(piece);
     }
@@ -170,10 +172,23 @@ public sealed partial class LevelManager : Component, IUpdatable
         for (int i = 0; i < _watchedPieces.Count; i++)
         {
             var piece = _watchedPieces[i];
-            if (piece.exists && piece.square?.item == piece && piece is { hasStarted: true, isActiveAndEnabled: true }) piece.Update();
+            if (piece.exists && piece.cell?.piece == piece && piece.started && piece.view is { isActiveAndEnabled: true } view)
+            {
+                view.ShowCountdown();
+                piece.Update();
+            }
             if (piece.exists && piece.needsUpdate) _watchedPieces[kept++] = piece;
             else piece.watched = false;
         }
         _watchedPieces.RemoveRange(kept, _watchedPieces.Count - kept);
+    }
+
+    /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
+    internal void ShowNewPiece(Piece piece)
+    {
+        var obj = world.Instantiate(BoardTemplates.ItemPath, GameField);
+        obj.localScale = new Vector3(0.9f, 0.9f, 1);
+        obj.GetComponent<Item>()!.Bind(piece);
+        ClipToBoard(obj);
     }
 }

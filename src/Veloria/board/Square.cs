@@ -87,31 +87,9 @@ public sealed class Square : Component
     }
 
     /// <summary>Creates this square's piece; a hole gets none.</summary>
-    public Item? GenItem(bool falling = true)
-    {
-        if (IsNone()) return null;
-        var lm = LM;
-        var obj = world.Instantiate(BoardTemplates.ItemPath, lm.GameField);
-        obj.localScale = new Vector3(0.9f, 0.9f, 1);
-        var piece = obj.GetComponent<Item>()!;
-        piece.square = this;
-        item = piece;
-        lm.ClipToBoard(obj);
-        var pos = gameObject.position + new Vector3(0, 0, -0.2f);
-        if (falling)
-        {
-            pos += new Vector3(0, 3, 0);
-            piece.justCreatedItem = true;
-        }
-        obj.position = pos;
-        return piece;
-    }
+    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
 
-    public void SetCage(int cageHP_)
-    {
-        cageHP = cageHP_;
-        OldcageHP = cageHP_;
-    }
+    public void SetCage(int cageHP_) => cell.SetCage(cageHP_);
 
     public void SetActiveCage(bool active, bool _justHighlighted)
     {
@@ -133,12 +111,7 @@ public sealed class Square : Component
     }
 
     /// <summary>Moves this square's piece one step down the column in the model, through holes.</summary>
-    public void FallOut()
-    {
-        if (item == null || type == SquareTypes.WIREBLOCK) return;
-        var below = cell.FallTarget();
-        if (below is { view: { } target } && below.CanFallInto() && below.piece == null) item.CheckNeedToFall(target);
-    }
+    public void FallOut() => cell.FallOut();
 
     public void FallInto() { }
 
@@ -147,34 +120,12 @@ public sealed class Square : Component
     // Damage and destruction of layers.
 
     /// <summary>Stripe or boost damage to a cage; true when there is no cage or it breaks.</summary>
-    public bool CheckDamage(int damage)
-    {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        canDamage = true;
-        BurstIceParticles();
-        canDamage = false;
-        return cell.TakeDamage(damage);
-    }
+    public bool CheckDamage(int damage) => cell.CheckDamage(damage);
 
     /// <summary>Chain damage to a cage: as much as the chain is long plus <paramref name="extraDamage"/>.</summary>
-    public bool IsCageGoingToBroke(int extraDamage)
-    {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        int damage = LM.destroyAnyway.Count + extraDamage;
-        OldcageHP = cageHP;
-        BurstIceParticles();
-        canDamage = false;
-        cageActive = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-        return OldcageHP <= damage;
-    }
+    public bool IsCageGoingToBroke(int extraDamage) => cell.IsCageGoingToBroke(extraDamage);
 
-    public void AddDagame(int damage)
-    {
-        BurstIceParticles();
-        canDamage = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-    }
+    public void AddDagame(int damage) => cell.AddDagame(damage);
 
     public void BurstIceParticles()
     {
@@ -184,51 +135,28 @@ public sealed class Square : Component
     }
 
     /// <summary>Removes one layer and knocks a layer off each neighbouring solid or thriving block.</summary>
-    public void DestroyBlock()
+    public void DestroyBlock() => cell.DestroyBlock();
+
+    /// <summary>The topmost layer object, as the cell loses that layer: a block's picture goes, other layers are knocked off.</summary>
+    internal void OnLayerRemoved(SquareTypes kind)
     {
-        if (type == SquareTypes.UNDESTROYABLE) return;
-        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
-        {
-            foreach (var n in GetAllNeghbors())
-                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
-        }
         if (block.Count == 0) return;
-        var lm = LM;
         var top = block[^1];
-        var pos = gameObject.position;
-        switch (type)
+        if (kind == SquareTypes.BLOCK)
         {
-            case SquareTypes.BLOCK:
-                lm.CheckCollectedTarget(top);
-                lm.PopupScore(lm.scoreForBlock, pos, 0);
-                lm.TargetBlocks--;
-                var picture = top.GetComponent<SpriteRenderer>();
-                if (picture != null) picture.enabled = false;
-                break;
-            case SquareTypes.WIREBLOCK:
-                if (cageHP > 0) return;
-                lm.TargetCages--;
-                lm.PopupScore(lm.scoreForWireBlock, pos, 0);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                lm.PopupScore(lm.scoreForSolidBlock, pos, 0);
-                break;
-            case SquareTypes.THRIVING:
-                lm.PopupScore(lm.scoreForThrivingBlock, pos, 0);
-                break;
+            var picture = top.GetComponent<SpriteRenderer>();
+            if (picture != null) picture.enabled = false;
         }
-        if (type != SquareTypes.BLOCK) KnockOff(top);
+        else KnockOff(top, kind);
         L.d("Destroy Tiles");
         world.Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
-        cell.layers.RemoveAt(cell.layers.Count - 1);
-        type = cell.layers.Count > 0 ? cell.layers[^1] : SquareTypes.EMPTY;
     }
 
-    private void KnockOff(GameObject top)
+    private void KnockOff(GameObject top, SquareTypes kind)
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.block_destroy);
-        if (type == SquareTypes.THRIVING)
+        if (kind == SquareTypes.THRIVING)
         {
             top.SetActive(false);
             BoardEffects.Spawn(world, boomPrefab, gameObject.position + new Vector3(0, 0, -1f), 1f);

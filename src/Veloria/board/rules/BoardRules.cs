@@ -1,3 +1,5 @@
+using Veloria.Engine;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -7,6 +9,26 @@ namespace Veloria.Board;
 public sealed class BoardRules
 {
     private Cell?[] _cells = [];
+    private readonly List<Piece> _pieces = [];
+    private int _created;
+    private World? _world;
+
+    /// <summary>The world whose clock, rule stream and routines the rules run on.</summary>
+    public World world => _world ?? throw new InvalidOperationException("the board's rules are not attached to a world");
+
+    /// <summary>The level controller the rules still report to for the level-wide state (score, goals, state).</summary>
+    public LevelManager? controller { get; private set; }
+
+    /// <summary>The parsed level.</summary>
+    public LevelDefinition level = new();
+    public int NumIngredients = 4;
+    public int lastRandColor;
+
+    public void Attach(World world, LevelManager? controller)
+    {
+        _world = world;
+        this.controller = controller;
+    }
 
     public int cols { get; private set; }
     public int rows { get; private set; }
@@ -41,6 +63,53 @@ public sealed class BoardRules
     {
         foreach (var cell in _cells)
             if (cell != null) yield return cell;
+    }
+
+    /// <summary>
+    /// A new piece on a cell, 0.2 towards the viewer, or three squares above it when it falls in. It chooses its
+    /// colour on its first frame.
+    /// </summary>
+    public Piece CreatePiece(Cell cell, bool falling)
+    {
+        Compact();
+        var piece = new Piece(this);
+        _pieces.Add(piece);
+        piece.cell = cell;
+        cell.piece = piece;
+        controller?.ShowNewPiece(piece);
+        var pos = cell.position + new System.Numerics.Vector3(0, 0, -0.2f);
+        if (falling)
+        {
+            pos += new System.Numerics.Vector3(0, 3, 0);
+            piece.justCreatedItem = true;
+        }
+        piece.position = pos;
+        return piece;
+    }
+
+    /// <summary>The pieces still in play, on the board or on their way off it, oldest first.</summary>
+    public List<Piece> Pieces()
+    {
+        var list = new List<Piece>(_pieces.Count);
+        foreach (var p in _pieces)
+            if (p.live) list.Add(p);
+        return list;
+    }
+
+    // Pieces gone for good are dropped now and then, in one pass that keeps the order.
+    private void Compact()
+    {
+        if (++_created % 256 != 0) return;
+        _pieces.RemoveAll(static p => p.gone);
+    }
+
+    /// <summary>Ingredients in play: of kind <paramref name="kind"/>, or all for a negative kind.</summary>
+    public int CountIngredients(int kind)
+    {
+        int n = 0;
+        foreach (var p in _pieces)
+            if (p.live && p.CurrentType == ItemsTypes.INGREDIENT && (kind < 0 || p.COLOR == 1000 + kind)) n++;
+        return n;
     }
 
     /// <summary>The piece at (col, row) when that cell holds one.</summary>

@@ -30,6 +30,9 @@ public sealed class Cell
     /// <summary>The component that shows the cell, when there is one.</summary>
     public Square? view;
 
+    /// <summary>Where the cell is, in world space: its view's place (the board's layout).</summary>
+    public System.Numerics.Vector3 position => view?.gameObject.position ?? default;
+
     public bool IsNone() => type == SquareTypes.NONE;
 
     public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);
@@ -73,12 +76,82 @@ public sealed class Cell
         OldcageHP = hp;
     }
 
-    /// <summary>Stripe or boost damage to a cage: true when there is no cage or it breaks.</summary>
-    public bool TakeDamage(int damage)
+    /// <summary>The existing neighbours: bottom, top, left, right.</summary>
+    public List<Cell> Neighbours()
+    {
+        var list = new List<Cell>(4);
+        if (Bottom is { } b) list.Add(b);
+        if (Top is { } t) list.Add(t);
+        if (Left is { } l) list.Add(l);
+        if (Right is { } r) list.Add(r);
+        return list;
+    }
+
+    /// <summary>Moves this cell's piece one step down the column, through holes.</summary>
+    public void FallOut()
+    {
+        if (piece == null || type == SquareTypes.WIREBLOCK) return;
+        var below = FallTarget();
+        if (below != null && below.CanFallInto() && below.piece == null) piece.MoveTo(below);
+    }
+
+    /// <summary>Stripe or boost damage to a cage; true when there is no cage or it breaks.</summary>
+    public bool CheckDamage(int damage)
     {
         if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
         OldcageHP = cageHP;
+        canDamage = true;
+        view?.BurstIceParticles();
+        canDamage = false;
         cageHP = Math.Max(OldcageHP - damage, 0);
         return OldcageHP <= damage;
     }
+
+    /// <summary>Chain damage to a cage: as much as the chain is long plus <paramref name="extraDamage"/>.</summary>
+    public bool IsCageGoingToBroke(int extraDamage)
+    {
+        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
+        int damage = (board?.controller?.destroyAnyway.Count ?? 0) + extraDamage;
+        OldcageHP = cageHP;
+        view?.BurstIceParticles();
+        canDamage = false;
+        cageActive = false;
+        cageHP = Math.Max(OldcageHP - damage, 0);
+        return OldcageHP <= damage;
+    }
+
+    public void AddDagame(int damage)
+    {
+        view?.BurstIceParticles();
+        canDamage = false;
+        cageHP = Math.Max(OldcageHP - damage, 0);
+    }
+
+    /// <summary>Removes one layer and knocks a layer off each neighbouring solid or spreading block.</summary>
+    public void DestroyBlock()
+    {
+        if (type == SquareTypes.UNDESTROYABLE) return;
+        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
+        {
+            foreach (var n in Neighbours())
+                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
+        }
+        if (layers.Count == 0) return;
+        if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
+        var kind = type;
+        board?.controller?.LayerDestroyed(this, kind);
+        view?.OnLayerRemoved(kind);
+        layers.RemoveAt(layers.Count - 1);
+        type = layers.Count > 0 ? layers[^1] : SquareTypes.EMPTY;
+    }
+
+    /// <summary>Adds a layer of the given kind on top; the cell takes its kind.</summary>
+    public void AddLayer(SquareTypes kind)
+    {
+        layers.Add(kind);
+        type = kind;
+    }
+
+    /// <summary>A new piece on this cell, from above when <paramref name="falling"/>; a hole gets none.</summary>
+    public Piece? GenItem(bool falling = true) => IsNone() || board == null ? null : board.CreatePiece(this, falling);
 }

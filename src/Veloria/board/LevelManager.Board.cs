@@ -269,19 +269,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Gives a piece to every square that needs one: columns left to right, rows bottom up.</summary>
-    public void GenerateNewItems(bool falling = true)
-    {
-        for (int col = 0; col < maxCols; col++)
-        {
-            for (int row = maxRows - 1; row >= 0; row--)
-            {
-                var square = GetSquare(col, row);
-                if (square == null || square.IsNone() || !square.CanGoInto() || square.item != null) continue;
-                if (falling && square.IsHaveSolidAbove()) continue;
-                square.GenItem(falling);
-            }
-        }
-    }
+    public void GenerateNewItems(bool falling = true) => rules.GenerateNewItems(falling);
 
     /// <summary>The square at (col, row); with <paramref name="safe"/> the coordinates are clamped to the board.</summary>
     public Square? GetSquare(int col, int row, bool safe = false)
@@ -366,20 +354,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
-    public List<Item> GetRandomItems(int count)
-    {
-        var result = new List<Item>();
-        if (count <= 0) return result;
-        var plain = GetItems().Where(static i => !i.destroying && i.exists && i.CurrentType == ItemsTypes.NONE
-            && i.NextType == ItemsTypes.NONE && i.square?.type != SquareTypes.WIREBLOCK).ToList();
-        while (result.Count < count && plain.Count > 0)
-        {
-            int k = Random.Range(0, plain.Count);
-            result.Add(plain[k]);
-            plain.RemoveAt(k);
-        }
-        return result;
-    }
+    public List<Item> GetRandomItems(int count) => rules.RandomPieces(count).Select(static p => p.view!).ToList();
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>

@@ -87,19 +87,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>The striped pieces gathered in the chain fire from its last piece: row and column first when two or more.</summary>
-    public void DestroyGatheredExtraItems(Item item)
-    {
-        if (gatheredTypes.Count >= 2)
-        {
-            item.DestroyHorizontal(false);
-            item.DestroyVertical(false);
-        }
-        foreach (var type in gatheredTypes.ToArray())
-        {
-            if (type == ItemsTypes.HORIZONTAL_STRIPPED) item.DestroyHorizontal(false);
-            else item.DestroyVertical(false);
-        }
-    }
+    public void DestroyGatheredExtraItems(Item item) => rules.DestroyGatheredExtraItems(item.piece);
 
     /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
     public void DestroyItems(bool withoutEffects)

@@ -224,7 +224,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
-    public bool OutcomePending => flightsInAir > 0 || _moveUndecided;
+    public bool OutcomePending => flightsInAir > 0 || rules.moveUndecided;
 
     // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
     private Vector3 FlightDestination(int i)

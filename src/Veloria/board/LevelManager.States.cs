@@ -117,7 +117,7 @@ public sealed partial class LevelManager
     private void ResetBeforeLevel()
     {
         ActivatedBoost = null;
-        _reshufflesInARow = 0;
+        rules.reshufflesInARow = 0;
         Score = 0;
         stars = 0;
         highlightedItems = [];

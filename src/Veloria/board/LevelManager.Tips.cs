@@ -20,8 +20,6 @@ public sealed partial class LevelManager
     public const int MaxReshufflesInARow = 5;
     /// <summary>Seconds the player reads that the board cannot be played before the game goes back to the map.</summary>
     public const float UnplayableNoticeSeconds = 3f;
-    // Reset by every move; a board that stays stuck this many times would otherwise be shuffled for ever.
-    private int _reshufflesInARow;
 
     private void StartPossibleMoveCheck()
     {
@@ -36,13 +34,13 @@ public sealed partial class LevelManager
     public IEnumerator NoMatchesCor()
     {
         if (gameStatus != GameState.Playing) yield break;
-        if (_reshufflesInARow >= MaxReshufflesInARow)
+        if (rules.reshufflesInARow >= MaxReshufflesInARow)
         {
             // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
             if (!ChainFinder.AnyChain(rules)) yield return LeaveUnplayableBoard();
             yield break;
         }
-        _reshufflesInARow++;
+        rules.reshufflesInARow++;
         regenerations++;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);

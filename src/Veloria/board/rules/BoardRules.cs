@@ -6,7 +6,7 @@ namespace Veloria.Board;
 /// The board's rule state as plain data: the grid of cells and the pieces on it. Readers that need only the
 /// rules (the runner's snapshot, the bot, the move search) read it here rather than through scene objects.
 /// </summary>
-public sealed class BoardRules
+public sealed partial class BoardRules
 {
     private Cell?[] _cells = [];
     private readonly List<Piece> _pieces = [];

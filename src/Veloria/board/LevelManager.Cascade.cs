@@ -15,7 +15,7 @@ public sealed partial class LevelManager
     public const int ThriveOdds = BoardRules.ThriveOdds;
 
     /// <summary>Goal flights still in the air.</summary>
-    public int flightsInAir { get; private set; }
+    public int flightsInAir => rules.flightsInAir;
     /// <summary>A collection flight is under way.</summary>
     public bool ingredientFly => flightsInAir > 0;
     public GameObject?[] gratzWords = new GameObject?[3];

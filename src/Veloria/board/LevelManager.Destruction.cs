@@ -8,11 +8,11 @@ namespace Veloria.Board;
 // Explosions, beams, gathered blasts and the flower pool.
 public sealed partial class LevelManager
 {
-    public int scoreForItem = 10;
-    public int scoreForBlock = 100;
-    public int scoreForWireBlock = 100;
-    public int scoreForSolidBlock = 100;
-    public int scoreForThrivingBlock = 100;
+    public int scoreForItem { get => rules.scoreForItem; set => rules.scoreForItem = value; }
+    public int scoreForBlock { get => rules.scoreForBlock; set => rules.scoreForBlock = value; }
+    public int scoreForWireBlock { get => rules.scoreForWireBlock; set => rules.scoreForWireBlock = value; }
+    public int scoreForSolidBlock { get => rules.scoreForSolidBlock; set => rules.scoreForSolidBlock = value; }
+    public int scoreForThrivingBlock { get => rules.scoreForThrivingBlock; set => rules.scoreForThrivingBlock = value; }
     public string stripesEffect = BoardTemplates.Beam;
     /// <summary>Seconds an explosion stays out of the pool.</summary>
     public const float ExplosionHold = 1f;

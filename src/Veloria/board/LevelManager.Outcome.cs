@@ -129,8 +129,7 @@ public sealed partial class LevelManager
             gameStatus = GameState.Playing;
             MusicBase.Instance?.Play(1);
             HidePopup("MenuFailed");
-            _timer?.Stop();
-            _timer = StartRoutine(TimeTick());
+            rules.RestartTimer();
             return;
         }
         Limit = RewardedMoves;

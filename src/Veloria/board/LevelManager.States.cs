@@ -8,7 +8,7 @@ namespace Veloria.Board;
 // The state machine: what entering each state does.
 public sealed partial class LevelManager
 {
-    private void EnterState(GameState state)
+    internal void EnterState(GameState state)
     {
         switch (state)
         {

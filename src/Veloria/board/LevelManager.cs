@@ -28,8 +28,17 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     public static LevelManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
-    /// <summary>The score of the level being played.</summary>
-    public static int Score { get => Shared.Score; set => Shared.Score = value; }
+    /// <summary>The score of the level being played (the board's rules keep it while there is a board).</summary>
+    public static int Score
+    {
+        get => Shared is { THIS: { } lm } ? lm.rules.score : Shared.Score;
+        set
+        {
+            var shared = Shared;
+            if (shared.THIS is { } lm) lm.rules.score = value;
+            else shared.Score = value;
+        }
+    }
 
     public static event Action? OnMapState { add => Shared.OnMapState += value; remove => Shared.OnMapState -= value; }
     public static event Action? OnEnterGame { add => Shared.OnEnterGame += value; remove => Shared.OnEnterGame -= value; }
@@ -42,8 +51,6 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     public const int PoolSize = 20;
 
-    private GameState GameStatus = GameState.Map;
-
     /// <summary>The parsed level; the level fields below read and write it.</summary>
     public LevelDefinition level { get => rules.level; set => rules.level = value; }
 
@@ -52,8 +59,8 @@ public sealed partial class LevelManager : Component, IUpdatable
     public bool levelLoaded;
     public int[] ingrCountTarget = [];
     public int passLevelCounter;
-    public int stars;
-    public int TargetBombs;
+    public int stars { get => rules.stars; set => rules.stars = value; }
+    public int TargetBombs { get => rules.TargetBombs; set => rules.TargetBombs = value; }
     public int PreviousHighscore;
     public List<Item> highlightedItems = [];
 
@@ -87,13 +94,12 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     public GameState gameStatus
     {
-        get => GameStatus;
-        set
-        {
-            GameStatus = value;
-            EnterState(value);
-        }
+        get => rules.status;
+        set => rules.SetStatus(value);
     }
+
+    // The state set without playing what entering it means.
+    private GameState GameStatus { set => rules.SetStatus(value, enter: false); }
 
     /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
     public IReadOnlyList<CollectedIngredients> IngredientKinds =>

@@ -196,7 +196,7 @@ public sealed partial class BoardRules : IRoutineOwner
 
     public bool IsAllItemsFallDown()
     {
-        if (controller?.gameStatus == GameState.PreWinAnimations) return true;
+        if (status == GameState.PreWinAnimations) return true;
         foreach (var p in _pieces)
             if (p.live && p.falling) return false;
         return true;

@@ -139,7 +139,7 @@ public sealed class Cell
         if (layers.Count == 0) return;
         if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
         var kind = type;
-        board?.controller?.LayerDestroyed(this, kind);
+        board?.LayerDestroyed(this, kind);
         view?.OnLayerRemoved(kind);
         layers.RemoveAt(layers.Count - 1);
         type = layers.Count > 0 ? layers[^1] : SquareTypes.EMPTY;

@@ -21,7 +21,6 @@ public sealed partial class Piece
 
     private IEnumerator DestroyCor(bool showScore, bool directly)
     {
-        var lm = board.controller;
         // The rules time the destruction themselves: the clip may be replaced (a hint, a landing) and never end.
         double destroyEndsAt = Time.time + BoardAnimations.DestroyTime;
         view?.OnDestroyStarted();
@@ -37,8 +36,8 @@ public sealed partial class Piece
             view?.OnExploding();
         }
         TimeBonus();
-        if (showScore) lm?.PopupScore(lm.scoreForItem, position, COLOR);
-        lm?.PieceDestroyed(this);
+        if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
+        board.PieceDestroyed(this);
         if (CurrentType == ItemsTypes.NONE)
             foreach (var step in BoardAnimations.FixedStepsUntil(Time, destroyEndsAt)) yield return step;
         animationFinished = true;
@@ -71,9 +70,8 @@ public sealed partial class Piece
     // A piece carrying a time bonus adds five seconds on a time level.
     private void TimeBonus()
     {
-        var lm = board.controller;
-        if (lm == null || board.level.limitType != LIMIT.TIME || view?.TakeTimeBonus() != true) return;
-        if (lm.gameStatus == GameState.Playing) lm.Limit += 5;
+        if (board.level.limitType != LIMIT.TIME || view?.TakeTimeBonus() != true) return;
+        if (board.status == GameState.Playing) board.level.Limit += 5;
     }
 
     public void DestroyHorizontal(bool boost) => Run(DestroyStrippedCor(boost, true));

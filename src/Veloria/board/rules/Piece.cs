@@ -273,18 +273,17 @@ public sealed partial class Piece : IRoutineOwner
     public void BombTick()
     {
         bombTimer -= 1;
-        var lm = board.controller;
-        if (bombTimer > 0 || CurrentType != ItemsTypes.BOMB || lm == null || lm.gameStatus != GameState.Playing) return;
-        lm.gameStatus = GameState.PreFailedBomb;
+        if (bombTimer > 0 || CurrentType != ItemsTypes.BOMB || board.status != GameState.Playing) return;
+        board.SetStatus(GameState.PreFailedBomb);
         AwakeItem();
         cell = null;
-        view?.OnBombFailed(lm);
+        if (board.controller is { } lm) view?.OnBombFailed(lm);
     }
 
     /// <summary>The per-frame check of a piece whose kind is out of step: it changes to the settled kind while playing.</summary>
     public void Update()
     {
-        if (CurrentType == debugType || CurrentType == ItemsTypes.INGREDIENT || board.controller?.gameStatus != GameState.Playing) return;
+        if (CurrentType == debugType || CurrentType == ItemsTypes.INGREDIENT || board.status != GameState.Playing) return;
         NextType = debugType;
         ChangeType();
     }

@@ -2,8 +2,8 @@ namespace Veloria.Engine;
 
 /// <summary>
 /// What a routine belongs to: a component, or a plain object of the game's rules that has no scene object.
-/// Its routines stop for good once it is <see cref="routinesEnded"/>, and are dropped on any phase in which it
-/// may not <see cref="routinesMayRun"/> (a component whose object is inactive).
+/// Its routines stop for good once it is <see cref="routinesEnded"/>, or at the first phase in which it may not
+/// <see cref="routinesMayRun"/> (a component whose object was deactivated).
 /// </summary>
 public interface IRoutineOwner
 {

@@ -95,11 +95,7 @@ public sealed class Item : Component
         BoardTemplates.DressPiece(this, world);
     }
 
-    protected override void Start()
-    {
-        item = this;
-        piece.Start();
-    }
+    protected override void Start() => item = this;
 
     protected override void OnDestroy() => piece.removed = true;
 

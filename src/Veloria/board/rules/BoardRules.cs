@@ -76,6 +76,7 @@ public sealed partial class BoardRules
         _pieces.Add(piece);
         piece.cell = cell;
         cell.piece = piece;
+        world.QueueStart(piece);
         controller?.ShowNewPiece(piece);
         var pos = cell.position + new System.Numerics.Vector3(0, 0, -0.2f);
         if (falling)

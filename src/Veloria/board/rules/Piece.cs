@@ -9,7 +9,7 @@ namespace Veloria.Board;
 /// falling, appeared, being destroyed), the cell it belongs to, and its routines in rule time. Plain data and
 /// code: the <see cref="Item"/> component shows it and plays its events.
 /// </summary>
-public sealed partial class Piece : IRoutineOwner
+public sealed partial class Piece : IRoutineOwner, IStartable
 {
     public Piece(BoardRules board) => this.board = board;
 
@@ -70,6 +70,11 @@ public sealed partial class Piece : IRoutineOwner
     bool IRoutineOwner.routinesMayRun => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !removed;
     string IRoutineOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
+    // A piece starts on the frame after it was made, once its view (while it has one) is shown.
+    bool IStartable.readyToStart => view != null ? view.isActiveAndEnabled : !removed;
+    bool IStartable.startCancelled => started || gone;
+    void IStartable.RunStart() => Start();
+
     private GameClock Time => board.world.Clock;
     private GameRandom Random => board.world.Random;
 
@@ -85,6 +90,7 @@ public sealed partial class Piece : IRoutineOwner
     /// <summary>The piece's first frame: it chooses its colour and falls into its cell, or takes its pending kind in place.</summary>
     public void Start()
     {
+        if (started) return;
         started = true;
         BeginAppearTime();
         falling = true;

@@ -26,17 +26,6 @@ public sealed partial class LevelManager
 
     public IEnumerator FallingDown() => rules.FallingDown();
 
-    // A flower due while all twenty are flying is skipped: the chain still scores, it just makes no striped piece.
-    internal void LaunchFlower(Piece from)
-    {
-        DragBlocked = true;
-        var flower = GetFlowerFromPool();
-        if (flower == null) return;
-        var r = flower.GetComponent<SpriteRenderer>();
-        if (r != null) r.enabled = true;
-        flower.StartFly(from.position, false);
-    }
-
     // The move's cascade has settled: its outcome, then the praise.
     internal void MoveEnded()
     {

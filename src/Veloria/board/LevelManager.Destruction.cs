@@ -100,20 +100,7 @@ public sealed partial class LevelManager
         }
     }
 
-    public Flower? GetFlowerFromPool()
-    {
-        foreach (var obj in flowersPool)
-        {
-            var r = obj.GetComponent<SpriteRenderer>();
-            if (r is { enabled: false }) return obj.GetComponent<Flower>();
-        }
-        return null;
-    }
+    public Flower? GetFlowerFromPool() => rules.FreeFlower()?.view;
 
-    public bool CheckFlowerStillFly()
-    {
-        foreach (var obj in flowersPool)
-            if (obj.GetComponent<SpriteRenderer>() is { enabled: true }) return true;
-        return false;
-    }
+    public bool CheckFlowerStillFly() => rules.AnyFlowerFlying();
 }

@@ -49,7 +49,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     public static event Action? OnWin { add => Shared.OnWin += value; remove => Shared.OnWin -= value; }
     public static event Action? OnLose { add => Shared.OnLose += value; remove => Shared.OnLose -= value; }
 
-    public const int PoolSize = 20;
+    public const int PoolSize = BoardRules.FlowerCount;
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
     public LevelDefinition level { get => rules.level; set => rules.level = value; }
@@ -122,6 +122,12 @@ public sealed partial class LevelManager : Component, IUpdatable
         gameStatus = GameState.Map;
         itemExplPool = CreatePool("Prefabs/Effects/ItemExpl", "ItemExpl");
         flowersPool = CreatePool("Prefabs/Effects/Flower", "Flower");
+        for (int i = 0; i < flowersPool.Length && i < rules.flowers.Length; i++)
+            if (flowersPool[i].GetComponent<Flower>() is { } view)
+            {
+                view.flight = rules.flowers[i];
+                rules.flowers[i].view = view;
+            }
         passLevelCounter = 0;
     }
 

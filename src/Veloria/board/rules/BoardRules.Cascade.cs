@@ -84,7 +84,7 @@ public sealed partial class BoardRules : IRoutineOwner
                 continue;
             }
             if (last) DestroyGatheredExtraItems(piece);
-            if (iCounter % extraItemEvery == 0 && RandomPieces(1).Count > 0) controller?.LaunchFlower(piece);
+            if (iCounter % extraItemEvery == 0 && RandomPieces(1).Count > 0) LaunchFlower(piece);
             yield return new WaitForSeconds(ChainPieceDelay);
             piece.DestroyItem(true, false);
         }

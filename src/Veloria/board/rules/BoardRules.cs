@@ -24,6 +24,12 @@ public sealed partial class BoardRules
     public int NumIngredients = 4;
     public int lastRandColor;
 
+    public BoardRules()
+    {
+        flowers = new FlowerFlight[FlowerCount];
+        for (int i = 0; i < flowers.Length; i++) flowers[i] = new FlowerFlight(this);
+    }
+
     public void Attach(World world, LevelManager? controller)
     {
         _world = world;

@@ -370,21 +370,8 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Places the level's time bombs after a second: enough random plain pieces become bombs.</summary>
-    public void InitBombs() => StartRoutine(InitBombsCor());
+    public void InitBombs() => rules.InitBombs();
 
     /// <summary>Bomb placements waiting for their second.</summary>
-    public int bombPlacementsPending { get; private set; }
-
-    private IEnumerator InitBombsCor()
-    {
-        bombPlacementsPending++;
-        yield return new WaitForSeconds(1f);
-        bombPlacementsPending--;
-        int present = GetItems().Count(static i => i.CurrentType == ItemsTypes.BOMB);
-        foreach (var piece in GetRandomItems(bombsCollect - present))
-        {
-            piece.NextType = ItemsTypes.BOMB;
-            piece.ChangeType();
-        }
-    }
+    public int bombPlacementsPending => rules.bombPlacementsPending;
 }

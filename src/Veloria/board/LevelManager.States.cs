@@ -38,7 +38,7 @@ public sealed partial class LevelManager
                 break;
             case GameState.PreWinAnimations:
                 MusicBase.Instance?.Stop();
-                StartRoutine(PreWinAnimationsCor());
+                rules.Run(PreWinAnimationsCor());
                 break;
             case GameState.Win:
                 passLevelCounter++;

@@ -54,7 +54,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     /// <summary>The parsed level; the level fields below read and write it.</summary>
     public LevelDefinition level { get => rules.level; set => rules.level = value; }
 
-    public int currentLevel = 1;
+    public int currentLevel { get => rules.currentLevel; set => rules.currentLevel = value; }
     public int NumIngredients { get => rules.NumIngredients; set => rules.NumIngredients = value; }
     public bool levelLoaded;
     public int[] ingrCountTarget = [];

@@ -301,6 +301,8 @@ public sealed class Item : Component
 
     internal void OnRemoved() => world.Destroy(gameObject);
 
+    internal void Hide() => sprRenderer.enabled = false;
+
     // A piece carrying a time bonus gives it up when destroyed: the bonus flies off.
     internal bool TakeTimeBonus()
     {

@@ -90,15 +90,7 @@ public sealed partial class LevelManager
     public void DestroyGatheredExtraItems(Item item) => rules.DestroyGatheredExtraItems(item.piece);
 
     /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
-    public void DestroyItems(bool withoutEffects)
-    {
-        foreach (var piece in world.FindObjectsOfType<Item>())
-        {
-            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
-            if (withoutEffects) piece.SmoothDestroy();
-            else piece.DestroyItem(false, false);
-        }
-    }
+    public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
 
     public Flower? GetFlowerFromPool() => rules.FreeFlower()?.view;
 

@@ -28,6 +28,7 @@ public sealed partial class BoardRules
     {
         flowers = new FlowerFlight[FlowerCount];
         for (int i = 0; i < flowers.Length; i++) flowers[i] = new FlowerFlight(this);
+        moveSearch = new MoveSearch(this);
     }
 
     public void Attach(World world, LevelManager? controller)

@@ -180,7 +180,7 @@ public sealed partial class BoardRules : IRoutineOwner
                 foreach (var s in CellsAround(thriving))
                 {
                     if (!s.CanFallInto() || Random.Range(0, ThriveOdds) != 0 || s.type != SquareTypes.EMPTY) continue;
-                    controller?.CreateObstacles(s.col, s.row, s.view!, SquareTypes.THRIVING);
+                    AddObstacle(s, SquareTypes.THRIVING, shown: true);
                     return;
                 }
             }

@@ -425,8 +425,23 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var obj in batch) TearDown(obj, detach: true);
         }
+        if (_teardowns.Count > 0)
+        {
+            var due = _teardowns.ToArray();
+            _teardowns.Clear();
+            foreach (var action in due)
+            {
+                try { action(); }
+                catch (Exception ex) { Log.Error($"a teardown failed: {ex}"); }
+            }
+        }
         CompactRegistries();
     }
+
+    private readonly List<Action> _teardowns = [];
+
+    /// <summary>Runs <paramref name="action"/> when this frame's destroyed objects are torn down: how a plain object of the rules goes at the same moment.</summary>
+    public void QueueTeardown(Action action) => _teardowns.Add(action);
 
     private void CompactRegistries(bool now = false)
     {

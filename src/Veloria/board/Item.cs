@@ -262,12 +262,24 @@ public sealed class Item : Component
         BoardTemplates.DressBomb(this);
     }
 
-    /// <summary>A bomb reached zero: it flies off the board, and the level is lost when it has gone.</summary>
-    internal void OnBombFailed(LevelManager lm)
+    /// <summary>A bomb reached zero: it flies off the board (the rules time it), shakes and swells away.</summary>
+    internal void OnBombFailed()
     {
         sprRenderer.sortingOrder = 4;
         if (_timerObject != null) _timerObject.SetActive(false);
-        BoardEffects.BombFailed(lm, this, Vector3.Zero, BombFailSpeed, BombFailedAnimCallBack);
+        _failStartScale = gameObject.localScale;
+    }
+
+    private Vector3 _failStartScale = Vector3.One;
+
+    internal void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
+
+    internal void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
+
+    internal void BombFading(float t)
+    {
+        gameObject.localScale = _failStartScale * (2 + 6 * t);
+        sprRenderer.color = sprRenderer.color.WithAlpha(1 - t / 0.4f);
     }
 
     /// <summary>Shows the countdown when it changed.</summary>

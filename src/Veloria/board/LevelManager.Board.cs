@@ -8,9 +8,9 @@ namespace Veloria.Board;
 // Building the board, its layers and outline, the first pieces, and the lookups every board feature uses.
 public sealed partial class LevelManager
 {
-    public const float SquareSize = 1.2f;
-    public float squareWidth = SquareSize;
-    public float squareHeight = SquareSize;
+    public const float SquareSize = BoardRules.CellSize;
+    public float squareWidth { get => rules.squareWidth; set => rules.squareWidth = value; }
+    public float squareHeight { get => rules.squareHeight; set => rules.squareHeight = value; }
     public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
     /// <summary>Builds every square and its layers, row by row, in a chequer pattern.</summary>

@@ -64,8 +64,8 @@ public sealed partial class LevelManager : Component, IUpdatable
     public int PreviousHighscore;
     public List<Item> highlightedItems = [];
 
-    public GameObject? GameField;
-    public Vector2 firstSquarePosition;
+    public GameObject? GameField { get => rules.field; set => rules.field = value; }
+    public Vector2 firstSquarePosition { get => rules.firstSquarePosition; set => rules.firstSquarePosition = value; }
     public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
     /// <summary>The board's rule state: the squares and pieces as plain data.</summary>
     public readonly BoardRules rules = new();

@@ -19,6 +19,30 @@ public sealed partial class BoardRules
     /// <summary>The level controller the rules still report to for the level-wide state (score, goals, state).</summary>
     public LevelManager? controller { get; private set; }
 
+    /// <summary>The board root: cells and pieces lie in its space.</summary>
+    public GameObject? field;
+    /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>
+    public System.Numerics.Vector2 firstSquarePosition;
+    public float squareWidth = CellSize, squareHeight = CellSize;
+    public const float CellSize = 1.2f;
+
+    /// <summary>The world position of the centre of cell (col, row), as its square object would have it.</summary>
+    public System.Numerics.Vector3 CellPosition(int col, int row)
+    {
+        var local = new System.Numerics.Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
+        return field is { } f ? f.TransformPoint(local) : local;
+    }
+
+    /// <summary>The cell whose square a world point falls on, or none off the board.</summary>
+    public Cell? CellAt(System.Numerics.Vector2 point)
+    {
+        var local = field is { } f ? f.InverseTransformPoint(new System.Numerics.Vector3(point, 0)) : new System.Numerics.Vector3(point, 0);
+        float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
+        float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
+        if (!(col >= 0 && row >= 0 && col < cols && row < rows)) return null;
+        return Get((int)col, (int)row);
+    }
+
     /// <summary>The parsed level.</summary>
     public LevelDefinition level = new();
     public int NumIngredients = 4;

@@ -31,7 +31,7 @@ public sealed class Cell
     public Square? view;
 
     /// <summary>Where the cell is, in world space: its view's place (the board's layout).</summary>
-    public System.Numerics.Vector3 position => view?.gameObject.position ?? default;
+    public System.Numerics.Vector3 position => view != null ? view.gameObject.position : board?.CellPosition(col, row) ?? default;
 
     public bool IsNone() => type == SquareTypes.NONE;
 

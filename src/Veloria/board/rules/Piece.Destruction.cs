@@ -63,8 +63,10 @@ public sealed partial class Piece
     /// <summary>Takes the piece off the board for good (its view goes with it).</summary>
     public void Remove()
     {
+        if (removed) return;
         removed = true;
-        view?.OnRemoved();
+        if (view != null) view.OnRemoved();
+        else board.world.QueueTeardown(() => _tornDown = true);
     }
 
     // A piece carrying a time bonus adds five seconds on a time level.

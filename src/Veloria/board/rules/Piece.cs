@@ -42,13 +42,20 @@ public sealed partial class Piece : IRoutineOwner, IStartable
 
     private Routine? _appear;
     private double _appearEndsAt;
-    private Vector3 _position;
+    // Without a view the piece keeps its place as its view would, in the board root's space, so the same
+    // arithmetic gives the same fall times; and it stays counted until the frame's end, when a view would go.
+    private Vector3 _local;
+    private bool _tornDown, _hidden;
+    /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
+    public Vector3 localScale = new(0.9f, 0.9f, 1);
 
-    /// <summary>In play: its view (while it has one) not torn down and shown, or not removed.</summary>
-    internal bool live => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !removed;
+    private bool shownOnBoard => !_hidden && board.field is not { activeInHierarchy: false };
+
+    /// <summary>In play: its view (while it has one) not torn down and shown, or not yet torn down itself.</summary>
+    internal bool live => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
 
     /// <summary>Gone for good: nothing will count it again.</summary>
-    internal bool gone => view != null ? view.destroyed : removed;
+    internal bool gone => view != null ? view.destroyed : _tornDown;
 
     /// <summary>Still part of the game: not removed, and its view (while it has one) not destroyed.</summary>
     public bool exists => !removed && view is not { exists: false };
@@ -56,22 +63,36 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
     public Vector3 position
     {
-        get => view != null ? view.gameObject.position : _position;
+        get => view != null ? view.gameObject.position : board.field is { } f ? f.TransformPoint(_local) : _local;
         set
         {
             if (view != null) view.gameObject.position = value;
-            else _position = value;
+            else _local = board.field is { } f ? f.InverseTransformPoint(value) : value;
         }
     }
 
+    /// <summary>Whether a press at this world point is on the piece (a circle half a square wide, scaled with it).</summary>
+    public bool Contains(Vector2 point)
+    {
+        var inParent = board.field is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
+        var d = inParent - _local;
+        var local = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
+        return local.LengthSquared() <= PressRadius * PressRadius;
+    }
+
+    /// <summary>The radius of a piece's press area at scale 1.</summary>
+    public const float PressRadius = 0.5f;
+
+    private static float Divide(float v, float s) => s == 0 ? 0 : v / s;
+
     public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
 
-    bool IRoutineOwner.routinesEnded => view != null ? view.destroyed : removed;
-    bool IRoutineOwner.routinesMayRun => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !removed;
+    bool IRoutineOwner.routinesEnded => gone;
+    bool IRoutineOwner.routinesMayRun => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
     string IRoutineOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
     // A piece starts on the frame after it was made, once its view (while it has one) is shown.
-    bool IStartable.readyToStart => view != null ? view.isActiveAndEnabled : !removed;
+    bool IStartable.readyToStart => view != null ? view.isActiveAndEnabled : !_tornDown && shownOnBoard;
     bool IStartable.startCancelled => started || gone;
     void IStartable.RunStart() => Start();
 
@@ -212,6 +233,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
                 PlayAppear();
                 break;
             case ItemsTypes.BOMB:
+                localScale /= 1.5f;
                 view?.OnBombAppear();
                 PlayAppear();
                 break;
@@ -283,7 +305,42 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         board.SetStatus(GameState.PreFailedBomb);
         AwakeItem();
         cell = null;
-        if (board.controller is { } lm) view?.OnBombFailed(lm);
+        view?.OnBombFailed();
+        board.Run(FlyOff(Vector3.Zero, Item.BombFailSpeed));
+    }
+
+    // A bomb at zero flies off the board, shakes and swells away; the level is lost when it has gone.
+    private IEnumerator FlyOff(Vector3 target, float speed)
+    {
+        var clock = board.world.Clock;
+        var start = position;
+        StopAll();
+        view?.StopAllRoutines();
+        var goal = new Vector3(target.X, target.Y, start.Z - 3);
+        float travel = Math.Max(0.3f, Vector3.Distance(start, goal) / Math.Max(1f, speed) * 4f);
+        for (float t = 0; t < travel && exists; t += clock.deltaTime)
+        {
+            float u = EasingCurves.Evaluate(Easing.EaseInOutExpo, t / travel);
+            position = Vector3.Lerp(start, goal, u);
+            view?.BombFlying(u);
+            yield return null;
+        }
+        for (float t = 0; t < 1f && exists; t += clock.deltaTime)
+        {
+            view?.BombShaking(goal);
+            yield return null;
+        }
+        for (float t = 0; t < 0.4f && exists; t += clock.deltaTime)
+        {
+            view?.BombFading(t);
+            yield return null;
+        }
+        if (exists)
+        {
+            _hidden = true;
+            view?.gameObject.SetActive(false);
+        }
+        board.SetStatus(GameState.GameOver);
     }
 
     /// <summary>The per-frame check of a piece whose kind is out of step: it changes to the settled kind while playing.</summary>

@@ -24,7 +24,7 @@ public sealed partial class LevelManager
             if (maxCols % 2 == 0) chessColor = !chessColor;
             for (int col = 0; col < maxCols; col++)
             {
-                if (rules.Get(col, row) is { } cell) ShowSquare(cell, chessColor);
+                if (!world.skipVisualWork && rules.Get(col, row) is { } cell) ShowSquare(cell, chessColor);
                 chessColor = !chessColor;
             }
         }
@@ -321,7 +321,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
-    public List<Item> GetRandomItems(int count) => rules.RandomPieces(count).Select(static p => p.view!).ToList();
+    public List<Item> GetRandomItems(int count) => [.. rules.RandomPieces(count).Select(static p => p.view).OfType<Item>()];
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>

@@ -130,21 +130,26 @@ public sealed partial class LevelManager
         var camera = world.mainCamera;
         if (camera == null) return;
         var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var square = world.Physics.OverlapPoint(new Vector2(p.X, p.Y), SquareLayer)?.GetComponent<Square>();
-        if (square == null || square.item is { CurrentType: ItemsTypes.INGREDIENT }) return;
+        var point = new Vector2(p.X, p.Y);
+        var cell = world.skipVisualWork ? rules.CellAt(point)
+            : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
+        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
         var selected = ActivatedBoost!;
         // Nothing to fire from a hole: the energy boost stays selected and unspent.
-        if (selected.type == BoostType.Energy && square.IsNone()) return;
+        if (selected.type == BoostType.Energy && cell.IsNone()) return;
         if (selected.type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
-        rules.FireAimedBoost(selected.type, square.cell);
-        var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
-        effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
-        effect.rotation = square.gameObject.rotation;
-        var r = effect.GetComponent<SpriteRenderer>();
-        if (r != null) r.sortingOrder = 5;
-        var anim = effect.GetComponent<BoostAnimation>();
-        if (anim != null) anim.square = square;
-        _aimedEffect = effect;
+        rules.FireAimedBoost(selected.type, cell);
+        if (!world.skipVisualWork && cell.view is { } square)
+        {
+            var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
+            effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
+            effect.rotation = square.gameObject.rotation;
+            var r = effect.GetComponent<SpriteRenderer>();
+            if (r != null) r.sortingOrder = 5;
+            var anim = effect.GetComponent<BoostAnimation>();
+            if (anim != null) anim.square = square;
+            _aimedEffect = effect;
+        }
         waitingBoost = selected;
         ActivatedBoost = null;
     }

@@ -15,7 +15,7 @@ public sealed partial class LevelManager
     public const string SquareLayer = "Square";
 
     /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
-    public List<Item> destroyAnyway => rules.chain.Select(static p => p.view!).ToList();
+    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.view).OfType<Item>()];
     public int selectedColor { get => rules.selectedColor; set => rules.selectedColor = value; }
     public float offset { get => rules.offset; set => rules.offset = value; }
     public List<ItemsTypes> gatheredTypes { get => rules.gatheredTypes; set => rules.gatheredTypes = value; }
@@ -90,29 +90,16 @@ public sealed partial class LevelManager
         }
     }
 
-    private Item? PieceUnderPointer()
+    private Piece? PieceUnderPointer()
     {
         var camera = world.mainCamera;
         if (camera == null) return null;
         var p = camera.ScreenToWorldPoint(Input.pointerPosition);
         var point = new Vector2(p.X, p.Y);
-        if (world.skipVisualWork && GameField != null) return PieceOnGrid(GameField, point);
-        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>();
-    }
-
-    // Rules-only sessions press while the pieces rest on their squares, which lie further apart than a piece is
-    // wide: only the piece of the square under the point can be hit, and testing every collider on the board is
-    // wasted. That piece's own collider still decides, so a press between pieces or off the board finds none.
-    private Item? PieceOnGrid(GameObject field, Vector2 point)
-    {
-        var local = field.InverseTransformPoint(new Vector3(point, 0));
-        float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
-        float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
-        if (!(col >= 0 && row >= 0 && col < maxCols && row < maxRows)) return null;
-        var piece = GetSquare((int)col, (int)row)?.item;
-        if (piece == null || piece.gameObject.layer != ItemLayer) return null;
-        var collider = piece.GetComponent<Collider2D>();
-        return collider is { isActiveAndEnabled: true } && collider.OverlapPoint(point) ? piece : null;
+        // Rules-only sessions have no piece objects: the press is picked from the grid, on the piece of the
+        // square under the point when the point lies on it.
+        if (world.skipVisualWork) return rules.CellAt(point)?.piece is { } piece && piece.Contains(point) ? piece : null;
+        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>()?.piece;
     }
 
     private bool AimedBoostActive => ActivatedBoost?.type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
@@ -124,7 +111,7 @@ public sealed partial class LevelManager
         var piece = PieceUnderPointer();
         if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
         if (AimedBoostActive) return;
-        rules.Hold(piece.piece, gameStatus == GameState.Playing);
+        rules.Hold(piece, gameStatus == GameState.Playing);
     }
 
     internal void ChainExtended(Piece piece, int length, bool marks)

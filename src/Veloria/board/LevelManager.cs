@@ -184,9 +184,9 @@ public sealed partial class LevelManager : Component, IUpdatable
         for (int i = 0; i < _watchedPieces.Count; i++)
         {
             var piece = _watchedPieces[i];
-            if (piece.exists && piece.cell?.piece == piece && piece.started && piece.view is { isActiveAndEnabled: true } view)
+            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.isActiveAndEnabled ?? piece.live))
             {
-                view.ShowCountdown();
+                piece.view?.ShowCountdown();
                 piece.Update();
             }
             if (piece.exists && piece.needsUpdate) _watchedPieces[kept++] = piece;
@@ -198,6 +198,8 @@ public sealed partial class LevelManager : Component, IUpdatable
     /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
     internal void ShowNewPiece(Piece piece)
     {
+        // A rules-only session plays the board without its objects.
+        if (world.skipVisualWork) return;
         var obj = world.Instantiate(BoardTemplates.ItemPath, GameField);
         obj.localScale = new Vector3(0.9f, 0.9f, 1);
         obj.GetComponent<Item>()!.Bind(piece);

@@ -111,7 +111,7 @@ public sealed class Cell
     public bool IsCageGoingToBroke(int extraDamage)
     {
         if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        int damage = (board?.controller?.destroyAnyway.Count ?? 0) + extraDamage;
+        int damage = (board?.chain.Count ?? 0) + extraDamage;
         OldcageHP = cageHP;
         view?.BurstIceParticles();
         canDamage = false;

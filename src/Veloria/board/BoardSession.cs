@@ -83,9 +83,7 @@ public sealed class BoardSession : IDisposable
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
-        foreach (var p in lm.rules.Pieces())
-            if (!p.started || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE) return false;
-        return true;
+        return !lm.rules.AnyPieceBusy();
     }
 
     /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>

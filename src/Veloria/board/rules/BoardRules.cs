@@ -128,11 +128,19 @@ public sealed partial class BoardRules
         return list;
     }
 
-    // Pieces gone for good are dropped now and then, in one pass that keeps the order.
+    // Pieces gone for good are dropped now and then, in one pass that keeps the order: every reader walks the list.
     private void Compact()
     {
-        if (++_created % 256 != 0) return;
+        if (++_created % 32 != 0) return;
         _pieces.RemoveAll(static p => p.gone);
+    }
+
+    /// <summary>True when some piece in play has not settled: not started, falling, being destroyed or changing kind.</summary>
+    public bool AnyPieceBusy()
+    {
+        foreach (var p in _pieces)
+            if (p.live && (!p.started || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE)) return true;
+        return false;
     }
 
     /// <summary>Ingredients in play: of kind <paramref name="kind"/>, or all for a negative kind.</summary>

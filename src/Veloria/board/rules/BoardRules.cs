@@ -152,6 +152,35 @@ public sealed partial class BoardRules
         return n;
     }
 
+    // Pieces with per-frame work (a kind out of step, a countdown) are listed when they get it, so a frame
+    // does not visit every piece on the board; a piece leaves the list when its work is done.
+    private readonly List<Piece> _watchedPieces = [];
+
+    internal void WatchIfNeeded(Piece piece)
+    {
+        if (piece.watched || !piece.needsUpdate) return;
+        piece.watched = true;
+        _watchedPieces.Add(piece);
+    }
+
+    /// <summary>The frame's work of the pieces that have some: the countdown shown, a kind out of step changed.</summary>
+    public void UpdatePieces()
+    {
+        int kept = 0;
+        for (int i = 0; i < _watchedPieces.Count; i++)
+        {
+            var piece = _watchedPieces[i];
+            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.isActiveAndEnabled ?? piece.live))
+            {
+                piece.view?.ShowCountdown();
+                piece.Update();
+            }
+            if (piece.exists && piece.needsUpdate) _watchedPieces[kept++] = piece;
+            else piece.watched = false;
+        }
+        _watchedPieces.RemoveRange(kept, _watchedPieces.Count - kept);
+    }
+
     /// <summary>The piece at (col, row) when that cell holds one.</summary>
     public Piece? PieceAt(int col, int row) => Get(col, row)?.piece;
 }

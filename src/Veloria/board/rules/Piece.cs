@@ -207,13 +207,13 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     public void SetKind(ItemsTypes kind)
     {
         CurrentType = kind;
-        board.controller?.WatchIfNeeded(this);
+        board.WatchIfNeeded(this);
     }
 
     public void SetSettledKind(ItemsTypes kind)
     {
         debugType = kind;
-        board.controller?.WatchIfNeeded(this);
+        board.WatchIfNeeded(this);
     }
 
     /// <summary>Turns the piece into its <see cref="NextType"/> once its appear time has passed.</summary>
@@ -294,7 +294,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     {
         bombTimer = board.level.bombTimer;
         view?.OnBombSet();
-        board.controller?.WatchIfNeeded(this);
+        board.WatchIfNeeded(this);
     }
 
     /// <summary>One cascade has ended: the countdown goes down; a bomb at zero loses the level.</summary>

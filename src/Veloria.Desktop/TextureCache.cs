@@ -10,10 +10,15 @@ namespace Veloria.Desktop;
 public sealed class TextureCache : IDisposable
 {
     private readonly string _root;
+    private readonly TextureUploader _uploader;
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private Queue<string>? _warmUp;
 
-    public TextureCache(string resourcesRoot) => _root = resourcesRoot;
+    public TextureCache(string resourcesRoot, TextureUploader uploader)
+    {
+        _root = resourcesRoot;
+        _uploader = uploader;
+    }
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
@@ -23,7 +28,7 @@ public sealed class TextureCache : IDisposable
         if (sprite.file != null) return GetFile(sprite.path, sprite.file);
         if (sprite.pixels is not { } pixels) return Get(sprite.path);
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
-        var texture = Upload(FromPixels(pixels));
+        var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
         return texture;
     }
@@ -118,7 +123,7 @@ public sealed class TextureCache : IDisposable
         return LoadFile(path, file);
     }
 
-    private static Texture2D? LoadFile(string path, string file)
+    private Texture2D? LoadFile(string path, string file)
     {
         var image = Raylib.LoadImage(file);
         unsafe
@@ -130,25 +135,10 @@ public sealed class TextureCache : IDisposable
             }
         }
         // Screen-sized pictures are drawn near their own size: their mipmaps would only take memory.
-        return Upload(image, mipmaps: image.Width < ScreenSizedWidth);
+        return _uploader.Upload(image, mipmaps: image.Width < ScreenSizedWidth);
     }
 
     private const int ScreenSizedWidth = 640;
-
-    /// <summary>Premultiplies, uploads and frees the image; the texture is owned by the caller.</summary>
-    internal static Texture2D Upload(Image image, bool mipmaps = true)
-    {
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
-        // clean at half the sampling work of blending two levels.
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        // Repeat (the default) would bleed the opposite edge into a sprite's border under filtering.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
 
     private static bool IsSafePath(string path) =>
         path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");

@@ -22,6 +22,9 @@ public sealed class WindowHost : IDisposable
     private const int WarmUpAfterFrames = 3;
 
     private readonly WindowHostOptions _options;
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    // When each of the first frames ended, from the process's start: what a launch's start-up is judged by.
+    private readonly TimeSpan[] _firstFrameEnds = new TimeSpan[240];
     private readonly Vector2 _logical;
     private readonly int _supersample;
     private readonly List<PosixSignalRegistration> _signals = [];
@@ -52,7 +55,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The most texture changes (about draw calls) of one frame so far; the benchmark resets it with the stats.</summary>
     public int textureChangesMax { get; set; }
     /// <summary>From the process's start to the end of the first frame shown.</summary>
-    public TimeSpan timeToFirstFrame { get; private set; }
+    public TimeSpan timeToFirstFrame => TimeToFrame(1) ?? TimeSpan.Zero;
+
+    /// <summary>From the process's start to the end of frame <paramref name="frame"/> (1 is the first); null after the first few.</summary>
+    public TimeSpan? TimeToFrame(long frame) =>
+        frame >= 1 && frame <= Math.Min(frames, _firstFrameEnds.Length) ? _firstFrameEnds[frame - 1] : null;
+
     /// <summary>True once every shipped small picture is loaded (see <see cref="TextureCache.WarmUpOne"/>).</summary>
     public bool texturesWarm { get; private set; }
     /// <summary>Whether the screenshot asked for was written.</summary>
@@ -72,6 +80,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             OpenWindow();
+            // The first scene is built before the first frame, so that frame shows it rather than black.
+            world.MakeCurrent();
+            world.Scenes.LoadPendingNow();
             Loop(world);
         }
         finally
@@ -202,7 +213,7 @@ public sealed class WindowHost : IDisposable
             textureChangesMax = Math.Max(textureChangesMax, _renderer.textureChanges);
             if (paced) Raylib.EndDrawing();
 
-            if (frames == 1) timeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (frames <= _firstFrameEnds.Length) _firstFrameEnds[frames - 1] = DateTime.Now - _processStart;
             if (shoot) break;
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after.

@@ -34,9 +34,10 @@ public sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(string resourcesRoot, string? fontFile, int fontBaseSize)
     {
-        _textures = new TextureCache(resourcesRoot);
-        _font = new FontCache(fontFile, fontBaseSize);
-        _softCircle = MakeSoftCircle(64);
+        var uploader = new TextureUploader();
+        _textures = new TextureCache(resourcesRoot, uploader);
+        _font = new FontCache(fontFile, fontBaseSize, uploader);
+        _softCircle = MakeSoftCircle(uploader, 64);
     }
 
     public TextureCache textures => _textures;
@@ -418,7 +419,7 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static unsafe Texture2D MakeSoftCircle(int size)
+    private static unsafe Texture2D MakeSoftCircle(TextureUploader uploader, int size)
     {
         var image = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
         var pixels = (byte*)image.Data;
@@ -431,7 +432,7 @@ public sealed class WorldRenderer : IDisposable
             float a = 1f - t * t * (3f - 2f * t);
             pixels[(y * size + x) * 4 + 3] = (byte)(a * 255f);
         }
-        return TextureCache.Upload(image);
+        return uploader.Upload(image);
     }
 
     public void Dispose()

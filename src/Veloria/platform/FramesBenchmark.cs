@@ -9,7 +9,7 @@ public static class FramesBenchmark
 {
     public static int Run(int frames, ulong seed, int supersample, PlatformServices services, TextWriter output)
     {
-        var world = GameProgram.CreateWorld(seed, null, firstScene: Flow.GameScenes.Game, services: services);
+        var world = GameProgram.CreateWorld(seed, null, services: services);
         var host = new WindowHost(new WindowHostOptions
         {
             resourcesRoot = GameBoot.ResourcesRoot,
@@ -27,6 +27,8 @@ public static class FramesBenchmark
             host.textureChangesMax = 0;
         };
         driver.ready = () => host.texturesWarm;
+        long splashFrame = 0;
+        driver.splashShown = () => splashFrame = host.frames + 1;
         world.DontDestroyOnLoad(driverObject);
         host.Run(world);
         var s = host.stats;
@@ -37,6 +39,8 @@ public static class FramesBenchmark
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sprites_max: {s.spritesMax}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texture_changes_max: {host.textureChangesMax}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_s: {host.timeToFirstFrame.TotalSeconds:F2}"));
+        if (host.TimeToFrame(splashFrame) is { } splash)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"splash_shown_s: {splash.TotalSeconds:F2} (frame {splashFrame})"));
         if (PeakMemory.Megabytes() is { } peak)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak_memory_mb: {peak:F0}"));
         return 0;

@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Veloria.Desktop;
+
+/// <summary>
+/// Turns decoded pictures into textures: premultiplied in place, their mip levels worked out here
+/// (see <see cref="MipChain"/>) and stored in one allocation where the GL library allows it; otherwise the
+/// driver makes the levels, as fast as a hardware one does. Made once the window's context exists.
+/// </summary>
+public sealed class TextureUploader
+{
+    private readonly bool _storage = GlTextureStorage.Available();
+
+    /// <summary>Premultiplies, uploads and frees the image; the texture is owned by the caller.</summary>
+    public unsafe Texture2D Upload(Image image, bool mipmaps = true)
+    {
+        // In place: the window library's own premultiply copies every picture first.
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1)
+            PremultiplyRgba(new Span<byte>(image.Data, image.Width * image.Height * 4));
+        else Raylib.ImageAlphaPremultiply(ref image);
+        return UploadPremultiplied(image, mipmaps);
+    }
+
+    /// <summary>Uploads and frees an image whose pixels are premultiplied already.</summary>
+    public unsafe Texture2D UploadPremultiplied(Image image, bool mipmaps = true)
+    {
+        Texture2D texture;
+        int bpp = BytesPerPixel(image.Format);
+        if (mipmaps && _storage && bpp > 0 && image.Mipmaps == 1)
+        {
+            // Grown in place where the allocator can: no second copy of the picture.
+            int bytes = MipChain.ChainBytes(image.Width, image.Height, bpp);
+            var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)bytes);
+            if (chain == null) throw new OutOfMemoryException("no memory for a picture's mip levels");
+            image.Data = chain;
+            MipChain.Build(new Span<byte>(chain, bytes), image.Width, image.Height, bpp);
+            int levels = MipChain.LevelCount(image.Width, image.Height);
+            uint id = GlTextureStorage.Create(chain, image.Width, image.Height, levels, bpp);
+            texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+        }
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(image);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        }
+        Raylib.UnloadImage(image);
+        // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
+        // clean at half the sampling work of blending two levels.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (the default) would bleed the opposite edge into a sprite's border under filtering.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        _ => 0,
+    };
+
+    /// <summary>Colour scaled by alpha, rounded; four bytes a pixel.</summary>
+    internal static void PremultiplyRgba(Span<byte> rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    /// <summary>Grey scaled by alpha, rounded; grey and alpha pairs.</summary>
+    internal static void PremultiplyGrayAlpha(Span<byte> pairs)
+    {
+        for (int i = 0; i + 1 < pairs.Length; i += 2)
+            pairs[i] = (byte)((pairs[i] * pairs[i + 1] + 127) / 255);
+    }
+}

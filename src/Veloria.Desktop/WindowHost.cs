@@ -7,8 +7,8 @@ using Veloria.Engine;
 namespace Veloria.Desktop;
 
 /// <summary>
-/// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn into an offscreen
-/// image of the size it takes in the window (letterboxed, presented pixel for pixel), sound, full screen on F11, and a clean exit on
+/// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn at the size it takes
+/// in the window (letterboxed, pixel for pixel), sound, full screen on F11, and a clean exit on
 /// the close button, SIGTERM or Ctrl+C. Audio opens with the host, so a world built before <see cref="Run"/>
 /// can be given <see cref="audio"/> and <see cref="input"/> from the start.
 /// </summary>
@@ -31,8 +31,8 @@ public sealed class WindowHost : IDisposable
     private int _signalled;
     private bool _windowOpen, _ran, _disposed;
     private WorldRenderer? _renderer;
-    // The scene is drawn at the size it shows in the window (times the supersample) and presented 1:1; the
-    // screenshot alone draws at the logical size.
+    // The scene is drawn straight into the window at the size it shows there; supersampled, it is drawn at a
+    // multiple of that size offscreen, scaled down and presented 1:1. The screenshot alone draws at the logical size.
     private RenderTexture2D _sceneTarget, _target;
     private Vector2 _targetSize;
     private bool _hasTargets;
@@ -247,6 +247,11 @@ public sealed class WindowHost : IDisposable
     {
         PollInput();
         var fit = CurrentFit();
+        if (_supersample == 1)
+        {
+            DrawIntoWindow(world, fit);
+            return;
+        }
         if (fit.scale <= 0) return;
         EnsureTargets(fit.size);
         Raylib.BeginTextureMode(_sceneTarget);
@@ -254,7 +259,6 @@ public sealed class WindowHost : IDisposable
         _renderer!.Draw(world, _logical);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
-        if (_supersample == 1) return;
         // Scaling down by a whole factor with bilinear sampling averages each block of scene pixels.
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -262,37 +266,51 @@ public sealed class WindowHost : IDisposable
         Raylib.EndTextureMode();
     }
 
+    // Straight into the window's frame at its letterboxed place: drawing offscreen first cost one more pass over
+    // every pixel of the window (about a tenth of the frame on software rendering).
+    private void DrawIntoWindow(World world, LetterboxFit fit)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (fit.scale <= 0) return;
+        var size = WholePixels(fit.size);
+        // The scene's own clear and everything it draws stay inside the picture; the bars stay black.
+        Raylib.BeginScissorMode((int)fit.offset.X, (int)fit.offset.Y, (int)size.X, (int)size.Y);
+        Raylib.BeginMode2D(new Camera2D { Offset = fit.offset, Zoom = size.X / _logical.X });
+        _renderer!.Draw(world, _logical);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private static Vector2 WholePixels(Vector2 size) => new(MathF.Max(1, MathF.Round(size.X)), MathF.Max(1, MathF.Round(size.Y)));
+
     private LetterboxFit CurrentFit() =>
         Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _logical);
 
-    /// <summary>Targets of the letterboxed size (whole pixels); made anew when the window's size changes it.</summary>
+    /// <summary>Supersampled targets: the scene at a whole multiple of the letterboxed size and that size; made anew when the window's size changes it.</summary>
     private void EnsureTargets(Vector2 fitSize)
     {
-        var size = new Vector2(MathF.Max(1, MathF.Round(fitSize.X)), MathF.Max(1, MathF.Round(fitSize.Y)));
+        var size = WholePixels(fitSize);
         if (_hasTargets && size == _targetSize) return;
         UnloadTargets();
         _targetSize = size;
         _target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _sceneTarget = _target;
-        if (_supersample > 1)
-        {
-            _sceneTarget = Raylib.LoadRenderTexture((int)size.X * _supersample, (int)size.Y * _supersample);
-            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        }
+        _sceneTarget = Raylib.LoadRenderTexture((int)size.X * _supersample, (int)size.Y * _supersample);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
         _hasTargets = true;
     }
 
     private void UnloadTargets()
     {
         if (!_hasTargets) return;
-        if (_supersample > 1) Raylib.UnloadRenderTexture(_sceneTarget);
+        Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadRenderTexture(_target);
         _hasTargets = false;
     }
 
     private void Present()
     {
+        if (_supersample == 1) return;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var fit = CurrentFit();
         if (fit.scale > 0 && _hasTargets)

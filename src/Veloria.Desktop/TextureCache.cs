@@ -22,6 +22,9 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>Memory of the loaded textures, mip levels included.</summary>
+    public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
+
     /// <summary>The sprite's texture: a packaged file by path, a file of its own, or uploaded from its pixels.</summary>
     public Texture2D? Get(Sprite sprite)
     {

@@ -52,6 +52,13 @@ public sealed class TextureUploader
         return texture;
     }
 
+    /// <summary>Memory a texture of ours takes, its mip levels included.</summary>
+    public static long Bytes(Texture2D texture)
+    {
+        int bpp = Math.Max(1, BytesPerPixel(texture.Format));
+        return texture.Mipmaps > 1 ? MipChain.ChainBytes(texture.Width, texture.Height, bpp) : (long)texture.Width * texture.Height * bpp;
+    }
+
     private static int BytesPerPixel(PixelFormat format) => format switch
     {
         PixelFormat.UncompressedR8G8B8A8 => 4,

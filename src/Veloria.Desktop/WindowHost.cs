@@ -61,6 +61,8 @@ public sealed class WindowHost : IDisposable
     public TimeSpan? TimeToFrame(long frame) =>
         frame >= 1 && frame <= Math.Min(frames, _firstFrameEnds.Length) ? _firstFrameEnds[frame - 1] : null;
 
+    /// <summary>Memory of the textures loaded so far (0 before the window opens).</summary>
+    public long textureBytes => _renderer?.textureBytes ?? 0;
     /// <summary>True once every shipped small picture is loaded (see <see cref="TextureCache.WarmUpOne"/>).</summary>
     public bool texturesWarm { get; private set; }
     /// <summary>Whether the screenshot asked for was written.</summary>

@@ -43,6 +43,9 @@ public sealed class WorldRenderer : IDisposable
     public TextureCache textures => _textures;
     public FontCache font => _font;
 
+    /// <summary>Memory of every texture drawn from: sprites, the font's atlas, the particles' disc.</summary>
+    public long textureBytes => _textures.bytes + TextureUploader.Bytes(_font.font.Texture) + TextureUploader.Bytes(_softCircle);
+
     /// <summary>Textured quads (sprites, pictures, particles) drawn by the last <see cref="Draw"/>.</summary>
     public int spritesDrawn { get; private set; }
     /// <summary>Changes of texture in the last <see cref="Draw"/>: each one ends a batch, so about its draw calls.</summary>

@@ -17,8 +17,13 @@ public sealed class BenchDriver : Component, IUpdatable
     private bool _started;
     private bool _playing;
 
+    /// <summary>True from the first frame of play.</summary>
+    public bool playing => _playing;
+
     /// <summary>Called once, on the first frame of play.</summary>
     public Action? playStarted;
+    /// <summary>Called at the start of every update.</summary>
+    public Action? updated;
     /// <summary>Called once, in the update of the first frame that draws the splash.</summary>
     public Action? splashShown;
     private bool _splashSeen;
@@ -27,6 +32,7 @@ public sealed class BenchDriver : Component, IUpdatable
 
     public void Update()
     {
+        updated?.Invoke();
         // The run starts as the game does, from the splash, and goes to the board once the splash has cleared.
         if (world.Scenes.activeScene == Flow.SceneFlow.Splash)
         {

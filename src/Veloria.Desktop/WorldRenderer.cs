@@ -139,16 +139,19 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Renderers of a canvas subtree in tree order, leaving nested canvases to draw on their own.</summary>
+    // Index loops: the lists are read-only views, and enumerating one of those allocates, every object of every frame.
     private void Collect(GameObject obj, Canvas canvas)
     {
         if (!obj.activeSelf || obj.destroyed) return;
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Canvas other && other != canvas) return;
+            if (components[i] is Canvas other && other != canvas) return;
         }
-        foreach (var c in obj.components)
-            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
-        foreach (var child in obj.children) Collect(child, canvas);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IRenderer r && components[i].isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas);
     }
 
     private void DrawItem(IRenderer renderer, in ViewMapping view)

@@ -24,23 +24,21 @@ public static class FramesBenchmark
         // Loading the scene and its pictures is not what is measured: the figures start with play.
         var driver = driverObject.AddComponent<BenchDriver>();
         var atPlay = RuntimeCounts.Now();
-        RuntimeCounts? atEnd = null;
-        MemorySplit? memory = null;
-        long textureBytes = 0;
+        Figures? figures = null;
         driver.playStarted = () =>
         {
             host.stats.Clear();
             host.textureChangesMax = 0;
             atPlay = RuntimeCounts.Now();
         };
-        // N frames of play, then the figures are read while the window and its textures are still there.
+        // After N frames of play the figures are taken, while the window and its textures are still there; the
+        // frame that takes them (reading the memory map is slow) is not one of the N.
         driver.updated = () =>
         {
-            // Asked in the update of the last frame, which still counts.
-            if (atEnd != null || !driver.playing || host.stats.totalFrames + 1 < frames) return;
-            atEnd = RuntimeCounts.Now();
-            memory = MemorySplit.Read();
-            textureBytes = host.textureBytes;
+            if (figures != null || !driver.playing || host.stats.totalFrames < frames) return;
+            var s = host.stats;
+            figures = new Figures(s.count, s.p50, s.p99, s.max, s.spritesMax, host.textureChangesMax, RuntimeCounts.Now(),
+                MemorySplit.Read(), host.textureBytes);
             world.Quit();
         };
         driver.ready = () => host.texturesWarm;
@@ -48,32 +46,32 @@ public static class FramesBenchmark
         driver.splashShown = () => splashFrame = host.frames + 1;
         world.DontDestroyOnLoad(driverObject);
         host.Run(world);
-        var s = host.stats;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {s.count}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {s.p50:F2}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {s.p99:F2}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {s.max:F2}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sprites_max: {s.spritesMax}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texture_changes_max: {host.textureChangesMax}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_s: {host.timeToFirstFrame.TotalSeconds:F2}"));
-        if (host.TimeToFrame(splashFrame) is { } splash)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"splash_shown_s: {splash.TotalSeconds:F2} (frame {splashFrame})"));
-        if (PeakMemory.Megabytes() is { } peak)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak_memory_mb: {peak:F0}"));
-        if (memory != null)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"memory_at_end_mb: {memory.residentMb:F0} (anonymous {memory.anonymousMb:F0}, files {memory.fileMb:F0}, shared {memory.sharedMb:F0}; libLLVM {memory.llvmMb:F0})"));
-        if (atEnd is { } end)
+        if (figures is not { } f)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"managed_heap_mb: {end.heapBytes / 1048576.0:F1} (committed {end.committedBytes / 1048576.0:F1})"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"textures_mb: {textureBytes / 1048576.0:F1}"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"play_gc: {end.gen0 - atPlay.gen0}/{end.gen1 - atPlay.gen1}/{end.gen2 - atPlay.gen2} collections (gen 0/1/2), {(end.pause - atPlay.pause).TotalMilliseconds:F1} ms paused"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"play_allocated_kb_per_frame: {(end.allocated - atPlay.allocated) / 1024.0 / Math.Max(1, s.count):F1}"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play_methods_compiled: {end.methodsCompiled - atPlay.methodsCompiled}"));
+            output.WriteLine("the window closed before the benchmark ended");
+            return 1;
         }
+        void Line(FormattableString text) => output.WriteLine(text.ToString(CultureInfo.InvariantCulture));
+        Line($"frames: {f.count}");
+        Line($"frame_ms_p50: {f.p50:F2}");
+        Line($"frame_ms_p99: {f.p99:F2}");
+        Line($"frame_ms_max: {f.max:F2}");
+        Line($"sprites_max: {f.spritesMax}");
+        Line($"texture_changes_max: {f.textureChangesMax}");
+        Line($"first_frame_s: {host.timeToFirstFrame.TotalSeconds:F2}");
+        if (host.TimeToFrame(splashFrame) is { } splash) Line($"splash_shown_s: {splash.TotalSeconds:F2} (frame {splashFrame})");
+        if (PeakMemory.Megabytes() is { } peak) Line($"peak_memory_mb: {peak:F0}");
+        if (f.memory is { } m)
+            Line($"memory_at_end_mb: {m.residentMb:F0} (anonymous {m.anonymousMb:F0}, files {m.fileMb:F0}, shared {m.sharedMb:F0}; libLLVM {m.llvmMb:F0})");
+        var end = f.counts;
+        Line($"managed_heap_mb: {end.heapBytes / 1048576.0:F1}{(end.committedBytes is { } committed ? $" (committed {committed / 1048576.0:F1} at the last collection)" : " (no collection yet)")}");
+        Line($"textures_mb: {f.textureBytes / 1048576.0:F1}");
+        Line($"play_gc: {end.gen0 - atPlay.gen0}/{end.gen1 - atPlay.gen1}/{end.gen2 - atPlay.gen2} collections (gen 0/1/2), {(end.pause - atPlay.pause).TotalMilliseconds:F1} ms paused");
+        Line($"play_allocated_kb_per_frame: {(end.allocated - atPlay.allocated) / 1024.0 / Math.Max(1, f.count):F1}");
+        Line($"play_methods_compiled: {end.methodsCompiled - atPlay.methodsCompiled}");
         return 0;
     }
+
+    private sealed record Figures(int count, double p50, double p99, double max, int spritesMax, int textureChangesMax,
+        RuntimeCounts counts, MemorySplit? memory, long textureBytes);
 }

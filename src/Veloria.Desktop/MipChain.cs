@@ -55,13 +55,25 @@ internal static class MipChain
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int bpp)
     {
+        int stride = sw * bpp;
         for (int y = 0; y < dh; y++)
         {
             // Source rows and columns of this block: two, or three at the odd end, or one along a side of 1.
             int y0 = y * sh / dh, y1 = (y + 1) * sh / dh;
+            var top = src.Slice(y0 * stride, stride);
+            var bottom = y1 - y0 == 2 ? src.Slice((y0 + 1) * stride, stride) : default;
+            var row = dst.Slice(y * dw * bpp, dw * bpp);
             for (int x = 0; x < dw; x++)
             {
                 int x0 = x * sw / dw, x1 = (x + 1) * sw / dw;
+                if (x1 - x0 == 2 && !bottom.IsEmpty)
+                {
+                    // The usual 2×2 block, read straight from its two rows.
+                    int i = x0 * bpp, o = x * bpp;
+                    for (int c = 0; c < bpp; c++)
+                        row[o + c] = (byte)((top[i + c] + top[i + bpp + c] + bottom[i + c] + bottom[i + bpp + c] + 2) >> 2);
+                    continue;
+                }
                 int count = (y1 - y0) * (x1 - x0);
                 for (int c = 0; c < bpp; c++)
                 {
@@ -69,7 +81,7 @@ internal static class MipChain
                     for (int yy = y0; yy < y1; yy++)
                     for (int xx = x0; xx < x1; xx++)
                         sum += src[(yy * sw + xx) * bpp + c];
-                    dst[(y * dw + x) * bpp + c] = (byte)((sum + count / 2) / count);
+                    row[x * bpp + c] = (byte)((sum + count / 2) / count);
                 }
             }
         }

@@ -8,7 +8,8 @@ namespace Veloria.Desktop;
 /// <summary>
 /// The game's one font, rasterised once at a large base size (Latin-1 and a few typographic extras) and drawn
 /// scaled; its atlas (grey and alpha, half the memory of colour) is premultiplied and mipmapped like every
-/// sprite. Falls back to Raylib's built-in font when the file is missing.
+/// sprite, and uploaded once (the window library's own loader uploads first, and reading that back to
+/// premultiply cost a fifth of a second). Falls back to Raylib's built-in font when the file is missing.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -19,67 +20,23 @@ public sealed class FontCache : IDisposable
     private readonly Dictionary<string, byte[]> _utf8 = [];
     private bool _owned;
 
-    // Room around each glyph in the atlas, so filtering and the smaller mip levels do not pick up a neighbour.
-    private const int GlyphPadding = 4;
+    /// <summary>The code points rasterised: Latin-1 and the extras.</summary>
+    public static int[] Codepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(Extras).ToArray();
 
-    public FontCache(string? fontFile, int baseSize, TextureUploader uploader)
+    /// <summary>A font from an atlas rasterised beforehand (see <see cref="FontAtlas"/>), or the built-in one without it.</summary>
+    public FontCache(FontAtlas? atlas, TextureUploader uploader, string? fontFile)
     {
-        if (fontFile != null && File.Exists(fontFile))
+        if (atlas != null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(Extras).ToArray();
-            if (Rasterise(fontFile, baseSize, codepoints, uploader) is { } own)
-            {
-                font = own;
-                _owned = true;
-                return;
-            }
+            font = atlas.ToFont(uploader);
+            _owned = true;
+            return;
         }
         Log.Warn($"font '{fontFile}' not found or unreadable; using the built-in font");
         font = Raylib.GetFontDefault();
     }
 
     public Font font { get; private set; }
-
-    /// <summary>
-    /// The glyphs packed into one atlas, premultiplied in memory and uploaded once with its mip levels (the
-    /// window library's own loader uploads first, and reading that back to premultiply cost a fifth of a second).
-    /// </summary>
-    private static unsafe Font? Rasterise(string file, int baseSize, int[] codepoints, TextureUploader uploader)
-    {
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
-        // Drawing reads the atlas only: the single glyph pictures would just hold memory.
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-        if (atlas.Data == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
-            return null;
-        }
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) TextureUploader.PremultiplyGrayAlpha(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2));
-        else Raylib.ImageAlphaPremultiply(ref atlas);
-        return new Font
-        {
-            BaseSize = baseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = uploader.UploadPremultiplied(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-    }
 
     /// <summary>Null-terminated UTF-8 of a text, kept so steady labels do not allocate every frame.</summary>
     internal byte[] Utf8(string text)

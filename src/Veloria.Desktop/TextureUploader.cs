@@ -21,27 +21,21 @@ public sealed class TextureUploader
         return UploadPremultiplied(image, mipmaps);
     }
 
-    /// <summary>Uploads and frees an image whose pixels are premultiplied already.</summary>
+    /// <summary>Uploads and frees an image whose pixels are premultiplied already (and may carry their mip levels).</summary>
     public unsafe Texture2D UploadPremultiplied(Image image, bool mipmaps = true)
     {
+        if (mipmaps && _storage && image.Mipmaps == 1) AddMipLevels(ref image);
         Texture2D texture;
-        int bpp = BytesPerPixel(image.Format);
-        if (mipmaps && _storage && bpp > 0 && image.Mipmaps == 1)
+        if (image.Mipmaps > 1 && _storage && BytesPerPixel(image.Format) is int bpp and > 0)
         {
-            // Grown in place where the allocator can: no second copy of the picture.
-            int bytes = MipChain.ChainBytes(image.Width, image.Height, bpp);
-            var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)bytes);
-            if (chain == null) throw new OutOfMemoryException("no memory for a picture's mip levels");
-            image.Data = chain;
-            MipChain.Build(new Span<byte>(chain, bytes), image.Width, image.Height, bpp);
-            int levels = MipChain.LevelCount(image.Width, image.Height);
-            uint id = GlTextureStorage.Create(chain, image.Width, image.Height, levels, bpp);
-            texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+            uint id = GlTextureStorage.Create((byte*)image.Data, image.Width, image.Height, image.Mipmaps, bpp);
+            texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
         }
         else
         {
+            // Levels given are uploaded one by one; none given, the driver makes them.
             texture = Raylib.LoadTextureFromImage(image);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+            if (mipmaps && texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref texture);
         }
         Raylib.UnloadImage(image);
         // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
@@ -50,6 +44,23 @@ public sealed class TextureUploader
         // Repeat (the default) would bleed the opposite edge into a sprite's border under filtering.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// Appends the mip levels to a premultiplied picture of 4 or 2 bytes a pixel (others are left as they are);
+    /// processor work only, safe on any thread.
+    /// </summary>
+    public static unsafe void AddMipLevels(ref Image image)
+    {
+        int bpp = BytesPerPixel(image.Format);
+        if (bpp == 0 || image.Mipmaps != 1 || image.Data == null) return;
+        // Grown in place where the allocator can: no second copy of the picture.
+        int bytes = MipChain.ChainBytes(image.Width, image.Height, bpp);
+        var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)bytes);
+        if (chain == null) throw new OutOfMemoryException("no memory for a picture's mip levels");
+        image.Data = chain;
+        MipChain.Build(new Span<byte>(chain, bytes), image.Width, image.Height, bpp);
+        image.Mipmaps = MipChain.LevelCount(image.Width, image.Height);
     }
 
     /// <summary>Memory a texture of ours takes, its mip levels included.</summary>

@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly Vector2 _logical;
     private readonly int _supersample;
     private readonly List<PosixSignalRegistration> _signals = [];
+    private readonly Task<FontAtlas?> _fontAtlas;
     private int _signalled;
     private bool _windowOpen, _ran, _disposed;
     private WorldRenderer? _renderer;
@@ -43,6 +44,9 @@ public sealed class WindowHost : IDisposable
         _logical = new Vector2(MathF.Round(options.logicalSize.X), MathF.Round(options.logicalSize.Y));
         _supersample = Math.Clamp(options.supersample, 1, 4);
         RaylibLog.Install();
+        // Rasterising the font needs no window: it runs meanwhile.
+        var fontFile = options.resolvedFontPath;
+        _fontAtlas = Task.Run(() => File.Exists(fontFile) ? FontAtlas.Rasterise(fontFile, options.fontBaseSize, FontCache.Codepoints()) : null);
         audio = new RaylibAudio(options.resourcesRoot, options.audio);
         input = new RaylibInput(_logical);
     }
@@ -127,8 +131,18 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
+        _renderer = new WorldRenderer(_options.resourcesRoot, TakeFontAtlas(), _options.resolvedFontPath);
         input.active = true;
+    }
+
+    private FontAtlas? TakeFontAtlas()
+    {
+        try { return _fontAtlas.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            Log.Error($"the font could not be rasterised: {ex.Message}");
+            return null;
+        }
     }
 
     // Sized once the window exists: only then is the monitor it opens on known.
@@ -359,6 +373,8 @@ public sealed class WindowHost : IDisposable
             _windowOpen = false;
         }
         audio.Dispose();
+        // An atlas the window never took (it did not open).
+        if (_renderer == null && _fontAtlas.IsCompletedSuccessfully) _fontAtlas.Result?.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

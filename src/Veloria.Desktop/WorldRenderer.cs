@@ -32,11 +32,12 @@ public sealed class WorldRenderer : IDisposable
     private readonly HashSet<string> _failures = [];
     private bool _warnedNoCamera;
 
-    public WorldRenderer(string resourcesRoot, string? fontFile, int fontBaseSize)
+    /// <param name="font">The font's atlas, rasterised beforehand (null for the built-in font); taken over.</param>
+    public WorldRenderer(string resourcesRoot, FontAtlas? font, string? fontFile)
     {
         var uploader = new TextureUploader();
         _textures = new TextureCache(resourcesRoot, uploader);
-        _font = new FontCache(fontFile, fontBaseSize, uploader);
+        _font = new FontCache(font, uploader, fontFile);
         _softCircle = MakeSoftCircle(uploader, 64);
     }
 

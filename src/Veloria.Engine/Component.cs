@@ -9,7 +9,7 @@ namespace Veloria.Engine;
 /// Per-frame work is opted into with <see cref="IUpdatable"/>, <see cref="IFixedUpdatable"/> and
 /// <see cref="ILateUpdatable"/>.
 /// </summary>
-public abstract class Component
+public abstract class Component : IRoutineOwner
 {
     private bool _enabled = true;
 
@@ -52,6 +52,10 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    bool IRoutineOwner.routinesEnded => destroyed;
+    bool IRoutineOwner.routinesMayRun => !destroyed && gameObject.activeInHierarchy;
+    string IRoutineOwner.routineOwnerName => $"'{gameObject.name}' ({GetType().Name})";
 
     public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
     public void StopRoutine(Routine? routine) => routine?.Stop();

@@ -22,17 +22,17 @@ public sealed class Routine
     internal Func<bool>? condition;
     internal Routine? awaited;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(IRoutineOwner owner, IEnumerator body)
     {
         this.owner = owner;
         stack.Push(body);
     }
 
-    public Component owner { get; }
-    /// <summary>True once it ended, was stopped, or its component was torn down.</summary>
+    public IRoutineOwner owner { get; }
+    /// <summary>True once it ended, was stopped, or its owner was torn down.</summary>
     public bool isDone
     {
-        get => _done || owner.destroyed;
+        get => _done || owner.routinesEnded;
         internal set => _done = value;
     }
 

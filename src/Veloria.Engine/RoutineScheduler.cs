@@ -20,12 +20,12 @@ public sealed class RoutineScheduler
     /// <summary>Raised when a routine stops on an exception (its body or its wait's condition threw); it is logged too.</summary>
     public event Action<Routine, Exception>? failed;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(IRoutineOwner owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.gameObject.activeInHierarchy || owner.destroyed)
+        if (!owner.routinesMayRun)
         {
-            Log.Warn($"routine not started: '{owner.gameObject.name}' is inactive");
+            Log.Warn($"routine not started: {owner.routineOwnerName} is inactive");
             routine.isDone = true;
             return routine;
         }
@@ -33,14 +33,14 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    public void StopAll(Component owner)
+    public void StopAll(IRoutineOwner owner)
     {
         StopWhere(_frame, owner);
         StopWhere(_fixed, owner);
         StopWhere(_end, owner);
     }
 
-    private static void StopWhere(List<Routine> list, Component owner)
+    private static void StopWhere(List<Routine> list, IRoutineOwner owner)
     {
         foreach (var r in list)
             if (r.owner == owner) r.isDone = true;
@@ -73,7 +73,7 @@ public sealed class RoutineScheduler
         current.Clear();
     }
 
-    private static bool OwnerAlive(Routine r) => !r.owner.destroyed && r.owner.gameObject.activeInHierarchy;
+    private static bool OwnerAlive(Routine r) => r.owner.routinesMayRun;
 
     private static bool IsReady(RoutineScheduler s, Routine r) => s._clock.frameCount > r.waitFrame && r.wait switch
     {
@@ -90,7 +90,7 @@ public sealed class RoutineScheduler
         try { return r.condition!(); }
         catch (Exception ex)
         {
-            Log.Error($"routine condition on '{r.owner.gameObject.name}' failed: {ex}");
+            Log.Error($"routine condition on {r.owner.routineOwnerName} failed: {ex}");
             r.isDone = true;
             s.failed?.Invoke(r, ex);
             return false;
@@ -106,7 +106,7 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                Log.Error($"routine on '{r.owner.gameObject.name}' ({r.owner.GetType().Name}) stopped: {ex}");
+                Log.Error($"routine on {r.owner.routineOwnerName} stopped: {ex}");
                 r.isDone = true;
                 failed?.Invoke(r, ex);
                 return;

@@ -29,7 +29,8 @@ public sealed class World
     private readonly PhaseList<IUpdatable> _updates = new();
     private readonly PhaseList<IFixedUpdatable> _fixedUpdates = new();
     private readonly PhaseList<ILateUpdatable> _lateUpdates = new();
-    private readonly List<Component> _pendingStart = [];
+    // Components and plain startables, in the order they became due.
+    private readonly List<object> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<(double at, GameObject obj)> _delayedDestroys = [];
     private readonly HashSet<string> _missingLogged = [];
@@ -383,14 +384,26 @@ public sealed class World
         if (_pendingStart.Count == 0) return;
         var batch = _pendingStart.ToArray();
         _pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var entry in batch)
         {
+            if (entry is IStartable s)
+            {
+                if (s.startCancelled) continue;
+                if (!s.readyToStart) { _pendingStart.Add(s); continue; }
+                try { s.RunStart(); }
+                catch (Exception ex) { Log.Error($"{s.GetType().Name} failed to start: {ex}"); }
+                continue;
+            }
+            var c = (Component)entry;
             if (c.started || c.destroyed) continue;
             if (!c.isActiveAndEnabled) continue;
             c.started = true;
             Safe(c, static x => x.Start());
         }
     }
+
+    /// <summary>Queues a plain object's first frame: it starts in the next start phase.</summary>
+    public void QueueStart(IStartable startable) => _pendingStart.Add(startable);
 
     private void RunDelayedDestroys()
     {
@@ -412,8 +425,23 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var obj in batch) TearDown(obj, detach: true);
         }
+        if (_teardowns.Count > 0)
+        {
+            var due = _teardowns.ToArray();
+            _teardowns.Clear();
+            foreach (var action in due)
+            {
+                try { action(); }
+                catch (Exception ex) { Log.Error($"a teardown failed: {ex}"); }
+            }
+        }
         CompactRegistries();
     }
+
+    private readonly List<Action> _teardowns = [];
+
+    /// <summary>Runs <paramref name="action"/> when this frame's destroyed objects are torn down: how a plain object of the rules goes at the same moment.</summary>
+    public void QueueTeardown(Action action) => _teardowns.Add(action);
 
     private void CompactRegistries(bool now = false)
     {

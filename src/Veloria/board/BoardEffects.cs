@@ -69,6 +69,7 @@ public static class BoardEffects
         var start = obj.position;
         var startScale = obj.localScale;
         bomb.StopAllRoutines();
+        bomb.piece.StopAll();
         var goal = new Vector3(target.X, target.Y, start.Z - 3);
         float travel = Math.Max(0.3f, Vector3.Distance(start, goal) / Math.Max(1f, speed) * 4f);
         for (float t = 0; t < travel && obj.exists; t += world.Clock.deltaTime)

@@ -40,12 +40,12 @@ public sealed class BoardModel
             for (int col = 0; col < lm.maxCols; col++)
             {
                 int i = row * lm.maxCols + col;
-                var s = lm.GetSquare(col, row);
+                var s = lm.rules.Get(col, row);
                 m._type[i] = s?.type ?? SquareTypes.NONE;
                 if (s == null) continue;
-                m._layers[i] = s.block.Count;
+                m._layers[i] = s.layers.Count;
                 m._cage[i] = s.type == SquareTypes.WIREBLOCK ? s.cageHP : 0;
-                var p = s.item;
+                var p = s.piece;
                 if (p == null || p.destroying) { m._color[i] = Unknown; continue; }
                 m._hasPiece[i] = true;
                 m._color[i] = p.COLOR;

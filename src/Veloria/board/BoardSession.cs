@@ -83,7 +83,7 @@ public sealed class BoardSession : IDisposable
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
         if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
-        return !world.AnyOfType<Item>(static p => !p.hasStarted || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE);
+        return !lm.rules.AnyPieceBusy();
     }
 
     /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
@@ -106,7 +106,7 @@ public sealed class BoardSession : IDisposable
         var lm = level;
         for (int row = 0; row < grid.Count && row < lm.maxRows; row++)
             for (int col = 0; col < grid[row].Count && col < lm.maxCols; col++)
-                if (grid[row][col] is { } c && lm.GetSquare(col, row)?.item is { } piece) piece.Recolor(c);
+                if (grid[row][col] is { } c && lm.rules.PieceAt(col, row) is { } piece) piece.Recolor(c);
     }
 
     /// <summary>The pointer's screen position over a cell's centre.</summary>
@@ -114,8 +114,7 @@ public sealed class BoardSession : IDisposable
     {
         var lm = level;
         var camera = world.mainCamera!;
-        var square = lm.GetSquare(col, row);
-        var p = square != null ? square.gameObject.position : Vector3.Zero;
+        var p = lm.rules.Get(col, row)?.position ?? Vector3.Zero;
         return camera.WorldToScreenPoint(p);
     }
 
@@ -216,21 +215,21 @@ public sealed class BoardSession : IDisposable
         for (int row = 0; row < lm.maxRows; row++)
         {
             w.WriteStartArray();
-            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.GetSquare(col, row));
+            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.rules.Get(col, row));
             w.WriteEndArray();
         }
         w.WriteEndArray();
         w.WriteEndObject();
     }
 
-    private static void WriteSquare(Utf8JsonWriter w, Square? s)
+    private static void WriteSquare(Utf8JsonWriter w, Cell? s)
     {
         w.WriteStartObject();
         w.WriteString("type", (s?.type ?? SquareTypes.NONE).ToString());
-        w.WriteNumber("layers", s?.block.Count ?? 0);
+        w.WriteNumber("layers", s?.layers.Count ?? 0);
         w.WriteNumber("cageHP", s?.cageHP ?? 0);
         w.WritePropertyName("item");
-        var piece = s?.item;
+        var piece = s?.piece;
         if (piece == null) w.WriteNullValue();
         else
         {

@@ -113,14 +113,14 @@ public static class GoldenCorpus
             string[] boosts = lm.limitType == LIMIT.TIME ? ["bomb", "shovel", "energy", "extratime"] : ["bomb", "shovel", "energy", "extramoves"];
             string boost = boosts[random.Next(boosts.Length)];
             if (boost.StartsWith("extra", StringComparison.Ordinal)) return boost;
-            var squares = lm.GetSquares().Where(static s => s.item != null).ToList();
+            var squares = lm.rules.Cells().Where(static s => s.piece != null).ToList();
             if (squares.Count > 0)
             {
                 var s = squares[random.Next(squares.Count)];
                 return string.Create(CultureInfo.InvariantCulture, $"{boost}@{s.col},{s.row}");
             }
         }
-        var chain = ChainFinder.RandomChain(lm, random);
+        var chain = ChainFinder.RandomChain(lm.rules, random);
         return chain == null ? null : string.Join(" ", chain.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.col},{p.row}")));
     }
 

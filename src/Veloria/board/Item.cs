@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Veloria.Engine;
@@ -8,14 +7,19 @@ using Veloria.Online;
 namespace Veloria.Board;
 
 /// <summary>
-/// One piece on the board: its colour, its kind (and a pending kind), the square it belongs to and its
-/// looks. A new piece chooses its own colour when it first starts and falls into its square. Its per-frame
-/// <see cref="Update"/> is called by the level for the pieces on the board.
+/// The scene object of one piece: it shows its <see cref="Piece"/> (picture by colour and kind, chain glow,
+/// breathing, countdown) and plays the piece's events as animations, effects and sounds. The rules live in the
+/// piece; the members here keep their familiar names and hand over to it.
 /// </summary>
-public sealed partial class Item : Component
+public sealed class Item : Component
 {
     /// <summary>Speed at which a failed time bomb flies off.</summary>
     public const float BombFailSpeed = 20f;
+    public const float FallSpeed = Piece.FallSpeed;
+    public const float FallAcceleration = Piece.FallAcceleration;
+    public const float MinFallDistance = Piece.MinFallDistance;
+    public const float LandedProgress = Piece.LandedProgress;
+    public const int StripeCageDamage = Piece.StripeCageDamage;
 
     public Sprite[] items = [];
     public Sprite[] itemsAnimation = [];
@@ -24,70 +28,65 @@ public sealed partial class Item : Component
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
-    public Square? square;
-    public bool falling;
-    public ItemsTypes NextType;
-    public ItemsTypes CurrentType
+
+    private Piece? _piece;
+
+    /// <summary>The piece's rule state; this component shows it.</summary>
+    public Piece piece => _piece ??= new Piece(new BoardRules()) { view = this };
+
+    /// <summary>Makes this component the view of a piece of the board's rules.</summary>
+    public void Bind(Piece p)
     {
-        get => _currentType;
-        set
-        {
-            _currentType = value;
-            WatchIfNeeded();
-        }
+        _piece = p;
+        p.view = this;
     }
 
-    public ItemsTypes debugType
-    {
-        get => _debugType;
-        set
-        {
-            _debugType = value;
-            WatchIfNeeded();
-        }
-    }
+    public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
+    public bool falling { get => piece.falling; set => piece.falling = value; }
+    public ItemsTypes NextType { get => piece.NextType; set => piece.NextType = value; }
+    public ItemsTypes CurrentType { get => piece.CurrentType; set => piece.SetKind(value); }
+    public ItemsTypes debugType { get => piece.debugType; set => piece.SetSettledKind(value); }
     /// <summary>The colour, for inspection; read when needed rather than copied every frame.</summary>
     public int COLORView => COLOR;
-    public int COLOR;
+    public int COLOR { get => piece.COLOR; set => piece.COLOR = value; }
     public Animator anim = null!;
-    public bool destroying;
-    public bool appeared;
-    public bool animationFinished;
-    public bool justCreatedItem;
+    public bool destroying { get => piece.destroying; set => piece.destroying = value; }
+    public bool appeared { get => piece.appeared; set => piece.appeared = value; }
+    public bool animationFinished { get => piece.animationFinished; set => piece.animationFinished = value; }
+    public bool justCreatedItem { get => piece.justCreatedItem; set => piece.justCreatedItem = value; }
     public float xScale, yScale;
     public string timerTextPrefab = BoardTemplates.BombTimer;
     public TextLabel? timerText;
-    public int bombTimer;
+    public int bombTimer { get => piece.bombTimer; set => piece.bombTimer = value; }
     public string bombSelection = BoardTemplates.BombSelection;
     public GameObject? light;
     public string wickBurningPrefab = BoardTemplates.Wick;
-    public bool awaken;
+    public bool awaken { get => piece.awaken; set => piece.awaken = value; }
     public string appearingEffect = BoardTemplates.AppearEffect;
-    public bool extraChecked;
+    public bool extraChecked { get => piece.extraChecked; set => piece.extraChecked = value; }
     public Item? item;
 
     private Routine? _idle;
-    private Routine? _appear;
-    private double _appearEndsAt;
-    private Routine? _fall;
-    private Square? _fallTarget;
     private GameObject? _timerObject;
-    private ItemsTypes _currentType, _debugType;
-    /// <summary>On the level's list of pieces that have per-frame work (see <see cref="needsUpdate"/>).</summary>
-    internal bool watched;
     private int _shownTimer = int.MinValue;
-
-    private LevelManager.PerWorld? _levelSlots;
-    private LevelManager LM => (_levelSlots ??= LevelManager.SlotsOf(world)).THIS!;
 
     public ItemsTypes nextType { get => NextType; set => NextType = value; }
     public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
     public int color { get => COLOR; set => COLOR = value; }
 
-    public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
+    public bool IsExtraItem() => piece.IsExtraItem();
 
     /// <summary>A piece whose object still exists (not destroyed).</summary>
     public bool exists => !destroyed && !gameObject.destroyed;
+
+    /// <summary>True while the fall still moves the piece (it counts as landed well before the end).</summary>
+    public bool moving => piece.moving;
+
+    /// <summary>True once the piece has chosen its colour (its first frame).</summary>
+    public bool hasStarted => piece.started;
+
+    /// <summary>A countdown is shown (a time bomb's).</summary>
+    internal bool showsCountdown => timerText != null;
 
     protected override void Awake()
     {
@@ -96,120 +95,57 @@ public sealed partial class Item : Component
         BoardTemplates.DressPiece(this, world);
     }
 
-    /// <summary>True once the piece has chosen its colour (its first frame).</summary>
-    public bool hasStarted { get; private set; }
+    protected override void Start() => item = this;
 
-    protected override void Start()
-    {
-        hasStarted = true;
-        item = this;
-        BeginAppearTime();
-        falling = true;
-        GenColor(-1, false);
-        if (NextType != ItemsTypes.NONE)
-        {
-            CurrentType = debugType = NextType;
-            NextType = ItemsTypes.NONE;
-            if (square != null) gameObject.position = RestPosition(square);
-            falling = false;
-        }
-        xScale = gameObject.localScale.X;
-        yScale = gameObject.localScale.Y;
-        if (CurrentType == ItemsTypes.INGREDIENT)
-        {
-            var arrow = world.Instantiate(BoardTemplates.ArrowIngredient, gameObject);
-            arrow.localPosition = new Vector3(0.66f, -0.53f, 0);
-            arrow.localScale = new Vector3(0.6f, 0.6f, 1);
-        }
-    }
+    protected override void OnDestroy() => piece.removed = true;
 
     /// <summary>Where a piece rests on a square: 0.2 towards the viewer.</summary>
     public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, -0.2f);
 
-    /// <summary>Chooses the colour of a new piece (avoiding its left, right and lower neighbours), or makes it an ingredient.</summary>
-    public void GenColor(int exceptColor = -1, bool onlyNONEType = false)
-    {
-        var lm = LM;
-        int c = ChooseColor(lm, exceptColor);
-        lm.lastRandColor = c;
-        sprRenderer.sprite = Pick(items, c);
-        if (NextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
-        {
-            sprRenderer.sprite = StripedPicture(NextType, COLOR);
-            return;
-        }
-        if (lm.target != Target.COLLECT)
-        {
-            StartFalling();
-            COLOR = c;
-            return;
-        }
-        for (int i = 0; i < lm.NumIngredients && i < lm.ingrTarget.Count; i++)
-        {
-            int k = lm.GetIngredients(-1).Count;
-            bool drawn = Random.Range(0, 10 * k + 10) == 0;
-            if (!drawn || square == null || square.row + 1 >= lm.maxRows || onlyNONEType) continue;
-            if (lm.ingrTarget[i].count <= 0 || lm.GetIngredients(i).Count >= lm.ingrTarget[i].count) continue;
-            SetIngr(i);
-            return;
-        }
-        StartFalling();
-        COLOR = c;
-    }
+    // The rules' operations, under the names the rest of the game knows.
+    public void GenColor(int exceptColor = -1, bool onlyNONEType = false) => piece.GenColor(exceptColor, onlyNONEType);
+    public void SetIngr(int i) => piece.SetIngr(i);
+    public void SetColor(int col) => piece.SetColor(col);
+    public void Recolor(int col) => piece.Recolor(col);
+    public void ChangeType() => piece.ChangeType();
+    public void AwakeItem() => piece.AwakeItem();
+    public void SleepItem() => piece.SleepItem();
+    public void PlayAppear() => piece.PlayAppear();
+    public void SetAppeared() => piece.SetAppeared();
+    public void SetupBomb() => piece.SetupBomb();
+    public void BombTick() => piece.BombTick();
+    public void CheckNeedToFall(Square target) => piece.MoveTo(target.cell);
+    public void StartFalling() => piece.StartFalling();
+    public bool GetNearEmptySquares() => piece.GetNearEmptySquares();
+    public void DestroyItem(bool showScore = false, bool directly = false) => piece.DestroyItem(showScore, directly);
+    public void DestroyHorizontal(bool boost) => piece.DestroyHorizontal(boost);
+    public void DestroyVertical(bool boost) => piece.DestroyVertical(boost);
+    public System.Collections.IEnumerator DestroyStrippedCor(bool boost, bool horrizontal) => piece.DestroyStrippedCor(boost, horrizontal);
+    public void SmoothDestroy() => piece.SmoothDestroy();
+    public void SetAnimationDestroyingFinished() => piece.SetAnimationDestroyingFinished();
+    public void BombFailedAnimCallBack() => LevelManager.SlotsOf(world).THIS!.gameStatus = GameState.GameOver;
 
-    private int ChooseColor(LevelManager lm, int exceptColor)
-    {
-        int limit = Math.Max(1, lm.colorLimit);
-        if (square == null) return Random.Range(0, limit);
-        int col = square.col, row = square.row;
-        Square? left = col >= 2 ? lm.GetSquare(col - 1, row) : null;
-        Square? right = col < lm.maxCols - 1 ? lm.GetSquare(col + 1, row) : null;
-        Square? below = lm.GetSquare(col, row + 1);
-        Span<int> allowed = stackalloc int[LevelDefinition.ColorCount];
-        int n = 0;
-        for (int i = 0; i < limit && i < allowed.Length; i++)
-        {
-            if (i == exceptColor) continue;
-            if (left != null && left.CanGoInto() && HasChosen(left.item, i)) continue;
-            if (right != null && right.CanGoOut() && HasChosen(right.item, i)) continue;
-            if (below != null && below.CanGoOut() && HasChosen(below.item, i)) continue;
-            allowed[n++] = i;
-        }
-        return n > 0 ? allowed[Random.Range(0, n)] : Random.Range(0, limit);
-    }
+    // What the piece looks like follows from its colour, kind and whether it is in the chain.
 
-    // A neighbour that has not started yet holds the default colour 0, not a choice: it must not constrain ours.
-    private static bool HasChosen(Item? neighbour, int color) => neighbour is { hasStarted: true } && neighbour.COLOR == color;
-
-    /// <summary>Makes the piece an ingredient of kind <paramref name="i"/>.</summary>
-    public void SetIngr(int i)
+    /// <summary>Shows the picture of the piece's present colour and kind.</summary>
+    public void Refresh()
     {
-        StartFalling();
-        COLOR = 1000 + i;
-        CurrentType = ItemsTypes.INGREDIENT;
-        var lm = LM;
-        sprRenderer.sprite = i < lm.ingrTarget.Count && lm.ingrTarget[i].sprite != null
-            ? lm.ingrTarget[i].sprite
-            : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
-    }
-
-    public void SetColor(int col)
-    {
-        COLOR = col;
-        sprRenderer.sprite = Pick(items, col);
-    }
-
-    /// <summary>Gives a piece another colour keeping its kind's look (an ingredient keeps its own).</summary>
-    public void Recolor(int col)
-    {
-        if (CurrentType == ItemsTypes.INGREDIENT) return;
-        COLOR = col;
+        int c = COLOR;
         sprRenderer.sprite = CurrentType switch
         {
-            ItemsTypes.BOMB => Pick(bombItems, col),
-            ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED => StripedPicture(CurrentType, col),
-            _ => Pick(awaken ? itemsAnimation : items, col),
+            ItemsTypes.INGREDIENT => IngredientPicture(c - 1000),
+            ItemsTypes.BOMB => Pick(bombItems, c),
+            ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED => StripedPicture(CurrentType, c),
+            _ => Pick(awaken ? itemsAnimation : items, c),
         };
+    }
+
+    private Sprite? IngredientPicture(int i)
+    {
+        var lm = LevelManager.SlotsOf(world).THIS;
+        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].sprite != null
+            ? lm.ingrTarget[i].sprite
+            : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
     }
 
     private static Sprite? Pick(Sprite[] list, int index) => index >= 0 && index < list.Length ? list[index] : null;
@@ -220,49 +156,35 @@ public sealed partial class Item : Component
         return type == ItemsTypes.VERTICAL_STRIPPED ? stripedItems[col].vertical : stripedItems[col].horizontal;
     }
 
-    /// <summary>Turns the piece into its <see cref="NextType"/> once its appear animation has played.</summary>
-    public void ChangeType()
+    public void PlayTrigger(string trigger) => anim.SetTrigger(trigger);
+
+    internal void OnStarted()
     {
-        if (!exists || !gameObject.activeInHierarchy) return;
-        StartRoutine(ChangeTypeCor());
+        Refresh();
+        xScale = gameObject.localScale.X;
+        yScale = gameObject.localScale.Y;
+        if (CurrentType != ItemsTypes.INGREDIENT) return;
+        var arrow = world.Instantiate(BoardTemplates.ArrowIngredient, gameObject);
+        arrow.localPosition = new Vector3(0.66f, -0.53f, 0);
+        arrow.localScale = new Vector3(0.6f, 0.6f, 1);
     }
 
-    private IEnumerator ChangeTypeCor()
+    internal void OnStripedAppear(ItemsTypes type)
     {
-        switch (NextType)
-        {
-            case ItemsTypes.VERTICAL_STRIPPED:
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                StripeEffect(NextType);
-                PlayAppear();
-                SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
-                break;
-            case ItemsTypes.BOMB:
-                PlayAppear();
-                SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
-                xScale /= 2;
-                yScale /= 2;
-                gameObject.localScale /= 1.5f;
-                break;
-        }
-        while (!appeared) yield return WaitForFixedUpdate.Instance;
-        if (NextType == ItemsTypes.NONE) yield break;
-        if (NextType == ItemsTypes.BOMB)
-        {
-            sprRenderer.sprite = Pick(bombItems, COLOR);
-            SetupBomb();
-        }
-        if (NextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
-            sprRenderer.sprite = StripedPicture(NextType, COLOR);
-        CurrentType = debugType = NextType;
-        NextType = ItemsTypes.NONE;
+        StripeEffect(type);
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
     }
 
-    // Chain looks.
-
-    public void AwakeItem()
+    internal void OnBombAppear()
     {
-        awaken = true;
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        xScale /= 2;
+        yScale /= 2;
+        gameObject.localScale /= 1.5f;
+    }
+
+    internal void OnAwake()
+    {
         anim.SetTrigger("Idle");
         L.d("Awaken");
         if (CurrentType == ItemsTypes.BOMB)
@@ -270,18 +192,13 @@ public sealed partial class Item : Component
             SetLight();
             return;
         }
-        if (CurrentType == ItemsTypes.INGREDIENT) return;
-        // A striped piece keeps its stripes while chained; its decoration carries the glow.
-        if (IsExtraItem()) return;
-        if (COLOR >= 0 && COLOR < itemsAnimation.Length) sprRenderer.sprite = itemsAnimation[COLOR];
+        Refresh();
     }
 
-    public void SleepItem()
+    internal void OnSleep()
     {
-        awaken = false;
         anim.SetTrigger("IdleStop");
-        if (CurrentType != ItemsTypes.BOMB && COLOR >= 0 && COLOR < items.Length)
-            sprRenderer.sprite = IsExtraItem() ? StripedPicture(CurrentType, COLOR) : items[COLOR];
+        Refresh();
         light?.SetActive(false);
     }
 
@@ -298,40 +215,15 @@ public sealed partial class Item : Component
         light.SetActive(true);
     }
 
-    /// <summary>Plays the appear animation; the piece counts as appeared <see cref="BoardAnimations.AppearTime"/> later.</summary>
-    public void PlayAppear()
-    {
-        anim.SetTrigger("appear");
-        BeginAppearTime();
-    }
-
-    // The rules time the appearance themselves: the clip may be replaced (a hint, a landing) and never end.
-    private void BeginAppearTime()
-    {
-        _appearEndsAt = Time.time + BoardAnimations.AppearTime;
-        if (_appear is not { isDone: false }) _appear = StartRoutine(AppearCor());
-    }
-
-    private IEnumerator AppearCor()
-    {
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
-        SetAppeared();
-    }
-
-    /// <summary>End of the appear time.</summary>
-    public void SetAppeared()
-    {
-        appeared = true;
-        if (NextType != ItemsTypes.BOMB) StartIdleAnim();
-    }
-
     public void StartIdleAnim()
     {
         _idle?.Stop();
         _idle = StartRoutine(IdleBreathing());
     }
 
-    private IEnumerator IdleBreathing()
+    internal void StopIdle() => _idle?.Stop();
+
+    private System.Collections.IEnumerator IdleBreathing()
     {
         float low = xScale - 0.05f, high = xScale;
         float speed = CosmeticRandom.Range(0.02f, 0.07f);
@@ -356,59 +248,101 @@ public sealed partial class Item : Component
         }
     }
 
-    // Time bombs.
-
-    public void SetupBomb()
+    /// <summary>The countdown and the wick of a new time bomb.</summary>
+    internal void OnBombSet()
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
         _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
-        bombTimer = LM.bombTimer;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);
         wick.localPosition = new Vector3(0.69f, 0.85f, 0);
         wick.localScale = new Vector3(0.2f, 0.2f, 1);
         BoardTemplates.DressBomb(this);
-        WatchIfNeeded();
     }
 
-    /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
-    internal bool needsUpdate => _currentType != _debugType || (timerText != null && _currentType == ItemsTypes.BOMB);
-
-    private void WatchIfNeeded()
+    /// <summary>A bomb reached zero: it flies off the board (the rules time it), shakes and swells away.</summary>
+    internal void OnBombFailed()
     {
-        if (!watched && needsUpdate) LevelManager.THIS?.WatchPiece(this);
-    }
-
-    /// <summary>One cascade has ended: the countdown goes down; a bomb at zero loses the level.</summary>
-    public void BombTick()
-    {
-        bombTimer -= 1;
-        var lm = LM;
-        if (bombTimer > 0 || CurrentType != ItemsTypes.BOMB || lm.gameStatus != GameState.Playing) return;
-        lm.gameStatus = GameState.PreFailedBomb;
-        AwakeItem();
         sprRenderer.sortingOrder = 4;
         if (_timerObject != null) _timerObject.SetActive(false);
-        square = null;
-        BoardEffects.BombFailed(lm, this, Vector3.Zero, BombFailSpeed, BombFailedAnimCallBack);
+        _failStartScale = gameObject.localScale;
     }
 
-    public void BombFailedAnimCallBack() => LM.gameStatus = GameState.GameOver;
+    private Vector3 _failStartScale = Vector3.One;
 
-    public void Update()
+    internal void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
+
+    internal void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
+
+    internal void BombFading(float t)
     {
-        if (timerText != null && CurrentType == ItemsTypes.BOMB && _shownTimer != bombTimer)
-        {
-            _shownTimer = bombTimer;
-            timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
-        }
-        // The cheap tests first: this runs for every piece on every frame.
-        if (CurrentType == debugType || CurrentType == ItemsTypes.INGREDIENT || LM.gameStatus != GameState.Playing) return;
-        L.d("debug type " + debugType);
-        L.d("current type " + CurrentType);
-        NextType = debugType;
-        ChangeType();
+        gameObject.localScale = _failStartScale * (2 + 6 * t);
+        sprRenderer.color = sprRenderer.color.WithAlpha(1 - t / 0.4f);
+    }
+
+    /// <summary>Shows the countdown when it changed.</summary>
+    internal void ShowCountdown()
+    {
+        if (timerText == null || CurrentType != ItemsTypes.BOMB || _shownTimer == bombTimer) return;
+        _shownTimer = bombTimer;
+        timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal void OnFallStarted() => CharacterHooks.ClearHasMatch();
+
+    internal void OnLanded()
+    {
+        anim.SetTrigger("stop");
+        var sound = SoundBase.Instance;
+        if (sound != null) sound.PlaySoundsRandom(sound.drop);
+    }
+
+    internal void OnDestroyStarted()
+    {
+        anim.SetTrigger("IdleStop");
+        if (IsExtraItem()) anim.SetTrigger("destroy");
+    }
+
+    internal void OnExploding()
+    {
+        anim.SetTrigger("destroy");
+        LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
+    }
+
+    internal void OnRemoved() => world.Destroy(gameObject);
+
+    internal void Hide() => sprRenderer.enabled = false;
+
+    // A piece carrying a time bonus gives it up when destroyed: the bonus flies off.
+    internal bool TakeTimeBonus()
+    {
+        var bonus = gameObject.FindChild("5sec");
+        if (bonus == null) return false;
+        bonus.SetParent(null, worldPositionStays: true);
+        bonus.GetComponent<Animator>()?.Play("5secfly");
+        world.Destroy(bonus, 1f);
+        return true;
+    }
+
+    internal void OnStripeFired(bool horrizontal)
+    {
+        SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
+        LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
+    }
+
+    /// <summary>Attaches the striped decoration: arrows along the blast and a ring.</summary>
+    public void StripeEffect(ItemsTypes itemType)
+    {
+        var spriteChild = sprRenderer.gameObject;
+        var deco = world.Instantiate(BoardTemplates.StripeEffect, spriteChild);
+        deco.localPosition = Vector3.Zero;
+        deco.localScale = Vector3.One;
+        if (itemType == ItemsTypes.HORIZONTAL_STRIPPED) deco.localRotation = 90;
+        var effect = deco.GetComponent<StripesWrappEffect>();
+        if (effect != null) effect.itemSprite = sprRenderer;
+        sprRenderer.sortingOrder = 3;
+        BoardEffects.Spawn(world, appearingEffect, gameObject.position + new Vector3(0, 0, -0.5f), 2f);
     }
 }

@@ -22,7 +22,7 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
 
     public List<(int col, int row)>? ChooseChain(LevelManager lm) => skill switch
     {
-        BotSkill.Weak => ChainFinder.RandomChain(lm, random),
+        BotSkill.Weak => ChainFinder.RandomChain(lm.rules, random),
         BotSkill.Best => ChooseAhead(lm),
         _ => ChooseGreedy(lm),
     };
@@ -33,7 +33,7 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         double bestScore = double.MinValue;
         for (int i = 0; i < Candidates; i++)
         {
-            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
+            var chain = ChainFinder.RandomChain(lm.rules, random, MaxChain);
             if (chain == null) return null;
             double score = Score(lm, chain) + random.NextDouble() * 0.1;
             if (score <= bestScore) continue;
@@ -49,7 +49,7 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         var candidates = new List<(List<(int col, int row)> chain, double score)>();
         for (int i = 0; i < BestCandidates; i++)
         {
-            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
+            var chain = ChainFinder.RandomChain(lm.rules, random, MaxChain);
             if (chain == null) return null;
             // The same cells in another order do the same on the board.
             var key = string.Join(';', chain.OrderBy(static c => c).Select(static c => $"{c.col},{c.row}"));
@@ -76,16 +76,16 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         double score = chain.Count;
         foreach (var (col, row) in chain)
         {
-            var square = lm.GetSquare(col, row);
-            var piece = square?.item;
+            var square = lm.rules.Get(col, row);
+            var piece = square?.piece;
             if (square == null || piece == null) continue;
             if (piece.IsExtraItem()) score += 6;
             switch (lm.target)
             {
                 case Target.BLOCKS:
                     if (square.type == SquareTypes.BLOCK) score += 4;
-                    if (square.GetAllNeghbors().Any(static n => n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING)) score += 2;
-                    if (square.block.Any(static b => b.GetComponent<Square>()?.type == SquareTypes.BLOCK)) score += 3;
+                    if (((Cell?[])[square.Bottom, square.Top, square.Left, square.Right]).Any(static n => n?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING)) score += 2;
+                    if (square.layers.Contains(SquareTypes.BLOCK)) score += 3;
                     break;
                 case Target.CAGES:
                     if (square.type == SquareTypes.WIREBLOCK) score += chain.Count >= square.cageHP ? 8 : 2;
@@ -96,7 +96,7 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
                     break;
                 case Target.COLLECT:
                     for (int r = row - 1; r >= 0; r--)
-                        if (lm.GetSquare(col, r)?.item is { CurrentType: ItemsTypes.INGREDIENT }) score += 4;
+                        if (lm.rules.PieceAt(col, r) is { CurrentType: ItemsTypes.INGREDIENT }) score += 4;
                     break;
                 case Target.BOMBS:
                     if (piece.CurrentType == ItemsTypes.BOMB) score += 10 + Math.Max(0, 12 - piece.bombTimer);

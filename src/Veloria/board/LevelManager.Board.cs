@@ -8,22 +8,23 @@ namespace Veloria.Board;
 // Building the board, its layers and outline, the first pieces, and the lookups every board feature uses.
 public sealed partial class LevelManager
 {
-    public const float SquareSize = 1.2f;
-    public float squareWidth = SquareSize;
-    public float squareHeight = SquareSize;
-    public int lastRandColor;
+    public const float SquareSize = BoardRules.CellSize;
+    public float squareWidth { get => rules.squareWidth; set => rules.squareWidth = value; }
+    public float squareHeight { get => rules.squareHeight; set => rules.squareHeight = value; }
+    public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
     /// <summary>Builds every square and its layers, row by row, in a chequer pattern.</summary>
     public void GenerateLevel()
     {
         var p = new Vector3(-maxCols * 1.6f * 0.5f + 0.8f, maxRows / 1.4f, -10);
+        rules.BuildBoard();
         bool chessColor = false;
         for (int row = 0; row < maxRows; row++)
         {
             if (maxCols % 2 == 0) chessColor = !chessColor;
             for (int col = 0; col < maxCols; col++)
             {
-                CreateSquare(col, row, chessColor);
+                if (!world.skipVisualWork && rules.Get(col, row) is { } cell) ShowSquare(cell, chessColor);
                 chessColor = !chessColor;
             }
         }
@@ -31,6 +32,9 @@ public sealed partial class LevelManager
         int open = PlayerPrefs.GetInt("OpenLevel");
         PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
     }
+
+    // The board's entry has ended: it rests where it was built.
+    internal void EntryEnded() => GameField?.GetComponent<Flow.GameFieldAnim>()?.EndAnimGamField();
 
     /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
     public void AnimateField(Vector3 pos)
@@ -69,51 +73,48 @@ public sealed partial class LevelManager
         return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
     }
 
-    public void CreateSquare(int col, int row, bool chessColor)
+    /// <summary>The square object of a cell, with an object for each of its layers.</summary>
+    private void ShowSquare(Cell cell, bool chessColor)
     {
+        int col = cell.col, row = cell.row;
         var obj = world.Instantiate(BoardTemplates.SquarePath, GameField);
         obj.name = $"Square {col},{row}";
         obj.localPosition = new Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
         var sq = obj.GetComponent<Square>()!;
         if (chessColor && sq.sprite != null) sq.sprite.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
         squaresArray[row * maxCols + col] = sq;
-        sq.row = row;
-        sq.col = col;
-        sq.type = SquareTypes.EMPTY;
-        var cell = level.Cell(col, row);
-        var baseKind = cell?.block ?? SquareTypes.EMPTY;
-        switch (baseKind)
-        {
-            case SquareTypes.NONE:
-                if (sq.sprite != null) sq.sprite.enabled = false;
-                sq.type = SquareTypes.NONE;
-                break;
-            case SquareTypes.EMPTY:
-                CreateObstacles(col, row, sq, SquareTypes.NONE);
-                break;
-            case SquareTypes.BLOCK:
-                AddBlockLayer(sq, second: false);
-                CreateObstacles(col, row, sq, SquareTypes.NONE);
-                break;
-            case SquareTypes.DOUBLEBLOCK:
-                AddBlockLayer(sq, second: false);
-                AddBlockLayer(sq, second: true);
-                CreateObstacles(col, row, sq, SquareTypes.NONE);
-                break;
-        }
+        sq.cell = cell;
+        if (cell.IsNone() && sq.sprite != null) sq.sprite.enabled = false;
+        for (int i = 0; i < cell.layers.Count; i++) ShowLayer(cell, i);
     }
 
-    private void AddBlockLayer(Square sq, bool second)
+    /// <summary>The object of a cell's layer <paramref name="index"/> (bottom first).</summary>
+    internal void ShowLayer(Cell cell, int index)
     {
-        var layer = AddLayer(sq, BoardTemplates.BlockPath, SquareTypes.BLOCK, -0.01f, second ? 1 : 0);
-        if (second)
+        if (cell.view is not { } sq) return;
+        var kind = cell.layers[index];
+        bool second = index > 0 && cell.layers[index - 1] == kind;
+        switch (kind)
         {
-            var picture = layer.GetComponent<SpriteRenderer>();
-            if (picture != null) picture.sprite = world.Resources.GetSprite(BoardTemplates.DoubleBlock);
+            case SquareTypes.BLOCK:
+                AddLayer(sq, BoardTemplates.BlockPath, kind, -0.01f, second ? 1 : 0, second ? BoardTemplates.DoubleBlock : null);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                AddLayer(sq, BoardTemplates.SolidBlockPath, kind, second ? -0.51f : -0.5f, second ? 4 : 3, second ? BoardTemplates.DoubleSolidBlock : null);
+                break;
+            case SquareTypes.WIREBLOCK:
+                AddLayer(sq, BoardTemplates.WireBlockPath, kind, -0.5f, 3, null);
+                break;
+            case SquareTypes.UNDESTROYABLE:
+                AddLayer(sq, BoardTemplates.UndestroyablePath, kind, -0.5f, 3, null);
+                break;
+            case SquareTypes.THRIVING:
+                AddLayer(sq, BoardTemplates.ThrivingPath, kind, -0.5f, 3, null);
+                break;
         }
     }
 
-    private GameObject AddLayer(Square sq, string template, SquareTypes kind, float depth, int order)
+    private void AddLayer(Square sq, string template, SquareTypes kind, float depth, int order, string? sprite)
     {
         var layer = world.Instantiate(template, sq.gameObject);
         layer.localPosition = new Vector3(0, 0, depth);
@@ -122,50 +123,16 @@ public sealed partial class LevelManager
         layerSquare.row = sq.row;
         layerSquare.col = sq.col;
         var picture = layer.GetComponent<SpriteRenderer>();
-        if (picture != null) picture.sortingOrder = order;
+        if (picture != null)
+        {
+            picture.sortingOrder = order;
+            if (sprite != null) picture.sprite = world.Resources.GetSprite(sprite);
+        }
         sq.block.Add(layer);
-        sq.type = kind;
-        return layer;
     }
 
     /// <summary>Adds the obstacle layer of a square: from the level grid, or the given kind.</summary>
-    public void CreateObstacles(int col, int row, Square square, SquareTypes type)
-    {
-        var kind = type != SquareTypes.NONE ? type : level.Cell(col, row)?.obstacle ?? SquareTypes.NONE;
-        switch (kind)
-        {
-            case SquareTypes.WIREBLOCK:
-                AddLayer(square, BoardTemplates.WireBlockPath, SquareTypes.WIREBLOCK, -0.5f, 3);
-                square.SetCage(cageHP);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.5f, 3);
-                break;
-            case SquareTypes.DOUBLESOLIDBLOCK:
-                AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.5f, 3);
-                var second = AddLayer(square, BoardTemplates.SolidBlockPath, SquareTypes.SOLIDBLOCK, -0.51f, 4);
-                var picture = second.GetComponent<SpriteRenderer>();
-                if (picture != null) picture.sprite = world.Resources.GetSprite(BoardTemplates.DoubleSolidBlock);
-                break;
-            case SquareTypes.UNDESTROYABLE:
-                AddLayer(square, BoardTemplates.UndestroyablePath, SquareTypes.UNDESTROYABLE, -0.5f, 3);
-                break;
-            case SquareTypes.THRIVING:
-                AddLayer(square, BoardTemplates.ThrivingPath, SquareTypes.THRIVING, -0.5f, 3);
-                RemovePieceUnderThriving(square);
-                break;
-        }
-    }
-
-    // A spreading block takes the square whole: its piece goes without score.
-    private void RemovePieceUnderThriving(Square square)
-    {
-        var piece = square.item;
-        if (piece == null) return;
-        square.item = null;
-        piece.destroying = true;
-        world.Destroy(piece.gameObject);
-    }
+    public void CreateObstacles(int col, int row, Square square, SquareTypes type) => rules.AddObstacle(square.cell, type, shown: true);
 
     /// <summary>
     /// The board's border, a fixed distance outside the real squares all round (the grid's edge and every hole
@@ -269,19 +236,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Gives a piece to every square that needs one: columns left to right, rows bottom up.</summary>
-    public void GenerateNewItems(bool falling = true)
-    {
-        for (int col = 0; col < maxCols; col++)
-        {
-            for (int row = maxRows - 1; row >= 0; row--)
-            {
-                var square = GetSquare(col, row);
-                if (square == null || square.IsNone() || !square.CanGoInto() || square.item != null) continue;
-                if (falling && square.IsHaveSolidAbove()) continue;
-                square.GenItem(falling);
-            }
-        }
-    }
+    public void GenerateNewItems(bool falling = true) => rules.GenerateNewItems(falling);
 
     /// <summary>The square at (col, row); with <paramref name="safe"/> the coordinates are clamped to the board.</summary>
     public Square? GetSquare(int col, int row, bool safe = false)
@@ -366,20 +321,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
-    public List<Item> GetRandomItems(int count)
-    {
-        var result = new List<Item>();
-        if (count <= 0) return result;
-        var plain = GetItems().Where(static i => !i.destroying && i.exists && i.CurrentType == ItemsTypes.NONE
-            && i.NextType == ItemsTypes.NONE && i.square?.type != SquareTypes.WIREBLOCK).ToList();
-        while (result.Count < count && plain.Count > 0)
-        {
-            int k = Random.Range(0, plain.Count);
-            result.Add(plain[k]);
-            plain.RemoveAt(k);
-        }
-        return result;
-    }
+    public List<Item> GetRandomItems(int count) => [.. rules.RandomPieces(count).Select(static p => p.view).OfType<Item>()];
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>
@@ -395,21 +337,8 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Places the level's time bombs after a second: enough random plain pieces become bombs.</summary>
-    public void InitBombs() => StartRoutine(InitBombsCor());
+    public void InitBombs() => rules.InitBombs();
 
     /// <summary>Bomb placements waiting for their second.</summary>
-    public int bombPlacementsPending { get; private set; }
-
-    private IEnumerator InitBombsCor()
-    {
-        bombPlacementsPending++;
-        yield return new WaitForSeconds(1f);
-        bombPlacementsPending--;
-        int present = GetItems().Count(static i => i.CurrentType == ItemsTypes.BOMB);
-        foreach (var piece in GetRandomItems(bombsCollect - present))
-        {
-            piece.NextType = ItemsTypes.BOMB;
-            piece.ChangeType();
-        }
-    }
+    public int bombPlacementsPending => rules.bombPlacementsPending;
 }

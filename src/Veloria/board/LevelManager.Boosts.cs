@@ -71,19 +71,16 @@ public sealed partial class LevelManager
         if (BoostColorfullBomb >= 1)
         {
             InitScript.Instance?.SpendBoost(BoostType.Colorful_bomb);
-            var mix = world.Instantiate(BoostTemplates.ColorfulMix);
-            mix.position = new Vector3(0, -5, 0);
+            rules.StartColorMix();
+            _colorMix = world.Instantiate(BoostTemplates.ColorfulMix);
+            _colorMix.position = new Vector3(0, -5, 0);
             BoostColorfullBomb = 0;
             colorful = true;
         }
         if (BoostStriped >= 1)
         {
             InitScript.Instance?.SpendBoost(BoostType.Stripes);
-            foreach (var piece in GetRandomItems(BoostStriped))
-            {
-                piece.NextType = (ItemsTypes)Random.Range(1, 3);
-                piece.ChangeType();
-            }
+            rules.StripeRandomPieces(BoostStriped);
             BoostStriped = 0;
             gameStatus = GameState.Playing;
             return;
@@ -91,28 +88,30 @@ public sealed partial class LevelManager
         if (!colorful) gameStatus = GameState.Playing;
     }
 
-    /// <summary>A third of the pieces take one random colour, one after another.</summary>
-    public void SetColorToRandomItems() => StartRoutine(SetColorToRandomItemsCor());
+    private GameObject? _colorMix;
 
-    private IEnumerator SetColorToRandomItemsCor()
+    internal void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
+
+    internal void ColorMixBurst()
     {
-        int c = Random.Range(0, colorLimit);
-        int n = world.FindGameObjectsWithTag(BoardTemplates.ItemTag).Count / 3;
-        foreach (var piece in GetRandomItems(n))
-        {
-            yield return new WaitForSeconds(0.01f);
-            if (!piece.exists) continue;
-            piece.SetColor(c);
-            piece.PlayAppear();
-        }
+        if (_colorMix is not { destroyed: false } mix) return;
+        BoardEffects.Spawn(world, BoostTemplates.BombSelectionEffect, mix.position, 0.5f);
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
     }
+
+    internal void ColorMixDone()
+    {
+        if (_colorMix is not { destroyed: false } mix) return;
+        BoardEffects.Spawn(world, BoardTemplates.BoomLower, mix.position, 0.5f);
+        world.Destroy(mix);
+        _colorMix = null;
+    }
+
+    /// <summary>A third of the pieces take one random colour, one after another.</summary>
+    public void SetColorToRandomItems() => rules.SetColorToRandomItems();
 
     /// <summary>The cascade after a boost, 0.2 s later, with an empty chain.</summary>
-    public IEnumerator FindMatchDelay()
-    {
-        yield return new WaitForSeconds(0.2f);
-        yield return FallingDown();
-    }
+    public IEnumerator FindMatchDelay() => rules.FindMatchDelay();
 
     public void ClearHighlight(bool all)
     {
@@ -131,21 +130,47 @@ public sealed partial class LevelManager
         var camera = world.mainCamera;
         if (camera == null) return;
         var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var square = world.Physics.OverlapPoint(new Vector2(p.X, p.Y), SquareLayer)?.GetComponent<Square>();
-        if (square == null || square.item is { CurrentType: ItemsTypes.INGREDIENT }) return;
+        var point = new Vector2(p.X, p.Y);
+        var cell = world.skipVisualWork ? rules.CellAt(point)
+            : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
+        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
         var selected = ActivatedBoost!;
         // Nothing to fire from a hole: the energy boost stays selected and unspent.
-        if (selected.type == BoostType.Energy && square.IsNone()) return;
+        if (selected.type == BoostType.Energy && cell.IsNone()) return;
         if (selected.type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
-        DragBlocked = true;
-        var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
-        effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
-        effect.rotation = square.gameObject.rotation;
-        var r = effect.GetComponent<SpriteRenderer>();
-        if (r != null) r.sortingOrder = 5;
-        var anim = effect.GetComponent<BoostAnimation>();
-        if (anim != null) anim.square = square;
+        rules.FireAimedBoost(selected.type, cell);
+        if (!world.skipVisualWork && cell.view is { } square)
+        {
+            var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
+            effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
+            effect.rotation = square.gameObject.rotation;
+            var r = effect.GetComponent<SpriteRenderer>();
+            if (r != null) r.sortingOrder = 5;
+            var anim = effect.GetComponent<BoostAnimation>();
+            if (anim != null) anim.square = square;
+            _aimedEffect = effect;
+        }
         waitingBoost = selected;
         ActivatedBoost = null;
+    }
+
+    private GameObject? _aimedEffect;
+
+    // The aimed boost's effect touches down: a burst in the colour of the piece under it.
+    internal void AimedBoostLanded(Cell cell) => _aimedEffect?.GetComponent<BoostAnimation>()?.ShowEffect();
+
+    internal void AimedBoostDone(BoostType? type)
+    {
+        waitingBoost = null;
+        if (_aimedEffect is { destroyed: false } effect) BoardEffects.Spawn(world, BoardTemplates.AppearEffect, effect.position, 2f);
+    }
+
+    internal void AimedBoostCleared(Cell cell, BoostType? type)
+    {
+        var sound = SoundBase.Instance;
+        sound?.PlaySound(type == BoostType.Shovel ? sound.shovel : sound.explosion);
+        ClearHighlight(true);
+        if (_aimedEffect != null) world.Destroy(_aimedEffect);
+        _aimedEffect = null;
     }
 }

@@ -9,34 +9,28 @@ namespace Veloria.Board;
 public sealed partial class LevelManager
 {
     /// <summary>Two pieces are chain neighbours below this grid distance: the eight surrounding squares.</summary>
-    public const float NeighbourDistance = 2.0f;
-    public const int MinChain = 3;
+    public const float NeighbourDistance = BoardRules.NeighbourDistance;
+    public const int MinChain = BoardRules.MinChain;
     public const string ItemLayer = "Item";
     public const string SquareLayer = "Square";
 
-    public List<Item> destroyAnyway = [];
-    public int selectedColor = -1;
-    public float offset;
-    public List<ItemsTypes> gatheredTypes = [];
+    /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
+    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.view).OfType<Item>()];
+    public int selectedColor { get => rules.selectedColor; set => rules.selectedColor = value; }
+    public float offset { get => rules.offset; set => rules.offset = value; }
+    public List<ItemsTypes> gatheredTypes { get => rules.gatheredTypes; set => rules.gatheredTypes = value; }
     /// <summary>Chain length per special piece.</summary>
-    public float extraItemEvery = 6.0f;
-    public int extraCageAddItem;
+    public float extraItemEvery { get => rules.extraItemEvery; set => rules.extraItemEvery = value; }
+    public int extraCageAddItem { get => rules.extraCageAddItem; set => rules.extraCageAddItem = value; }
     public LineRenderer? line;
-    private bool dragBlocked;
     // Whether the finger now down first touched the board rather than the interface (a dialog can close
     // under it before it lifts, so the lift alone cannot tell).
     private bool pressOnBoard;
 
     public bool DragBlocked
     {
-        get => dragBlocked;
-        set => dragBlocked = value;
-    }
-
-    private static float GridDistance(Item a, Item b)
-    {
-        if (a.square == null || b.square == null) return float.MaxValue;
-        return Vector2.Distance(new Vector2(a.square.col, a.square.row), new Vector2(b.square.col, b.square.row));
+        get => rules.DragBlocked;
+        set => rules.DragBlocked = value;
     }
 
     private void UpdateInput()
@@ -83,41 +77,29 @@ public sealed partial class LevelManager
     private void DrawChainLine()
     {
         if (line == null) return;
+        var chain = rules.chain;
         int n = 0;
-        foreach (var piece in destroyAnyway) if (piece.exists) n++;
+        foreach (var piece in chain) if (piece.exists) n++;
         line.positionCount = n;
         int i = 0;
-        foreach (var piece in destroyAnyway)
+        foreach (var piece in chain)
         {
             if (!piece.exists) continue;
-            var p = piece.gameObject.position;
+            var p = piece.position;
             line.SetPosition(i++, new Vector3(p.X, p.Y, p.Z - 0.3f));
         }
     }
 
-    private Item? PieceUnderPointer()
+    private Piece? PieceUnderPointer()
     {
         var camera = world.mainCamera;
         if (camera == null) return null;
         var p = camera.ScreenToWorldPoint(Input.pointerPosition);
         var point = new Vector2(p.X, p.Y);
-        if (world.skipVisualWork && GameField != null) return PieceOnGrid(GameField, point);
-        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>();
-    }
-
-    // Rules-only sessions press while the pieces rest on their squares, which lie further apart than a piece is
-    // wide: only the piece of the square under the point can be hit, and testing every collider on the board is
-    // wasted. That piece's own collider still decides, so a press between pieces or off the board finds none.
-    private Item? PieceOnGrid(GameObject field, Vector2 point)
-    {
-        var local = field.InverseTransformPoint(new Vector3(point, 0));
-        float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
-        float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
-        if (!(col >= 0 && row >= 0 && col < maxCols && row < maxRows)) return null;
-        var piece = GetSquare((int)col, (int)row)?.item;
-        if (piece == null || piece.gameObject.layer != ItemLayer) return null;
-        var collider = piece.GetComponent<Collider2D>();
-        return collider is { isActiveAndEnabled: true } && collider.OverlapPoint(point) ? piece : null;
+        // Rules-only sessions have no piece objects: the press is picked from the grid, on the piece of the
+        // square under the point when the point lies on it.
+        if (world.skipVisualWork) return rules.CellAt(point)?.piece is { } piece && piece.Contains(point) ? piece : null;
+        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>()?.piece;
     }
 
     private bool AimedBoostActive => ActivatedBoost?.type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
@@ -125,110 +107,51 @@ public sealed partial class LevelManager
     private void WhileHeld()
     {
         // A press that lands on the interface (a popup opening, the pause button) starts no chain.
-        if (destroyAnyway.Count == 0 && world.Ui.IsPointerOverUi()) return;
+        if (rules.chain.Count == 0 && world.Ui.IsPointerOverUi()) return;
         var piece = PieceUnderPointer();
         if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
         if (AimedBoostActive) return;
-        if (selectedColor != -1 && selectedColor != piece.COLOR) return;
-        if (extraCageAddItem < 0) extraCageAddItem = 0;
-        selectedColor = piece.COLOR;
-        if (DragBlocked || gameStatus != GameState.Playing) return;
-        if (destroyAnyway.Count >= 2) offset = GridDistance(destroyAnyway[^1], piece);
-        if (destroyAnyway.Contains(piece) || offset >= NeighbourDistance)
-        {
-            if (destroyAnyway.Contains(piece)) StepBack(piece);
-            return;
-        }
-        Extend(piece);
+        rules.Hold(piece, gameStatus == GameState.Playing);
     }
 
-    private float ExtraInterval => extraItemEvery + extraCageAddItem;
-
-    // Dragging back onto the second-to-last piece takes the last one off the chain.
-    private void StepBack(Item piece)
+    internal void ChainExtended(Piece piece, int length, bool marks)
     {
-        if (destroyAnyway.Count % ExtraInterval == 0 && piece.square is { cageHP: >= 1 }) extraCageAddItem--;
-        if (destroyAnyway.Count < 2 || destroyAnyway[^2] != piece) return;
-        var last = destroyAnyway[^1];
-        if (last.IsExtraItem()) gatheredTypes.Remove(last.CurrentType);
-        last.SleepItem();
-        last.square?.SetActiveCage(false, false);
-        HighlightManager.DeselectItem(last, piece);
-        destroyAnyway.RemoveAt(destroyAnyway.Count - 1);
-    }
-
-    private void Extend(Item piece)
-    {
-        if (destroyAnyway.Count > 0 && GridDistance(destroyAnyway[^1], piece) >= NeighbourDistance)
-        {
-            offset = 0;
-            return;
-        }
-        destroyAnyway.Add(piece);
         var sound = SoundBase.Instance;
         if (sound != null && sound.selecting.Length > 0)
-            sound.PlaySound(sound.selecting[Math.Min(destroyAnyway.Count - 1, Math.Min(9, sound.selecting.Length - 1))]);
-        int n = destroyAnyway.Count;
-        bool marks = n % ExtraInterval == 0;
-        if (marks && piece.square is not { cageHP: >= 1 }) piece.SetLight();
-        if (marks && piece.square is { cageHP: >= 1 }) extraCageAddItem++;
-        if (piece.IsExtraItem()) gatheredTypes.Add(piece.CurrentType);
-        HighlightManager.SelectItem(piece);
-        piece.square?.SetActiveCage(true, false);
-        piece.AwakeItem();
+            sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
+        if (piece.view is not { } view) return;
+        if (marks) view.SetLight();
+        HighlightManager.SelectItem(view);
+        view.square?.SetActiveCage(true, false);
     }
 
+    internal void ChainShortened(Piece removed, Piece newest)
+    {
+        removed.cell?.view?.SetActiveCage(false, false);
+        if (removed.view != null && newest.view != null) HighlightManager.DeselectItem(removed.view, newest.view);
+    }
+
+    internal void ChainLetGo(Piece piece) => piece.cell?.view?.SetActiveCage(false, false);
+
+    internal void ChainCleared() => HighlightManager.StopAndClearAll();
+
     /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
-    public int releaseCount;
+    public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }
 
     private void OnRelease()
     {
-        releaseCount++;
+        rules.releaseCount++;
         if (AimedBoostActive) ReleaseAimedBoost();
-        selectedColor = -1;
-        offset = 0;
-        // A chain already handed to a running cascade is not released a second time (that would cost a move).
-        if (cascadeRunning) return;
-        if (destroyAnyway.Count < MinChain)
-        {
-            foreach (var piece in destroyAnyway)
-            {
-                piece.SleepItem();
-                piece.square?.SetActiveCage(false, false);
-            }
-            destroyAnyway.Clear();
-            gatheredTypes.Clear();
-            HighlightManager.StopAndClearAll();
-            lastChainRejected = true;
-            return;
-        }
-        lastChainRejected = false;
-        DragBlocked = true;
-        StartRoutine(FallingDown());
+        if (!rules.Release()) return;
         if (limitType == LIMIT.MOVES) Limit--;
         HighlightManager.StopAndClearAll();
     }
 
-    // A finger lifted while the board is not in play (a reshuffle, a popup) lets go of the chain it held, so
-    // the colour it had picked does not keep ignoring the next chains.
-    private void DropChain()
-    {
-        selectedColor = -1;
-        offset = 0;
-        if (destroyAnyway.Count == 0 || cascadeRunning) return;
-        foreach (var piece in destroyAnyway)
-        {
-            piece.SleepItem();
-            piece.square?.SetActiveCage(false, false);
-        }
-        destroyAnyway.Clear();
-        gatheredTypes.Clear();
-        HighlightManager.StopAndClearAll();
-    }
+    private void DropChain() => rules.DropChain();
 
     /// <summary>True when the last release did not make a move (a chain under three pieces).</summary>
-    public bool lastChainRejected;
+    public bool lastChainRejected { get => rules.lastChainRejected; set => rules.lastChainRejected = value; }
 
     /// <summary>Starts the cascade with whatever is in the chain list.</summary>
-    public void FindMatches() => StartRoutine(FallingDown());
+    public void FindMatches() => rules.Run(rules.FallingDown());
 }

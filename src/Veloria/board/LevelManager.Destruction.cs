@@ -8,11 +8,11 @@ namespace Veloria.Board;
 // Explosions, beams, gathered blasts and the flower pool.
 public sealed partial class LevelManager
 {
-    public int scoreForItem = 10;
-    public int scoreForBlock = 100;
-    public int scoreForWireBlock = 100;
-    public int scoreForSolidBlock = 100;
-    public int scoreForThrivingBlock = 100;
+    public int scoreForItem { get => rules.scoreForItem; set => rules.scoreForItem = value; }
+    public int scoreForBlock { get => rules.scoreForBlock; set => rules.scoreForBlock = value; }
+    public int scoreForWireBlock { get => rules.scoreForWireBlock; set => rules.scoreForWireBlock = value; }
+    public int scoreForSolidBlock { get => rules.scoreForSolidBlock; set => rules.scoreForSolidBlock = value; }
+    public int scoreForThrivingBlock { get => rules.scoreForThrivingBlock; set => rules.scoreForThrivingBlock = value; }
     public string stripesEffect = BoardTemplates.Beam;
     /// <summary>Seconds an explosion stays out of the pool.</summary>
     public const float ExplosionHold = 1f;
@@ -87,45 +87,12 @@ public sealed partial class LevelManager
     }
 
     /// <summary>The striped pieces gathered in the chain fire from its last piece: row and column first when two or more.</summary>
-    public void DestroyGatheredExtraItems(Item item)
-    {
-        if (gatheredTypes.Count >= 2)
-        {
-            item.DestroyHorizontal(false);
-            item.DestroyVertical(false);
-        }
-        foreach (var type in gatheredTypes.ToArray())
-        {
-            if (type == ItemsTypes.HORIZONTAL_STRIPPED) item.DestroyHorizontal(false);
-            else item.DestroyVertical(false);
-        }
-    }
+    public void DestroyGatheredExtraItems(Item item) => rules.DestroyGatheredExtraItems(item.piece);
 
     /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
-    public void DestroyItems(bool withoutEffects)
-    {
-        foreach (var piece in world.FindObjectsOfType<Item>())
-        {
-            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
-            if (withoutEffects) piece.SmoothDestroy();
-            else piece.DestroyItem(false, false);
-        }
-    }
+    public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
 
-    public Flower? GetFlowerFromPool()
-    {
-        foreach (var obj in flowersPool)
-        {
-            var r = obj.GetComponent<SpriteRenderer>();
-            if (r is { enabled: false }) return obj.GetComponent<Flower>();
-        }
-        return null;
-    }
+    public Flower? GetFlowerFromPool() => rules.FreeFlower()?.view;
 
-    public bool CheckFlowerStillFly()
-    {
-        foreach (var obj in flowersPool)
-            if (obj.GetComponent<SpriteRenderer>() is { enabled: true }) return true;
-        return false;
-    }
+    public bool CheckFlowerStillFly() => rules.AnyFlowerFlying();
 }

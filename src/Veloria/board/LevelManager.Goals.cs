@@ -18,14 +18,15 @@ public sealed partial class LevelManager
     public int FailedCost = 12;
     public int ExtraFailedMoves = 5;
     public int ExtraFailedSecs = 30;
-    private Routine? _timer;
 
     /// <summary>Adds a score, moves the star bar and shows a floating number.</summary>
-    public void PopupScore(int value, Vector3 pos, int color)
+    public void PopupScore(int value, Vector3 pos, int color) => rules.AddScore(value, pos, color);
+
+    // A score was added: the star bar and markers follow, and a number floats up.
+    internal void ScoreAdded(int value, Vector3 pos, int color)
     {
-        Score += value;
         UpdateBar();
-        CheckStars();
+        ShowStars();
         CharacterHooks.ScoreChanged();
         if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
@@ -35,9 +36,12 @@ public sealed partial class LevelManager
     /// <summary>Stars only rise; each star marker sounds once when it first lights.</summary>
     public void CheckStars()
     {
-        if (Score >= star1 && stars < 1) stars = 1;
-        if (Score >= star2 && stars < 2) stars = 2;
-        if (Score >= star3 && stars < 3) stars = 3;
+        rules.CheckStars();
+        ShowStars();
+    }
+
+    private void ShowStars()
+    {
         LightStar(star1Anim, star1);
         LightStar(star2Anim, star2);
         LightStar(star3Anim, star3);
@@ -56,13 +60,7 @@ public sealed partial class LevelManager
         ScoreBarHooks.Update(fill);
     }
 
-    public int GetScoresOfTargetStars() => starsTargetCount switch
-    {
-        CollectStars.STAR_1 => star1,
-        CollectStars.STARS_2 => star2,
-        CollectStars.STARS_3 => star3,
-        _ => int.MaxValue,
-    };
+    public int GetScoresOfTargetStars() => rules.GetScoresOfTargetStars();
 
     public int GetActualIngredients() => target switch
     {
@@ -72,7 +70,7 @@ public sealed partial class LevelManager
     };
 
     // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
-    public int GetRestIngredients() => (int)Math.Clamp(ingrTarget.Sum(static r => (long)r.count), int.MinValue, int.MaxValue);
+    public int GetRestIngredients() => rules.GetRestIngredients();
 
     /// <summary>Goal set-up at level start.</summary>
     public void InitTargets()
@@ -120,75 +118,77 @@ public sealed partial class LevelManager
     /// <summary>Counts a destroyed piece or removed block layer towards the goal and flies it to its widget.</summary>
     public void CheckCollectedTarget(GameObject obj)
     {
-        var piece = obj.GetComponent<Item>();
-        for (int i = 0; i < NumIngredients && i < ingrTarget.Count; i++)
-        {
-            if (ingrTarget[i].count < 1 || piece == null) continue;
-            if (piece.CurrentType == ItemsTypes.INGREDIENT && piece.COLOR == 1000 + i)
-                Fly(obj, piece.sprRenderer.sprite, i, 0.5f);
-            else if (piece.CurrentType == ItemsTypes.NONE && i < collectItems.Length && piece.COLOR == (int)collectItems[i] - 1)
-                Fly(obj, Pick(piece.items, piece.COLOR), i, 0.5f);
-        }
-        // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
-        if (target == Target.BLOCKS && targetBlocks >= 1 && piece == null && obj.GetComponent<Square>() != null)
-            Fly(obj, obj.GetComponent<SpriteRenderer>()?.sprite, 0, 0.5f);
-        if (target == Target.BOMBS && piece is { CurrentType: ItemsTypes.BOMB })
-            Fly(obj, piece.sprRenderer.sprite, 0, 0.25f);
+        if (obj.GetComponent<Item>() is { } piece) rules.PieceDestroyed(piece.piece);
+        else if (obj.GetComponent<Square>() != null && target == Target.BLOCKS && targetBlocks >= 1)
+            StartAnimateIngredient(obj, 0);
     }
 
-    private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
+    internal void PieceDestroyed(Piece piece) => rules.PieceDestroyed(piece);
 
-    private void Fly(GameObject from, Sprite? sprite, int goal, float scale)
+    internal void LayerDestroyed(Cell cell, SquareTypes kind) => rules.LayerDestroyed(cell, kind);
+
+    /// <summary>Half a flight per second: a goal's flight lasts one second.</summary>
+    public const float GoalFlightRate = BoardRules.GoalFlightRate;
+
+    // The picture of what was collected flies to its counter, for the eye: the rules time the flight themselves.
+    internal void ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale)
     {
+        if (world.skipVisualWork) return;
+        Vector3 from;
+        Sprite? sprite;
+        if (piece != null)
+        {
+            from = piece.position;
+            var view = piece.view;
+            sprite = view == null ? null
+                : piece.CurrentType == ItemsTypes.NONE ? Pick(view.items, piece.COLOR) : view.sprRenderer.sprite;
+        }
+        else
+        {
+            var top = layer?.view is { block.Count: > 0 } v ? v.block[^1] : null;
+            from = top?.position ?? layer?.position ?? Vector3.Zero;
+            sprite = top?.GetComponent<SpriteRenderer>()?.sprite;
+        }
         var copy = world.CreateObject("TargetFlight");
-        copy.position = from.position + new Vector3(0, 0, -1);
+        copy.position = from + new Vector3(0, 0, -1);
         copy.localScale = new Vector3(scale, scale, 1);
         var r = copy.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = 20;
-        StartAnimateIngredient(copy, goal);
+        StartRoutine(FlightLook(copy, goal));
     }
 
-    public void StartAnimateIngredient(GameObject copy, int i) => StartRoutine(AnimateIngredient(copy, i));
+    private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
-    /// <summary>Half a flight per second: a goal's flight lasts one second.</summary>
-    public const float GoalFlightRate = 0.5f;
-
-    private IEnumerator AnimateIngredient(GameObject copy, int i)
+    /// <summary>A goal's flight that counts: the picture <paramref name="copy"/> is shown flying to goal <paramref name="i"/>.</summary>
+    public void StartAnimateIngredient(GameObject copy, int i)
     {
-        flightsInAir++;
-        try
+        rules.GoalFlight(null, null, i, 1f);
+        if (!world.skipVisualWork) StartRoutine(FlightLook(copy, i));
+        else world.Destroy(copy);
+    }
+
+    private IEnumerator FlightLook(GameObject copy, int i)
+    {
+        var start = copy.position;
+        var destination = FlightDestination(i);
+        float ry = CosmeticRandom.Range(-2f, 0.5f);
+        var xCurve = new Curve((0, start.X), (0.4f, destination.X));
+        var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
+        double t0 = Time.time;
+        while (true)
         {
-            var start = copy.position;
-            var destination = FlightDestination(i);
-            float ry = CosmeticRandom.Range(-2f, 0.5f);
-            var xCurve = new Curve((0, start.X), (0.4f, destination.X));
-            var yCurve = new Curve((0, start.Y), (0.2f, start.Y + ry), (0.5f, destination.Y));
-            double t0 = Time.time;
-            // The flight's length paces the goal check, so it is a rule's time, not a draw.
-            float rate = GoalFlightRate;
-            if (ingrTarget.Count > 0 && i < ingrTarget.Count && ingrTarget[i].count >= 1) ingrTarget[i].count--;
-            while (true)
-            {
-                float e = (float)((Time.time - t0) * rate);
-                if (e >= 0.5f) break;
-                copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
-                copy.localRotation += Time.deltaTime * 1000f;
-                yield return WaitForFixedUpdate.Instance;
-            }
-            if (target == Target.BOMBS) TargetBombs++;
-            world.Destroy(copy);
+            float e = (float)((Time.time - t0) * GoalFlightRate);
+            if (e >= 0.5f) break;
+            copy.localPosition = new Vector3(xCurve.Evaluate(e), yCurve.Evaluate(e), start.Z);
+            copy.localRotation += Time.deltaTime * 1000f;
+            yield return WaitForFixedUpdate.Instance;
         }
-        finally
-        {
-            flightsInAir--;
-        }
-        // The last flight to land decides, unless a move's cascade is still running: its end decides then.
-        if (gameStatus == GameState.Playing && !OutcomePending) CheckWinLose();
+        world.Destroy(copy);
     }
 
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
-    public bool OutcomePending => flightsInAir > 0 || _moveUndecided;
+    public bool OutcomePending => rules.OutcomePending;
 
     // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
     private Vector3 FlightDestination(int i)
@@ -205,49 +205,13 @@ public sealed partial class LevelManager
         return camera == null ? new Vector3(0, 9, 0) : camera.ScreenToWorldPoint(new Vector2(world.screenSize.X / 2, 80));
     }
 
-    public bool IsGoalDone() => target switch
-    {
-        Target.SCORE => Score >= GetScoresOfTargetStars(),
-        Target.COLLECT or Target.ITEMS => GetRestIngredients() <= 0,
-        Target.BLOCKS => targetBlocks <= 0,
-        Target.CAGES => TargetCages <= 0,
-        Target.BOMBS => TargetBombs >= bombsCollect,
-        _ => false,
-    };
+    public bool IsGoalDone() => rules.IsGoalDone();
 
     /// <summary>The outcome decision after a settled move, a finished flight, or a second of a time level.</summary>
-    public void CheckWinLose()
-    {
-        bool done = IsGoalDone();
-        bool wins = target == Target.SCORE ? done : done && Score >= star1;
-        if (Limit > 0)
-        {
-            if (wins) gameStatus = GameState.PreWinAnimations;
-            return;
-        }
-        Limit = 0;
-        gameStatus = wins ? GameState.PreWinAnimations : GameState.GameOver;
-    }
+    public void CheckWinLose() => rules.CheckWinLose();
 
-    public void RestartTimer()
-    {
-        if (limitType != LIMIT.TIME) return;
-        _timer?.Stop();
-        _timer = StartRoutine(TimeTick());
-    }
+    public void RestartTimer() => rules.RestartTimer();
 
     // A second passes before each one is taken, so a restarted clock (a continue) shows its full time first.
-    public IEnumerator TimeTick()
-    {
-        while (gameStatus is not (GameState.Map or GameState.GameOver) && Limit >= 1)
-        {
-            yield return new WaitForSeconds(1f);
-            if (gameStatus == GameState.Playing && limitType == LIMIT.TIME)
-            {
-                Limit--;
-                // Time running out while a move or a flight is unfinished: they decide when they end.
-                if (!OutcomePending) CheckWinLose();
-            }
-        }
-    }
+    public IEnumerator TimeTick() => rules.TimeTick();
 }

@@ -51,9 +51,16 @@ public sealed partial class LevelManager
         if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
         bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;
         level = parsed;
-        if (resized) squaresArray = new Square?[maxCols * maxRows];
+        if (resized) ClearBoard();
         levelLoaded = true;
         return true;
+    }
+
+    // The squares go with their rule state: nothing reads a board that is not there.
+    private void ClearBoard()
+    {
+        squaresArray = new Square?[maxRows * maxCols];
+        rules.Reset(maxCols, maxRows);
     }
 
     /// <summary>Entering <see cref="GameState.PrepareGame"/>: spends a life and reads the level again.</summary>
@@ -70,14 +77,14 @@ public sealed partial class LevelManager
         if (GameField == null) GameField = world.Find("GameField") ?? world.CreateObject("GameField");
         GameField.position = new Vector3(0, -3.8f, 0);
         firstSquarePosition = new Vector2(GameField.position.X, GameField.position.Y);
-        squaresArray = new Square?[maxRows * maxCols];
+        ClearBoard();
         if (!LoadLevel())
         {
             Log.Warn($"level {currentLevel} could not be opened; back to the map");
             OnLevelFailedToLoad();
             return;
         }
-        squaresArray = new Square?[maxRows * maxCols];
+        ClearBoard();
         ShowStartPanel();
         if (InGameBoosts.Length > 0) InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
         if (InGameBoosts.Length > 1) InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);

@@ -8,7 +8,7 @@ namespace Veloria.Board;
 // The state machine: what entering each state does.
 public sealed partial class LevelManager
 {
-    private void EnterState(GameState state)
+    internal void EnterState(GameState state)
     {
         switch (state)
         {
@@ -38,7 +38,7 @@ public sealed partial class LevelManager
                 break;
             case GameState.PreWinAnimations:
                 MusicBase.Instance?.Stop();
-                StartRoutine(PreWinAnimationsCor());
+                rules.Run(PreWinAnimationsCor());
                 break;
             case GameState.Win:
                 passLevelCounter++;
@@ -117,7 +117,7 @@ public sealed partial class LevelManager
     private void ResetBeforeLevel()
     {
         ActivatedBoost = null;
-        _reshufflesInARow = 0;
+        rules.reshufflesInARow = 0;
         Score = 0;
         stars = 0;
         highlightedItems = [];

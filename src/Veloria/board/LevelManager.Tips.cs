@@ -9,50 +9,34 @@ namespace Veloria.Board;
 public sealed partial class LevelManager
 {
     /// <summary>Seconds the "no more matches" panel shows before the board is regenerated.</summary>
-    public const float RegenDelay = 1f;
+    public const float RegenDelay = BoardRules.RegenDelay;
     public const string NoMoreMatchesPath = "Canvas/NoMoreMatches";
 
     public bool itemsHided;
     /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
-    public int regenerations;
+    public int regenerations { get => rules.regenerations; set => rules.regenerations = value; }
 
     /// <summary>Reshuffles with no move in between after which the board is taken as one that can never be played.</summary>
-    public const int MaxReshufflesInARow = 5;
+    public const int MaxReshufflesInARow = BoardRules.MaxReshufflesInARow;
     /// <summary>Seconds the player reads that the board cannot be played before the game goes back to the map.</summary>
     public const float UnplayableNoticeSeconds = 3f;
-    // Reset by every move; a board that stays stuck this many times would otherwise be shuffled for ever.
-    private int _reshufflesInARow;
 
-    private void StartPossibleMoveCheck()
-    {
-        var tips = TipsManager.THIS;
-        if (tips != null && tips.world == world) tips.StartRoutine(tips.CheckPossibleCombines());
-    }
+    private void StartPossibleMoveCheck() => rules.StartPossibleMoveCheck();
 
     private void StartNoMatches() => NoMatches();
 
-    public void NoMatches() => StartRoutine(NoMatchesCor());
+    public void NoMatches() => rules.NoMatches();
 
-    public IEnumerator NoMatchesCor()
+    public IEnumerator NoMatchesCor() => rules.NoMatchesCor();
+
+    internal void ShowNoMoves()
     {
-        if (gameStatus != GameState.Playing) yield break;
-        if (_reshufflesInARow >= MaxReshufflesInARow)
-        {
-            // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
-            if (!ChainFinder.AnyChain(this)) yield return LeaveUnplayableBoard();
-            yield break;
-        }
-        _reshufflesInARow++;
-        regenerations++;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);
-        gameStatus = GameState.RegenLevel;
-        yield return new WaitForSeconds(RegenDelay);
-        ReGenLevel();
     }
 
     // The player is told, gets the life back, and the game returns to the map (as leaving the level does).
-    private IEnumerator LeaveUnplayableBoard()
+    internal IEnumerator LeaveUnplayableBoard()
     {
         Log.Warn($"level {currentLevel}: still no move after {MaxReshufflesInARow} reshuffles in a row; the board cannot be played");
         gameStatus = GameState.RegenLevel;
@@ -67,12 +51,8 @@ public sealed partial class LevelManager
     public void ReGenLevel()
     {
         itemsHided = false;
-        DragBlocked = true;
-        if (gameStatus != GameState.Playing) DestroyItems(gameStatus == GameState.RegenLevel);
-        GenerateNewItems(false);
-        InitBombs();
-        DragBlocked = false;
-        gameStatus = GameState.Playing;
-        RaiseLevelLoaded();
+        rules.ReGenLevel();
     }
+
+    internal void BoardRegenerated() => RaiseLevelLoaded();
 }

@@ -28,8 +28,17 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     public static LevelManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
-    /// <summary>The score of the level being played.</summary>
-    public static int Score { get => Shared.Score; set => Shared.Score = value; }
+    /// <summary>The score of the level being played (the board's rules keep it while there is a board).</summary>
+    public static int Score
+    {
+        get => Shared is { THIS: { } lm } ? lm.rules.score : Shared.Score;
+        set
+        {
+            var shared = Shared;
+            if (shared.THIS is { } lm) lm.rules.score = value;
+            else shared.Score = value;
+        }
+    }
 
     public static event Action? OnMapState { add => Shared.OnMapState += value; remove => Shared.OnMapState -= value; }
     public static event Action? OnEnterGame { add => Shared.OnEnterGame += value; remove => Shared.OnEnterGame -= value; }
@@ -40,26 +49,26 @@ public sealed partial class LevelManager : Component, IUpdatable
     public static event Action? OnWin { add => Shared.OnWin += value; remove => Shared.OnWin -= value; }
     public static event Action? OnLose { add => Shared.OnLose += value; remove => Shared.OnLose -= value; }
 
-    public const int PoolSize = 20;
-
-    private GameState GameStatus = GameState.Map;
+    public const int PoolSize = BoardRules.FlowerCount;
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
-    public LevelDefinition level = new();
+    public LevelDefinition level { get => rules.level; set => rules.level = value; }
 
-    public int currentLevel = 1;
-    public int NumIngredients = 4;
+    public int currentLevel { get => rules.currentLevel; set => rules.currentLevel = value; }
+    public int NumIngredients { get => rules.NumIngredients; set => rules.NumIngredients = value; }
     public bool levelLoaded;
     public int[] ingrCountTarget = [];
     public int passLevelCounter;
-    public int stars;
-    public int TargetBombs;
+    public int stars { get => rules.stars; set => rules.stars = value; }
+    public int TargetBombs { get => rules.TargetBombs; set => rules.TargetBombs = value; }
     public int PreviousHighscore;
     public List<Item> highlightedItems = [];
 
-    public GameObject? GameField;
-    public Vector2 firstSquarePosition;
+    public GameObject? GameField { get => rules.field; set => rules.field = value; }
+    public Vector2 firstSquarePosition { get => rules.firstSquarePosition; set => rules.firstSquarePosition = value; }
     public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
+    /// <summary>The board's rule state: the squares and pieces as plain data.</summary>
+    public readonly BoardRules rules = new();
     public GameObject[] itemExplPool = [];
     public GameObject[] flowersPool = [];
 
@@ -85,13 +94,12 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     public GameState gameStatus
     {
-        get => GameStatus;
-        set
-        {
-            GameStatus = value;
-            EnterState(value);
-        }
+        get => rules.status;
+        set => rules.SetStatus(value);
     }
+
+    // The state set without playing what entering it means.
+    private GameState GameStatus { set => rules.SetStatus(value, enter: false); }
 
     /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
     public IReadOnlyList<CollectedIngredients> IngredientKinds =>
@@ -101,6 +109,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     {
         THIS = this;
         Instance = this;
+        rules.Attach(world, this);
     }
 
     protected override void Start()
@@ -113,6 +122,12 @@ public sealed partial class LevelManager : Component, IUpdatable
         gameStatus = GameState.Map;
         itemExplPool = CreatePool("Prefabs/Effects/ItemExpl", "ItemExpl");
         flowersPool = CreatePool("Prefabs/Effects/Flower", "Flower");
+        for (int i = 0; i < flowersPool.Length && i < rules.flowers.Length; i++)
+            if (flowersPool[i].GetComponent<Flower>() is { } view)
+            {
+                view.flight = rules.flowers[i];
+                rules.flowers[i].view = view;
+            }
         passLevelCounter = 0;
     }
 
@@ -154,10 +169,11 @@ public sealed partial class LevelManager : Component, IUpdatable
 
     // Pieces with per-frame work (a kind out of step, a countdown) are listed when they get it, so a frame
     // does not visit every piece on the board; a piece leaves the list when its work is done.
-    private readonly List<Item> _watchedPieces = [];
+    private readonly List<Piece> _watchedPieces = [];
 
-    internal void WatchPiece(Item piece)
+    internal void WatchIfNeeded(Piece piece)
     {
+        if (piece.watched || !piece.needsUpdate) return;
         piece.watched = true;
         _watchedPieces.Add(piece);
     }
@@ -168,10 +184,25 @@ public sealed partial class LevelManager : Component, IUpdatable
         for (int i = 0; i < _watchedPieces.Count; i++)
         {
             var piece = _watchedPieces[i];
-            if (piece.exists && piece.square?.item == piece && piece is { hasStarted: true, isActiveAndEnabled: true }) piece.Update();
+            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.isActiveAndEnabled ?? piece.live))
+            {
+                piece.view?.ShowCountdown();
+                piece.Update();
+            }
             if (piece.exists && piece.needsUpdate) _watchedPieces[kept++] = piece;
             else piece.watched = false;
         }
         _watchedPieces.RemoveRange(kept, _watchedPieces.Count - kept);
+    }
+
+    /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
+    internal void ShowNewPiece(Piece piece)
+    {
+        // A rules-only session plays the board without its objects.
+        if (world.skipVisualWork) return;
+        var obj = world.Instantiate(BoardTemplates.ItemPath, GameField);
+        obj.localScale = new Vector3(0.9f, 0.9f, 1);
+        obj.GetComponent<Item>()!.Bind(piece);
+        ClipToBoard(obj);
     }
 }

@@ -86,12 +86,12 @@ public static class MovesBenchmark
             double startFixed = session.world.Clock.fixedTime;
             while (clock.Elapsed.TotalSeconds < seconds && session.level.gameStatus == GameState.Playing)
             {
-                var chain = ChainFinder.RandomChain(session.level, random);
+                var chain = ChainFinder.RandomChain(session.level.rules, random);
                 if (chain == null)
                 {
                     // A stuck board reshuffles itself after a moment.
                     session.host.RunSeconds(4);
-                    if (ChainFinder.RandomChain(session.level, random) == null) break;
+                    if (ChainFinder.RandomChain(session.level.rules, random) == null) break;
                     continue;
                 }
                 session.Move(chain);

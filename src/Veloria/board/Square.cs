@@ -12,22 +12,38 @@ namespace Veloria.Board;
 /// </summary>
 public sealed class Square : Component
 {
+    /// <summary>The square's rule state (for a layer object, the layer's own); this component shows it.</summary>
+    public Cell cell
+    {
+        get => _cell;
+        set
+        {
+            _cell = value;
+            value.view = this;
+        }
+    }
+
+    private Cell _cell;
+
+    public Square() => _cell = new Cell(null, 0, 0, SquareTypes.EMPTY) { view = this };
+
     public Square? square;
-    public Item? item;
-    public int row;
-    public int col;
-    public SquareTypes type = SquareTypes.EMPTY;
+    public Item? item { get => cell.piece?.view; set => cell.piece = value?.piece; }
+    public int row { get => cell.row; set => cell.row = value; }
+    public int col { get => cell.col; set => cell.col = value; }
+    public SquareTypes type { get => cell.type; set => cell.type = value; }
+    /// <summary>The layer objects, bottom first; their kinds are the cell's <see cref="Cell.layers"/>.</summary>
     public List<GameObject> block = [];
-    public int cageHP;
+    public int cageHP { get => cell.cageHP; set => cell.cageHP = value; }
     /// <summary>The cage's hit points as last shown; read when needed rather than copied every frame.</summary>
     public int cageHPPreview => cageHP;
-    public bool cageActive;
-    public int OldcageHP;
+    public bool cageActive { get => cell.cageActive; set => cell.cageActive = value; }
+    public int OldcageHP { get => cell.OldcageHP; set => cell.OldcageHP = value; }
     public string boomPrefab = BoardTemplates.Boom;
     public string icePrefab = BoardTemplates.Ice;
     public bool hightlighted;
-    public bool justHighlighted;
-    public bool canDamage;
+    public bool justHighlighted { get => cell.justHighlighted; set => cell.justHighlighted = value; }
+    public bool canDamage { get => cell.canDamage; set => cell.canDamage = value; }
 
     /// <summary>The square's own picture (the chequer tile); null on layer objects.</summary>
     public SpriteRenderer? sprite;
@@ -41,25 +57,18 @@ public sealed class Square : Component
         gameObject.localScale = Vector3.One;
     }
 
-    public bool IsNone() => type == SquareTypes.NONE;
+    public bool IsNone() => cell.IsNone();
 
-    public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);
+    public bool CanGoInto() => cell.CanGoInto();
 
-    public bool CanFallInto() => type is SquareTypes.EMPTY or SquareTypes.BLOCK;
+    public bool CanFallInto() => cell.CanFallInto();
 
-    public bool CanGoOut() => type != SquareTypes.WIREBLOCK;
+    public bool CanGoOut() => cell.CanGoOut();
 
-    public bool IsHaveDestroybleObstacle() => type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
-
-    private bool BlocksRefill() => type is SquareTypes.WIREBLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING;
+    public bool IsHaveDestroybleObstacle() => cell.IsHaveDestroybleObstacle();
 
     /// <summary>True when this square or one above it in its column stops pieces coming in from the top.</summary>
-    public bool IsHaveSolidAbove()
-    {
-        for (int r = row; r >= 0; r--)
-            if (LM.GetSquare(col, r)?.BlocksRefill() == true) return true;
-        return false;
-    }
+    public bool IsHaveSolidAbove() => cell.IsHaveSolidAbove();
 
     public bool IsExtraItem() => item != null && item.IsExtraItem();
 
@@ -78,31 +87,9 @@ public sealed class Square : Component
     }
 
     /// <summary>Creates this square's piece; a hole gets none.</summary>
-    public Item? GenItem(bool falling = true)
-    {
-        if (IsNone()) return null;
-        var lm = LM;
-        var obj = world.Instantiate(BoardTemplates.ItemPath, lm.GameField);
-        obj.localScale = new Vector3(0.9f, 0.9f, 1);
-        var piece = obj.GetComponent<Item>()!;
-        piece.square = this;
-        item = piece;
-        lm.ClipToBoard(obj);
-        var pos = gameObject.position + new Vector3(0, 0, -0.2f);
-        if (falling)
-        {
-            pos += new Vector3(0, 3, 0);
-            piece.justCreatedItem = true;
-        }
-        obj.position = pos;
-        return piece;
-    }
+    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
 
-    public void SetCage(int cageHP_)
-    {
-        cageHP = cageHP_;
-        OldcageHP = cageHP_;
-    }
+    public void SetCage(int cageHP_) => cell.SetCage(cageHP_);
 
     public void SetActiveCage(bool active, bool _justHighlighted)
     {
@@ -124,23 +111,7 @@ public sealed class Square : Component
     }
 
     /// <summary>Moves this square's piece one step down the column in the model, through holes.</summary>
-    public void FallOut()
-    {
-        if (item == null || type == SquareTypes.WIREBLOCK) return;
-        var below = GetNeighborBottom();
-        if (below == null) return;
-        if (below.IsNone())
-        {
-            below = null;
-            for (int r = row + 2; r < LM.maxRows; r++)
-            {
-                var s = LM.GetSquare(col, r);
-                if (s != null && !s.IsNone()) { below = s; break; }
-            }
-            if (below == null) return;
-        }
-        if (below.CanFallInto() && below.item == null) item.CheckNeedToFall(below);
-    }
+    public void FallOut() => cell.FallOut();
 
     public void FallInto() { }
 
@@ -149,36 +120,12 @@ public sealed class Square : Component
     // Damage and destruction of layers.
 
     /// <summary>Stripe or boost damage to a cage; true when there is no cage or it breaks.</summary>
-    public bool CheckDamage(int damage)
-    {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        OldcageHP = cageHP;
-        canDamage = true;
-        BurstIceParticles();
-        canDamage = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-        return OldcageHP <= damage;
-    }
+    public bool CheckDamage(int damage) => cell.CheckDamage(damage);
 
     /// <summary>Chain damage to a cage: as much as the chain is long plus <paramref name="extraDamage"/>.</summary>
-    public bool IsCageGoingToBroke(int extraDamage)
-    {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
-        int damage = LM.destroyAnyway.Count + extraDamage;
-        OldcageHP = cageHP;
-        BurstIceParticles();
-        canDamage = false;
-        cageActive = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-        return OldcageHP <= damage;
-    }
+    public bool IsCageGoingToBroke(int extraDamage) => cell.IsCageGoingToBroke(extraDamage);
 
-    public void AddDagame(int damage)
-    {
-        BurstIceParticles();
-        canDamage = false;
-        cageHP = Math.Max(OldcageHP - damage, 0);
-    }
+    public void AddDagame(int damage) => cell.AddDagame(damage);
 
     public void BurstIceParticles()
     {
@@ -188,50 +135,28 @@ public sealed class Square : Component
     }
 
     /// <summary>Removes one layer and knocks a layer off each neighbouring solid or thriving block.</summary>
-    public void DestroyBlock()
+    public void DestroyBlock() => cell.DestroyBlock();
+
+    /// <summary>The topmost layer object, as the cell loses that layer: a block's picture goes, other layers are knocked off.</summary>
+    internal void OnLayerRemoved(SquareTypes kind)
     {
-        if (type == SquareTypes.UNDESTROYABLE) return;
-        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
-        {
-            foreach (var n in GetAllNeghbors())
-                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
-        }
         if (block.Count == 0) return;
-        var lm = LM;
         var top = block[^1];
-        var pos = gameObject.position;
-        switch (type)
+        if (kind == SquareTypes.BLOCK)
         {
-            case SquareTypes.BLOCK:
-                lm.CheckCollectedTarget(top);
-                lm.PopupScore(lm.scoreForBlock, pos, 0);
-                lm.TargetBlocks--;
-                var picture = top.GetComponent<SpriteRenderer>();
-                if (picture != null) picture.enabled = false;
-                break;
-            case SquareTypes.WIREBLOCK:
-                if (cageHP > 0) return;
-                lm.TargetCages--;
-                lm.PopupScore(lm.scoreForWireBlock, pos, 0);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                lm.PopupScore(lm.scoreForSolidBlock, pos, 0);
-                break;
-            case SquareTypes.THRIVING:
-                lm.PopupScore(lm.scoreForThrivingBlock, pos, 0);
-                break;
+            var picture = top.GetComponent<SpriteRenderer>();
+            if (picture != null) picture.enabled = false;
         }
-        if (type != SquareTypes.BLOCK) KnockOff(top);
+        else KnockOff(top, kind);
         L.d("Destroy Tiles");
         world.Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
-        type = block.Count > 0 ? block[^1].GetComponent<Square>()!.type : SquareTypes.EMPTY;
     }
 
-    private void KnockOff(GameObject top)
+    private void KnockOff(GameObject top, SquareTypes kind)
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.block_destroy);
-        if (type == SquareTypes.THRIVING)
+        if (kind == SquareTypes.THRIVING)
         {
             top.SetActive(false);
             BoardEffects.Spawn(world, boomPrefab, gameObject.position + new Vector3(0, 0, -1f), 1f);

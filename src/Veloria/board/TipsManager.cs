@@ -4,15 +4,14 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>
-/// Looks for a possible move while the player is idle and hints it; with no move left it has the level
-/// controller regenerate the board. The search tries a fixed set of three-piece shapes around each anchor
-/// square, so some chains (the lower-left to upper-right diagonal, for one) are never found.
+/// The scene's handle on the possible-move check (the board's rules run it: see <see cref="MoveSearch"/>), under
+/// the names the rest of the game knows.
 /// </summary>
 public sealed class TipsManager : Component
 {
-    public const float CheckDelay = 1f;
-    public const float TipFirstWait = 1f;
-    public const float TipSecondWait = 1f;
+    public const float CheckDelay = MoveSearch.CheckDelay;
+    public const float TipFirstWait = MoveSearch.TipFirstWait;
+    public const float TipSecondWait = MoveSearch.TipSecondWait;
     public const string TipTrigger = "tip";
 
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
@@ -25,34 +24,31 @@ public sealed class TipsManager : Component
 
     public static TipsManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
 
+    private static MoveSearch? Search => LevelManager.THIS?.rules.moveSearch;
+
     /// <summary>Set by a hint past its first wait, cleared by a check before each search.</summary>
-    public bool gotTip;
+    public bool gotTip { get => Search?.gotTip ?? false; set { if (Search is { } m) m.gotTip = value; } }
     /// <summary>Hint routines past their first wait and still running.</summary>
-    public int corCount;
+    public int corCount => Search?.corCount ?? 0;
     /// <summary>The pieces of the move found by the latest search (a new list every search).</summary>
-    public List<Item> nextMoveItems = [];
+    public List<Item> nextMoveItems
+    {
+        get
+        {
+            var source = Search?.nextMoveItems;
+            if (source == null) return [];
+            if (!ReferenceEquals(source, _shownSource) || source.Count != _shown.Count)
+            {
+                _shownSource = source;
+                _shown = source.Select(static p => p.view!).ToList();
+            }
+            return _shown;
+        }
+    }
 
-    // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
-    private readonly record struct Shape(int mr, int mc, int ar, int ac, int br, int bc, Func<int, int, int, int, bool> tried);
-
-    // The bounds conditions also keep every cell on the board; some are stricter than that on purpose.
-    private static readonly Shape[] Shapes =
-    [
-        new(+1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r < rows - 1),
-        new(-1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r >= 1),
-        new(+1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 1),
-        new(-1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => r >= 1 && c < cols - 2),
-        new(0, +1, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && c < cols - 1),
-        new(0, +1, +1, 0, +2, 0, static (r, c, rows, cols) => c < cols - 1 && r < rows - 2),
-        new(0, -1, -1, 0, -2, 0, static (r, c, rows, cols) => c >= 1 && r >= 2),
-        new(0, -1, +1, 0, +2, 0, static (r, c, rows, cols) => c >= 1 && r < rows - 2),
-        new(0, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c >= 1 && c < cols - 2),
-        new(0, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && c < cols - 1),
-        new(0, 0, +1, 0, +2, 0, static (r, c, rows, cols) => r >= 1 && r < rows - 2),
-        new(0, 0, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && r < rows - 2),
-        new(0, 0, +1, +1, +2, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 2),
-        new(0, 0, -1, -1, -2, -2, static (r, c, rows, cols) => r >= 3 && c >= 2),
-    ];
+    // The views of the search's latest list, made again only when the search made a new one.
+    private List<Piece>? _shownSource;
+    private List<Item> _shown = [];
 
     protected override void Awake() => THIS = this;
 
@@ -67,136 +63,12 @@ public sealed class TipsManager : Component
 
     public Square? GetSquare(int row, int col) => LevelManager.THIS?.GetSquare(col, row, false);
 
-    /// <summary>Appends the square's piece when it has this colour; a moved piece cannot come out of a cage.</summary>
-    public void CheckSquare(Square? square, int COLOR, bool moveThis = false)
-    {
-        if (square?.item is not { } piece || piece.COLOR != COLOR) return;
-        if (moveThis && square.type == SquareTypes.WIREBLOCK) return;
-        nextMoveItems.Add(piece);
-    }
+    /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
+    public bool FindPossibleMove(int maxRows, int maxCols) => Search?.FindPossibleMove(maxRows, maxCols) ?? false;
 
     /// <summary>The possible-move check: searches while playing and hints the first move found.</summary>
-    // Checks still in their first wait. A check that finds the board blocked starts a further one as the board
-    // frees up; with one already waiting another adds nothing but work, and back-to-back moves would double
-    // the checks every move.
-    private int _checksWaiting;
-
-    public IEnumerator CheckPossibleCombines()
-    {
-        _checksWaiting++;
-        yield return new WaitForSeconds(CheckDelay);
-        _checksWaiting--;
-        int rows = -1, cols = -1;
-        if (LevelManager.THIS is { } first) (rows, cols) = (first.maxRows, first.maxCols);
-        while (true)
-        {
-            gotTip = false;
-            while (LevelManager.THIS is not { gameStatus: GameState.Playing }) yield return WaitForEndOfFrame.Instance;
-            var lm = LevelManager.THIS;
-            if (rows < 0) (rows, cols) = (lm.maxRows, lm.maxCols);
-            if (!lm.DragBlocked)
-            {
-                if (FindPossibleMove(rows, cols))
-                {
-                    showTip(nextMoveItems);
-                    yield break;
-                }
-                // A hint that got past its wait meanwhile means the board was not stuck a moment ago.
-                if (!lm.DragBlocked && lm.gameStatus == GameState.Playing && !gotTip) lm.NoMatches();
-            }
-            yield return WaitForEndOfFrame.Instance;
-            if (LevelManager.THIS is { DragBlocked: false } && _checksWaiting == 0) StartRoutine(CheckPossibleCombines());
-        }
-    }
-
-    /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
-    public bool FindPossibleMove(int maxRows, int maxCols)
-    {
-        nextMoveItems = [];
-        // The board is looked up once, not for each of the thousands of cells a search reads.
-        var lm = LevelManager.THIS;
-        if (lm == null) return false;
-        for (int k = 0; k < LevelDefinition.ColorCount; k++)
-            for (int c = 0; c < maxCols; c++)
-                for (int r = 0; r < maxRows; r++)
-                {
-                    var anchor = lm.GetSquare(c, r);
-                    if (anchor == null || anchor.type == SquareTypes.WIREBLOCK || anchor.item == null) continue;
-                    if (TryShapes(lm, anchor, r, c, k, maxRows, maxCols)) return true;
-                }
-        return false;
-    }
-
-    private bool TryShapes(LevelManager lm, Square anchor, int r, int c, int k, int rows, int cols)
-    {
-        foreach (var s in Shapes)
-        {
-            if (!s.tried(r, c, rows, cols)) continue;
-            CheckSquare(lm.GetSquare(c + s.mc, r + s.mr), k, true);
-            CheckSquare(lm.GetSquare(c + s.ac, r + s.ar), k);
-            CheckSquare(lm.GetSquare(c + s.bc, r + s.br), k);
-            if (nextMoveItems.Count == 3 && AnchorOpen(anchor)) return true;
-            nextMoveItems.Clear();
-        }
-        return TryThreeNeighbours(lm, anchor, r, c, k, rows, cols);
-    }
-
-    // Three of the four orthogonal neighbours; the one piece alone on its axis is the one that would move.
-    private bool TryThreeNeighbours(LevelManager lm, Square anchor, int r, int c, int k, int rows, int cols)
-    {
-        Span<(Square? square, bool take)> around =
-        [
-            (lm.GetSquare(c, r + 1), r < rows - 1),
-            (lm.GetSquare(c, r - 1), r >= 1),
-            (lm.GetSquare(c - 1, r), c >= 1),
-            (lm.GetSquare(c + 1, r), c < cols - 1),
-        ];
-        Span<Square?> taken = [null, null, null, null];
-        int vertical = 0;
-        for (int i = 0; i < around.Length; i++)
-        {
-            if (!around[i].take) continue;
-            int before = nextMoveItems.Count;
-            CheckSquare(around[i].square, k);
-            if (nextMoveItems.Count == before) continue;
-            taken[before] = around[i].square;
-            if (i < 2) vertical++;
-        }
-        if (nextMoveItems.Count == 3 && AnchorOpen(anchor) && anchor.type != SquareTypes.WIREBLOCK)
-        {
-            var lone = vertical == 1 ? taken[0] : taken[2];
-            if (lone?.type != SquareTypes.WIREBLOCK) return true;
-        }
-        nextMoveItems.Clear();
-        return false;
-    }
-
-    private static bool AnchorOpen(Square anchor) =>
-        anchor.type is not (SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.NONE or SquareTypes.THRIVING);
+    public IEnumerator CheckPossibleCombines() => Search?.CheckPossibleCombines() ?? Enumerable.Empty<object>().GetEnumerator();
 
     /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
-    public void showTip(List<Item> items) => StartRoutine(ShowTipCor(items.ToArray()));
-
-    private IEnumerator ShowTipCor(Item[] pieces)
-    {
-        yield return new WaitForSeconds(TipFirstWait);
-        gotTip = true;
-        corCount++;
-        if (corCount >= 2)
-        {
-            corCount--;
-            yield break;
-        }
-        yield return new WaitForSeconds(TipSecondWait);
-        if (pieces.Any(static p => !p.exists))
-        {
-            // The move's pieces went: the check started by the cascade brings the next hint.
-            corCount--;
-            yield break;
-        }
-        foreach (var piece in pieces) piece.anim.SetTrigger(TipTrigger);
-        yield return null;
-        StartRoutine(CheckPossibleCombines());
-        corCount--;
-    }
+    public void showTip(List<Item> items) => Search?.showTip(items.Select(static i => i.piece).ToList());
 }

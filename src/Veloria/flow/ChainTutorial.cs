@@ -46,7 +46,7 @@ public sealed class ChainTutorial : Component, IUpdatable
     private void Begin(LevelManager lm)
     {
         // Its own stream: the rules' random draws stay as they were.
-        chain = ChainFinder.RandomChain(lm, new Random(Level), maxLength: 3);
+        chain = ChainFinder.RandomChain(lm.rules, new Random(Level), maxLength: 3);
         if (chain == null) return;
         _startScore = LevelManager.Score;
         _startLimit = lm.Limit;

@@ -7,13 +7,13 @@ namespace Veloria.Flow;
 
 /// <summary>
 /// The board's entry: when a level's board is built it rises from below the screen and settles with a
-/// small overshoot; after <see cref="EnterSeconds"/> the level moves on to its pre-level boosts (timed here:
-/// the clip only shows it). The board takes no chain while it moves.
+/// small overshoot. The board's rules time the entry (no chain meanwhile, then the pre-level boosts); this only
+/// shows it.
 /// </summary>
 public sealed class GameFieldAnim : Component
 {
     public const string EnterState = "Enter";
-    public const float EnterSeconds = 0.7f;
+    public const float EnterSeconds = BoardRules.EntrySeconds;
     public static readonly Vector3 EnterFrom = new(0, -14f, 0);
 
     public static readonly AnimatorController Controller = new AnimatorController()
@@ -46,16 +46,8 @@ public sealed class GameFieldAnim : Component
         lm.boardJustBuilt = false;
         _rest = gameObject.position;
         _entering = true;
-        lm.DragBlocked = true;
+        lm.rules.StartEntry();
         _anim.Play(EnterState);
-        StartRoutine(EnterTimed());
-    }
-
-    private IEnumerator EnterTimed()
-    {
-        double t0 = Time.time;
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + EnterSeconds)) yield return step;
-        EndAnimGamField();
     }
 
     private void Pose(float t)
@@ -71,25 +63,17 @@ public sealed class GameFieldAnim : Component
         return 1f + (c1 + 1f) * u * u * u + c1 * u * u;
     }
 
-    /// <summary>The end of the entry: the pre-level boosts are applied next.</summary>
+    /// <summary>The end of the entry: the board rests where it was built.</summary>
     public void EndAnimGamField()
     {
-        if (_entering) Settle();
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        if (lm.gameStatus != GameState.Playing)
-        {
-            Log.Warn($"board entry ended in state {lm.gameStatus}; the pre-level boosts are skipped");
-            return;
-        }
-        lm.gameStatus = GameState.PrepareBoosts;
+        if (!_entering) return;
+        _entering = false;
+        gameObject.position = _rest;
     }
 
     private void Settle()
     {
-        _entering = false;
-        gameObject.position = _rest;
-        var lm = LevelManager.THIS;
-        if (lm != null) lm.DragBlocked = false;
+        EndAnimGamField();
+        LevelManager.THIS?.rules.CancelEntry();
     }
 }

@@ -74,7 +74,7 @@ public sealed class BenchDriver : Component, IUpdatable
         List<(int, int)>? best = null;
         for (int i = 0; i < tries; i++)
         {
-            var chain = ChainFinder.RandomChain(lm, _random, maxLength: 14);
+            var chain = ChainFinder.RandomChain(lm.rules, _random, maxLength: 14);
             if (chain != null && (best == null || chain.Count > best.Count)) best = chain;
         }
         return best;

@@ -92,7 +92,7 @@ internal static class BoardKit
 
     /// <summary>The chain being drawn, as cells.</summary>
     public static (int col, int row)[] Chain(this BoardSession s) =>
-        s.level.destroyAnyway.Select(static p => (p.square!.col, p.square.row)).ToArray();
+        s.level.rules.chain.Select(static p => (p.cell!.col, p.cell.row)).ToArray();
 
     /// <summary>Turns a piece into a special kind the way a flower or a bomb placement does.</summary>
     public static Item MakeSpecial(this BoardSession s, int col, int row, ItemsTypes type)

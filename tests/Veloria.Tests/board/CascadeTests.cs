@@ -359,7 +359,7 @@ public sealed class CascadeTests
         for (int move = 0; move < 40; move++)
         {
             var before = s.level.GetSquares().ToDictionary(static q => q, static q => (q.type, layers: q.block.Count));
-            var path = ChainFinder.RandomChain(s.level, random, 4);
+            var path = ChainFinder.RandomChain(s.level.rules, random, 4);
             Assert.NotNull(path);
             s.Play([.. path]);
             var thriving = s.level.GetSquares().Where(static q => q.type == SquareTypes.THRIVING).ToList();

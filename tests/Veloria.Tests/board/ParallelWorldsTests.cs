@@ -25,7 +25,7 @@ public sealed class ParallelWorldsTests
         var lines = new StringBuilder(Snapshot(session, 0, false));
         for (int m = 1; m <= Moves && session.level.gameStatus == GameState.Playing; m++)
         {
-            var chain = ChainFinder.RandomChain(session.level, random);
+            var chain = ChainFinder.RandomChain(session.level.rules, random);
             if (chain == null) break;
             bool rejected = session.Move(chain);
             if (!session.RunUntilStill()) break;

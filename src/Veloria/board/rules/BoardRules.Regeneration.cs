@@ -1,0 +1,63 @@
+using System.Collections;
+using Veloria.Engine;
+
+namespace Veloria.Board;
+
+// No move left: the player is told, then the pieces fade and the board fills anew.
+public sealed partial class BoardRules
+{
+    /// <summary>Seconds the "no more matches" notice shows before the board is regenerated.</summary>
+    public const float RegenDelay = 1f;
+    /// <summary>Reshuffles with no move in between after which the board is taken as one that can never be played.</summary>
+    public const int MaxReshufflesInARow = 5;
+
+    /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
+    public int regenerations;
+    /// <summary>The possible-move check and its hints.</summary>
+    public readonly MoveSearch moveSearch;
+
+    /// <summary>Starts the possible-move check.</summary>
+    public void StartPossibleMoveCheck() => moveSearch.Run(moveSearch.CheckPossibleCombines());
+
+    public void NoMatches() => Run(NoMatchesCor());
+
+    public IEnumerator NoMatchesCor()
+    {
+        if (status != GameState.Playing) yield break;
+        if (reshufflesInARow >= MaxReshufflesInARow)
+        {
+            // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
+            if (!ChainFinder.AnyChain(this) && controller != null) yield return controller.LeaveUnplayableBoard();
+            yield break;
+        }
+        reshufflesInARow++;
+        regenerations++;
+        controller?.ShowNoMoves();
+        SetStatus(GameState.RegenLevel);
+        yield return new WaitForSeconds(RegenDelay);
+        ReGenLevel();
+    }
+
+    /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
+    public void ReGenLevel()
+    {
+        DragBlocked = true;
+        if (status != GameState.Playing) DestroyItems(status == GameState.RegenLevel);
+        GenerateNewItems(false);
+        InitBombs();
+        DragBlocked = false;
+        SetStatus(GameState.Playing);
+        controller?.BoardRegenerated();
+    }
+
+    /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
+    public void DestroyItems(bool withoutEffects)
+    {
+        foreach (var piece in Pieces())
+        {
+            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
+            if (withoutEffects) piece.SmoothDestroy();
+            else piece.DestroyItem(false, false);
+        }
+    }
+}

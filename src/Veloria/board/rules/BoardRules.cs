@@ -1,0 +1,157 @@
+using Veloria.Engine;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The board's rule state as plain data: the grid of cells and the pieces on it. Readers that need only the
+/// rules (the runner's snapshot, the bot, the move search) read it here rather than through scene objects.
+/// </summary>
+public sealed partial class BoardRules
+{
+    private Cell?[] _cells = [];
+    private readonly List<Piece> _pieces = [];
+    private int _created;
+    private World? _world;
+
+    /// <summary>The world whose clock, rule stream and routines the rules run on.</summary>
+    public World world => _world ?? throw new InvalidOperationException("the board's rules are not attached to a world");
+
+    /// <summary>The level controller the rules still report to for the level-wide state (score, goals, state).</summary>
+    public LevelManager? controller { get; private set; }
+
+    /// <summary>The board root: cells and pieces lie in its space.</summary>
+    public GameObject? field;
+    /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>
+    public System.Numerics.Vector2 firstSquarePosition;
+    public float squareWidth = CellSize, squareHeight = CellSize;
+    public const float CellSize = 1.2f;
+
+    /// <summary>The world position of the centre of cell (col, row), as its square object would have it.</summary>
+    public System.Numerics.Vector3 CellPosition(int col, int row)
+    {
+        var local = new System.Numerics.Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
+        return field is { } f ? f.TransformPoint(local) : local;
+    }
+
+    /// <summary>The cell whose square a world point falls on, or none off the board.</summary>
+    public Cell? CellAt(System.Numerics.Vector2 point)
+    {
+        var local = field is { } f ? f.InverseTransformPoint(new System.Numerics.Vector3(point, 0)) : new System.Numerics.Vector3(point, 0);
+        float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
+        float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
+        if (!(col >= 0 && row >= 0 && col < cols && row < rows)) return null;
+        return Get((int)col, (int)row);
+    }
+
+    /// <summary>The parsed level.</summary>
+    public LevelDefinition level = new();
+    public int NumIngredients = 4;
+    public int lastRandColor;
+
+    public BoardRules()
+    {
+        flowers = new FlowerFlight[FlowerCount];
+        for (int i = 0; i < flowers.Length; i++) flowers[i] = new FlowerFlight(this);
+        moveSearch = new MoveSearch(this);
+    }
+
+    public void Attach(World world, LevelManager? controller)
+    {
+        _world = world;
+        this.controller = controller;
+    }
+
+    public int cols { get; private set; }
+    public int rows { get; private set; }
+
+    /// <summary>Empties the grid for a board of the given size.</summary>
+    public void Reset(int cols, int rows)
+    {
+        this.cols = Math.Max(0, cols);
+        this.rows = Math.Max(0, rows);
+        _cells = new Cell?[this.cols * this.rows];
+    }
+
+    /// <summary>A new cell of this board at (col, row), replacing the one there.</summary>
+    public Cell Create(int col, int row, SquareTypes type)
+    {
+        var cell = new Cell(this, col, row, type);
+        int i = row * cols + col;
+        if (col >= 0 && row >= 0 && col < cols && row < rows && i < _cells.Length) _cells[i] = cell;
+        return cell;
+    }
+
+    /// <summary>The cell at (col, row), or none off the board.</summary>
+    public Cell? Get(int col, int row)
+    {
+        if (col < 0 || row < 0 || col >= cols || row >= rows) return null;
+        int i = row * cols + col;
+        return i < _cells.Length ? _cells[i] : null;
+    }
+
+    /// <summary>The cells row by row from the top, each row from the left.</summary>
+    public IEnumerable<Cell> Cells()
+    {
+        foreach (var cell in _cells)
+            if (cell != null) yield return cell;
+    }
+
+    /// <summary>
+    /// A new piece on a cell, 0.2 towards the viewer, or three squares above it when it falls in. It chooses its
+    /// colour on its first frame.
+    /// </summary>
+    public Piece CreatePiece(Cell cell, bool falling)
+    {
+        Compact();
+        var piece = new Piece(this);
+        _pieces.Add(piece);
+        piece.cell = cell;
+        cell.piece = piece;
+        world.QueueStart(piece);
+        controller?.ShowNewPiece(piece);
+        var pos = cell.position + new System.Numerics.Vector3(0, 0, -0.2f);
+        if (falling)
+        {
+            pos += new System.Numerics.Vector3(0, 3, 0);
+            piece.justCreatedItem = true;
+        }
+        piece.position = pos;
+        return piece;
+    }
+
+    /// <summary>The pieces still in play, on the board or on their way off it, oldest first.</summary>
+    public List<Piece> Pieces()
+    {
+        var list = new List<Piece>(_pieces.Count);
+        foreach (var p in _pieces)
+            if (p.live) list.Add(p);
+        return list;
+    }
+
+    // Pieces gone for good are dropped now and then, in one pass that keeps the order: every reader walks the list.
+    private void Compact()
+    {
+        if (++_created % 32 != 0) return;
+        _pieces.RemoveAll(static p => p.gone);
+    }
+
+    /// <summary>True when some piece in play has not settled: not started, falling, being destroyed or changing kind.</summary>
+    public bool AnyPieceBusy()
+    {
+        foreach (var p in _pieces)
+            if (p.live && (!p.started || p.falling || p.moving || p.destroying || p.NextType != ItemsTypes.NONE)) return true;
+        return false;
+    }
+
+    /// <summary>Ingredients in play: of kind <paramref name="kind"/>, or all for a negative kind.</summary>
+    public int CountIngredients(int kind)
+    {
+        int n = 0;
+        foreach (var p in _pieces)
+            if (p.live && p.CurrentType == ItemsTypes.INGREDIENT && (kind < 0 || p.COLOR == 1000 + kind)) n++;
+        return n;
+    }
+
+    /// <summary>The piece at (col, row) when that cell holds one.</summary>
+    public Piece? PieceAt(int col, int row) => Get(col, row)?.piece;
+}

@@ -13,6 +13,8 @@ public sealed class TextureCache : IDisposable
     private readonly TextureUploader _uploader;
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private Queue<string>? _warmUp;
+    // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
+    private readonly Queue<string> _soon = new();
 
     public TextureCache(string resourcesRoot, TextureUploader uploader)
     {
@@ -65,10 +67,17 @@ public sealed class TextureCache : IDisposable
     /// Loads one more of the shipped small sprites not used yet (smallest first), so a picture seen for the first
     /// time mid-play (an explosion, a flower, a striped piece) does not stall its frame reading the file. Large
     /// pictures (backgrounds, characters) are left to load when their scene asks: only a few of them are ever
-    /// shown at once. False once all are in.
+    /// shown at once; but once a character's picture is shown, its other looks (blink, happy) come first.
+    /// False once all are in (it may be called again: a later picture can bring its looks).
     /// </summary>
     public bool WarmUpOne()
     {
+        while (_soon.TryDequeue(out var look))
+        {
+            if (_textures.ContainsKey(look)) continue;
+            Get(look);
+            return true;
+        }
         _warmUp ??= new Queue<string>(ShippedSprites());
         while (_warmUp.TryDequeue(out var path))
         {
@@ -92,6 +101,33 @@ public sealed class TextureCache : IDisposable
     }
 
     private const int WarmUpMaxSide = 256;
+
+    /// <summary>
+    /// The other looks of a picture named <c>stem_look</c>: the files of its folder named <c>stem_…</c>, as
+    /// resource paths, itself left out; none for a name without a look.
+    /// </summary>
+    internal static IEnumerable<string> Looks(string path, IEnumerable<string> fileNames)
+    {
+        int slash = path.LastIndexOf('/');
+        var name = path[(slash + 1)..];
+        int cut = name.LastIndexOf('_');
+        if (cut <= 0) return [];
+        var stem = name[..(cut + 1)];
+        var folder = path[..(slash + 1)];
+        return fileNames
+            .Where(f => f.EndsWith(".png", StringComparison.Ordinal) && f.StartsWith(stem, StringComparison.Ordinal))
+            .Select(f => folder + f[..^4])
+            .Where(p => p != path)
+            .Order(StringComparer.Ordinal);
+    }
+
+    private void QueueLooks(string path, string file)
+    {
+        var folder = Path.GetDirectoryName(file);
+        if (folder == null || !Directory.Exists(folder)) return;
+        foreach (var look in Looks(path, Directory.EnumerateFiles(folder, "*.png").Select(Path.GetFileName).OfType<string>()))
+            if (!_textures.ContainsKey(look)) _soon.Enqueue(look);
+    }
 
     /// <summary>The size a PNG file declares in its header; null when it is not a readable PNG.</summary>
     internal static (int width, int height)? PngSize(string file)
@@ -123,7 +159,10 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
-        return LoadFile(path, file);
+        var texture = LoadFile(path, file);
+        // A character (not a screen-sized backdrop, of which one shows at a time) soon changes its look.
+        if (texture is { } t && Math.Max(t.Width, t.Height) > WarmUpMaxSide && t.Width < ScreenSizedWidth) QueueLooks(path, file);
+        return texture;
     }
 
     private Texture2D? LoadFile(string path, string file)

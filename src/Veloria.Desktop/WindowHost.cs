@@ -232,8 +232,9 @@ public sealed class WindowHost : IDisposable
             if (frames <= _firstFrameEnds.Length) _firstFrameEnds[frames - 1] = DateTime.Now - _processStart;
             if (shoot) break;
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
-            // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after.
-            if (!texturesWarm && frames >= WarmUpAfterFrames) texturesWarm = !_renderer.textures.WarmUpOne();
+            // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
+            // and later the looks of a character just shown.
+            if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
             WaitForNextFrame(start, period);
         }
     }

@@ -16,6 +16,8 @@ internal static unsafe partial class GlTextureStorage
     private const uint SwizzleRgba = 0x8E46, Version = 0x1F02, Extensions = 0x1F03, ExtensionCount = 0x821D;
 
     [LibraryImport(Library)] private static partial void glGenTextures(int n, uint* textures);
+    [LibraryImport(Library)] private static partial void glDeleteTextures(int n, uint* textures);
+    [LibraryImport(Library)] private static partial uint glGetError();
     [LibraryImport(Library)] private static partial void glBindTexture(uint target, uint texture);
     [LibraryImport(Library)] private static partial void glTexStorage2D(uint target, int levels, uint internalFormat, int width, int height);
     [LibraryImport(Library)] private static partial void glTexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
@@ -53,11 +55,14 @@ internal static unsafe partial class GlTextureStorage
 
     /// <summary>
     /// A texture of <paramref name="levels"/> levels from pixels laid out level after level (see <see cref="MipChain"/>),
-    /// four bytes a pixel, or two (grey and alpha, drawn as grey in every colour channel).
+    /// four bytes a pixel, or two (grey and alpha, drawn as grey in every colour channel). 0 when the driver
+    /// refused it (the caller then uploads another way).
     /// </summary>
     public static uint Create(byte* chain, int width, int height, int levels, int bytesPerPixel)
     {
         bool grey = bytesPerPixel == 2;
+        // Errors are kept until read: clear any left by earlier calls, so the check below sees only these.
+        for (int i = 0; i < 8 && glGetError() != 0; i++) { }
         uint id;
         glGenTextures(1, &id);
         glBindTexture(Texture2D, id);
@@ -77,6 +82,8 @@ internal static unsafe partial class GlTextureStorage
             glTexParameteriv(Texture2D, SwizzleRgba, swizzle);
         }
         glBindTexture(Texture2D, 0);
-        return id;
+        if (glGetError() == 0) return id;
+        glDeleteTextures(1, &id);
+        return 0;
     }
 }

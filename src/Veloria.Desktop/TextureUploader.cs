@@ -26,9 +26,9 @@ public sealed class TextureUploader
     {
         if (mipmaps && _storage && image.Mipmaps == 1) AddMipLevels(ref image);
         Texture2D texture;
-        if (image.Mipmaps > 1 && _storage && BytesPerPixel(image.Format) is int bpp and > 0)
+        if (image.Mipmaps > 1 && _storage && BytesPerPixel(image.Format) is int bpp and > 0
+            && GlTextureStorage.Create((byte*)image.Data, image.Width, image.Height, image.Mipmaps, bpp) is var id and not 0)
         {
-            uint id = GlTextureStorage.Create((byte*)image.Data, image.Width, image.Height, image.Mipmaps, bpp);
             texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
         }
         else

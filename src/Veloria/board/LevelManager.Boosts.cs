@@ -18,8 +18,8 @@ public sealed partial class LevelManager
     public BoostIcon? waitingBoost;
     /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
     public BoostIcon[] InGameBoosts = [];
-    public int BoostColorfullBomb;
-    public int BoostStriped;
+    public int BoostColorfullBomb { get => rules.BoostColorfullBomb; set => rules.BoostColorfullBomb = value; }
+    public int BoostStriped { get => rules.BoostStriped; set => rules.BoostStriped = value; }
 
     /// <summary>The selected in-level boost, or the empty placeholder. Setting none spends the old one while playing.</summary>
     public BoostIcon? ActivatedBoost
@@ -65,27 +65,15 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Applies the boosts chosen before the level; play begins (the colour effect ends it too).</summary>
-    public void SetPreBoosts()
+    public void SetPreBoosts() => rules.ApplyPreBoosts();
+
+    // A boost chosen before the level is used: it is paid for, and the colour mix shows its effect.
+    internal void PreBoostSpent(BoostType type)
     {
-        bool colorful = false;
-        if (BoostColorfullBomb >= 1)
-        {
-            InitScript.Instance?.SpendBoost(BoostType.Colorful_bomb);
-            rules.StartColorMix();
-            _colorMix = world.Instantiate(BoostTemplates.ColorfulMix);
-            _colorMix.position = new Vector3(0, -5, 0);
-            BoostColorfullBomb = 0;
-            colorful = true;
-        }
-        if (BoostStriped >= 1)
-        {
-            InitScript.Instance?.SpendBoost(BoostType.Stripes);
-            rules.StripeRandomPieces(BoostStriped);
-            BoostStriped = 0;
-            gameStatus = GameState.Playing;
-            return;
-        }
-        if (!colorful) gameStatus = GameState.Playing;
+        InitScript.Instance?.SpendBoost(type);
+        if (type != BoostType.Colorful_bomb) return;
+        _colorMix = world.Instantiate(BoostTemplates.ColorfulMix);
+        _colorMix.position = new Vector3(0, -5, 0);
     }
 
     private GameObject? _colorMix;

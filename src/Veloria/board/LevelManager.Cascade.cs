@@ -26,16 +26,10 @@ public sealed partial class LevelManager
 
     public IEnumerator FallingDown() => rules.FallingDown();
 
-    // The move's cascade has settled: its outcome, then the praise.
+    // The move's cascade has settled and its outcome is decided: a long chain is praised.
     internal void MoveEnded()
     {
-        if (gameStatus == GameState.Playing && !ingredientFly) CheckWinLose();
         if (gameStatus == GameState.Playing) ShowPraise();
-    }
-
-    internal void CascadeEnded()
-    {
-        if (gameStatus == GameState.Playing) StartPossibleMoveCheck();
     }
 
     private void ShowPraise()

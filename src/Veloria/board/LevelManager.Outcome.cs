@@ -22,14 +22,13 @@ public sealed partial class LevelManager
     public int preWinFlowersSent => rules.preWinFlowersSent;
 
     /// <summary>Leftover moves become flowers, every special piece goes off, best stars and score are saved, then the win.</summary>
-    public IEnumerator PreWinAnimationsCor()
+    public IEnumerator PreWinAnimationsCor() => rules.PreWinAnimationsCor(FlowerStart());
+
+    private static void PlayWinFanfare()
     {
-        if (!InitScript.losingLifeEveryGame)
-        {
-            var complete = SoundBase.Instance?.complete;
-            if (complete is { Length: > 1 }) SoundBase.Instance!.PlaySound(complete[1]);
-        }
-        return rules.PreWinAnimationsCor(FlowerStart());
+        if (InitScript.losingLifeEveryGame) return;
+        var complete = SoundBase.Instance?.complete;
+        if (complete is { Length: > 1 }) SoundBase.Instance!.PlaySound(complete[1]);
     }
 
     internal void PreWinBanner(bool on) => world.Find("Canvas/PreCompleteBanner")?.SetActive(on);
@@ -42,7 +41,7 @@ public sealed partial class LevelManager
     }
 
     // The flowers start from the moves counter of the heads-up display.
-    private Vector3 FlowerStart()
+    internal Vector3 FlowerStart()
     {
         var limit = world.Find("Canvas/Limit") ?? FindDeep(world.Find("Canvas"), "Limit");
         return limit == null ? gameObject.position : GoalDisplayHooks.WorldPositionOf(world, limit);

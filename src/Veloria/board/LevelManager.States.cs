@@ -19,12 +19,8 @@ public sealed partial class LevelManager
                 MusicBase.Instance?.Play(1);
                 PrepareGame();
                 break;
-            case GameState.PrepareBoosts:
-                SetPreBoosts();
-                break;
             case GameState.Playing:
                 world.Clock.timeScale = 1;
-                StartPossibleMoveCheck();
                 break;
             case GameState.GameOver:
                 MusicBase.Instance?.Stop();
@@ -38,7 +34,7 @@ public sealed partial class LevelManager
                 break;
             case GameState.PreWinAnimations:
                 MusicBase.Instance?.Stop();
-                rules.Run(PreWinAnimationsCor());
+                PlayWinFanfare();
                 break;
             case GameState.Win:
                 passLevelCounter++;

@@ -21,8 +21,6 @@ public sealed partial class LevelManager
     /// <summary>Seconds the player reads that the board cannot be played before the game goes back to the map.</summary>
     public const float UnplayableNoticeSeconds = 3f;
 
-    private void StartPossibleMoveCheck() => rules.StartPossibleMoveCheck();
-
     private void StartNoMatches() => NoMatches();
 
     public void NoMatches() => rules.NoMatches();

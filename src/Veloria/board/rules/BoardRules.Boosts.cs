@@ -76,6 +76,33 @@ public sealed partial class BoardRules
         yield return FallingDown();
     }
 
+    /// <summary>The colour boost chosen before the level (1 when chosen).</summary>
+    public int BoostColorfullBomb;
+    /// <summary>Pieces the stripes boost chosen before the level makes striped.</summary>
+    public int BoostStriped;
+
+    /// <summary>Applies the boosts chosen before the level; play begins (the colour mix begins it when it is done).</summary>
+    public void ApplyPreBoosts()
+    {
+        bool colorful = false;
+        if (BoostColorfullBomb >= 1)
+        {
+            controller?.PreBoostSpent(BoostType.Colorful_bomb);
+            StartColorMix();
+            BoostColorfullBomb = 0;
+            colorful = true;
+        }
+        if (BoostStriped >= 1)
+        {
+            controller?.PreBoostSpent(BoostType.Stripes);
+            StripeRandomPieces(BoostStriped);
+            BoostStriped = 0;
+            SetStatus(GameState.Playing);
+            return;
+        }
+        if (!colorful) SetStatus(GameState.Playing);
+    }
+
     /// <summary>The stripes boost before play: so many random plain pieces become striped.</summary>
     public void StripeRandomPieces(int count)
     {

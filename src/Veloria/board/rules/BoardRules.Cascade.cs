@@ -141,6 +141,7 @@ public sealed partial class BoardRules : IRoutineOwner
         RemoveDoubleLinks(itCount);
         TrySpreadThriving();
         moveUndecided = false;
+        if (status == GameState.Playing && flightsInAir == 0) CheckWinLose();
         controller?.MoveEnded();
         combo = 0;
         gatheredTypes.Clear();
@@ -148,7 +149,7 @@ public sealed partial class BoardRules : IRoutineOwner
         yield return WaitForEndOfFrame.Instance;
         TickBombs();
         cascadeRunning = false;
-        controller?.CascadeEnded();
+        if (status == GameState.Playing) StartPossibleMoveCheck();
     }
 
     // Every piece in play counts down, oldest first: the first bomb reaching zero is the one that ends the level.

@@ -27,11 +27,24 @@ public sealed partial class BoardRules
     /// <summary>The level's state; entering a state is the level controller's to show.</summary>
     public GameState status { get; private set; } = GameState.Map;
 
-    /// <summary>Sets the state; the controller, when there is one, plays what entering it means.</summary>
+    /// <summary>Sets the state and does what entering it means for the board; the controller, when there is one, shows it.</summary>
     public void SetStatus(GameState state, bool enter = true)
     {
         status = state;
-        if (enter) controller?.EnterState(state);
+        if (!enter) return;
+        switch (state)
+        {
+            case GameState.Playing:
+                StartPossibleMoveCheck();
+                break;
+            case GameState.PrepareBoosts:
+                ApplyPreBoosts();
+                break;
+            case GameState.PreWinAnimations:
+                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? System.Numerics.Vector3.Zero));
+                break;
+        }
+        controller?.EnterState(state);
     }
 
     /// <summary>Adds a score and raises the stars it reaches; <paramref name="pos"/> is where the number shows.</summary>

@@ -71,7 +71,7 @@ public sealed partial class LevelManager
     internal void PreBoostSpent(BoostType type)
     {
         InitScript.Instance?.SpendBoost(type);
-        if (type != BoostType.Colorful_bomb) return;
+        if (type != BoostType.Colorful_bomb || world.skipVisualWork) return;
         _colorMix = world.Instantiate(BoostTemplates.ColorfulMix);
         _colorMix.position = new Vector3(0, -5, 0);
     }

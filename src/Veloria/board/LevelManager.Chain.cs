@@ -76,7 +76,7 @@ public sealed partial class LevelManager
 
     private void DrawChainLine()
     {
-        if (line == null) return;
+        if (line == null || world.skipVisualWork) return;
         var chain = rules.chain;
         int n = 0;
         foreach (var piece in chain) if (piece.exists) n++;

@@ -123,10 +123,6 @@ public sealed partial class LevelManager
             StartAnimateIngredient(obj, 0);
     }
 
-    internal void PieceDestroyed(Piece piece) => rules.PieceDestroyed(piece);
-
-    internal void LayerDestroyed(Cell cell, SquareTypes kind) => rules.LayerDestroyed(cell, kind);
-
     /// <summary>Half a flight per second: a goal's flight lasts one second.</summary>
     public const float GoalFlightRate = BoardRules.GoalFlightRate;
 

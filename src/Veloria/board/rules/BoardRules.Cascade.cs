@@ -108,10 +108,15 @@ public sealed partial class BoardRules : IRoutineOwner
 
     private void ApplyGravity()
     {
+        // A pass that moves nothing leaves the board as it was, so every later pass would move nothing too.
         for (int pass = 0; pass < GravityPasses; pass++)
+        {
+            bool moved = false;
             for (int col = 0; col < cols; col++)
                 for (int row = rows - 1; row >= 0; row--)
-                    Get(col, row)?.FallOut();
+                    if (Get(col, row) is { } cell && cell.FallOut()) moved = true;
+            if (!moved) return;
+        }
     }
 
     private void StartFallingAll()

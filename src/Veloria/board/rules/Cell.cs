@@ -87,12 +87,14 @@ public sealed class Cell
         return list;
     }
 
-    /// <summary>Moves this cell's piece one step down the column, through holes.</summary>
-    public void FallOut()
+    /// <summary>Moves this cell's piece one step down the column, through holes; true when it moved.</summary>
+    public bool FallOut()
     {
-        if (piece == null || type == SquareTypes.WIREBLOCK) return;
+        if (piece == null || type == SquareTypes.WIREBLOCK) return false;
         var below = FallTarget();
-        if (below != null && below.CanFallInto() && below.piece == null) piece.MoveTo(below);
+        if (below == null || !below.CanFallInto() || below.piece != null) return false;
+        piece.MoveTo(below);
+        return true;
     }
 
     /// <summary>Stripe or boost damage to a cage; true when there is no cage or it breaks.</summary>

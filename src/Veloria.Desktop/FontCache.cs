@@ -7,8 +7,9 @@ namespace Veloria.Desktop;
 
 /// <summary>
 /// The game's one font, rasterised once at a large base size (Latin-1 and a few typographic extras) and drawn
-/// scaled; its atlas is premultiplied and mipmapped like every sprite. Falls back to Raylib's built-in font
-/// when the file is missing.
+/// scaled; its atlas (grey and alpha, half the memory of colour) is premultiplied and mipmapped like every
+/// sprite, and uploaded once (the window library's own loader uploads first, and reading that back to
+/// premultiply cost a fifth of a second). Falls back to Raylib's built-in font when the file is missing.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -19,33 +20,23 @@ public sealed class FontCache : IDisposable
     private readonly Dictionary<string, byte[]> _utf8 = [];
     private bool _owned;
 
-    public FontCache(string? fontFile, int baseSize)
+    /// <summary>The code points rasterised: Latin-1 and the extras.</summary>
+    public static int[] Codepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(Extras).ToArray();
+
+    /// <summary>A font from an atlas rasterised beforehand (see <see cref="FontAtlas"/>), or the built-in one without it.</summary>
+    public FontCache(FontAtlas? atlas, TextureUploader uploader, string? fontFile)
     {
-        if (fontFile != null && File.Exists(fontFile))
+        if (atlas != null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(Extras).ToArray();
-            font = Raylib.LoadFontEx(fontFile, baseSize, codepoints, codepoints.Length);
-            _owned = Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        }
-        if (!_owned)
-        {
-            Log.Warn($"font '{fontFile}' not found or unreadable; using the built-in font");
-            font = Raylib.GetFontDefault();
+            font = atlas.ToFont(uploader);
+            _owned = true;
             return;
         }
-        Premultiply();
+        Log.Warn($"font '{fontFile}' not found or unreadable; using the built-in font");
+        font = Raylib.GetFontDefault();
     }
 
     public Font font { get; private set; }
-
-    private void Premultiply()
-    {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.UnloadTexture(font.Texture);
-        var f = font;
-        f.Texture = TextureCache.Upload(image);
-        font = f;
-    }
 
     /// <summary>Null-terminated UTF-8 of a text, kept so steady labels do not allocate every frame.</summary>
     internal byte[] Utf8(string text)

@@ -10,12 +10,22 @@ namespace Veloria.Desktop;
 public sealed class TextureCache : IDisposable
 {
     private readonly string _root;
+    private readonly TextureUploader _uploader;
     private readonly Dictionary<string, Texture2D?> _textures = [];
     private Queue<string>? _warmUp;
+    // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
+    private readonly Queue<string> _soon = new();
 
-    public TextureCache(string resourcesRoot) => _root = resourcesRoot;
+    public TextureCache(string resourcesRoot, TextureUploader uploader)
+    {
+        _root = resourcesRoot;
+        _uploader = uploader;
+    }
 
     public int loadedCount => _textures.Values.Count(t => t != null);
+
+    /// <summary>Memory of the loaded textures, mip levels included.</summary>
+    public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
 
     /// <summary>The sprite's texture: a packaged file by path, a file of its own, or uploaded from its pixels.</summary>
     public Texture2D? Get(Sprite sprite)
@@ -23,7 +33,7 @@ public sealed class TextureCache : IDisposable
         if (sprite.file != null) return GetFile(sprite.path, sprite.file);
         if (sprite.pixels is not { } pixels) return Get(sprite.path);
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
-        var texture = Upload(FromPixels(pixels));
+        var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
         return texture;
     }
@@ -57,10 +67,17 @@ public sealed class TextureCache : IDisposable
     /// Loads one more of the shipped small sprites not used yet (smallest first), so a picture seen for the first
     /// time mid-play (an explosion, a flower, a striped piece) does not stall its frame reading the file. Large
     /// pictures (backgrounds, characters) are left to load when their scene asks: only a few of them are ever
-    /// shown at once. False once all are in.
+    /// shown at once; but once a character's picture is shown, its other looks (blink, happy) come first.
+    /// False once all are in (it may be called again: a later picture can bring its looks).
     /// </summary>
     public bool WarmUpOne()
     {
+        while (_soon.TryDequeue(out var look))
+        {
+            if (_textures.ContainsKey(look)) continue;
+            Get(look);
+            return true;
+        }
         _warmUp ??= new Queue<string>(ShippedSprites());
         while (_warmUp.TryDequeue(out var path))
         {
@@ -84,6 +101,33 @@ public sealed class TextureCache : IDisposable
     }
 
     private const int WarmUpMaxSide = 256;
+
+    /// <summary>
+    /// The other looks of a picture named <c>stem_look</c>: the files of its folder named <c>stem_…</c>, as
+    /// resource paths, itself left out; none for a name without a look.
+    /// </summary>
+    internal static IEnumerable<string> Looks(string path, IEnumerable<string> fileNames)
+    {
+        int slash = path.LastIndexOf('/');
+        var name = path[(slash + 1)..];
+        int cut = name.LastIndexOf('_');
+        if (cut <= 0) return [];
+        var stem = name[..(cut + 1)];
+        var folder = path[..(slash + 1)];
+        return fileNames
+            .Where(f => f.EndsWith(".png", StringComparison.Ordinal) && f.StartsWith(stem, StringComparison.Ordinal))
+            .Select(f => folder + f[..^4])
+            .Where(p => p != path)
+            .Order(StringComparer.Ordinal);
+    }
+
+    private void QueueLooks(string path, string file)
+    {
+        var folder = Path.GetDirectoryName(file);
+        if (folder == null || !Directory.Exists(folder)) return;
+        foreach (var look in Looks(path, Directory.EnumerateFiles(folder, "*.png").Select(Path.GetFileName).OfType<string>()))
+            if (!_textures.ContainsKey(look)) _soon.Enqueue(look);
+    }
 
     /// <summary>The size a PNG file declares in its header; null when it is not a readable PNG.</summary>
     internal static (int width, int height)? PngSize(string file)
@@ -115,10 +159,13 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
-        return LoadFile(path, file);
+        var texture = LoadFile(path, file);
+        // A character (not a screen-sized backdrop, of which one shows at a time) soon changes its look.
+        if (texture is { } t && Math.Max(t.Width, t.Height) > WarmUpMaxSide && t.Width < ScreenSizedWidth) QueueLooks(path, file);
+        return texture;
     }
 
-    private static Texture2D? LoadFile(string path, string file)
+    private Texture2D? LoadFile(string path, string file)
     {
         var image = Raylib.LoadImage(file);
         unsafe
@@ -130,25 +177,10 @@ public sealed class TextureCache : IDisposable
             }
         }
         // Screen-sized pictures are drawn near their own size: their mipmaps would only take memory.
-        return Upload(image, mipmaps: image.Width < ScreenSizedWidth);
+        return _uploader.Upload(image, mipmaps: image.Width < ScreenSizedWidth);
     }
 
     private const int ScreenSizedWidth = 640;
-
-    /// <summary>Premultiplies, uploads and frees the image; the texture is owned by the caller.</summary>
-    internal static Texture2D Upload(Image image, bool mipmaps = true)
-    {
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
-        // clean at half the sampling work of blending two levels.
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        // Repeat (the default) would bleed the opposite edge into a sprite's border under filtering.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
 
     private static bool IsSafePath(string path) =>
         path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");

@@ -7,8 +7,8 @@ using Veloria.Engine;
 namespace Veloria.Desktop;
 
 /// <summary>
-/// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn into an offscreen
-/// image of the size it takes in the window (letterboxed, presented pixel for pixel), sound, full screen on F11, and a clean exit on
+/// Runs a world in a desktop window: real frame times, mouse and keyboard, the scene drawn at the size it takes
+/// in the window (letterboxed, pixel for pixel), sound, full screen on F11, and a clean exit on
 /// the close button, SIGTERM or Ctrl+C. Audio opens with the host, so a world built before <see cref="Run"/>
 /// can be given <see cref="audio"/> and <see cref="input"/> from the start.
 /// </summary>
@@ -22,14 +22,18 @@ public sealed class WindowHost : IDisposable
     private const int WarmUpAfterFrames = 3;
 
     private readonly WindowHostOptions _options;
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    // When each of the first frames ended, from the process's start: what a launch's start-up is judged by.
+    private readonly TimeSpan[] _firstFrameEnds = new TimeSpan[240];
     private readonly Vector2 _logical;
     private readonly int _supersample;
     private readonly List<PosixSignalRegistration> _signals = [];
+    private readonly Task<FontAtlas?> _fontAtlas;
     private int _signalled;
     private bool _windowOpen, _ran, _disposed;
     private WorldRenderer? _renderer;
-    // The scene is drawn at the size it shows in the window (times the supersample) and presented 1:1; the
-    // screenshot alone draws at the logical size.
+    // The scene is drawn straight into the window at the size it shows there; supersampled, it is drawn at a
+    // multiple of that size offscreen, scaled down and presented 1:1. The screenshot alone draws at the logical size.
     private RenderTexture2D _sceneTarget, _target;
     private Vector2 _targetSize;
     private bool _hasTargets;
@@ -40,6 +44,9 @@ public sealed class WindowHost : IDisposable
         _logical = new Vector2(MathF.Round(options.logicalSize.X), MathF.Round(options.logicalSize.Y));
         _supersample = Math.Clamp(options.supersample, 1, 4);
         RaylibLog.Install();
+        // Rasterising the font needs no window: it runs meanwhile.
+        var fontFile = options.resolvedFontPath;
+        _fontAtlas = Task.Run(() => File.Exists(fontFile) ? FontAtlas.Rasterise(fontFile, options.fontBaseSize, FontCache.Codepoints()) : null);
         audio = new RaylibAudio(options.resourcesRoot, options.audio);
         input = new RaylibInput(_logical);
     }
@@ -52,7 +59,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>The most texture changes (about draw calls) of one frame so far; the benchmark resets it with the stats.</summary>
     public int textureChangesMax { get; set; }
     /// <summary>From the process's start to the end of the first frame shown.</summary>
-    public TimeSpan timeToFirstFrame { get; private set; }
+    public TimeSpan timeToFirstFrame => TimeToFrame(1) ?? TimeSpan.Zero;
+
+    /// <summary>From the process's start to the end of frame <paramref name="frame"/> (1 is the first); null after the first few.</summary>
+    public TimeSpan? TimeToFrame(long frame) =>
+        frame >= 1 && frame <= Math.Min(frames, _firstFrameEnds.Length) ? _firstFrameEnds[frame - 1] : null;
+
+    /// <summary>Memory of the textures loaded so far (0 before the window opens).</summary>
+    public long textureBytes => _renderer?.textureBytes ?? 0;
     /// <summary>True once every shipped small picture is loaded (see <see cref="TextureCache.WarmUpOne"/>).</summary>
     public bool texturesWarm { get; private set; }
     /// <summary>Whether the screenshot asked for was written.</summary>
@@ -72,6 +86,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             OpenWindow();
+            // The first scene is built before the first frame, so that frame shows it rather than black.
+            world.MakeCurrent();
+            world.Scenes.LoadPendingNow();
             Loop(world);
         }
         finally
@@ -114,8 +131,18 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        _renderer = new WorldRenderer(_options.resourcesRoot, _options.resolvedFontPath, _options.fontBaseSize);
+        _renderer = new WorldRenderer(_options.resourcesRoot, TakeFontAtlas(), _options.resolvedFontPath);
         input.active = true;
+    }
+
+    private FontAtlas? TakeFontAtlas()
+    {
+        try { return _fontAtlas.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            Log.Error($"the font could not be rasterised: {ex.Message}");
+            return null;
+        }
     }
 
     // Sized once the window exists: only then is the monitor it opens on known.
@@ -202,11 +229,12 @@ public sealed class WindowHost : IDisposable
             textureChangesMax = Math.Max(textureChangesMax, _renderer.textureChanges);
             if (paced) Raylib.EndDrawing();
 
-            if (frames == 1) timeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (frames <= _firstFrameEnds.Length) _firstFrameEnds[frames - 1] = DateTime.Now - _processStart;
             if (shoot) break;
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
-            // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after.
-            if (!texturesWarm && frames >= WarmUpAfterFrames) texturesWarm = !_renderer.textures.WarmUpOne();
+            // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
+            // and later the looks of a character just shown.
+            if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
             WaitForNextFrame(start, period);
         }
     }
@@ -236,6 +264,11 @@ public sealed class WindowHost : IDisposable
     {
         PollInput();
         var fit = CurrentFit();
+        if (_supersample == 1)
+        {
+            DrawIntoWindow(world, fit);
+            return;
+        }
         if (fit.scale <= 0) return;
         EnsureTargets(fit.size);
         Raylib.BeginTextureMode(_sceneTarget);
@@ -243,7 +276,6 @@ public sealed class WindowHost : IDisposable
         _renderer!.Draw(world, _logical);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
-        if (_supersample == 1) return;
         // Scaling down by a whole factor with bilinear sampling averages each block of scene pixels.
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -251,37 +283,51 @@ public sealed class WindowHost : IDisposable
         Raylib.EndTextureMode();
     }
 
+    // Straight into the window's frame at its letterboxed place: drawing offscreen first cost one more pass over
+    // every pixel of the window (about a tenth of the frame on software rendering).
+    private void DrawIntoWindow(World world, LetterboxFit fit)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (fit.scale <= 0) return;
+        var size = WholePixels(fit.size);
+        // The scene's own clear and everything it draws stay inside the picture; the bars stay black.
+        Raylib.BeginScissorMode((int)fit.offset.X, (int)fit.offset.Y, (int)size.X, (int)size.Y);
+        Raylib.BeginMode2D(new Camera2D { Offset = fit.offset, Zoom = size.X / _logical.X });
+        _renderer!.Draw(world, _logical);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private static Vector2 WholePixels(Vector2 size) => new(MathF.Max(1, MathF.Round(size.X)), MathF.Max(1, MathF.Round(size.Y)));
+
     private LetterboxFit CurrentFit() =>
         Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _logical);
 
-    /// <summary>Targets of the letterboxed size (whole pixels); made anew when the window's size changes it.</summary>
+    /// <summary>Supersampled targets: the scene at a whole multiple of the letterboxed size and that size; made anew when the window's size changes it.</summary>
     private void EnsureTargets(Vector2 fitSize)
     {
-        var size = new Vector2(MathF.Max(1, MathF.Round(fitSize.X)), MathF.Max(1, MathF.Round(fitSize.Y)));
+        var size = WholePixels(fitSize);
         if (_hasTargets && size == _targetSize) return;
         UnloadTargets();
         _targetSize = size;
         _target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _sceneTarget = _target;
-        if (_supersample > 1)
-        {
-            _sceneTarget = Raylib.LoadRenderTexture((int)size.X * _supersample, (int)size.Y * _supersample);
-            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        }
+        _sceneTarget = Raylib.LoadRenderTexture((int)size.X * _supersample, (int)size.Y * _supersample);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
         _hasTargets = true;
     }
 
     private void UnloadTargets()
     {
         if (!_hasTargets) return;
-        if (_supersample > 1) Raylib.UnloadRenderTexture(_sceneTarget);
+        Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadRenderTexture(_target);
         _hasTargets = false;
     }
 
     private void Present()
     {
+        if (_supersample == 1) return;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var fit = CurrentFit();
         if (fit.scale > 0 && _hasTargets)
@@ -328,6 +374,8 @@ public sealed class WindowHost : IDisposable
             _windowOpen = false;
         }
         audio.Dispose();
+        // An atlas the window never took (it did not open).
+        if (_renderer == null && _fontAtlas.IsCompletedSuccessfully) _fontAtlas.Result?.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

@@ -32,15 +32,20 @@ public sealed class WorldRenderer : IDisposable
     private readonly HashSet<string> _failures = [];
     private bool _warnedNoCamera;
 
-    public WorldRenderer(string resourcesRoot, string? fontFile, int fontBaseSize)
+    /// <param name="font">The font's atlas, rasterised beforehand (null for the built-in font); taken over.</param>
+    public WorldRenderer(string resourcesRoot, FontAtlas? font, string? fontFile)
     {
-        _textures = new TextureCache(resourcesRoot);
-        _font = new FontCache(fontFile, fontBaseSize);
-        _softCircle = MakeSoftCircle(64);
+        var uploader = new TextureUploader();
+        _textures = new TextureCache(resourcesRoot, uploader);
+        _font = new FontCache(font, uploader, fontFile);
+        _softCircle = MakeSoftCircle(uploader, 64);
     }
 
     public TextureCache textures => _textures;
     public FontCache font => _font;
+
+    /// <summary>Memory of every texture drawn from: sprites, the font's atlas, the particles' disc.</summary>
+    public long textureBytes => _textures.bytes + TextureUploader.Bytes(_font.font.Texture) + TextureUploader.Bytes(_softCircle);
 
     /// <summary>Textured quads (sprites, pictures, particles) drawn by the last <see cref="Draw"/>.</summary>
     public int spritesDrawn { get; private set; }
@@ -135,16 +140,19 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Renderers of a canvas subtree in tree order, leaving nested canvases to draw on their own.</summary>
+    // Index loops: the lists are read-only views, and enumerating one of those allocates, every object of every frame.
     private void Collect(GameObject obj, Canvas canvas)
     {
         if (!obj.activeSelf || obj.destroyed) return;
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Canvas other && other != canvas) return;
+            if (components[i] is Canvas other && other != canvas) return;
         }
-        foreach (var c in obj.components)
-            if (c is IRenderer r && c.isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
-        foreach (var child in obj.children) Collect(child, canvas);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IRenderer r && components[i].isActiveAndEnabled) _items.Add(new Item(r, r.sortingOrder, 0, _items.Count, 0));
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas);
     }
 
     private void DrawItem(IRenderer renderer, in ViewMapping view)
@@ -418,7 +426,7 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static unsafe Texture2D MakeSoftCircle(int size)
+    private static unsafe Texture2D MakeSoftCircle(TextureUploader uploader, int size)
     {
         var image = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
         var pixels = (byte*)image.Data;
@@ -431,7 +439,7 @@ public sealed class WorldRenderer : IDisposable
             float a = 1f - t * t * (3f - 2f * t);
             pixels[(y * size + x) * 4 + 3] = (byte)(a * 255f);
         }
-        return TextureCache.Upload(image);
+        return uploader.Upload(image);
     }
 
     public void Dispose()

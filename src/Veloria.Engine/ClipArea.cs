@@ -27,10 +27,12 @@ public sealed class ClipArea : Component
     /// <summary>The nearest enabled clip area on the object or above it, or null.</summary>
     public static ClipArea? Of(GameObject obj)
     {
+        // Asked for every sprite drawn: an index loop, as enumerating the read-only list would allocate.
         for (var o = obj; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
-                if (c is ClipArea area && area.enabled) return area;
+            var components = o.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ClipArea area && area.enabled) return area;
         }
         return null;
     }

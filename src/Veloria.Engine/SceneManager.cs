@@ -30,6 +30,12 @@ public sealed class SceneManager
         _pending = name;
     }
 
+    /// <summary>
+    /// Builds the scene asked for now instead of at the end of the next frame, so a window can show its first
+    /// scene on its very first frame.
+    /// </summary>
+    public void LoadPendingNow() => ProcessPending();
+
     internal void ProcessPending()
     {
         if (_pending == null) return;

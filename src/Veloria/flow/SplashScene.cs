@@ -3,11 +3,13 @@ using Veloria.Engine;
 
 namespace Veloria.Flow;
 
-/// <summary>The first scene: our logo (the emblem over the title) revealed by a fade from black.</summary>
+/// <summary>The first scene: our logo (the emblem over the title) revealed by a fade from half dark.</summary>
 public static class SplashScene
 {
-    /// <summary>Seconds the black cover takes to clear (short: the logo should show within half a second of launch); the scene changes at 2 s either way.</summary>
+    /// <summary>Seconds the dark cover takes to clear (short: the logo should show within half a second of launch); the scene changes at 2 s either way.</summary>
     public const float FadeSeconds = 0.35f;
+    /// <summary>How dark the cover starts: the window's very first frame already shows the logo, dimmed.</summary>
+    public const float CoverAlpha = 0.5f;
     public static readonly Color Night = Color.FromHex(0x140C2E);
 
     public static void Build(World world)
@@ -27,7 +29,7 @@ public static class SplashScene
         UiBuilder.Label(canvas, "Tagline", "a chain-drawing puzzle adventure", new Vector2(0, -110), 30,
             UiBuilder.Cream.WithAlpha(0.8f), outline: 0, order: 5);
 
-        var cover = UiBuilder.Image(canvas, "Fade", null, Vector2.Zero, world.screenSize, Color.Black, order: 50, raycast: true);
+        var cover = UiBuilder.Image(canvas, "Fade", null, Vector2.Zero, world.screenSize, Color.Black.WithAlpha(CoverAlpha), order: 50, raycast: true);
         var fader = canvas.AddComponent<Fader>();
         fader.targetImage = cover;
         fader.duration = FadeSeconds;

@@ -17,13 +17,30 @@ public sealed class BenchDriver : Component, IUpdatable
     private bool _started;
     private bool _playing;
 
+    /// <summary>True from the first frame of play.</summary>
+    public bool playing => _playing;
+
     /// <summary>Called once, on the first frame of play.</summary>
     public Action? playStarted;
+    /// <summary>Called at the start of every update.</summary>
+    public Action? updated;
+    /// <summary>Called once, in the update of the first frame that draws the splash.</summary>
+    public Action? splashShown;
+    private bool _splashSeen;
     /// <summary>The level starts once this holds (the window has all its pictures), so loading is not measured.</summary>
     public Func<bool> ready = () => true;
 
     public void Update()
     {
+        updated?.Invoke();
+        // The run starts as the game does, from the splash, and goes to the board once the splash has cleared.
+        if (world.Scenes.activeScene == Flow.SceneFlow.Splash)
+        {
+            if (!_splashSeen) splashShown?.Invoke();
+            _splashSeen = true;
+            if (world.FindObjectOfType<Flow.Fader>()?.targetImage is not { color.a: > 0 }) world.Scenes.LoadScene(Flow.GameScenes.Game);
+            return;
+        }
         var lm = LevelManager.THIS;
         if (lm == null) return;
         world.Input.source = _input;

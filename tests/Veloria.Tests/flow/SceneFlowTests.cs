@@ -41,6 +41,19 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_window_can_build_the_splash_before_its_first_frame()
+    {
+        var world = GameProgram.CreateWorld(1, new ScriptedInput(), services: h.services);
+        Assert.Equal("", world.Scenes.activeScene);
+
+        world.Scenes.LoadPendingNow();
+
+        Assert.Equal(SceneFlow.Splash, world.Scenes.activeScene);
+        Assert.NotNull(world.mainCamera);
+        Assert.Equal(0.5f, world.FindObjectOfType<Fader>()!.targetImage!.color.a);
+    }
+
+    [Fact]
     public void The_level_switch_opens_the_level_straight_away_and_only_once()
     {
         var world = LaunchFromSplash(level: 3);
@@ -70,11 +83,12 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Single(world.FindObjectsOfType<TransitionManager>());
     }
 
-    // The fade starts on the splash's first frame, one frame after the launch.
+    // The fade starts on the splash's first frame, one frame after the launch, from the half-dark cover.
     [Theory]
-    [InlineData(1.1f, 0.5, 0.590)]
+    [InlineData(1.1f, 0, 0.5)]
+    [InlineData(1.1f, 0.5, 0.295)]
     [InlineData(1.1f, 1.2, 0)]
-    [InlineData(3f, 1.95, 0.289)]
+    [InlineData(3f, 1.95, 0.145)]
     public void The_splash_cover_clears_along_a_smooth_step(float duration, double seconds, double alpha)
     {
         var world = LaunchFromSplash();

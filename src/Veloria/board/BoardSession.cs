@@ -9,13 +9,13 @@ namespace Veloria.Board;
 /// One level played headless through the real game: the same scene, input handler and cascade as in the
 /// window, driven by a scripted pointer and a manual clock. Used by the scenario runner, tests and benchmarks.
 /// </summary>
-public sealed class BoardSession : IDisposable
+public sealed class BoardSession : IBoardPlay
 {
     /// <summary>Frames the pointer stays on each cell of a move's path.</summary>
     public const int FramesPerCell = 3;
     /// <summary>A cascade not settled after this many simulated seconds is a hang.</summary>
     public const double SettleLimitSeconds = 120;
-    private static readonly DateTime SessionDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+    internal static readonly DateTime SessionDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     private readonly GameBoot _boot;
 
@@ -29,6 +29,7 @@ public sealed class BoardSession : IDisposable
     public World world { get; }
     public HeadlessHost host { get; }
     public LevelManager level => LevelManager.THIS!;
+    public BoardRules rules => level.rules;
 
     /// <summary>
     /// Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.
@@ -101,13 +102,7 @@ public sealed class BoardSession : IDisposable
     }
 
     /// <summary>Sets the colours of the pieces row by row (top first); null entries keep theirs.</summary>
-    public void ApplyColors(IReadOnlyList<IReadOnlyList<int?>> grid)
-    {
-        var lm = level;
-        for (int row = 0; row < grid.Count && row < lm.maxRows; row++)
-            for (int col = 0; col < grid[row].Count && col < lm.maxCols; col++)
-                if (grid[row][col] is { } c && lm.rules.PieceAt(col, row) is { } piece) piece.Recolor(c);
-    }
+    public void ApplyColors(IReadOnlyList<IReadOnlyList<int?>> grid) => rules.Recolor(grid);
 
     /// <summary>The pointer's screen position over a cell's centre.</summary>
     public Vector2 CellOnScreen(int col, int row)
@@ -193,54 +188,7 @@ public sealed class BoardSession : IDisposable
     }
 
     /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected)
-    {
-        var lm = level;
-        w.WriteStartObject();
-        w.WriteNumber("move", move);
-        w.WriteString("gameStatus", lm.gameStatus.ToString());
-        w.WriteNumber("score", LevelManager.Score);
-        w.WriteNumber("limit", lm.Limit);
-        w.WriteNumber("stars", lm.stars);
-        w.WriteNumber("targetBlocks", lm.TargetBlocks);
-        w.WriteNumber("targetCages", lm.TargetCages);
-        w.WriteNumber("targetBombs", lm.TargetBombs);
-        w.WriteStartArray("ingrTarget");
-        foreach (var r in lm.ingrTarget) w.WriteNumberValue(r.count);
-        w.WriteEndArray();
-        w.WriteBoolean("rejected", rejected);
-        w.WriteNumber("savedStars", PlayerPrefs.GetInt(Progress.InitScript.GetLevelKey(lm.currentLevel)));
-        w.WriteNumber("savedScore", PlayerPrefs.GetInt("Score" + lm.currentLevel));
-        w.WriteStartArray("squares");
-        for (int row = 0; row < lm.maxRows; row++)
-        {
-            w.WriteStartArray();
-            for (int col = 0; col < lm.maxCols; col++) WriteSquare(w, lm.rules.Get(col, row));
-            w.WriteEndArray();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
-
-    private static void WriteSquare(Utf8JsonWriter w, Cell? s)
-    {
-        w.WriteStartObject();
-        w.WriteString("type", (s?.type ?? SquareTypes.NONE).ToString());
-        w.WriteNumber("layers", s?.layers.Count ?? 0);
-        w.WriteNumber("cageHP", s?.cageHP ?? 0);
-        w.WritePropertyName("item");
-        var piece = s?.piece;
-        if (piece == null) w.WriteNullValue();
-        else
-        {
-            w.WriteStartObject();
-            w.WriteNumber("color", piece.COLOR);
-            w.WriteString("type", piece.CurrentType.ToString());
-            w.WriteNumber("bombTimer", piece.bombTimer);
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
-    }
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, level.rules, move, rejected);
 
     public void Dispose()
     {

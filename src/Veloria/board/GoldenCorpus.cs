@@ -46,6 +46,12 @@ public static class GoldenCorpus
         foreach (var c in cases) Play(c, output, beforeMove);
     }
 
+    /// <summary>Plays every case on the board's rules alone (no game scene) and writes the corpus text.</summary>
+    public static void WriteOnRules(IEnumerable<Case> cases, TextWriter output)
+    {
+        foreach (var c in cases) PlayOnRules(c, output);
+    }
+
     /// <summary>
     /// One case: a line naming it and its moves (ready for the runner's "--moves"), then the runner's lines
     /// for those moves with "--until-end". <paramref name="rulesOnly"/> false plays it with every look, as a window would.
@@ -54,10 +60,25 @@ public static class GoldenCorpus
     {
         string text = File.ReadAllText(c.levelFile);
         var preBoosts = c.preboosts == "" ? [] : ScenarioMoves.ParsePreBoosts(c.preboosts, out _) ?? [];
+        var session = BoardSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts, rulesOnly: rulesOnly);
+        Play(c, session, error, output, beforeMove == null ? null : s => beforeMove((BoardSession)s));
+    }
+
+    /// <summary>One case played on the board's rules alone, with no game scene.</summary>
+    public static void PlayOnRules(Case c, TextWriter output)
+    {
+        string text = File.ReadAllText(c.levelFile);
+        var preBoosts = c.preboosts == "" ? [] : ScenarioMoves.ParsePreBoosts(c.preboosts, out _) ?? [];
+        var session = RulesSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts);
+        Play(c, session, error, output, null);
+    }
+
+    private static void Play(Case c, IBoardPlay? started, string error, TextWriter output, Action<IBoardPlay>? beforeMove)
+    {
         var lines = new List<string>();
         var moves = new List<string>();
         string name = Path.GetFileName(c.levelFile);
-        using (var session = BoardSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts, rulesOnly: rulesOnly))
+        using (var session = started)
         {
             if (session == null)
             {
@@ -67,7 +88,7 @@ public static class GoldenCorpus
             var random = new Random((int)c.seed * 7919 + c.levelNumber);
             lines.Add(Snapshot(session, 0, false));
             string end = "";
-            while (moves.Count < MaxMoves && session.level.gameStatus == GameState.Playing)
+            while (moves.Count < MaxMoves && session.rules.status == GameState.Playing)
             {
                 beforeMove?.Invoke(session);
                 string? move = NextMove(session, random, moves.Count + 1);
@@ -105,26 +126,26 @@ public static class GoldenCorpus
     }
 
     // A chain most of the time; every few moves a boost the level can use, aimed at a random cell.
-    private static string? NextMove(BoardSession session, Random random, int number)
+    private static string? NextMove(IBoardPlay session, Random random, int number)
     {
-        var lm = session.level;
+        var lm = session.rules;
         if (number % BoostEvery == 0)
         {
-            string[] boosts = lm.limitType == LIMIT.TIME ? ["bomb", "shovel", "energy", "extratime"] : ["bomb", "shovel", "energy", "extramoves"];
+            string[] boosts = lm.level.limitType == LIMIT.TIME ? ["bomb", "shovel", "energy", "extratime"] : ["bomb", "shovel", "energy", "extramoves"];
             string boost = boosts[random.Next(boosts.Length)];
             if (boost.StartsWith("extra", StringComparison.Ordinal)) return boost;
-            var squares = lm.rules.Cells().Where(static s => s.piece != null).ToList();
+            var squares = lm.Cells().Where(static s => s.piece != null).ToList();
             if (squares.Count > 0)
             {
                 var s = squares[random.Next(squares.Count)];
                 return string.Create(CultureInfo.InvariantCulture, $"{boost}@{s.col},{s.row}");
             }
         }
-        var chain = ChainFinder.RandomChain(lm.rules, random);
+        var chain = ChainFinder.RandomChain(lm, random);
         return chain == null ? null : string.Join(" ", chain.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.col},{p.row}")));
     }
 
-    private static string Snapshot(BoardSession session, int move, bool rejected)
+    private static string Snapshot(IBoardPlay session, int move, bool rejected)
     {
         var output = new MemoryStream();
         using (var w = new Utf8JsonWriter(output)) session.WriteSnapshot(w, move, rejected);

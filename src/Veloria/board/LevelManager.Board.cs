@@ -37,12 +37,7 @@ public sealed partial class LevelManager
     internal void EntryEnded() => GameField?.GetComponent<Flow.GameFieldAnim>()?.EndAnimGamField();
 
     /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
-    public void AnimateField(Vector3 pos)
-    {
-        if (GameField == null) return;
-        float centred = -(maxCols - 1) * squareWidth / 2f - firstSquarePosition.X;
-        GameField.position = new Vector3(centred, pos.Y, 10);
-    }
+    public void AnimateField(Vector3 pos) => rules.PlaceField(pos);
 
     // Pieces are cut to the squares (and a little beyond, for a piece that grows when chosen), so a piece
     // entering from above never draws over the frame or what lies above the board.

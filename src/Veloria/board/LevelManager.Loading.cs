@@ -41,14 +41,9 @@ public sealed partial class LevelManager
     public bool ProcessGameDataFromString(string mapText, int number = 0)
     {
         var problems = new List<LevelProblem>();
-        var parsed = LevelTextParser.Parse(mapText, level, IngredientKinds, problems);
+        var parsed = BoardRules.ReadLevel(mapText, level, IngredientKinds, number, problems);
         lastLoadProblems = problems;
-        if (parsed == null)
-        {
-            foreach (var p in problems) Log.Warn($"level {number}, {p}");
-            return false;
-        }
-        if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
+        if (parsed == null) return false;
         bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;
         level = parsed;
         if (resized) ClearBoard();

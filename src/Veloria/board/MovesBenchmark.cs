@@ -74,7 +74,7 @@ public static class MovesBenchmark
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            using var session = BoardSession.Start(BenchLevels.Heavy, seed + (ulong)tally.sessions, 1, out var error, rulesOnly: true);
+            using var session = RulesSession.Start(BenchLevels.Heavy, seed + (ulong)tally.sessions, 1, out var error);
             tally.sessions++;
             if (session == null)
             {
@@ -84,14 +84,14 @@ public static class MovesBenchmark
             double startSim = session.world.Clock.time;
             long startFrames = session.world.Clock.frameCount;
             double startFixed = session.world.Clock.fixedTime;
-            while (clock.Elapsed.TotalSeconds < seconds && session.level.gameStatus == GameState.Playing)
+            while (clock.Elapsed.TotalSeconds < seconds && session.rules.status == GameState.Playing)
             {
-                var chain = ChainFinder.RandomChain(session.level.rules, random);
+                var chain = ChainFinder.RandomChain(session.rules, random);
                 if (chain == null)
                 {
                     // A stuck board reshuffles itself after a moment.
                     session.host.RunSeconds(4);
-                    if (ChainFinder.RandomChain(session.level.rules, random) == null) break;
+                    if (ChainFinder.RandomChain(session.rules, random) == null) break;
                     continue;
                 }
                 session.Move(chain);

@@ -19,7 +19,7 @@ public static class ScenarioRunner
     public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr) => Run(o, stdout, stderr, null);
 
     /// <summary>As <see cref="Run(GameOptions, TextWriter, TextWriter)"/>; <paramref name="started"/> sees the session once the level waits.</summary>
-    internal static int Run(GameOptions o, TextWriter stdout, TextWriter stderr, Action<BoardSession>? started)
+    internal static int Run(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
         var sink = new WarningSink(stderr);
         Log.AddSink(sink);
@@ -27,7 +27,7 @@ public static class ScenarioRunner
         finally { Log.RemoveSink(sink); }
     }
 
-    private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<BoardSession>? started)
+    private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
         string text;
         try { text = File.ReadAllText(o.levelFile!); }
@@ -50,14 +50,17 @@ public static class ScenarioRunner
                 if (col < 0 || row < 0 || col >= parsed.maxCols || row >= parsed.maxRows)
                     return Fail(stderr, $"move {m + 1}: cell {col},{row} is outside the {parsed.maxCols}x{parsed.maxRows} board");
 
-        using var session = BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts,
-            services: () => UseOnline(o), rulesOnly: true);
+        // The board's rules alone play it, unless an arcade launch wants the won score sent: that takes the game's scene.
+        bool arcade = !o.launchExtras.isEmpty;
+        using IBoardPlay? session = arcade
+            ? BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts, services: () => UseOnline(o), rulesOnly: true)
+            : RulesSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
         Exception? fault = null;
         session.world.Routines.failed += (_, ex) => fault ??= ex;
         started?.Invoke(session);
-        if (colors != null) session.ApplyColors(colors);
+        if (colors != null) session.rules.Recolor(colors);
         var output = new MemoryStream();
         using var writer = new Utf8JsonWriter(output);
         void Emit(int move, bool rejected)
@@ -83,7 +86,7 @@ public static class ScenarioRunner
         if (fault != null) return Faulted(stderr, moves.Count + 1, fault);
         if (!ended) stderr.WriteLine($"veloria play: the level was still going after {UntilEndSeconds} simulated seconds");
         Emit(moves.Count + 1, true);
-        WaitForScoreSubmissions(session);
+        if (session is BoardSession scene) WaitForScoreSubmissions(scene);
         return 0;
     }
 

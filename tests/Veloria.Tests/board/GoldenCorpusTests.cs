@@ -32,11 +32,15 @@ public sealed class GoldenCorpusTests
         return string.Join("\n", lines[start..end]) + "\n";
     }
 
-    [Fact]
-    public void Every_case_replays_as_recorded()
+    // In the game's scene (as the window plays it, without the looks), and on the board's rules alone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_case_replays_as_recorded(bool onRulesAlone)
     {
         var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        GoldenCorpus.Write(GoldenCorpus.Cases(LevelsFolder), text);
+        if (onRulesAlone) GoldenCorpus.WriteOnRules(GoldenCorpus.Cases(LevelsFolder), text);
+        else GoldenCorpus.Write(GoldenCorpus.Cases(LevelsFolder), text);
         string now = text.ToString();
         if (now == Recorded) return;
         var a = Recorded.Split('\n');

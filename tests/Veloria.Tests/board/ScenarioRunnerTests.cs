@@ -9,7 +9,7 @@ public sealed class ScenarioRunnerTests
     private static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "board", "fixtures", name);
 
     private static (int code, List<JsonElement> states, string errors) Run(string levelFile, string moves, string seed = "1",
-        Action<BoardSession>? started = null)
+        Action<IBoardPlay>? started = null)
     {
         var options = CommandLine.Parse(["play", "--level-file", levelFile, "--seed", seed, "--moves", moves], out var error);
         Assert.True(options != null, error);
@@ -58,19 +58,19 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void A_routine_that_dies_on_an_exception_ends_the_run_with_exit_code_4()
     {
-        static System.Collections.IEnumerator DiesOnTheFirstMove(LevelManager lm)
+        static System.Collections.IEnumerator DiesOnTheFirstMove(BoardRules rules)
         {
-            while (lm.releaseCount == 0) yield return null;
+            while (rules.releaseCount == 0) yield return null;
             throw new InvalidOperationException("a count past any board");
         }
 
         var (code, states, errors) = Run(FixturePath("two_bombs_row.txt"), "0,0 1,0 2,0 3,0;0,0 1,0 2,0 3,0",
-            started: static s => s.level.StartRoutine(DiesOnTheFirstMove(s.level)));
+            started: static s => s.rules.Run(DiesOnTheFirstMove(s.rules)));
 
         Assert.Equal(4, code);
         Assert.Single(states);
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r')).ToList();
-        Assert.StartsWith("veloria play: error: routine on 'LevelManager' (LevelManager) stopped: System.InvalidOperationException: a count past any board", lines[0]);
+        Assert.StartsWith("veloria play: error: routine on the board's rules stopped: System.InvalidOperationException: a count past any board", lines[0]);
         Assert.Equal("veloria play: move 1: a routine stopped on an exception (InvalidOperationException: a count past any board)", lines[^1]);
     }
 }

@@ -11,6 +11,19 @@ public sealed partial class BoardRules
 
     private Routine? _entry;
 
+    /// <summary>A level text read over <paramref name="into"/>; its problems logged (a broken text gives none), and a score level that can never be won told.</summary>
+    public static LevelDefinition? ReadLevel(string text, LevelDefinition into, IReadOnlyList<CollectedIngredients> kinds, int number, List<LevelProblem> problems)
+    {
+        var parsed = LevelTextParser.Parse(text, into, kinds, problems);
+        if (parsed == null)
+        {
+            foreach (var p in problems) Log.Warn($"level {number}, {p}");
+            return null;
+        }
+        if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
+        return parsed;
+    }
+
     /// <summary>Every cell of the level and its layers, row by row.</summary>
     public void BuildBoard()
     {
@@ -85,6 +98,27 @@ public sealed partial class BoardRules
         cell.piece = null;
         piece.destroying = true;
         piece.Remove();
+    }
+
+    /// <summary>Places the board root: centred across the screen (so the widest boards are not cut off), at the given height.</summary>
+    public void PlaceField(System.Numerics.Vector3 pos)
+    {
+        if (field == null) return;
+        float centred = -(level.maxCols - 1) * squareWidth / 2f - firstSquarePosition.X;
+        field.position = new System.Numerics.Vector3(centred, pos.Y, 10);
+    }
+
+    /// <summary>The board built and filled at once, its clock and bombs started, play begun and the board's entry under way.</summary>
+    public void InitLevel()
+    {
+        var p = new System.Numerics.Vector3(-level.maxCols * 1.6f * 0.5f + 0.8f, level.maxRows / 1.4f, -10);
+        BuildBoard();
+        PlaceField(p);
+        GenerateNewItems(false);
+        RestartTimer();
+        if (level.target == Target.BOMBS) InitBombs();
+        SetStatus(GameState.Playing);
+        StartEntry();
     }
 
     /// <summary>The board comes in: no chain is taken until it has, then the pre-level boosts are applied.</summary>

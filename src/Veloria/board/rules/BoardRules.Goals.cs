@@ -24,6 +24,9 @@ public sealed partial class BoardRules
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
     public bool OutcomePending => flightsInAir > 0 || moveUndecided;
 
+    /// <summary>Where the pre-win flowers take off when there is no controller to say (its moves counter).</summary>
+    public System.Numerics.Vector3 preWinFlowerStart;
+
     /// <summary>The level's state; entering a state is the level controller's to show.</summary>
     public GameState status { get; private set; } = GameState.Map;
 
@@ -41,7 +44,7 @@ public sealed partial class BoardRules
                 ApplyPreBoosts();
                 break;
             case GameState.PreWinAnimations:
-                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? System.Numerics.Vector3.Zero));
+                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
                 break;
         }
         controller?.EnterState(state);

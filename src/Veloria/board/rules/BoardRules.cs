@@ -181,6 +181,14 @@ public sealed partial class BoardRules
         _watchedPieces.RemoveRange(kept, _watchedPieces.Count - kept);
     }
 
+    /// <summary>Sets the colours of the pieces row by row (top first); null entries keep theirs.</summary>
+    public void Recolor(IReadOnlyList<IReadOnlyList<int?>> grid)
+    {
+        for (int row = 0; row < grid.Count && row < level.maxRows; row++)
+            for (int col = 0; col < grid[row].Count && col < level.maxCols; col++)
+                if (grid[row][col] is { } c && PieceAt(col, row) is { } piece) piece.Recolor(c);
+    }
+
     /// <summary>The piece at (col, row) when that cell holds one.</summary>
     public Piece? PieceAt(int col, int row) => Get(col, row)?.piece;
 }

@@ -22,7 +22,13 @@ public sealed class BoardModel
     private int _blocks, _cages, _bombs, _ingredients, _score, _goalColours;
     private readonly List<int> _fired = [];
 
-    public static BoardModel From(LevelManager lm)
+    public static BoardModel From(BoardRules rules)
+    {
+        var lm = rules.level;
+        return From(rules, lm);
+    }
+
+    private static BoardModel From(BoardRules rules, LevelDefinition lm)
     {
         int n = lm.maxCols * lm.maxRows;
         var m = new BoardModel
@@ -40,7 +46,7 @@ public sealed class BoardModel
             for (int col = 0; col < lm.maxCols; col++)
             {
                 int i = row * lm.maxCols + col;
-                var s = lm.rules.Get(col, row);
+                var s = rules.Get(col, row);
                 m._type[i] = s?.type ?? SquareTypes.NONE;
                 if (s == null) continue;
                 m._layers[i] = s.layers.Count;

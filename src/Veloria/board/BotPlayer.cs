@@ -22,37 +22,38 @@ public static class BotPlayer
     public static BotPlay Play(string text, int level, int seed, BotSkill skill, bool liftLimit = false)
     {
         if (liftLimit) text = LiftLimit(text);
-        using var session = BoardSession.Start(text, (ulong)seed, level, out var error);
+        using var session = RulesSession.Start(text, (ulong)seed, level, out var error);
         if (session == null)
         {
             Console.Error.WriteLine($"level {level} seed {seed}: {error}");
             return new BotPlay(seed, false, 0, 0, 0, 0, 0, false);
         }
         var bot = new LevelBot(new Random(seed), skill);
-        var lm = session.level;
+        var lm = session.rules;
+        var def = lm.level;
         var host = session.host;
-        int startLimit = lm.Limit, moves = 0, left = 0;
+        int startLimit = def.Limit, moves = 0, left = 0;
         bool bombLost = false;
         BotStep? goal = null;
         List<BotStep>? trace = liftLimit ? [] : null;
-        BotStep Now() => new(lm.limitType == LIMIT.MOVES ? startLimit - lm.Limit : moves, lm.limitType == LIMIT.TIME ? startLimit - lm.Limit : 0, LevelManager.Score);
+        BotStep Now() => new(def.limitType == LIMIT.MOVES ? startLimit - def.Limit : moves, def.limitType == LIMIT.TIME ? startLimit - def.Limit : 0, lm.score);
         bool Watch()
         {
-            if (lm.gameStatus == GameState.PreWinAnimations && goal == null)
+            if (lm.status == GameState.PreWinAnimations && goal == null)
             {
                 goal = Now();
-                left = lm.Limit;
+                left = def.Limit;
             }
-            if (lm.gameStatus == GameState.PreFailedBomb) bombLost = true;
+            if (lm.status == GameState.PreFailedBomb) bombLost = true;
             return session.IsStill();
         }
         double start = session.world.Clock.time;
-        while (lm.gameStatus == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
+        while (lm.status == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
         {
-            if (lm.limitType == LIMIT.TIME)
+            if (def.limitType == LIMIT.TIME)
             {
-                host.RunUntil(() => { Watch(); return lm.gameStatus != GameState.Playing; }, ThinkSeconds);
-                if (lm.gameStatus != GameState.Playing) break;
+                host.RunUntil(() => { Watch(); return lm.status != GameState.Playing; }, ThinkSeconds);
+                if (lm.status != GameState.Playing) break;
             }
             var chain = bot.ChooseChain(lm);
             if (chain == null)
@@ -66,9 +67,9 @@ public static class BotPlayer
             if (!host.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
             trace?.Add(Now());
         }
-        host.RunUntil(() => Watch() && lm.gameStatus is GameState.Win or GameState.GameOver, EndLimitSeconds);
-        bool won = lm.gameStatus == GameState.Win;
-        return new BotPlay(seed, won, moves, won ? left : 0, lm.stars, LevelManager.Score, lm.regenerations, bombLost, trace, goal);
+        host.RunUntil(() => Watch() && lm.status is GameState.Win or GameState.GameOver, EndLimitSeconds);
+        bool won = lm.status == GameState.Win;
+        return new BotPlay(seed, won, moves, won ? left : 0, lm.stars, lm.score, lm.regenerations, bombLost, trace, goal);
     }
 
     /// <summary>

@@ -20,20 +20,20 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
 
     public BotSkill skill { get; } = skill;
 
-    public List<(int col, int row)>? ChooseChain(LevelManager lm) => skill switch
+    public List<(int col, int row)>? ChooseChain(BoardRules lm) => skill switch
     {
-        BotSkill.Weak => ChainFinder.RandomChain(lm.rules, random),
+        BotSkill.Weak => ChainFinder.RandomChain(lm, random),
         BotSkill.Best => ChooseAhead(lm),
         _ => ChooseGreedy(lm),
     };
 
-    private List<(int col, int row)>? ChooseGreedy(LevelManager lm)
+    private List<(int col, int row)>? ChooseGreedy(BoardRules lm)
     {
         List<(int, int)>? best = null;
         double bestScore = double.MinValue;
         for (int i = 0; i < Candidates; i++)
         {
-            var chain = ChainFinder.RandomChain(lm.rules, random, MaxChain);
+            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
             if (chain == null) return null;
             double score = Score(lm, chain) + random.NextDouble() * 0.1;
             if (score <= bestScore) continue;
@@ -43,13 +43,13 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         return best;
     }
 
-    private List<(int col, int row)>? ChooseAhead(LevelManager lm)
+    private List<(int col, int row)>? ChooseAhead(BoardRules lm)
     {
         var seen = new HashSet<string>();
         var candidates = new List<(List<(int col, int row)> chain, double score)>();
         for (int i = 0; i < BestCandidates; i++)
         {
-            var chain = ChainFinder.RandomChain(lm.rules, random, MaxChain);
+            var chain = ChainFinder.RandomChain(lm, random, MaxChain);
             if (chain == null) return null;
             // The same cells in another order do the same on the board.
             var key = string.Join(';', chain.OrderBy(static c => c).Select(static c => $"{c.col},{c.row}"));
@@ -71,16 +71,16 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
         return best;
     }
 
-    private static double Score(LevelManager lm, List<(int col, int row)> chain)
+    private static double Score(BoardRules lm, List<(int col, int row)> chain)
     {
         double score = chain.Count;
         foreach (var (col, row) in chain)
         {
-            var square = lm.rules.Get(col, row);
+            var square = lm.Get(col, row);
             var piece = square?.piece;
             if (square == null || piece == null) continue;
             if (piece.IsExtraItem()) score += 6;
-            switch (lm.target)
+            switch (lm.level.target)
             {
                 case Target.BLOCKS:
                     if (square.type == SquareTypes.BLOCK) score += 4;
@@ -91,12 +91,12 @@ public sealed class LevelBot(Random random, BotSkill skill = BotSkill.Greedy)
                     if (square.type == SquareTypes.WIREBLOCK) score += chain.Count >= square.cageHP ? 8 : 2;
                     break;
                 case Target.ITEMS:
-                    for (int i = 0; i < lm.ingrTarget.Count && i < lm.collectItems.Length; i++)
-                        if (lm.ingrTarget[i].count > 0 && piece.COLOR == (int)lm.collectItems[i] - 1) score += 3;
+                    for (int i = 0; i < lm.level.ingrTarget.Count && i < lm.level.collectItems.Length; i++)
+                        if (lm.level.ingrTarget[i].count > 0 && piece.COLOR == (int)lm.level.collectItems[i] - 1) score += 3;
                     break;
                 case Target.COLLECT:
                     for (int r = row - 1; r >= 0; r--)
-                        if (lm.rules.PieceAt(col, r) is { CurrentType: ItemsTypes.INGREDIENT }) score += 4;
+                        if (lm.PieceAt(col, r) is { CurrentType: ItemsTypes.INGREDIENT }) score += 4;
                     break;
                 case Target.BOMBS:
                     if (piece.CurrentType == ItemsTypes.BOMB) score += 10 + Math.Max(0, 12 - piece.bombTimer);

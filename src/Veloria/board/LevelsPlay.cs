@@ -29,17 +29,17 @@ public static class LevelsPlay
 
     public static (bool won, int moves) Attempt(string text, int level, ulong seed)
     {
-        using var session = BoardSession.Start(text, seed, level, out var error, rulesOnly: true);
+        using var session = RulesSession.Start(text, seed, level, out var error);
         if (session == null)
         {
             Console.Error.WriteLine($"level {level} seed {seed}: {error}");
             return (false, 0);
         }
         var bot = new LevelBot(new Random((int)seed));
-        var lm = session.level;
+        var lm = session.rules;
         int moves = 0, rejected = 0;
         double start = session.world.Clock.time;
-        while (lm.gameStatus == GameState.Playing && session.world.Clock.time - start < AttemptLimitSeconds)
+        while (lm.status == GameState.Playing && session.world.Clock.time - start < AttemptLimitSeconds)
         {
             var chain = bot.ChooseChain(lm);
             if (chain == null)
@@ -53,7 +53,7 @@ public static class LevelsPlay
         }
         session.RunUntilEnd(120);
         if (rejected > 0) Engine.Log.Warn($"level {level} seed {seed}: {rejected} of {moves} chains were not taken");
-        return (lm.gameStatus == GameState.Win, moves);
+        return (lm.status == GameState.Win, moves);
     }
 
     public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output)

@@ -92,5 +92,27 @@ public sealed class BoardRulesTests
         Assert.Equal((0, 0), (bareItems, bareSquares));
         Assert.Equal((25, 25), (fullItems, fullSquares));
         Assert.Equal(full, bare);
+
+        using var alone = RulesSession.Start(text, 9, 1, out var error) ?? throw new InvalidOperationException(error);
+        var moves = new Random(4);
+        for (int m = 0; m < 6; m++)
+        {
+            alone.Move(ChainFinder.RandomChain(alone.rules, moves)!);
+            Assert.True(alone.RunUntilStill());
+        }
+        // A frame for the board's coordinates and the input's driver: nothing else, and nothing under them.
+        Assert.Equal(["GameField", "Rules"], alone.world.roots.Select(static r => r.name).Order());
+        Assert.All(alone.world.roots, static r => Assert.Equal(0, r.childCount));
+        var output = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(output)) alone.WriteSnapshot(w, 6, false);
+        Assert.Equal(full, System.Text.Encoding.UTF8.GetString(output.ToArray()));
+    }
+
+    // The rules alone send the pre-win flowers from where the game's heads-up display has its moves counter.
+    [Fact]
+    public void The_flowers_of_the_rules_alone_start_at_the_moves_counter_of_the_game()
+    {
+        using var s = BoardSession.Start(Level(Open(3, 3)), 1, 1, out var error, rulesOnly: true) ?? throw new InvalidOperationException(error);
+        Assert.Equal(RulesSession.MovesCounter, s.level.FlowerStart());
     }
 }

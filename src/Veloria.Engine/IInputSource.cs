@@ -13,6 +13,9 @@ public interface IInputSource
     bool pointerHeld { get; }
     bool IsKeyHeld(Key key);
 
+    /// <summary>The keys held now, for a source that keeps them; otherwise null, and each key is asked in turn.</summary>
+    IReadOnlyCollection<Key>? heldKeys => null;
+
     /// <summary>Presses and releases since the last frame, oldest first; a source that only knows the present state has none.</summary>
     void TakeEvents(List<InputEvent> into) { }
 }

@@ -49,6 +49,13 @@ public sealed class Input
             _heldNow = source.pointerHeld;
             pointerPosition = source.pointerPosition;
         }
+        // A source that keeps its held keys is read without a call per key (a headless frame holds none).
+        if (source.heldKeys is { } held)
+        {
+            foreach (var key in AllKeys)
+                if (!_keysByEvent[(int)key]) _now[(int)key] = held.Count != 0 && held.Contains(key);
+            return;
+        }
         foreach (var key in AllKeys)
             if (!_keysByEvent[(int)key]) _now[(int)key] = source.IsKeyHeld(key);
     }

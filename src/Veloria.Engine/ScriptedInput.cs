@@ -16,6 +16,8 @@ public sealed class ScriptedInput : IInputSource
 
     public bool IsKeyHeld(Key key) => _held.Contains(key);
 
+    public IReadOnlyCollection<Key> heldKeys => _held;
+
     public void SetKey(Key key, bool held)
     {
         if (held) _held.Add(key);

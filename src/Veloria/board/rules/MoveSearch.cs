@@ -95,7 +95,14 @@ public sealed class MoveSearch : IRoutineOwner
     public bool FindPossibleMove(int maxRows, int maxCols)
     {
         nextMoveItems = [];
+        // A move takes three pieces of one colour: a colour with fewer on the board has none to find.
+        Span<int> pieces = stackalloc int[LevelDefinition.ColorCount];
+        for (int c = 0; c < maxCols; c++)
+            for (int r = 0; r < maxRows; r++)
+                if (_board.Get(c, r)?.piece is { COLOR: >= 0 and < LevelDefinition.ColorCount } p) pieces[p.COLOR]++;
         for (int k = 0; k < LevelDefinition.ColorCount; k++)
+        {
+            if (pieces[k] < 3) continue;
             for (int c = 0; c < maxCols; c++)
                 for (int r = 0; r < maxRows; r++)
                 {
@@ -103,6 +110,7 @@ public sealed class MoveSearch : IRoutineOwner
                     if (anchor == null || anchor.type == SquareTypes.WIREBLOCK || anchor.piece == null) continue;
                     if (TryShapes(anchor, r, c, k, maxRows, maxCols)) return true;
                 }
+        }
         return false;
     }
 

@@ -13,11 +13,9 @@ public sealed partial class LevelManager
     public float squareHeight { get => rules.squareHeight; set => rules.squareHeight = value; }
     public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
-    /// <summary>Builds every square and its layers, row by row, in a chequer pattern.</summary>
+    /// <summary>The objects of every square of the built board and its layers, row by row, in a chequer pattern.</summary>
     public void GenerateLevel()
     {
-        var p = new Vector3(-maxCols * 1.6f * 0.5f + 0.8f, maxRows / 1.4f, -10);
-        rules.BuildBoard();
         bool chessColor = false;
         for (int row = 0; row < maxRows; row++)
         {
@@ -28,7 +26,6 @@ public sealed partial class LevelManager
                 chessColor = !chessColor;
             }
         }
-        AnimateField(p);
         int open = PlayerPrefs.GetInt("OpenLevel");
         PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
     }

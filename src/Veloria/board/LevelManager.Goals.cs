@@ -96,7 +96,6 @@ public sealed partial class LevelManager
                 break;
             case Target.BOMBS:
                 L.d("TARGET BOMB");
-                InitBombs();
                 ShowFixedGoal(bombTargetObject, "TargetBombs", bombsCollect);
                 break;
             default:

@@ -93,13 +93,19 @@ public sealed partial class LevelManager
     public void InitLevel()
     {
         boardJustBuilt = true;
+        rules.InitLevel();
+    }
+
+    // The board's rules have built the board: its squares, layers and outline are shown.
+    internal void ShowBoard()
+    {
         GenerateLevel();
         GenerateOutline();
-        GenerateNewItems(false);
-        RaiseStartPlay();
-        RestartTimer();
-        InitTargets();
-        GameField?.SetActive(true);
-        gameStatus = GameState.Playing;
     }
+
+    internal void PiecesPlaced() => RaiseStartPlay();
+
+    internal void ShowGoals() => InitTargets();
+
+    internal void ShowField() => GameField?.SetActive(true);
 }

@@ -38,7 +38,7 @@ public sealed class GameFieldAnim : Component
         if (_entering) Settle();
     }
 
-    /// <summary>Starts the entry from where the board was built.</summary>
+    /// <summary>Shows the entry the board's rules began, from where the board was built.</summary>
     public void Play()
     {
         var lm = LevelManager.THIS;
@@ -46,7 +46,6 @@ public sealed class GameFieldAnim : Component
         lm.boardJustBuilt = false;
         _rest = gameObject.position;
         _entering = true;
-        lm.rules.StartEntry();
         _anim.Play(EnterState);
     }
 

@@ -113,10 +113,14 @@ public sealed partial class BoardRules
     {
         var p = new System.Numerics.Vector3(-level.maxCols * 1.6f * 0.5f + 0.8f, level.maxRows / 1.4f, -10);
         BuildBoard();
+        controller?.ShowBoard();
         PlaceField(p);
         GenerateNewItems(false);
+        controller?.PiecesPlaced();
         RestartTimer();
+        controller?.ShowGoals();
         if (level.target == Target.BOMBS) InitBombs();
+        controller?.ShowField();
         SetStatus(GameState.Playing);
         StartEntry();
     }

@@ -14,7 +14,9 @@ namespace Veloria.Engine;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    /// <summary>The iterator now running; the ones it was nested in wait below it (most routines nest none).</summary>
+    internal IEnumerator top;
+    internal Stack<IEnumerator>? outer;
     internal RoutineWait wait;
     internal double resumeAt;
     /// <summary>The frame the current wait began in; frame-phase waits resume only in a later frame.</summary>
@@ -25,7 +27,7 @@ public sealed class Routine
     internal Routine(IRoutineOwner owner, IEnumerator body)
     {
         this.owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public IRoutineOwner owner { get; }

@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
     {
         while (!r.isDone)
         {
-            var top = r.stack.Peek();
+            var top = r.top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -114,11 +114,16 @@ public sealed class RoutineScheduler
             if (r.isDone) return;
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.isDone = true; return; }
+                if (r.outer is not { Count: > 0 }) { r.isDone = true; return; }
+                r.top = r.outer.Pop();
                 continue;
             }
-            if (top.Current is IEnumerator nested) { r.stack.Push(nested); continue; }
+            if (top.Current is IEnumerator nested)
+            {
+                (r.outer ??= new()).Push(top);
+                r.top = nested;
+                continue;
+            }
             if (top.Current is Routine other && other.isDone) continue;
             SetWait(r, top.Current);
             Enqueue(r);

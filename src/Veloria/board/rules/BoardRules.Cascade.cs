@@ -41,7 +41,9 @@ public sealed partial class BoardRules : IRoutineOwner
         extraCageAddItem = 0;
         nearEmptySquareDetected = false;
         combo = 0;
-        int itCount = PiecesOnCells().Count;
+        int itCount = 0;
+        foreach (var cell in _cells)
+            if (cell?.piece != null) itCount++;
         yield return new WaitForSeconds(0.1f);
         while (true)
         {

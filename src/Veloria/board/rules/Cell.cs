@@ -135,8 +135,11 @@ public sealed class Cell
         if (type == SquareTypes.UNDESTROYABLE) return;
         if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
         {
-            foreach (var n in Neighbours())
-                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
+            // Bottom, top, left, right, as the neighbours are listed.
+            KnockNeighbour(Bottom);
+            KnockNeighbour(Top);
+            KnockNeighbour(Left);
+            KnockNeighbour(Right);
         }
         if (layers.Count == 0) return;
         if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
@@ -145,6 +148,11 @@ public sealed class Cell
         view?.OnLayerRemoved(kind);
         layers.RemoveAt(layers.Count - 1);
         type = layers.Count > 0 ? layers[^1] : SquareTypes.EMPTY;
+    }
+
+    private static void KnockNeighbour(Cell? n)
+    {
+        if (n?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
     }
 
     /// <summary>Adds a layer of the given kind on top; the cell takes its kind.</summary>

@@ -3,8 +3,9 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>
-/// The board's rule state as plain data: the grid of cells and the pieces on it. Readers that need only the
-/// rules (the runner's snapshot, the bot, the move search) read it here rather than through scene objects.
+/// The board's rules: the level, the grid of cells, the pieces, the chain, the cascade, the goals and the state,
+/// as plain data and routines in rule time on a world's clock and rule stream. The level controller, when there is
+/// one, shows them; without one (<see cref="RulesSession"/>) they play a level on their own.
 /// </summary>
 public sealed partial class BoardRules
 {

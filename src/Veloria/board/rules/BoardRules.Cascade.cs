@@ -48,6 +48,7 @@ public sealed partial class BoardRules : IRoutineOwner
         while (true)
         {
             yield return DestructionPass();
+            // Rule state: a piece's destroy routine marks it finished after its timed destroy, never on a clip's end.
             while (!IsAllDestoyFinished()) yield return new WaitForSeconds(0.1f);
             ApplyGravity();
             if (!nearEmptySquareDetected) yield return new WaitForSeconds(0.2f);

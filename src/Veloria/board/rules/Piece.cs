@@ -238,6 +238,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
                 PlayAppear();
                 break;
         }
+        // Set by the timed appear routine (AppearTime), not by the appear clip.
         while (!appeared) yield return WaitForFixedUpdate.Instance;
         if (NextType == ItemsTypes.NONE) yield break;
         if (NextType == ItemsTypes.BOMB) SetupBomb();

@@ -13,7 +13,7 @@ public sealed partial class LevelManager
     public const int InstantSeconds = 30;
     public const int StripesBoostPieces = 2;
 
-    public BoostIcon? activatedBoost;
+    public BoostIcon? selectedBoost;
     public BoostIcon? emptyBoostIcon;
     public BoostIcon? waitingBoost;
     /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
@@ -24,17 +24,17 @@ public sealed partial class LevelManager
     /// <summary>The selected in-level boost, or the empty placeholder. Setting none spends the old one while playing.</summary>
     public BoostIcon? ActivatedBoost
     {
-        get => activatedBoost ?? EmptyBoost();
+        get => selectedBoost ?? EmptyBoost();
         set
         {
             if (value == null)
             {
-                if (activatedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(activatedBoost.type);
+                if (selectedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(selectedBoost.type);
                 UnLockBoosts();
             }
-            activatedBoost = value;
+            selectedBoost = value;
             if (value != null) LockBoosts();
-            if (activatedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
+            if (selectedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
             {
                 Limit += limitType == LIMIT.MOVES ? InstantMoves : InstantSeconds;
                 ActivatedBoost = null;

@@ -236,10 +236,10 @@ public sealed partial class FacebookManager
             Sdk?.LogInWithReadPermissions(FriendsPermissions, HandleResult);
             yield break;
         }
-        LeadboardManager.HandleScoresData(reply);
+        LeaderboardManager.HandleScoresData(reply);
         FillFriendsFromScores();
         GetFriendsPicture();
-        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.Refresh();
+        foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.Refresh();
     }
 
     public bool hasValidReturn(string response) => true;

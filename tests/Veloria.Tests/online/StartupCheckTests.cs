@@ -76,7 +76,7 @@ public sealed class StartupCheckTests : IDisposable
     public void The_version_rule_compares_decimal_numbers(double build, double published, bool update)
     {
         h.LaunchEmpty();
-        var loader = h.Add<LoadingBackgroudScript>("Loader");
+        var loader = h.Add<BackgroundLoader>("Loader");
         loader.checkOnStart = false;
         loader.buildNumber = build.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -152,7 +152,7 @@ public sealed class StartupCheckTests : IDisposable
         LaunchLoadingScreen("1.0");
         h.Frames(205);
         Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
-        var loader = LoadingBackgroudScript.instance!;
+        var loader = BackgroundLoader.instance!;
 
         loader.forceUpdate();
 
@@ -167,7 +167,7 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(1f, LoadingBar.Instance!.value);
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
         // The loading screen brought a second loader; it removed itself.
-        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<LoadingBackgroudScript>(), l => !l.destroyed));
+        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<BackgroundLoader>(), l => !l.destroyed));
     }
 
     [Fact]

@@ -90,6 +90,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, GameProgram.Run(Args(line)));
     }
 
+    // An empty folder name would quietly put the player's data somewhere they did not ask for.
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_refused_with_exit_code_2(string folder)
+    {
+        Assert.Null(CommandLine.Parse(["--headless", "--frames", "1", "--data-dir", folder], out var error));
+        Assert.Equal("--data-dir wants a folder, not an empty path", error);
+
+        Assert.Equal(2, GameProgram.Run(["--headless", "--frames", "1", "--data-dir", folder]));
+    }
+
     private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\nGETSTARS 1\n10 10 10\n10 10 10\n";
     private const string Broken = "MODE 0\nSIZE 3/2\nLIMIT 0/abc\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 1x 10\n";
 

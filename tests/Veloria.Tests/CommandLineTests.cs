@@ -159,6 +159,21 @@ public sealed class CommandLineTests : IDisposable
         }, lines);
     }
 
+    // The game still plays such a board (and finds no move); the designer is told before it ships.
+    [Theory]
+    [InlineData("10 00 10 00 10\n00 00 00 00 00\n10 00 10 00 10\n", "7: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("\n10 10 14 17 10\n00 00 00 00 10\n00 00 00 00 00\n", "8: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("10 00 00 00 00\n00 10 00 00 00\n00 00 10 00 00\n", "")]
+    public void A_board_on_which_no_chain_can_be_drawn_is_a_problem(string grid, string problem)
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "4.txt", "MODE 0\nSIZE 5/3\nLIMIT 0/10\nCOLOR LIMIT 4\nSTARS 100/200/300\nGETSTARS 1\n" + grid);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(problem == "" ? 0 : 1, code);
+        Assert.Equal(problem == "" ? ["1 level file checked, all sound"] : [$"{file}:{problem}", "1 level file checked, 1 problem in 1"], lines);
+    }
+
     [Fact]
     public void A_missing_level_file_is_a_problem()
     {

@@ -47,7 +47,7 @@ public static class LevelTextParser
         public bool failed;
         public bool sawAnyLine;
         // The last line of each key (0 for none): a whole-text problem is named where the key is or should be.
-        public int modeLine, sizeLine, colorLine, countLine, itemsLine, firstGridLine;
+        public int modeLine, sizeLine, colorLine, countLine, itemsLine;
         private readonly List<int> _problemLines = [];
 
         public void Problem(string message)
@@ -68,6 +68,9 @@ public static class LevelTextParser
             lineNo = 0;
         }
     }
+
+    /// <summary>Whether the line sets a key (rather than being a grid line).</summary>
+    public static bool IsKeywordLine(string line) => Keywords.Any(k => line.StartsWith(k, StringComparison.Ordinal));
 
     private static void ParseLine(ParseState s, string line)
     {
@@ -187,7 +190,6 @@ public static class LevelTextParser
     private static void ParseGridLine(ParseState s, string line)
     {
         var def = s.def;
-        if (s.firstGridLine == 0) s.firstGridLine = s.lineNo;
         // Under a refused SIZE line the board's shape is unknown: its rows cannot be checked against it.
         if (!s.sized && s.Refused(s.sizeLine)) return;
         if (!s.sized)

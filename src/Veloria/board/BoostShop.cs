@@ -59,6 +59,8 @@ public sealed class BoostShop : Component
             Log.Warn($"boost shop: the pack '{button.name}' has no readable count or price");
             return;
         }
+        // A refusal is shown over this pack, not over the one the notice was built at.
+        DialogNotice.PlaceOverPressed(gameObject, button);
         buy?.Invoke(boostType, price, count);
     }
 

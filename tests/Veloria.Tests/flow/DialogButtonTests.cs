@@ -68,6 +68,33 @@ public sealed class DialogButtonTests
         }
     }
 
+    // A refused purchase says so over the button that was pressed, not over one the player can afford.
+    // Dialog, the button pressed, the gems held, where the notice shows on the panel.
+    [Theory]
+    [InlineData("BoostShop", "Image/BuyBoost3", 15, 0, -246)]
+    [InlineData("BoostShop", "Image/BuyBoost1", 3, 0, -10)]
+    [InlineData("BoostShop", "Image/BuyBoost2", 11, 0, -128)]
+    [InlineData("LiveShop", "Image/BuyLife", 11, 0, -64)]
+    [InlineData("MenuFailed", "Image/Offer/Buy", 11, -52, -2)]
+    public void Not_enough_gems_shows_over_the_pressed_button(string dialog, string button, int gems, float x, float y)
+    {
+        using var s = DialogTestKit.Start();
+        InitScript.Lifes = 2;
+        if (dialog == "MenuFailed") s.Lose(left: 2);
+        if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Colorful_bomb);
+        s.Open(dialog);
+        InitScript.Gems = gems;
+
+        s.Click(dialog, button);
+
+        var notice = s.Dialog(dialog).GetComponentInChildren<DialogNotice>(includeInactive: true)!;
+        Assert.True(notice.showing);
+        var panel = s.Dialog(dialog).Find(dialog == "PreFailed" ? "" : "Image")!;
+        var at = panel.InverseTransformPoint(notice.card!.position);
+        Assert.Equal(x, at.X, 1);
+        Assert.Equal(y, at.Y, 1);
+    }
+
     // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.
     [Theory]
     [InlineData("0/20", 2, 7, 7)]

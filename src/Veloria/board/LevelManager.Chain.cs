@@ -63,7 +63,12 @@ public sealed partial class LevelManager
             top.GetComponent<AnimationManager>()?.OnBackKey();
             return;
         }
-        if (gameStatus == GameState.Map) world.Quit();
+        // Leaving from the map asks first: one stray press must not end the game.
+        if (gameStatus == GameState.Map)
+        {
+            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
+            else world.Quit();
+        }
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 

@@ -118,7 +118,8 @@ public sealed class RulesSession : IBoardPlay
         return host.RunUntil(IsStill, maxSeconds);
     }
 
-    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver && IsStill(), maxSeconds);
+    /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>
+    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
 
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);

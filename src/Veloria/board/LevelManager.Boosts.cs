@@ -115,12 +115,7 @@ public sealed partial class LevelManager
     // The finger lifted with an aimed boost selected: over a square whose piece is not an ingredient, the boost goes.
     private void ReleaseAimedBoost()
     {
-        var camera = world.mainCamera;
-        if (camera == null) return;
-        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var point = new Vector2(p.X, p.Y);
-        var cell = world.skipVisualWork ? rules.CellAt(point)
-            : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
+        var cell = CellUnderPointer();
         if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
         var selected = ActivatedBoost!;
         // Nothing to fire from a hole: the energy boost stays selected and unspent.

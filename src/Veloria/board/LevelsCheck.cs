@@ -31,12 +31,7 @@ public static partial class LevelsCheck
 
     public static List<LevelProblem> Check(string file, IReadOnlyList<CollectedIngredients> kinds)
     {
-        string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return [new LevelProblem(0, $"cannot read: {ex.Message}")];
-        }
+        if (LevelFile.Read(file, out var unreadable) is not { } text) return [new LevelProblem(0, $"cannot read: {unreadable}")];
         var problems = new List<LevelProblem>();
         var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
         if (def != null && !HasStarGoal(def)) problems.Add(new LevelProblem(ModeLine(text), NoStarGoal));

@@ -89,12 +89,12 @@ public sealed class Square : Component
     /// <summary>Creates this square's piece; a hole gets none.</summary>
     public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
 
-    public void SetCage(int cageHP_) => cell.SetCage(cageHP_);
+    public void SetCage(int hp) => cell.SetCage(hp);
 
-    public void SetActiveCage(bool active, bool _justHighlighted)
+    public void SetActiveCage(bool active, bool highlightedNow)
     {
         if (type != SquareTypes.WIREBLOCK) return;
-        justHighlighted = _justHighlighted;
+        justHighlighted = highlightedNow;
         cageActive = active;
         if (active) OldcageHP = cageHP;
     }

@@ -85,7 +85,8 @@ public sealed class BackgroundLoader : Component
         yield return StartRoutine(ApiCalls.privacyPolicy(r => reply = r));
         responseString = reply;
         if (!hasValidReturn(reply)) yield break;
-        Log.Info("getPrivacyPolicy(): " + reply);
+        // The page itself stays out of the log: its length says whether it came.
+        Log.Info("getPrivacyPolicy(): " + ApiCalls.Size(reply ?? ""));
         // A failed fetch keeps the copy the player already has rather than replacing it with nothing.
         if (string.IsNullOrEmpty(reply))
         {

@@ -30,7 +30,8 @@ public sealed class LeaderboardManager : Component
 
     public static void HandleScoresData(string scoresResponse)
     {
-        Log.Info("HandleScoresData(): " + scoresResponse);
+        // The list names the player's friends: the log gets its size and each entry's id and score, not the reply.
+        Log.Info("HandleScoresData(): " + ApiCalls.Size(scoresResponse));
         var list = InitScript.leaderboardList;
         JsonArray? data;
         try
@@ -48,9 +49,9 @@ public sealed class LeaderboardManager : Component
         for (int i = 0; i < data.Count; i++)
         {
             if (data[i] is not JsonObject entry) return;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             if (entry["user"] is not JsonObject user || entry["score"] is not { } scoreNode || !TryScore(scoreNode, out var score)) return;
             var id = user["id"]?.ToString() ?? "";
+            Log.Info("HandleScoresData(): " + id + " " + score.ToString(CultureInfo.InvariantCulture));
             bool mine = id.Length > 0 && id == me;
             if (mine)
             {
@@ -58,7 +59,6 @@ public sealed class LeaderboardManager : Component
                 Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
             }
             if (i >= Places) continue;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             var name = user["name"]?.ToString() ?? "";
             if (mine)
             {

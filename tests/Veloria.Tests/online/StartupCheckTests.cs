@@ -65,6 +65,23 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(policy ? Page : "", h.prefs.GetString("privacy_policy"));
         Assert.Equal(policy ? 1 : 0, server.Requests.Count(r => r.Path == "/privacy-policy"));
         Assert.Equal(1, server.Requests.Count(r => r.Path == "/api/v1/configs/get"));
+        // The log says how long the page was, never what it says.
+        Assert.Equal(policy ? 2 : 0, h.LogLines().Count(l => l.EndsWith("107 characters", StringComparison.Ordinal)));
+        Assert.DoesNotContain(h.LogLines(), l => l.Contains("We keep your stars", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Closing_the_forced_update_popup_leaves_the_game()
+    {
+        await using var server = Service("\"1.6\"");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+        OnlineKit.Pump(h, () => Screen.stopLoading && Popup.activeSelf);
+
+        h.Click(h.world.Find("Loading/PopupMessage/Image/Close")!);
+
+        Assert.True(h.world.quitRequested);
+        Assert.True(h.Logged("forced update: the popup was closed; the game ends"));
     }
 
     [Theory]

@@ -97,15 +97,15 @@ public sealed partial class LevelManager
     }
 
     // The board's rules have built the board: its squares, layers and outline are shown.
-    internal void ShowBoard()
+    public void ShowBoard()
     {
         GenerateLevel();
         GenerateOutline();
     }
 
-    internal void PiecesPlaced() => RaiseStartPlay();
+    public void PiecesPlaced() => RaiseStartPlay();
 
-    internal void ShowGoals() => InitTargets();
+    public void ShowGoals() => InitTargets();
 
-    internal void ShowField() => GameField?.SetActive(true);
+    public void ShowField() => GameField?.SetActive(true);
 }

@@ -103,9 +103,9 @@ public sealed partial class BoardRules
     /// <summary>Places the board root: centred across the screen (so the widest boards are not cut off), at the given height.</summary>
     public void PlaceField(System.Numerics.Vector3 pos)
     {
-        if (field == null) return;
+        if (space == null) return;
         float centred = -(level.maxCols - 1) * squareWidth / 2f - firstSquarePosition.X;
-        field.position = new System.Numerics.Vector3(centred, pos.Y, 10);
+        space.position = new System.Numerics.Vector3(centred, pos.Y, 10);
     }
 
     /// <summary>The board built and filled at once, its clock and bombs started, play begun and the board's entry under way.</summary>

@@ -24,8 +24,8 @@ public sealed partial class BoardRules : IRoutineOwner
     private bool nearEmptySquareDetected;
 
     // The rules' own routines live as long as the level controller they report to.
-    bool IRoutineOwner.routinesEnded => controller?.destroyed ?? false;
-    bool IRoutineOwner.routinesMayRun => controller is not { } c || !c.destroyed && c.gameObject.activeInHierarchy;
+    bool IRoutineOwner.routinesEnded => controller is { viewAlive: false };
+    bool IRoutineOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
     string IRoutineOwner.routineOwnerName => "the board's rules";
 
     /// <summary>Runs a routine of the board's rules in rule time.</summary>
@@ -163,7 +163,7 @@ public sealed partial class BoardRules : IRoutineOwner
     // Every piece in play counts down, oldest first: the first bomb reaching zero is the one that ends the level.
     private void TickBombs()
     {
-        if (controller is { GameField: null }) return;
+        if (controller != null && space == null) return;
         foreach (var piece in Pieces())
         {
             try { piece.BombTick(); }

@@ -25,7 +25,7 @@ public sealed class FlowerFlight
     /// <summary>The piece it is flying to.</summary>
     public Piece? item { get; private set; }
     /// <summary>The component that shows it, when there is one.</summary>
-    public Flower? view;
+    public IFlowerView? view;
 
     /// <summary>Takes off from <paramref name="from"/>; a direct flight (the pre-win phase's) is ten times as fast.</summary>
     public void StartFly(Vector3 from, bool directFly)

@@ -13,6 +13,8 @@ public sealed class MoveSearch : IRoutineOwner
     public const float CheckDelay = 1f;
     public const float TipFirstWait = 1f;
     public const float TipSecondWait = 1f;
+    /// <summary>The trigger a hinted piece's view plays.</summary>
+    public const string TipTrigger = "tip";
 
     private readonly BoardRules _board;
 
@@ -190,7 +192,7 @@ public sealed class MoveSearch : IRoutineOwner
             corCount--;
             yield break;
         }
-        foreach (var piece in pieces) piece.view?.PlayTrigger(TipsManager.TipTrigger);
+        foreach (var piece in pieces) piece.view?.PlayTrigger(TipTrigger);
         yield return null;
         StartCheck();
         corCount--;

@@ -13,6 +13,9 @@ public sealed partial class Piece : IRoutineOwner, IStartable
 {
     public Piece(BoardRules board) => this.board = board;
 
+    /// <summary>Speed at which a failed time bomb flies off.</summary>
+    public const float BombFailSpeed = 20f;
+
     public BoardRules board { get; }
     /// <summary>0 … colours − 1, or 1000 + i for an ingredient of kind i.</summary>
     public int COLOR;
@@ -40,7 +43,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>On the level's list of pieces with per-frame work (see <see cref="needsUpdate"/>).</summary>
     internal bool watched;
     /// <summary>The component that shows the piece, when there is one.</summary>
-    public Item? view;
+    public IPieceView? view;
 
     private Routine? _appear;
     private double _appearEndsAt;
@@ -51,13 +54,13 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
     public Vector3 localScale = new(0.9f, 0.9f, 1);
 
-    private bool shownOnBoard => !_hidden && board.field is not { activeInHierarchy: false };
+    private bool shownOnBoard => !_hidden && board.space is not { shown: false };
 
     /// <summary>In play: its view (while it has one) not torn down and shown, or not yet torn down itself.</summary>
-    internal bool live => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
+    internal bool live => view != null ? !view.viewDestroyed && view.viewShown : !_tornDown && shownOnBoard;
 
     /// <summary>Gone for good: nothing will count it again.</summary>
-    internal bool gone => view != null ? view.destroyed : _tornDown;
+    internal bool gone => view != null ? view.viewDestroyed : _tornDown;
 
     /// <summary>Still part of the game: not removed, and its view (while it has one) not destroyed.</summary>
     public bool exists => !removed && view is not { exists: false };
@@ -65,18 +68,18 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
     public Vector3 position
     {
-        get => view != null ? view.gameObject.position : board.field is { } f ? f.TransformPoint(_local) : _local;
+        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(_local) : _local;
         set
         {
-            if (view != null) view.gameObject.position = value;
-            else _local = board.field is { } f ? f.InverseTransformPoint(value) : value;
+            if (view != null) view.viewPosition = value;
+            else _local = board.space is { } f ? f.InverseTransformPoint(value) : value;
         }
     }
 
     /// <summary>Whether a press at this world point is on the piece (a circle half a square wide, scaled with it).</summary>
     public bool Contains(Vector2 point)
     {
-        var inParent = board.field is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
+        var inParent = board.space is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
         var d = inParent - _local;
         var local = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
         return local.LengthSquared() <= PressRadius * PressRadius;
@@ -90,11 +93,11 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
 
     bool IRoutineOwner.routinesEnded => gone;
-    bool IRoutineOwner.routinesMayRun => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
+    bool IRoutineOwner.routinesMayRun => live;
     string IRoutineOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
     // A piece starts on the frame after it was made, once its view (while it has one) is shown.
-    bool IStartable.readyToStart => view != null ? view.isActiveAndEnabled : !_tornDown && shownOnBoard;
+    bool IStartable.readyToStart => view != null ? view.viewEnabled : !_tornDown && shownOnBoard;
     bool IStartable.startCancelled => started || gone;
     void IStartable.RunStart() => Start();
 
@@ -309,7 +312,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         AwakeItem();
         cell = null;
         view?.OnBombFailed();
-        board.Run(FlyOff(Vector3.Zero, Item.BombFailSpeed));
+        board.Run(FlyOff(Vector3.Zero, BombFailSpeed));
     }
 
     // A bomb at zero flies off the board, shakes and swells away; the level is lost when it has gone.
@@ -318,7 +321,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         var clock = board.world.Clock;
         var start = position;
         StopAll();
-        view?.StopAllRoutines();
+        view?.StopViewRoutines();
         var goal = new Vector3(target.X, target.Y, start.Z - 3);
         float travel = Math.Max(0.3f, Vector3.Distance(start, goal) / Math.Max(1f, speed) * 4f);
         for (float t = 0; t < travel && exists; t += clock.deltaTime)
@@ -341,7 +344,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         if (exists)
         {
             _hidden = true;
-            view?.gameObject.SetActive(false);
+            view?.HideView();
         }
         board.SetStatus(GameState.GameOver);
     }

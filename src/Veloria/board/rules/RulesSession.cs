@@ -54,7 +54,7 @@ public sealed class RulesSession : IBoardPlay
             PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
             PlayerPrefs.Save();
         };
-        rules.field = world.CreateObject("GameField");
+        rules.space = new GameObjectSpace(world.CreateObject("GameField"));
         rules.preWinFlowerStart = MovesCounter;
         var session = new RulesSession(boot, world, host, rules);
         host.RunFrames(2);
@@ -93,8 +93,8 @@ public sealed class RulesSession : IBoardPlay
         rules.score = 0;
         rules.stars = 0;
         rules.TargetBombs = 0;
-        rules.field!.position = new Vector3(0, -3.8f, 0);
-        rules.firstSquarePosition = new Vector2(rules.field.position.X, rules.field.position.Y);
+        rules.space!.position = new Vector3(0, -3.8f, 0);
+        rules.firstSquarePosition = new Vector2(rules.space.position.X, rules.space.position.Y);
         rules.Reset(parsed.maxCols, parsed.maxRows);
         rules.SetStatus(GameState.PrepareGame);
         rules.Run(StartPanel());

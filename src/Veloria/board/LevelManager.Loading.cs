@@ -41,7 +41,7 @@ public sealed partial class LevelManager
     public bool ProcessGameDataFromString(string mapText, int number = 0)
     {
         var problems = new List<LevelProblem>();
-        var parsed = BoardRules.ReadLevel(mapText, level, IngredientKinds, number, problems);
+        var parsed = LevelReading.Read(mapText, level, IngredientKinds, number, problems);
         lastLoadProblems = problems;
         if (parsed == null) return false;
         bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;

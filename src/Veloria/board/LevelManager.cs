@@ -121,7 +121,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     {
         THIS = this;
         Instance = this;
-        rules.Attach(world, this);
+        rules.Attach(new EngineRuleHost(world), this);
         rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -9,20 +8,7 @@ public sealed partial class BoardRules
     /// <summary>Seconds the board takes to come in; it takes no chain meanwhile.</summary>
     public const float EntrySeconds = 0.7f;
 
-    private Routine? _entry;
-
-    /// <summary>A level text read over <paramref name="into"/>; its problems logged (a broken text gives none), and a score level that can never be won told.</summary>
-    public static LevelDefinition? ReadLevel(string text, LevelDefinition into, IReadOnlyList<CollectedIngredients> kinds, int number, List<LevelProblem> problems)
-    {
-        var parsed = LevelTextParser.Parse(text, into, kinds, problems);
-        if (parsed == null)
-        {
-            foreach (var p in problems) Log.Warn($"level {number}, {p}");
-            return null;
-        }
-        if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
-        return parsed;
-    }
+    private RuleRoutine? _entry;
 
     /// <summary>Every cell of the level and its layers, row by row.</summary>
     public void BuildBoard()
@@ -144,14 +130,14 @@ public sealed partial class BoardRules
 
     private IEnumerator EntryCor()
     {
-        var clock = world.Clock;
+        var clock = host.clock;
         double t0 = clock.time;
-        foreach (var step in BoardAnimations.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
         DragBlocked = false;
         controller?.EntryEnded();
         if (status != GameState.Playing)
         {
-            Log.Warn($"board entry ended in state {status}; the pre-level boosts are skipped");
+            host.Warn($"board entry ended in state {status}; the pre-level boosts are skipped");
             yield break;
         }
         SetStatus(GameState.PrepareBoosts);

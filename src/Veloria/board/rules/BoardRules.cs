@@ -1,4 +1,3 @@
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -12,10 +11,10 @@ public sealed partial class BoardRules
     private Cell?[] _cells = [];
     private readonly List<Piece> _pieces = [];
     private int _created;
-    private World? _world;
+    private IRuleHost? _host;
 
     /// <summary>The world whose clock, rule stream and routines the rules run on.</summary>
-    public World world => _world ?? throw new InvalidOperationException("the board's rules are not attached to a world");
+    public IRuleHost host => _host ?? throw new InvalidOperationException("the board's rules are not attached to a world");
 
     /// <summary>The one who shows the rules (the game's level controller), when there is one.</summary>
     public IBoardView? controller { get; private set; }
@@ -56,9 +55,9 @@ public sealed partial class BoardRules
         moveSearch = new MoveSearch(this);
     }
 
-    public void Attach(World world, IBoardView? controller)
+    public void Attach(IRuleHost host, IBoardView? controller)
     {
-        _world = world;
+        _host = host;
         this.controller = controller;
     }
 
@@ -108,7 +107,7 @@ public sealed partial class BoardRules
         _pieces.Add(piece);
         piece.cell = cell;
         cell.piece = piece;
-        world.QueueStart(piece);
+        host.QueueStart(piece);
         controller?.ShowNewPiece(piece);
         var pos = cell.position + new System.Numerics.Vector3(0, 0, -0.2f);
         if (falling)

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -9,7 +8,7 @@ namespace Veloria.Board;
 /// falling, appeared, being destroyed), the cell it belongs to, and its routines in rule time. Plain data and
 /// code: the <see cref="Item"/> component shows it and plays its events.
 /// </summary>
-public sealed partial class Piece : IRoutineOwner, IStartable
+public sealed partial class Piece : IRuleOwner, IRuleStartable
 {
     public Piece(BoardRules board) => this.board = board;
 
@@ -45,7 +44,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>The component that shows the piece, when there is one.</summary>
     public IPieceView? view;
 
-    private Routine? _appear;
+    private RuleRoutine? _appear;
     private double _appearEndsAt;
     // Without a view the piece keeps its place as its view would, in the board root's space, so the same
     // arithmetic gives the same fall times; and it stays counted until the frame's end, when a view would go.
@@ -92,23 +91,23 @@ public sealed partial class Piece : IRoutineOwner, IStartable
 
     public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
 
-    bool IRoutineOwner.routinesEnded => gone;
-    bool IRoutineOwner.routinesMayRun => live;
-    string IRoutineOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
+    bool IRuleOwner.routinesEnded => gone;
+    bool IRuleOwner.routinesMayRun => live;
+    string IRuleOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
     // A piece starts on the frame after it was made, once its view (while it has one) is shown.
-    bool IStartable.readyToStart => view != null ? view.viewEnabled : !_tornDown && shownOnBoard;
-    bool IStartable.startCancelled => started || gone;
-    void IStartable.RunStart() => Start();
+    bool IRuleStartable.readyToStart => view != null ? view.viewEnabled : !_tornDown && shownOnBoard;
+    bool IRuleStartable.startCancelled => started || gone;
+    void IRuleStartable.RunStart() => Start();
 
-    private GameClock Time => board.world.Clock;
-    private GameRandom Random => board.world.Random;
+    private IRuleClock Time => board.host.clock;
+    private IRuleRandom Random => board.host.random;
 
     /// <summary>Runs a routine of this piece in rule time.</summary>
-    public Routine Run(IEnumerator body) => board.world.Routines.Start(this, body);
+    public RuleRoutine Run(IEnumerator body) => board.host.Start(this, body);
 
     /// <summary>Stops every routine of this piece.</summary>
-    public void StopAll() => board.world.Routines.StopAll(this);
+    public void StopAll() => board.host.StopAll(this);
 
     /// <summary>Where a piece rests on a cell: 0.2 towards the viewer.</summary>
     public static Vector3 RestPosition(Cell c) => c.position + new Vector3(0, 0, -0.2f);
@@ -224,7 +223,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>Turns the piece into its <see cref="NextType"/> once its appear time has passed.</summary>
     public void ChangeType()
     {
-        if (!exists || !((IRoutineOwner)this).routinesMayRun) return;
+        if (!exists || !((IRuleOwner)this).routinesMayRun) return;
         Run(ChangeTypeCor());
     }
 
@@ -244,7 +243,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
                 break;
         }
         // Set by the timed appear routine (AppearTime), not by the appear clip.
-        while (!appeared) yield return WaitForFixedUpdate.Instance;
+        while (!appeared) yield return RuleFixedStep.Instance;
         if (NextType == ItemsTypes.NONE) yield break;
         if (NextType == ItemsTypes.BOMB) SetupBomb();
         var kind = NextType;
@@ -268,7 +267,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         view?.OnSleep();
     }
 
-    /// <summary>Starts the appear time again; the piece counts as appeared <see cref="BoardAnimations.AppearTime"/> later.</summary>
+    /// <summary>Starts the appear time again; the piece counts as appeared <see cref="RuleTime.AppearTime"/> later.</summary>
     public void PlayAppear()
     {
         view?.PlayTrigger("appear");
@@ -278,13 +277,13 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     // The rules time the appearance themselves: the clip may be replaced (a hint, a landing) and never end.
     private void BeginAppearTime()
     {
-        _appearEndsAt = Time.time + BoardAnimations.AppearTime;
+        _appearEndsAt = Time.time + RuleTime.AppearTime;
         if (_appear is not { isDone: false }) _appear = Run(AppearCor());
     }
 
     private IEnumerator AppearCor()
     {
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
         SetAppeared();
     }
 
@@ -318,7 +317,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     // A bomb at zero flies off the board, shakes and swells away; the level is lost when it has gone.
     private IEnumerator FlyOff(Vector3 target, float speed)
     {
-        var clock = board.world.Clock;
+        var clock = board.host.clock;
         var start = position;
         StopAll();
         view?.StopViewRoutines();
@@ -326,7 +325,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         float travel = Math.Max(0.3f, Vector3.Distance(start, goal) / Math.Max(1f, speed) * 4f);
         for (float t = 0; t < travel && exists; t += clock.deltaTime)
         {
-            float u = EasingCurves.Evaluate(Easing.EaseInOutExpo, t / travel);
+            float u = EaseInOutExpo(t / travel);
             position = Vector3.Lerp(start, goal, u);
             view?.BombFlying(u);
             yield return null;
@@ -347,6 +346,15 @@ public sealed partial class Piece : IRoutineOwner, IStartable
             view?.HideView();
         }
         board.SetStatus(GameState.GameOver);
+    }
+
+    // Slow, fast, slow: the failed bomb's flight.
+    private static float EaseInOutExpo(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (t <= 0) return 0;
+        if (t >= 1) return 1;
+        return t < 0.5f ? MathF.Pow(2, 20 * t - 10) / 2 : (2 - MathF.Pow(2, -20 * t + 10)) / 2;
     }
 
     /// <summary>The per-frame check of a piece whose kind is out of step: it changes to the settled kind while playing.</summary>

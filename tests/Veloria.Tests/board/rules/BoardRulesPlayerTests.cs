@@ -11,7 +11,7 @@ public sealed class BoardRulesPlayerTests
     {
         var host = new HeadlessHost(new World(new WorldOptions { resourcesRoot = Path.GetTempPath(), seed = 3 }), GameClock.FixedStep);
         var rules = new BoardRules();
-        rules.Attach(host.world, controller: null);
+        rules.Attach(new EngineRuleHost(host.world), controller: null);
         var spent = new List<BoostType>();
         rules.spendBoost = spent.Add;
         var problems = new List<LevelProblem>();

@@ -11,7 +11,7 @@ public sealed class BoardRulesTests
     {
         var host = new HeadlessHost(new World(new WorldOptions { resourcesRoot = Path.GetTempPath(), seed = seed }), GameClock.FixedStep);
         var rules = new BoardRules();
-        rules.Attach(host.world, controller: null);
+        rules.Attach(new EngineRuleHost(host.world), controller: null);
         var problems = new List<LevelProblem>();
         rules.level = LevelTextParser.Parse(text, new LevelDefinition(), [], problems) ?? throw new InvalidOperationException(problems[0].ToString());
         rules.BuildBoard();

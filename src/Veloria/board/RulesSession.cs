@@ -48,7 +48,7 @@ public sealed class RulesSession : IBoardPlay
         boot.services.AttachTo(world);
         var host = new HeadlessHost(world, GameClock.FixedStep);
         var rules = new BoardRules();
-        rules.Attach(world, controller: null);
+        rules.Attach(new EngineRuleHost(world), controller: null);
         rules.spendBoost = static type =>
         {
             PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
@@ -80,7 +80,7 @@ public sealed class RulesSession : IBoardPlay
         error = "";
         var problems = new List<LevelProblem>();
         var def = new LevelDefinition { collectItems = new CollectItems[LevelDefinition.ColorCount], targetBlocks = 0, TargetCages = 0 };
-        var parsed = BoardRules.ReadLevel(text, def, Progress.InitScript.DefaultIngredients(world.Resources), levelNumber <= 0 ? 1 : levelNumber, problems);
+        var parsed = LevelReading.Read(text, def, Progress.InitScript.DefaultIngredients(world.Resources), levelNumber <= 0 ? 1 : levelNumber, problems);
         if (parsed == null)
         {
             error = problems.Count > 0 ? problems[0].ToString() : "the level could not be loaded";

@@ -151,8 +151,8 @@ public sealed class Item : Component, IPieceView
     private Sprite? IngredientPicture(int i)
     {
         var lm = LevelManager.SlotsOf(world).THIS;
-        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].sprite != null
-            ? lm.ingrTarget[i].sprite
+        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].Picture(world.Resources) is { } picture
+            ? picture
             : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
     }
 

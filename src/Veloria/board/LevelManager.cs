@@ -123,6 +123,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
         Instance = this;
         rules.Attach(new EngineRuleHost(world), this);
         rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
+        rules.keepBest = BestRecords.Keep;
     }
 
     protected override void Start()

@@ -49,6 +49,7 @@ public sealed class RulesSession : IBoardPlay
         var host = new HeadlessHost(world, GameClock.FixedStep);
         var rules = new BoardRules();
         rules.Attach(new EngineRuleHost(world), controller: null);
+        rules.keepBest = BestRecords.Keep;
         rules.spendBoost = static type =>
         {
             PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);

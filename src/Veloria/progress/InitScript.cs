@@ -149,7 +149,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         return names.Select((n, i) => new CollectedIngredients
         {
             name = n,
-            sprite = resources.GetSprite($"Sprites/items/ingredient_{i}"),
+            picture = $"Sprites/items/ingredient_{i}",
         }).ToList();
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Platform;
 
 namespace Veloria.Board;
 
@@ -86,13 +85,8 @@ public sealed partial class BoardRules
         }
     }
 
-    /// <summary>Keeps the best stars and the best score of the level.</summary>
-    private void SaveBest()
-    {
-        var starsKey = Progress.InitScript.GetLevelKey(currentLevel);
-        if (PlayerPrefs.GetInt(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
-        var scoreKey = "Score" + currentLevel;
-        if (score > PlayerPrefs.GetInt(scoreKey)) PlayerPrefs.SetInt(scoreKey, score);
-        PlayerPrefs.Save();
-    }
+    /// <summary>Told at a win to keep the best stars and the best score of the level (level, stars, score): the player's records are the game's.</summary>
+    public Action<int, int, int>? keepBest;
+
+    private void SaveBest() => keepBest?.Invoke(currentLevel, stars, score);
 }

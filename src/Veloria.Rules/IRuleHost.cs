@@ -38,8 +38,8 @@ public interface IRuleRandom
 }
 
 /// <summary>
-/// Whose rules routines these are. Traps: a routine stops for good once its owner has ended, and waits (does not
-/// resume) while its owner may not run; a routine that throws is stopped and logged, its caller not told.
+/// Whose rules routines these are. Traps: a routine stops for good once its owner has ended or may not run (a
+/// hidden view); a routine that throws is stopped and logged, its caller not told.
 /// </summary>
 public interface IRuleOwner
 {

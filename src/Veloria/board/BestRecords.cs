@@ -6,12 +6,12 @@ namespace Veloria.Board;
 public static class BestRecords
 {
     /// <summary>Keeps the stars and the score of a won level where they beat the saved ones.</summary>
-    public static void Keep(int level, int stars, int score)
+    public static void Keep(IPreferenceStore prefs, int level, int stars, int score)
     {
         var starsKey = Progress.InitScript.GetLevelKey(level);
-        if (PlayerPrefs.GetInt(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
+        if (prefs.GetInt(starsKey) < stars) prefs.SetInt(starsKey, stars);
         var scoreKey = "Score" + level;
-        if (score > PlayerPrefs.GetInt(scoreKey)) PlayerPrefs.SetInt(scoreKey, score);
-        PlayerPrefs.Save();
+        if (score > prefs.GetInt(scoreKey)) prefs.SetInt(scoreKey, score);
+        prefs.Save();
     }
 }

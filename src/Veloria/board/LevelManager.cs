@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;
@@ -123,7 +124,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
         Instance = this;
         rules.Attach(new EngineRuleHost(world), this);
         rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
-        rules.keepBest = BestRecords.Keep;
+        rules.keepBest = static (level, stars, score) => BestRecords.Keep(GameServices.prefs, level, stars, score);
     }
 
     protected override void Start()

@@ -6,9 +6,10 @@ using Veloria.Platform;
 namespace Veloria.Board;
 
 /// <summary>
-/// One level played on the board's rules alone: a world with its clock, rule stream and player data, and no game
-/// scene. It goes through the level's start (the start panel's wait, the board's entry, the pre-level boosts) and
-/// takes moves and boosts on the same frames a pointer would in the game.
+/// One level played on the board's rules alone: their own world (<see cref="RuleWorld"/>: clock, rule stream,
+/// routines), the player's data in memory, and no engine or game scene. It goes through the level's start (the
+/// start panel's wait, the board's entry, the pre-level boosts) and takes moves and boosts on the same frames a
+/// pointer would in the game.
 /// </summary>
 public sealed class RulesSession : IBoardPlay
 {
@@ -18,21 +19,27 @@ public sealed class RulesSession : IBoardPlay
     public static readonly Vector3 MovesCounter = new(-4.02f, 8.354062f, 0);
 
     private readonly GameBoot _boot;
-    private readonly Driver _driver;
+    private readonly IPreferenceStore _prefs;
 
-    private RulesSession(GameBoot boot, World world, HeadlessHost host, BoardRules rules)
+    private RulesSession(GameBoot boot, RuleWorld world, BoardRules rules)
     {
         _boot = boot;
+        _prefs = boot.services.prefs;
         this.world = world;
-        this.host = host;
         this.rules = rules;
-        _driver = world.CreateObject("Rules").AddComponent<Driver>();
-        _driver.session = this;
+        world.update = OnUpdate;
     }
 
-    public World world { get; }
-    public HeadlessHost host { get; }
+    /// <summary>The rules' own world: their clock, stream and routines.</summary>
+    public RuleWorld world { get; }
     public BoardRules rules { get; }
+    public double time => world.time;
+
+    public event Action<Exception>? routineFailed
+    {
+        add => world.failed += value;
+        remove => world.failed -= value;
+    }
 
     // The pointer as the game would read it: over a cell or over the interface, held or not.
     private Cell? _pointerCell;
@@ -44,25 +51,24 @@ public sealed class RulesSession : IBoardPlay
     {
         error = "";
         var boot = GameBoot.StartInMemory(BoardSession.SessionDate, logToStderr);
-        var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed });
-        boot.services.AttachTo(world);
-        var host = new HeadlessHost(world, GameClock.FixedStep);
+        var world = new RuleWorld(seed) { warnings = Log.Warn, errors = Log.Error };
         var rules = new BoardRules();
-        rules.Attach(new EngineRuleHost(world), controller: null);
-        rules.keepBest = BestRecords.Keep;
-        rules.spendBoost = static type =>
+        rules.Attach(world, controller: null);
+        var prefs = boot.services.prefs;
+        rules.keepBest = (level, stars, score) => BestRecords.Keep(prefs, level, stars, score);
+        rules.spendBoost = type =>
         {
-            PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
-            PlayerPrefs.Save();
+            prefs.SetInt(type.ToString(), prefs.GetInt(type.ToString()) - 1);
+            prefs.Save();
         };
-        rules.space = new GameObjectSpace(world.CreateObject("GameField"));
+        rules.space = new BoardSpace();
         rules.preWinFlowerStart = MovesCounter;
-        var session = new RulesSession(boot, world, host, rules);
-        host.RunFrames(2);
-        PlayerPrefs.SetInt("OpenLevel", levelNumber);
+        var session = new RulesSession(boot, world, rules);
+        world.RunFrames(2);
+        prefs.SetInt("OpenLevel", levelNumber);
         foreach (var type in preBoosts ?? [])
         {
-            GiveStock(type);
+            session.GiveStock(type);
             if (type == BoostType.Colorful_bomb) rules.BoostColorfullBomb = 1;
             else if (type == BoostType.Stripes) rules.BoostStriped = BoardRules.StripesBoostPieces;
         }
@@ -75,19 +81,25 @@ public sealed class RulesSession : IBoardPlay
         return session;
     }
 
+    public void Step() => world.Step();
+
+    public bool RunUntil(Func<bool> condition, double maxSeconds) => world.RunUntil(condition, maxSeconds);
+
+    public void RunSeconds(double seconds) => world.RunSeconds(seconds);
+
     // The level's preparation: its text read, the board's state reset, the start panel's wait begun.
     private bool Prepare(string text, int levelNumber, out string error)
     {
         error = "";
         var problems = new List<LevelProblem>();
         var def = new LevelDefinition { collectItems = new CollectItems[LevelDefinition.ColorCount], targetBlocks = 0, TargetCages = 0 };
-        var parsed = LevelReading.Read(text, def, Progress.InitScript.DefaultIngredients(world.Resources), levelNumber <= 0 ? 1 : levelNumber, problems);
+        var parsed = LevelReading.Read(text, def, Progress.InitScript.DefaultIngredients(NoResources), levelNumber <= 0 ? 1 : levelNumber, problems);
         if (parsed == null)
         {
             error = problems.Count > 0 ? problems[0].ToString() : "the level could not be loaded";
             return false;
         }
-        PlayerPrefs.SetString("HasRetry", "false");
+        _prefs.SetString("HasRetry", "false");
         rules.level = parsed;
         rules.NumIngredients = parsed.ingrTarget.Count;
         rules.currentLevel = levelNumber <= 0 ? 1 : levelNumber;
@@ -104,7 +116,7 @@ public sealed class RulesSession : IBoardPlay
 
     private System.Collections.IEnumerator StartPanel()
     {
-        yield return new WaitForSeconds(StartPanelSeconds);
+        yield return new RuleSeconds(StartPanelSeconds);
         if (rules.status != GameState.PrepareGame) yield break;
         rules.SetStatus(GameState.WaitForPopup);
         rules.InitLevel();
@@ -120,12 +132,12 @@ public sealed class RulesSession : IBoardPlay
 
     public bool RunUntilStill(double maxSeconds = BoardSession.SettleLimitSeconds)
     {
-        host.Step();
-        return host.RunUntil(IsStill, maxSeconds);
+        world.Step();
+        return world.RunUntil(IsStill, maxSeconds);
     }
 
     /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>
-    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
+    public bool RunUntilEnd(double maxSeconds) => world.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
 
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
@@ -137,14 +149,14 @@ public sealed class RulesSession : IBoardPlay
         if (path.Count == 0) return true;
         Point(path[0]);
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(BoardSession.FramesPerCell);
         for (int i = 1; i < path.Count; i++)
         {
             Point(path[i]);
-            host.RunFrames(BoardSession.FramesPerCell);
+            world.RunFrames(BoardSession.FramesPerCell);
         }
         _pointerHeld = false;
-        host.Step();
+        world.Step();
         return rules.releaseCount == releases || rules.lastChainRejected;
     }
 
@@ -158,8 +170,8 @@ public sealed class RulesSession : IBoardPlay
     public bool UseBoost(BoostType type, (int col, int row)? cell)
     {
         GiveStock(type);
-        int stock = Progress.InitScript.BoostStock(type);
-        host.Step();
+        int stock = BoostStock(type);
+        world.Step();
         // The heads-up display shows one of the two instant boosts; the other is still offered by code.
         bool shown = type switch
         {
@@ -168,13 +180,13 @@ public sealed class RulesSession : IBoardPlay
             _ => true,
         };
         if (shown) TapInterface(type);
-        else rules.TapBoost(type, Progress.InitScript.BoostStock(type));
+        else rules.TapBoost(type, BoostStock(type));
         if (cell is { } c && rules.selectedBoost == type)
         {
             Point(c);
             Tap();
         }
-        return Progress.InitScript.BoostStock(type) == stock;
+        return BoostStock(type) == stock;
     }
 
     private void TapInterface(BoostType type)
@@ -182,18 +194,18 @@ public sealed class RulesSession : IBoardPlay
         _pointerCell = null;
         _overUi = true;
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(BoardSession.FramesPerCell);
         _pointerHeld = false;
         _uiTap = type;
-        host.RunFrames(2);
+        world.RunFrames(2);
     }
 
     private void Tap()
     {
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(BoardSession.FramesPerCell);
         _pointerHeld = false;
-        host.RunFrames(2);
+        world.RunFrames(2);
     }
 
     // The frame's input, read where the game reads it: after the interface, in the frame's updates.
@@ -202,7 +214,7 @@ public sealed class RulesSession : IBoardPlay
         if (_uiTap is { } tapped)
         {
             _uiTap = null;
-            rules.TapBoost(tapped, Progress.InitScript.BoostStock(tapped));
+            rules.TapBoost(tapped, BoostStock(tapped));
         }
         bool down = _pointerHeld && !_wasHeld, up = !_pointerHeld && _wasHeld;
         _wasHeld = _pointerHeld;
@@ -225,24 +237,17 @@ public sealed class RulesSession : IBoardPlay
         return piece != null && piece.Contains(new Vector2(_pointerCell!.position.X, _pointerCell.position.Y)) ? piece : null;
     }
 
-    private static void GiveStock(BoostType type)
+    private int BoostStock(BoostType type) => _prefs.GetInt(type.ToString());
+
+    private void GiveStock(BoostType type)
     {
-        if (Progress.InitScript.BoostStock(type) < 1) PlayerPrefs.SetInt(type.ToString(), 1);
+        if (BoostStock(type) < 1) _prefs.SetInt(type.ToString(), 1);
     }
 
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, rules, move, rejected);
+    // The ingredient kinds are read for their names; their pictures are the game's.
+    private static readonly Engine.Resources NoResources = new("");
 
-    public void Dispose()
-    {
-        world.NotifyQuit();
-        world.Shutdown();
-        _boot.Dispose();
-    }
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, rules, _prefs, move, rejected);
 
-    private sealed class Driver : Component, IUpdatable
-    {
-        public RulesSession? session;
-
-        public void Update() => session?.OnUpdate();
-    }
+    public void Dispose() => _boot.Dispose();
 }

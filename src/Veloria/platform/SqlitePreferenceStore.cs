@@ -260,11 +260,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (PreferenceDatabase.IsDamage(e))
         {
             _cache.Clear();
+            var kept = PreferenceDatabase.Salvage(FilePath);
             var aside = MoveAside(clock.Now);
-            Log.Warn($"Preferences store {FilePath} was unreadable ({e.Message}); " +
-                     $"moved it to {aside} and started a fresh store.");
-            _playerNotice = "Saved progress could not be read and was put aside";
-            return PreferenceDatabase.Open(FilePath, _cache);
+            var fresh = PreferenceDatabase.Open(FilePath, _cache);
+            foreach (var (key, value) in kept) _cache.Set(key, value);
+            if (kept.Count > 0) fresh.ReplaceAll(_cache.Entries);
+            Log.Warn(kept.Count == 0
+                ? $"Preferences store {FilePath} was unreadable ({e.Message}); moved it to {aside} and started a fresh store."
+                : $"Preferences store {FilePath} was damaged ({e.Message}); moved it to {aside} and started a fresh store " +
+                  $"with the {kept.Count} values that could still be read.");
+            _playerNotice = kept.Count == 0
+                ? "Saved progress could not be read and was put aside"
+                : "Saved progress was damaged; what could still be read was kept";
+            return fresh;
         }
     }
 

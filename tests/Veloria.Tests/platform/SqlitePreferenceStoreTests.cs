@@ -190,6 +190,59 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Single(_log.Lines(store.FilePath, LogLevel.Warning));
     }
 
+    // A real full disk: a small tmpfs, which only root may mount; elsewhere there is no full disk to test on.
+    [Fact]
+    public void A_full_disk_is_named_in_the_warning_and_the_notice_when_the_store_opens_and_when_it_writes()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !Mount(_folder.File("disk"))) return;
+        try
+        {
+            string early = _folder.File("disk/early"), late = _folder.File("disk/late");
+            using (var first = new SqlitePreferenceStore(late, _clock)) first.SetInt("Gems", 57);
+            using var open = new SqlitePreferenceStore(early, _clock);
+            using (var filler = File.Create(_folder.File("disk/filler")))
+            {
+                try { while (true) filler.Write(new byte[4096]); }
+                catch (IOException) { }
+            }
+
+            open.SetInt("Gems", 12);
+            using var full = new SqlitePreferenceStore(late, _clock);
+            full.SetInt("Gems", 58);
+
+            Assert.Equal([$"Preferences could not be saved to {early}/prefs.db (the disk is full); changes are kept in memory and saving is retried on the next change."],
+                _log.Lines(early, LogLevel.Warning));
+            Assert.Equal([$"Preferences store {late}/prefs.db was opened read-only (the disk is full), so changes last only until the game closes."],
+                _log.Lines(late, LogLevel.Warning));
+            Assert.Equal((12, "Changes cannot be saved: the disk is full"), (open.GetInt("Gems"), open.TakePlayerNotice()));
+            Assert.Equal((58, "Changes cannot be saved: the disk is full"), (full.GetInt("Gems"), full.TakePlayerNotice()));
+        }
+        finally
+        {
+            Run("umount", "-l", _folder.File("disk"));
+        }
+    }
+
+    private static bool Mount(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        return Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", folder);
+    }
+
+    private static bool Run(string program, params string[] arguments)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public void Writes_after_dispose_stay_in_memory_with_one_warning_instead_of_throwing()
     {

@@ -253,7 +253,8 @@ public sealed class Item : Component
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
-        _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
+        // On the piece's lower right, near enough that a bomb in a nine-wide board's last column keeps its count on screen.
+        _timerObject.localPosition = new Vector3(1.05f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);

@@ -95,7 +95,10 @@ public static class CommandLine
         string v = args[++i];
         switch (a)
         {
-            case "--data-dir": o.dataDir = v; return true;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir wants a folder, not an empty path"; return false; }
+                o.dataDir = v;
+                return true;
             case "--screenshot": o.screenshot = v; return true;
             case "--level-file": o.levelFile = v; return true;
             case "--colors": o.colors = v; return true;

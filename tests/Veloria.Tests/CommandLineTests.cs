@@ -101,6 +101,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, GameProgram.Run(Args(line)));
     }
 
+    // An empty folder name would quietly put the player's data somewhere they did not ask for.
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_refused_with_exit_code_2(string folder)
+    {
+        Assert.Null(CommandLine.Parse(["--headless", "--frames", "1", "--data-dir", folder], out var error));
+        Assert.Equal("--data-dir wants a folder, not an empty path", error);
+
+        Assert.Equal(2, GameProgram.Run(["--headless", "--frames", "1", "--data-dir", folder]));
+    }
+
     private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\nGETSTARS 1\n10 10 10\n10 10 10\n";
     private const string Broken = "MODE 0\nSIZE 3/2\nLIMIT 0/abc\nCOLOR LIMIT 5\nSTARS 1/2/3\n10 10 10\n10 1x 10\n";
 
@@ -156,6 +168,21 @@ public sealed class CommandLineTests : IDisposable
             $"{file}:{line}: a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won",
             "1 level file checked, 1 problem in 1",
         }, lines);
+    }
+
+    // The game still plays such a board (and finds no move); the designer is told before it ships.
+    [Theory]
+    [InlineData("10 00 10 00 10\n00 00 00 00 00\n10 00 10 00 10\n", "7: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("\n10 10 14 17 10\n00 00 00 00 10\n00 00 00 00 00\n", "8: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("10 00 00 00 00\n00 10 00 00 00\n00 00 10 00 00\n", "")]
+    public void A_board_on_which_no_chain_can_be_drawn_is_a_problem(string grid, string problem)
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "4.txt", "MODE 0\nSIZE 5/3\nLIMIT 0/10\nCOLOR LIMIT 4\nSTARS 100/200/300\nGETSTARS 1\n" + grid);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(problem == "" ? 0 : 1, code);
+        Assert.Equal(problem == "" ? ["1 level file checked, all sound"] : [$"{file}:{problem}", "1 level file checked, 1 problem in 1"], lines);
     }
 
     [Fact]

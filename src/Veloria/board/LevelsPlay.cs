@@ -15,7 +15,7 @@ public static class LevelsPlay
 
     public static Result Play(string file, int level, int seeds, double thinkSeconds = 0)
     {
-        string text = File.ReadAllText(file);
+        string text = LevelFile.Read(file, out var unreadable) ?? throw new IOException($"cannot read {file}: {unreadable}");
         int wins = 0;
         double moves = 0;
         for (int seed = 1; seed <= seeds; seed++)

@@ -29,12 +29,7 @@ public static class ScenarioRunner
 
     private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
-        string text;
-        try { text = File.ReadAllText(o.levelFile!); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail(stderr, $"cannot read {o.levelFile}: {ex.Message}");
-        }
+        if (LevelFile.Read(o.levelFile!, out var unreadable) is not { } text) return Fail(stderr, $"cannot read {o.levelFile}: {unreadable}");
         var moves = ScenarioMoves.Parse(o.moves!, out var error);
         if (moves == null) return Fail(stderr, error);
         List<BoostType> preBoosts = [];

@@ -41,11 +41,11 @@ public sealed class RunningService : IAsyncDisposable
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } c ? c : null;
 
-    /// <summary>"sqlite" always, "postgres" too when a server is given.</summary>
+    /// <summary>"sqlite" always, "postgres" too when a server is given, and always under CI (where a missing one fails).</summary>
     public static TheoryData<string> Stores()
     {
         var data = new TheoryData<string> { "sqlite" };
-        if (PostgresConnection != null) data.Add("postgres");
+        if (PostgresConnection != null || Environment.GetEnvironmentVariable("CI") == "true") data.Add("postgres");
         return data;
     }
 
@@ -55,6 +55,8 @@ public sealed class RunningService : IAsyncDisposable
         Func<Task> cleanup;
         if (store == "postgres")
         {
+            if (PostgresConnection == null)
+                throw new InvalidOperationException(PostgresVariable + " is not set: CI must start PostgreSQL for the service tests");
             var schema = "t" + Guid.NewGuid().ToString("N");
             await using (var c = new NpgsqlConnection(PostgresConnection))
             {

@@ -70,6 +70,8 @@ public static class ScenarioRunner
         Emit(0, false);
         for (int m = 0; m < moves.Count; m++)
         {
+            // A player's thinking before the move: on a time level the clock runs meanwhile.
+            if (o.think > 0) session.host.RunSeconds(o.think);
             bool rejected = session.Move(moves[m]);
             bool settled = session.RunUntilStill();
             if (fault != null) return Faulted(stderr, m + 1, fault);

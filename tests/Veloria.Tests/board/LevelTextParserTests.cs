@@ -306,7 +306,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Same(level, LevelManager.THIS);
         Assert.Equal(1, level.currentLevel);
         Assert.True(level.levelLoaded);
-        Assert.Equal((3, 2, 1), (level.maxCols, level.maxRows, level.TargetBlocks));
+        Assert.Equal((3, 2, 1), (level.maxCols, level.maxRows, level.targetBlocks));
         Assert.Equal(0, level.NumIngredients);
     }
 

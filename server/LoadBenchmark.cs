@@ -17,7 +17,8 @@ namespace Veloria.Server;
 /// fixed time, then the same clients on the health path (the ceiling: no storage, no checks). Prints requests per
 /// second and the median and 99th-percentile latency. By default it starts the service itself on a loopback port,
 /// on SQLite and, when a connection string is given, PostgreSQL; with --target it aims at a running service or
-/// its load balancer instead (logging the players in through that service's sandbox network). Traffic goes only
+/// its load balancer instead, logging the players in through the sandbox network of --sandbox (by default the
+/// target). Traffic goes only
 /// where it is told and stops by itself.
 /// </summary>
 public static partial class LoadBenchmark
@@ -34,7 +35,7 @@ public static partial class LoadBenchmark
         double seconds = 30;
         int clients = 32;
         string postgres = Environment.GetEnvironmentVariable("VELORIA_TEST_POSTGRES") ?? "";
-        Uri? target = null;
+        Uri? target = null, sandbox = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -46,6 +47,13 @@ public static partial class LoadBenchmark
                     if (!Uri.TryCreate(args[i + 1], UriKind.Absolute, out target) || target.Scheme is not ("http" or "https"))
                     {
                         output.WriteLine("bench: --target wants an http or https address");
+                        return 2;
+                    }
+                    break;
+                case "--sandbox":
+                    if (!Uri.TryCreate(args[i + 1], UriKind.Absolute, out sandbox) || sandbox.Scheme is not ("http" or "https"))
+                    {
+                        output.WriteLine("bench: --sandbox wants an http or https address");
                         return 2;
                     }
                     break;
@@ -63,10 +71,10 @@ public static partial class LoadBenchmark
             // The game's key and Basic pair, from the same settings a service started here would read.
             var config = new ConfigurationBuilder().SetBasePath(AppContext.BaseDirectory).AddJsonFile("appsettings.json", optional: true)
                 .AddEnvironmentVariables().Build().GetSection(ServiceOptions.Section).Get<ServiceOptions>() ?? new ServiceOptions();
-            var tokens = await SandboxTokensAsync(target, clients);
+            var tokens = await SandboxTokensAsync(sandbox ?? target, clients);
             if (tokens == null)
             {
-                output.WriteLine("bench: the target's sandbox network did not log the players in (start it with --Sandbox:Enabled=true)");
+                output.WriteLine("bench: the sandbox network did not log the players in (give --sandbox ADDRESS of an instance started with --Sandbox:Enabled=true)");
                 return 1;
             }
             await MeasureAsync(target.ToString(), target, config, tokens, seconds, clients, output);

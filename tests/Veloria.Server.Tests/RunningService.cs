@@ -68,7 +68,8 @@ public sealed class RunningService : IAsyncDisposable
                 await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", c);
                 await create.ExecuteNonQueryAsync();
             }
-            var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema };
+            // Several instances of a test share the server: each keeps a modest pool.
+            var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, MaxPoolSize = 40 };
             storage = ["--Storage:Postgres", builder.ToString()];
             cleanup = async () =>
             {

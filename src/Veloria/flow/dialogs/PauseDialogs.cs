@@ -123,15 +123,15 @@ public static class PauseDialogs
         var am = d.manager;
         DialogKit.Title(d, "How to play", DialogKit.Blue);
         ChainPicture(d.panel, new Vector2(0, 282));
-        (string text, float y)[] lines =
+        string[] lines =
         [
-            ("Press a piece and drag through neighbours of the same colour. Diagonals count.", 132),
-            ("Let go with three or more in the chain to clear them.", 28),
-            ("Every sixth piece of a chain sends a flower that makes a striped piece.", -70),
-            ("Reach the goal before the moves or the time run out.", -166),
+            "Press a piece and drag through neighbours of the same colour. Diagonals count.",
+            "Let go with three or more in the chain to clear them.",
+            "Every sixth piece of a chain sends a flower that makes a striped piece.",
+            "Reach the goal before the moves or the time run out.",
         ];
-        for (int i = 0; i < lines.Length; i++)
-            DialogKit.Text(d.panel, "Line" + (i + 1), lines[i].text, new Vector2(0, lines[i].y), 29, wrap: 540);
+        // Between the picture and the button.
+        DialogKit.Stack(200, -262, 22, [.. lines.Select((text, i) => DialogKit.Text(d.panel, "Line" + (i + 1), text, Vector2.Zero, 27, wrap: 560))]);
         DialogKit.Back(d, DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play));
         return d;
     }

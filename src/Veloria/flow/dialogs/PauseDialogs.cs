@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veloria.Board;
 using Veloria.Engine;
 
 namespace Veloria.Flow;
@@ -132,7 +133,14 @@ public static class PauseDialogs
         ];
         // Between the picture and the button.
         DialogKit.Stack(200, -262, 22, [.. lines.Select((text, i) => DialogKit.Text(d.panel, "Line" + (i + 1), text, Vector2.Zero, 27, wrap: 560))]);
-        DialogKit.Back(d, DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play));
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(140, -325), new Vector2(250, 100), DialogKit.Green, am.Play));
+        // The level's picture pages, also those that waited for a later level.
+        var pages = DialogKit.Pill(d.panel, "Pages", "Pages", new Vector2(-140, -325), new Vector2(250, 100), DialogKit.Blue, () =>
+        {
+            am.PlaySoundButton();
+            if (LevelManager.THIS is { } lm) TutorialDialog.ShowAllFor(canvasGlobal.world, lm);
+        });
+        d.root.AddComponent<LevelPagesButton>().button = pages.gameObject;
         return d;
     }
 

@@ -28,6 +28,8 @@ public sealed class Item : Component, IPieceView
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
 
@@ -100,6 +102,7 @@ public sealed class Item : Component, IPieceView
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
+        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 
@@ -261,7 +264,8 @@ public sealed class Item : Component, IPieceView
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
-        _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
+        // On the piece's lower right, near enough that a bomb in a nine-wide board's last column keeps its count on screen.
+        _timerObject.localPosition = new Vector3(1.05f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);

@@ -9,6 +9,12 @@ namespace Veloria.Board;
 /// </summary>
 public static class LevelTextParser
 {
+    public const string NoStarGoal = "a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won";
+
+    /// <summary>False for a score level whose star goal is not 1, 2 or 3: its score goal is out of reach.</summary>
+    public static bool HasStarGoal(LevelDefinition def) =>
+        def.target != Target.SCORE || def.starsTargetCount is CollectStars.STAR_1 or CollectStars.STARS_2 or CollectStars.STARS_3;
+
     /// <summary>The largest board side that fits the portrait screen.</summary>
     public const int MaxBoardSide = 12;
     private const int MaxKind = (int)SquareTypes.THRIVING;

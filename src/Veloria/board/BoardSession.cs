@@ -12,9 +12,9 @@ namespace Veloria.Board;
 public sealed class BoardSession : IBoardPlay
 {
     /// <summary>Frames the pointer stays on each cell of a move's path.</summary>
-    public const int FramesPerCell = 3;
+    public const int FramesPerCell = RulesPlay.FramesPerCell;
     /// <summary>A cascade not settled after this many simulated seconds is a hang.</summary>
-    public const double SettleLimitSeconds = 120;
+    public const double SettleLimitSeconds = RulesPlay.SettleLimitSeconds;
     internal static readonly DateTime SessionDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     private readonly GameBoot _boot;

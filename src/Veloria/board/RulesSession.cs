@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Veloria.Engine;
 using Veloria.Platform;
@@ -6,33 +5,27 @@ using Veloria.Platform;
 namespace Veloria.Board;
 
 /// <summary>
-/// One level played on the board's rules alone: their own world (<see cref="RuleWorld"/>: clock, rule stream,
-/// routines), the player's data in memory, and no engine or game scene. It goes through the level's start (the
-/// start panel's wait, the board's entry, the pre-level boosts) and takes moves and boosts on the same frames a
-/// pointer would in the game.
+/// One level played on the board's rules alone (<see cref="RulesPlay"/>: no engine, no game scene), with the
+/// player's data in memory for the best stars and score a win keeps, and the game's log for warnings.
 /// </summary>
 public sealed class RulesSession : IBoardPlay
 {
-    /// <summary>Seconds the start panel shows before the board is built.</summary>
-    public const float StartPanelSeconds = 1.5f;
+    public const float StartPanelSeconds = RulesPlay.StartPanelSeconds;
     /// <summary>Where the pre-win flowers take off: the moves counter of the heads-up display, in world space.</summary>
-    public static readonly Vector3 MovesCounter = new(-4.02f, 8.354062f, 0);
+    public static readonly System.Numerics.Vector3 MovesCounter = RulesPlay.MovesCounter;
 
     private readonly GameBoot _boot;
-    private readonly IPreferenceStore _prefs;
+    private readonly RulesPlay _play;
 
-    private RulesSession(GameBoot boot, RuleWorld world, BoardRules rules)
+    private RulesSession(GameBoot boot, RulesPlay play)
     {
         _boot = boot;
-        _prefs = boot.services.prefs;
-        this.world = world;
-        this.rules = rules;
-        world.update = OnUpdate;
+        _play = play;
     }
 
     /// <summary>The rules' own world: their clock, stream and routines.</summary>
-    public RuleWorld world { get; }
-    public BoardRules rules { get; }
+    public RuleWorld world => _play.world;
+    public BoardRules rules => _play.rules;
     public double time => world.time;
 
     public event Action<Exception>? routineFailed
@@ -41,45 +34,23 @@ public sealed class RulesSession : IBoardPlay
         remove => world.failed -= value;
     }
 
-    // The pointer as the game would read it: over a cell or over the interface, held or not.
-    private Cell? _pointerCell;
-    private bool _pointerHeld, _wasHeld, _overUi;
-    private BoostType? _uiTap;
-
     public static RulesSession? Start(string levelText, ulong seed, int levelNumber, out string error,
         bool logToStderr = false, IReadOnlyList<BoostType>? preBoosts = null)
     {
-        error = "";
         var boot = GameBoot.StartInMemory(BoardSession.SessionDate, logToStderr);
-        var world = new RuleWorld(seed) { warnings = Log.Warn, errors = Log.Error };
-        var rules = new BoardRules();
-        rules.Attach(world, controller: null);
         var prefs = boot.services.prefs;
-        rules.keepBest = (level, stars, score) => BestRecords.Keep(prefs, level, stars, score);
-        rules.spendBoost = type =>
+        var play = RulesPlay.Start(levelText, seed, levelNumber, out error, preBoosts, Progress.InitScript.DefaultIngredients(NoResources),
+            Log.Warn, Log.Error, (level, stars, score) => BestRecords.Keep(prefs, level, stars, score));
+        if (play == null)
         {
-            prefs.SetInt(type.ToString(), prefs.GetInt(type.ToString()) - 1);
-            prefs.Save();
-        };
-        rules.space = new BoardSpace();
-        rules.preWinFlowerStart = MovesCounter;
-        var session = new RulesSession(boot, world, rules);
-        world.RunFrames(2);
-        prefs.SetInt("OpenLevel", levelNumber);
-        foreach (var type in preBoosts ?? [])
-        {
-            session.GiveStock(type);
-            if (type == BoostType.Colorful_bomb) rules.BoostColorfullBomb = 1;
-            else if (type == BoostType.Stripes) rules.BoostStriped = BoardRules.StripesBoostPieces;
-        }
-        if (!session.Prepare(levelText, levelNumber, out error) || !session.RunUntilStill())
-        {
-            if (error == "") error = $"the level did not start (state {rules.status})";
-            session.Dispose();
+            boot.Dispose();
             return null;
         }
-        return session;
+        return new RulesSession(boot, play);
     }
+
+    // The ingredient kinds are read for their names; their pictures are the game's.
+    private static readonly Engine.Resources NoResources = new("");
 
     public void Step() => world.Step();
 
@@ -87,167 +58,24 @@ public sealed class RulesSession : IBoardPlay
 
     public void RunSeconds(double seconds) => world.RunSeconds(seconds);
 
-    // The level's preparation: its text read, the board's state reset, the start panel's wait begun.
-    private bool Prepare(string text, int levelNumber, out string error)
-    {
-        error = "";
-        var problems = new List<LevelProblem>();
-        var def = new LevelDefinition { collectItems = new CollectItems[LevelDefinition.ColorCount], targetBlocks = 0, TargetCages = 0 };
-        var parsed = LevelReading.Read(text, def, Progress.InitScript.DefaultIngredients(NoResources), levelNumber <= 0 ? 1 : levelNumber, problems);
-        if (parsed == null)
-        {
-            error = problems.Count > 0 ? problems[0].ToString() : "the level could not be loaded";
-            return false;
-        }
-        _prefs.SetString("HasRetry", "false");
-        rules.level = parsed;
-        rules.NumIngredients = parsed.ingrTarget.Count;
-        rules.currentLevel = levelNumber <= 0 ? 1 : levelNumber;
-        rules.score = 0;
-        rules.stars = 0;
-        rules.TargetBombs = 0;
-        rules.space!.position = new Vector3(0, -3.8f, 0);
-        rules.firstSquarePosition = new Vector2(rules.space.position.X, rules.space.position.Y);
-        rules.Reset(parsed.maxCols, parsed.maxRows);
-        rules.SetStatus(GameState.PrepareGame);
-        rules.Run(StartPanel());
-        return true;
-    }
-
-    private System.Collections.IEnumerator StartPanel()
-    {
-        yield return new RuleSeconds(StartPanelSeconds);
-        if (rules.status != GameState.PrepareGame) yield break;
-        rules.SetStatus(GameState.WaitForPopup);
-        rules.InitLevel();
-    }
-
     /// <summary>True when nothing on the board moves and the level waits for the player.</summary>
-    public bool IsStill()
-    {
-        if (rules.status is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
-        if (rules.cascadeRunning || rules.DragBlocked || rules.flightsInAir > 0 || rules.AnyFlowerFlying() || rules.bombPlacementsPending > 0) return false;
-        return !rules.AnyPieceBusy();
-    }
+    public bool IsStill() => _play.IsStill();
 
-    public bool RunUntilStill(double maxSeconds = BoardSession.SettleLimitSeconds)
-    {
-        world.Step();
-        return world.RunUntil(IsStill, maxSeconds);
-    }
+    public bool RunUntilStill(double maxSeconds = BoardSession.SettleLimitSeconds) => _play.RunUntilStill(maxSeconds);
 
     /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>
-    public bool RunUntilEnd(double maxSeconds) => world.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
+    public bool RunUntilEnd(double maxSeconds) => _play.RunUntilEnd(maxSeconds);
 
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
 
     /// <summary>Plays one move along the path, a cell every few frames as a pointer would; true when the chain was rejected.</summary>
-    public bool Move(IReadOnlyList<(int col, int row)> path)
-    {
-        int releases = rules.releaseCount;
-        if (path.Count == 0) return true;
-        Point(path[0]);
-        _pointerHeld = true;
-        world.RunFrames(BoardSession.FramesPerCell);
-        for (int i = 1; i < path.Count; i++)
-        {
-            Point(path[i]);
-            world.RunFrames(BoardSession.FramesPerCell);
-        }
-        _pointerHeld = false;
-        world.Step();
-        return rules.releaseCount == releases || rules.lastChainRejected;
-    }
-
-    private void Point((int col, int row) c)
-    {
-        _pointerCell = rules.Get(c.col, c.row);
-        _overUi = false;
-    }
+    public bool Move(IReadOnlyList<(int col, int row)> path) => _play.Move(path);
 
     /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would; true when it was not used.</summary>
-    public bool UseBoost(BoostType type, (int col, int row)? cell)
-    {
-        GiveStock(type);
-        int stock = BoostStock(type);
-        world.Step();
-        // The heads-up display shows one of the two instant boosts; the other is still offered by code.
-        bool shown = type switch
-        {
-            BoostType.ExtraMoves => rules.level.limitType == LIMIT.MOVES,
-            BoostType.ExtraTime => rules.level.limitType == LIMIT.TIME,
-            _ => true,
-        };
-        if (shown) TapInterface(type);
-        else rules.TapBoost(type, BoostStock(type));
-        if (cell is { } c && rules.selectedBoost == type)
-        {
-            Point(c);
-            Tap();
-        }
-        return BoostStock(type) == stock;
-    }
+    public bool UseBoost(BoostType type, (int col, int row)? cell) => _play.UseBoost(type, cell);
 
-    private void TapInterface(BoostType type)
-    {
-        _pointerCell = null;
-        _overUi = true;
-        _pointerHeld = true;
-        world.RunFrames(BoardSession.FramesPerCell);
-        _pointerHeld = false;
-        _uiTap = type;
-        world.RunFrames(2);
-    }
-
-    private void Tap()
-    {
-        _pointerHeld = true;
-        world.RunFrames(BoardSession.FramesPerCell);
-        _pointerHeld = false;
-        world.RunFrames(2);
-    }
-
-    // The frame's input, read where the game reads it: after the interface, in the frame's updates.
-    private void OnUpdate()
-    {
-        if (_uiTap is { } tapped)
-        {
-            _uiTap = null;
-            rules.TapBoost(tapped, BoostStock(tapped));
-        }
-        bool down = _pointerHeld && !_wasHeld, up = !_pointerHeld && _wasHeld;
-        _wasHeld = _pointerHeld;
-        if (down) rules.Press(_overUi ? null : _pointerCell);
-        if (!rules.pressActs)
-        {
-            if (up) rules.Lift(null);
-            rules.UpdatePieces();
-            return;
-        }
-        if (_pointerHeld) rules.Held(PieceUnderPointer());
-        if (up) rules.Lift(_pointerCell);
-        rules.UpdatePieces();
-    }
-
-    // The piece under the pointer, when the pointer (a cell's centre) lies on it.
-    private Piece? PieceUnderPointer()
-    {
-        var piece = _pointerCell?.piece;
-        return piece != null && piece.Contains(new Vector2(_pointerCell!.position.X, _pointerCell.position.Y)) ? piece : null;
-    }
-
-    private int BoostStock(BoostType type) => _prefs.GetInt(type.ToString());
-
-    private void GiveStock(BoostType type)
-    {
-        if (BoostStock(type) < 1) _prefs.SetInt(type.ToString(), 1);
-    }
-
-    // The ingredient kinds are read for their names; their pictures are the game's.
-    private static readonly Engine.Resources NoResources = new("");
-
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, rules, _prefs, move, rejected);
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, rules, _boot.services.prefs, move, rejected);
 
     public void Dispose() => _boot.Dispose();
 }

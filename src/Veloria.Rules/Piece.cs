@@ -12,6 +12,28 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 {
     public Piece(BoardRules board) => this.board = board;
 
+    /// <summary>A settled copy of this piece on <paramref name="target"/>, a cell of another board, where this one stands.</summary>
+    internal Piece CopyOnto(BoardRules other, Cell target)
+    {
+        var copy = new Piece(other)
+        {
+            COLOR = COLOR,
+            CurrentType = CurrentType,
+            NextType = NextType,
+            debugType = debugType,
+            bombTimer = bombTimer,
+            started = true,
+            appeared = appeared,
+            timeBonus = timeBonus,
+            localScale = localScale,
+            cell = target,
+        };
+        target.piece = copy;
+        copy.position = position;
+        other.Adopt(copy);
+        return copy;
+    }
+
     /// <summary>Speed at which a failed time bomb flies off.</summary>
     public const float BombFailSpeed = 20f;
 

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -45,6 +45,16 @@ public static class CommandLine
             o.command = GameCommand.CorpusRecord;
             i = 2;
         }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "format")
+        {
+            o.command = GameCommand.LevelsFormat;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] == "edit")
+        {
+            o.command = GameCommand.Edit;
+            i = 1;
+        }
         else if (args.Count >= 1 && args[0] is "levels" or "bench" or "corpus")
         {
             error = $"unknown command '{string.Join(' ', args.Take(2))}'";
@@ -67,7 +77,9 @@ public static class CommandLine
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command == GameCommand.LevelsFormat && a is "--check") { o.formatCheck = true; return true; }
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit
+            && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -160,6 +172,9 @@ public static class CommandLine
                 return true;
             case GameCommand.CorpusRecord:
                 if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
+                return true;
+            case GameCommand.Edit:
+                if (o.files.Count > 1) { error = "edit takes at most one FILE"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check]";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -34,7 +34,7 @@ public static class CommandLine
             o.command = GameCommand.Scenario;
             i = 1;
         }
-        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames")
+        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames" or "verdict" or "editor")
         {
             o.command = GameCommand.Bench;
             o.benchKind = args[1];
@@ -175,6 +175,7 @@ public static class CommandLine
                 return true;
             case GameCommand.Edit:
                 if (o.files.Count > 1) { error = "edit takes at most one FILE"; return false; }
+                if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;

@@ -8,10 +8,12 @@ namespace Veloria.Editor;
 // What the studio shows: rebuilt whole after each change (a few hundred objects), the verdict's progress in place.
 public sealed partial class EditorStudio
 {
-    private const int PlotWidth = 330, PlotHeight = 176;
+    private const int PlotWidth = 330, PlotHeight = 160;
     private static readonly Vector2 BoardCentre = new(-250, -22);
     private const float BoardWidth = 720, BoardHeight = 800, MaxSquare = 84;
     private const float FieldsX = 300, SideX = 632, RowStep = 38;
+
+    public const string StaleMark = "stale: the level changed";
 
     private GameObject? _views;
     private Sprite? _plot;
@@ -209,7 +211,7 @@ public sealed partial class EditorStudio
     {
         EditorUi.Panel(root, "VerdictPanel", new Vector2(SideX, -178), new Vector2(336, 526), EditorUi.Cream.WithAlpha(0.95f));
         EditorUi.Text(root, "VerdictTitle", "Verdict", new Vector2(SideX - 40, 60), 22, EditorUi.Ink, 220);
-        _staleText = EditorUi.Text(root, "Stale", verdictStale ? "STALE: the level changed" : "", new Vector2(SideX + 70, 60), 15, EditorUi.Trouble, 180, TextAlign.Right);
+        _staleText = EditorUi.Text(root, "Stale", "", new Vector2(SideX + 40, 60), 14, EditorUi.Trouble, 220, TextAlign.Right);
         var skills = Enum.GetValues<BotSkill>();
         float w = 300f / skills.Length;
         for (int i = 0; i < skills.Length; i++)
@@ -237,12 +239,12 @@ public sealed partial class EditorStudio
         var run = verdict;
         _progressFill.fillAmount = run == null ? 0 : (float)run.done / run.total;
         _progressText.text = run == null ? "" : run.finished ? $"{run.done} of {run.total} plays" : $"{run.done} of {run.total} plays…";
-        if (_staleText != null) _staleText.text = verdictStale ? "STALE: the level changed" : "";
+        if (_staleText != null) _staleText.text = verdictStale ? StaleMark : "";
     }
 
     private void Figures(GameObject root, IReadOnlyList<LevelVerdict> list)
     {
-        float y = -96;
+        float y = -92;
         bool twoLines = list.Count <= 3;
         foreach (var v in list)
         {
@@ -252,18 +254,18 @@ public sealed partial class EditorStudio
             string second = FormattableString.Invariant($"left {v.LeftQuantile(0.5):0.#} {unit} (p10 {v.LeftQuantile(0.1):0.#}) · stars {v.StarShare(1) * 100:F0}/{v.StarShare(2) * 100:F0}/{v.StarShare(3) * 100:F0} %");
             EditorUi.Text(root, "Figure", twoLines ? first : first + " · " + second, new Vector2(SideX, y), 15, EditorUi.Ink, 300);
             if (twoLines) EditorUi.Text(root, "Figure", second, new Vector2(SideX, y - 18), 14, EditorUi.Muted, 300);
-            y -= twoLines ? 40 : 22;
+            y -= twoLines ? 36 : 20;
         }
         var band = _plan.For(verdict!.level);
-        EditorUi.Text(root, "Plan", band == null ? $"the plan has no band for level {verdict.level}"
-            : FormattableString.Invariant($"plan for level {verdict.level}: greedy {band.low * 100:F0}–{band.high * 100:F0} %, best ≥ {DifficultyPlan.BestFloor * 100:F0} %"),
+        EditorUi.Text(root, "Plan", band == null ? $"no planned band for level {verdict.level}"
+            : FormattableString.Invariant($"plan: greedy {band.low * 100:F0}–{band.high * 100:F0} %, best ≥ {DifficultyPlan.BestFloor * 100:F0} %"),
             new Vector2(SideX, y), 15, EditorUi.Violet, 300);
         y -= 30;
         if (suggestedStars is { } s)
         {
-            EditorUi.Text(root, "Suggested", $"stars from the plays: {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
-            EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 32), EditorUi.Teal, ApplySuggestedStars);
+            EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
+            EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
         }
-        if (_plot != null) Flow.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -350), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
+        if (_plot != null) Flow.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
     }
 }

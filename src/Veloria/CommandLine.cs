@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check]";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check] | levels verdict FILE [--level N] [--plays N] [--threads T] [--skill LIST]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -45,6 +45,11 @@ public static class CommandLine
             o.command = GameCommand.CorpusRecord;
             i = 2;
         }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "verdict")
+        {
+            o.command = GameCommand.LevelsVerdict;
+            i = 2;
+        }
         else if (args.Count >= 2 && args[0] == "levels" && args[1] == "format")
         {
             o.command = GameCommand.LevelsFormat;
@@ -78,7 +83,7 @@ public static class CommandLine
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
         if (o.command == GameCommand.LevelsFormat && a is "--check") { o.formatCheck = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit or GameCommand.LevelsVerdict
             && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);

@@ -20,4 +20,6 @@ public enum GameCommand
     Edit,
     /// <summary>"levels format [FILE...] [--check]": level texts as the editor writes them.</summary>
     LevelsFormat,
+    /// <summary>"levels verdict FILE": the editor's verdict in a process of its own, a line per play.</summary>
+    LevelsVerdict,
 }

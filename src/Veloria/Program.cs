@@ -30,6 +30,7 @@ namespace Veloria
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
                     GameCommand.Bench => RunBench(options, args),
                     GameCommand.LevelsFormat => Editor.LevelsFormat.Run(options.files, GameBoot.ResourcesRoot, options.formatCheck, Console.Out, Console.Error),
+                    GameCommand.LevelsVerdict => Editor.LevelsVerdict.Run(options, GameBoot.ResourcesRoot, Console.Out, Console.Error),
                     GameCommand.Edit => DisplayAvailable() ? Editor.EditorProgram.Run(options) : 1,
                     GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),

@@ -7,7 +7,8 @@ namespace Veloria.Editor;
 /// <summary>Drives "bench editor": starts the verdict once the window is up and keeps the time from frame to frame until it ends.</summary>
 internal sealed class EditorBenchDriver : Component, IUpdatable
 {
-    private const int WarmUpFrames = 10;
+    private const int WarmUpFrames = 10, AfterFrames = 90;
+    private int _after;
 
     public EditorStudio studio = null!;
     public WindowHost host = null!;
@@ -27,7 +28,8 @@ internal sealed class EditorBenchDriver : Component, IUpdatable
         }
         else if (frames > WarmUpFrames) _intervals.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
-        if (studio.verdict is { finished: true }) world.Quit();
+        // A second and a half more: the figures and the plot come in after the last play.
+        if (studio.verdict is { finished: true } && ++_after >= AfterFrames) world.Quit();
     }
 
     /// <summary>The window's own work per frame while the verdict ran.</summary>

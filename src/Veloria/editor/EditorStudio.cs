@@ -66,6 +66,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
         Keys();
         if (dialog == null) Pointer();
         WatchVerdict();
+        WatchPlot();
         WatchPlay();
         if (_viewsDirty || _shownRevision != _editor.revision) Rebuild();
         else ShowProgress();
@@ -303,7 +304,8 @@ public sealed partial class EditorStudio : Component, IUpdatable
         verdict = new VerdictRun(_editor.text, _editor.levelNumber, _editor.file, verdictSkills, verdictPlays, _check.kinds);
         suggestedStars = null;
         _plot = null;
-        verdict.Start();
+        _plotting = null;
+        verdict.StartProcess();
         status = $"verdict: {verdictPlays} plays for each of {string.Join(", ", verdictSkills.Select(Name))}";
     }
 
@@ -319,9 +321,21 @@ public sealed partial class EditorStudio : Component, IUpdatable
         var def = run.definition;
         int goalStar = def.target == Target.SCORE ? (int)def.starsTargetCount : 0;
         suggestedStars = StarSuggestion.From(list, [def.star1, def.star2, def.star3], goalStar);
-        try { _plot = VerdictPlot.Sprite(list, _plan, run.level, PlotWidth, PlotHeight); }
-        catch (Exception ex) { Log.Warn($"editor: the verdict's plot could not be drawn: {ex.Message}"); }
+        var plan = _plan;
+        _plotting = Task.Run(() => VerdictPlot.Pixels(list, plan, run.level, PlotWidth, PlotHeight));
         status = "verdict ready";
+    }
+
+    private Task<PixelImage>? _plotting;
+
+    // The plot is drawn off the window's thread and shown when it is ready.
+    private void WatchPlot()
+    {
+        if (_plotting is not { IsCompleted: true } task) return;
+        _plotting = null;
+        if (task.IsCompletedSuccessfully) _plot = Sprite.FromPixels(task.Result);
+        else Log.Warn($"editor: the verdict's plot could not be drawn: {task.Exception?.GetBaseException().Message}");
+        _viewsDirty = true;
     }
 
     public void ApplySuggestedStars()
@@ -341,7 +355,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
             _playFolder ??= Directory.CreateTempSubdirectory("veloria-play-").FullName;
             var level = Path.Combine(_playFolder, "level.txt");
             File.WriteAllText(level, _editor.text);
-            _play = Process.Start(GameProcess([
+            _play = Process.Start(ChildProcess.Of([
                 "--level-file", level, "--level", _editor.levelNumber.ToString(CultureInfo.InvariantCulture),
                 "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_playFolder, "data")]));
             status = $"playing level {_editor.levelNumber} with seed {seed} in the game's window";
@@ -351,17 +365,6 @@ public sealed partial class EditorStudio : Component, IUpdatable
             status = $"the game could not be started: {ex.Message}";
         }
         _viewsDirty = true;
-    }
-
-    // This same program: its launcher when it runs as one, otherwise its library through dotnet.
-    private static ProcessStartInfo GameProcess(IEnumerable<string> args)
-    {
-        string self = Environment.ProcessPath ?? "dotnet";
-        bool launcher = Path.GetFileNameWithoutExtension(self) == "veloria";
-        var info = new ProcessStartInfo(launcher ? self : "dotnet") { UseShellExecute = false };
-        if (!launcher) info.ArgumentList.Add(typeof(EditorStudio).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        return info;
     }
 
     private void WatchPlay()

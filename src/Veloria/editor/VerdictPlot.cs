@@ -49,10 +49,10 @@ public static class VerdictPlot
         return plt.GetImageBytes(width, height, ImageFormat.Png);
     }
 
-    /// <summary>The plot as a picture the window can draw.</summary>
-    public static Sprite Sprite(IReadOnlyList<LevelVerdict> verdicts, DifficultyPlan plan, int level, int width, int height)
+    /// <summary>The plot's pixels, for a picture the window can draw (made on any thread: the plotting takes a while the first time).</summary>
+    public static PixelImage Pixels(IReadOnlyList<LevelVerdict> verdicts, DifficultyPlan plan, int level, int width, int height)
     {
         var image = ImageResult.FromMemory(Png(verdicts, plan, level, width, height), ColorComponents.RedGreenBlueAlpha);
-        return Engine.Sprite.FromPixels(new PixelImage(image.Width, image.Height, image.Data));
+        return new PixelImage(image.Width, image.Height, image.Data);
     }
 }

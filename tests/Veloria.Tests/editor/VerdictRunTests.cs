@@ -9,8 +9,10 @@ public sealed class VerdictRunTests
 {
     private static readonly IReadOnlyList<CollectedIngredients> Kinds = Veloria.Progress.InitScript.DefaultIngredients(new Engine.Resources(GameBoot.ResourcesRoot));
 
-    [Fact]
-    public void A_verdict_prints_the_lines_levels_bot_prints_for_the_same_seeds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_verdict_prints_the_lines_levels_bot_prints_for_the_same_seeds(bool childProcess)
     {
         var file = Path.Combine(GameBoot.ResourcesRoot, "Levels", "4.txt");
         var output = new StringWriter();
@@ -18,7 +20,15 @@ public sealed class VerdictRunTests
         Assert.Equal(0, LevelsBot.Run(options, GameBoot.ResourcesRoot, output, TextWriter.Null, showProgress: false));
 
         var run = new VerdictRun(File.ReadAllText(file), 4, "Levels/4.txt", [BotSkill.Weak, BotSkill.Greedy], 12, Kinds);
-        var verdicts = run.RunToEnd(workers: 3)!;
+        IReadOnlyList<LevelVerdict> verdicts;
+        if (childProcess)
+        {
+            run.StartProcess(workers: 3);
+            while (!run.finished) Thread.Sleep(10);
+            Assert.Null(run.failure);
+            verdicts = run.verdicts!;
+        }
+        else verdicts = run.RunToEnd(workers: 3)!;
 
         var plan = DifficultyPlan.Load(GameBoot.ResourcesRoot);
         var printed = output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
@@ -44,6 +54,23 @@ public sealed class VerdictRunTests
         Assert.True(run.finished);
         Assert.True(run.cancelled);
         Assert.Equal(5, run.done);
+    }
+
+    [Fact]
+    public void A_cancelled_verdict_in_a_child_process_ends_it_at_once()
+    {
+        var text = File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", "30.txt"));
+        var run = new VerdictRun(text, 30, "30.txt", [BotSkill.Best], 100_000, Kinds);
+        run.StartProcess(workers: 2);
+        while (run.done == 0) Thread.Sleep(10);
+
+        run.Cancel();
+        for (int i = 0; i < 500 && !run.finished; i++) Thread.Sleep(10);
+
+        Assert.True(run.finished);
+        Assert.Null(run.verdicts);
+        Assert.Null(run.failure);
+        Assert.InRange(run.done, 1, 99_999);
     }
 
     private static LevelVerdict Verdict(BotSkill skill, int from) => new()

@@ -46,7 +46,7 @@ namespace Veloria
 
         private static int RunLevelsPlay(GameOptions options)
         {
-            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
+            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out, options.think);
         }
 
         private static int RunBench(GameOptions options, string[] args)

@@ -20,7 +20,11 @@ public static class BotPlot
         var floor = plt.Add.HorizontalLine(DifficultyPlan.GreedyFloor * 100);
         floor.LineStyle.Pattern = LinePattern.Dotted;
         floor.LineColor = Colors.Gray;
-        var palette = new Dictionary<BotSkill, Color> { [BotSkill.Weak] = Colors.Gray, [BotSkill.Greedy] = Colors.RoyalBlue, [BotSkill.Best] = Colors.OrangeRed };
+        var palette = new Dictionary<BotSkill, Color>
+        {
+            [BotSkill.Novice] = Colors.SeaGreen, [BotSkill.Casual] = Colors.DarkGoldenRod, [BotSkill.Weak] = Colors.Gray,
+            [BotSkill.Greedy] = Colors.RoyalBlue, [BotSkill.Best] = Colors.OrangeRed,
+        };
         foreach (var group in verdicts.GroupBy(static v => v.skill))
         {
             var list = group.OrderBy(static v => v.level).ToList();

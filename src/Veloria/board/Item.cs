@@ -70,10 +70,6 @@ public sealed class Item : Component
     private GameObject? _timerObject;
     private int _shownTimer = int.MinValue;
 
-    public ItemsTypes nextType { get => NextType; set => NextType = value; }
-    public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
-    public int color { get => COLOR; set => COLOR = value; }
-
     public bool IsExtraItem() => piece.IsExtraItem();
 
     /// <summary>A piece whose object still exists (not destroyed).</summary>
@@ -340,7 +336,7 @@ public sealed class Item : Component
         deco.localPosition = Vector3.Zero;
         deco.localScale = Vector3.One;
         if (itemType == ItemsTypes.HORIZONTAL_STRIPPED) deco.localRotation = 90;
-        var effect = deco.GetComponent<StripesWrappEffect>();
+        var effect = deco.GetComponent<StripesWrapEffect>();
         if (effect != null) effect.itemSprite = sprRenderer;
         sprRenderer.sortingOrder = 3;
         BoardEffects.Spawn(world, appearingEffect, gameObject.position + new Vector3(0, 0, -0.5f), 2f);

@@ -13,7 +13,7 @@ public sealed partial class LevelManager
     public const int InstantSeconds = 30;
     public const int StripesBoostPieces = 2;
 
-    public BoostIcon? activatedBoost;
+    public BoostIcon? selectedBoost;
     public BoostIcon? emptyBoostIcon;
     public BoostIcon? waitingBoost;
     /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
@@ -24,17 +24,17 @@ public sealed partial class LevelManager
     /// <summary>The selected in-level boost, or the empty placeholder. Setting none spends the old one while playing.</summary>
     public BoostIcon? ActivatedBoost
     {
-        get => activatedBoost ?? EmptyBoost();
+        get => selectedBoost ?? EmptyBoost();
         set
         {
             if (value == null)
             {
-                if (activatedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(activatedBoost.type);
+                if (selectedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(selectedBoost.type);
                 UnLockBoosts();
             }
-            activatedBoost = value;
+            selectedBoost = value;
             if (value != null) LockBoosts();
-            if (activatedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
+            if (selectedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
             {
                 Limit += limitType == LIMIT.MOVES ? InstantMoves : InstantSeconds;
                 ActivatedBoost = null;
@@ -115,12 +115,7 @@ public sealed partial class LevelManager
     // The finger lifted with an aimed boost selected: over a square whose piece is not an ingredient, the boost goes.
     private void ReleaseAimedBoost()
     {
-        var camera = world.mainCamera;
-        if (camera == null) return;
-        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var point = new Vector2(p.X, p.Y);
-        var cell = world.skipVisualWork ? rules.CellAt(point)
-            : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
+        var cell = CellUnderPointer();
         if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
         var selected = ActivatedBoost!;
         // Nothing to fire from a hole: the energy boost stays selected and unspent.

@@ -23,8 +23,8 @@ public sealed partial class LevelManager
     public float extraItemEvery { get => rules.extraItemEvery; set => rules.extraItemEvery = value; }
     public int extraCageAddItem { get => rules.extraCageAddItem; set => rules.extraCageAddItem = value; }
     public LineRenderer? line;
-    // Whether the finger now down first touched the board rather than the interface (a dialog can close
-    // under it before it lifts, so the lift alone cannot tell).
+    // Whether the finger now down first touched a square of the board rather than the interface or the space
+    // around it (a dialog can close under it before it lifts, so the lift alone cannot tell).
     private bool pressOnBoard;
 
     public bool DragBlocked
@@ -37,7 +37,7 @@ public sealed partial class LevelManager
     {
         if (Input.backKeyReleased) OnBackKey();
         if (gameStatus == GameState.Playing) DeveloperKeys();
-        if (Input.pointerDown) pressOnBoard = !world.Ui.IsPointerOverUi();
+        if (Input.pointerDown) pressOnBoard = !world.Ui.IsPointerOverUi() && CellUnderPointer() != null;
         DrawChainLine();
         if (gameStatus != GameState.Playing)
         {
@@ -63,7 +63,12 @@ public sealed partial class LevelManager
             top.GetComponent<AnimationManager>()?.OnBackKey();
             return;
         }
-        if (gameStatus == GameState.Map) world.Quit();
+        // Leaving from the map asks first: one stray press must not end the game.
+        if (gameStatus == GameState.Map)
+        {
+            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
+            else world.Quit();
+        }
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 
@@ -88,6 +93,15 @@ public sealed partial class LevelManager
             var p = piece.position;
             line.SetPosition(i++, new Vector3(p.X, p.Y, p.Z - 0.3f));
         }
+    }
+
+    private Cell? CellUnderPointer()
+    {
+        var camera = world.mainCamera;
+        if (camera == null) return null;
+        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
+        var point = new Vector2(p.X, p.Y);
+        return world.skipVisualWork ? rules.CellAt(point) : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
     }
 
     private Piece? PieceUnderPointer()

@@ -12,7 +12,7 @@ public sealed partial class LevelManager
     public const float RegenDelay = BoardRules.RegenDelay;
     public const string NoMoreMatchesPath = "Canvas/NoMoreMatches";
 
-    public bool itemsHided;
+    public bool itemsHidden;
     /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
     public int regenerations { get => rules.regenerations; set => rules.regenerations = value; }
 
@@ -48,7 +48,7 @@ public sealed partial class LevelManager
     /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
     public void ReGenLevel()
     {
-        itemsHided = false;
+        itemsHidden = false;
         rules.ReGenLevel();
     }
 

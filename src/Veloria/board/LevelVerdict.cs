@@ -144,9 +144,19 @@ public sealed class LevelVerdict
     public static Dictionary<(int level, BotSkill skill), List<BotPlay>> ReadPlays(JsonElement root)
     {
         var result = new Dictionary<(int, BotSkill), List<BotPlay>>();
+        var order = ReadPlaysInOrder(root);
+        int i = 0;
+        foreach (var level in root.GetProperty("levels").EnumerateArray())
+            result[(level.GetProperty("level").GetInt32(), Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true))] = order[i++];
+        return result;
+    }
+
+    /// <summary>The plays of each verdict of a JSON written with every play, in the order it lists them.</summary>
+    public static List<List<BotPlay>> ReadPlaysInOrder(JsonElement root)
+    {
+        var result = new List<List<BotPlay>>();
         foreach (var level in root.GetProperty("levels").EnumerateArray())
         {
-            var skill = Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true);
             var plays = new List<BotPlay>();
             foreach (var p in level.GetProperty("each").EnumerateArray())
             {
@@ -156,7 +166,7 @@ public sealed class LevelVerdict
                     p.GetProperty("left").GetInt32(), p.GetProperty("stars").GetInt32(), p.GetProperty("score").GetInt32(),
                     p.GetProperty("regenerations").GetInt32(), p.GetProperty("bombLost").GetBoolean(), trace, goal));
             }
-            result[(level.GetProperty("level").GetInt32(), skill)] = plays;
+            result.Add(plays);
         }
         return result;
     }

@@ -16,6 +16,9 @@ internal sealed class EditorBenchDriver : Component, IUpdatable
     private long _last;
 
     public int frames { get; private set; }
+    /// <summary>Frames and seconds from the verdict's start to the end.</summary>
+    public int measured => _intervals.Count;
+    public double seconds => _intervals.Sum() / 1000;
 
     public void Update()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Veloria.Board;
 using Veloria.Desktop;
@@ -86,13 +85,12 @@ public static class EditorProgram
             var bench = world.CreateObject("Bench").AddComponent<EditorBenchDriver>();
             bench.studio = studio;
             bench.host = host;
-            var clock = Stopwatch.StartNew();
             host.Run(world);
             var run = studio.verdict;
             Console.WriteLine(FormattableString.Invariant(
                 $"editor frames while a verdict ran ({run?.done ?? 0} of {run?.total ?? 0} plays of greedy and best on {Path.GetFileName(source)}, {VerdictRun.WorkersFor(Environment.ProcessorCount)} workers):"));
             Console.WriteLine(FormattableString.Invariant(
-                $"  {bench.frames} frames in {clock.Elapsed.TotalSeconds:F1} s: work p50 {bench.Percentile(0.5):F2} ms, p99 {bench.Percentile(0.99):F2} ms, max {bench.Percentile(1):F2} ms; frame to frame p50 {bench.IntervalPercentile(0.5):F2} ms, p99 {bench.IntervalPercentile(0.99):F2} ms"));
+                $"  {bench.measured} frames in {bench.seconds:F1} s: work p50 {bench.Percentile(0.5):F2} ms, p99 {bench.Percentile(0.99):F2} ms, max {bench.Percentile(1):F2} ms; frame to frame p50 {bench.IntervalPercentile(0.5):F2} ms, p99 {bench.IntervalPercentile(0.99):F2} ms"));
             run?.Cancel();
             return 0;
         }

@@ -69,8 +69,8 @@ public sealed partial class EditorStudio
         Add("Save", 90, EditorUi.Teal, () => Save());
         Add("Undo", 90, _editor.canUndo ? EditorUi.Violet : EditorUi.Muted, Undo);
         Add("Redo", 90, _editor.canRedo ? EditorUi.Violet : EditorUi.Muted, Redo);
-        Add("Brush", 100, tool == Tool.Brush ? EditorUi.Gold : EditorUi.Muted, () => SetTool(Tool.Brush));
-        Add("Rectangle", 140, tool == Tool.Rectangle ? EditorUi.Gold : EditorUi.Muted, () => SetTool(Tool.Rectangle));
+        Add("Brush", 100, tool == PaintTool.Brush ? EditorUi.Gold : EditorUi.Muted, () => SetTool(PaintTool.Brush));
+        Add("Rectangle", 140, tool == PaintTool.Rectangle ? EditorUi.Gold : EditorUi.Muted, () => SetTool(PaintTool.Rectangle));
         Add(_editor.mirror ? "Mirror on" : "Mirror off", 140, _editor.mirror ? EditorUi.Gold : EditorUi.Muted, ToggleMirror);
         x += 20;
         EditorUi.Text(root, "SeedLabel", "seed", new Vector2(x + 25, 418), 20, EditorUi.Cream, 50);

@@ -13,7 +13,7 @@ namespace Veloria.Editor;
 /// </summary>
 public sealed partial class EditorStudio : Component, IUpdatable
 {
-    public enum Tool { Brush, Rectangle }
+    public enum PaintTool { Brush, Rectangle }
 
     public const int MinPlays = 10, MaxPlays = 100_000, PlaysStep = 100;
 
@@ -35,7 +35,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
 
     public LevelEditor editor => _editor;
     public PaletteEntry brush { get; private set; } = PaletteEntry.All[2];
-    public Tool tool { get; private set; } = Tool.Brush;
+    public PaintTool tool { get; private set; } = PaintTool.Brush;
     public ulong seed { get; private set; } = 1;
     public int verdictPlays { get; private set; } = VerdictRun.DefaultPlays;
     public List<BotSkill> verdictSkills { get; } = [BotSkill.Weak, BotSkill.Greedy, BotSkill.Best];
@@ -98,13 +98,13 @@ public sealed partial class EditorStudio : Component, IUpdatable
     private void Pointer()
     {
         var cell = CellAt(world.Ui.PointerOnCanvas());
-        if (cell != _hover && (tool == Tool.Rectangle || _hover == null || cell == null)) _viewsDirty |= _anchor != null;
+        if (cell != _hover && (tool == PaintTool.Rectangle || _hover == null || cell == null)) _viewsDirty |= _anchor != null;
         _hover = cell;
         if (Input.pointerDown)
         {
             if (cell is not { } at || world.Ui.IsPointerOverUi()) return;
             if (_typing != null) StopTyping(commit: true);
-            if (tool == Tool.Rectangle) { _anchor = at; _viewsDirty = true; return; }
+            if (tool == PaintTool.Rectangle) { _anchor = at; _viewsDirty = true; return; }
             _painting = true;
             _editor.BeginStroke();
             _editor.StrokeTo(at.col, at.row, brush.cell);
@@ -138,7 +138,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
         _viewsDirty = true;
     }
 
-    public void SetTool(Tool t)
+    public void SetTool(PaintTool t)
     {
         tool = t;
         _viewsDirty = true;

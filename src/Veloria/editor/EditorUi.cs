@@ -48,7 +48,7 @@ public static class EditorUi
         var face = Box(node, "Face", new Vector2(0, 1), size - new Vector2(0, 4), tint, order, raycast: true);
         var button = face.gameObject.AddComponent<Button>();
         button.onClick += onClick;
-        var label = UiBuilder.Label(face.gameObject, "Text", caption, new Vector2(0, 1), MathF.Min(22, size.Y * 0.52f), Color.White, outline: 2f, order: order + 1);
+        var label = UiBuilder.Label(face.gameObject, "Text", caption, new Vector2(0, 1), MathF.Min(MathF.Min(22, size.Y * 0.52f), caption.Length == 0 ? 22 : (size.X - 8) / (caption.Length * 0.62f)), Color.White, outline: 2f, order: order + 1);
         label.outlineColor = Color.Lerp(tint, Ink, 0.7f);
         return button;
     }

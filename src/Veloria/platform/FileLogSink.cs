@@ -50,6 +50,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private StreamWriter? TryOpen(string dataFolder)
     {
+        // Lines are appended in place, so a link would add them to whatever file it points at.
+        if (RegularFile.Obstacle(FilePath, linksAllowed: false) is { } obstacle)
+        {
+            Log.Warn($"Log file {FilePath} is not used ({RegularFile.NotAFile(obstacle)}); no log is kept in the data folder this session.");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(dataFolder);

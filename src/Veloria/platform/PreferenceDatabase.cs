@@ -70,11 +70,19 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Loads every entry of a file that cannot be written (its folder is read-only), leaving nothing open.</summary>
+    /// <summary>
+    /// Loads every entry of a file that cannot be written (its folder is read-only), leaving nothing open.
+    /// <paramref name="asItStands"/> reads the file alone, never touching the files SQLite keeps beside it.
+    /// </summary>
     /// <exception cref="SqliteException">The file cannot be read.</exception>
     /// <exception cref="DamagedException">The file is corrupt or of another shape.</exception>
-    public static void LoadReadOnly(string path, PreferenceCache cache)
+    public static void LoadReadOnly(string path, PreferenceCache cache, bool asItStands = false)
     {
+        if (asItStands)
+        {
+            LoadFrom(ReadOnlyConnectionString(path, immutable: true), cache);
+            return;
+        }
         try
         {
             LoadFrom(ReadOnlyConnectionString(path, immutable: false), cache);

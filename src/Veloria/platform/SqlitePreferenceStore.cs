@@ -13,6 +13,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+    // SQLite writes these beside the store in place: a pipe there would block it, a link would send it elsewhere.
+    private static readonly string[] WrittenBeside = ["-journal", "-wal", "-shm"];
+    private const int SqliteFull = 13;
 
     private readonly object _gate = new();
     private readonly PreferenceCache _cache = new();
@@ -164,6 +167,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private PreferenceDatabase? OpenOrFallBack(string dataFolder, IWallClock clock)
     {
+        // Nothing but a regular file is opened: SQLite would block on a pipe and read a device without end.
+        if (RegularFile.Obstacle(FilePath) is { } obstacle)
+        {
+            InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} in the data folder is not a regular file");
+            return null;
+        }
+        foreach (var suffix in WrittenBeside)
+        {
+            if (RegularFile.Obstacle(FilePath + suffix, linksAllowed: false) is not { } beside) continue;
+            var reason = $"{FilePath + suffix}: {RegularFile.NotAFile(beside)}";
+            // Read as it stands: SQLite does not open the files beside it then.
+            if (!OpenReadOnly(reason, $"Changes cannot be saved: {FileName + suffix} in the data folder is not a regular file", asItStands: true))
+                InMemory(reason, $"Progress cannot be saved: {FileName + suffix} in the data folder is not a regular file");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -172,22 +190,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _cache.Clear();
-            if (OpenReadOnly()) return null;
-            Log.Warn($"Preferences cannot be stored in {dataFolder} ({e.Message}); " +
+            var (reason, notice) = WhyNotWritable(e, dataFolder);
+            if (OpenReadOnly(reason, "Changes cannot be saved: " + notice, asItStands: false)) return null;
+            Log.Warn($"Preferences cannot be stored in {dataFolder} ({reason ?? e.Message}); " +
                      "using an in-memory store, so changes last only until the game closes.");
-            _playerNotice = "Progress cannot be saved: the data folder cannot be written";
+            _playerNotice = "Progress cannot be saved: " + (reason == null ? "the data folder cannot be written" : notice);
             return null;
         }
     }
 
-    // A sound file in a folder that cannot be written still holds the player's progress: it is read, and
-    // changes are kept in memory.
-    private bool OpenReadOnly()
+    private void InMemory(string reason, string notice)
+    {
+        _cache.Clear();
+        Log.Warn($"Preferences store {FilePath} is not used ({reason}); using an in-memory store, so changes last only until the game closes.");
+        _playerNotice = notice;
+    }
+
+    // What stopped the store being written, in the player's words: null for a folder that takes no files.
+    private static (string? reason, string notice) WhyNotWritable(Exception e, string dataFolder)
+    {
+        if (e is SqliteException { SqliteErrorCode: SqliteFull }) return ("the disk is full", "the disk is full");
+        if (!FolderTakesFiles(dataFolder)) return (null, "the data folder is read-only");
+        return ($"it cannot be written: {e.Message}", "the saved progress cannot be written");
+    }
+
+    private static bool FolderTakesFiles(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write)) { }
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A sound file that cannot be written still holds the player's progress: it is read, and changes are kept in
+    // memory. The reason is null for a read-only folder.
+    private bool OpenReadOnly(string? reason, string notice, bool asItStands)
     {
         if (!File.Exists(FilePath)) return false;
         try
         {
-            PreferenceDatabase.LoadReadOnly(FilePath, _cache);
+            PreferenceDatabase.LoadReadOnly(FilePath, _cache, asItStands);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException || PreferenceDatabase.IsDamage(e))
         {
@@ -195,9 +244,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return false;
         }
         IsReadOnly = true;
-        Log.Warn($"Preferences store {FilePath} is in a read-only folder; it was opened read-only, " +
-                 "so changes last only until the game closes.");
-        _playerNotice = "Changes cannot be saved: the data folder is read-only";
+        Log.Warn(reason == null
+            ? $"Preferences store {FilePath} is in a read-only folder; it was opened read-only, so changes last only until the game closes."
+            : $"Preferences store {FilePath} was opened read-only ({reason}), so changes last only until the game closes.");
+        _playerNotice = notice;
         return true;
     }
 

@@ -115,22 +115,30 @@ public sealed class LevelsBotTests
         Assert.True(a.moves > 0);
     }
 
-    [Fact]
-    public void Levels_spread_over_processes_get_the_verdicts_of_one_process()
+    // One level's plays are spread over the processes by seed, and the summary says what was really used.
+    [Theory]
+    [InlineData(1, 1, 3, "over 1 thread")]
+    [InlineData(3, 2, 3, "over 3 processes of 2 threads")]
+    [InlineData(8, 1, 3, "over 3 processes of 1 thread")]
+    [InlineData(1, 8, 3, "over 6 threads")]
+    public void Plays_spread_over_processes_and_threads_get_the_verdicts_of_one_thread(int processes, int threads, int plays, string used)
     {
-        var files = new[] { 2, 9 }.Select(n => Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{n}.txt")).ToList();
-        string[] Lines(int processes)
+        var files = new[] { Path.Combine(GameBoot.ResourcesRoot, "Levels", "9.txt") }.ToList();
+        string[] Lines(int processes, int threads)
         {
             var output = new StringWriter();
-            var options = new BotOptions { files = files, plays = 2, threads = 1, processes = processes, skills = [BotSkill.Greedy] };
+            var options = new BotOptions { files = files, plays = plays, threads = threads, processes = processes, skills = [BotSkill.Greedy, BotSkill.Novice] };
             Assert.Equal(0, LevelsBot.Run(options, GameBoot.ResourcesRoot, output, TextWriter.Null, showProgress: false));
-            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[..2];
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         }
 
-        var alone = Lines(1);
+        var alone = Lines(1, 1);
+        var spread = Lines(processes, threads);
 
-        Assert.Equal(alone, Lines(2));
-        Assert.StartsWith("   2 greedy win ", alone[0]);
-        Assert.StartsWith("   9 greedy win ", alone[1]);
+        Assert.Equal(alone[..3], spread[..3]);
+        Assert.StartsWith("   9 greedy win ", alone[0]);
+        Assert.StartsWith("   9 novice win ", alone[1]);
+        Assert.Contains(" plays in ", spread[3]);
+        Assert.Contains(used + ":", spread[3]);
     }
 }

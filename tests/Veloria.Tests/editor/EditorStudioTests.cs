@@ -83,7 +83,7 @@ public sealed class EditorStudioTests : IDisposable
         Assert.Null(_studio.dialog);
         Assert.EndsWith("10 10 10 20\n", File.ReadAllText(file));
 
-        _studio.SetTool(EditorStudio.Tool.Rectangle);
+        _studio.SetTool(EditorStudio.PaintTool.Rectangle);
         _studio.Choose(PaletteEntry.All.Single(e => e.name == "hole"));
         Drag((0, 0), (3, 2));
         Keys(Key.LeftControl, Key.S);

@@ -227,7 +227,7 @@ public sealed class RulesSession : IBoardPlay
         }
         bool down = _pointerHeld && !_wasHeld, up = !_pointerHeld && _wasHeld;
         _wasHeld = _pointerHeld;
-        if (down) _pressOnBoard = !_overUi;
+        if (down) _pressOnBoard = !_overUi && _pointerCell != null;
         if (rules.status != GameState.Playing || !_pressOnBoard)
         {
             if (up) rules.DropChain();

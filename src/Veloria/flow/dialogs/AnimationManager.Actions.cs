@@ -87,6 +87,7 @@ public sealed partial class AnimationManager
     public void BuyLife(GameObject button)
     {
         Click();
+        DialogNotice.PlaceOverPressed(gameObject, button);
         var text = button.FindChild("Price")?.GetComponent<TextLabel>()?.text;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) || price < 0)
         {
@@ -107,7 +108,7 @@ public sealed partial class AnimationManager
     /// <summary>Continues a lost level for the controller's gem price.</summary>
     public void BuyFailed(GameObject button)
     {
-        _ = button;
+        DialogNotice.PlaceOverPressed(gameObject, button);
         var lm = LM;
         var wallet = Wallet;
         if (lm == null || wallet == null) return;

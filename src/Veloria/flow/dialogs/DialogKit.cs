@@ -111,11 +111,19 @@ public static class DialogKit
         return button;
     }
 
+    /// <summary>Makes <paramref name="button"/> the one the back key presses on this dialog (one without a close button).</summary>
+    public static Button Back(Dialog d, Button button)
+    {
+        d.manager.backButton = button;
+        return button;
+    }
+
     /// <summary>The red close button in the panel's top-right corner.</summary>
     public static Button Close(Dialog d, Action onClick)
     {
         var button = Icon(d.panel, "Close", "Sprites/ui/close", new Vector2(d.size.X / 2 - 22, d.size.Y / 2 - 22), 80, onClick);
         d.root.AddComponent<CoveredCloseButton>().close = button.gameObject;
+        d.manager.backButton = button;
         return button;
     }
 
@@ -146,7 +154,7 @@ public static class DialogKit
         var gems = Text(row, "Gems", "", new Vector2(140, 0), 28, Ink);
         gems.align = TextAlign.Left;
         gems.wrapWidth = 100;
-        gems.gameObject.AddComponent<Board.Counter_>();
+        gems.gameObject.AddComponent<Board.HudCounter>();
     }
 
     /// <summary>The sound or music switch: the "on" picture, with its "off" marker drawn over it while off.</summary>

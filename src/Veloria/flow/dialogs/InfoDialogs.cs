@@ -134,7 +134,7 @@ public static class InfoDialogs
         facts.morrinName = DialogKit.Text(d.panel, "Name", "", new Vector2(0, 20), 40, HudStyle.Caption);
         var tile = DialogKit.TileBox(d.panel, "Bubble", new Vector2(0, -150), new Vector2(540, 250)).gameObject;
         facts.dialogue = DialogKit.Text(tile, "Dialogue", "", Vector2.Zero, 29, wrap: 490);
-        DialogKit.Pill(d.panel, "Continue", "Continue", new Vector2(0, -350), new Vector2(340, 104), DialogKit.Green, am.AfterFunFacts);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Continue", "Continue", new Vector2(0, -350), new Vector2(340, 104), DialogKit.Green, am.AfterFunFacts));
         return d;
     }
 }

@@ -74,11 +74,29 @@ public static class PauseDialogs
         DialogKit.Title(d, "Quit level?", DialogKit.Pink);
         DialogKit.Text(d.panel, "Text", "The life this level took is not given back.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Yes", "Quit", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Pink, am.BackToMapAfterPause);
-        DialogKit.Pill(d.panel, "No", "Stay", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Green, () =>
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "Stay", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Green, () =>
         {
             am.CloseMenu();
             am.BacktoPause();
+        }));
+        return d;
+    }
+
+    public const string QuitConfirm = "QuitConfirm";
+
+    /// <summary>"Quit the game?" on the map's back key: Yes leaves, No (or the back key again) keeps playing.</summary>
+    public static Dialog BuildQuitConfirm(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, QuitConfirm, DialogKit.ConfirmLayer, new Vector2(560, 420));
+        var am = d.manager;
+        DialogKit.Title(d, "Quit?", DialogKit.Pink);
+        DialogKit.Text(d.panel, "Text", "Quit the game?", new Vector2(0, 70), 38, wrap: 470);
+        DialogKit.Pill(d.panel, "Yes", "Yes", new Vector2(-125, -90), new Vector2(220, 100), DialogKit.Pink, () =>
+        {
+            am.CloseMenu();
+            canvasGlobal.world.Quit();
         });
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "No", new Vector2(125, -90), new Vector2(220, 100), DialogKit.Green, am.CloseMenu));
         return d;
     }
 
@@ -89,13 +107,13 @@ public static class PauseDialogs
         DialogKit.Title(d, "Restart?", DialogKit.Violet);
         DialogKit.Text(d.panel, "Text", "Play this level again from the start? It takes a life.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Yes", "Restart", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Green, am.Again);
-        DialogKit.Pill(d.panel, "No", "Back", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "Back", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
         {
             am.PlaySoundButton();
             am.BacktoPauseRestart();
             // Entering the restart offer stopped the level's music; going back to the level brings it back.
             MusicBase.Instance?.Play(1);
-        });
+        }));
         return d;
     }
 
@@ -114,7 +132,7 @@ public static class PauseDialogs
         ];
         for (int i = 0; i < lines.Length; i++)
             DialogKit.Text(d.panel, "Line" + (i + 1), lines[i].text, new Vector2(0, lines[i].y), 29, wrap: 540);
-        DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play));
         return d;
     }
 

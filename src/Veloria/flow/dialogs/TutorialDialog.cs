@@ -19,7 +19,7 @@ public sealed class TutorialDialog : Component
     public TextLabel? title, text, counter;
     public UiImage?[] pictures = new UiImage?[MaxPictures];
     public UiImage?[] squares = new UiImage?[MaxPictures];
-    public GameObject? back;
+    public GameObject? backButton;
     public TextLabel? nextCaption;
     public AnimationManager? manager;
 
@@ -87,7 +87,7 @@ public sealed class TutorialDialog : Component
                 square.gameObject.localPosition = new Vector3(x, 0, 0);
             }
         }
-        back?.SetActive(index > 0);
+        backButton?.SetActive(index > 0);
         if (nextCaption != null) nextCaption.text = index + 1 >= pages.Count ? "Got it" : "Next";
     }
 
@@ -108,7 +108,7 @@ public sealed class TutorialDialog : Component
         }
         view.text = DialogKit.Text(d.panel, "Text", "", new Vector2(0, -20), 31, wrap: 540);
         view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -170));
-        view.back = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
+        view.backButton = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
         {
             d.manager.PlaySoundButton();
             view.Back();

@@ -188,7 +188,7 @@ public sealed partial class EditorStudio
         bool typing = _typing is { } t && t.key == field.key && t.index == field.index;
         EditorUi.Button(node, "Minus", "−", new Vector2(-64, 0), new Vector2(40, 34), EditorUi.Violet, down);
         var box = EditorUi.Button(node, "Number", "", Vector2.Zero, new Vector2(84, 34), typing ? EditorUi.Gold : trouble ? EditorUi.Trouble : EditorUi.Muted, () => StartTyping(field));
-        EditorUi.Text(box.gameObject, "Text", typing ? _typed + "|" : shown, new Vector2(0, 2), 17, Color.White, 0, TextAlign.Center, order: 7);
+        EditorUi.Text(box.gameObject, "Text", typing ? _typed + "|" : shown, new Vector2(0, -1), 17, Color.White, 0, TextAlign.Center, order: 7);
         EditorUi.Button(node, "Plus", "+", new Vector2(64, 0), new Vector2(40, 34), EditorUi.Violet, up);
     }
 

@@ -16,7 +16,10 @@ public static class VerdictPlot
         double right = verdicts.Count + 0.5;
         if (plan.For(level) is { } band)
         {
-            var r = plt.Add.Rectangle(0.5, right, band.low * 100, band.high * 100);
+            // The plan speaks of greedy: its band stands behind greedy's point (or across, without greedy).
+            int greedy = verdicts.ToList().FindIndex(static v => v.skill == BotSkill.Greedy);
+            var r = greedy < 0 ? plt.Add.Rectangle(0.5, right, band.low * 100, band.high * 100)
+                : plt.Add.Rectangle(greedy + 0.55, greedy + 1.45, band.low * 100, band.high * 100);
             r.FillStyle.Color = ScottPlot.Colors.SeaGreen.WithAlpha(0.25);
             r.LineStyle.Width = 0;
         }

@@ -197,8 +197,13 @@ public sealed class WindowHost : IDisposable
         double period = _options.targetFps > 0 ? 1.0 / _options.targetFps : 0;
         while (true)
         {
-            // The close button is seen for one frame; a tool that asks first keeps the window until it quits itself.
-            if (Raylib.WindowShouldClose() && _options.closeRequested?.Invoke() != false) { Log.Info("window closed"); break; }
+            // A tool that asks first keeps the window until it quits itself.
+            if (_closePressed || Raylib.WindowShouldClose())
+            {
+                _closePressed = false;
+                if (_options.closeRequested?.Invoke() != false) { Log.Info("window closed"); break; }
+                Log.Info("close button pressed: the window stays open while it asks");
+            }
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
@@ -257,8 +262,13 @@ public sealed class WindowHost : IDisposable
     private void PollInput()
     {
         Raylib.PollInputEvents();
+        // The window reports its close button only until the next read of its events, and it reads them many
+        // times a frame: the press is kept here until the loop sees it.
+        if (Raylib.WindowShouldClose()) _closePressed = true;
         input.Sample();
     }
+
+    private bool _closePressed;
 
     private void DrawScene(World world)
     {

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The level editor driven in its window as a designer would, under a virtual display: open a shipped level,
 # fill the board with holes (a problem appears), undo it (the problem goes), paint a block, save with Ctrl+S
-# and read the file back. Screenshots of each step go to OUT (default /tmp/veloria-editor-check).
+# and read the file back; then paint again and press the window's close button (it asks; "Don't save" leaves
+# the saved file and no autosave). Screenshots of each step go to OUT (default /tmp/veloria-editor-check).
 # Run: xvfb-run -a -s "-screen 0 1920x1080x24" tools/editor/window-check.sh [OUT]
 # Needs xdotool, imagemagick and the shared xdrive script (XDRIVE, default ../shared/tools/xdrive).
 set -euo pipefail
@@ -37,5 +38,14 @@ sleep 0.5
 "$XDRIVE" shot "$OUT/4-saved.png"
 echo "first grid row of the saved file:"
 grep -m1 '^[0-9][0-9] ' "$OUT/24.txt"
-kill $EDITOR_PID; wait $EDITOR_PID 2>/dev/null || true
+"$XDRIVE" click "$TITLE" 310 152           # square (1, 0): unsaved again
+python3 tools/editor/wm-close.py "$(xdotool search --onlyvisible --name "$TITLE" | head -n 1)"
+sleep 0.7
+"$XDRIVE" shot "$OUT/5-close-asks.png"
+"$XDRIVE" click "$TITLE" 800 520           # "Don't save"
+sleep 1.5
+if kill -0 $EDITOR_PID 2>/dev/null; then echo "the editor did not close"; exit 1; fi
 trap - EXIT
+[ -e "$OUT/24.txt.autosave" ] && { echo "an autosave was left behind"; exit 1; }
+echo "closed without saving: first grid row still"
+grep -m1 '^[0-9][0-9] ' "$OUT/24.txt"

@@ -57,6 +57,14 @@ public sealed partial class EditorStudio : Component, IUpdatable
         studio._plan = plan;
         studio._canvas = canvas;
         studio.status = File.Exists(editor.file) ? $"opened {editor.file}" : $"a new level, to be saved as {editor.file}";
+        if (File.Exists(editor.file) && editor.dirty)
+        {
+            // A file not in the editor's form (or one the game refuses): say what its own text had.
+            int had = check.Check(File.ReadAllText(editor.file)).Count;
+            studio.status = had > 0
+                ? $"opened {editor.file}: its text had {had} problem{(had == 1 ? "" : "s")} (levels check lists them); shown as the editor reads it"
+                : $"opened {editor.file}: saving writes it in the editor's form";
+        }
         if (LevelEditor.RecoverableAutosave(editor.file) is { } autosave) studio.OfferRecovery(autosave);
         return studio;
     }
@@ -79,7 +87,8 @@ public sealed partial class EditorStudio : Component, IUpdatable
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (dialog != null) return;
+            // Escape is the question's way out, where it has one.
+            dialog?.Answer("Cancel");
             if (_typing != null) StopTyping(commit: false);
             return;
         }

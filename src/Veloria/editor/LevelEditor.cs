@@ -33,7 +33,18 @@ public sealed class LevelEditor
     public string file { get; }
     public string autosaveFile => file + AutosaveSuffix;
     public LevelDocument document { get; private set; }
-    public string text => document.Text();
+    /// <summary>The level text as it stands (made once per revision: the window asks for it every frame).</summary>
+    public string text
+    {
+        get
+        {
+            if (_textRevision != revision || _text == null) (_text, _textRevision) = (document.Text(), revision);
+            return _text;
+        }
+    }
+
+    private string? _text;
+    private int _textRevision = -1;
     public IReadOnlyList<EditorProblem> problems { get; private set; } = [];
     /// <summary>Goes up with every change, undo and redo: what a view or a verdict compares against.</summary>
     public int revision { get; private set; }

@@ -103,7 +103,16 @@ public sealed class VerdictRun
             "--skill", string.Join(',', skills.Select(static k => k.ToString().ToLowerInvariant()))]);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
-        var child = Process.Start(info)!;
+        Process child;
+        try { child = Process.Start(info)!; }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            _failure = new InvalidOperationException($"the bot's process could not be started: {ex.Message}", ex);
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
+            Volatile.Write(ref _complete, 1);
+            return;
+        }
         _child = child;
         try { child.PriorityClass = ProcessPriorityClass.BelowNormal; }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }

@@ -11,7 +11,7 @@ public sealed partial class EditorStudio
     private const int PlotWidth = 330, PlotHeight = 160;
     private static readonly Vector2 BoardCentre = new(-250, -22);
     private const float BoardWidth = 720, BoardHeight = 800, MaxSquare = 84;
-    private const float FieldsX = 300, SideX = 632, RowStep = 38;
+    private const float FieldsX = 300, SideX = 632, RowStep = 38, FieldsHeight = 780;
 
     public const string StaleMark = "stale: the level changed";
 
@@ -153,13 +153,16 @@ public sealed partial class EditorStudio
         var d = _editor.document;
         EditorUi.Panel(root, "FieldsPanel", new Vector2(FieldsX, -10), new Vector2(316, 830), EditorUi.Cream.WithAlpha(0.95f));
         EditorUi.Text(root, "FieldsTitle", "Level", new Vector2(FieldsX, 376), 22, EditorUi.Ink, 280);
+        var fields = LevelField.For(d);
+        // Six colour goals make 23 rows: they close up to stay in the panel.
+        _rowStep = MathF.Min(RowStep, FieldsHeight / (fields.Count + 3));
         float y = 350;
         bool sizeTrouble = Troubled(LevelDocument.Size);
         FieldRow(root, ref y, "width", d.cols.ToString(CultureInfo.InvariantCulture), sizeTrouble,
             new LevelField(LevelDocument.Size, 0, "width", 1, LevelTextParser.MaxBoardSide, 1), () => Resize(d.cols - 1, d.rows), () => Resize(d.cols + 1, d.rows));
         FieldRow(root, ref y, "height", d.rows.ToString(CultureInfo.InvariantCulture), sizeTrouble,
             new LevelField(LevelDocument.Size, 1, "height", 1, LevelTextParser.MaxBoardSide, 1), () => Resize(d.cols, d.rows - 1), () => Resize(d.cols, d.rows + 1));
-        foreach (var field in LevelField.For(d))
+        foreach (var field in fields)
         {
             int value = d.Number(field.key, field.index);
             var f = field;
@@ -178,8 +181,10 @@ public sealed partial class EditorStudio
         var row = EditorUi.Node(root, "Field " + label, new Vector2(FieldsX, y));
         EditorUi.Text(row, "Label", (trouble ? "! " : "") + label, new Vector2(-70, 0), 18, trouble ? EditorUi.Trouble : EditorUi.Ink, 140);
         Stepper(row, "Value", new Vector2(70, 0), shown, field, down, up, trouble);
-        y -= RowStep;
+        y -= _rowStep;
     }
+
+    private float _rowStep = RowStep;
 
     // Minus, the value (click it to type a number, Enter to take it), plus.
     private void Stepper(GameObject parent, string name, Vector2 at, string shown, LevelField field, Action down, Action up, bool trouble)

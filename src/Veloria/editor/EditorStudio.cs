@@ -76,7 +76,9 @@ public sealed partial class EditorStudio : Component, IUpdatable
         WatchVerdict();
         WatchPlot();
         WatchPlay();
-        if (_viewsDirty || _shownRevision != _editor.revision) Rebuild();
+        // A control held down is not rebuilt under the pointer: its release would find another object and be lost.
+        bool holdingControl = Input.pointerHeld && !_painting && _anchor == null && world.Ui.IsPointerOverUi();
+        if ((_viewsDirty || _shownRevision != _editor.revision) && !holdingControl) Rebuild();
         else ShowProgress();
     }
 

@@ -29,12 +29,23 @@ public static class VerdictBenchmark
         output.WriteLine($"{Path.GetFileName(file)} ({def.maxCols}×{def.maxRows}), {plays} plays per skill, {workers} worker threads on {Environment.ProcessorCount} cores");
         foreach (var skill in skills)
         {
-            var run = new VerdictRun(text, LevelsBot.LevelNumber(file), file, [skill], plays, kinds);
-            var clock = Stopwatch.StartNew();
-            var verdict = run.RunToEnd(workers)![0];
-            double seconds = clock.Elapsed.TotalSeconds;
-            output.WriteLine(FormattableString.Invariant(
-                $"{skill.ToString().ToLowerInvariant(),-6} {seconds,6:F2} s  {plays / seconds,7:F0} plays/s  win {verdict.winRate * 100:F1} %"));
+            // As the editor runs it (a child process at a lower priority, its start included), then in this process.
+            foreach (bool child in (bool[])[true, false])
+            {
+                var run = new VerdictRun(text, LevelsBot.LevelNumber(file), file, [skill], plays, kinds);
+                var clock = Stopwatch.StartNew();
+                if (child) run.StartProcess(workers);
+                else run.Start(workers);
+                while (!run.finished) Thread.Sleep(2);
+                double seconds = clock.Elapsed.TotalSeconds;
+                if (run.verdicts is not [var verdict])
+                {
+                    output.WriteLine($"{skill.ToString().ToLowerInvariant()}: the verdict failed: {run.failure}");
+                    return 1;
+                }
+                output.WriteLine(FormattableString.Invariant(
+                    $"{skill.ToString().ToLowerInvariant(),-6} {(child ? "child process" : "this process"),-13} {seconds,6:F2} s  {plays / seconds,7:F0} plays/s  win {verdict.winRate * 100:F1} %"));
+            }
         }
         return 0;
     }

@@ -126,9 +126,33 @@ public sealed partial class EditorStudio
             else EditorUi.Box(board, "Trouble", SquareCentre((d.cols - 1) / 2f, row), new Vector2(d.cols * size, size), EditorUi.Trouble.WithAlpha(0.3f), order: 4);
         }
         if (_anchor is { } a && _hover is { } h) Preview(board, a, h, size);
+        _hoverMarks = [Hover(board, size), Hover(board, size)];
+        ShowHover();
         if (_editor.mirror)
             EditorUi.Box(board, "MirrorAxis", BoardCentre, new Vector2(4, d.rows * size + 20), EditorUi.Gold.WithAlpha(0.9f), order: 5);
         EditorUi.Text(board, "Size", $"{d.cols} × {d.rows}", BoardCentre + new Vector2(0, d.rows * size / 2 + 26), 18, EditorUi.Cream, 0, TextAlign.Center);
+    }
+
+    private UiImage[] _hoverMarks = [];
+
+    private static UiImage Hover(GameObject board, float size)
+    {
+        var mark = EditorUi.Box(board, "Hover", Vector2.Zero, new Vector2(size, size), EditorUi.Gold.WithAlpha(0.28f), order: 6);
+        mark.gameObject.SetActive(false);
+        return mark;
+    }
+
+    // Where the brush would paint (and its mirror): moved every frame, never rebuilt.
+    private void ShowHover()
+    {
+        if (_hoverMarks.Length < 2) return;
+        var at = dialog == null ? _hover : null;
+        for (int i = 0; i < 2; i++)
+        {
+            bool show = at is { } h && (i == 0 || _editor.mirror && _editor.document.cols - 1 - h.col != h.col);
+            _hoverMarks[i].gameObject.SetActive(show);
+            if (show && at is { } c) _hoverMarks[i].gameObject.localPosition = new Vector3(SquareCentre(i == 0 ? c.col : _editor.document.cols - 1 - c.col, c.row), 0);
+        }
     }
 
     private Vector2 SquareCentre(float col, int row) => SquareCentre(0, row) + new Vector2(col * squareSize, 0);
@@ -240,6 +264,7 @@ public sealed partial class EditorStudio
 
     private void ShowProgress()
     {
+        ShowHover();
         if (_progressFill == null || _progressText == null) return;
         var run = verdict;
         _progressFill.fillAmount = run == null ? 0 : (float)run.done / run.total;

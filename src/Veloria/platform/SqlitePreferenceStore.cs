@@ -189,7 +189,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // Nothing but a regular file is opened: SQLite would block on a pipe and read a device without end.
         if (RegularFile.Obstacle(FilePath) is { } obstacle)
         {
-            InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} in the data folder is not a regular file");
+            InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} is not a file");
             return null;
         }
         foreach (var suffix in WrittenBeside)
@@ -197,8 +197,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (RegularFile.Obstacle(FilePath + suffix, linksAllowed: false) is not { } beside) continue;
             var reason = $"{FilePath + suffix}: {RegularFile.NotAFile(beside)}";
             // Read as it stands: SQLite does not open the files beside it then.
-            if (!OpenReadOnly(reason, $"Changes cannot be saved: {FileName + suffix} in the data folder is not a regular file", asItStands: true))
-                InMemory(reason, $"Progress cannot be saved: {FileName + suffix} in the data folder is not a regular file");
+            if (!OpenReadOnly(reason, $"Changes cannot be saved: {FileName + suffix} is not a file", asItStands: true))
+                InMemory(reason, $"Progress cannot be saved: {FileName + suffix} is not a file");
             return null;
         }
         try
@@ -230,7 +230,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (DiskFull(e, dataFolder)) return ("the disk is full", "the disk is full");
         if (!FolderTakesFiles(dataFolder)) return (null, "the data folder is read-only");
-        return ($"it cannot be written: {e.Message}", "the saved progress cannot be written");
+        return ($"it cannot be written: {e.Message}", "the progress file is unwritable");
     }
 
     private static bool FolderTakesFiles(string folder)
@@ -290,7 +290,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                   $"with the {kept.Count} values that could still be read.");
             _playerNotice = kept.Count == 0
                 ? "Saved progress could not be read and was put aside"
-                : "Saved progress was damaged; what could still be read was kept";
+                : "Saved progress was damaged; what could be read was kept";
             return fresh;
         }
     }

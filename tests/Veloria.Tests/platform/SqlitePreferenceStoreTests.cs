@@ -76,7 +76,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             if (what.StartsWith("cut", StringComparison.Ordinal))
             {
                 Assert.Equal((57, 5, written.Count - 1), (store.GetInt("Gems"), store.GetInt("Lifes"), read.Count));
-                Assert.Equal("Saved progress was damaged; what could still be read was kept", notice);
+                Assert.Equal("Saved progress was damaged; what could be read was kept", notice);
             }
         }
         Assert.Contains(_log.Lines(path, LogLevel.Warning), line => line.Contains("cut short", StringComparison.Ordinal));
@@ -151,7 +151,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("unreadable", "Saved progress could not be read and was put aside")]
-    [InlineData("damaged", "Saved progress was damaged; what could still be read was kept")]
+    [InlineData("damaged", "Saved progress was damaged; what could be read was kept")]
     [InlineData("unwritable", "Progress cannot be saved: the data folder cannot be written")]
     [InlineData("sound", "")]
     public void The_player_is_told_once_what_became_of_their_progress(string state, string notice)

@@ -12,6 +12,8 @@ namespace Veloria.Platform;
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
+    /// <summary>A store of a few hundred keys is some kilobytes; a file (or -wal) past this is not one, and checking it would take long.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
     // SQLite writes these beside the store in place: a pipe there would block it, a link would send it elsewhere.
     private static readonly string[] WrittenBeside = ["-journal", "-wal", "-shm"];
@@ -190,6 +192,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (RegularFile.Obstacle(FilePath) is { } obstacle)
         {
             InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} is not a file");
+            return null;
+        }
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            if (new FileInfo(FilePath + suffix) is not { Exists: true, Length: > MaxFileBytes }) continue;
+            var large = $"it is larger than {MaxFileBytes} bytes";
+            InMemory(suffix == "" ? large : $"{FilePath + suffix}: {large}", $"Progress cannot be saved: {FileName + suffix} is too large");
             return null;
         }
         foreach (var suffix in WrittenBeside)

@@ -266,7 +266,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             PreferenceDatabase.LoadReadOnly(FilePath, _cache, asItStands);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException || PreferenceDatabase.IsDamage(e))
+        catch (Exception e) when (PreferenceDatabase.IsDamage(e))
+        {
+            _cache.Clear();
+            return OpenDamagedReadOnly(e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _cache.Clear();
             return false;
@@ -276,6 +281,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ? $"Preferences store {FilePath} is in a read-only folder; it was opened read-only, so changes last only until the game closes."
             : $"Preferences store {FilePath} was opened read-only ({reason}), so changes last only until the game closes.");
         _playerNotice = notice;
+        return true;
+    }
+
+    // A damaged file that cannot be moved aside still gives what can be read of it, for this session.
+    private bool OpenDamagedReadOnly(Exception damage)
+    {
+        var kept = PreferenceDatabase.Salvage(FilePath);
+        if (kept.Count == 0) return false;
+        foreach (var (key, value) in kept) _cache.Set(key, value);
+        IsReadOnly = true;
+        Log.Warn($"Preferences store {FilePath} is damaged ({damage.Message}); it was opened read-only with the {kept.Count} values " +
+                 "that could still be read, so changes last only until the game closes.");
+        _playerNotice = "Saved progress was damaged and cannot be saved";
         return true;
     }
 

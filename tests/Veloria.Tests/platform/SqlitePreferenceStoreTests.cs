@@ -149,6 +149,26 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains("read-only", Assert.Single(_log.Lines(_folder.Path, LogLevel.Warning)));
     }
 
+    [Fact]
+    public void A_damaged_store_in_a_read_only_folder_opens_read_only_with_what_can_still_be_read()
+    {
+        var written = WriteGameStore();
+        var path = _folder.File("prefs.db");
+        using (var file = File.OpenWrite(path)) file.SetLength(file.Length - 1);
+        var bytes = File.ReadAllBytes(path);
+        if (!_folder.MakeReadOnly()) return;
+
+        var store = Open();
+
+        Assert.Equal((true, 57, 5), (store.IsReadOnly, store.GetInt("Gems"), store.GetInt("Lifes")));
+        Assert.Equal(written.Count - 1, written.Keys.Count(store.HasKey));
+        Assert.Equal("Saved progress was damaged and cannot be saved", store.TakePlayerNotice());
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([$"Preferences store {path} is damaged (the file is cut short: 8191 bytes is not a whole number of 4096-byte pages); " +
+            $"it was opened read-only with the {written.Count - 1} values that could still be read, so changes last only until the game closes."],
+            _log.Lines(_folder.Path, LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("unreadable", "Saved progress could not be read and was put aside")]
     [InlineData("damaged", "Saved progress was damaged; what could be read was kept")]

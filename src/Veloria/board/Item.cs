@@ -28,6 +28,8 @@ public sealed class Item : Component
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
 
@@ -93,6 +95,7 @@ public sealed class Item : Component
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
+        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 

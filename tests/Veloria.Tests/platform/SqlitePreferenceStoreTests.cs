@@ -86,7 +86,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_store_from_before_rows_had_checks_opens_as_it_was_and_gets_them()
     {
         Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
-            "INSERT INTO prefs VALUES ('Gems', 0, 57), ('DateOfExit', 2, '2025-03-14T12:00:00')");
+            "INSERT INTO prefs VALUES ('Gems', 0, 57), ('DateOfExit', 2, '2025-03-14T12:00:00'), ('Unreadable', 0, NULL)");
 
         using (var first = Open()) Assert.Equal(57, first.GetInt("Gems"));
         Sql("UPDATE prefs SET value = 58 WHERE key = 'Gems'");

@@ -60,7 +60,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
         if (File.Exists(editor.file) && editor.dirty)
         {
             // A file not in the editor's form (or one the game refuses): say what its own text had.
-            int had = check.Check(File.ReadAllText(editor.file)).Count;
+            int had = check.Check(LevelFile.Read(editor.file, out _) ?? "").Count;
             studio.status = had > 0
                 ? $"opened {editor.file}: its text had {had} problem{(had == 1 ? "" : "s")} (levels check lists them); shown as the editor reads it"
                 : $"opened {editor.file}: saving writes it in the editor's form";

@@ -134,7 +134,13 @@ public sealed class EditorStudioTests : IDisposable
         _studio.ToggleSkill(BotSkill.Weak);
 
         _studio.StartOrCancelVerdict();
-        Assert.True(_host.RunUntil(() => _studio.verdict is { finished: true }, 120));
+        // The bot plays in a process of its own, in real time: frames go on meanwhile, as in the window.
+        for (int i = 0; i < 6000 && _studio.verdict is not { finished: true }; i++)
+        {
+            Thread.Sleep(10);
+            _host.RunFrames(1);
+        }
+        Assert.True(_studio.verdict is { finished: true });
         _host.RunFrames(2);
 
         Assert.Equal([BotSkill.Greedy, BotSkill.Best], _studio.verdict!.verdicts!.Select(v => v.skill));

@@ -230,6 +230,21 @@ public sealed class LevelEditorTests : IDisposable
         Assert.False(File.Exists(e.file + ".autosave"));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void A_path_that_holds_no_level_text_is_refused_with_a_reason_not_read(string kind)
+    {
+        var path = Path.Combine(_folder, kind);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, new string('1', 2 * 1024 * 1024));
+        var errors = new StringWriter();
+
+        Assert.Throws<IOException>(() => LevelEditor.Open(path, Checker.Check));
+        Assert.Equal(1, LevelsFormat.Run([path], GameBoot.ResourcesRoot, check: false, TextWriter.Null, errors));
+        Assert.Contains($"{path}: cannot read", errors.ToString());
+    }
+
     [Fact]
     public void A_new_level_is_sound_and_saved_in_the_editor_form()
     {

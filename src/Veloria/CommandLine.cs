@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--level-file FILE] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE] | levels format [FILE...] [--check] | levels verdict FILE [--level N] [--plays N] [--threads T] [--skill LIST]";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--level-file FILE] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | levels tune FILE... [--plays N] [--threads T] | levels table [FILE...] | levels format [FILE...] [--check] | levels verdict FILE [--level N] [--plays N] [--threads T] [--skill LIST] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -27,6 +27,16 @@ public static class CommandLine
         else if (args.Count >= 2 && args[0] == "levels" && args[1] == "bot")
         {
             o.command = GameCommand.LevelsBot;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "table")
+        {
+            o.command = GameCommand.LevelsTable;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "tune")
+        {
+            o.command = GameCommand.LevelsTune;
             i = 2;
         }
         else if (args.Count >= 1 && args[0] == "play")
@@ -83,7 +93,8 @@ public static class CommandLine
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
         if (o.command == GameCommand.LevelsFormat && a is "--check") { o.formatCheck = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit or GameCommand.LevelsVerdict
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.LevelsTune or GameCommand.LevelsTable
+                or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit or GameCommand.LevelsVerdict
             && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
@@ -193,6 +204,11 @@ public static class CommandLine
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
                 return true;
+            case GameCommand.LevelsTune:
+                // It rewrites files: the sources, never the copy beside the program.
+                if (o.files.Count == 0) { error = "levels tune needs the level files to change (src/Veloria/Resources/Levels/*.txt)"; return false; }
+                if (o.bot.plays == Board.BotOptions.DefaultPlays) o.bot.plays = Board.LevelsTune.DefaultPlays;
+                goto case GameCommand.LevelsBot;
             case GameCommand.LevelsBot:
                 o.bot.files = o.files;
                 o.bot.threads = o.threads ?? 0;

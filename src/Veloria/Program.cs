@@ -28,6 +28,8 @@ namespace Veloria
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
+                    GameCommand.LevelsTable => LevelsTable.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
+                    GameCommand.LevelsTune => LevelsTune.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error),
                     GameCommand.Bench => RunBench(options, args),
                     GameCommand.LevelsFormat => Editor.LevelsFormat.Run(options.files, GameBoot.ResourcesRoot, options.formatCheck, Console.Out, Console.Error),
                     GameCommand.LevelsVerdict => Editor.LevelsVerdict.Run(options, GameBoot.ResourcesRoot, Console.Out, Console.Error),

@@ -61,7 +61,7 @@ public sealed class BoostIcon : Component, IUpdatable
             OpenBoostShop(type);
             return;
         }
-        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && !lm.DragBlocked) lm.ActivatedBoost = this;
+        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && lm.rules.MaySelectBoost(BoostCount())) lm.ActivatedBoost = this;
         ChooseForLevel();
     }
 

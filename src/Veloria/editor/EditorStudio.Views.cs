@@ -286,9 +286,10 @@ public sealed partial class EditorStudio
             if (twoLines) EditorUi.Text(root, "Figure", second, new Vector2(SideX, y - 18), 14, EditorUi.Muted, 300);
             y -= twoLines ? 36 : 20;
         }
-        var band = _plan.For(verdict!.level);
-        EditorUi.Text(root, "Plan", band == null ? $"no planned band for level {verdict.level}"
-            : FormattableString.Invariant($"plan: greedy {band.low * 100:F0}–{band.high * 100:F0} %, best ≥ {DifficultyPlan.BestFloor * 100:F0} %"),
+        int planned = verdict!.level;
+        var bands = _plan.skills.Select(k => _plan.For(planned, k)).OfType<DifficultyPlan.Band>()
+            .Select(static b => FormattableString.Invariant($"{Name(b.skill)} {b.low * 100:F0}–{b.high * 100:F0} %")).ToList();
+        EditorUi.Text(root, "Plan", bands.Count == 0 ? $"no planned band for level {planned}" : "plan: " + string.Join(", ", bands),
             new Vector2(SideX, y), 15, EditorUi.Violet, 300);
         y -= 30;
         if (suggestedStars is { } s)

@@ -14,21 +14,17 @@ public static class VerdictPlot
         plt.FigureBackground.Color = new ScottPlot.Color(255, 250, 240);
         plt.DataBackground.Color = ScottPlot.Colors.White;
         double right = verdicts.Count + 0.5;
-        if (plan.For(level) is { } band)
+        // Each model's planned band stands behind its own point (a model the verdict did not play is left out).
+        for (int i = 0; i < verdicts.Count; i++)
         {
-            // The plan speaks of greedy: its band stands behind greedy's point (or across, without greedy).
-            int greedy = verdicts.ToList().FindIndex(static v => v.skill == BotSkill.Greedy);
-            var r = greedy < 0 ? plt.Add.Rectangle(0.5, right, band.low * 100, band.high * 100)
-                : plt.Add.Rectangle(greedy + 0.55, greedy + 1.45, band.low * 100, band.high * 100);
+            if (plan.For(level, verdicts[i].skill) is not { } band) continue;
+            var r = plt.Add.Rectangle(i + 0.55, i + 1.45, band.low * 100, band.high * 100);
             r.FillStyle.Color = ScottPlot.Colors.SeaGreen.WithAlpha(0.25);
             r.LineStyle.Width = 0;
         }
-        var floor = plt.Add.HorizontalLine(DifficultyPlan.BestFloor * 100);
-        floor.LineStyle.Pattern = LinePattern.Dotted;
-        floor.LineColor = ScottPlot.Colors.OrangeRed.WithAlpha(0.6);
         var colours = new Dictionary<BotSkill, ScottPlot.Color>
         {
-            [BotSkill.Weak] = ScottPlot.Colors.Gray, [BotSkill.Greedy] = ScottPlot.Colors.RoyalBlue, [BotSkill.Best] = ScottPlot.Colors.OrangeRed,
+            [BotSkill.Weak] = ScottPlot.Colors.Gray, [BotSkill.Novice] = ScottPlot.Colors.SeaGreen, [BotSkill.Casual] = ScottPlot.Colors.DarkGoldenRod, [BotSkill.Greedy] = ScottPlot.Colors.RoyalBlue, [BotSkill.Best] = ScottPlot.Colors.OrangeRed,
         };
         for (int i = 0; i < verdicts.Count; i++)
         {

@@ -16,6 +16,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // SQLite writes these beside the store in place: a pipe there would block it, a link would send it elsewhere.
     private static readonly string[] WrittenBeside = ["-journal", "-wal", "-shm"];
     private const int SqliteFull = 13;
+    private const int SqliteIoError = 10;
+    private const long NearlyFullBytes = 64 * 1024;
 
     private readonly object _gate = new();
     private readonly PreferenceCache _cache = new();
@@ -161,8 +163,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (_unsaved) return;
         _unsaved = true;
-        Log.Warn($"Preferences could not be saved to {FilePath} ({e.Message}); " +
+        bool full = DiskFull(e, Path.GetDirectoryName(FilePath)!);
+        Log.Warn($"Preferences could not be saved to {FilePath} ({(full ? "the disk is full" : e.Message)}); " +
                  "changes are kept in memory and saving is retried on the next change.");
+        if (full) _playerNotice = "Changes cannot be saved: the disk is full";
+    }
+
+    // SQLite reports a full disk as such, or as an I/O error on a file beside the store: the free space tells.
+    private static bool DiskFull(Exception e, string folder)
+    {
+        if (e is SqliteException { SqliteErrorCode: SqliteFull }) return true;
+        if (e is not (SqliteException { SqliteErrorCode: SqliteIoError } or IOException)) return false;
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace < NearlyFullBytes;
+        }
+        catch (Exception probe) when (probe is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private PreferenceDatabase? OpenOrFallBack(string dataFolder, IWallClock clock)
@@ -209,7 +228,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // What stopped the store being written, in the player's words: null for a folder that takes no files.
     private static (string? reason, string notice) WhyNotWritable(Exception e, string dataFolder)
     {
-        if (e is SqliteException { SqliteErrorCode: SqliteFull }) return ("the disk is full", "the disk is full");
+        if (DiskFull(e, dataFolder)) return ("the disk is full", "the disk is full");
         if (!FolderTakesFiles(dataFolder)) return (null, "the data folder is read-only");
         return ($"it cannot be written: {e.Message}", "the saved progress cannot be written");
     }
@@ -260,11 +279,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (PreferenceDatabase.IsDamage(e))
         {
             _cache.Clear();
+            var kept = PreferenceDatabase.Salvage(FilePath);
             var aside = MoveAside(clock.Now);
-            Log.Warn($"Preferences store {FilePath} was unreadable ({e.Message}); " +
-                     $"moved it to {aside} and started a fresh store.");
-            _playerNotice = "Saved progress could not be read and was put aside";
-            return PreferenceDatabase.Open(FilePath, _cache);
+            var fresh = PreferenceDatabase.Open(FilePath, _cache);
+            foreach (var (key, value) in kept) _cache.Set(key, value);
+            if (kept.Count > 0) fresh.ReplaceAll(_cache.Entries);
+            Log.Warn(kept.Count == 0
+                ? $"Preferences store {FilePath} was unreadable ({e.Message}); moved it to {aside} and started a fresh store."
+                : $"Preferences store {FilePath} was damaged ({e.Message}); moved it to {aside} and started a fresh store " +
+                  $"with the {kept.Count} values that could still be read.");
+            _playerNotice = kept.Count == 0
+                ? "Saved progress could not be read and was put aside"
+                : "Saved progress was damaged; what could still be read was kept";
+            return fresh;
         }
     }
 

@@ -30,20 +30,33 @@ public sealed class LevelsBotTests
         Assert.Equal(expected, LevelVerdict.Quantile([9, 1, 2, 3, 4, 5], q), 6);
 
     [Fact]
-    public void The_plan_is_read_from_the_readme_table()
+    public void The_plan_is_read_from_the_readme_table_band_by_model()
     {
         var plan = DifficultyPlan.Parse("""
-            | Levels | Greedy win rate | Role |
-            |---|---|---|
-            | 1–10 | 90–100 % | teaching |
-            | 11 | 60-85 % | |
-            not a row | 12 | 1–2 % |
-            | 13–12 | 10–20 % | backwards |
+            | Levels | Model | Win rate | Role |
+            |---|---|---|---|
+            | 1–20 | greedy | 35–100 % | the floor |
+            | 1–10 | novice | 85–100 % | teaching |
+            | 11 | greedy | 40-60 % | hard |
+            | 12 | `weak` | 0–99 % | |
+            | 13 | clever | 10–20 % | no such model |
+            | 14 | 60–85 % | no model |
+            not a row | 15 | greedy | 1–2 % |
+            | 17–16 | greedy | 10–20 % | backwards |
             """);
 
-        Assert.Equal([new DifficultyPlan.Band(1, 10, 0.9, 1.0), new DifficultyPlan.Band(11, 11, 0.6, 0.85)], plan.bands);
-        Assert.Equal(0.6, plan.For(11)!.low);
-        Assert.Null(plan.For(12));
+        Assert.Equal([BotSkill.Greedy, BotSkill.Novice, BotSkill.Weak], plan.skills);
+        Assert.Equal(4, plan.bands.Count);
+        Assert.Equal(new DifficultyPlan.Band(11, 11, BotSkill.Greedy, 0.4, 0.6, "hard"), plan.For(11));
+        Assert.Equal(new DifficultyPlan.Band(3, 3, BotSkill.Novice, 0.85, 1.0, "teaching"), plan.For(3, BotSkill.Novice));
+        Assert.Equal(new DifficultyPlan.Band(3, 3, BotSkill.Greedy, 0.35, 1.0, "the floor"), plan.For(3));
+        Assert.Equal(0.99, plan.For(12, BotSkill.Weak)!.high);
+        Assert.Null(plan.For(11, BotSkill.Novice));
+        Assert.Null(plan.For(21));
+        Assert.True(plan.Keeps(11, BotSkill.Greedy, 0.6));
+        Assert.False(plan.Keeps(11, BotSkill.Greedy, 0.61));
+        Assert.False(plan.Keeps(12, BotSkill.Weak, 1.0));
+        Assert.True(plan.Keeps(12, BotSkill.Casual, 1.0));
     }
 
     [Fact]

@@ -202,7 +202,15 @@ public sealed partial class AnimationManager
     {
         Click();
         CloseMenu();
-        if (LM is { } lm) lm.gameStatus = GameState.FunFacts;
+        if (LM is not { } lm) return;
+        // A level without a fact gets no card (an empty one looks broken): the map comes at once, as after the card.
+        var card = world.Find("CanvasGlobal/MenuFacts/Image")?.GetComponent<CharacterFunFacts>();
+        if (card != null && !card.HasFact(lm.currentLevel))
+        {
+            world.Scenes.LoadScene(GameScenes.Game);
+            return;
+        }
+        lm.gameStatus = GameState.FunFacts;
     }
 
     public void AfterFunFacts()

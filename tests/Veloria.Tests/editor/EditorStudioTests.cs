@@ -74,6 +74,22 @@ public sealed class EditorStudioTests : IDisposable
     }
 
     [Fact]
+    public void Number_keys_pick_the_palette_and_letters_the_tools()
+    {
+        Open();
+
+        Keys(Key.Four);
+        Keys(Key.R);
+        Keys(Key.M);
+
+        Assert.Equal("double block", _studio.brush.name);
+        Assert.Equal(EditorStudio.PaintTool.Rectangle, _studio.tool);
+        Assert.True(_studio.editor.mirror);
+        Keys(Key.Zero);
+        Assert.Equal("thriving", _studio.brush.name);
+    }
+
+    [Fact]
     public void Ctrl_s_saves_at_once_when_sound_and_asks_first_when_the_level_has_problems()
     {
         var file = Open();

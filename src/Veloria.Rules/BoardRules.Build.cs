@@ -132,7 +132,7 @@ public sealed partial class BoardRules
     {
         var clock = host.clock;
         double t0 = clock.time;
-        foreach (var step in RuleTime.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
+        if (RuleTime.Before(clock, t0 + EntrySeconds)) yield return new RuleFixedUntil(t0 + EntrySeconds);
         DragBlocked = false;
         controller?.EntryEnded();
         if (status != GameState.Playing)

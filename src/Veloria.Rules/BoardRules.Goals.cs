@@ -131,7 +131,8 @@ public sealed partial class BoardRules
             // The flight's length paces the goal check, so it is a rule's time, not a draw.
             var ingr = level.ingrTarget;
             if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1) ingr[i].count--;
-            while ((float)((host.clock.time - t0) * GoalFlightRate) < 0.5f) yield return RuleFixedStep.Instance;
+            var landing = new FlightLanding(t0);
+            if (!landing.Reached(host.clock.time)) yield return landing;
             if (level.target == Target.BOMBS) TargetBombs++;
         }
         finally
@@ -140,6 +141,14 @@ public sealed partial class BoardRules
         }
         // The last flight to land decides, unless a move's cascade is still running: its end decides then.
         if (status == GameState.Playing && !OutcomePending) CheckWinLose();
+    }
+
+    // A flight lands at the first fixed step half its course is flown.
+    private sealed class FlightLanding(double t0) : RuleFixedUntil(t0 + 0.5 / GoalFlightRate)
+    {
+        public override double earliest => t0 + 0.5 / GoalFlightRate - 1e-3;
+
+        public override bool Reached(double time) => (float)((time - t0) * GoalFlightRate) >= 0.5f;
     }
 
     public bool IsGoalDone() => level.target switch

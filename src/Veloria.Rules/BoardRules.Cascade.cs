@@ -188,11 +188,11 @@ public sealed partial class BoardRules : IRuleOwner
             for (int row = rows - 1; row >= 0; row--)
             {
                 var thriving = Get(col, row);
-                if (thriving is not { type: SquareTypes.THRIVING }) continue;
+                if (thriving == null || !thriving.kind.spreads) continue;
                 foreach (var s in CellsAround(thriving))
                 {
                     if (!s.CanFallInto() || Random.Range(0, ThriveOdds) != 0 || s.type != SquareTypes.EMPTY) continue;
-                    AddObstacle(s, SquareTypes.THRIVING, shown: true);
+                    AddObstacle(s, thriving.type, shown: true);
                     return;
                 }
             }

@@ -90,30 +90,8 @@ public sealed partial class BoardRules
         if (level.target == Target.BOMBS && piece.CurrentType == ItemsTypes.BOMB) GoalFlight(piece, null, 0, 0.25f);
     }
 
-    /// <summary>A layer knocked off a cell: its goal, then its score.</summary>
-    public void LayerDestroyed(Cell cell, SquareTypes kind)
-    {
-        var pos = cell.position;
-        switch (kind)
-        {
-            case SquareTypes.BLOCK:
-                // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
-                if (level.target == Target.BLOCKS && level.targetBlocks >= 1) GoalFlight(null, cell, 0, 0.5f);
-                AddScore(scoreForBlock, pos, 0);
-                level.targetBlocks--;
-                break;
-            case SquareTypes.WIREBLOCK:
-                level.TargetCages--;
-                AddScore(scoreForWireBlock, pos, 0);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                AddScore(scoreForSolidBlock, pos, 0);
-                break;
-            case SquareTypes.THRIVING:
-                AddScore(scoreForThrivingBlock, pos, 0);
-                break;
-        }
-    }
+    /// <summary>A layer knocked off a cell: its kind says what it counts for and scores.</summary>
+    public void LayerDestroyed(Cell cell, SquareTypes kind) => SquareKinds.Of(kind).Removed(this, cell, cell.position);
 
     /// <summary>A goal's flight from a piece or a layer to its counter: it counts at once and lands a second later.</summary>
     public void GoalFlight(Piece? piece, Cell? layer, int goal, float scale)

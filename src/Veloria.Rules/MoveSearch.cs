@@ -171,7 +171,7 @@ public sealed class MoveSearch : IRuleOwner
     }
 
     private static bool AnchorOpen(Cell anchor) =>
-        anchor.type is not (SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.NONE or SquareTypes.THRIVING);
+        anchor.kind.anchorsMoves;
 
     /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
     public void showTip(List<Piece> items) => Run(ShowTipCor(items.ToArray()));

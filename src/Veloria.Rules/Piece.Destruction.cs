@@ -112,7 +112,7 @@ public sealed partial class Piece
         var other = s.piece;
         if (other == null)
         {
-            if (s.type is SquareTypes.BLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) s.DestroyBlock();
+            if (s.kind.knockedByStripes) s.DestroyBlock();
             return;
         }
         if (other == this || other.CurrentType == ItemsTypes.INGREDIENT || !s.CheckDamage(StripeCageDamage)) return;

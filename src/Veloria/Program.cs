@@ -94,12 +94,8 @@ namespace Veloria
         // The editor's "Play": a level text from a file instead of the shipped one.
         private static bool TryReadLevel(string file, out string? text)
         {
-            text = null;
-            try { text = File.ReadAllText(file); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"veloria: cannot read the level file {file}: {ex.Message}");
-            }
+            text = LevelFile.Read(file, out var problem);
+            if (text == null) Console.Error.WriteLine($"veloria: cannot read the level file {file}: {problem}");
             return text != null;
         }
 

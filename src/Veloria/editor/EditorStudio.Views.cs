@@ -289,9 +289,11 @@ public sealed partial class EditorStudio
         int planned = verdict!.level;
         var bands = _plan.skills.Select(k => _plan.For(planned, k)).OfType<DifficultyPlan.Band>()
             .Select(static b => FormattableString.Invariant($"{Name(b.skill)} {b.low * 100:F0}–{b.high * 100:F0} %")).ToList();
-        EditorUi.Text(root, "Plan", bands.Count == 0 ? $"no planned band for level {planned}" : "plan: " + string.Join(", ", bands),
-            new Vector2(SideX, y), 15, EditorUi.Violet, 300);
-        y -= 30;
+        var planText = bands.Count == 0 ? $"no planned band for level {planned}" : "plan: " + string.Join(", ", bands);
+        // Three or more models' bands take a second line.
+        bool long_ = planText.Length > 44;
+        EditorUi.Text(root, "Plan", planText, new Vector2(SideX, y - (long_ ? 8 : 0)), 14, EditorUi.Violet, 300);
+        y -= long_ ? 46 : 30;
         if (suggestedStars is { } s)
         {
             EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);

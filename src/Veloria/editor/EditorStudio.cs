@@ -60,7 +60,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
         if (File.Exists(editor.file) && editor.dirty)
         {
             // A file not in the editor's form (or one the game refuses): say what its own text had.
-            int had = check.Check(File.ReadAllText(editor.file)).Count;
+            int had = check.Check(LevelFile.Read(editor.file, out _) ?? "").Count;
             studio.status = had > 0
                 ? $"opened {editor.file}: its text had {had} problem{(had == 1 ? "" : "s")} (levels check lists them); shown as the editor reads it"
                 : $"opened {editor.file}: saving writes it in the editor's form";
@@ -98,11 +98,26 @@ public sealed partial class EditorStudio : Component, IUpdatable
         if (ctrl && Input.GetKeyDown(Key.S)) { Save(); return; }
         if (ctrl && (Input.GetKeyDown(Key.Y) || shift && Input.GetKeyDown(Key.Z))) { Redo(); return; }
         if (ctrl && Input.GetKeyDown(Key.Z)) { Undo(); return; }
-        if (_typing == null) return;
+        if (_typing == null)
+        {
+            Shortcuts(ctrl);
+            return;
+        }
         for (int d = 0; d <= 9; d++)
             if (Input.GetKeyDown(Key.Zero + d) && _typed.Length < 7) { _typed += (char)('0' + d); _viewsDirty = true; }
         if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0) { _typed = _typed[..^1]; _viewsDirty = true; }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) StopTyping(commit: true);
+    }
+
+    // 1 to 9 and 0 pick the palette's squares in order; B, R and M the brush, the rectangle and the mirror.
+    private void Shortcuts(bool ctrl)
+    {
+        if (ctrl) return;
+        for (int d = 0; d <= 9; d++)
+            if (Input.GetKeyDown(Key.Zero + d) && (d == 0 ? 9 : d - 1) < PaletteEntry.All.Count) Choose(PaletteEntry.All[d == 0 ? 9 : d - 1]);
+        if (Input.GetKeyDown(Key.B)) SetTool(PaintTool.Brush);
+        if (Input.GetKeyDown(Key.R)) SetTool(PaintTool.Rectangle);
+        if (Input.GetKeyDown(Key.M)) ToggleMirror();
     }
 
     // The board takes presses that no control takes.

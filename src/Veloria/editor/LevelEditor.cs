@@ -56,8 +56,12 @@ public sealed class LevelEditor
     public int levelNumber => LevelsBot.LevelNumber(file);
 
     /// <summary>The editor for a file: its text when it exists, a new level otherwise.</summary>
-    public static LevelEditor Open(string file, Func<string, List<LevelProblem>> check) =>
-        new(file, File.Exists(file) ? File.ReadAllText(file) : null, check);
+    /// <exception cref="IOException">The file is there but is no level text (a folder, a device, too big, unreadable).</exception>
+    public static LevelEditor Open(string file, Func<string, List<LevelProblem>> check)
+    {
+        if (!File.Exists(file) && !Directory.Exists(file)) return new LevelEditor(file, null, check);
+        return new LevelEditor(file, LevelFile.Read(file, out var problem) ?? throw new IOException(problem), check);
+    }
 
     /// <summary>Applies one change as one undo step; a change that leaves the text as it was is no step.</summary>
     public bool Change(Action<LevelDocument> edit)
@@ -235,11 +239,8 @@ public sealed class LevelEditor
     /// <summary>The autosave's text when one is beside the file and says something the file does not.</summary>
     public static string? RecoverableAutosave(string file)
     {
-        var autosave = file + AutosaveSuffix;
-        if (!File.Exists(autosave)) return null;
-        var saved = File.ReadAllText(autosave);
-        var current = File.Exists(file) ? File.ReadAllText(file) : null;
-        return saved == current ? null : saved;
+        if (LevelFile.Read(file + AutosaveSuffix, out _) is not { } saved) return null;
+        return saved == LevelFile.Read(file, out _) ? null : saved;
     }
 
     /// <summary>Takes the autosave's text as the level being edited, as one undo step; the file stays as it was until saved.</summary>

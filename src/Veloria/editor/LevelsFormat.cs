@@ -17,11 +17,9 @@ public static class LevelsFormat
         int differ = 0, unread = 0;
         foreach (var file in list)
         {
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            if (LevelFile.Read(file, out var problem) is not { } text)
             {
-                errors.WriteLine($"{file}: cannot read: {ex.Message}");
+                errors.WriteLine($"{file}: cannot read: {problem}");
                 unread++;
                 continue;
             }

@@ -12,11 +12,9 @@ public static class LevelsVerdict
             errors.WriteLine("veloria levels verdict: needs one FILE");
             return 2;
         }
-        string text;
-        try { text = File.ReadAllText(o.files[0]); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (LevelFile.Read(o.files[0], out var problem) is not { } text)
         {
-            errors.WriteLine($"veloria levels verdict: cannot read {o.files[0]}: {ex.Message}");
+            errors.WriteLine($"veloria levels verdict: cannot read {o.files[0]}: {problem}");
             return 2;
         }
         var kinds = Progress.InitScript.DefaultIngredients(new Engine.Resources(resourcesRoot));

@@ -74,6 +74,22 @@ public sealed class EditorStudioTests : IDisposable
     }
 
     [Fact]
+    public void Number_keys_pick_the_palette_and_letters_the_tools()
+    {
+        Open();
+
+        Keys(Key.Four);
+        Keys(Key.R);
+        Keys(Key.M);
+
+        Assert.Equal("double block", _studio.brush.name);
+        Assert.Equal(EditorStudio.PaintTool.Rectangle, _studio.tool);
+        Assert.True(_studio.editor.mirror);
+        Keys(Key.Zero);
+        Assert.Equal("thriving", _studio.brush.name);
+    }
+
+    [Fact]
     public void Ctrl_s_saves_at_once_when_sound_and_asks_first_when_the_level_has_problems()
     {
         var file = Open();
@@ -134,7 +150,13 @@ public sealed class EditorStudioTests : IDisposable
         _studio.ToggleSkill(BotSkill.Weak);
 
         _studio.StartOrCancelVerdict();
-        Assert.True(_host.RunUntil(() => _studio.verdict is { finished: true }, 120));
+        // The bot plays in a process of its own, in real time: frames go on meanwhile, as in the window.
+        for (int i = 0; i < 6000 && _studio.verdict is not { finished: true }; i++)
+        {
+            Thread.Sleep(10);
+            _host.RunFrames(1);
+        }
+        Assert.True(_studio.verdict is { finished: true });
         _host.RunFrames(2);
 
         Assert.Equal([BotSkill.Greedy, BotSkill.Best], _studio.verdict!.verdicts!.Select(v => v.skill));

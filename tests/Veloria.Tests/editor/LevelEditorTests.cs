@@ -147,6 +147,36 @@ public sealed class LevelEditorTests : IDisposable
             string.Join("", e.text.Split('\n').Take(8).Select(l => l + "\n")));
     }
 
+    [Theory]
+    [InlineData(0, "goal,limit kind,moves,colours,1 star,2 stars,3 stars,goal star,time bombs,bomb timer")]
+    [InlineData(1, "goal,limit kind,moves,colours,1 star,2 stars,3 stars,goal 1 count,goal 1 ingredient,time bombs,bomb timer")]
+    [InlineData(2, "goal,limit kind,moves,colours,1 star,2 stars,3 stars,goal 1 count,goal 1 colour,goal 2 count,goal 2 colour,time bombs,bomb timer")]
+    [InlineData(5, "goal,limit kind,moves,colours,1 star,2 stars,3 stars,time bombs,bomb timer")]
+    public void The_side_panel_has_a_control_for_each_line_the_goal_reads(int mode, string labels)
+    {
+        var e = Editor();
+
+        e.SetField(LevelField.For(e.document).Single(f => f.key == LevelDocument.Mode), mode);
+
+        Assert.Equal(labels, string.Join(',', LevelField.For(e.document).Select(f => f.label)));
+    }
+
+    [Theory]
+    [InlineData("moves", 0, 1)]
+    [InlineData("moves", 5000, 200)]
+    [InlineData("colours", 9, 6)]
+    [InlineData("goal star", 0, 1)]
+    [InlineData("bomb timer", -4, 0)]
+    public void A_control_keeps_its_number_inside_the_formats_limits(string label, int asked, int kept)
+    {
+        var e = Editor();
+        var field = LevelField.For(e.document).Single(f => f.label == label);
+
+        e.SetField(field, asked);
+
+        Assert.Equal(kept, e.document.Number(field.key, field.index));
+    }
+
     [Fact]
     public void The_first_cage_brings_its_hit_points_line()
     {
@@ -228,6 +258,21 @@ public sealed class LevelEditorTests : IDisposable
 
         Assert.False(e.dirty);
         Assert.False(File.Exists(e.file + ".autosave"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void A_path_that_holds_no_level_text_is_refused_with_a_reason_not_read(string kind)
+    {
+        var path = Path.Combine(_folder, kind);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, new string('1', 2 * 1024 * 1024));
+        var errors = new StringWriter();
+
+        Assert.Throws<IOException>(() => LevelEditor.Open(path, Checker.Check));
+        Assert.Equal(1, LevelsFormat.Run([path], GameBoot.ResourcesRoot, check: false, TextWriter.Null, errors));
+        Assert.Contains($"{path}: cannot read", errors.ToString());
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class VerdictRunTests
         if (childProcess)
         {
             run.StartProcess(workers: 3);
-            while (!run.finished) Thread.Sleep(10);
+            for (int i = 0; i < 12000 && !run.finished; i++) Thread.Sleep(10);
             Assert.Null(run.failure);
             verdicts = run.verdicts!;
         }
@@ -62,7 +62,9 @@ public sealed class VerdictRunTests
         var text = File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", "30.txt"));
         var run = new VerdictRun(text, 30, "30.txt", [BotSkill.Best], 100_000, Kinds);
         run.StartProcess(workers: 2);
-        while (run.done == 0) Thread.Sleep(10);
+        for (int i = 0; i < 6000 && run.done == 0 && !run.finished; i++) Thread.Sleep(10);
+        Assert.Null(run.failure);
+        Assert.True(run.done > 0);
 
         run.Cancel();
         for (int i = 0; i < 500 && !run.finished; i++) Thread.Sleep(10);

@@ -22,28 +22,31 @@ public static class GameEndpoints
         app.MapPost("/api/v1/players/gamedata/add", async (HttpRequest request, IOptions<ServiceOptions> options, GameStore store) =>
         {
             if (!GameAuth.IsGame(request, options.Value)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            var form = await Forms.ReadAsync(request);
-            if (form == null) return Forms.Malformed();
+            var (form, problem) = await Forms.ReadAsync(request);
+            if (form == null) return Forms.Malformed(problem);
             var fbid = form["fbid"].ToString();
-            if (fbid.Length == 0) return Results.Json(new { status = "error", message = "fbid is required" }, statusCode: 400);
-            if (fbid.Length > 200) return Results.Json(new { status = "error", message = "fbid is too long" }, statusCode: 400);
-            await store.SaveGameDataAsync(fbid, form["data"].ToString(), request.HttpContext.RequestAborted);
+            var data = form["data"].ToString();
+            if (fbid.Length == 0) return Error("fbid is required");
+            if (fbid.Length > 200) return Error("fbid is too long");
+            await store.SaveGameDataAsync(fbid, data, request.HttpContext.RequestAborted);
             return Results.Json(new { status = "ok" });
         });
 
         app.MapPost("/api/v1/players/gamedata/get", async (HttpRequest request, IOptions<ServiceOptions> options, GameStore store) =>
         {
             if (!GameAuth.IsGame(request, options.Value)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            var form = await Forms.ReadAsync(request);
-            if (form == null) return Forms.Malformed();
+            var (form, problem) = await Forms.ReadAsync(request);
+            if (form == null) return Forms.Malformed(problem);
             var fbid = form["fbid"].ToString();
-            if (fbid.Length == 0) return Results.Json(new { status = "error", message = "fbid is required" }, statusCode: 400);
+            if (fbid.Length == 0) return Error("fbid is required");
             var data = await store.LoadGameDataAsync(fbid, request.HttpContext.RequestAborted);
             return data == null
                 ? Results.Json(new { status = "error", message = "no game data" }, statusCode: 404)
                 : Results.Json(new { data });
         });
     }
+
+    private static IResult Error(string message) => Results.Json(new { status = "error", message }, statusCode: 400);
 
     private static string PrivacyPolicy(ServiceOptions o)
     {

@@ -16,6 +16,7 @@ public sealed class SandboxState
     private readonly List<SandboxRequest> _requests = [];
     private readonly Dictionary<string, IssuedCode> _codes = [];
     private readonly Dictionary<string, IssuedToken> _tokens = [];
+    private readonly Dictionary<string, (string page, DateTimeOffset expires)> _forms = [];
     private readonly Dictionary<string, Dictionary<string, string>> _records = [];
     private readonly List<(string userId, string postId, string link, string text)> _posts = [];
     private readonly TimeProvider _time;
@@ -95,6 +96,26 @@ public sealed class SandboxState
             if (!_codes.Remove(code, out var issued)) return null;
             return issued.Expires > now ? issued : null;
         }
+    }
+
+    /// <summary>A single-use token for a login form, bound to what its page asked for.</summary>
+    public string IssueFormToken(string page, DateTimeOffset expires)
+    {
+        var value = NewSecret();
+        lock (_gate)
+        {
+            // Pages opened and never answered would pile up: the expired ones go whenever a new one is made.
+            foreach (var old in _forms.Where(f => f.Value.expires <= now).Select(f => f.Key).ToList()) _forms.Remove(old);
+            _forms[value] = (page, expires);
+        }
+        return value;
+    }
+
+    /// <summary>True once for a token issued for exactly this page and not yet expired; the token is spent either way.</summary>
+    public bool TakeFormToken(string value, string page)
+    {
+        if (value.Length == 0) return false;
+        lock (_gate) return _forms.Remove(value, out var form) && form.page == page && form.expires > now;
     }
 
     public string IssueToken(string userId, string scope, TimeSpan life)

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | levels tune FILE... [--plays N] [--threads T] | levels table [FILE...] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -27,6 +27,16 @@ public static class CommandLine
         else if (args.Count >= 2 && args[0] == "levels" && args[1] == "bot")
         {
             o.command = GameCommand.LevelsBot;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "table")
+        {
+            o.command = GameCommand.LevelsTable;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "tune")
+        {
+            o.command = GameCommand.LevelsTune;
             i = 2;
         }
         else if (args.Count >= 1 && args[0] == "play")
@@ -67,7 +77,7 @@ public static class CommandLine
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.LevelsTune or GameCommand.LevelsTable or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -85,7 +95,10 @@ public static class CommandLine
         string v = args[++i];
         switch (a)
         {
-            case "--data-dir": o.dataDir = v; return true;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir wants a folder, not an empty path"; return false; }
+                o.dataDir = v;
+                return true;
             case "--screenshot": o.screenshot = v; return true;
             case "--level-file": o.levelFile = v; return true;
             case "--colors": o.colors = v; return true;
@@ -97,6 +110,10 @@ public static class CommandLine
             case "--plays":
                 if (!PositiveInt(v, a, out var plays, out error)) return false;
                 o.bot.plays = plays!.Value;
+                return true;
+            case "--first-seed":
+                if (!PositiveInt(v, a, out var firstSeed, out error)) return false;
+                o.bot.firstSeed = firstSeed!.Value;
                 return true;
             case "--processes":
                 if (!PositiveInt(v, a, out var processes, out error)) return false;
@@ -111,6 +128,14 @@ public static class CommandLine
                 if (!PositiveInt(v, a, out o.threads, out error)) return false;
                 if (o.threads > 64) { error = "--threads goes from 1 to 64"; return false; }
                 return true;
+            case "--think":
+                if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var think) && think >= 0 && think <= MaxThinkSeconds)
+                {
+                    o.think = think;
+                    return true;
+                }
+                error = $"--think wants a number of seconds from 0 to {MaxThinkSeconds}, not '{v}'";
+                return false;
             case "--supersample":
                 if (!PositiveInt(v, a, out var ss, out error)) return false;
                 if (ss > 4) { error = "--supersample goes from 1 to 4"; return false; }
@@ -131,11 +156,19 @@ public static class CommandLine
         }
     }
 
+    /// <summary>The longest wait before a move "--think" takes.</summary>
+    public const int MaxThinkSeconds = 60;
+
     private static readonly HashSet<string> ValueOptions =
-        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--first-seed", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads", "--think"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
+        if (o.think > 0 && o.command is not (GameCommand.LevelsPlay or GameCommand.Scenario))
+        {
+            error = "--think goes with levels play and play";
+            return false;
+        }
         switch (o.command)
         {
             case GameCommand.Play:
@@ -153,6 +186,11 @@ public static class CommandLine
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
                 return true;
+            case GameCommand.LevelsTune:
+                // It rewrites files: the sources, never the copy beside the program.
+                if (o.files.Count == 0) { error = "levels tune needs the level files to change (src/Veloria/Resources/Levels/*.txt)"; return false; }
+                if (o.bot.plays == Board.BotOptions.DefaultPlays) o.bot.plays = Board.LevelsTune.DefaultPlays;
+                goto case GameCommand.LevelsBot;
             case GameCommand.LevelsBot:
                 o.bot.files = o.files;
                 o.bot.threads = o.threads ?? 0;
@@ -170,22 +208,24 @@ public static class CommandLine
         }
     }
 
+    private static string SkillNames => string.Join(", ", Board.BotModel.All.Select(static m => m.name));
+
     private static bool Skills(string text, List<Board.BotSkill> skills, out string error)
     {
         error = "";
         skills.Clear();
         foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            Board.BotSkill? skill = name switch { "weak" => Board.BotSkill.Weak, "greedy" => Board.BotSkill.Greedy, "best" => Board.BotSkill.Best, _ => null };
+            var skill = Board.BotModel.Named(name);
             if (skill == null)
             {
-                error = $"--skill wants weak, greedy or best, not '{name}'";
+                error = $"--skill wants {SkillNames}, not '{name}'";
                 return false;
             }
             if (!skills.Contains(skill.Value)) skills.Add(skill.Value);
         }
         if (skills.Count > 0) return true;
-        error = "--skill wants weak, greedy or best";
+        error = $"--skill wants {SkillNames}";
         return false;
     }
 

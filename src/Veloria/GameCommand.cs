@@ -10,6 +10,10 @@ public enum GameCommand
     LevelsPlay,
     /// <summary>"levels bot": the difficulty bot's verdict on each level.</summary>
     LevelsBot,
+    /// <summary>"levels tune": sets limits, colours and stars of levels from the bot's plays to keep to the plan.</summary>
+    LevelsTune,
+    /// <summary>"levels table": the levels README's table, made from the level files.</summary>
+    LevelsTable,
     /// <summary>"play": the headless scenario runner.</summary>
     Scenario,
     /// <summary>"bench moves" / "bench frames".</summary>

@@ -24,6 +24,8 @@ public sealed class GameOptions
     /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
     public Board.BotOptions bot = new();
     public double? seconds;
+    /// <summary>Seconds "levels play" and the scenario runner wait before each move (0: none), as a player thinks.</summary>
+    public double think;
     /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
     public int? threads;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>

@@ -28,6 +28,8 @@ namespace Veloria
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
+                    GameCommand.LevelsTable => LevelsTable.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
+                    GameCommand.LevelsTune => LevelsTune.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error),
                     GameCommand.Bench => RunBench(options, args),
                     GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
@@ -43,7 +45,7 @@ namespace Veloria
 
         private static int RunLevelsPlay(GameOptions options)
         {
-            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
+            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out, options.think);
         }
 
         private static int RunBench(GameOptions options, string[] args)

@@ -60,6 +60,9 @@ public class ArcadeEndpointTests
         { "{\"token\":\"TOKEN\",\"score\":1.5}", 400 },
         { "{\"token\":5,\"score\":5}", 400 },
         { "{\"token\":\"\",\"score\":5}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":-5}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":1000001}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":9223372036854775807}", 400 },
     };
 
     [Theory]
@@ -71,6 +74,16 @@ public class ArcadeEndpointTests
 
         Assert.Equal(status, (await SubmitRaw(service, body.Replace("TOKEN", token))).status);
         Assert.Equal(200, (await Submit(service, token, 5)).status);
+    }
+
+    [Fact]
+    public async Task An_arcade_with_no_password_set_refuses_empty_credentials()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Arcade:User", "", "--Arcade:Password", "");
+        using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
+        start.Headers.Authorization = RunningService.Basic("", "");
+        using var reply = await service.Client.SendAsync(start);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.StatusCode);
     }
 
     [Fact]

@@ -43,6 +43,16 @@ public class GameEndpointTests
     }
 
     [Fact]
+    public async Task A_credential_set_with_an_empty_api_key_refuses_a_request_that_sends_none()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Service:IosApiKey", "");
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/api/v1/configs/get");
+        request.Headers.Authorization = RunningService.Basic("veloria_ios", IosPassword);
+        using var reply = await service.Client.SendAsync(request);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.StatusCode);
+    }
+
+    [Fact]
     public async Task Published_versions_come_from_configuration()
     {
         await using var service = await RunningService.StartAsync("sqlite", "--Service:AndroidVersion", "1.6");
@@ -90,6 +100,19 @@ public class GameEndpointTests
         { "/api/v1/players/gamedata/get", "fbid=nobody", 404 },
         { "/api/v1/players/gamedata/add", "fbid=" + new string('9', 201) + "&data=x", 400 },
     };
+
+    [Theory]
+    [InlineData("fbid=10021&data=%7B%22level%22%3A1%00%7D")]
+    [InlineData("fbid=100%0021&data=x")]
+    public async Task A_nul_character_is_refused_with_a_message_that_names_it(string form)
+    {
+        await using var service = await RunningService.StartAsync();
+        using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Post, "/api/v1/players/gamedata/add",
+            new StringContent(form, Encoding.ASCII, "application/x-www-form-urlencoded")));
+        Assert.Equal(400, (int)reply.StatusCode);
+        Assert.Equal("a form member holds the NUL character (%00), which text here cannot hold",
+            JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("message").GetString());
+    }
 
     [Theory]
     [MemberData(nameof(BadGameData))]

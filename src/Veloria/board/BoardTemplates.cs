@@ -155,7 +155,7 @@ public static class BoardTemplates
     private static GameObject BuildStripeEffect(World w)
     {
         var obj = w.CreateObject("StripeEffect");
-        var effect = obj.AddComponent<StripesWrappEffect>();
+        var effect = obj.AddComponent<StripesWrapEffect>();
         effect.topArrow = Arrow(w, obj, "TopArrow", 0.5f, 0);
         effect.bottomArrow = Arrow(w, obj, "BottomArrow", -0.5f, 180);
         return obj;

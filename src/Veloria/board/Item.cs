@@ -41,7 +41,12 @@ public sealed class Item : Component
     {
         _piece = p;
         p.view = this;
+        // Which pieces carry a time bonus is the template's to say.
+        p.timeBonus = gameObject.FindChild(TimeBonusChild) != null;
     }
+
+    /// <summary>The child a piece template may carry to give the piece a time bonus.</summary>
+    public const string TimeBonusChild = "5sec";
 
     public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
     public bool falling { get => piece.falling; set => piece.falling = value; }
@@ -71,10 +76,6 @@ public sealed class Item : Component
     private Routine? _idle;
     private GameObject? _timerObject;
     private int _shownTimer = int.MinValue;
-
-    public ItemsTypes nextType { get => NextType; set => NextType = value; }
-    public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
-    public int color { get => COLOR; set => COLOR = value; }
 
     public bool IsExtraItem() => piece.IsExtraItem();
 
@@ -256,7 +257,8 @@ public sealed class Item : Component
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
-        _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
+        // On the piece's lower right, near enough that a bomb in a nine-wide board's last column keeps its count on screen.
+        _timerObject.localPosition = new Vector3(1.05f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);
@@ -318,15 +320,14 @@ public sealed class Item : Component
 
     internal void Hide() => sprRenderer.enabled = false;
 
-    // A piece carrying a time bonus gives it up when destroyed: the bonus flies off.
-    internal bool TakeTimeBonus()
+    // The piece gave up its time bonus: the bonus flies off.
+    internal void OnTimeBonusTaken()
     {
-        var bonus = gameObject.FindChild("5sec");
-        if (bonus == null) return false;
+        var bonus = gameObject.FindChild(TimeBonusChild);
+        if (bonus == null) return;
         bonus.SetParent(null, worldPositionStays: true);
         bonus.GetComponent<Animator>()?.Play("5secfly");
         world.Destroy(bonus, 1f);
-        return true;
     }
 
     internal void OnStripeFired(bool horrizontal)
@@ -343,7 +344,7 @@ public sealed class Item : Component
         deco.localPosition = Vector3.Zero;
         deco.localScale = Vector3.One;
         if (itemType == ItemsTypes.HORIZONTAL_STRIPPED) deco.localRotation = 90;
-        var effect = deco.GetComponent<StripesWrappEffect>();
+        var effect = deco.GetComponent<StripesWrapEffect>();
         if (effect != null) effect.itemSprite = sprRenderer;
         sprRenderer.sortingOrder = 3;
         BoardEffects.Spawn(world, appearingEffect, gameObject.position + new Vector3(0, 0, -0.5f), 2f);

@@ -43,7 +43,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>True when no piece is still playing its destruction animation.</summary>
-    public bool IsAllDestoyFinished() => rules.IsAllDestoyFinished();
+    public bool AreAllDestroysFinished() => rules.AreAllDestroysFinished();
 
     public bool IsAllItemsFallDown() => rules.IsAllItemsFallDown();
 

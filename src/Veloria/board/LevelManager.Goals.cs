@@ -27,7 +27,7 @@ public sealed partial class LevelManager
     {
         UpdateBar();
         ShowStars();
-        CharacterHooks.ScoreChanged();
+        CharacterHooks.NotifyScoreChanged();
         if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
         BoardEffects.ScorePopup(world, value, pos, color);
@@ -110,7 +110,7 @@ public sealed partial class LevelManager
     {
         if (panel == null) return;
         panel.SetActive(true);
-        foreach (var label in panel.GetComponentsInChildren<Counter_>(includeInactive: true))
+        foreach (var label in panel.GetComponentsInChildren<HudCounter>(includeInactive: true))
             if (label.gameObject.name == counter) label.totalCount = total;
     }
 

@@ -65,7 +65,7 @@ public sealed partial class LevelManager
         PlayerPrefs.SetString("HasRetry", "false");
         ResetBeforeLevel();
         collectItems = new CollectItems[LevelDefinition.ColorCount];
-        TargetBlocks = 0;
+        targetBlocks = 0;
         TargetCages = 0;
         TargetBombs = 0;
         EnableMapHook(false);

@@ -101,7 +101,7 @@ public sealed partial class LevelManager
     private void OnLevelFailedToLoad()
     {
         InitScript.Instance?.AddLife(1);
-        GameStatus = GameState.Map;
+        StatusWithoutEntering = GameState.Map;
         EnableMapHook(true);
         RaiseMapState();
         RaiseLevelLoadFailed(currentLevel, lastLoadProblems);

@@ -89,7 +89,6 @@ public sealed partial class LevelManager : Component, IUpdatable
     public int bombTimer { get => level.bombTimer; set => level.bombTimer = value; }
     public CollectStars starsTargetCount { get => level.starsTargetCount; set => level.starsTargetCount = value; }
     public int targetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
-    public int TargetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
     public int TargetCages { get => level.TargetCages; set => level.TargetCages = value; }
 
     public GameState gameStatus
@@ -99,7 +98,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     }
 
     // The state set without playing what entering it means.
-    private GameState GameStatus { set => rules.SetStatus(value, enter: false); }
+    private GameState StatusWithoutEntering { set => rules.SetStatus(value, enter: false); }
 
     /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
     public IReadOnlyList<CollectedIngredients> IngredientKinds =>
@@ -110,6 +109,7 @@ public sealed partial class LevelManager : Component, IUpdatable
         THIS = this;
         Instance = this;
         rules.Attach(world, this);
+        rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
     }
 
     protected override void Start()

@@ -41,7 +41,7 @@ public sealed class Square : Component
     public int OldcageHP { get => cell.OldcageHP; set => cell.OldcageHP = value; }
     public string boomPrefab = BoardTemplates.Boom;
     public string icePrefab = BoardTemplates.Ice;
-    public bool hightlighted;
+    public bool highlighted;
     public bool justHighlighted { get => cell.justHighlighted; set => cell.justHighlighted = value; }
     public bool canDamage { get => cell.canDamage; set => cell.canDamage = value; }
 
@@ -78,7 +78,7 @@ public sealed class Square : Component
     public Square? GetNeighborBottom(bool safe = false) => LM.GetSquare(col, row + 1, safe);
 
     /// <summary>The existing neighbours: bottom, top, left, right.</summary>
-    public List<Square> GetAllNeghbors()
+    public List<Square> GetAllNeighbors()
     {
         var list = new List<Square>(4);
         foreach (var s in (Square?[])[GetNeighborBottom(), GetNeighborTop(), GetNeighborLeft(), GetNeighborRight()])
@@ -89,12 +89,12 @@ public sealed class Square : Component
     /// <summary>Creates this square's piece; a hole gets none.</summary>
     public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
 
-    public void SetCage(int cageHP_) => cell.SetCage(cageHP_);
+    public void SetCage(int hp) => cell.SetCage(hp);
 
-    public void SetActiveCage(bool active, bool _justHighlighted)
+    public void SetActiveCage(bool active, bool highlightedNow)
     {
         if (type != SquareTypes.WIREBLOCK) return;
-        justHighlighted = _justHighlighted;
+        justHighlighted = highlightedNow;
         cageActive = active;
         if (active) OldcageHP = cageHP;
     }
@@ -102,8 +102,8 @@ public sealed class Square : Component
     /// <summary>Tints the tile grey level <paramref name="col"/> while highlighted; marks a cage on it.</summary>
     public void HighLight(bool on, float col)
     {
-        if (sprite != null && (!hightlighted || !on)) sprite.color = on ? new Color(col, col, col, 1) : Color.White;
-        hightlighted = on;
+        if (sprite != null && (!highlighted || !on)) sprite.color = on ? new Color(col, col, col, 1) : Color.White;
+        highlighted = on;
         if (type != SquareTypes.WIREBLOCK) return;
         justHighlighted = false;
         cageActive = on;

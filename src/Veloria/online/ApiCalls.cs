@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Veloria.Engine;
 using Veloria.Platform;
@@ -58,7 +61,7 @@ public static partial class ApiCalls
     {
         var request = ServiceRequest("privacyPolicy()", "GET", PrivacyPolicyPath, withHeaders: false);
         if (request == null) { result(""); yield break; }
-        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + r.text, r => "privacyPolicy() Ok!: " + r.text);
+        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + Size(r.text), r => "privacyPolicy() Ok!: " + Size(r.text));
     }
 
     /// <summary>Saves the player's game data under <paramref name="fbid"/>, the social user id (empty when not logged in).</summary>
@@ -117,22 +120,46 @@ public static partial class ApiCalls
         }
         if (request.error.Length > 0 || request.text.Length == 0)
         {
-            Log.Info("scores() Error: " + request.text);
+            // The graph's replies name the player's friends: the log gets their size, never their text.
+            Log.Info("scores() Error: status " + request.responseCode.ToString(CultureInfo.InvariantCulture) + ", " + Size(request.text));
             if (request.text.Length == 0)
             {
                 L.debug("scores()", "blank");
                 result(null);
             }
-            else
+            else if (IsTokenError(request.responseCode, request.text))
             {
                 L.debug("scores()", "reconnect");
                 result("");
             }
+            else
+            {
+                // Another refusal: a new login would not mend it, and each login opens the browser.
+                L.debug("scores()", "refused");
+                result(null);
+            }
             yield break;
         }
-        Log.Info("scores() Ok!: " + request.text);
+        Log.Info("scores() Ok!: " + Size(request.text));
         result(request.text);
     }
+
+    /// <summary>The graph refused the access token itself (401, or an OAuth error code for a bad or expired token).</summary>
+    public static bool IsTokenError(int status, string body)
+    {
+        if (status == 401) return true;
+        try
+        {
+            if (JsonNode.Parse(body) is JsonObject reply && reply["error"] is JsonObject error && error["code"] is JsonValue code &&
+                code.TryGetValue(out int value))
+                return value is 190 or 102 or 463 or 467;
+        }
+        catch (JsonException) { }
+        return false;
+    }
+
+    /// <summary>How long a reply was, for the log: "123 characters".</summary>
+    public static string Size(string text) => text.Length.ToString(CultureInfo.InvariantCulture) + " characters";
 
     /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>
     private static WebRequest? ServiceRequest(string routine, string method, string path, bool withHeaders)

@@ -14,6 +14,8 @@ public sealed class ProtectedStore
     public const string FileName = "secrets.dat";
     public const string KeyFileName = "secrets.key";
     private const int KeySize = 32;
+    /// <summary>Either file holds a key or a few tokens; anything past this is not one of them.</summary>
+    public const int MaxFileBytes = 64 * 1024;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly object _gate = new();
@@ -77,9 +79,10 @@ public sealed class ProtectedStore
     {
         try
         {
-            if (!File.Exists(KeyPath)) return null;
-            TightenKeyMode();
-            var key = File.ReadAllBytes(KeyPath);
+            if (RegularFile.Obstacle(KeyPath) == null && !File.Exists(KeyPath)) return null;
+            if (RegularFile.Obstacle(KeyPath) == null) TightenKeyMode();
+            var key = RegularFile.ReadAll(KeyPath, MaxFileBytes, out var problem);
+            if (key == null) return MemoryOnly($"Secrets key {KeyPath}", problem);
             if (key.Length == KeySize) return key;
             Log.Warn($"Secrets key {KeyPath} is damaged; stored secrets cannot be read, and a new key is made on the next change.");
             return null;
@@ -120,7 +123,8 @@ public sealed class ProtectedStore
     {
         try
         {
-            return File.Exists(DataPath) ? File.ReadAllBytes(DataPath) : null;
+            if (RegularFile.Obstacle(DataPath) == null && !File.Exists(DataPath)) return null;
+            return RegularFile.ReadAll(DataPath, MaxFileBytes, out var problem) ?? MemoryOnly($"Secrets file {DataPath}", problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -128,6 +132,14 @@ public sealed class ProtectedStore
             Log.Warn($"Secrets file {DataPath} cannot be read ({e.Message}); secrets are kept in memory for this session only.");
             return null;
         }
+    }
+
+    // Writing now would replace secrets that the file, once it is a file again, might still hold.
+    private byte[]? MemoryOnly(string what, string problem)
+    {
+        _memoryOnly = true;
+        Log.Warn($"{what} cannot be read ({problem}); secrets are kept in memory for this session only.");
+        return null;
     }
 
     private void Load(SecretsFile.Entry entry)

@@ -28,7 +28,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         public bool losingLifeEveryGame;
         public Sprite? profilePic;
         public Dictionary<string, Sprite> FriendImages = [];
-        public List<object> leadboardList = [];
+        public List<object> leaderboardList = [];
         public List<object> tempFriendImages = [];
         public object? friendTop1;
         public object? friendTop2;
@@ -55,7 +55,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     // Social display data; filled by the friends and leaderboard features.
     public static Sprite? profilePic { get => Shared.profilePic; set => Shared.profilePic = value; }
     public static Dictionary<string, Sprite> FriendImages { get => Shared.FriendImages; set => Shared.FriendImages = value; }
-    public static List<object> leadboardList { get => Shared.leadboardList; set => Shared.leadboardList = value; }
+    public static List<object> leaderboardList { get => Shared.leaderboardList; set => Shared.leaderboardList = value; }
     public static List<object> tempFriendImages { get => Shared.tempFriendImages; set => Shared.tempFriendImages = value; }
     public static object? friendTop1 { get => Shared.friendTop1; set => Shared.friendTop1 = value; }
     public static object? friendTop2 { get => Shared.friendTop2; set => Shared.friendTop2 = value; }
@@ -73,8 +73,6 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public int ShowRateEvery;
     public GameObject? rate;
     public List<CollectedIngredients> collectedIngredients = [];
-
-    public static int lifes { get => Lifes; set => Lifes = value; }
 
     /// <summary>Seconds for one life to refill.</summary>
     public float RefillPeriod => TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec;

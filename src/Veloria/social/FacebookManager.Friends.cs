@@ -13,7 +13,7 @@ public sealed partial class FacebookManager
     private static void FillFriendsFromScores()
     {
         var friends = CloudFriends;
-        foreach (var entry in InitScript.leadboardList.OfType<LeadboardPlayerData>())
+        foreach (var entry in InitScript.leaderboardList.OfType<LeaderboardPlayerData>())
         {
             if (entry.PlayerId == userID || friends.Any(f => f.FacebookID == entry.PlayerId)) continue;
             friends.Add(new FriendData { FacebookID = entry.PlayerId, ProfileID = entry.PlayerId });
@@ -29,7 +29,7 @@ public sealed partial class FacebookManager
             if (!string.IsNullOrEmpty(result.error)) Log.Info(result.error);
             return;
         }
-        Log.Info(result.rawResult);
+        Log.Info("RequestFriendsCallback(): " + Online.ApiCalls.Size(result.rawResult));
         if (result.resultDictionary?["data"] is JsonArray data)
         {
             foreach (var entry in data.OfType<JsonObject>())
@@ -74,6 +74,6 @@ public sealed partial class FacebookManager
             yield break;
         }
         friend.picture = sprite;
-        LeadboardManager.PicturesChanged(world);
+        LeaderboardManager.PicturesChanged(world);
     }
 }

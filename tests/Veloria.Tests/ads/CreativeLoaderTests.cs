@@ -153,6 +153,23 @@ public sealed class CreativeLoaderTests : IDisposable
         Assert.NotEqual(HouseArt.None, creative.house);
     }
 
+    [Theory]
+    [InlineData("fill-*.json")]
+    [InlineData("*.png")]
+    public void A_cache_file_that_is_a_named_pipe_is_passed_over_without_blocking(string which)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Load(Loader(Serving(GoodReply)));
+        var file = Directory.GetFiles(_cache.Path, which).Single();
+        File.Delete(file);
+        using var pipe = new NamedPipe(file, TimeSpan.FromSeconds(20));
+
+        var creative = Load(Loader(new FakeAdService()));
+
+        Assert.False(pipe.blocked, "the cache read blocked on the pipe");
+        Assert.NotEqual(HouseArt.None, creative.house);
+    }
+
     [Fact]
     public void The_cache_keeps_at_most_sixteen_pictures()
     {

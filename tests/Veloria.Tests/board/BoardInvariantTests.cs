@@ -132,6 +132,6 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
             if (sq.item is { } p && p.CurrentType != ItemsTypes.INGREDIENT && (p.COLOR < 0 || p.COLOR >= lm.colorLimit))
                 yield return $"the piece on {at} has colour {p.COLOR}";
         }
-        if (blockLayers != lm.TargetBlocks) yield return $"{blockLayers} block layers on the board but {lm.TargetBlocks} to clear";
+        if (blockLayers != lm.targetBlocks) yield return $"{blockLayers} block layers on the board but {lm.targetBlocks} to clear";
     }
 }

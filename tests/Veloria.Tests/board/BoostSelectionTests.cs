@@ -302,13 +302,13 @@ public sealed class BoostSelectionTests
 
         icon.ActivateBoost();
         icon.ActivateBoost();
-        Assert.True(icon.check);
+        Assert.True(icon.isChecked);
         Assert.True(mark.activeSelf);
         Assert.Equal(LevelManager.StripesBoostPieces, b.lm.BoostStriped);
         Assert.Equal(1, BoostBoard.Stock(BoostType.Stripes));
 
         icon.InitBoost();
-        Assert.False(icon.check);
+        Assert.False(icon.isChecked);
         Assert.False(mark.activeSelf);
         Assert.Equal(0, b.lm.BoostStriped);
     }

@@ -117,7 +117,7 @@ public sealed class DialogButtonTests
         Assert.False(s.Dialog("BoostShop").activeSelf);
         Assert.Equal(15, InitScript.Gems);
         var icon = s.Dialog("MenuPlay").Find(slot)!;
-        Assert.True(icon.GetComponent<BoostIcon>()!.check);
+        Assert.True(icon.GetComponent<BoostIcon>()!.isChecked);
         Assert.True(icon.Find("Indicator/Count/Check")!.activeInHierarchy);
         Assert.False(icon.Find("Indicator/Plus")!.activeInHierarchy);
 

@@ -14,14 +14,18 @@ public sealed class ApiCallsTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    // status, body; what configs (and the other service calls) pass on; what scores passes on
+    // status, body; what configs (and the other service calls) pass on; what scores passes on ("" only for a
+    // refused token: that is what asks for a new login)
     public static TheoryData<int, string, string?, string?> Outcomes => new()
     {
         { 200, "{\"android_version\":\"1.0\"}", "{\"android_version\":\"1.0\"}", "{\"android_version\":\"1.0\"}" },
-        { 500, "{\"error\":\"token expired\"}", null, "" },
+        { 401, "{\"error\":\"token expired\"}", null, "" },
+        { 400, "{\"error\":{\"message\":\"Error validating access token\",\"code\":190}}", null, "" },
+        { 400, "{\"error\":{\"message\":\"Unsupported request\",\"code\":100}}", null, null },
+        { 500, "{\"error\":\"token expired\"}", null, null },
         { 500, "", "", null },
         { 200, "", "", null },
-        { 302, "moved", null, "" },
+        { 302, "moved", null, null },
     };
 
     [Theory]
@@ -194,7 +198,7 @@ public sealed class ApiCallsTests : IDisposable
     [InlineData("", "android_version", null)]
     [InlineData("{\"a\":[1, 2]}", "a", "[1, 2]")]
     public void Parse_json_reads_one_top_level_member_as_text(string json, string key, string? value) =>
-        Assert.Equal(value, cliendData.parseJson(json, key));
+        Assert.Equal(value, ReplyJson.parseJson(json, key));
 
     private static string Header(LoopbackServer.Seen r, string name) =>
         r.Headers.FirstOrDefault(p => p.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value ?? "";

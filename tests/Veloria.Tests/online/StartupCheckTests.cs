@@ -65,6 +65,23 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(policy ? Page : "", h.prefs.GetString("privacy_policy"));
         Assert.Equal(policy ? 1 : 0, server.Requests.Count(r => r.Path == "/privacy-policy"));
         Assert.Equal(1, server.Requests.Count(r => r.Path == "/api/v1/configs/get"));
+        // The log says how long the page was, never what it says.
+        Assert.Equal(policy ? 2 : 0, h.LogLines().Count(l => l.EndsWith("107 characters", StringComparison.Ordinal)));
+        Assert.DoesNotContain(h.LogLines(), l => l.Contains("We keep your stars", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Closing_the_forced_update_popup_leaves_the_game()
+    {
+        await using var server = Service("\"1.6\"");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+        OnlineKit.Pump(h, () => Screen.stopLoading && Popup.activeSelf);
+
+        h.Click(h.world.Find("Loading/PopupMessage/Image/Close")!);
+
+        Assert.True(h.world.quitRequested);
+        Assert.True(h.Logged("forced update: the popup was closed; the game ends"));
     }
 
     [Theory]
@@ -76,7 +93,7 @@ public sealed class StartupCheckTests : IDisposable
     public void The_version_rule_compares_decimal_numbers(double build, double published, bool update)
     {
         h.LaunchEmpty();
-        var loader = h.Add<LoadingBackgroudScript>("Loader");
+        var loader = h.Add<BackgroundLoader>("Loader");
         loader.checkOnStart = false;
         loader.buildNumber = build.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -152,7 +169,7 @@ public sealed class StartupCheckTests : IDisposable
         LaunchLoadingScreen("1.0");
         h.Frames(205);
         Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
-        var loader = LoadingBackgroudScript.instance!;
+        var loader = BackgroundLoader.instance!;
 
         loader.forceUpdate();
 
@@ -167,7 +184,7 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(1f, LoadingBar.Instance!.value);
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
         // The loading screen brought a second loader; it removed itself.
-        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<LoadingBackgroudScript>(), l => !l.destroyed));
+        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<BackgroundLoader>(), l => !l.destroyed));
     }
 
     [Fact]

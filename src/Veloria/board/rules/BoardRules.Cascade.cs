@@ -49,7 +49,7 @@ public sealed partial class BoardRules : IRoutineOwner
         {
             yield return DestructionPass();
             // Rule state: a piece's destroy routine marks it finished after its timed destroy, never on a clip's end.
-            while (!IsAllDestoyFinished()) yield return new WaitForSeconds(0.1f);
+            while (!AreAllDestroysFinished()) yield return new WaitForSeconds(0.1f);
             ApplyGravity();
             if (!nearEmptySquareDetected) yield return new WaitForSeconds(0.2f);
             CheckIngredient();
@@ -196,7 +196,7 @@ public sealed partial class BoardRules : IRoutineOwner
     }
 
     /// <summary>True when no piece is still being destroyed.</summary>
-    public bool IsAllDestoyFinished()
+    public bool AreAllDestroysFinished()
     {
         foreach (var p in _pieces)
             if (p.live && p.destroying && !p.animationFinished) return false;

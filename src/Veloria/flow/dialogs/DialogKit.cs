@@ -183,7 +183,7 @@ public static class DialogKit
         var gems = Text(row, "Gems", "", new Vector2(140, 0), 28, Ink);
         gems.align = TextAlign.Left;
         gems.wrapWidth = 100;
-        gems.gameObject.AddComponent<Board.Counter_>();
+        gems.gameObject.AddComponent<Board.HudCounter>();
     }
 
     /// <summary>The sound or music switch: the "on" picture, with its "off" marker drawn over it while off.</summary>

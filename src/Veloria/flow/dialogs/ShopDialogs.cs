@@ -47,7 +47,7 @@ public static class ShopDialogs
         var count = UiBuilder.Label(heart.gameObject, countName, "", new Vector2(0, 8), size * 0.34f, Color.White, outline: 4,
             order: DialogKit.ContentOrder + 1);
         count.outlineColor = HudStyle.Rim;
-        count.gameObject.AddComponent<Counter_>();
+        count.gameObject.AddComponent<HudCounter>();
         return count;
     }
 

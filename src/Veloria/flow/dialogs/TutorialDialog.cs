@@ -19,7 +19,7 @@ public sealed class TutorialDialog : Component
     public TextLabel? title, text, counter;
     public UiImage?[] pictures = new UiImage?[MaxPictures];
     public UiImage?[] squares = new UiImage?[MaxPictures];
-    public GameObject? back;
+    public GameObject? backButton;
     public TextLabel? nextCaption;
     public AnimationManager? manager;
 
@@ -87,7 +87,7 @@ public sealed class TutorialDialog : Component
                 square.gameObject.localPosition = new Vector3(x, 0, 0);
             }
         }
-        back?.SetActive(index > 0);
+        backButton?.SetActive(index > 0);
         if (nextCaption != null) nextCaption.text = index + 1 >= pages.Count ? "Got it" : "Next";
     }
 
@@ -110,7 +110,7 @@ public sealed class TutorialDialog : Component
         // Between the pictures and the page count, however long the page's help and the text size.
         view.text.fitBox = new Vector2(540, 226);
         view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -200));
-        view.back = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
+        view.backButton = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
         {
             d.manager.PlaySoundButton();
             view.Back();

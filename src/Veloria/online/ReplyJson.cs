@@ -4,7 +4,7 @@ using Veloria.Engine;
 namespace Veloria.Online;
 
 /// <summary>Reads one member of a JSON reply.</summary>
-public static class cliendData
+public static class ReplyJson
 {
     /// <summary>
     /// The text of the top-level member <paramref name="key"/>: a string's value, a number's digits as written,

@@ -7,12 +7,12 @@ using Veloria.Social;
 
 namespace Veloria.Tests.Social;
 
-public sealed class LeadboardTests : IDisposable
+public sealed class LeaderboardTests : IDisposable
 {
     private readonly GameHarness _h = new();
     private readonly FakeSocialSdk _sdk = new();
 
-    public LeadboardTests()
+    public LeaderboardTests()
     {
         GameServices.social = new SocialSession(_sdk);
         FacebookManager.userID = "me";
@@ -27,12 +27,12 @@ public sealed class LeadboardTests : IDisposable
     private static string ScoreList(params (string id, string name, string score)[] entries) =>
         "{\"data\":[" + string.Join(",", entries.Select(e => $"{{\"user\":{{\"id\":\"{e.id}\",\"name\":\"{e.name}\"}},\"score\":{e.score}}}")) + "]}";
 
-    private static List<LeadboardPlayerData> Entries() => InitScript.leadboardList.OfType<LeadboardPlayerData>().ToList();
+    private static List<LeaderboardPlayerData> Entries() => InitScript.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
 
     [Fact]
     public void Seven_scores_fill_five_places_and_the_players_seventh_still_counts()
     {
-        LeadboardManager.HandleScoresData(ScoreList(("a", "A", "70"), ("b", "B", "60"), ("c", "C", "50"), ("d", "D", "40"), ("e", "E", "30"),
+        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "70"), ("b", "B", "60"), ("c", "C", "50"), ("d", "D", "40"), ("e", "E", "30"),
             ("f", "F", "20"), ("me", "Me", "10")));
 
         Assert.Equal(["A", "B", "C", "D", "E"], Entries().Select(e => e.Name));
@@ -42,7 +42,7 @@ public sealed class LeadboardTests : IDisposable
     [Fact]
     public void The_players_own_entry_is_named_you_and_scores_may_be_numeric_text()
     {
-        LeadboardManager.HandleScoresData(ScoreList(("a", "Ada", "900"), ("me", "Me", "\"750\""), ("c", "Cleo", "5")));
+        LeaderboardManager.HandleScoresData(ScoreList(("a", "Ada", "900"), ("me", "Me", "\"750\""), ("c", "Cleo", "5")));
 
         Assert.Equal(["Ada", "YOU", "Cleo"], Entries().Select(e => e.Name));
         Assert.Equal([900, 750, 5], Entries().Select(e => e.score));
@@ -58,33 +58,33 @@ public sealed class LeadboardTests : IDisposable
 
     private static int ReadCount(string reply)
     {
-        LeadboardManager.HandleScoresData(reply);
-        return InitScript.leadboardList.Count;
+        LeaderboardManager.HandleScoresData(reply);
+        return InitScript.leaderboardList.Count;
     }
 
     [Fact]
     public void A_reply_that_is_not_json_keeps_the_last_list()
     {
-        LeadboardManager.HandleScoresData(ScoreList(("a", "A", "1")));
-        LeadboardManager.HandleScoresData("<html>oops</html>");
+        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "1")));
+        LeaderboardManager.HandleScoresData("<html>oops</html>");
         Assert.Single(Entries());
     }
 
-    private LeadboardManager Strip()
+    private LeaderboardManager Strip()
     {
         _h.LaunchEmpty();
-        _h.world.Resources.RegisterTemplate(LeadboardManager.EntryTemplate, w => w.CreateObject("PlayerIcon"));
+        _h.world.Resources.RegisterTemplate(LeaderboardManager.EntryTemplate, w => w.CreateObject("PlayerIcon"));
         var canvas = UiBuilder.Canvas(_h.world, "Canvas", 1);
-        return UiBuilder.Node(canvas, "Leadboard", Vector2.Zero).AddComponent<LeadboardManager>();
+        return UiBuilder.Node(canvas, "Leadboard", Vector2.Zero).AddComponent<LeaderboardManager>();
     }
 
     [Fact]
     public void Three_entries_stand_200_apart_from_the_left_in_their_places()
     {
         var strip = Strip();
-        LeadboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2"), ("c", "C", "1")));
+        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2"), ("c", "C", "1")));
 
-        strip.ShowLeadboard();
+        strip.ShowLeaderboard();
 
         Assert.Equal([new Vector3(-400, -41, 0), new Vector3(-200, -41, 0), new Vector3(0, -41, 0)],
             strip.playerIconsList.Select(e => e.gameObject.localPosition));
@@ -95,8 +95,8 @@ public sealed class LeadboardTests : IDisposable
     public void Turning_the_strip_off_removes_its_entries_and_on_again_shows_nothing_by_itself()
     {
         var strip = Strip();
-        LeadboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2")));
-        strip.ShowLeadboard();
+        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2")));
+        strip.ShowLeaderboard();
         var shown = strip.playerIconsList.Select(e => e.gameObject).ToList();
 
         strip.gameObject.SetActive(false);
@@ -119,7 +119,7 @@ public sealed class LeadboardTests : IDisposable
         var holder = _h.world.CreateObject("Offline");
         holder.SetActive(false);
         var label = UiBuilder.Label(UiBuilder.Node(holder, "Slot", Vector2.Zero), "Score", "", Vector2.Zero, 20);
-        holder.AddComponent<Offlineleadboard>();
+        holder.AddComponent<OfflineLeaderboard>();
 
         holder.SetActive(true);
         Assert.Equal(shown, label.text);

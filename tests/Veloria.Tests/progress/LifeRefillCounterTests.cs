@@ -3,7 +3,7 @@ using Veloria.Progress;
 
 namespace Veloria.Tests.Progress;
 
-public sealed class LIFESAddCounterTests : IDisposable
+public sealed class LifeRefillCounterTests : IDisposable
 {
     private const float Period = 960f;
     private const float Close = 1e-3f;
@@ -13,8 +13,8 @@ public sealed class LIFESAddCounterTests : IDisposable
 
     private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
 
-    private LIFESAddCounter Counter =>
-        h.world.FindObjectOfType<LIFESAddCounter>() ?? throw new InvalidOperationException("no counter");
+    private LifeRefillCounter Counter =>
+        h.world.FindObjectOfType<LifeRefillCounter>() ?? throw new InvalidOperationException("no counter");
 
     private string Label => Counter.text!.text;
 
@@ -102,7 +102,7 @@ public sealed class LIFESAddCounterTests : IDisposable
         h.Frames(1);
 
         Assert.Equal(5, InitScript.Lifes);
-        Assert.Equal(LIFESAddCounter.FullText, Label);
+        Assert.Equal(LifeRefillCounter.FullText, Label);
     }
 
     // The frames may run on while the window is in the background, or stop (minimised): either way each
@@ -180,7 +180,7 @@ public sealed class LIFESAddCounterTests : IDisposable
     [InlineData(3725.5f, true, "01:02:05")]
     public void The_countdown_text_has_two_or_three_fields(float timer, bool withHours, string text)
     {
-        Assert.Equal(text, LIFESAddCounter.Format(timer, withHours));
+        Assert.Equal(text, LifeRefillCounter.Format(timer, withHours));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Veloria.Board;
 /// One text label of the heads-up display or a menu. What it shows is chosen by the name of its object
 /// ("Score", "Limit", "TargetBlocks", "CountIngr", "Level", ...); it redraws every frame.
 /// </summary>
-public sealed class Counter_ : Component, IUpdatable
+public sealed class HudCounter : Component, IUpdatable
 {
     /// <summary>The limit counter's colour while moves or seconds are plentiful.</summary>
     public static readonly Color NormalColor = Color.FromBytes(214, 0, 196);

@@ -3,7 +3,7 @@ using Veloria.Engine;
 namespace Veloria.Social;
 
 /// <summary>One entry of the leaderboard strip.</summary>
-public sealed class LeadboardPlayerData
+public sealed class LeaderboardPlayerData
 {
     public string Name = "";
     public string PlayerId = "";

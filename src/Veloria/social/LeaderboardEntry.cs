@@ -4,13 +4,13 @@ using Veloria.Engine;
 namespace Veloria.Social;
 
 /// <summary>One entry of the leaderboard strip: picture, place, name and score.</summary>
-public sealed class LeadboardObject : Component
+public sealed class LeaderboardEntry : Component
 {
     public UiImage? icon;
     public TextLabel? place, playerName, score;
-    private LeadboardPlayerData _data = new();
+    private LeaderboardPlayerData _data = new();
 
-    public LeadboardPlayerData PlayerData
+    public LeaderboardPlayerData PlayerData
     {
         get => _data;
         set

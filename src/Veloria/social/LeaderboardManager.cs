@@ -15,14 +15,14 @@ namespace Veloria.Social;
 /// named "YOU". The score list fills the wallet's shared list; the strip shows it when it becomes active and the
 /// player is logged in.
 /// </summary>
-public sealed class LeadboardManager : Component
+public sealed class LeaderboardManager : Component
 {
     public const string EntryTemplate = "Prefabs/Leadboard/PlayerIcon";
     public const int Places = 5;
     public const float Spacing = 200, FirstX = -400, EntryY = -41;
 
     public string playerIconPrefab = EntryTemplate;
-    public readonly List<LeadboardObject> playerIconsList = [];
+    public readonly List<LeaderboardEntry> playerIconsList = [];
     public Sprite? defaultImage;
     /// <summary>The strip's background; hidden until there is something to show.</summary>
     public UiImage? display;
@@ -30,8 +30,9 @@ public sealed class LeadboardManager : Component
 
     public static void HandleScoresData(string scoresResponse)
     {
-        Log.Info("HandleScoresData(): " + scoresResponse);
-        var list = InitScript.leadboardList;
+        // The list names the player's friends: the log gets its size and each entry's id and score, not the reply.
+        Log.Info("HandleScoresData(): " + ApiCalls.Size(scoresResponse));
+        var list = InitScript.leaderboardList;
         JsonArray? data;
         try
         {
@@ -48,9 +49,9 @@ public sealed class LeadboardManager : Component
         for (int i = 0; i < data.Count; i++)
         {
             if (data[i] is not JsonObject entry) return;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             if (entry["user"] is not JsonObject user || entry["score"] is not { } scoreNode || !TryScore(scoreNode, out var score)) return;
             var id = user["id"]?.ToString() ?? "";
+            Log.Info("HandleScoresData(): " + id + " " + score.ToString(CultureInfo.InvariantCulture));
             bool mine = id.Length > 0 && id == me;
             if (mine)
             {
@@ -58,14 +59,13 @@ public sealed class LeadboardManager : Component
                 Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
             }
             if (i >= Places) continue;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             var name = user["name"]?.ToString() ?? "";
             if (mine)
             {
                 name = "YOU";
                 Log.Info("USER SCORE:" + "True");
             }
-            list.Add(new LeadboardPlayerData { Name = name, score = score, PlayerId = id });
+            list.Add(new LeaderboardPlayerData { Name = name, score = score, PlayerId = id });
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class LeadboardManager : Component
     /// <summary>Called after a login; the strip waits for the score list on its own.</summary>
     public static void GetScores() { }
 
-    public static int CompareByScore(LeadboardPlayerData x, LeadboardPlayerData y) => y.score.CompareTo(x.score);
+    public static int CompareByScore(LeaderboardPlayerData x, LeaderboardPlayerData y) => y.score.CompareTo(x.score);
 
     public static void getUserScore() =>
         L.debug("getUserScore():", Math.Max(int.TryParse(PlayerPrefs.GetString("user_score", "0"), out var u) ? u : 0, PlayerPrefs.GetInt("my_score")));
@@ -90,38 +90,38 @@ public sealed class LeadboardManager : Component
     {
         if (display != null) display.enabled = false;
         if (ApiCalls.hasInternetConnection()) L.debug("WaitForLeadboard()");
-        Log.Info("WaitForLeadboard(): " + InitScript.leadboardList.Count.ToString(CultureInfo.InvariantCulture));
-        if (FacebookManager.THIS?.isLoggedIn() == true) _waiting = StartRoutine(WaitForLeadboard());
+        Log.Info("WaitForLeadboard(): " + InitScript.leaderboardList.Count.ToString(CultureInfo.InvariantCulture));
+        if (FacebookManager.THIS?.isLoggedIn() == true) _waiting = StartRoutine(WaitForLeaderboard());
     }
 
     protected override void OnDisable()
     {
         StopRoutine(_waiting);
         _waiting = null;
-        ResetLeadboard();
+        ResetLeaderboard();
     }
 
-    public IEnumerator WaitForLeadboard()
+    public IEnumerator WaitForLeaderboard()
     {
-        L.debug("WaitForLeadboard()", InitScript.leadboardList.Count);
-        while (InitScript.leadboardList.Count == 0) yield return null;
+        L.debug("WaitForLeadboard()", InitScript.leaderboardList.Count);
+        while (InitScript.leaderboardList.Count == 0) yield return null;
         if (display != null) display.enabled = true;
-        ShowLeadboard();
+        ShowLeaderboard();
         _waiting = null;
     }
 
-    public void ShowLeadboard()
+    public void ShowLeaderboard()
     {
         gameObject.localScale = new Vector3(0.9f, 0.9f, 1);
         world.Tweens.ScaleTo(gameObject, new Vector3(1, 1, 1), 0.25f, Easing.EaseOutQuad);
         gameObject.localPosition = Vector3.Zero;
         int i = 1;
-        foreach (var data in InitScript.leadboardList.OfType<LeadboardPlayerData>())
+        foreach (var data in InitScript.leaderboardList.OfType<LeaderboardPlayerData>())
         {
             var obj = world.Instantiate(playerIconPrefab, gameObject);
             data.position = i;
             if (i <= Places) data.picture = FriendTop(i) ?? defaultImage;
-            var entry = obj.GetComponent<LeadboardObject>() ?? obj.AddComponent<LeadboardObject>();
+            var entry = obj.GetComponent<LeaderboardEntry>() ?? obj.AddComponent<LeaderboardEntry>();
             entry.PlayerData = data;
             playerIconsList.Add(entry);
             obj.localScale = Vector3.One;
@@ -130,7 +130,7 @@ public sealed class LeadboardManager : Component
         }
     }
 
-    public void ResetLeadboard()
+    public void ResetLeaderboard()
     {
         gameObject.position = new Vector3(0, -40, 0);
         foreach (var entry in playerIconsList) Destroy(entry.gameObject);
@@ -140,10 +140,10 @@ public sealed class LeadboardManager : Component
     /// <summary>Shows the list anew (a new score list or new pictures), if the strip is up.</summary>
     public void Refresh()
     {
-        if (!gameObject.activeInHierarchy || InitScript.leadboardList.Count == 0) return;
-        ResetLeadboard();
+        if (!gameObject.activeInHierarchy || InitScript.leaderboardList.Count == 0) return;
+        ResetLeaderboard();
         if (display != null) display.enabled = true;
-        ShowLeadboard();
+        ShowLeaderboard();
     }
 
     private static Sprite? FriendTop(int place) => (place switch
@@ -161,12 +161,12 @@ public sealed class LeadboardManager : Component
     {
         var friends = FacebookManager.CloudFriends;
         var me = FacebookManager.userID;
-        var list = InitScript.leadboardList.OfType<LeadboardPlayerData>().ToList();
+        var list = InitScript.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
         var pictures = new Sprite?[Places];
         for (int i = 0; i < Places && i < list.Count; i++)
             pictures[i] = list[i].PlayerId == me ? InitScript.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;
         (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) =
             (pictures[0], pictures[1], pictures[2], pictures[3], pictures[4]);
-        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.Refresh();
+        foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.Refresh();
     }
 }

@@ -12,14 +12,14 @@ namespace Veloria.Online;
 /// lives through every scene; a second one arriving with a scene removes itself. Offline nothing is shown
 /// and nothing waits: the loading screen never depends on the check.
 /// </summary>
-public sealed class LoadingBackgroudScript : Component
+public sealed class BackgroundLoader : Component
 {
     public const string ObjectName = "LoadingBackground";
     public const string PrivacyPolicyKey = "privacy_policy";
 
     /// <summary>The live loader of the running world, or null.</summary>
-    public static LoadingBackgroudScript? instance =>
-        World.Current?.FindObjectsOfType<LoadingBackgroudScript>().FirstOrDefault(l => l.isLive);
+    public static BackgroundLoader? instance =>
+        World.Current?.FindObjectsOfType<BackgroundLoader>().FirstOrDefault(l => l.isLive);
 
     /// <summary>This build's version as a decimal number (major, point, minor).</summary>
     public string buildNumber = "";
@@ -34,14 +34,14 @@ public sealed class LoadingBackgroudScript : Component
     /// <summary>A persistent loader for a scene that carries one (the loading screen).</summary>
     public static void Create(World world)
     {
-        var loader = world.CreateObject(ObjectName).AddComponent<LoadingBackgroudScript>();
+        var loader = world.CreateObject(ObjectName).AddComponent<BackgroundLoader>();
         if (loader.destroyed) return;
         loader.buildNumber = GameServices.settings.EffectiveBuildNumber();
     }
 
     protected override void Awake()
     {
-        if (world.FindObjectsOfType<LoadingBackgroudScript>().Any(l => l != this && l.isLive))
+        if (world.FindObjectsOfType<BackgroundLoader>().Any(l => l != this && l.isLive))
         {
             _removed = true;
             Destroy(gameObject);
@@ -63,7 +63,7 @@ public sealed class LoadingBackgroudScript : Component
         yield return StartRoutine(ApiCalls.configs(reply => responseString = reply));
         if (!hasValidReturn(responseString)) yield break;
         Log.Info("getConfigs(): " + responseString);
-        var version = cliendData.parseJson(responseString, Const.ANDROID_VERSION);
+        var version = ReplyJson.parseJson(responseString, Const.ANDROID_VERSION);
         if (!TryNumber(version, out _))
         {
             // Offline, a failing service or a reply without a version number: the check ends quietly.
@@ -85,7 +85,8 @@ public sealed class LoadingBackgroudScript : Component
         yield return StartRoutine(ApiCalls.privacyPolicy(r => reply = r));
         responseString = reply;
         if (!hasValidReturn(reply)) yield break;
-        Log.Info("getPrivacyPolicy(): " + reply);
+        // The page itself stays out of the log: its length says whether it came.
+        Log.Info("getPrivacyPolicy(): " + ApiCalls.Size(reply ?? ""));
         // A failed fetch keeps the copy the player already has rather than replacing it with nothing.
         if (string.IsNullOrEmpty(reply))
         {

@@ -7,7 +7,7 @@ namespace Veloria.Progress;
 /// Shows the life refill countdown (or that lives are full). The wallet runs the refill wherever the game is;
 /// this label only reads it.
 /// </summary>
-public sealed class LIFESAddCounter : Component, IUpdatable
+public sealed class LifeRefillCounter : Component, IUpdatable
 {
     public const string FullText = "   Full";
 

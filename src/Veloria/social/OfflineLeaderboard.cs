@@ -5,7 +5,7 @@ using Veloria.Platform;
 namespace Veloria.Social;
 
 /// <summary>Without the network's list: the player's best score on the level last picked.</summary>
-public sealed class Offlineleadboard : Component
+public sealed class OfflineLeaderboard : Component
 {
     protected override void OnEnable()
     {

@@ -5,7 +5,7 @@ using Veloria.Progress;
 
 namespace Veloria.Tests.Board.Hud;
 
-public sealed class Counter_Tests
+public sealed class HudCounterTests
 {
     /// <summary>Object name, the level's state as a setter, and the text the label shows.</summary>
     public static TheoryData<string, string, string> Labels => new()
@@ -37,7 +37,7 @@ public sealed class Counter_Tests
         using var s = HudSession.Start();
         var lm = s.level;
         var label = s.Label(name);
-        var counter = label.GetComponent<Counter_>()!;
+        var counter = label.GetComponent<HudCounter>()!;
         var words = state.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int N(int i) => int.Parse(words[i]);
         switch (words.FirstOrDefault())
@@ -75,12 +75,12 @@ public sealed class Counter_Tests
 
         s.level.Limit = 6;
         s.host.RunFrames(2);
-        Assert.Equal(Counter_.NormalColor, limit.color);
+        Assert.Equal(HudCounter.NormalColor, limit.color);
         Assert.Equal(before, s.Played("alert"));
 
         s.level.Limit = 5;
         s.host.RunFrames(30);
-        Assert.Equal(Counter_.LowColor, limit.color);
+        Assert.Equal(HudCounter.LowColor, limit.color);
         s.level.Limit = 3;
         s.host.RunFrames(30);
         Assert.Equal(before + 1, s.Played("alert"));
@@ -103,17 +103,17 @@ public sealed class Counter_Tests
 
         s.level.Limit = 31;
         s.host.RunFrames(2);
-        Assert.Equal(Counter_.NormalColor, label.color);
-        Assert.Equal(Counter_.TimeTextScale, limit.localScale.X);
+        Assert.Equal(HudCounter.NormalColor, label.color);
+        Assert.Equal(HudCounter.TimeTextScale, limit.localScale.X);
 
         int before = s.Played("timeOut");
         s.level.Limit = 30;
         s.host.RunFrames(10);
-        Assert.Equal(Counter_.LowColor, label.color);
+        Assert.Equal(HudCounter.LowColor, label.color);
         Assert.Equal(before + 1, s.Played("timeOut"));
 
         s.level.gameStatus = GameState.Pause;
         s.host.RunFrames(2);
-        Assert.Equal(Counter_.NormalColor, label.color);
+        Assert.Equal(HudCounter.NormalColor, label.color);
     }
 }

@@ -4,7 +4,7 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>The striped decoration: two arrows breathing along the blast direction and a ring.</summary>
-public sealed class StripesWrappEffect : Component
+public sealed class StripesWrapEffect : Component
 {
     public GameObject? topArrow;
     public GameObject? bottomArrow;

@@ -23,6 +23,9 @@ public static class SandboxEndpoints
         return builder;
     }
 
+    public static bool IsEnabled(IConfiguration configuration) =>
+        configuration.GetSection(SandboxOptions.Section).Get<SandboxOptions>()?.Enabled == true;
+
     public static WebApplication MapSandbox(this WebApplication app)
     {
         var options = app.Services.GetRequiredService<IOptions<SandboxOptions>>().Value;
@@ -37,6 +40,12 @@ public static class SandboxEndpoints
         app.MapPost("/dialog/share", (HttpRequest req) => ShareDecision(req, options, state));
 
         app.MapGet("/me", (HttpRequest req) => WithToken(req, state, t => Me(req, state, t)));
+        // The network's "log out of this app everywhere": every token of the user stops working.
+        app.MapDelete("/me/permissions", (HttpRequest req) => WithToken(req, state, t =>
+        {
+            state.RevokeTokensOf(t.UserId);
+            return Results.Json(new JsonObject { ["success"] = true });
+        }));
         app.MapGet("/me/friends", (HttpRequest req) => WithToken(req, state, t => Friends(req, state, t)));
         app.MapGet("/me/apprequests", (HttpRequest req) => WithToken(req, state, t => Requests(state, t)));
         app.MapPost("/me/scores", (HttpRequest req) => WithTokenAsync(req, state, t => PostScore(req, state, t)));
@@ -200,7 +209,7 @@ public static class SandboxEndpoints
 
     private static IResult Me(HttpRequest req, SandboxState state, IssuedToken token)
     {
-        var user = state.User(token.UserId)!;
+        if (state.User(token.UserId) is not { } user) return InvalidToken();
         var fields = req.Query["fields"].ToString();
         var wanted = fields.Length == 0 ? ["id", "name"] : fields.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var o = new JsonObject();

@@ -73,6 +73,12 @@ public sealed class SandboxState
         get { lock (_gate) return _users.Values.OrderBy(u => u.Id, StringComparer.Ordinal).ToList(); }
     }
 
+    /// <summary>Adds a test user (the load benchmark's players); an existing id is kept as it is.</summary>
+    public void AddUser(SandboxUser user)
+    {
+        lock (_gate) _users.TryAdd(user.Id, user);
+    }
+
     public SandboxUser? User(string id)
     {
         lock (_gate) return _users.GetValueOrDefault(id);
@@ -123,6 +129,12 @@ public sealed class SandboxState
         var value = NewSecret();
         lock (_gate) _tokens[value] = new IssuedToken(userId, scope, now + life);
         return value;
+    }
+
+    public void RevokeTokensOf(string userId)
+    {
+        lock (_gate)
+            foreach (var value in _tokens.Where(t => t.Value.UserId == userId).Select(t => t.Key).ToList()) _tokens.Remove(value);
     }
 
     public IssuedToken? Token(string? value)

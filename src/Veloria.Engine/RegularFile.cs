@@ -23,7 +23,7 @@ public static class RegularFile
             // An error (nothing there, or no way in) leaves the decision to the open that follows.
             if (Statx(AtCurrentFolder, path, linksAllowed ? 0 : NoFollow, StatxType, result) != 0) return null;
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             return Directory.Exists(path) ? "a folder" : null;
         }

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | levels tune FILE... [--plays N] [--threads T] | levels table [FILE...] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--level-file FILE] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | levels tune FILE... [--plays N] [--threads T] | levels table [FILE...] | levels format [FILE...] [--check] | levels verdict FILE [--level N] [--plays N] [--threads T] [--skill LIST] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -44,7 +44,7 @@ public static class CommandLine
             o.command = GameCommand.Scenario;
             i = 1;
         }
-        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames")
+        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames" or "verdict" or "editor")
         {
             o.command = GameCommand.Bench;
             o.benchKind = args[1];
@@ -54,6 +54,21 @@ public static class CommandLine
         {
             o.command = GameCommand.CorpusRecord;
             i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "verdict")
+        {
+            o.command = GameCommand.LevelsVerdict;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "format")
+        {
+            o.command = GameCommand.LevelsFormat;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] == "edit")
+        {
+            o.command = GameCommand.Edit;
+            i = 1;
         }
         else if (args.Count >= 1 && args[0] is "levels" or "bench" or "corpus")
         {
@@ -77,7 +92,10 @@ public static class CommandLine
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.LevelsTune or GameCommand.LevelsTable or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command == GameCommand.LevelsFormat && a is "--check") { o.formatCheck = true; return true; }
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.LevelsTune or GameCommand.LevelsTable
+                or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit or GameCommand.LevelsVerdict
+            && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -198,6 +216,10 @@ public static class CommandLine
                 return true;
             case GameCommand.CorpusRecord:
                 if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
+                return true;
+            case GameCommand.Edit:
+                if (o.files.Count > 1) { error = "edit takes at most one FILE"; return false; }
+                if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;

@@ -20,4 +20,10 @@ public enum GameCommand
     Bench,
     /// <summary>"corpus record FILE": plays the golden corpus and writes it to the file.</summary>
     CorpusRecord,
+    /// <summary>"edit [FILE]": the level designer's editor in its own window.</summary>
+    Edit,
+    /// <summary>"levels format [FILE...] [--check]": level texts as the editor writes them.</summary>
+    LevelsFormat,
+    /// <summary>"levels verdict FILE": the editor's verdict in a process of its own, a line per play.</summary>
+    LevelsVerdict,
 }

@@ -19,6 +19,8 @@ public sealed class GameOptions
     public string? colors;
     public string? moves;
     public bool untilEnd;
+    /// <summary>"levels format --check": only say whether each file is in the editor's form.</summary>
+    public bool formatCheck;
     public string? preboosts;
     public string? benchKind;
     /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>

@@ -97,7 +97,7 @@ public class ArcadeEndpointTests
         Assert.Equal("", await reply.Content.ReadAsStringAsync());
     }
 
-    private static async Task<JsonElement> StartSession(RunningService service)
+    internal static async Task<JsonElement> StartSession(RunningService service)
     {
         using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
         start.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
@@ -106,7 +106,7 @@ public class ArcadeEndpointTests
         return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
     }
 
-    private static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
+    internal static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
         SubmitRaw(service, JsonSerializer.Serialize(new { token, score }));
 
     private static async Task<(int status, JsonElement body)> SubmitRaw(RunningService service, string body)

@@ -10,6 +10,9 @@ namespace Veloria.Board;
 /// </summary>
 public sealed partial class DifficultyPlan
 {
+    /// <summary>The least win rates the shipped plan holds every level to (its "1–100" rows), for callers that want one number.</summary>
+    public const double GreedyFloor = 0.35, BestFloor = 0.40;
+
     /// <summary>One row: levels from–to, the model, its win-rate band and the row's role words ("hard", "relief", ...).</summary>
     public sealed record Band(int from, int to, BotSkill skill, double low, double high, string role = "");
 

@@ -76,6 +76,7 @@ public static partial class ApiCalls
         Log.Info("submitGameData(): FBID - " + fbid);
         var request = ServiceRequest("submitGameData()", "POST", GameDataAddPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
+        WithPlayerToken(request);
         request.SetForm(("fbid", fbid), ("data", data));
         yield return Run(request, "submitGameData()", result, r => "submitGameData() Error: " + r.text, r => "submitGameData() Ok!: " + r.text);
     }
@@ -84,6 +85,7 @@ public static partial class ApiCalls
     {
         var request = ServiceRequest("getGameData()", "POST", GameDataGetPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
+        WithPlayerToken(request);
         request.SetForm(("fbid", fbid));
         yield return Run(request, "getGameData()", result,
             r => "getGameData() Error: " + GameDataTag + " " + r.text, r => "getGameData() Ok!: " + GameDataTag + " " + r.text);
@@ -160,6 +162,18 @@ public static partial class ApiCalls
 
     /// <summary>How long a reply was, for the log: "123 characters".</summary>
     public static string Size(string text) => text.Length.ToString(CultureInfo.InvariantCulture) + " characters";
+
+    /// <summary>The header that tells the service whose game data a call is: the player's social access token.</summary>
+    public const string PlayerTokenHeader = "X-Player-Token";
+
+    // The app key and Basic pair ship in every copy of the game; only the player's own token proves whose data it is.
+    private static void WithPlayerToken(WebRequest request)
+    {
+        var token = GameServices.secrets?.Get("my_token") ?? "";
+        if (token.Length == 0) return;
+        Log.RegisterSecret(token);
+        request.SetHeader(PlayerTokenHeader, token);
+    }
 
     /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>
     private static WebRequest? ServiceRequest(string routine, string method, string path, bool withHeaders)

@@ -63,6 +63,9 @@ public sealed class BackgroundLoader : Component
         yield return StartRoutine(ApiCalls.configs(reply => responseString = reply));
         if (!hasValidReturn(responseString)) yield break;
         Log.Info("getConfigs(): " + responseString);
+        // A studio's balance in the reply takes effect now, whatever the version check finds.
+        if (GameBalance.ApplyReply(responseString, GameServices.settings))
+            Progress.InitScript.Instance?.ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
         var version = ReplyJson.parseJson(responseString, Const.ANDROID_VERSION);
         if (!TryNumber(version, out _))
         {

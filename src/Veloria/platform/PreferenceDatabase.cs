@@ -134,7 +134,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 var summed = CheckColumns(connection);
                 foreach (var descending in new[] { false, true })
                     foreach (var row in ReadRows(connection, summed, descending, out _, out _))
-                        if (row.sound && Decode(row.kind, row.raw) is { } value) kept.TryAdd(row.key, value);
+                        if (Decode(row.kind, row.raw) is { } value) kept.TryAdd(row.key, value);
                 break;
             }
             catch (Exception e) when (e is SqliteException or DamagedException)
@@ -329,8 +329,8 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    // One row as stored; "sound" is false when its check fails, "summed" when it has one.
-    private readonly record struct Row(string key, long kind, object raw, bool summed, bool sound);
+    // One row as stored (its value a long or a string), and whether it has a check yet.
+    private readonly record struct Row(string key, long kind, object raw, bool summed);
 
     /// <summary>Loads every row into the cache; answers the rows that have no check yet.</summary>
     /// <exception cref="DamagedException">A row fails its check.</exception>
@@ -347,7 +347,8 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     // Reads until the end or the first error (handed back in "stopped"); rows failing their check are counted and
-    // kept out. Rows with no key text or of a kind this version cannot read are skipped.
+    // kept out. Rows with no check and no key text or a value of another type are skipped, as this version cannot
+    // read them.
     private static List<Row> ReadRows(SqliteConnection connection, bool summed, bool descending, out int failing, out SqliteException? stopped)
     {
         var rows = new List<Row>();
@@ -362,11 +363,11 @@ internal sealed class PreferenceDatabase : IDisposable
                 object key = reader.GetValue(0), kind = reader.GetValue(1), raw = reader.GetValue(2), sum = reader.GetValue(3);
                 if (sum is DBNull)
                 {
-                    if (key is string text && kind is long k) rows.Add(new Row(text, k, raw, summed: false, sound: true));
+                    if (key is string text && kind is long k && raw is long or string) rows.Add(new Row(text, k, raw, summed: false));
                     continue;
                 }
                 if (key is string name && kind is long kindValue && raw is long or string && sum is long check && check == Sum(name, kindValue, raw))
-                    rows.Add(new Row(name, kindValue, raw, summed: true, sound: true));
+                    rows.Add(new Row(name, kindValue, raw, summed: true));
                 else
                     failing++;
             }
@@ -378,10 +379,10 @@ internal sealed class PreferenceDatabase : IDisposable
         return rows;
     }
 
-    // The first 8 bytes of SHA-256 over the key, the kind and the value as stored.
+    // The first 8 bytes of SHA-256 over the key, the kind and the value as stored (a long or a string).
     private static long Sum(string key, long kind, object raw)
     {
-        var value = raw is string s ? "t" + s : "i" + Convert.ToInt64(raw, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+        var value = raw is string s ? "t" + s : "i" + ((long)raw).ToString(CultureInfo.InvariantCulture);
         var bytes = Encoding.UTF8.GetBytes($"{key}\0{kind.ToString(CultureInfo.InvariantCulture)}\0{value}");
         return BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(bytes));
     }

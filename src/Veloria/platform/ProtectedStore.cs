@@ -79,8 +79,9 @@ public sealed class ProtectedStore
     {
         try
         {
-            if (RegularFile.Obstacle(KeyPath) == null && !File.Exists(KeyPath)) return null;
-            if (RegularFile.Obstacle(KeyPath) == null) TightenKeyMode();
+            var obstacle = RegularFile.Obstacle(KeyPath);
+            if (obstacle == null && !File.Exists(KeyPath)) return null;
+            if (obstacle == null) TightenKeyMode();
             var key = RegularFile.ReadAll(KeyPath, MaxFileBytes, out var problem);
             if (key == null) return MemoryOnly($"Secrets key {KeyPath}", problem);
             if (key.Length == KeySize) return key;
@@ -89,10 +90,7 @@ public sealed class ProtectedStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Writing now would replace secrets that a readable key might still open later.
-            _memoryOnly = true;
-            Log.Warn($"Secrets key {KeyPath} cannot be read ({e.Message}); secrets are kept in memory for this session only.");
-            return null;
+            return MemoryOnly($"Secrets key {KeyPath}", e.Message);
         }
     }
 
@@ -128,13 +126,11 @@ public sealed class ProtectedStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _memoryOnly = true;
-            Log.Warn($"Secrets file {DataPath} cannot be read ({e.Message}); secrets are kept in memory for this session only.");
-            return null;
+            return MemoryOnly($"Secrets file {DataPath}", e.Message);
         }
     }
 
-    // Writing now would replace secrets that the file, once it is a file again, might still hold.
+    // Writing now would replace secrets that the files, once readable again, might still hold.
     private byte[]? MemoryOnly(string what, string problem)
     {
         _memoryOnly = true;

@@ -12,6 +12,8 @@ namespace Veloria.Platform;
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
+    /// <summary>A store of a few hundred keys is some kilobytes; a file (or -wal) past this is not one, and checking it would take long.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
     // SQLite writes these beside the store in place: a pipe there would block it, a link would send it elsewhere.
     private static readonly string[] WrittenBeside = ["-journal", "-wal", "-shm"];
@@ -189,7 +191,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // Nothing but a regular file is opened: SQLite would block on a pipe and read a device without end.
         if (RegularFile.Obstacle(FilePath) is { } obstacle)
         {
-            InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} in the data folder is not a regular file");
+            InMemory(RegularFile.NotAFile(obstacle), $"Progress cannot be saved: {FileName} is not a file");
+            return null;
+        }
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            if (new FileInfo(FilePath + suffix) is not { Exists: true, Length: > MaxFileBytes }) continue;
+            var large = $"it is larger than {MaxFileBytes} bytes";
+            InMemory(suffix == "" ? large : $"{FilePath + suffix}: {large}", $"Progress cannot be saved: {FileName + suffix} is too large");
             return null;
         }
         foreach (var suffix in WrittenBeside)
@@ -197,8 +206,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (RegularFile.Obstacle(FilePath + suffix, linksAllowed: false) is not { } beside) continue;
             var reason = $"{FilePath + suffix}: {RegularFile.NotAFile(beside)}";
             // Read as it stands: SQLite does not open the files beside it then.
-            if (!OpenReadOnly(reason, $"Changes cannot be saved: {FileName + suffix} in the data folder is not a regular file", asItStands: true))
-                InMemory(reason, $"Progress cannot be saved: {FileName + suffix} in the data folder is not a regular file");
+            if (!OpenReadOnly(reason, $"Changes cannot be saved: {FileName + suffix} is not a file", asItStands: true))
+                InMemory(reason, $"Progress cannot be saved: {FileName + suffix} is not a file");
             return null;
         }
         try
@@ -230,7 +239,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (DiskFull(e, dataFolder)) return ("the disk is full", "the disk is full");
         if (!FolderTakesFiles(dataFolder)) return (null, "the data folder is read-only");
-        return ($"it cannot be written: {e.Message}", "the saved progress cannot be written");
+        return ($"it cannot be written: {e.Message}", "the progress file is unwritable");
     }
 
     private static bool FolderTakesFiles(string folder)
@@ -257,7 +266,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             PreferenceDatabase.LoadReadOnly(FilePath, _cache, asItStands);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException || PreferenceDatabase.IsDamage(e))
+        catch (Exception e) when (PreferenceDatabase.IsDamage(e))
+        {
+            _cache.Clear();
+            return OpenDamagedReadOnly(e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             _cache.Clear();
             return false;
@@ -267,6 +281,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ? $"Preferences store {FilePath} is in a read-only folder; it was opened read-only, so changes last only until the game closes."
             : $"Preferences store {FilePath} was opened read-only ({reason}), so changes last only until the game closes.");
         _playerNotice = notice;
+        return true;
+    }
+
+    // A damaged file that cannot be moved aside still gives what can be read of it, for this session.
+    private bool OpenDamagedReadOnly(Exception damage)
+    {
+        var kept = PreferenceDatabase.Salvage(FilePath);
+        if (kept.Count == 0) return false;
+        foreach (var (key, value) in kept) _cache.Set(key, value);
+        IsReadOnly = true;
+        Log.Warn($"Preferences store {FilePath} is damaged ({damage.Message}); it was opened read-only with the {kept.Count} values " +
+                 "that could still be read, so changes last only until the game closes.");
+        _playerNotice = "Saved progress was damaged and cannot be saved";
         return true;
     }
 
@@ -290,7 +317,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                   $"with the {kept.Count} values that could still be read.");
             _playerNotice = kept.Count == 0
                 ? "Saved progress could not be read and was put aside"
-                : "Saved progress was damaged; what could still be read was kept";
+                : "Saved progress was damaged; what could be read was kept";
             return fresh;
         }
     }

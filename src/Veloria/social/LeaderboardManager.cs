@@ -46,6 +46,7 @@ public sealed class LeaderboardManager : Component
         list.Clear();
         if (data == null) return;
         var me = FacebookManager.userID;
+        int shown = 0;
         for (int i = 0; i < data.Count; i++)
         {
             if (data[i] is not JsonObject entry) return;
@@ -58,14 +59,17 @@ public sealed class LeaderboardManager : Component
                 PlayerPrefs.SetInt("my_score", score);
                 Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
             }
-            if (i >= Places) continue;
             var name = user["name"]?.ToString() ?? "";
+            // An entry naming nobody would be drawn as a blank place, ahead of real players: it takes none.
+            if (!mine && (id.Length == 0 || string.IsNullOrWhiteSpace(name))) continue;
+            if (shown >= Places) continue;
             if (mine)
             {
                 name = "YOU";
                 Log.Info("USER SCORE:" + "True");
             }
             list.Add(new LeaderboardPlayerData { Name = name, score = score, PlayerId = id });
+            shown++;
         }
     }
 

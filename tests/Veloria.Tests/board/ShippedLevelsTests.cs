@@ -126,6 +126,12 @@ public sealed class ShippedLevelsTests
             if (def.target == Target.BOMBS && def.limitType == LIMIT.MOVES && entry.GetProperty("wins").GetInt32() < entry.GetProperty("plays").GetInt32())
                 Assert.True(entry.GetProperty("outOfLimitLosses").GetInt32() > 0, $"level {n}: every loss is a bomb; the move limit decides nothing");
         }
+        // A hard level stands alone: greedy wins the level before it more often, and the level after clearly more.
+        foreach (int n in Enumerable.Range(2, count - 1).Where(n => plan.For(n)!.role is "hard" or "finale"))
+        {
+            Assert.True(greedy[n - 1] > greedy[n], $"level {n - 1} ({greedy[n - 1]:P1}) is not easier than the hard level {n} ({greedy[n]:P1})");
+            if (n < count) Assert.True(greedy[n + 1] >= greedy[n] + 0.15, $"no relief after the hard level {n}: {greedy[n + 1]:P1} after {greedy[n]:P1}");
+        }
         // Each block of ten levels is harder for greedy, on average, than the one before.
         var blocks = Enumerable.Range(0, count / 10).Select(b => greedy.Skip(b * 10 + 1).Take(10).Average()).ToList();
         for (int b = 1; b < blocks.Count; b++)

@@ -15,12 +15,12 @@ public sealed class StartupCheckTests : IDisposable
     public void Dispose() => h.Dispose();
 
     /// <summary>A service publishing a version and answering the policy with a status.</summary>
-    private static LoopbackServer Service(string published, int policyStatus = 200) => LoopbackServer.Start(async c =>
+    private static LoopbackServer Service(string published, int policyStatus = 200, string balance = "") => LoopbackServer.Start(async c =>
     {
         if (c.Request.Path == "/api/v1/configs/get")
         {
             c.Response.ContentType = "application/json";
-            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"}");
+            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"" + balance + "}");
             return;
         }
         c.Response.StatusCode = policyStatus;
@@ -68,6 +68,20 @@ public sealed class StartupCheckTests : IDisposable
         // The log says how long the page was, never what it says.
         Assert.Equal(policy ? 2 : 0, h.LogLines().Count(l => l.EndsWith("107 characters", StringComparison.Ordinal)));
         Assert.DoesNotContain(h.LogLines(), l => l.Contains("We keep your stars", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_balance_in_the_configuration_reply_is_taken_at_start()
+    {
+        await using var server = Service("\"1.5\"", balance: ",\"WonLevelLife\":\"returned\",\"InterstitialFirstLevel\":15,\"InterstitialEveryWins\":3,\"LifeRefillSeconds\":1800");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+
+        OnlineKit.Pump(h, () => GameServices.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
+        h.Frames(5);
+
+        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(GameServices.settings));
+        Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
     }
 
     [Fact]

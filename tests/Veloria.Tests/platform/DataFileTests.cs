@@ -19,21 +19,21 @@ public sealed class DataFileTests : IDisposable
     public static TheoryData<string, string, string, string, int> SpecialFiles => new()
     {
         { "prefs.db", "pipe", "Preferences store {d}/prefs.db is not used (it is a named pipe, not a regular file); using an in-memory store, so changes last only until the game closes.",
-            "Progress cannot be saved: prefs.db in the data folder is not a regular file", 0 },
+            "Progress cannot be saved: prefs.db is not a file", 0 },
         { "prefs.db", "folder", "Preferences store {d}/prefs.db is not used (it is a folder, not a regular file); using an in-memory store, so changes last only until the game closes.",
-            "Progress cannot be saved: prefs.db in the data folder is not a regular file", 0 },
+            "Progress cannot be saved: prefs.db is not a file", 0 },
         { "prefs.db", "device", "Preferences store {d}/prefs.db is not used (it is a device, not a regular file); using an in-memory store, so changes last only until the game closes.",
-            "Progress cannot be saved: prefs.db in the data folder is not a regular file", 0 },
+            "Progress cannot be saved: prefs.db is not a file", 0 },
         { "prefs.db-journal", "pipe", "Preferences store {d}/prefs.db was opened read-only ({d}/prefs.db-journal: it is a named pipe, not a regular file), so changes last only until the game closes.",
-            "Changes cannot be saved: prefs.db-journal in the data folder is not a regular file", 57 },
+            "Changes cannot be saved: prefs.db-journal is not a file", 57 },
         { "prefs.db-journal", "folder", "Preferences store {d}/prefs.db was opened read-only ({d}/prefs.db-journal: it is a folder, not a regular file), so changes last only until the game closes.",
-            "Changes cannot be saved: prefs.db-journal in the data folder is not a regular file", 57 },
+            "Changes cannot be saved: prefs.db-journal is not a file", 57 },
         { "prefs.db-wal", "pipe", "Preferences store {d}/prefs.db was opened read-only ({d}/prefs.db-wal: it is a named pipe, not a regular file), so changes last only until the game closes.",
-            "Changes cannot be saved: prefs.db-wal in the data folder is not a regular file", 57 },
+            "Changes cannot be saved: prefs.db-wal is not a file", 57 },
         { "prefs.db-wal", "link", "Preferences store {d}/prefs.db was opened read-only ({d}/prefs.db-wal: it is a symbolic link, not a regular file), so changes last only until the game closes.",
-            "Changes cannot be saved: prefs.db-wal in the data folder is not a regular file", 57 },
+            "Changes cannot be saved: prefs.db-wal is not a file", 57 },
         { "prefs.db-shm", "folder", "Preferences store {d}/prefs.db was opened read-only ({d}/prefs.db-shm: it is a folder, not a regular file), so changes last only until the game closes.",
-            "Changes cannot be saved: prefs.db-shm in the data folder is not a regular file", 57 },
+            "Changes cannot be saved: prefs.db-shm is not a file", 57 },
         { "veloria.log", "pipe", "Log file {d}/veloria.log is not used (it is a named pipe, not a regular file); no log is kept in the data folder this session.", "", 57 },
         { "veloria.log", "link", "Log file {d}/veloria.log is not used (it is a symbolic link, not a regular file); no log is kept in the data folder this session.", "", 57 },
         { "secrets.key", "pipe", "Secrets key {d}/secrets.key cannot be read (it is a named pipe, not a regular file); secrets are kept in memory for this session only.", "", 57 },
@@ -75,6 +75,8 @@ public sealed class DataFileTests : IDisposable
         { "start-up", "secrets.dat", "huge", "Secrets file {f} cannot be read (it is larger than 65536 bytes); secrets are kept in memory for this session only." },
         { "start-up", "secrets.dat", "zero", "Secrets file {f} cannot be read (it is a device, not a regular file); secrets are kept in memory for this session only." },
         { "start-up", "settings.json", "huge", "Settings file {f} was not used (it is larger than 65536 bytes); using default settings." },
+        { "start-up", "prefs.db", "huge", "Preferences store {f} is not used (it is larger than 67108864 bytes); using an in-memory store, so changes last only until the game closes." },
+        { "start-up", "prefs.db-wal", "huge", "Preferences store {d}/prefs.db is not used ({f}: it is larger than 67108864 bytes); using an in-memory store, so changes last only until the game closes." },
         { "levels check", "1.txt", "huge", "{f}:0: cannot read: it is larger than 1048576 bytes" },
         { "levels check", "1.txt", "zero", "{f}:0: cannot read: it is a device, not a regular file" },
         { "play", "1.txt", "huge", "veloria play: cannot read {f}: it is larger than 1048576 bytes" },
@@ -91,10 +93,10 @@ public sealed class DataFileTests : IDisposable
         // A sparse file: just past the largest that reader takes.
         else
         {
-            using (var stream = File.Create(path)) stream.SetLength(reader == "start-up" ? 64 * 1024 + 1 : 1024 * 1024 + 1);
+            using (var stream = File.Create(path)) stream.SetLength(file.StartsWith("prefs", StringComparison.Ordinal) ? 64 * 1024 * 1024 + 1 : reader == "start-up" ? 64 * 1024 + 1 : 1024 * 1024 + 1);
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
-        var expected = line.Replace("{f}", path);
+        var expected = line.Replace("{f}", path).Replace("{d}", _folder.Path);
 
         switch (reader)
         {

@@ -98,8 +98,9 @@ public sealed class GameSettingsTests : IDisposable
         var strings = typeof(GameSettings).GetProperties().Where(p => p.PropertyType == typeof(string)).ToList();
         File.WriteAllText(SettingsPath, "{" + string.Join(",", strings.Select(p => $"\"{p.Name}\": null")) + "}");
 
-        foreach (var settings in new[] { new GameSettings(), GameSettings.Load(_folder.Path) })
-            Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
+        // Every default is empty but the won level's life, which is spent unless a studio says otherwise.
+        Assert.All(strings, p => Assert.Equal(p.Name == nameof(GameSettings.WonLevelLife) ? "spent" : "", p.GetValue(new GameSettings())));
+        Assert.All(strings, p => Assert.Equal("", p.GetValue(GameSettings.Load(_folder.Path))));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             if (what.StartsWith("cut", StringComparison.Ordinal))
             {
                 Assert.Equal((57, 5, written.Count - 1), (store.GetInt("Gems"), store.GetInt("Lifes"), read.Count));
-                Assert.Equal("Saved progress was damaged; what could still be read was kept", notice);
+                Assert.Equal("Saved progress was damaged; what could be read was kept", notice);
             }
         }
         Assert.Contains(_log.Lines(path, LogLevel.Warning), line => line.Contains("cut short", StringComparison.Ordinal));
@@ -86,7 +86,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_store_from_before_rows_had_checks_opens_as_it_was_and_gets_them()
     {
         Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
-            "INSERT INTO prefs VALUES ('Gems', 0, 57), ('DateOfExit', 2, '2025-03-14T12:00:00')");
+            "INSERT INTO prefs VALUES ('Gems', 0, 57), ('DateOfExit', 2, '2025-03-14T12:00:00'), ('Unreadable', 0, NULL)");
 
         using (var first = Open()) Assert.Equal(57, first.GetInt("Gems"));
         Sql("UPDATE prefs SET value = 58 WHERE key = 'Gems'");
@@ -149,9 +149,29 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains("read-only", Assert.Single(_log.Lines(_folder.Path, LogLevel.Warning)));
     }
 
+    [Fact]
+    public void A_damaged_store_in_a_read_only_folder_opens_read_only_with_what_can_still_be_read()
+    {
+        var written = WriteGameStore();
+        var path = _folder.File("prefs.db");
+        using (var file = File.OpenWrite(path)) file.SetLength(file.Length - 1);
+        var bytes = File.ReadAllBytes(path);
+        if (!_folder.MakeReadOnly()) return;
+
+        var store = Open();
+
+        Assert.Equal((true, 57, 5), (store.IsReadOnly, store.GetInt("Gems"), store.GetInt("Lifes")));
+        Assert.Equal(written.Count - 1, written.Keys.Count(store.HasKey));
+        Assert.Equal("Saved progress was damaged and cannot be saved", store.TakePlayerNotice());
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([$"Preferences store {path} is damaged (the file is cut short: 8191 bytes is not a whole number of 4096-byte pages); " +
+            $"it was opened read-only with the {written.Count - 1} values that could still be read, so changes last only until the game closes."],
+            _log.Lines(_folder.Path, LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("unreadable", "Saved progress could not be read and was put aside")]
-    [InlineData("damaged", "Saved progress was damaged; what could still be read was kept")]
+    [InlineData("damaged", "Saved progress was damaged; what could be read was kept")]
     [InlineData("unwritable", "Progress cannot be saved: the data folder cannot be written")]
     [InlineData("sound", "")]
     public void The_player_is_told_once_what_became_of_their_progress(string state, string notice)

@@ -11,11 +11,11 @@ namespace Veloria.Board;
 public static class BoardAnimations
 {
     /// <summary>Seconds from a piece's appearance to its taking a pending kind.</summary>
-    public const float AppearTime = 0.3f;
+    public const float AppearTime = RuleTime.AppearTime;
     /// <summary>Seconds an ordinary piece spends being destroyed before its square takes the blow.</summary>
-    public const float DestroyTime = 0.25f;
+    public const float DestroyTime = RuleTime.DestroyTime;
     /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
-    public const double TimeTolerance = 1e-6;
+    public const double TimeTolerance = RuleTime.TimeTolerance;
 
     /// <summary>
     /// Fixed steps until the rule clock reaches <paramref name="at"/>: how a rule waits out a named duration, never

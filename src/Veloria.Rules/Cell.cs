@@ -28,10 +28,10 @@ public sealed class Cell
     public bool justHighlighted;
     public bool canDamage;
     /// <summary>The component that shows the cell, when there is one.</summary>
-    public Square? view;
+    public ICellView? view;
 
     /// <summary>Where the cell is, in world space: its view's place (the board's layout).</summary>
-    public System.Numerics.Vector3 position => view != null ? view.gameObject.position : board?.CellPosition(col, row) ?? default;
+    public System.Numerics.Vector3 position => view != null ? view.viewPosition : board?.CellPosition(col, row) ?? default;
 
     public bool IsNone() => type == SquareTypes.NONE;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -16,7 +15,7 @@ public sealed partial class BoardRules
     {
         DragBlocked = true;
         waitingBoost = type;
-        world.QueueStart(TimedBoost.Aimed(this, cell));
+        host.QueueStart(TimedBoost.Aimed(this, cell));
     }
 
     /// <summary>The aimed boost has landed on <paramref name="cell"/>: the boost that was waiting acts there, and the board falls.</summary>
@@ -72,7 +71,7 @@ public sealed partial class BoardRules
     /// <summary>The cascade after a boost, 0.2 s later, with an empty chain.</summary>
     public IEnumerator FindMatchDelay()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return new RuleSeconds(0.2f);
         yield return FallingDown();
     }
 
@@ -114,7 +113,7 @@ public sealed partial class BoardRules
     }
 
     /// <summary>The colour boost before play: its mix starts on the next frame and lets play begin when it is done.</summary>
-    public void StartColorMix() => world.QueueStart(TimedBoost.Mix(this));
+    public void StartColorMix() => host.QueueStart(TimedBoost.Mix(this));
 
     /// <summary>A third of the pieces take one random colour, one after another.</summary>
     public void SetColorToRandomItems()
@@ -129,7 +128,7 @@ public sealed partial class BoardRules
         int n = Pieces().Count / 3;
         foreach (var piece in RandomPieces(n))
         {
-            yield return new WaitForSeconds(0.01f);
+            yield return new RuleSeconds(0.01f);
             if (!piece.exists) continue;
             piece.SetColor(c);
             piece.PlayAppear();

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -7,7 +6,7 @@ namespace Veloria.Board;
 /// A boost that acts on its own times once set off: an aimed boost (bomb, shovel, energy) landing on a cell, or
 /// the colour mix before play. It starts on the frame after it was set off, as its effect appears.
 /// </summary>
-public sealed class TimedBoost : IStartable
+public sealed class TimedBoost : IRuleStartable
 {
     private readonly BoardRules _board;
     private readonly Cell? _cell;
@@ -27,34 +26,34 @@ public sealed class TimedBoost : IStartable
     /// <summary>The colour mix: a third of the pieces take one colour, then play begins.</summary>
     public static TimedBoost Mix(BoardRules board) => new(board, null, mix: true);
 
-    bool IStartable.readyToStart => true;
-    bool IStartable.startCancelled => _started;
+    bool IRuleStartable.readyToStart => true;
+    bool IRuleStartable.startCancelled => _started;
 
-    void IStartable.RunStart()
+    void IRuleStartable.RunStart()
     {
         _started = true;
         _board.Run(_mix ? MixCor() : AimedCor());
     }
 
-    private GameClock Time => _board.world.Clock;
+    private IRuleClock Time => _board.host.clock;
 
     private IEnumerator AimedCor()
     {
         double t0 = Time.time;
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.AimedLanding)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.AimedLanding)) yield return step;
         _board.controller?.AimedBoostLanded(_cell!);
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.AimedLength)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.AimedLength)) yield return step;
         _board.AimedBoostActs(_cell!);
     }
 
     private IEnumerator MixCor()
     {
         double t0 = Time.time;
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixRecolour)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixRecolour)) yield return step;
         _board.SetColorToRandomItems();
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixBurst)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixBurst)) yield return step;
         _board.controller?.ColorMixBurst();
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, t0 + BoostTemplates.MixLength)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixLength)) yield return step;
         _board.SetStatus(GameState.Playing);
         _board.controller?.ColorMixDone();
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -9,9 +8,34 @@ namespace Veloria.Board;
 /// falling, appeared, being destroyed), the cell it belongs to, and its routines in rule time. Plain data and
 /// code: the <see cref="Item"/> component shows it and plays its events.
 /// </summary>
-public sealed partial class Piece : IRoutineOwner, IStartable
+public sealed partial class Piece : IRuleOwner, IRuleStartable
 {
     public Piece(BoardRules board) => this.board = board;
+
+    /// <summary>A settled copy of this piece on <paramref name="target"/>, a cell of another board, where this one stands.</summary>
+    internal Piece CopyOnto(BoardRules other, Cell target)
+    {
+        var copy = new Piece(other)
+        {
+            COLOR = COLOR,
+            CurrentType = CurrentType,
+            NextType = NextType,
+            debugType = debugType,
+            bombTimer = bombTimer,
+            started = true,
+            appeared = appeared,
+            timeBonus = timeBonus,
+            localScale = localScale,
+            cell = target,
+        };
+        target.piece = copy;
+        copy.position = position;
+        other.Adopt(copy);
+        return copy;
+    }
+
+    /// <summary>Speed at which a failed time bomb flies off.</summary>
+    public const float BombFailSpeed = 20f;
 
     public BoardRules board { get; }
     /// <summary>0 … colours − 1, or 1000 + i for an ingredient of kind i.</summary>
@@ -40,9 +64,9 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>On the level's list of pieces with per-frame work (see <see cref="needsUpdate"/>).</summary>
     internal bool watched;
     /// <summary>The component that shows the piece, when there is one.</summary>
-    public Item? view;
+    public IPieceView? view;
 
-    private Routine? _appear;
+    private RuleRoutine? _appear;
     private double _appearEndsAt;
     // Without a view the piece keeps its place as its view would, in the board root's space, so the same
     // arithmetic gives the same fall times; and it stays counted until the frame's end, when a view would go.
@@ -51,13 +75,13 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
     public Vector3 localScale = new(0.9f, 0.9f, 1);
 
-    private bool shownOnBoard => !_hidden && board.field is not { activeInHierarchy: false };
+    private bool shownOnBoard => !_hidden && board.space is not { shown: false };
 
     /// <summary>In play: its view (while it has one) not torn down and shown, or not yet torn down itself.</summary>
-    internal bool live => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
+    internal bool live => view != null ? !view.viewDestroyed && view.viewShown : !_tornDown && shownOnBoard;
 
     /// <summary>Gone for good: nothing will count it again.</summary>
-    internal bool gone => view != null ? view.destroyed : _tornDown;
+    internal bool gone => view != null ? view.viewDestroyed : _tornDown;
 
     /// <summary>Still part of the game: not removed, and its view (while it has one) not destroyed.</summary>
     public bool exists => !removed && view is not { exists: false };
@@ -65,18 +89,18 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
     public Vector3 position
     {
-        get => view != null ? view.gameObject.position : board.field is { } f ? f.TransformPoint(_local) : _local;
+        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(_local) : _local;
         set
         {
-            if (view != null) view.gameObject.position = value;
-            else _local = board.field is { } f ? f.InverseTransformPoint(value) : value;
+            if (view != null) view.viewPosition = value;
+            else _local = board.space is { } f ? f.InverseTransformPoint(value) : value;
         }
     }
 
     /// <summary>Whether a press at this world point is on the piece (a circle half a square wide, scaled with it).</summary>
     public bool Contains(Vector2 point)
     {
-        var inParent = board.field is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
+        var inParent = board.space is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
         var d = inParent - _local;
         var local = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
         return local.LengthSquared() <= PressRadius * PressRadius;
@@ -89,23 +113,23 @@ public sealed partial class Piece : IRoutineOwner, IStartable
 
     public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
 
-    bool IRoutineOwner.routinesEnded => gone;
-    bool IRoutineOwner.routinesMayRun => view != null ? !view.destroyed && view.gameObject.activeInHierarchy : !_tornDown && shownOnBoard;
-    string IRoutineOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
+    bool IRuleOwner.routinesEnded => gone;
+    bool IRuleOwner.routinesMayRun => live;
+    string IRuleOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
     // A piece starts on the frame after it was made, once its view (while it has one) is shown.
-    bool IStartable.readyToStart => view != null ? view.isActiveAndEnabled : !_tornDown && shownOnBoard;
-    bool IStartable.startCancelled => started || gone;
-    void IStartable.RunStart() => Start();
+    bool IRuleStartable.readyToStart => view != null ? view.viewEnabled : !_tornDown && shownOnBoard;
+    bool IRuleStartable.startCancelled => started || gone;
+    void IRuleStartable.RunStart() => Start();
 
-    private GameClock Time => board.world.Clock;
-    private GameRandom Random => board.world.Random;
+    private IRuleClock Time => board.host.clock;
+    private IRuleRandom Random => board.host.random;
 
     /// <summary>Runs a routine of this piece in rule time.</summary>
-    public Routine Run(IEnumerator body) => board.world.Routines.Start(this, body);
+    public RuleRoutine Run(IEnumerator body) => board.host.Start(this, body);
 
     /// <summary>Stops every routine of this piece.</summary>
-    public void StopAll() => board.world.Routines.StopAll(this);
+    public void StopAll() => board.host.StopAll(this);
 
     /// <summary>Where a piece rests on a cell: 0.2 towards the viewer.</summary>
     public static Vector3 RestPosition(Cell c) => c.position + new Vector3(0, 0, -0.2f);
@@ -221,7 +245,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     /// <summary>Turns the piece into its <see cref="NextType"/> once its appear time has passed.</summary>
     public void ChangeType()
     {
-        if (!exists || !((IRoutineOwner)this).routinesMayRun) return;
+        if (!exists || !((IRuleOwner)this).routinesMayRun) return;
         Run(ChangeTypeCor());
     }
 
@@ -241,7 +265,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
                 break;
         }
         // Set by the timed appear routine (AppearTime), not by the appear clip.
-        while (!appeared) yield return WaitForFixedUpdate.Instance;
+        while (!appeared) yield return RuleFixedStep.Instance;
         if (NextType == ItemsTypes.NONE) yield break;
         if (NextType == ItemsTypes.BOMB) SetupBomb();
         var kind = NextType;
@@ -265,7 +289,7 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         view?.OnSleep();
     }
 
-    /// <summary>Starts the appear time again; the piece counts as appeared <see cref="BoardAnimations.AppearTime"/> later.</summary>
+    /// <summary>Starts the appear time again; the piece counts as appeared <see cref="RuleTime.AppearTime"/> later.</summary>
     public void PlayAppear()
     {
         view?.PlayTrigger("appear");
@@ -275,13 +299,13 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     // The rules time the appearance themselves: the clip may be replaced (a hint, a landing) and never end.
     private void BeginAppearTime()
     {
-        _appearEndsAt = Time.time + BoardAnimations.AppearTime;
+        _appearEndsAt = Time.time + RuleTime.AppearTime;
         if (_appear is not { isDone: false }) _appear = Run(AppearCor());
     }
 
     private IEnumerator AppearCor()
     {
-        foreach (var step in BoardAnimations.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
         SetAppeared();
     }
 
@@ -309,21 +333,21 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         AwakeItem();
         cell = null;
         view?.OnBombFailed();
-        board.Run(FlyOff(Vector3.Zero, Item.BombFailSpeed));
+        board.Run(FlyOff(Vector3.Zero, BombFailSpeed));
     }
 
     // A bomb at zero flies off the board, shakes and swells away; the level is lost when it has gone.
     private IEnumerator FlyOff(Vector3 target, float speed)
     {
-        var clock = board.world.Clock;
+        var clock = board.host.clock;
         var start = position;
         StopAll();
-        view?.StopAllRoutines();
+        view?.StopViewRoutines();
         var goal = new Vector3(target.X, target.Y, start.Z - 3);
         float travel = Math.Max(0.3f, Vector3.Distance(start, goal) / Math.Max(1f, speed) * 4f);
         for (float t = 0; t < travel && exists; t += clock.deltaTime)
         {
-            float u = EasingCurves.Evaluate(Easing.EaseInOutExpo, t / travel);
+            float u = EaseInOutExpo(t / travel);
             position = Vector3.Lerp(start, goal, u);
             view?.BombFlying(u);
             yield return null;
@@ -341,9 +365,18 @@ public sealed partial class Piece : IRoutineOwner, IStartable
         if (exists)
         {
             _hidden = true;
-            view?.gameObject.SetActive(false);
+            view?.HideView();
         }
         board.SetStatus(GameState.GameOver);
+    }
+
+    // Slow, fast, slow: the failed bomb's flight.
+    private static float EaseInOutExpo(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (t <= 0) return 0;
+        if (t >= 1) return 1;
+        return t < 0.5f ? MathF.Pow(2, 20 * t - 10) / 2 : (2 - MathF.Pow(2, -20 * t + 10)) / 2;
     }
 
     /// <summary>The per-frame check of a piece whose kind is out of step: it changes to the settled kind while playing.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -19,7 +18,7 @@ public sealed partial class BoardRules
     public int scoreForThrivingBlock = 100;
     /// <summary>Goal flights still in the air.</summary>
     public int flightsInAir { get; private set; }
-    private Routine? _timer;
+    private RuleRoutine? _timer;
 
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
     public bool OutcomePending => flightsInAir > 0 || moveUndecided;
@@ -128,11 +127,11 @@ public sealed partial class BoardRules
         flightsInAir++;
         try
         {
-            double t0 = world.Clock.time;
+            double t0 = host.clock.time;
             // The flight's length paces the goal check, so it is a rule's time, not a draw.
             var ingr = level.ingrTarget;
             if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1) ingr[i].count--;
-            while ((float)((world.Clock.time - t0) * GoalFlightRate) < 0.5f) yield return WaitForFixedUpdate.Instance;
+            while ((float)((host.clock.time - t0) * GoalFlightRate) < 0.5f) yield return RuleFixedStep.Instance;
             if (level.target == Target.BOMBS) TargetBombs++;
         }
         finally
@@ -180,7 +179,7 @@ public sealed partial class BoardRules
     {
         while (status is not (GameState.Map or GameState.GameOver) && level.Limit >= 1)
         {
-            yield return new WaitForSeconds(1f);
+            yield return new RuleSeconds(1f);
             if (status == GameState.Playing && level.limitType == LIMIT.TIME)
             {
                 level.Limit--;

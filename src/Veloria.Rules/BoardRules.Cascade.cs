@@ -1,10 +1,9 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
 // One cascade per move: destroy the chain, let the board fall and refill until nothing moves, then end the move.
-public sealed partial class BoardRules : IRoutineOwner
+public sealed partial class BoardRules : IRuleOwner
 {
     /// <summary>Gravity passes per cascade round; each closes a gap of one square in every column.</summary>
     public const int GravityPasses = 20;
@@ -24,14 +23,14 @@ public sealed partial class BoardRules : IRoutineOwner
     private bool nearEmptySquareDetected;
 
     // The rules' own routines live as long as the level controller they report to.
-    bool IRoutineOwner.routinesEnded => controller?.destroyed ?? false;
-    bool IRoutineOwner.routinesMayRun => controller is not { } c || !c.destroyed && c.gameObject.activeInHierarchy;
-    string IRoutineOwner.routineOwnerName => "the board's rules";
+    bool IRuleOwner.routinesEnded => controller is { viewAlive: false };
+    bool IRuleOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
+    string IRuleOwner.routineOwnerName => "the board's rules";
 
     /// <summary>Runs a routine of the board's rules in rule time.</summary>
-    public Routine Run(IEnumerator body) => world.Routines.Start(this, body);
+    public RuleRoutine Run(IEnumerator body) => host.Start(this, body);
 
-    private GameRandom Random => world.Random;
+    private IRuleRandom Random => host.random;
 
     public IEnumerator FallingDown()
     {
@@ -44,27 +43,27 @@ public sealed partial class BoardRules : IRoutineOwner
         int itCount = 0;
         foreach (var cell in _cells)
             if (cell?.piece != null) itCount++;
-        yield return new WaitForSeconds(0.1f);
+        yield return new RuleSeconds(0.1f);
         while (true)
         {
             yield return DestructionPass();
             // Rule state: a piece's destroy routine marks it finished after its timed destroy, never on a clip's end.
-            while (!AreAllDestroysFinished()) yield return new WaitForSeconds(0.1f);
+            while (!AreAllDestroysFinished()) yield return new RuleSeconds(0.1f);
             ApplyGravity();
-            if (!nearEmptySquareDetected) yield return new WaitForSeconds(0.2f);
+            if (!nearEmptySquareDetected) yield return new RuleSeconds(0.2f);
             CheckIngredient();
             StartFallingAll();
-            yield return new WaitForSeconds(0.2f);
+            yield return new RuleSeconds(0.2f);
             GenerateNewItems(true);
-            yield return new WaitForSeconds(0.1f);
-            while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            yield return new RuleSeconds(0.1f);
+            while (!IsAllItemsFallDown()) yield return new RuleSeconds(0.1f);
             nearEmptySquareDetected = false;
             for (int col = 0; col < cols; col++)
                 for (int row = rows - 1; row >= 0; row--)
                     if (Get(col, row) is { piece: { } p } s && !s.IsNone() && p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             if (chain.Count > 0) nearEmptySquareDetected = true;
             if (!nearEmptySquareDetected) break;
-            yield return new WaitForSeconds(0.1f);
+            yield return new RuleSeconds(0.1f);
         }
         yield return EndOfMove(itCount);
     }
@@ -88,7 +87,7 @@ public sealed partial class BoardRules : IRoutineOwner
             }
             if (last) DestroyGatheredExtraItems(piece);
             if (iCounter % extraItemEvery == 0 && RandomPieces(1).Count > 0) LaunchFlower(piece);
-            yield return new WaitForSeconds(ChainPieceDelay);
+            yield return new RuleSeconds(ChainPieceDelay);
             piece.DestroyItem(true, false);
         }
         chain.Clear();
@@ -154,7 +153,7 @@ public sealed partial class BoardRules : IRoutineOwner
         combo = 0;
         gatheredTypes.Clear();
         DragBlocked = false;
-        yield return WaitForEndOfFrame.Instance;
+        yield return RuleFrameEnd.Instance;
         TickBombs();
         cascadeRunning = false;
         if (status == GameState.Playing) StartPossibleMoveCheck();
@@ -163,11 +162,11 @@ public sealed partial class BoardRules : IRoutineOwner
     // Every piece in play counts down, oldest first: the first bomb reaching zero is the one that ends the level.
     private void TickBombs()
     {
-        if (controller is { GameField: null }) return;
+        if (controller != null && space == null) return;
         foreach (var piece in Pieces())
         {
             try { piece.BombTick(); }
-            catch (Exception ex) { Log.Error($"a piece's countdown failed: {ex}"); }
+            catch (Exception ex) { host.Error($"a piece's countdown failed: {ex}"); }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -8,11 +7,13 @@ namespace Veloria.Board;
 /// the board regenerated. The search tries a fixed set of three-piece shapes around each anchor cell, so some
 /// chains (the lower-left to upper-right diagonal, for one) are never found.
 /// </summary>
-public sealed class MoveSearch : IRoutineOwner
+public sealed class MoveSearch : IRuleOwner
 {
     public const float CheckDelay = 1f;
     public const float TipFirstWait = 1f;
     public const float TipSecondWait = 1f;
+    /// <summary>The trigger a hinted piece's view plays.</summary>
+    public const string TipTrigger = "tip";
 
     private readonly BoardRules _board;
 
@@ -27,18 +28,18 @@ public sealed class MoveSearch : IRoutineOwner
     // The one check in flight. A check watches frame by frame until a search of its own succeeds, so a second one
     // would only search the same board again: on a board the search cannot read they used to pile up, one more
     // every second, each searching every frame.
-    private Routine? _check;
+    private RuleRoutine? _check;
 
     /// <summary>Possible-move checks started and not yet ended: at most one.</summary>
     public int checksInFlight => _check is { isDone: false } ? 1 : 0;
     /// <summary>Searches over the board so far (the check searches at most once a frame).</summary>
     public int searches { get; private set; }
 
-    bool IRoutineOwner.routinesEnded => ((IRoutineOwner)_board).routinesEnded;
-    bool IRoutineOwner.routinesMayRun => ((IRoutineOwner)_board).routinesMayRun;
-    string IRoutineOwner.routineOwnerName => "the possible-move check";
+    bool IRuleOwner.routinesEnded => ((IRuleOwner)_board).routinesEnded;
+    bool IRuleOwner.routinesMayRun => ((IRuleOwner)_board).routinesMayRun;
+    string IRuleOwner.routineOwnerName => "the possible-move check";
 
-    public Routine Run(IEnumerator body) => _board.world.Routines.Start(this, body);
+    public RuleRoutine Run(IEnumerator body) => _board.host.Start(this, body);
 
     /// <summary>Starts the possible-move check, unless one is already watching the board.</summary>
     public void StartCheck()
@@ -80,11 +81,11 @@ public sealed class MoveSearch : IRoutineOwner
     /// <summary>Searches while playing and hints the first move found; a board with none is regenerated.</summary>
     public IEnumerator CheckPossibleCombines()
     {
-        yield return new WaitForSeconds(CheckDelay);
+        yield return new RuleSeconds(CheckDelay);
         while (true)
         {
             gotTip = false;
-            while (_board.status != GameState.Playing) yield return WaitForEndOfFrame.Instance;
+            while (_board.status != GameState.Playing) yield return RuleFrameEnd.Instance;
             if (!_board.DragBlocked)
             {
                 if (FindPossibleMove(_board.level.maxRows, _board.level.maxCols))
@@ -95,7 +96,7 @@ public sealed class MoveSearch : IRoutineOwner
                 // A hint that got past its wait meanwhile means the board was not stuck a moment ago.
                 if (!_board.DragBlocked && _board.status == GameState.Playing && !gotTip) _board.NoMatches();
             }
-            yield return WaitForEndOfFrame.Instance;
+            yield return RuleFrameEnd.Instance;
         }
     }
 
@@ -175,7 +176,7 @@ public sealed class MoveSearch : IRoutineOwner
 
     private IEnumerator ShowTipCor(Piece[] pieces)
     {
-        yield return new WaitForSeconds(TipFirstWait);
+        yield return new RuleSeconds(TipFirstWait);
         gotTip = true;
         corCount++;
         if (corCount >= 2)
@@ -183,14 +184,14 @@ public sealed class MoveSearch : IRoutineOwner
             corCount--;
             yield break;
         }
-        yield return new WaitForSeconds(TipSecondWait);
+        yield return new RuleSeconds(TipSecondWait);
         if (pieces.Any(static p => !p.exists))
         {
             // The move's pieces went: the check started by the cascade brings the next hint.
             corCount--;
             yield break;
         }
-        foreach (var piece in pieces) piece.view?.PlayTrigger(TipsManager.TipTrigger);
+        foreach (var piece in pieces) piece.view?.PlayTrigger(TipTrigger);
         yield return null;
         StartCheck();
         corCount--;

@@ -16,7 +16,7 @@ public static class ChainFinder
         {
             var path = new List<Cell> { start };
             Grow(board, path, random, maxLength);
-            if (path.Count >= LevelManager.MinChain) return path.Select(static s => (s.col, s.row)).ToList();
+            if (path.Count >= BoardRules.MinChain) return path.Select(static s => (s.col, s.row)).ToList();
         }
         return null;
     }

@@ -9,6 +9,12 @@ namespace Veloria.Board;
 /// </summary>
 public static class LevelTextParser
 {
+    public const string NoStarGoal = "a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won";
+
+    /// <summary>False for a score level whose star goal is not 1, 2 or 3: its score goal is out of reach.</summary>
+    public static bool HasStarGoal(LevelDefinition def) =>
+        def.target != Target.SCORE || def.starsTargetCount is CollectStars.STAR_1 or CollectStars.STARS_2 or CollectStars.STARS_3;
+
     /// <summary>The largest board side that fits the portrait screen.</summary>
     public const int MaxBoardSide = 12;
     private const int MaxKind = (int)SquareTypes.THRIVING;
@@ -155,7 +161,7 @@ public static class LevelTextParser
             if (i < s.kinds.Count)
             {
                 def.ingrTarget.Add(def.target == Target.COLLECT
-                    ? new CollectedIngredients { name = s.kinds[i].name, sprite = s.kinds[i].sprite }
+                    ? new CollectedIngredients { name = s.kinds[i].name, picture = s.kinds[i].picture }
                     : new CollectedIngredients());
             }
             else if (def.target == Target.COLLECT) break;
@@ -182,7 +188,7 @@ public static class LevelTextParser
                 var record = def.ingrTarget[i];
                 record.check = true;
                 record.name = s.kinds[v].name;
-                record.sprite = s.kinds[v].sprite;
+                record.picture = s.kinds[v].picture;
             }
         }
     }
@@ -255,10 +261,10 @@ public static class LevelTextParser
         var def = s.def;
         int squares = def.levelSquaresFile.Count(static c => c == null || c.block != SquareTypes.NONE);
         int holding = def.levelSquaresFile.Count(static c => c == null || c.holdsPiece);
-        if (holding < LevelManager.MinChain)
+        if (holding < BoardRules.MinChain)
         {
             s.lineNo = s.sizeLine;
-            s.Problem($"the board has {holding} square{(holding == 1 ? "" : "s")} that can hold a piece; a move needs at least {LevelManager.MinChain}");
+            s.Problem($"the board has {holding} square{(holding == 1 ? "" : "s")} that can hold a piece; a move needs at least {BoardRules.MinChain}");
         }
         long most = (long)squares * MaxCountPerSquare;
         foreach (var record in def.ingrTarget)

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -14,7 +13,7 @@ public sealed partial class Piece
     /// <summary>Past this share of its fall a piece counts as landed.</summary>
     public const float LandedProgress = 0.3f;
 
-    private Routine? _fall;
+    private RuleRoutine? _fall;
     private Cell? _fallTarget;
 
     /// <summary>True while the fall still moves the piece (it counts as landed well before the end).</summary>
@@ -62,7 +61,7 @@ public sealed partial class Piece
         bool pastLanding = false;
         while (true)
         {
-            yield return WaitForFixedUpdate.Instance;
+            yield return RuleFixedStep.Instance;
             if (pastLanding) falling = false;
             speed += FallAcceleration;
             float progress = (float)((Time.time - t0) * speed / distance);

@@ -1,17 +1,19 @@
 using Veloria.Board;
-using Veloria.Engine;
-using static Veloria.Tests.Board.BoardKit;
-
-namespace Veloria.Tests.Board.Rules;
+namespace Veloria.Rules.Tests;
 
 /// <summary>The player's presses and boost taps as the rules take them, with no scene: the one copy of these rules.</summary>
 public sealed class BoardRulesPlayerTests
 {
-    private static (HeadlessHost host, BoardRules rules, List<BoostType> spent) Bare(string text)
+    // An open board of plain squares, cols × rows, on a score goal no test reaches.
+    private static string Level(int cols, int rows, string limit) =>
+        $"MODE 0\nSIZE {cols}/{rows}\n{limit}\nCOLOR LIMIT 4\nSTARS 99999999/99999999/99999999\n"
+        + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("10", cols)), rows));
+
+    private static (RuleWorld host, BoardRules rules, List<BoostType> spent) Bare(string text)
     {
-        var host = new HeadlessHost(new World(new WorldOptions { resourcesRoot = Path.GetTempPath(), seed = 3 }), GameClock.FixedStep);
+        var host = new RuleWorld(3);
         var rules = new BoardRules();
-        rules.Attach(host.world, controller: null);
+        rules.Attach(host, controller: null);
         var spent = new List<BoostType>();
         rules.spendBoost = spent.Add;
         var problems = new List<LevelProblem>();
@@ -36,7 +38,7 @@ public sealed class BoardRulesPlayerTests
     [InlineData(false, 10, 0)]
     public void Only_a_press_that_began_on_a_square_plays_a_move(bool onBoard, int movesLeft, int releases)
     {
-        var (host, rules, _) = Bare(Level(Open(4, 3), limit: "LIMIT 0/10"));
+        var (host, rules, _) = Bare(Level(4, 3, "LIMIT 0/10"));
 
         Draw(rules, onBoard);
         bool moved = rules.Lift(rules.Get(2, 2));
@@ -51,7 +53,7 @@ public sealed class BoardRulesPlayerTests
     [Fact]
     public void An_aimed_boost_selected_fires_where_the_finger_lifts_and_is_spent_once()
     {
-        var (host, rules, spent) = Bare(Level(Open(4, 3), limit: "LIMIT 0/10"));
+        var (host, rules, spent) = Bare(Level(4, 3, "LIMIT 0/10"));
 
         rules.TapBoost(BoostType.Bomb, stock: 0);
         Assert.Null(rules.selectedBoost);
@@ -77,7 +79,7 @@ public sealed class BoardRulesPlayerTests
     [InlineData("LIMIT 1/10", BoostType.ExtraMoves, 40)]
     public void An_instant_boost_adds_to_the_limit_at_once_and_is_spent(string limit, BoostType type, int after)
     {
-        var (_, rules, spent) = Bare(Level(Open(4, 3), limit: limit));
+        var (_, rules, spent) = Bare(Level(4, 3, limit));
 
         rules.TapBoost(BoostType.Energy, stock: 1);
         rules.TapBoost(BoostType.Energy, stock: 1);
@@ -96,7 +98,7 @@ public sealed class BoardRulesPlayerTests
     [InlineData("LIMIT 0/10", GameState.Playing, 9)]
     public void A_piece_with_a_time_bonus_adds_five_seconds_when_destroyed_on_a_time_level(string limit, GameState state, int after)
     {
-        var (host, rules, _) = Bare(Level(Open(4, 3), limit: limit));
+        var (host, rules, _) = Bare(Level(4, 3, limit));
         rules.PieceAt(1, 2)!.timeBonus = true;
 
         Draw(rules, onBoard: true);

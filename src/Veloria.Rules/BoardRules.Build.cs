@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -9,20 +8,7 @@ public sealed partial class BoardRules
     /// <summary>Seconds the board takes to come in; it takes no chain meanwhile.</summary>
     public const float EntrySeconds = 0.7f;
 
-    private Routine? _entry;
-
-    /// <summary>A level text read over <paramref name="into"/>; its problems logged (a broken text gives none), and a score level that can never be won told.</summary>
-    public static LevelDefinition? ReadLevel(string text, LevelDefinition into, IReadOnlyList<CollectedIngredients> kinds, int number, List<LevelProblem> problems)
-    {
-        var parsed = LevelTextParser.Parse(text, into, kinds, problems);
-        if (parsed == null)
-        {
-            foreach (var p in problems) Log.Warn($"level {number}, {p}");
-            return null;
-        }
-        if (!LevelsCheck.HasStarGoal(parsed)) Log.Warn($"level {number}: {LevelsCheck.NoStarGoal}");
-        return parsed;
-    }
+    private RuleRoutine? _entry;
 
     /// <summary>Every cell of the level and its layers, row by row.</summary>
     public void BuildBoard()
@@ -103,9 +89,9 @@ public sealed partial class BoardRules
     /// <summary>Places the board root: centred across the screen (so the widest boards are not cut off), at the given height.</summary>
     public void PlaceField(System.Numerics.Vector3 pos)
     {
-        if (field == null) return;
+        if (space == null) return;
         float centred = -(level.maxCols - 1) * squareWidth / 2f - firstSquarePosition.X;
-        field.position = new System.Numerics.Vector3(centred, pos.Y, 10);
+        space.position = new System.Numerics.Vector3(centred, pos.Y, 10);
     }
 
     /// <summary>The board built and filled at once, its clock and bombs started, play begun and the board's entry under way.</summary>
@@ -144,14 +130,14 @@ public sealed partial class BoardRules
 
     private IEnumerator EntryCor()
     {
-        var clock = world.Clock;
+        var clock = host.clock;
         double t0 = clock.time;
-        foreach (var step in BoardAnimations.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
+        foreach (var step in RuleTime.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
         DragBlocked = false;
         controller?.EntryEnded();
         if (status != GameState.Playing)
         {
-            Log.Warn($"board entry ended in state {status}; the pre-level boosts are skipped");
+            host.Warn($"board entry ended in state {status}; the pre-level boosts are skipped");
             yield break;
         }
         SetStatus(GameState.PrepareBoosts);

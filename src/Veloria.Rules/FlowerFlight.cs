@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -25,7 +24,7 @@ public sealed class FlowerFlight
     /// <summary>The piece it is flying to.</summary>
     public Piece? item { get; private set; }
     /// <summary>The component that shows it, when there is one.</summary>
-    public Flower? view;
+    public IFlowerView? view;
 
     /// <summary>Takes off from <paramref name="from"/>; a direct flight (the pre-win phase's) is ten times as fast.</summary>
     public void StartFly(Vector3 from, bool directFly)
@@ -37,13 +36,13 @@ public sealed class FlowerFlight
 
     private IEnumerator Fly(Vector3 pos1, bool directFly)
     {
-        var clock = _board.world.Clock;
-        yield return WaitForFixedUpdate.Instance;
+        var clock = _board.host.clock;
+        yield return RuleFixedStep.Instance;
         MoveTo(pos1);
         while (_board.DragBlocked)
         {
-            yield return WaitForEndOfFrame.Instance;
-            yield return WaitForEndOfFrame.Instance;
+            yield return RuleFrameEnd.Instance;
+            yield return RuleFrameEnd.Instance;
         }
         var picked = _board.RandomPieces(1);
         if (picked.Count == 0)
@@ -53,7 +52,7 @@ public sealed class FlowerFlight
         }
         var piece = item = picked[0];
         var target = piece.position + new Vector3(0, 0, -0.5f);
-        piece.NextType = _board.world.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+        piece.NextType = _board.host.random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
         double t0 = clock.time;
         float d = Vector3.Distance(pos1, target);
         float speed = directFly ? DirectSpeed : Speed;
@@ -61,7 +60,7 @@ public sealed class FlowerFlight
         float p = 0;
         while (p < 1)
         {
-            yield return WaitForFixedUpdate.Instance;
+            yield return RuleFixedStep.Instance;
             if (piece.awaken && piece.exists)
             {
                 piece.NextType = ItemsTypes.NONE;

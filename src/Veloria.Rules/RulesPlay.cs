@@ -1,100 +1,103 @@
 using System.Numerics;
-using System.Text.Json;
-using Veloria.Engine;
-using Veloria.Platform;
 
 namespace Veloria.Board;
 
 /// <summary>
-/// One level played on the board's rules alone: a world with its clock, rule stream and player data, and no game
-/// scene. It goes through the level's start (the start panel's wait, the board's entry, the pre-level boosts) and
-/// takes moves and boosts on the same frames a pointer would in the game.
+/// One level played on the board's rules alone, in their own world (<see cref="RuleWorld"/>), with no engine or
+/// scene: the level's start (the start panel's wait, the board's entry, the pre-level boosts), then moves and boost
+/// taps on the same frames a pointer would give them in the game. The boost stock is its own, in memory.
 /// </summary>
-public sealed class RulesSession : IBoardPlay
+public sealed class RulesPlay
 {
     /// <summary>Seconds the start panel shows before the board is built.</summary>
     public const float StartPanelSeconds = 1.5f;
-    /// <summary>Where the pre-win flowers take off: the moves counter of the heads-up display, in world space.</summary>
+    /// <summary>Frames the pointer stays on each cell of a move's path.</summary>
+    public const int FramesPerCell = 3;
+    /// <summary>A cascade not settled after this many game seconds is a hang.</summary>
+    public const double SettleLimitSeconds = 120;
+    /// <summary>Where the pre-win flowers take off: the moves counter of the game's heads-up display, in world space.</summary>
     public static readonly Vector3 MovesCounter = new(-4.02f, 8.354062f, 0);
+    /// <summary>Where the board's space lies while the level is prepared, as in the game's scene.</summary>
+    public static readonly Vector3 FieldStart = new(0, -3.8f, 0);
 
-    private readonly GameBoot _boot;
-    private readonly Driver _driver;
-
-    private RulesSession(GameBoot boot, World world, HeadlessHost host, BoardRules rules)
-    {
-        _boot = boot;
-        this.world = world;
-        this.host = host;
-        this.rules = rules;
-        _driver = world.CreateObject("Rules").AddComponent<Driver>();
-        _driver.session = this;
-    }
-
-    public World world { get; }
-    public HeadlessHost host { get; }
-    public BoardRules rules { get; }
+    private readonly Dictionary<BoostType, int> _stock = [];
 
     // The pointer as the game would read it: over a cell or over the interface, held or not.
     private Cell? _pointerCell;
     private bool _pointerHeld, _wasHeld, _overUi;
     private BoostType? _uiTap;
 
-    public static RulesSession? Start(string levelText, ulong seed, int levelNumber, out string error,
-        bool logToStderr = false, IReadOnlyList<BoostType>? preBoosts = null)
+    private RulesPlay(RuleWorld world, BoardRules rules)
     {
-        error = "";
-        var boot = GameBoot.StartInMemory(BoardSession.SessionDate, logToStderr);
-        var world = new World(new WorldOptions { resourcesRoot = GameBoot.ResourcesRoot, seed = seed });
-        boot.services.AttachTo(world);
-        var host = new HeadlessHost(world, GameClock.FixedStep);
+        this.world = world;
+        this.rules = rules;
+        world.update = OnUpdate;
+        rules.spendBoost = type => _stock[type] = Stock(type) - 1;
+    }
+
+    /// <summary>The rules' own world: their clock, stream and routines.</summary>
+    public RuleWorld world { get; }
+    public BoardRules rules { get; }
+
+    /// <summary>The ingredient kinds levels refer to by index: their names and the paths of their pictures.</summary>
+    public static List<CollectedIngredients> DefaultKinds() =>
+        [.. KindNames.Select(static (n, i) => new CollectedIngredients { name = n, picture = $"Sprites/items/ingredient_{i}" })];
+
+    private static readonly string[] KindNames = ["Acorn", "Cherry", "Mushroom", "Pear"];
+
+    /// <summary>
+    /// Starts the level and plays its start until the board waits for the player; null with the reason when it
+    /// cannot. <paramref name="keepBest"/> is told the stars and score of a win.
+    /// </summary>
+    public static RulesPlay? Start(string levelText, ulong seed, int levelNumber, out string error, IReadOnlyList<BoostType>? preBoosts = null,
+        IReadOnlyList<CollectedIngredients>? kinds = null, Action<string>? warnings = null, Action<string>? errors = null,
+        Action<int, int, int>? keepBest = null)
+    {
+        var world = new RuleWorld(seed) { warnings = warnings, errors = errors };
         var rules = new BoardRules();
         rules.Attach(world, controller: null);
-        rules.spendBoost = static type =>
-        {
-            PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
-            PlayerPrefs.Save();
-        };
-        rules.field = world.CreateObject("GameField");
+        rules.keepBest = keepBest;
+        rules.space = new BoardSpace();
         rules.preWinFlowerStart = MovesCounter;
-        var session = new RulesSession(boot, world, host, rules);
-        host.RunFrames(2);
-        PlayerPrefs.SetInt("OpenLevel", levelNumber);
+        var play = new RulesPlay(world, rules);
+        world.RunFrames(2);
         foreach (var type in preBoosts ?? [])
         {
-            GiveStock(type);
+            play.GiveStock(type);
             if (type == BoostType.Colorful_bomb) rules.BoostColorfullBomb = 1;
             else if (type == BoostType.Stripes) rules.BoostStriped = BoardRules.StripesBoostPieces;
         }
-        if (!session.Prepare(levelText, levelNumber, out error) || !session.RunUntilStill())
+        if (!play.Prepare(levelText, levelNumber, kinds ?? DefaultKinds(), out error) || !play.RunUntilStill())
         {
             if (error == "") error = $"the level did not start (state {rules.status})";
-            session.Dispose();
             return null;
         }
-        return session;
+        return play;
     }
 
     // The level's preparation: its text read, the board's state reset, the start panel's wait begun.
-    private bool Prepare(string text, int levelNumber, out string error)
+    private bool Prepare(string text, int levelNumber, IReadOnlyList<CollectedIngredients> kinds, out string error)
     {
         error = "";
+        int number = levelNumber <= 0 ? 1 : levelNumber;
         var problems = new List<LevelProblem>();
         var def = new LevelDefinition { collectItems = new CollectItems[LevelDefinition.ColorCount], targetBlocks = 0, TargetCages = 0 };
-        var parsed = BoardRules.ReadLevel(text, def, Progress.InitScript.DefaultIngredients(world.Resources), levelNumber <= 0 ? 1 : levelNumber, problems);
+        var parsed = LevelTextParser.Parse(text, def, kinds, problems);
         if (parsed == null)
         {
+            foreach (var p in problems) world.Warn($"level {number}, {p}");
             error = problems.Count > 0 ? problems[0].ToString() : "the level could not be loaded";
             return false;
         }
-        PlayerPrefs.SetString("HasRetry", "false");
+        if (!LevelTextParser.HasStarGoal(parsed)) world.Warn($"level {number}: {LevelTextParser.NoStarGoal}");
         rules.level = parsed;
         rules.NumIngredients = parsed.ingrTarget.Count;
-        rules.currentLevel = levelNumber <= 0 ? 1 : levelNumber;
+        rules.currentLevel = number;
         rules.score = 0;
         rules.stars = 0;
         rules.TargetBombs = 0;
-        rules.field!.position = new Vector3(0, -3.8f, 0);
-        rules.firstSquarePosition = new Vector2(rules.field.position.X, rules.field.position.Y);
+        rules.space!.position = FieldStart;
+        rules.firstSquarePosition = new Vector2(rules.space.position.X, rules.space.position.Y);
         rules.Reset(parsed.maxCols, parsed.maxRows);
         rules.SetStatus(GameState.PrepareGame);
         rules.Run(StartPanel());
@@ -103,13 +106,13 @@ public sealed class RulesSession : IBoardPlay
 
     private System.Collections.IEnumerator StartPanel()
     {
-        yield return new WaitForSeconds(StartPanelSeconds);
+        yield return new RuleSeconds(StartPanelSeconds);
         if (rules.status != GameState.PrepareGame) yield break;
         rules.SetStatus(GameState.WaitForPopup);
         rules.InitLevel();
     }
 
-    /// <summary>True when nothing on the board moves and the level waits for the player.</summary>
+    /// <summary>True when nothing on the board moves and the level waits for the player (or has ended).</summary>
     public bool IsStill()
     {
         if (rules.status is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
@@ -117,17 +120,15 @@ public sealed class RulesSession : IBoardPlay
         return !rules.AnyPieceBusy();
     }
 
-    public bool RunUntilStill(double maxSeconds = BoardSession.SettleLimitSeconds)
+    public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)
     {
-        host.Step();
-        return host.RunUntil(IsStill, maxSeconds);
+        world.Step();
+        return world.RunUntil(IsStill, maxSeconds);
     }
 
     /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>
-    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
-
-    /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
-    public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
+    public bool RunUntilEnd(double maxSeconds) =>
+        world.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
 
     /// <summary>Plays one move along the path, a cell every few frames as a pointer would; true when the chain was rejected.</summary>
     public bool Move(IReadOnlyList<(int col, int row)> path)
@@ -136,14 +137,14 @@ public sealed class RulesSession : IBoardPlay
         if (path.Count == 0) return true;
         Point(path[0]);
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(FramesPerCell);
         for (int i = 1; i < path.Count; i++)
         {
             Point(path[i]);
-            host.RunFrames(BoardSession.FramesPerCell);
+            world.RunFrames(FramesPerCell);
         }
         _pointerHeld = false;
-        host.Step();
+        world.Step();
         return rules.releaseCount == releases || rules.lastChainRejected;
     }
 
@@ -153,12 +154,20 @@ public sealed class RulesSession : IBoardPlay
         _overUi = false;
     }
 
-    /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would; true when it was not used.</summary>
+    /// <summary>The boost stock this play holds.</summary>
+    public int Stock(BoostType type) => _stock.GetValueOrDefault(type);
+
+    private void GiveStock(BoostType type)
+    {
+        if (Stock(type) < 1) _stock[type] = 1;
+    }
+
+    /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would, with one in stock at least; true when it was not used.</summary>
     public bool UseBoost(BoostType type, (int col, int row)? cell)
     {
         GiveStock(type);
-        int stock = Progress.InitScript.BoostStock(type);
-        host.Step();
+        int stock = Stock(type);
+        world.Step();
         // The heads-up display shows one of the two instant boosts; the other is still offered by code.
         bool shown = type switch
         {
@@ -167,13 +176,13 @@ public sealed class RulesSession : IBoardPlay
             _ => true,
         };
         if (shown) TapInterface(type);
-        else rules.TapBoost(type, Progress.InitScript.BoostStock(type));
+        else rules.TapBoost(type, Stock(type));
         if (cell is { } c && rules.selectedBoost == type)
         {
             Point(c);
             Tap();
         }
-        return Progress.InitScript.BoostStock(type) == stock;
+        return Stock(type) == stock;
     }
 
     private void TapInterface(BoostType type)
@@ -181,18 +190,18 @@ public sealed class RulesSession : IBoardPlay
         _pointerCell = null;
         _overUi = true;
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(FramesPerCell);
         _pointerHeld = false;
         _uiTap = type;
-        host.RunFrames(2);
+        world.RunFrames(2);
     }
 
     private void Tap()
     {
         _pointerHeld = true;
-        host.RunFrames(BoardSession.FramesPerCell);
+        world.RunFrames(FramesPerCell);
         _pointerHeld = false;
-        host.RunFrames(2);
+        world.RunFrames(2);
     }
 
     // The frame's input, read where the game reads it: after the interface, in the frame's updates.
@@ -201,7 +210,7 @@ public sealed class RulesSession : IBoardPlay
         if (_uiTap is { } tapped)
         {
             _uiTap = null;
-            rules.TapBoost(tapped, Progress.InitScript.BoostStock(tapped));
+            rules.TapBoost(tapped, Stock(tapped));
         }
         bool down = _pointerHeld && !_wasHeld, up = !_pointerHeld && _wasHeld;
         _wasHeld = _pointerHeld;
@@ -222,26 +231,5 @@ public sealed class RulesSession : IBoardPlay
     {
         var piece = _pointerCell?.piece;
         return piece != null && piece.Contains(new Vector2(_pointerCell!.position.X, _pointerCell.position.Y)) ? piece : null;
-    }
-
-    private static void GiveStock(BoostType type)
-    {
-        if (Progress.InitScript.BoostStock(type) < 1) PlayerPrefs.SetInt(type.ToString(), 1);
-    }
-
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, rules, move, rejected);
-
-    public void Dispose()
-    {
-        world.NotifyQuit();
-        world.Shutdown();
-        _boot.Dispose();
-    }
-
-    private sealed class Driver : Component, IUpdatable
-    {
-        public RulesSession? session;
-
-        public void Update() => session?.OnUpdate();
     }
 }

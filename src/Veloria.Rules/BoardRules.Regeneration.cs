@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -45,7 +44,7 @@ public sealed partial class BoardRules
         regenerations++;
         controller?.ShowNoMoves();
         SetStatus(GameState.RegenLevel);
-        yield return new WaitForSeconds(RegenDelay);
+        yield return new RuleSeconds(RegenDelay);
         ReGenLevel();
     }
 
@@ -53,10 +52,10 @@ public sealed partial class BoardRules
     private IEnumerator LeaveUnplayableBoard()
     {
         boardUnplayable = true;
-        Log.Warn($"level {currentLevel}: still no move after {MaxReshufflesInARow} reshuffles in a row; the board cannot be played");
+        host.Warn($"level {currentLevel}: still no move after {MaxReshufflesInARow} reshuffles in a row; the board cannot be played");
         SetStatus(GameState.RegenLevel);
         controller?.ShowUnplayable();
-        yield return new WaitForSeconds(UnplayableNoticeSeconds);
+        yield return new RuleSeconds(UnplayableNoticeSeconds);
         SetStatus(GameState.Map, enter: false);
         controller?.LeaveUnplayableBoard();
     }

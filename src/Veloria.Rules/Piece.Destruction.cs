@@ -1,5 +1,4 @@
 using System.Collections;
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -22,7 +21,7 @@ public sealed partial class Piece
     private IEnumerator DestroyCor(bool showScore, bool directly)
     {
         // The rules time the destruction themselves: the clip may be replaced (a hint, a landing) and never end.
-        double destroyEndsAt = Time.time + BoardAnimations.DestroyTime;
+        double destroyEndsAt = Time.time + RuleTime.DestroyTime;
         view?.OnDestroyStarted();
         if (CurrentType != ItemsTypes.INGREDIENT)
         {
@@ -39,7 +38,7 @@ public sealed partial class Piece
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
         if (CurrentType == ItemsTypes.NONE)
-            foreach (var step in BoardAnimations.FixedStepsUntil(Time, destroyEndsAt)) yield return step;
+            foreach (var step in RuleTime.FixedStepsUntil(Time, destroyEndsAt)) yield return step;
         animationFinished = true;
         cell?.DestroyBlock();
         if (directly)
@@ -66,7 +65,7 @@ public sealed partial class Piece
         if (removed) return;
         removed = true;
         if (view != null) view.OnRemoved();
-        else board.world.QueueTeardown(() => _tornDown = true);
+        else board.host.QueueTeardown(() => _tornDown = true);
     }
 
     /// <summary>Seconds a piece's time bonus adds when it is destroyed on a time level.</summary>
@@ -103,7 +102,7 @@ public sealed partial class Piece
                     if (board.Get(own.col, row) is { } s) StripeHit(s, own);
             }
         }
-        yield return WaitForFixedUpdate.Instance;
+        yield return RuleFixedStep.Instance;
         if (!boost) DestroyItem(true, true);
     }
 
@@ -144,7 +143,7 @@ public sealed partial class Piece
     private IEnumerator SmoothDestroyCor()
     {
         view?.PlayTrigger("disAppear");
-        yield return new WaitForSeconds(1f);
+        yield return new RuleSeconds(1f);
         Remove();
     }
 

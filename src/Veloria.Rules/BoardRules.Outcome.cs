@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Engine;
-using Veloria.Platform;
 
 namespace Veloria.Board;
 
@@ -27,7 +25,7 @@ public sealed partial class BoardRules
     private IEnumerator InitBombsCor()
     {
         bombPlacementsPending++;
-        yield return new WaitForSeconds(1f);
+        yield return new RuleSeconds(1f);
         bombPlacementsPending--;
         int present = PiecesOnCells().Count(static i => i.CurrentType == ItemsTypes.BOMB);
         foreach (var piece in RandomPieces(level.bombsCollect - present))
@@ -45,9 +43,9 @@ public sealed partial class BoardRules
     public IEnumerator PreWinAnimationsCor(Vector3 flowerStart)
     {
         controller?.PreWinBanner(true);
-        yield return new WaitForSeconds(3f);
+        yield return new RuleSeconds(3f);
         controller?.PreWinBanner(false);
-        yield return new WaitForSeconds(1f);
+        yield return new RuleSeconds(1f);
         int n = level.limitType == LIMIT.MOVES ? Math.Clamp(level.Limit, 0, MaxPreWinFlowers) : TimePreWinFlowers;
         preWinFlowersSent = 0;
         for (int i = 0; i < n; i++)
@@ -55,15 +53,15 @@ public sealed partial class BoardRules
             preWinFlowersSent++;
             if (level.limitType == LIMIT.MOVES) level.Limit--;
             FreeFlower()?.StartFly(flowerStart, true);
-            yield return new WaitForSeconds(0.5f);
+            yield return new RuleSeconds(0.5f);
         }
         level.Limit = 0;
-        while (AnyFlowerFlying()) yield return new WaitForSeconds(0.3f);
+        while (AnyFlowerFlying()) yield return new RuleSeconds(0.3f);
         yield return SetOffSpecialPieces();
-        yield return new WaitForSeconds(1f);
-        while (DragBlocked) yield return new WaitForSeconds(0.2f);
+        yield return new RuleSeconds(1f);
+        while (DragBlocked) yield return new RuleSeconds(0.2f);
         SaveBest();
-        yield return new WaitForSeconds(2f);
+        yield return new RuleSeconds(2f);
         controller?.PreWinDone();
         SetStatus(GameState.Win);
     }
@@ -80,20 +78,15 @@ public sealed partial class BoardRules
             tried.Add(piece);
             piece.DestroyItem(false, true);
             DragBlocked = true;
-            yield return new WaitForSeconds(0.1f);
+            yield return new RuleSeconds(0.1f);
             Run(FallingDown());
-            yield return new WaitForSeconds(1f);
-            while (DragBlocked) yield return WaitForFixedUpdate.Instance;
+            yield return new RuleSeconds(1f);
+            while (DragBlocked) yield return RuleFixedStep.Instance;
         }
     }
 
-    /// <summary>Keeps the best stars and the best score of the level.</summary>
-    private void SaveBest()
-    {
-        var starsKey = Progress.InitScript.GetLevelKey(currentLevel);
-        if (PlayerPrefs.GetInt(starsKey) < stars) PlayerPrefs.SetInt(starsKey, stars);
-        var scoreKey = "Score" + currentLevel;
-        if (score > PlayerPrefs.GetInt(scoreKey)) PlayerPrefs.SetInt(scoreKey, score);
-        PlayerPrefs.Save();
-    }
+    /// <summary>Told at a win to keep the best stars and the best score of the level (level, stars, score): the player's records are the game's.</summary>
+    public Action<int, int, int>? keepBest;
+
+    private void SaveBest() => keepBest?.Invoke(currentLevel, stars, score);
 }

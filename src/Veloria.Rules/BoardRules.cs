@@ -1,4 +1,3 @@
-using Veloria.Engine;
 
 namespace Veloria.Board;
 
@@ -12,16 +11,16 @@ public sealed partial class BoardRules
     private Cell?[] _cells = [];
     private readonly List<Piece> _pieces = [];
     private int _created;
-    private World? _world;
+    private IRuleHost? _host;
 
     /// <summary>The world whose clock, rule stream and routines the rules run on.</summary>
-    public World world => _world ?? throw new InvalidOperationException("the board's rules are not attached to a world");
+    public IRuleHost host => _host ?? throw new InvalidOperationException("the board's rules are not attached to a world");
 
-    /// <summary>The level controller the rules still report to for the level-wide state (score, goals, state).</summary>
-    public LevelManager? controller { get; private set; }
+    /// <summary>The one who shows the rules (the game's level controller), when there is one.</summary>
+    public IBoardView? controller { get; private set; }
 
-    /// <summary>The board root: cells and pieces lie in its space.</summary>
-    public GameObject? field;
+    /// <summary>The board's space in the world: cells and pieces lie in it.</summary>
+    public IBoardSpace? space;
     /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>
     public System.Numerics.Vector2 firstSquarePosition;
     public float squareWidth = CellSize, squareHeight = CellSize;
@@ -31,13 +30,13 @@ public sealed partial class BoardRules
     public System.Numerics.Vector3 CellPosition(int col, int row)
     {
         var local = new System.Numerics.Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
-        return field is { } f ? f.TransformPoint(local) : local;
+        return space is { } f ? f.TransformPoint(local) : local;
     }
 
     /// <summary>The cell whose square a world point falls on, or none off the board.</summary>
     public Cell? CellAt(System.Numerics.Vector2 point)
     {
-        var local = field is { } f ? f.InverseTransformPoint(new System.Numerics.Vector3(point, 0)) : new System.Numerics.Vector3(point, 0);
+        var local = space is { } f ? f.InverseTransformPoint(new System.Numerics.Vector3(point, 0)) : new System.Numerics.Vector3(point, 0);
         float col = MathF.Round((local.X - firstSquarePosition.X) / squareWidth);
         float row = MathF.Round((firstSquarePosition.Y - local.Y) / squareHeight);
         if (!(col >= 0 && row >= 0 && col < cols && row < rows)) return null;
@@ -56,9 +55,9 @@ public sealed partial class BoardRules
         moveSearch = new MoveSearch(this);
     }
 
-    public void Attach(World world, LevelManager? controller)
+    public void Attach(IRuleHost host, IBoardView? controller)
     {
-        _world = world;
+        _host = host;
         this.controller = controller;
     }
 
@@ -108,7 +107,7 @@ public sealed partial class BoardRules
         _pieces.Add(piece);
         piece.cell = cell;
         cell.piece = piece;
-        world.QueueStart(piece);
+        host.QueueStart(piece);
         controller?.ShowNewPiece(piece);
         var pos = cell.position + new System.Numerics.Vector3(0, 0, -0.2f);
         if (falling)
@@ -171,7 +170,7 @@ public sealed partial class BoardRules
         for (int i = 0; i < _watchedPieces.Count; i++)
         {
             var piece = _watchedPieces[i];
-            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.isActiveAndEnabled ?? piece.live))
+            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.viewEnabled ?? piece.live))
             {
                 piece.view?.ShowCountdown();
                 piece.Update();

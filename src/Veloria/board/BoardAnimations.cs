@@ -123,7 +123,9 @@ public static class BoardAnimations
         r.gameObject.localRotation = 8f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
         float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);
-        float strength = Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f);
+        // The ring and the line point at a move, so only while the player can make one.
+        bool playing = LevelManager.THIS?.gameStatus == GameState.Playing;
+        float strength = playing ? Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f) : 0f;
         if (item.tipGlow is { } glow)
         {
             glow.gameObject.SetActive(strength > 0);

@@ -15,7 +15,14 @@ public sealed class FlowerFlight
 
     private readonly BoardRules _board;
 
-    public FlowerFlight(BoardRules board) => _board = board;
+    public FlowerFlight(BoardRules board)
+    {
+        _board = board;
+        _untilFree = new RulePoll(() => !_board.DragBlocked, every: 2);
+    }
+
+    // The board is looked at every second frame's end until it is free.
+    private readonly RulePoll _untilFree;
 
     /// <summary>Taken from the pool: on its way, or about to be.</summary>
     public bool inUse { get; private set; }
@@ -39,11 +46,7 @@ public sealed class FlowerFlight
         var clock = _board.host.clock;
         yield return RuleFixedStep.Instance;
         MoveTo(pos1);
-        while (_board.DragBlocked)
-        {
-            yield return RuleFrameEnd.Instance;
-            yield return RuleFrameEnd.Instance;
-        }
+        if (_board.DragBlocked) yield return _untilFree;
         var piece = item = _board.DrawPlainPiece();
         if (piece == null)
         {

@@ -305,9 +305,18 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 
     private IEnumerator AppearCor()
     {
-        // The appear time may be pushed back meanwhile (a piece appearing again): the deadline is read again on waking.
-        while (RuleTime.Before(Time, _appearEndsAt)) yield return new RuleFixedUntil(_appearEndsAt);
+        // The appear time may be pushed back meanwhile (a piece appearing again): the wait reads it at every step.
+        if (RuleTime.Before(Time, _appearEndsAt)) yield return _appearEnd ??= new AppearEnd(this);
         SetAppeared();
+    }
+
+    private AppearEnd? _appearEnd;
+
+    private sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
+    {
+        public override double earliest => piece._appearEndsAt - RuleTime.TimeTolerance - 1e-6;
+
+        public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._appearEndsAt;
     }
 
     /// <summary>End of the appear time.</summary>

@@ -37,6 +37,7 @@ public sealed class FlowerFlight
     public void StartFly(Vector3 from, bool directFly)
     {
         inUse = true;
+        _board.Tell(RuleEventKind.FlowerLaunched, null, directFly ? 1 : 0);
         view?.OnShown();
         _board.Run(Fly(from, directFly));
     }
@@ -86,6 +87,7 @@ public sealed class FlowerFlight
     private void Land()
     {
         inUse = false;
+        _board.Tell(RuleEventKind.FlowerLanded, item?.cell);
         view?.OnLanded();
     }
 }

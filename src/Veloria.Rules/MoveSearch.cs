@@ -201,7 +201,11 @@ public sealed class MoveSearch : IRuleOwner
             corCount--;
             yield break;
         }
-        foreach (var piece in pieces) piece.view?.PlayTrigger(TipTrigger);
+        foreach (var piece in pieces)
+        {
+            _board.Tell(RuleEventKind.Hint, piece.cell);
+            piece.view?.PlayTrigger(TipTrigger);
+        }
         yield return null;
         StartCheck();
         corCount--;

@@ -35,6 +35,7 @@ public sealed partial class Piece
             view?.OnExploding();
         }
         TimeBonus();
+        board.Tell(RuleEventKind.PieceDestroyed, cell, COLOR);
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
         if (CurrentType == ItemsTypes.NONE)

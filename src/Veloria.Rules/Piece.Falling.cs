@@ -122,6 +122,7 @@ public sealed partial class Piece
             p.position = Vector3.Lerp(_start, _end, Math.Min(progress, 1f));
             if (progress > LandedProgress) _pastLanding = true;
             if (progress < 1f) return true;
+            p.board.Tell(RuleEventKind.PieceLanded, _target);
             if (_animate) p.view?.OnLanded();
             p.falling = false;
             p.justCreatedItem = false;
@@ -148,6 +149,7 @@ public sealed partial class Piece
     {
         if (target == null || !target.CanFallInto() || target.piece != null) return false;
         MoveTo(target);
+        board.Tell(RuleEventKind.PieceSlid, target);
         StartFallTo(target, animate: true);
         return true;
     }

@@ -142,6 +142,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         BeginAppearTime();
         falling = true;
         GenColor(-1, false);
+        board.Tell(RuleEventKind.PieceAppeared, cell, COLOR);
         if (NextType != ItemsTypes.NONE)
         {
             SetSettledKind(NextType);
@@ -271,6 +272,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         var kind = NextType;
         CurrentType = kind;
         SetSettledKind(kind);
+        board.Tell(RuleEventKind.PieceKindChanged, cell, (int)kind);
         NextType = ItemsTypes.NONE;
         view?.Refresh();
     }

@@ -1,4 +1,10 @@
 using System.Diagnostics;
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Options;
+using Veloria.Server.Players;
 using Veloria.Server.Arcade;
 using Veloria.Server.Sandbox;
 using Veloria.Server.Storage;
@@ -31,6 +37,17 @@ public static class ServiceApp
             k.Limits.MaxRequestBodySize = service.MaxBodyBytes;
         });
         builder.Services.AddSingleton(_ => GameStore.Open(storage));
+        builder.Services.Configure<RateLimitOptions>(builder.Configuration.GetSection(RateLimitOptions.Section));
+        builder.Services.AddGameDataRateLimits(builder.Configuration.GetSection(RateLimitOptions.Section).Get<RateLimitOptions>() ?? new RateLimitOptions());
+        builder.Services.AddSingleton(sp => new PlayerTokens(sp.GetRequiredService<IOptions<ServiceOptions>>(),
+            sp.GetService<TimeProvider>() ?? TimeProvider.System, () => SocialGraph(sp, service), sp.GetRequiredService<ILogger<PlayerTokens>>()));
+        if (service.TrustedProxies.Length > 0)
+            builder.Services.Configure<ForwardedHeadersOptions>(f =>
+            {
+                f.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                foreach (var proxy in service.TrustedProxies)
+                    if (IPAddress.TryParse(proxy, out var address)) f.KnownProxies.Add(address);
+            });
         builder.AddSandbox();
         configure?.Invoke(builder);
 
@@ -39,7 +56,13 @@ public static class ServiceApp
         var store = app.Services.GetRequiredService<GameStore>();
         log.LogInformation("Storage: {Kind}, schema version {Version}", store.isPostgres ? "PostgreSQL" : "SQLite", store.schemaVersion);
 
+        if (service.RequirePlayerToken && service.SocialGraphUrl.Length == 0 && !SandboxEndpoints.IsEnabled(app.Configuration))
+            log.LogWarning("Service:SocialGraphUrl is not set: game-data calls are answered 503 until it is");
+
         app.Use(async (context, next) => await Guard(context, next, log, service.RequestLog));
+        // Behind a load balancer the per-address limit counts the player's address, not the balancer's.
+        if (service.TrustedProxies.Length > 0) app.UseForwardedHeaders();
+        app.UseRateLimiter();
         app.MapGet("/health", () => Results.Text("ok"));
 
         // Features: one Map call each.
@@ -48,6 +71,19 @@ public static class ServiceApp
         app.MapSandbox();
         app.MapAds();
         return app;
+    }
+
+    // The graph "/me" is asked at: the setting, or with the sandbox on and no setting, this service itself.
+    private static Uri? SocialGraph(IServiceProvider services, ServiceOptions o)
+    {
+        if (o.SocialGraphUrl.Length > 0)
+            return Uri.TryCreate(o.SocialGraphUrl.TrimEnd('/') + "/", UriKind.Absolute, out var set) && (set.Scheme == Uri.UriSchemeHttps || set.Scheme == Uri.UriSchemeHttp)
+                ? set : null;
+        if (!SandboxEndpoints.IsEnabled(services.GetRequiredService<IConfiguration>())) return null;
+        var own = services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
+        if (own == null || !Uri.TryCreate(own, UriKind.Absolute, out var address)) return null;
+        var host = address.Host is "0.0.0.0" or "[::]" or "+" or "*" ? "127.0.0.1" : address.Host;
+        return new UriBuilder(address.Scheme, host, address.Port, "/").Uri;
     }
 
     // Every request: one log line (method, path, status, time; never headers or the query string, which can carry

@@ -38,6 +38,8 @@ public static class ArcadeEndpoints
             if (!GameAuth.IsBasic(request, o.User, o.Password)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
             var submission = await ReadSubmissionAsync(request);
             if (submission == null) return Refusal(400, "the body must be a JSON object with a text token and a whole-number score");
+            if (submission.Value.score < 0 || submission.Value.score > o.MaxScore)
+                return Refusal(400, "the score must be from 0 to " + o.MaxScore.ToString(CultureInfo.InvariantCulture) + ", what one level can give");
             var spent = await store.SpendTokenAsync(submission.Value.token, submission.Value.score, request.HttpContext.RequestAborted);
             if (spent == null) return Refusal(403, "unknown or already used token");
             var score = submission.Value.score.ToString(CultureInfo.InvariantCulture);

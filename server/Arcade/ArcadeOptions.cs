@@ -11,4 +11,9 @@ public sealed class ArcadeOptions
     public string PublicBaseUrl { get; set; } = "";
     /// <summary>The start of the command line handed back with a new session.</summary>
     public string GameCommand { get; set; } = "dotnet run --project src/Veloria --";
+    /// <summary>
+    /// The most one level can give: higher claims are refused. The best three-star target of the shipped levels is
+    /// 10,250; a hundred times that leaves room for long cascades and new levels.
+    /// </summary>
+    public long MaxScore { get; set; } = 1_000_000;
 }

@@ -13,6 +13,8 @@ public static class SandboxEndpoints
 {
     private const string UserCookie = "sandbox_user";
     private const int MaxScore = 1_000_000_000;
+    // How long a login page may stay open before its decision is refused.
+    private const int FormSeconds = 600;
 
     public static WebApplicationBuilder AddSandbox(this WebApplicationBuilder builder)
     {
@@ -20,6 +22,9 @@ public static class SandboxEndpoints
         builder.Services.AddSingleton(sp => new SandboxState(sp.GetService<TimeProvider>() ?? TimeProvider.System));
         return builder;
     }
+
+    public static bool IsEnabled(IConfiguration configuration) =>
+        configuration.GetSection(SandboxOptions.Section).Get<SandboxOptions>()?.Enabled == true;
 
     public static WebApplication MapSandbox(this WebApplication app)
     {
@@ -35,6 +40,12 @@ public static class SandboxEndpoints
         app.MapPost("/dialog/share", (HttpRequest req) => ShareDecision(req, options, state));
 
         app.MapGet("/me", (HttpRequest req) => WithToken(req, state, t => Me(req, state, t)));
+        // The network's "log out of this app everywhere": every token of the user stops working.
+        app.MapDelete("/me/permissions", (HttpRequest req) => WithToken(req, state, t =>
+        {
+            state.RevokeTokensOf(t.UserId);
+            return Results.Json(new JsonObject { ["success"] = true });
+        }));
         app.MapGet("/me/friends", (HttpRequest req) => WithToken(req, state, t => Friends(req, state, t)));
         app.MapGet("/me/apprequests", (HttpRequest req) => WithToken(req, state, t => Requests(state, t)));
         app.MapPost("/me/scores", (HttpRequest req) => WithTokenAsync(req, state, t => PostScore(req, state, t)));
@@ -65,15 +76,21 @@ public static class SandboxEndpoints
             ["code_challenge"] = q["code_challenge"]!,
             ["scope"] = q["scope"].ToString(),
         };
+        // A decision counts only when posted from this very page: a forged post carries no token, or another page's.
+        hidden["form_token"] = state.IssueFormToken(LoginPage(hidden["client_id"], hidden["redirect_uri"], hidden["state"],
+            hidden["code_challenge"], hidden["scope"]), state.now.AddSeconds(FormSeconds));
         return Results.Content(SandboxPages.Authorize(state.users, hidden, q["scope"].ToString()), "text/html; charset=utf-8");
     }
 
     private static async Task<IResult> AuthorizeDecision(HttpRequest req, SandboxOptions options, SandboxState state)
     {
-        if (!req.HasFormContentType) return Results.BadRequest();
-        var f = await req.ReadFormAsync();
+        var (f, _) = await Forms.ReadAsync(req);
+        if (f == null) return Results.BadRequest();
         var problem = CheckLoginRequest(f["client_id"], f["redirect_uri"], f["state"], f["code_challenge"], "S256", options);
         if (problem != null) return Results.Content(SandboxPages.Problem(problem), "text/html; charset=utf-8", statusCode: 400);
+        var page = LoginPage(f["client_id"].ToString(), f["redirect_uri"].ToString(), f["state"].ToString(), f["code_challenge"].ToString(), f["scope"].ToString());
+        if (!state.TakeFormToken(f["form_token"].ToString(), page))
+            return Results.Content(SandboxPages.Problem("This login form has expired or was not opened here."), "text/html; charset=utf-8", statusCode: 400);
         string redirect = f["redirect_uri"]!, st = f["state"]!;
         if (f["decision"] != "grant")
             return Results.Redirect(With(redirect, ("error", "access_denied"), ("error_reason", "user_denied"), ("state", st)));
@@ -85,6 +102,10 @@ public static class SandboxEndpoints
         req.HttpContext.Response.Cookies.Append(UserCookie, user.Id, new CookieOptions { HttpOnly = true, SameSite = SameSiteMode.Lax });
         return Results.Redirect(With(redirect, ("code", code), ("state", st)));
     }
+
+    // What a login page asked for, as one text its form token is bound to.
+    private static string LoginPage(string clientId, string redirect, string st, string challenge, string scope) =>
+        string.Join('\n', clientId, redirect, st, challenge, scope);
 
     private static string? CheckLoginRequest(string? clientId, string? redirect, string? st, string? challenge, string? method, SandboxOptions options)
     {
@@ -105,8 +126,8 @@ public static class SandboxEndpoints
 
     private static async Task<IResult> Exchange(HttpRequest req, SandboxOptions options, SandboxState state)
     {
-        if (!req.HasFormContentType) return OAuthError("The token request must be a form.");
-        var f = await req.ReadFormAsync();
+        var (f, _) = await Forms.ReadAsync(req);
+        if (f == null) return OAuthError("The token request must be a form.");
         if (f["grant_type"] != "authorization_code") return OAuthError("Unsupported grant type.");
         var issued = state.TakeCode(f["code"].ToString());
         if (issued == null) return OAuthError("This authorization code is invalid, used or expired.");
@@ -156,8 +177,8 @@ public static class SandboxEndpoints
 
     private static async Task<IResult> ShareDecision(HttpRequest req, SandboxOptions options, SandboxState state)
     {
-        if (!req.HasFormContentType) return Results.BadRequest();
-        var f = await req.ReadFormAsync();
+        var (f, _) = await Forms.ReadAsync(req);
+        if (f == null) return Results.BadRequest();
         string redirect = f["redirect_uri"].ToString(), st = f["state"].ToString();
         if (f["app_id"] != options.AppId || !IsAllowedRedirect(redirect) || st.Length == 0)
             return Results.Content(SandboxPages.Problem("This share request is not valid."), "text/html; charset=utf-8", statusCode: 400);
@@ -188,7 +209,7 @@ public static class SandboxEndpoints
 
     private static IResult Me(HttpRequest req, SandboxState state, IssuedToken token)
     {
-        var user = state.User(token.UserId)!;
+        if (state.User(token.UserId) is not { } user) return InvalidToken();
         var fields = req.Query["fields"].ToString();
         var wanted = fields.Length == 0 ? ["id", "name"] : fields.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var o = new JsonObject();
@@ -262,8 +283,8 @@ public static class SandboxEndpoints
     private static async Task<IResult> PostScore(HttpRequest req, SandboxState state, IssuedToken token)
     {
         if (!token.Scope.Split(',').Contains("publish_actions")) return GraphError(403, "The publish_actions permission is needed.", 200);
-        if (!req.HasFormContentType) return GraphError(400, "The score must be a form member.", 100);
-        var f = await req.ReadFormAsync();
+        var (f, _) = await Forms.ReadAsync(req);
+        if (f == null) return GraphError(400, "The score must be a form member.", 100);
         if (!int.TryParse(f["score"], out var score) || score < 0 || score > MaxScore) return GraphError(400, "The score must be a whole number.", 100);
         state.SetScore(token.UserId, score);
         return Results.Json(new JsonObject { ["success"] = true });
@@ -278,8 +299,9 @@ public static class SandboxEndpoints
 
     private static async Task<IResult> SetRecords(HttpRequest req, SandboxState state, IssuedToken token)
     {
-        if (!req.HasFormContentType) return GraphError(400, "Records must be form members.", 100);
-        var f = await req.ReadFormAsync();
+        // The form reader's own limits (1,024 members, long keys or values) end here as a 400, like the checks below.
+        var (f, _) = await Forms.ReadAsync(req);
+        if (f == null) return GraphError(400, "Records must be form members: between 1 and 500 records, keys up to 64 characters.", 100);
         if (f.Count is 0 or > 500) return GraphError(400, "Between 1 and 500 records at a time.", 100);
         foreach (var (k, v) in f)
         {

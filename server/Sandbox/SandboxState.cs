@@ -16,6 +16,7 @@ public sealed class SandboxState
     private readonly List<SandboxRequest> _requests = [];
     private readonly Dictionary<string, IssuedCode> _codes = [];
     private readonly Dictionary<string, IssuedToken> _tokens = [];
+    private readonly Dictionary<string, (string page, DateTimeOffset expires)> _forms = [];
     private readonly Dictionary<string, Dictionary<string, string>> _records = [];
     private readonly List<(string userId, string postId, string link, string text)> _posts = [];
     private readonly TimeProvider _time;
@@ -72,6 +73,12 @@ public sealed class SandboxState
         get { lock (_gate) return _users.Values.OrderBy(u => u.Id, StringComparer.Ordinal).ToList(); }
     }
 
+    /// <summary>Adds a test user (the load benchmark's players); an existing id is kept as it is.</summary>
+    public void AddUser(SandboxUser user)
+    {
+        lock (_gate) _users.TryAdd(user.Id, user);
+    }
+
     public SandboxUser? User(string id)
     {
         lock (_gate) return _users.GetValueOrDefault(id);
@@ -97,11 +104,37 @@ public sealed class SandboxState
         }
     }
 
+    /// <summary>A single-use token for a login form, bound to what its page asked for.</summary>
+    public string IssueFormToken(string page, DateTimeOffset expires)
+    {
+        var value = NewSecret();
+        lock (_gate)
+        {
+            // Pages opened and never answered would pile up: the expired ones go whenever a new one is made.
+            foreach (var old in _forms.Where(f => f.Value.expires <= now).Select(f => f.Key).ToList()) _forms.Remove(old);
+            _forms[value] = (page, expires);
+        }
+        return value;
+    }
+
+    /// <summary>True once for a token issued for exactly this page and not yet expired; the token is spent either way.</summary>
+    public bool TakeFormToken(string value, string page)
+    {
+        if (value.Length == 0) return false;
+        lock (_gate) return _forms.Remove(value, out var form) && form.page == page && form.expires > now;
+    }
+
     public string IssueToken(string userId, string scope, TimeSpan life)
     {
         var value = NewSecret();
         lock (_gate) _tokens[value] = new IssuedToken(userId, scope, now + life);
         return value;
+    }
+
+    public void RevokeTokensOf(string userId)
+    {
+        lock (_gate)
+            foreach (var value in _tokens.Where(t => t.Value.UserId == userId).Select(t => t.Key).ToList()) _tokens.Remove(value);
     }
 
     public IssuedToken? Token(string? value)

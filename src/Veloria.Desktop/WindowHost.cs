@@ -16,7 +16,6 @@ public sealed class WindowHost : IDisposable
 {
     // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
     private const float MaxFrameDelta = 1f / 3f;
-    private const int MinWindowWidth = 360, MinWindowHeight = 640;
     /// <summary>How often the input is read while a frame waits.</summary>
     private const double InputPollSeconds = 0.001;
     private const int WarmUpAfterFrames = 3;
@@ -151,8 +150,8 @@ public sealed class WindowHost : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = WindowPlacement.FirstSize(mw, mh, _options.windowWidth, _options.windowHeight, _options.savedWidth,
-            _options.savedHeight, MinWindowWidth, MinWindowHeight);
-        Raylib.SetWindowMinSize(Math.Min(MinWindowWidth, w), Math.Min(MinWindowHeight, h));
+            _options.savedHeight, _options.minWindowWidth, _options.minWindowHeight);
+        Raylib.SetWindowMinSize(Math.Min(_options.minWindowWidth, w), Math.Min(_options.minWindowHeight, h));
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(w, h);
@@ -198,7 +197,13 @@ public sealed class WindowHost : IDisposable
         double period = _options.targetFps > 0 ? 1.0 / _options.targetFps : 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
+            // A tool that asks first keeps the window until it quits itself.
+            if (_closePressed || Raylib.WindowShouldClose())
+            {
+                _closePressed = false;
+                if (_options.closeRequested?.Invoke() != false) { Log.Info("window closed"); break; }
+                Log.Info("close button pressed: the window stays open while it asks");
+            }
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
@@ -257,8 +262,13 @@ public sealed class WindowHost : IDisposable
     private void PollInput()
     {
         Raylib.PollInputEvents();
+        // The window reports its close button only until the next read of its events, and it reads them many
+        // times a frame: the press is kept here until the loop sees it.
+        if (Raylib.WindowShouldClose()) _closePressed = true;
         input.Sample();
     }
+
+    private bool _closePressed;
 
     private void DrawScene(World world)
     {

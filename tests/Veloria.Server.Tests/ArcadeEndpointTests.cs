@@ -60,6 +60,9 @@ public class ArcadeEndpointTests
         { "{\"token\":\"TOKEN\",\"score\":1.5}", 400 },
         { "{\"token\":5,\"score\":5}", 400 },
         { "{\"token\":\"\",\"score\":5}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":-5}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":1000001}", 400 },
+        { "{\"token\":\"TOKEN\",\"score\":9223372036854775807}", 400 },
     };
 
     [Theory]
@@ -74,6 +77,16 @@ public class ArcadeEndpointTests
     }
 
     [Fact]
+    public async Task An_arcade_with_no_password_set_refuses_empty_credentials()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Arcade:User", "", "--Arcade:Password", "");
+        using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
+        start.Headers.Authorization = RunningService.Basic("", "");
+        using var reply = await service.Client.SendAsync(start);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.StatusCode);
+    }
+
+    [Fact]
     public async Task The_arcade_needs_its_credentials()
     {
         await using var service = await RunningService.StartAsync();
@@ -84,7 +97,7 @@ public class ArcadeEndpointTests
         Assert.Equal("", await reply.Content.ReadAsStringAsync());
     }
 
-    private static async Task<JsonElement> StartSession(RunningService service)
+    internal static async Task<JsonElement> StartSession(RunningService service)
     {
         using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
         start.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
@@ -93,7 +106,7 @@ public class ArcadeEndpointTests
         return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
     }
 
-    private static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
+    internal static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
         SubmitRaw(service, JsonSerializer.Serialize(new { token, score }));
 
     private static async Task<(int status, JsonElement body)> SubmitRaw(RunningService service, string body)

@@ -10,6 +10,9 @@ public class GameEndpointTests
     private const string Key = RunningService.ApiKey;
     private const string IosKey = "494aed568e941ac32ccf509fc85597e477f39186";
     private const string IosPassword = "689c55ca6285a9cfa9e54036d8cf9937387f492a";
+    // The storage and form checks below, as an old client's calls (no player token) meet them; the token's own
+    // checks are in PlayerTokenTests.
+    private static readonly string[] TrustFbid = ["--Service:RequirePlayerToken", "false"];
 
     // X-API-KEY (null: none), Authorization value (null: none), expected status
     public static TheoryData<string?, string?, int> ConfigCredentials => new()
@@ -43,11 +46,31 @@ public class GameEndpointTests
     }
 
     [Fact]
+    public async Task A_credential_set_with_an_empty_api_key_refuses_a_request_that_sends_none()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Service:IosApiKey", "");
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/api/v1/configs/get");
+        request.Headers.Authorization = RunningService.Basic("veloria_ios", IosPassword);
+        using var reply = await service.Client.SendAsync(request);
+        Assert.Equal(HttpStatusCode.Unauthorized, reply.StatusCode);
+    }
+
+    [Fact]
     public async Task Published_versions_come_from_configuration()
     {
         await using var service = await RunningService.StartAsync("sqlite", "--Service:AndroidVersion", "1.6");
         using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Get, "/api/v1/configs/get"));
         Assert.Equal("{\"android_version\":\"1.6\",\"ios_version\":\"1.0\"}", await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task The_studio_s_balance_goes_out_with_the_configuration_under_the_game_s_setting_names()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Balance:WonLevelLife", "returned", "--Balance:LifeRefillSeconds", "1800",
+            "--Balance:Unknown", "x");
+        using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Get, "/api/v1/configs/get"));
+        Assert.Equal("{\"android_version\":\"1.0\",\"ios_version\":\"1.0\",\"WonLevelLife\":\"returned\",\"LifeRefillSeconds\":\"1800\"}",
+            await reply.Content.ReadAsStringAsync());
     }
 
     [Fact]
@@ -66,7 +89,7 @@ public class GameEndpointTests
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Game_data_saved_under_a_player_id_loads_back_replaced_by_a_later_save_and_survives_a_restart(string store)
     {
-        await using var service = await RunningService.StartAsync(store);
+        await using var service = await RunningService.StartAsync(store, TrustFbid);
         const string first = "{\"level\": 3, \"score\": 900,\"star\":\"3,2,1\"}";
         const string second = "{\"level\": 12, \"score\": 4500,\"star\":\"3,3,2\"}";
 
@@ -76,7 +99,7 @@ public class GameEndpointTests
         var loaded = await Post(service, "/api/v1/players/gamedata/get", 200, ("fbid", "10021"));
         Assert.Equal(second, JsonDocument.Parse(loaded).RootElement.GetProperty("data").GetString());
 
-        await using var restarted = await service.StartAnotherAsync();
+        await using var restarted = await service.StartAnotherAsync(TrustFbid);
         var again = await Post(restarted, "/api/v1/players/gamedata/get", 200, ("fbid", "77"));
         Assert.Equal("{\"data\":\"other\"}", again);
     }
@@ -92,10 +115,23 @@ public class GameEndpointTests
     };
 
     [Theory]
+    [InlineData("fbid=10021&data=%7B%22level%22%3A1%00%7D")]
+    [InlineData("fbid=100%0021&data=x")]
+    public async Task A_nul_character_is_refused_with_a_message_that_names_it(string form)
+    {
+        await using var service = await RunningService.StartAsync("sqlite", TrustFbid);
+        using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Post, "/api/v1/players/gamedata/add",
+            new StringContent(form, Encoding.ASCII, "application/x-www-form-urlencoded")));
+        Assert.Equal(400, (int)reply.StatusCode);
+        Assert.Equal("a form member holds the NUL character (%00), which text here cannot hold",
+            JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("message").GetString());
+    }
+
+    [Theory]
     [MemberData(nameof(BadGameData))]
     public async Task Game_data_without_a_player_or_for_an_unknown_one_is_refused(string path, string form, int status)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync("sqlite", TrustFbid);
         using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Post, path,
             new StringContent(form, Encoding.ASCII, "application/x-www-form-urlencoded")));
         Assert.Equal(status, (int)reply.StatusCode);
@@ -127,7 +163,7 @@ public class GameEndpointTests
     [MemberData(nameof(BadRequests))]
     public async Task Bad_requests_get_their_status_and_never_a_stack_trace(string kind, int status)
     {
-        await using var service = await RunningService.StartAsync("sqlite", "--Service:PrivacyPolicyFile", "/nonexistent/policy.html");
+        await using var service = await RunningService.StartAsync("sqlite", [.. TrustFbid, "--Service:PrivacyPolicyFile", "/nonexistent/policy.html"]);
         using var request = kind switch
         {
             "json body" => RunningService.AsGame(HttpMethod.Post, "/api/v1/players/gamedata/add",

@@ -27,6 +27,7 @@ public sealed class RunningService : IAsyncDisposable
     private readonly Func<Task> _cleanup;
 
     public Uri BaseAddress { get; }
+    public IServiceProvider Services => _app.Services;
     public HttpClient Client { get; }
     public string[] StorageArgs { get; }
 
@@ -49,7 +50,10 @@ public sealed class RunningService : IAsyncDisposable
         return data;
     }
 
-    public static async Task<RunningService> StartAsync(string store = "sqlite", params string[] args)
+    public static Task<RunningService> StartAsync(string store = "sqlite", params string[] args) => StartAsync(store, null, args);
+
+    /// <summary>As above, with the test's own services (a clock it moves) added to the service's.</summary>
+    public static async Task<RunningService> StartAsync(string store, Action<WebApplicationBuilder>? configure, params string[] args)
     {
         string[] storage;
         Func<Task> cleanup;
@@ -64,7 +68,8 @@ public sealed class RunningService : IAsyncDisposable
                 await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", c);
                 await create.ExecuteNonQueryAsync();
             }
-            var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema };
+            // Several instances of a test share the server: each keeps a modest pool.
+            var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, MaxPoolSize = 40 };
             storage = ["--Storage:Postgres", builder.ToString()];
             cleanup = async () =>
             {
@@ -86,16 +91,16 @@ public sealed class RunningService : IAsyncDisposable
                 return Task.CompletedTask;
             };
         }
-        var started = await StartWithAsync([.. storage, .. args]);
+        var started = await StartWithAsync([.. storage, .. args], configure);
         return new RunningService(started._app, started.BaseAddress, storage, cleanup);
     }
 
     /// <summary>Another service on the same storage, as after a restart or a second instance.</summary>
-    public async Task<RunningService> StartAnotherAsync() => await StartWithAsync(StorageArgs);
+    public async Task<RunningService> StartAnotherAsync(params string[] args) => await StartWithAsync([.. StorageArgs, .. args]);
 
-    private static async Task<RunningService> StartWithAsync(string[] args)
+    private static async Task<RunningService> StartWithAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
-        var app = ServiceApp.Build(["--urls", "http://127.0.0.1:0", .. args]);
+        var app = ServiceApp.Build(["--urls", "http://127.0.0.1:0", .. args], configure);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new RunningService(app, new Uri(address), args, () => Task.CompletedTask);

@@ -5,7 +5,8 @@ namespace Veloria.Ads;
 /// <summary>
 /// Asks the game's service for a placement's creative ("GET /api/v1/ads/fill?placement=..."), then fetches its
 /// picture. Every request has a time-out and a size limit; whatever goes wrong ends as a problem text, never an
-/// exception. The ad endpoints are public, so no credentials are sent (a picture may come from another host).
+/// exception. The ad endpoints are public, so no credentials are sent (a picture may come from another host). No
+/// redirect is followed: a reply that points elsewhere is a failed fill, not a trip to another origin.
 /// Runs off the main loop: it touches no game state, and the caller polls the task.
 /// </summary>
 public sealed class AdFillClient : IDisposable
@@ -20,7 +21,7 @@ public sealed class AdFillClient : IDisposable
     {
         _service = service;
         _http = handler == null
-            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, ConnectTimeout = Timeout })
+            ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = Timeout })
             : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = Timeout;
     }

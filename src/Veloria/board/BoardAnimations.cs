@@ -33,7 +33,7 @@ public static class BoardAnimations
         .State(new AnimationClip("destroy", DestroyTime) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) })
         .State(new AnimationClip("disAppear", 0.4f) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
         .State(new AnimationClip("stop", 0.18f) { visualOnly = true, sample = Land })
-        .State(new AnimationClip("tip", 0.9f) { visualOnly = true, sample = Tip, next = "IdleStop" })
+        .State(new AnimationClip("tip", TipSeconds) { visualOnly = true, sample = Tip, next = "IdleStop" })
         .Trigger("appear", "appear").Trigger("Idle", "Idle").Trigger("IdleStop", "IdleStop").Trigger("destroy", "destroy")
         .Trigger("disAppear", "disAppear").Trigger("stop", "stop").Trigger("tip", "tip");
 
@@ -109,13 +109,27 @@ public static class BoardAnimations
         r.gameObject.localScale = new Vector3(1 + squash, 1 - squash, 1);
     }
 
+    /// <summary>The hint's look: long and strong enough for a new player to see at once, short of the next hint.</summary>
+    public const float TipSeconds = 1.4f;
+    public const float TipSwell = 0.26f, TipGlowAlpha = 0.9f;
+
+    // Two swells with a small wobble, a glow behind that comes up fast and stays, and a report to the line
+    // that joins the hinted pieces.
     private static void Tip(Animator a, float t)
     {
-        var r = a.GetComponent<Item>()?.sprRenderer;
-        if (r == null) return;
-        r.gameObject.localRotation = 12f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
-        float s = 1f + 0.12f * MathF.Sin(t * MathF.PI);
+        var item = a.GetComponent<Item>();
+        var r = item?.sprRenderer;
+        if (item == null || r == null) return;
+        r.gameObject.localRotation = 8f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
+        float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);
+        float strength = Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f);
+        if (item.tipGlow is { } glow)
+        {
+            glow.gameObject.SetActive(strength > 0);
+            glow.color = glow.color.WithAlpha(TipGlowAlpha * strength);
+        }
+        TipsManager.THIS?.hintLine?.Show(item, strength);
     }
 
     private static void Fade(Animator a, float alpha)

@@ -87,11 +87,11 @@ public sealed class BoardSession : IBoardPlay
         return !lm.rules.AnyPieceBusy();
     }
 
-    /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
+    /// <summary>Runs on after the last move until the level is won, lost or left; false when it is still going after the limit.</summary>
     public bool RunUntilEnd(double maxSeconds)
     {
         var lm = level;
-        return host.RunUntil(() => lm.gameStatus is GameState.Win or GameState.GameOver && IsStill(), maxSeconds);
+        return host.RunUntil(() => lm.gameStatus is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
     }
 
     public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)

@@ -61,17 +61,20 @@ public sealed class BoostIcon : Component, IUpdatable
             OpenBoostShop(type);
             return;
         }
-        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && !lm.DragBlocked) lm.ActivatedBoost = this;
-        if (type == BoostType.Colorful_bomb)
-        {
-            lm.BoostColorfullBomb = 1;
-            Check();
-        }
-        if (type == BoostType.Stripes)
-        {
-            lm.BoostStriped = 2;
-            Check();
-        }
+        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && lm.rules.MaySelectBoost(BoostCount())) lm.ActivatedBoost = this;
+        ChooseForLevel();
+    }
+
+    /// <summary>Chooses this pre-level boost for the level about to start (spent when play begins); others are not chosen here.</summary>
+    public void ChooseForLevel()
+    {
+        var lm = LM;
+        if (lm == null || type is not (BoostType.Stripes or BoostType.Colorful_bomb)) return;
+        if (type == BoostType.Colorful_bomb) lm.BoostColorfullBomb = 1;
+        else lm.BoostStriped = 2;
+        // The count area shows even if the stock read 0 a frame ago.
+        ShowPlus(false);
+        Check();
     }
 
     public void UnCheckBoost()
@@ -143,6 +146,8 @@ public sealed class BoostIcon : Component, IUpdatable
             return;
         }
         shop.SetBoost(boostType);
+        bool startPanel = LM?.gameStatus == GameState.Map && type is (BoostType.Stripes or BoostType.Colorful_bomb);
+        shop.forLevel = startPanel ? this : null;
     }
 
     public bool IsLocked() => false;

@@ -28,6 +28,8 @@ public sealed class Item : Component
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
 
@@ -39,7 +41,12 @@ public sealed class Item : Component
     {
         _piece = p;
         p.view = this;
+        // Which pieces carry a time bonus is the template's to say.
+        p.timeBonus = gameObject.FindChild(TimeBonusChild) != null;
     }
+
+    /// <summary>The child a piece template may carry to give the piece a time bonus.</summary>
+    public const string TimeBonusChild = "5sec";
 
     public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
     public bool falling { get => piece.falling; set => piece.falling = value; }
@@ -88,6 +95,7 @@ public sealed class Item : Component
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
+        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 
@@ -249,7 +257,8 @@ public sealed class Item : Component
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
-        _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
+        // On the piece's lower right, near enough that a bomb in a nine-wide board's last column keeps its count on screen.
+        _timerObject.localPosition = new Vector3(1.05f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);
@@ -311,15 +320,14 @@ public sealed class Item : Component
 
     internal void Hide() => sprRenderer.enabled = false;
 
-    // A piece carrying a time bonus gives it up when destroyed: the bonus flies off.
-    internal bool TakeTimeBonus()
+    // The piece gave up its time bonus: the bonus flies off.
+    internal void OnTimeBonusTaken()
     {
-        var bonus = gameObject.FindChild("5sec");
-        if (bonus == null) return false;
+        var bonus = gameObject.FindChild(TimeBonusChild);
+        if (bonus == null) return;
         bonus.SetParent(null, worldPositionStays: true);
         bonus.GetComponent<Animator>()?.Play("5secfly");
         world.Destroy(bonus, 1f);
-        return true;
     }
 
     internal void OnStripeFired(bool horrizontal)

@@ -36,6 +36,7 @@ public sealed partial class LevelManager
     internal void PreWinDone()
     {
         OutcomeHooks.UploadScore(Score);
+        InitScript.Instance?.OnLevelWon(GameBalance.From(GameServices.settings));
         OutcomeHooks.ShowInterstitial();
         OutcomeHooks.AnimateBestScore(PreviousHighscore);
     }

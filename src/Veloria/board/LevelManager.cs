@@ -109,6 +109,7 @@ public sealed partial class LevelManager : Component, IUpdatable
         THIS = this;
         Instance = this;
         rules.Attach(world, this);
+        rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
     }
 
     protected override void Start()

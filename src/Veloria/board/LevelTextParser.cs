@@ -46,14 +46,31 @@ public static class LevelTextParser
         public bool sized;
         public bool failed;
         public bool sawAnyLine;
-        public int sizeLine, countLine;
+        // The last line of each key (0 for none): a whole-text problem is named where the key is or should be.
+        public int modeLine, sizeLine, colorLine, countLine, itemsLine;
+        private readonly List<int> _problemLines = [];
 
         public void Problem(string message)
         {
             failed = true;
             problems.Add(new LevelProblem(lineNo, message));
+            _problemLines.Add(lineNo);
+        }
+
+        /// <summary>Whether a line was already refused, so its key does not also count as missing.</summary>
+        public bool Refused(int line) => line > 0 && _problemLines.Contains(line);
+
+        /// <summary>A problem of the whole text, named on the given line (0 for none).</summary>
+        public void ProblemAt(int line, string message)
+        {
+            lineNo = line;
+            Problem(message);
+            lineNo = 0;
         }
     }
+
+    /// <summary>Whether the line sets a key (rather than being a grid line).</summary>
+    public static bool IsKeywordLine(string line) => Keywords.Any(k => line.StartsWith(k, StringComparison.Ordinal));
 
     private static void ParseLine(ParseState s, string line)
     {
@@ -74,6 +91,7 @@ public static class LevelTextParser
         switch (keyword)
         {
             case "MODE":
+                s.modeLine = s.lineNo;
                 if (Single(s, keyword, value, 0, 5) is { } mode) def.target = (Target)mode;
                 break;
             case "SIZE ":
@@ -88,6 +106,7 @@ public static class LevelTextParser
                 }
                 break;
             case "COLOR LIMIT ":
+                s.colorLine = s.lineNo;
                 if (Single(s, keyword, value, 1, LevelDefinition.ColorCount) is { } colors) def.colorLimit = colors;
                 break;
             case "STARS":
@@ -99,6 +118,7 @@ public static class LevelTextParser
                 if (List(s, keyword, value, 1) is { } counts) ApplyCollectCount(s, counts);
                 break;
             case "COLLECT ITEMS ":
+                s.itemsLine = s.lineNo;
                 if (List(s, keyword, value, 1) is { } items) ApplyCollectItems(s, items);
                 break;
             case "CAGE ":
@@ -170,6 +190,8 @@ public static class LevelTextParser
     private static void ParseGridLine(ParseState s, string line)
     {
         var def = s.def;
+        // Under a refused SIZE line the board's shape is unknown: its rows cannot be checked against it.
+        if (!s.sized && s.Refused(s.sizeLine)) return;
         if (!s.sized)
         {
             s.Problem("grid line before the SIZE line");
@@ -214,11 +236,12 @@ public static class LevelTextParser
     {
         var def = s.def;
         if (!s.sawAnyLine) { s.Problem("the level text is empty"); return; }
-        if (!s.sized) s.Problem("no SIZE line");
-        if (def.colorLimit < 1) s.Problem("no COLOR LIMIT line");
-        if (def.target == Target.COLLECT && def.ingrTarget.Count == 0) s.Problem("an ingredient level needs a COLLECT COUNT line");
-        if (def.target == Target.ITEMS && def.collectItems.All(static c => c == CollectItems.None))
-            s.Problem("a colour level needs a COLLECT ITEMS line");
+        if (!s.sized && s.sizeLine == 0) s.Problem("no SIZE line");
+        if (def.colorLimit < 1 && !s.Refused(s.colorLine)) s.Problem("no COLOR LIMIT line");
+        if (def.target == Target.COLLECT && def.ingrTarget.Count == 0 && !s.Refused(s.countLine))
+            s.ProblemAt(s.countLine > 0 ? s.countLine : s.modeLine, "an ingredient level needs a COLLECT COUNT line");
+        if (def.target == Target.ITEMS && def.collectItems.All(static c => c == CollectItems.None) && !s.Refused(s.itemsLine))
+            s.ProblemAt(s.itemsLine > 0 ? s.itemsLine : s.modeLine, "a colour level needs a COLLECT ITEMS line");
         if (s.sized) CheckBoardCanPlay(s);
     }
 

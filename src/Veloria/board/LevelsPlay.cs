@@ -13,21 +13,22 @@ public static class LevelsPlay
 
     public sealed record Result(int level, int wins, int attempts, double averageMoves);
 
-    public static Result Play(string file, int level, int seeds)
+    public static Result Play(string file, int level, int seeds, double thinkSeconds = 0)
     {
-        string text = File.ReadAllText(file);
+        string text = LevelFile.Read(file, out var unreadable) ?? throw new IOException($"cannot read {file}: {unreadable}");
         int wins = 0;
         double moves = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var (won, used) = Attempt(text, level, (ulong)seed);
+            var (won, used) = Attempt(text, level, (ulong)seed, thinkSeconds);
             if (won) wins++;
             moves += used;
         }
         return new Result(level, wins, seeds, moves / Math.Max(1, seeds));
     }
 
-    public static (bool won, int moves) Attempt(string text, int level, ulong seed)
+    /// <summary>One attempt; the bot waits <paramref name="thinkSeconds"/> before each move (on a time level the clock runs).</summary>
+    public static (bool won, int moves) Attempt(string text, int level, ulong seed, double thinkSeconds = 0)
     {
         using var session = RulesSession.Start(text, seed, level, out var error);
         if (session == null)
@@ -47,6 +48,11 @@ public static class LevelsPlay
                 session.host.RunSeconds(4);
                 continue;
             }
+            if (thinkSeconds > 0)
+            {
+                session.host.RunUntil(() => lm.status != GameState.Playing, thinkSeconds);
+                if (lm.status != GameState.Playing) break;
+            }
             if (session.Move(chain)) rejected++;
             moves++;
             if (!session.RunUntilStill()) break;
@@ -56,14 +62,14 @@ public static class LevelsPlay
         return (lm.status == GameState.Win, moves);
     }
 
-    public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output)
+    public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output, double thinkSeconds = 0)
     {
         var list = files.Count > 0 ? files : LevelsCheck.ShippedLevels(resourcesRoot);
         int unwinnable = 0;
         foreach (var file in list)
         {
             int level = int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
-            var r = Play(file, level, seeds);
+            var r = Play(file, level, seeds, thinkSeconds);
             if (r.wins == 0) unwinnable++;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: won {r.wins} of {r.attempts}, {r.averageMoves:F1} moves on average"));
         }

@@ -14,6 +14,9 @@ public sealed class TipsManager : Component
     public const float TipSecondWait = MoveSearch.TipSecondWait;
     public const string TipTrigger = "tip";
 
+    /// <summary>Joins the pieces of the hint being shown.</summary>
+    public HintLine? hintLine;
+
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
     private sealed class PerWorld
     {

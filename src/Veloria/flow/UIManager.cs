@@ -87,7 +87,7 @@ public sealed class UIManager : Component
         Online.Endpoints.Instance?.AddScoreCometArcade(score);
     }
 
-    private void ShowInterstitial() => AdManager.Instance?.ShowInterstitialAd();
+    private void ShowInterstitial() => AdManager.Instance?.ShowWinInterstitial(LevelManager.THIS?.currentLevel ?? 1);
 
     public void AnimateBestScore(int highscore) => StartRoutine(BestScoreRoutine(highscore));
 

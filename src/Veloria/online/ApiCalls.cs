@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Veloria.Engine;
 using Veloria.Platform;
@@ -58,7 +61,7 @@ public static partial class ApiCalls
     {
         var request = ServiceRequest("privacyPolicy()", "GET", PrivacyPolicyPath, withHeaders: false);
         if (request == null) { result(""); yield break; }
-        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + r.text, r => "privacyPolicy() Ok!: " + r.text);
+        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + Size(r.text), r => "privacyPolicy() Ok!: " + Size(r.text));
     }
 
     /// <summary>Saves the player's game data under <paramref name="fbid"/>, the social user id (empty when not logged in).</summary>
@@ -73,6 +76,7 @@ public static partial class ApiCalls
         Log.Info("submitGameData(): FBID - " + fbid);
         var request = ServiceRequest("submitGameData()", "POST", GameDataAddPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
+        WithPlayerToken(request);
         request.SetForm(("fbid", fbid), ("data", data));
         yield return Run(request, "submitGameData()", result, r => "submitGameData() Error: " + r.text, r => "submitGameData() Ok!: " + r.text);
     }
@@ -81,6 +85,7 @@ public static partial class ApiCalls
     {
         var request = ServiceRequest("getGameData()", "POST", GameDataGetPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
+        WithPlayerToken(request);
         request.SetForm(("fbid", fbid));
         yield return Run(request, "getGameData()", result,
             r => "getGameData() Error: " + GameDataTag + " " + r.text, r => "getGameData() Ok!: " + GameDataTag + " " + r.text);
@@ -117,21 +122,57 @@ public static partial class ApiCalls
         }
         if (request.error.Length > 0 || request.text.Length == 0)
         {
-            Log.Info("scores() Error: " + request.text);
+            // The graph's replies name the player's friends: the log gets their size, never their text.
+            Log.Info("scores() Error: status " + request.responseCode.ToString(CultureInfo.InvariantCulture) + ", " + Size(request.text));
             if (request.text.Length == 0)
             {
                 L.debug("scores()", "blank");
                 result(null);
             }
-            else
+            else if (IsTokenError(request.responseCode, request.text))
             {
                 L.debug("scores()", "reconnect");
                 result("");
             }
+            else
+            {
+                // Another refusal: a new login would not mend it, and each login opens the browser.
+                L.debug("scores()", "refused");
+                result(null);
+            }
             yield break;
         }
-        Log.Info("scores() Ok!: " + request.text);
+        Log.Info("scores() Ok!: " + Size(request.text));
         result(request.text);
+    }
+
+    /// <summary>The graph refused the access token itself (401, or an OAuth error code for a bad or expired token).</summary>
+    public static bool IsTokenError(int status, string body)
+    {
+        if (status == 401) return true;
+        try
+        {
+            if (JsonNode.Parse(body) is JsonObject reply && reply["error"] is JsonObject error && error["code"] is JsonValue code &&
+                code.TryGetValue(out int value))
+                return value is 190 or 102 or 463 or 467;
+        }
+        catch (JsonException) { }
+        return false;
+    }
+
+    /// <summary>How long a reply was, for the log: "123 characters".</summary>
+    public static string Size(string text) => text.Length.ToString(CultureInfo.InvariantCulture) + " characters";
+
+    /// <summary>The header that tells the service whose game data a call is: the player's social access token.</summary>
+    public const string PlayerTokenHeader = "X-Player-Token";
+
+    // The app key and Basic pair ship in every copy of the game; only the player's own token proves whose data it is.
+    private static void WithPlayerToken(WebRequest request)
+    {
+        var token = GameServices.secrets?.Get("my_token") ?? "";
+        if (token.Length == 0) return;
+        Log.RegisterSecret(token);
+        request.SetHeader(PlayerTokenHeader, token);
     }
 
     /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>

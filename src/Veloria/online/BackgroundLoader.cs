@@ -63,6 +63,9 @@ public sealed class BackgroundLoader : Component
         yield return StartRoutine(ApiCalls.configs(reply => responseString = reply));
         if (!hasValidReturn(responseString)) yield break;
         Log.Info("getConfigs(): " + responseString);
+        // A studio's balance in the reply takes effect now, whatever the version check finds.
+        if (GameBalance.ApplyReply(responseString, GameServices.settings))
+            Progress.InitScript.Instance?.ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
         var version = ReplyJson.parseJson(responseString, Const.ANDROID_VERSION);
         if (!TryNumber(version, out _))
         {
@@ -85,7 +88,8 @@ public sealed class BackgroundLoader : Component
         yield return StartRoutine(ApiCalls.privacyPolicy(r => reply = r));
         responseString = reply;
         if (!hasValidReturn(reply)) yield break;
-        Log.Info("getPrivacyPolicy(): " + reply);
+        // The page itself stays out of the log: its length says whether it came.
+        Log.Info("getPrivacyPolicy(): " + ApiCalls.Size(reply ?? ""));
         // A failed fetch keeps the copy the player already has rather than replacing it with nothing.
         if (string.IsNullOrEmpty(reply))
         {

@@ -31,6 +31,8 @@ public sealed class CometArcadeEndpoint : Component
 
     /// <summary>Where the credentials may go: the launch address's origin.</summary>
     private Uri? _origin;
+    /// <summary>The arcade refused a score (its token is spent or unknown): this session sends no more.</summary>
+    private bool _refused;
 
     protected override void Awake()
     {
@@ -67,7 +69,7 @@ public sealed class CometArcadeEndpoint : Component
         jsonData = JsonSerializer.Serialize(data);
         var body = Encoding.UTF8.GetBytes(jsonData);
         if (cometURL == null) yield break;
-        if (cometURL.Length == 0)
+        if (cometURL.Length == 0 || _refused)
         {
             AdManager.Instance?.ShowInterstitialAd();
             yield break;
@@ -92,6 +94,13 @@ public sealed class CometArcadeEndpoint : Component
         {
             var error = request.isDone ? request.error : "Request timeout";
             Log.Info("Error: " + error + " LOGS: " + WebAddress.ForLog(cometURL));
+        }
+        else if (request.responseCode == 403)
+        {
+            // A spent or unknown token: every later win would be refused the same way, so none goes out.
+            _refused = true;
+            sessionToken = null;
+            Log.Warn("arcade: the arcade refused the score (403); no more scores go out this session");
         }
         else
         {

@@ -68,8 +68,17 @@ public sealed class LoadingManager : Component, IUpdatable
 
     public void goToMainMenu() => world.Scenes.LoadScene(GameScenes.Game);
 
-    /// <summary>Hides the object (the popup's close button: loading stays stopped).</summary>
-    public void close(GameObject obj) => obj.SetActive(false);
+    /// <summary>
+    /// Hides the object (the popup's close button). Closing the forced-update popup ends the game: this build is no
+    /// longer served, and a loading screen stopped for good with no popup would leave the player nowhere.
+    /// </summary>
+    public void close(GameObject obj)
+    {
+        obj.SetActive(false);
+        if (!stopLoading || obj != popupMessagePanel) return;
+        Log.Info("forced update: the popup was closed; the game ends");
+        world.Quit();
+    }
 
     /// <summary>Opens the store's page of the game (the popup's update button).</summary>
     public void redirectForForceUpdate() => UrlOpener.Open(GameServices.settings.StoreUrl);

@@ -74,6 +74,25 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public GameObject? rate;
     public List<CollectedIngredients> collectedIngredients = [];
 
+    /// <summary>
+    /// Sets the refill period from the studio's balance, as hours, minutes and seconds (the countdown shows hours
+    /// when there are any); a period equal to the present one leaves the fields as they are.
+    /// </summary>
+    public void ApplyRefillPeriod(int seconds)
+    {
+        if (seconds <= 0 || Math.Abs(RefillPeriod - seconds) < 0.5f) return;
+        TotalTimeForRestLifeHours = seconds / 3600;
+        TotalTimeForRestLifeMin = seconds % 3600 / 60;
+        TotalTimeForRestLifeSec = seconds % 60;
+        if (RestLifeTimer > RefillPeriod) RestLifeTimer = RefillPeriod;
+    }
+
+    /// <summary>A won level gives back the life its start spent when the studio's balance says so.</summary>
+    public void OnLevelWon(GameBalance balance)
+    {
+        if (balance.wonLevelReturnsLife) AddLife(1);
+    }
+
     /// <summary>Seconds for one life to refill.</summary>
     public float RefillPeriod => TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec;
 
@@ -87,6 +106,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
         else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
+        ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
     }
 
     protected override void Start()

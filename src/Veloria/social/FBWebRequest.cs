@@ -9,10 +9,10 @@ namespace Veloria.Social;
 public static class FBWebRequest
 {
     /// <summary>
-    /// The request list: the body on success, "" on an error or an empty body. The token travels in the address,
+    /// The request list: the body on success, "" on an error or an empty body, null when no answer came in time. The token travels in the address,
     /// so the address goes only over https (or to this machine) and is never written to the log.
     /// </summary>
-    public static IEnumerator requests(Action<string> result)
+    public static IEnumerator requests(Action<string?> result)
     {
         var graph = WebAddress.Parse(GameServices.settings.GraphBaseUrl);
         if (graph == null || !WebAddress.MayCarryCredentials(graph))
@@ -29,15 +29,16 @@ public static class FBWebRequest
         {
             Log.Info("Connection Failed");
             request.Abort();
+            result(null);
             yield break;
         }
         if (request.error.Length > 0 || request.text.Length == 0)
         {
-            Log.Info("WWW Error: " + request.text);
+            Log.Info("WWW Error: " + ApiCalls.Size(request.text));
             result("");
             yield break;
         }
-        Log.Info("GetRequests Ok!: " + request.text);
+        Log.Info("GetRequests Ok!: " + ApiCalls.Size(request.text));
         result(request.text);
     }
 

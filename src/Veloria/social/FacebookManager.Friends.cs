@@ -29,7 +29,7 @@ public sealed partial class FacebookManager
             if (!string.IsNullOrEmpty(result.error)) Log.Info(result.error);
             return;
         }
-        Log.Info(result.rawResult);
+        Log.Info("RequestFriendsCallback(): " + Online.ApiCalls.Size(result.rawResult));
         if (result.resultDictionary?["data"] is JsonArray data)
         {
             foreach (var entry in data.OfType<JsonObject>())

@@ -15,6 +15,8 @@ namespace Veloria.Social;
 public sealed partial class FacebookManager
 {
     public const string StarsRecordPrefix = "StarsLevel_";
+    /// <summary>The social user id the progress on this device belongs to; empty while it is nobody's.</summary>
+    public const string ProgressOwnerKey = "progress_owner";
     private string? _savedReply;
 
     protected override void OnEnable() => LevelManager.OnWin += AfterWin;
@@ -91,8 +93,41 @@ public sealed partial class FacebookManager
     // Stored decimals; anything unreadable counts as 0 rather than stopping the player's progress.
     private static long Number(string text) => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
+    /// <summary>The player chose to keep the progress on this device as theirs: from now on it is saved under their id.</summary>
+    public void KeepDeviceProgress()
+    {
+        if (userID.Length == 0) return;
+        PlayerPrefs.SetString(ProgressOwnerKey, userID);
+        PlayerPrefs.Save();
+        Log.Info("saveGameData(): the progress on this device is kept as the logged-in player's");
+    }
+
+    /// <summary>True when the progress on this device belongs to the logged-in player (and may be saved under their id).</summary>
+    public static bool ProgressIsPlayers() => userID.Length > 0 && PlayerPrefs.GetString(ProgressOwnerKey) == userID;
+
+    // A login: a device with no progress yet becomes the player's; one with someone else's (or a logged-out
+    // player's) progress stays unclaimed until the player chooses to keep it.
+    private static void ClaimProgress()
+    {
+        if (userID.Length == 0 || ProgressIsPlayers()) return;
+        if (PlayerPrefs.GetString(ProgressOwnerKey).Length == 0 && !HasDeviceProgress())
+        {
+            PlayerPrefs.SetString(ProgressOwnerKey, userID);
+            return;
+        }
+        Log.Info("login: the progress on this device is not this player's; it is not saved under their id unless they keep it");
+    }
+
+    private static bool HasDeviceProgress() =>
+        Number(PlayerPrefs.GetString("user_level", "0")) > 0 || PlayerPrefs.GetInt(StarsKey(1)) > 0;
+
     public void saveGameData(string stars)
     {
+        if (!ProgressIsPlayers())
+        {
+            Log.Info("saveGameData(): the progress on this device is not this player's; not saved under their id");
+            return;
+        }
         var data = setGameData(stars);
         StartRoutine(ApiCalls.submitGameData(data, reply => _savedReply = reply, userID));
     }
@@ -221,7 +256,8 @@ public sealed partial class FacebookManager
 
     public void ReadScores() => Sdk?.Api("/me/objects/object", "GET", APICallBack);
 
-    public void APICallBack(SocialGraphResult result) => Log.Info("APICallBack()" + (result.error.Length > 0 ? result.error : result.rawResult));
+    public void APICallBack(SocialGraphResult result) =>
+        Log.Info("APICallBack()" + (result.error.Length > 0 ? result.error : ApiCalls.Size(result.rawResult)));
 
     public IEnumerator getScores()
     {
@@ -233,9 +269,21 @@ public sealed partial class FacebookManager
         if (!called || reply == null) yield break;
         if (reply.Length == 0)
         {
+            // The token was refused: one new login for it. Its success asks for the list again; a second refusal
+            // in a row ends there instead of opening the login again and again.
+            if (GameServices.social is { } session)
+            {
+                if (session.reloginAsked)
+                {
+                    Log.Info("getScores(): the score list still refuses the token; no further login");
+                    yield break;
+                }
+                session.reloginAsked = true;
+            }
             Sdk?.LogInWithReadPermissions(FriendsPermissions, HandleResult);
             yield break;
         }
+        if (GameServices.social is { } answered) answered.reloginAsked = false;
         LeaderboardManager.HandleScoresData(reply);
         FillFriendsFromScores();
         GetFriendsPicture();

@@ -76,7 +76,52 @@ public sealed partial class FacebookManager : Component, IUpdatable
 
     public void CallFBLoginForPublish() => Sdk?.LogInWithPublishPermissions(PublishPermissions, HandleResult);
 
-    public void CallFBLogout() => Sdk?.LogOut();
+    /// <summary>Logs out and forgets the player: their scores, the board and friends they saw, their token and id.</summary>
+    public void CallFBLogout()
+    {
+        Sdk?.LogOut();
+        ForgetPlayer();
+        Log.Info("logout: the player's scores, board, friends and token are forgotten");
+    }
+
+    // What belongs to the logged-in player rather than to the device: the next player must not inherit it.
+    private void ForgetPlayer()
+    {
+        ForgetScores();
+        GameServices.secrets?.Delete("my_token");
+        userID = "";
+        if (GameServices.social is { } s)
+        {
+            s.firstName = "";
+            s.cloudFriends.Clear();
+            s.reloginAsked = false;
+            s.scoreAfterPublish = null;
+            s.ClearPendingShare();
+        }
+        InitScript.leaderboardList.Clear();
+        InitScript.profilePic = null;
+        (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) = (null, null, null, null, null);
+        foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.ResetLeaderboard();
+    }
+
+    private static void ForgetScores()
+    {
+        PlayerPrefs.DeleteKey("my_score");
+        PlayerPrefs.DeleteKey("user_score");
+        PlayerPrefs.DeleteKey(ScoresOwnerKey);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The social user id "my_score" and "user_score" were recorded for.</summary>
+    public const string ScoresOwnerKey = "scores_owner";
+
+    // Scores recorded for another player (a session changed without a logout here) are theirs, not this one's.
+    private static void TakeScores()
+    {
+        var owner = PlayerPrefs.GetString(ScoresOwnerKey);
+        if (owner.Length > 0 && owner != userID) ForgetScores();
+        PlayerPrefs.SetString(ScoresOwnerKey, userID);
+    }
 
     public bool isLoggedIn() => Sdk?.isLoggedIn == true;
 
@@ -121,6 +166,8 @@ public sealed partial class FacebookManager : Component, IUpdatable
             PlayerPrefs.Save();
             var token = Sdk?.currentToken ?? result.token;
             userID = token?.userId ?? "";
+            TakeScores();
+            ClaimProgress();
             Log.Info("HandleResult(): UserId-" + userID);
             Log.Info("HandleResult(): GetPicture()");
             GetPicture(userID);
@@ -138,7 +185,12 @@ public sealed partial class FacebookManager : Component, IUpdatable
     /// <summary>What a logged-in player gets: name, picture, cloud progress, scores, friends, gifts, and a waiting share.</summary>
     private void AfterLogin(bool pictureAsked)
     {
-        if (Sdk?.currentToken is { } token && userID.Length == 0) userID = token.userId;
+        if (Sdk?.currentToken is { } token && userID.Length == 0)
+        {
+            userID = token.userId;
+            TakeScores();
+            ClaimProgress();
+        }
         if (!pictureAsked && InitScript.profilePic == null) GetPicture(userID);
         GetUserName();
         RestoreFromCloud();

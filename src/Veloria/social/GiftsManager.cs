@@ -12,9 +12,9 @@ public sealed class GiftsManager : Component
 
     private IEnumerator Fetch()
     {
-        string reply = "";
+        string? reply = "";
         yield return FBWebRequest.requests(r => reply = r);
-        if (reply.Length > 0) HandleRequests(reply);
+        if (!string.IsNullOrEmpty(reply)) HandleRequests(reply);
     }
 
     /// <summary>Logs each request of the reply: its message, and who sent it.</summary>

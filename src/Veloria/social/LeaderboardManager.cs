@@ -30,7 +30,8 @@ public sealed class LeaderboardManager : Component
 
     public static void HandleScoresData(string scoresResponse)
     {
-        Log.Info("HandleScoresData(): " + scoresResponse);
+        // The list names the player's friends: the log gets its size and each entry's id and score, not the reply.
+        Log.Info("HandleScoresData(): " + ApiCalls.Size(scoresResponse));
         var list = InitScript.leaderboardList;
         JsonArray? data;
         try
@@ -45,27 +46,30 @@ public sealed class LeaderboardManager : Component
         list.Clear();
         if (data == null) return;
         var me = FacebookManager.userID;
+        int shown = 0;
         for (int i = 0; i < data.Count; i++)
         {
             if (data[i] is not JsonObject entry) return;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             if (entry["user"] is not JsonObject user || entry["score"] is not { } scoreNode || !TryScore(scoreNode, out var score)) return;
             var id = user["id"]?.ToString() ?? "";
+            Log.Info("HandleScoresData(): " + id + " " + score.ToString(CultureInfo.InvariantCulture));
             bool mine = id.Length > 0 && id == me;
             if (mine)
             {
                 PlayerPrefs.SetInt("my_score", score);
                 Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
             }
-            if (i >= Places) continue;
-            Log.Info("HandleScoresData(): " + entry.ToJsonString());
             var name = user["name"]?.ToString() ?? "";
+            // An entry naming nobody would be drawn as a blank place, ahead of real players: it takes none.
+            if (!mine && (id.Length == 0 || string.IsNullOrWhiteSpace(name))) continue;
+            if (shown >= Places) continue;
             if (mine)
             {
                 name = "YOU";
                 Log.Info("USER SCORE:" + "True");
             }
             list.Add(new LeaderboardPlayerData { Name = name, score = score, PlayerId = id });
+            shown++;
         }
     }
 

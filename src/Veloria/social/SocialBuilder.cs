@@ -67,7 +67,8 @@ public static class SocialBuilder
         var frame = UiBuilder.Node(parent, "LeadboardFrame", at);
         frame.localScale = new Vector3(StripScale, StripScale, 1);
         var strip = UiBuilder.Node(frame, "Leadboard", Vector2.Zero);
-        var display = UiBuilder.Image(strip, "Display", "Sprites/ui/panel", new Vector2(0, -41), new Vector2(1020, 196),
+        // Tall enough below the entries (placed at y -41) for the score line to clear the panel's rim.
+        var display = UiBuilder.Image(strip, "Display", "Sprites/ui/panel", new Vector2(0, -61), new Vector2(1020, 236),
             new Color(0.96f, 0.93f, 1f, 0.95f), order: 30, slice: 48);
         // Hidden until a score list comes (the strip's own start keeps it so as well).
         display.enabled = false;

@@ -18,6 +18,8 @@ public sealed class SocialSession : IDisposable
     public bool? shareAfterLogin;
     /// <summary>A best score recorded while the publish login it needs is still open, with the best recorded before it.</summary>
     public (string score, string before)? scoreAfterPublish;
+    /// <summary>A refused score list has opened a new login; a second refusal before a list comes opens none.</summary>
+    public bool reloginAsked;
 
     public void RememberShare(bool brag) => shareAfterLogin = brag;
 

@@ -29,13 +29,17 @@ internal static partial class SandboxLogin
     /// <summary>Posts the form's decision and returns where the browser is sent.</summary>
     public static async Task<Uri> Decide(HttpClient browser, string formHtml, string user, string decision)
     {
-        var fields = Hidden().Matches(formHtml).ToDictionary(m => WebUtility.HtmlDecode(m.Groups[1].Value), m => WebUtility.HtmlDecode(m.Groups[2].Value));
+        var fields = Fields(formHtml);
         fields["user"] = user;
         fields["decision"] = decision;
         var reply = await browser.PostAsync("/dialog/oauth", new FormUrlEncodedContent(fields));
         Assert.Equal(HttpStatusCode.Redirect, reply.StatusCode);
         return reply.Headers.Location!;
     }
+
+    /// <summary>The hidden members of a sandbox form page.</summary>
+    public static Dictionary<string, string> Fields(string formHtml) =>
+        Hidden().Matches(formHtml).ToDictionary(m => WebUtility.HtmlDecode(m.Groups[1].Value), m => WebUtility.HtmlDecode(m.Groups[2].Value));
 
     public static string Query(Uri address, string name) =>
         System.Web.HttpUtility.ParseQueryString(address.Query)[name] ?? "";

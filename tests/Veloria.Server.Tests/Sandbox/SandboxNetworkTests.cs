@@ -160,6 +160,59 @@ public class SandboxNetworkTests
         Assert.Equal("sh", SandboxLogin.Query(cancelled.Headers.Location!, "state"));
     }
 
+    // how the decision is posted; an honest page's token goes once, with what its page asked
+    [Theory]
+    [InlineData("no form token")]
+    [InlineData("another page's token")]
+    [InlineData("a token used twice")]
+    public async Task A_login_decision_needs_the_form_token_of_its_own_page(string forgery)
+    {
+        await using var service = await Start();
+        using var browser = SandboxLogin.Browser(service.BaseAddress);
+        var (_, challenge) = SandboxLogin.Pkce();
+        var form = await browser.GetStringAsync(SandboxLogin.AuthorizePath(challenge, state: "mine"));
+        var fields = SandboxLogin.Fields(form);
+        fields["user"] = "10002";
+        fields["decision"] = "grant";
+        switch (forgery)
+        {
+            case "no form token": fields.Remove("form_token"); break;
+            case "another page's token":
+                var (_, other) = SandboxLogin.Pkce();
+                fields["form_token"] = SandboxLogin.Fields(await browser.GetStringAsync(SandboxLogin.AuthorizePath(other, state: "theirs")))["form_token"];
+                break;
+            default:
+                Assert.Equal(HttpStatusCode.Redirect, (await browser.PostAsync("/dialog/oauth", new FormUrlEncodedContent(fields))).StatusCode);
+                break;
+        }
+
+        var reply = await browser.PostAsync("/dialog/oauth", new FormUrlEncodedContent(fields));
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Contains("This login form has expired or was not opened here.", await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Records_past_their_limits_are_refused_with_400_and_no_stack_trace()
+    {
+        await using var service = await Start();
+        using var browser = SandboxLogin.Browser(service.BaseAddress);
+        var token = await SandboxLogin.TokenFor(browser, "10001");
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/me/records")
+        {
+            Content = new StringContent(string.Concat(Enumerable.Range(0, 1100).Select(i => $"StarsLevel_{i}=3&")),
+                System.Text.Encoding.ASCII, "application/x-www-form-urlencoded"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+
+        using var reply = await browser.SendAsync(request);
+        var body = await reply.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Contains("OAuthException", body);
+        Assert.DoesNotContain("   at ", body);
+    }
+
     [Fact]
     public async Task The_sandbox_is_off_unless_enabled()
     {

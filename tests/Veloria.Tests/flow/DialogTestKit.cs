@@ -24,7 +24,7 @@ internal static class DialogTestKit
     }
 
     public static GameObject Dialog(this BoardSession s, string name) =>
-        s.world.Find("CanvasGlobal/" + name) ?? throw new InvalidOperationException("no dialog " + name);
+        s.world.Find(name.StartsWith("Canvas/", StringComparison.Ordinal) ? name : "CanvasGlobal/" + name) ?? throw new InvalidOperationException("no dialog " + name);
 
     public static AnimationManager Manager(this BoardSession s, string name) =>
         s.Dialog(name).GetComponent<AnimationManager>() ?? throw new InvalidOperationException("no behaviour on " + name);

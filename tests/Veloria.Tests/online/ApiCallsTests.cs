@@ -14,14 +14,18 @@ public sealed class ApiCallsTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    // status, body; what configs (and the other service calls) pass on; what scores passes on
+    // status, body; what configs (and the other service calls) pass on; what scores passes on ("" only for a
+    // refused token: that is what asks for a new login)
     public static TheoryData<int, string, string?, string?> Outcomes => new()
     {
         { 200, "{\"android_version\":\"1.0\"}", "{\"android_version\":\"1.0\"}", "{\"android_version\":\"1.0\"}" },
-        { 500, "{\"error\":\"token expired\"}", null, "" },
+        { 401, "{\"error\":\"token expired\"}", null, "" },
+        { 400, "{\"error\":{\"message\":\"Error validating access token\",\"code\":190}}", null, "" },
+        { 400, "{\"error\":{\"message\":\"Unsupported request\",\"code\":100}}", null, null },
+        { 500, "{\"error\":\"token expired\"}", null, null },
         { 500, "", "", null },
         { 200, "", "", null },
-        { 302, "moved", null, "" },
+        { 302, "moved", null, null },
     };
 
     [Theory]
@@ -75,6 +79,8 @@ public sealed class ApiCallsTests : IDisposable
     {
         await using var server = LoopbackServer.Replying(200, "{\"status\":\"ok\"}");
         OnlineKit.UseService(server.Root);
+        GameServices.secrets = new ProtectedStore(h.Folder());
+        GameServices.secrets.Set("my_token", "EAAB-player-token-1001");
         var results = new OnlineKit.Results();
 
         OnlineKit.Run(h, ApiCalls.configs(results.Add));
@@ -90,6 +96,9 @@ public sealed class ApiCallsTests : IDisposable
             Assert.Equal("3d1c0080d2b0566df8e4fce56b24c44f0bb10143", Header(r, "X-API-KEY"));
             Assert.Equal("Basic dmVsb3JpYV9hbmRyb2lkOjAwZjg1NGM3MmI1ZThkM2E4MmJlNWI4YmZlNmY1YTRjNzZhNWMyNDg=", Header(r, "Authorization"));
         }
+        // Only the game-data calls say whose they are, with the player's token.
+        Assert.Equal(["", "EAAB-player-token-1001", "EAAB-player-token-1001", ""], seen.Select(r => Header(r, "X-Player-Token")));
+        Assert.DoesNotContain(h.LogLines(), l => l.Contains("EAAB-player-token-1001", StringComparison.Ordinal));
         Assert.Equal(["", ""], new[] { Header(seen[3], "X-API-KEY"), Header(seen[3], "Authorization") });
         Assert.Equal("fbid=1001&data=%7B%22level%22%3A%202%2C%20%22score%22%3A%20300%2C%22star%22%3A%223%2C1%22%7D", seen[1].Body);
         Assert.Equal("application/x-www-form-urlencoded", Header(seen[1], "Content-Type"));

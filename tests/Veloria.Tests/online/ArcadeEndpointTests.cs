@@ -149,6 +149,28 @@ public sealed class ArcadeEndpointTests : IDisposable
     }
 
     [Fact]
+    public async Task A_refused_score_stops_the_sessions_submissions_with_one_line()
+    {
+        await using var arcade = LoopbackServer.Start(async c =>
+        {
+            c.Response.StatusCode = 403;
+            c.Response.ContentType = "application/json";
+            await c.Response.WriteAsync("{\"status\":\"refused\",\"message\":\"unknown or already used token\"}");
+        });
+        Launch(arcade.Root + "/submit/1");
+
+        Win(100);
+        Win(200);
+        Win(300);
+
+        Assert.Single(arcade.Requests);
+        Assert.Equal(["arcade: the arcade refused the score (403); no more scores go out this session"],
+            h.LogLines().Where(l => l.StartsWith("arcade: ", StringComparison.Ordinal) && !l.StartsWith("arcade: submit address", StringComparison.Ordinal)));
+        Assert.False(h.Logged("Success"));
+        Assert.Equal(3, Interstitials);
+    }
+
+    [Fact]
     public void A_plain_http_address_on_another_machine_gets_no_credentials()
     {
         Launch("http://arcade.example.test/submit?session=abc123");

@@ -15,12 +15,12 @@ public sealed class StartupCheckTests : IDisposable
     public void Dispose() => h.Dispose();
 
     /// <summary>A service publishing a version and answering the policy with a status.</summary>
-    private static LoopbackServer Service(string published, int policyStatus = 200) => LoopbackServer.Start(async c =>
+    private static LoopbackServer Service(string published, int policyStatus = 200, string balance = "") => LoopbackServer.Start(async c =>
     {
         if (c.Request.Path == "/api/v1/configs/get")
         {
             c.Response.ContentType = "application/json";
-            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"}");
+            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"" + balance + "}");
             return;
         }
         c.Response.StatusCode = policyStatus;
@@ -65,6 +65,37 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(policy ? Page : "", h.prefs.GetString("privacy_policy"));
         Assert.Equal(policy ? 1 : 0, server.Requests.Count(r => r.Path == "/privacy-policy"));
         Assert.Equal(1, server.Requests.Count(r => r.Path == "/api/v1/configs/get"));
+        // The log says how long the page was, never what it says.
+        Assert.Equal(policy ? 2 : 0, h.LogLines().Count(l => l.EndsWith("107 characters", StringComparison.Ordinal)));
+        Assert.DoesNotContain(h.LogLines(), l => l.Contains("We keep your stars", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_balance_in_the_configuration_reply_is_taken_at_start()
+    {
+        await using var server = Service("\"1.5\"", balance: ",\"WonLevelLife\":\"returned\",\"InterstitialFirstLevel\":15,\"InterstitialEveryWins\":3,\"LifeRefillSeconds\":1800");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+
+        OnlineKit.Pump(h, () => GameServices.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
+        h.Frames(5);
+
+        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(GameServices.settings));
+        Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
+    }
+
+    [Fact]
+    public async Task Closing_the_forced_update_popup_leaves_the_game()
+    {
+        await using var server = Service("\"1.6\"");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+        OnlineKit.Pump(h, () => Screen.stopLoading && Popup.activeSelf);
+
+        h.Click(h.world.Find("Loading/PopupMessage/Image/Close")!);
+
+        Assert.True(h.world.quitRequested);
+        Assert.True(h.Logged("forced update: the popup was closed; the game ends"));
     }
 
     [Theory]

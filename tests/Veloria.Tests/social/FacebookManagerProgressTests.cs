@@ -20,6 +20,9 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
         _service = await SandboxService.StartAsync();
         OnlineKit.UseService(_service.address);
         GameServices.social = new SocialSession(_sdk);
+        // The service takes game data only with the player's own token.
+        GameServices.secrets = new ProtectedStore(_h.Folder());
+        GameServices.secrets.Set("my_token", _service.TokenFor("10001"));
         // The harness's own empty world: one launched in here would be current only until this method returns.
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Frames(2);
@@ -96,6 +99,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
             Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["fbid"] = fbid, ["data"] = data }),
         };
         request.Headers.Add("X-API-KEY", OnlineKit.ApiKey);
+        request.Headers.Add("X-Player-Token", _service.TokenFor(fbid));
         request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
             Convert.ToBase64String(Encoding.UTF8.GetBytes(OnlineKit.User + ":" + OnlineKit.Password)));
         (await client.SendAsync(request)).EnsureSuccessStatusCode();

@@ -49,6 +49,19 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
     }
 
+    // An entry with no user to show is nobody's place: the places go to the entries that name someone.
+    [Theory]
+    [InlineData("{\"user\":{\"id\":\"\",\"name\":\"\"},\"score\":99999}")]
+    [InlineData("{\"user\":{},\"score\":99999}")]
+    [InlineData("{\"user\":{\"id\":\"x\",\"name\":\" \"},\"score\":99999}")]
+    public void An_entry_with_an_empty_user_takes_no_place(string empty)
+    {
+        LeaderboardManager.HandleScoresData("{\"data\":[" + empty + "," + ScoreList(("a", "Ada", "900"), ("me", "Me", "750"))[9..]);
+
+        Assert.Equal([("Ada", 900), ("YOU", 750)], Entries().Select(e => (e.Name, e.score)));
+        Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
+    }
+
     [Theory]
     [InlineData("{\"data\":[{\"user\":{\"id\":\"a\",\"name\":\"A\"},\"score\":1},{\"score\":2},{\"user\":{\"id\":\"c\",\"name\":\"C\"},\"score\":3}]}", 1)]
     [InlineData("{\"data\":[{\"user\":{\"id\":\"a\",\"name\":\"A\"},\"score\":1},{\"user\":{\"id\":\"b\",\"name\":\"B\"}}]}", 1)]

@@ -22,6 +22,10 @@ internal sealed class SandboxService : IAsyncDisposable
 
     public string address { get; }
 
+    /// <summary>A live access token of a test user, as a login would give one.</summary>
+    public string TokenFor(string user) =>
+        _app.Services.GetRequiredService<Veloria.Server.Sandbox.SandboxState>().IssueToken(user, "public_profile,email", TimeSpan.FromHours(2));
+
     public static async Task<SandboxService> StartAsync()
     {
         var folder = Path.Combine(Path.GetTempPath(), "veloria-sandbox-" + Guid.NewGuid().ToString("N"));

@@ -63,12 +63,12 @@ public sealed class SocialEndToEndTests
 
                 token = GameServices.secrets!.Get("my_token")!;
                 Pump(s, () => PlayerPrefs.GetString("user_score", "0") != "0" && FacebookManager.HavePublishActions);
-                await Eventually(s, async () => (await OwnScores(http, service, token)).Count > 0 && await GameData(http, service, Gwen) != null);
+                await Eventually(s, async () => (await OwnScores(http, service, token)).Count > 0 && await GameData(http, service, Gwen, token) != null);
 
                 Assert.Equal(50, LevelManager.Score);
                 var posted = Assert.Single(await OwnScores(http, service, token));
                 Assert.Equal(50, posted!["score"]!.GetValue<int>());
-                Assert.Equal("{\"level\": 1,\"score\": 50,\"star\":\"3\"}", await GameData(http, service, Gwen));
+                Assert.Equal("{\"level\": 1,\"score\": 50,\"star\":\"3\"}", await GameData(http, service, Gwen, token));
             }
 
             using var h = new GameHarness();
@@ -143,9 +143,14 @@ public sealed class SocialEndToEndTests
     }
 
     /// <summary>The game data the service keeps for a player, or null when it has none.</summary>
-    private static async Task<string?> GameData(HttpClient http, SandboxService service, string fbid)
+    private static async Task<string?> GameData(HttpClient http, SandboxService service, string fbid, string token)
     {
-        using var reply = await http.PostAsync(service.address + "/api/v1/players/gamedata/get", new FormUrlEncodedContent([new("fbid", fbid)]));
+        using var request = new HttpRequestMessage(HttpMethod.Post, service.address + "/api/v1/players/gamedata/get")
+        {
+            Content = new FormUrlEncodedContent([new("fbid", fbid)]),
+        };
+        request.Headers.Add("X-Player-Token", token);
+        using var reply = await http.SendAsync(request);
         if (!reply.IsSuccessStatusCode) return null;
         return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!.GetValue<string>();
     }

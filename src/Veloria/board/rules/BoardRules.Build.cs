@@ -112,6 +112,7 @@ public sealed partial class BoardRules
     public void InitLevel()
     {
         var p = new System.Numerics.Vector3(-level.maxCols * 1.6f * 0.5f + 0.8f, level.maxRows / 1.4f, -10);
+        boardUnplayable = false;
         BuildBoard();
         controller?.ShowBoard();
         PlaceField(p);

@@ -13,21 +13,32 @@ public sealed partial class BoardRules
 
     /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
     public int regenerations;
+    /// <summary>Set when the board was found to offer no chain at all, however shuffled: the level is left.</summary>
+    public bool boardUnplayable { get; private set; }
     /// <summary>The possible-move check and its hints.</summary>
     public readonly MoveSearch moveSearch;
 
     /// <summary>Starts the possible-move check.</summary>
-    public void StartPossibleMoveCheck() => moveSearch.Run(moveSearch.CheckPossibleCombines());
+    public void StartPossibleMoveCheck() => moveSearch.StartCheck();
 
-    public void NoMatches() => Run(NoMatchesCor());
+    /// <summary>Seconds the player reads that the board cannot be played before the level is left.</summary>
+    public const float UnplayableNoticeSeconds = 3f;
+
+    /// <summary>The search found no move: the board is regenerated, or, after a few reshuffles with no chain at all, left.</summary>
+    public void NoMatches()
+    {
+        if (status != GameState.Playing) return;
+        // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
+        if (reshufflesInARow >= MaxReshufflesInARow && ChainFinder.AnyChain(this)) return;
+        Run(NoMatchesCor());
+    }
 
     public IEnumerator NoMatchesCor()
     {
         if (status != GameState.Playing) yield break;
         if (reshufflesInARow >= MaxReshufflesInARow)
         {
-            // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
-            if (!ChainFinder.AnyChain(this) && controller != null) yield return controller.LeaveUnplayableBoard();
+            if (!ChainFinder.AnyChain(this)) yield return LeaveUnplayableBoard();
             yield break;
         }
         reshufflesInARow++;
@@ -36,6 +47,18 @@ public sealed partial class BoardRules
         SetStatus(GameState.RegenLevel);
         yield return new WaitForSeconds(RegenDelay);
         ReGenLevel();
+    }
+
+    // The player is told and the level is left for the map, as leaving it does (the controller gives the life back).
+    private IEnumerator LeaveUnplayableBoard()
+    {
+        boardUnplayable = true;
+        Log.Warn($"level {currentLevel}: still no move after {MaxReshufflesInARow} reshuffles in a row; the board cannot be played");
+        SetStatus(GameState.RegenLevel);
+        controller?.ShowUnplayable();
+        yield return new WaitForSeconds(UnplayableNoticeSeconds);
+        SetStatus(GameState.Map, enter: false);
+        controller?.LeaveUnplayableBoard();
     }
 
     /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>

@@ -24,16 +24,28 @@ public sealed class MoveSearch : IRoutineOwner
     public int corCount;
     /// <summary>The pieces of the move found by the latest search (a new list every search).</summary>
     public List<Piece> nextMoveItems = [];
-    // Checks still in their first wait. A check that finds the board blocked starts a further one as the board
-    // frees up; with one already waiting another adds nothing but work, and back-to-back moves would double
-    // the checks every move.
-    private int _checksWaiting;
+    // The one check in flight. A check watches frame by frame until a search of its own succeeds, so a second one
+    // would only search the same board again: on a board the search cannot read they used to pile up, one more
+    // every second, each searching every frame.
+    private Routine? _check;
+
+    /// <summary>Possible-move checks started and not yet ended: at most one.</summary>
+    public int checksInFlight => _check is { isDone: false } ? 1 : 0;
+    /// <summary>Searches over the board so far (the check searches at most once a frame).</summary>
+    public int searches { get; private set; }
 
     bool IRoutineOwner.routinesEnded => ((IRoutineOwner)_board).routinesEnded;
     bool IRoutineOwner.routinesMayRun => ((IRoutineOwner)_board).routinesMayRun;
     string IRoutineOwner.routineOwnerName => "the possible-move check";
 
     public Routine Run(IEnumerator body) => _board.world.Routines.Start(this, body);
+
+    /// <summary>Starts the possible-move check, unless one is already watching the board.</summary>
+    public void StartCheck()
+    {
+        if (checksInFlight > 0) return;
+        _check = Run(CheckPossibleCombines());
+    }
 
     // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
     private readonly record struct Shape(int mr, int mc, int ar, int ac, int br, int bc, Func<int, int, int, int, bool> tried);
@@ -68,17 +80,14 @@ public sealed class MoveSearch : IRoutineOwner
     /// <summary>Searches while playing and hints the first move found; a board with none is regenerated.</summary>
     public IEnumerator CheckPossibleCombines()
     {
-        _checksWaiting++;
         yield return new WaitForSeconds(CheckDelay);
-        _checksWaiting--;
-        int rows = _board.level.maxRows, cols = _board.level.maxCols;
         while (true)
         {
             gotTip = false;
             while (_board.status != GameState.Playing) yield return WaitForEndOfFrame.Instance;
             if (!_board.DragBlocked)
             {
-                if (FindPossibleMove(rows, cols))
+                if (FindPossibleMove(_board.level.maxRows, _board.level.maxCols))
                 {
                     showTip(nextMoveItems);
                     yield break;
@@ -87,13 +96,13 @@ public sealed class MoveSearch : IRoutineOwner
                 if (!_board.DragBlocked && _board.status == GameState.Playing && !gotTip) _board.NoMatches();
             }
             yield return WaitForEndOfFrame.Instance;
-            if (!_board.DragBlocked && _checksWaiting == 0) Run(CheckPossibleCombines());
         }
     }
 
     /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
     public bool FindPossibleMove(int maxRows, int maxCols)
     {
+        searches++;
         nextMoveItems = [];
         // A move takes three pieces of one colour: a colour with fewer on the board has none to find.
         Span<int> pieces = stackalloc int[LevelDefinition.ColorCount];
@@ -183,7 +192,7 @@ public sealed class MoveSearch : IRoutineOwner
         }
         foreach (var piece in pieces) piece.view?.PlayTrigger(TipsManager.TipTrigger);
         yield return null;
-        Run(CheckPossibleCombines());
+        StartCheck();
         corCount--;
     }
 }

@@ -69,11 +69,16 @@ public sealed partial class Piece
         else board.world.QueueTeardown(() => _tornDown = true);
     }
 
-    // A piece carrying a time bonus adds five seconds on a time level.
+    /// <summary>Seconds a piece's time bonus adds when it is destroyed on a time level.</summary>
+    public const int TimeBonusSeconds = 5;
+
+    // A piece carrying a time bonus gives it up when destroyed on a time level: five more seconds while playing.
     private void TimeBonus()
     {
-        if (board.level.limitType != LIMIT.TIME || view?.TakeTimeBonus() != true) return;
-        if (board.status == GameState.Playing) board.level.Limit += 5;
+        if (board.level.limitType != LIMIT.TIME || !timeBonus) return;
+        timeBonus = false;
+        view?.OnTimeBonusTaken();
+        if (board.status == GameState.Playing) board.level.Limit += TimeBonusSeconds;
     }
 
     public void DestroyHorizontal(bool boost) => Run(DestroyStrippedCor(boost, true));

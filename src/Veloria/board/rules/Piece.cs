@@ -35,6 +35,8 @@ public sealed partial class Piece : IRoutineOwner, IStartable
     public bool extraChecked;
     /// <summary>Taken off the board for good.</summary>
     public bool removed;
+    /// <summary>Carries a time bonus (its template's "5sec" child): destroyed on a time level it adds seconds.</summary>
+    public bool timeBonus;
     /// <summary>On the level's list of pieces with per-frame work (see <see cref="needsUpdate"/>).</summary>
     internal bool watched;
     /// <summary>The component that shows the piece, when there is one.</summary>

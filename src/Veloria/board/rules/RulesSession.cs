@@ -36,8 +36,8 @@ public sealed class RulesSession : IBoardPlay
 
     // The pointer as the game would read it: over a cell or over the interface, held or not.
     private Cell? _pointerCell;
-    private bool _pointerHeld, _wasHeld, _overUi, _pressOnBoard;
-    private BoostType? _uiTap, _selected;
+    private bool _pointerHeld, _wasHeld, _overUi;
+    private BoostType? _uiTap;
 
     public static RulesSession? Start(string levelText, ulong seed, int levelNumber, out string error,
         bool logToStderr = false, IReadOnlyList<BoostType>? preBoosts = null)
@@ -49,6 +49,11 @@ public sealed class RulesSession : IBoardPlay
         var host = new HeadlessHost(world, GameClock.FixedStep);
         var rules = new BoardRules();
         rules.Attach(world, controller: null);
+        rules.spendBoost = static type =>
+        {
+            PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
+            PlayerPrefs.Save();
+        };
         rules.field = world.CreateObject("GameField");
         rules.preWinFlowerStart = MovesCounter;
         var session = new RulesSession(boot, world, host, rules);
@@ -58,7 +63,7 @@ public sealed class RulesSession : IBoardPlay
         {
             GiveStock(type);
             if (type == BoostType.Colorful_bomb) rules.BoostColorfullBomb = 1;
-            else if (type == BoostType.Stripes) rules.BoostStriped = LevelManager.StripesBoostPieces;
+            else if (type == BoostType.Stripes) rules.BoostStriped = BoardRules.StripesBoostPieces;
         }
         if (!session.Prepare(levelText, levelNumber, out error) || !session.RunUntilStill())
         {
@@ -118,7 +123,8 @@ public sealed class RulesSession : IBoardPlay
         return host.RunUntil(IsStill, maxSeconds);
     }
 
-    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver && IsStill(), maxSeconds);
+    /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>
+    public bool RunUntilEnd(double maxSeconds) => host.RunUntil(() => rules.status is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
 
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
@@ -161,8 +167,8 @@ public sealed class RulesSession : IBoardPlay
             _ => true,
         };
         if (shown) TapInterface(type);
-        else SelectBoost(type);
-        if (cell is { } c && _selected == type)
+        else rules.TapBoost(type, Progress.InitScript.BoostStock(type));
+        if (cell is { } c && rules.selectedBoost == type)
         {
             Point(c);
             Tap();
@@ -189,81 +195,33 @@ public sealed class RulesSession : IBoardPlay
         host.RunFrames(2);
     }
 
-    // A boost icon's tap: the selected one is let go; a boost in stock is selected (an instant one acts at once).
-    private void SelectBoost(BoostType type)
-    {
-        if (_selected == type)
-        {
-            _selected = null;
-            return;
-        }
-        if (rules.status is not (GameState.Playing or GameState.Map)) return;
-        if (Progress.InitScript.BoostStock(type) < 1 || rules.DragBlocked) return;
-        _selected = type;
-        if (type is not (BoostType.ExtraMoves or BoostType.ExtraTime)) return;
-        rules.level.Limit += rules.level.limitType == LIMIT.MOVES ? LevelManager.InstantMoves : LevelManager.InstantSeconds;
-        Spend();
-    }
-
-    private void Spend()
-    {
-        if (_selected is { } type && rules.status == GameState.Playing)
-        {
-            PlayerPrefs.SetInt(type.ToString(), PlayerPrefs.GetInt(type.ToString()) - 1);
-            PlayerPrefs.Save();
-        }
-        _selected = null;
-    }
-
-    private bool AimedSelected => _selected is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
-
     // The frame's input, read where the game reads it: after the interface, in the frame's updates.
     private void OnUpdate()
     {
         if (_uiTap is { } tapped)
         {
             _uiTap = null;
-            SelectBoost(tapped);
+            rules.TapBoost(tapped, Progress.InitScript.BoostStock(tapped));
         }
         bool down = _pointerHeld && !_wasHeld, up = !_pointerHeld && _wasHeld;
         _wasHeld = _pointerHeld;
-        if (down) _pressOnBoard = !_overUi;
-        if (rules.status != GameState.Playing || !_pressOnBoard)
+        if (down) rules.Press(_overUi ? null : _pointerCell);
+        if (!rules.pressActs)
         {
-            if (up) rules.DropChain();
+            if (up) rules.Lift(null);
             rules.UpdatePieces();
             return;
         }
-        if (_pointerHeld) Held();
-        if (up) Released();
+        if (_pointerHeld) rules.Held(PieceUnderPointer());
+        if (up) rules.Lift(_pointerCell);
         rules.UpdatePieces();
     }
 
-    private void Held()
+    // The piece under the pointer, when the pointer (a cell's centre) lies on it.
+    private Piece? PieceUnderPointer()
     {
         var piece = _pointerCell?.piece;
-        if (piece == null || !piece.Contains(new Vector2(_pointerCell!.position.X, _pointerCell.position.Y))) return;
-        if (!piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
-        if (AimedSelected) return;
-        rules.Hold(piece, playing: true);
-    }
-
-    private void Released()
-    {
-        rules.releaseCount++;
-        if (AimedSelected) ReleaseAimedBoost();
-        if (!rules.Release()) return;
-        if (rules.level.limitType == LIMIT.MOVES) rules.level.Limit--;
-    }
-
-    private void ReleaseAimedBoost()
-    {
-        var cell = _pointerCell;
-        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
-        var type = _selected!.Value;
-        if (type == BoostType.Energy && cell.IsNone()) return;
-        rules.FireAimedBoost(type, cell);
-        Spend();
+        return piece != null && piece.Contains(new Vector2(_pointerCell!.position.X, _pointerCell.position.Y)) ? piece : null;
     }
 
     private static void GiveStock(BoostType type)

@@ -129,7 +129,7 @@ public static class ResultDialogs
         buy.onClick += () => am.BuyFailed(buy.gameObject);
         panel.buyButton = UiBuilder.Image(d.root, "Offer", "Sprites/ui/boost_extramoves", new Vector2(-235, -100), new Vector2(100, 100), order: DialogKit.ButtonOrder + 2);
         DialogKit.GemsRow(d.root, new Vector2(0, -188));
-        DialogKit.Pill(d.root, "GiveUp", "Give up", new Vector2(0, -268), new Vector2(300, 96), DialogKit.Violet, am.BackToMap);
+        DialogKit.Back(d, DialogKit.Pill(d.root, "GiveUp", "Give up", new Vector2(0, -268), new Vector2(300, 96), DialogKit.Violet, am.BackToMap));
         DialogNotice.Build(d.root, new Vector2(0, -100));
         return d;
     }
@@ -166,7 +166,7 @@ public static class ResultDialogs
         var am = d.manager;
         DialogKit.Title(d, "Game over", DialogKit.Pink);
         DialogKit.Text(d.panel, "Text", "Better luck next time!", new Vector2(0, 60), 36, wrap: 480);
-        DialogKit.Pill(d.panel, "Map", "Map", new Vector2(0, -100), new Vector2(300, 100), DialogKit.Blue, am.BackToMapAfterPause);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Map", "Map", new Vector2(0, -100), new Vector2(300, 100), DialogKit.Blue, am.BackToMapAfterPause));
         return d;
     }
 }

@@ -1,6 +1,4 @@
-using Veloria.Desktop;
-
-namespace Veloria.Tests.Desktop;
+namespace Veloria.Engine.Tests;
 
 public sealed class TextLayoutTests
 {

@@ -7,12 +7,15 @@ namespace Veloria.Desktop;
 /// Sprite textures by resource path, loaded from PNG on first use, premultiplied, mipmapped (all but
 /// screen-sized pictures) and filtered bilinearly. A missing or unreadable file is logged once and then drawn as nothing.
 /// Of the screen-sized pictures (backdrops, the map's tiles) only the <see cref="MaxScreenSized"/> drawn last stay
-/// loaded: a screen shows one or two of them, and each takes about 4 MB.
+/// loaded, and none left undrawn for <see cref="StaleFrames"/> frames: a screen shows one or two of them, each takes
+/// about 4 MB, and the map's tiles are not wanted during a level (nor the level's backdrop on the map).
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     /// <summary>Screen-sized pictures kept: two map tiles in view at once and the level's backdrop.</summary>
     public const int MaxScreenSized = 3;
+    /// <summary>Frames (about two seconds) after which an undrawn screen-sized picture is let go.</summary>
+    public const int StaleFrames = 120;
 
     private readonly string _root;
     private readonly TextureUploader _uploader;
@@ -78,19 +81,25 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Starts a frame: screen-sized pictures beyond <see cref="MaxScreenSized"/> that were not asked for in the
-    /// last frame are unloaded, the longest unused first (before any drawing, so no batch still uses them).
+    /// Starts a frame (before any drawing, so no batch still uses what goes): screen-sized pictures not asked for
+    /// in the last <see cref="StaleFrames"/> frames are unloaded, and beyond <see cref="MaxScreenSized"/> those
+    /// not asked for in the last frame, the longest unused first. Their memory goes back to the system.
     /// </summary>
     public void BeginFrame()
     {
         _frame++;
-        while (_screenSized.Count > MaxScreenSized)
+        if (_screenSized.Count == 0) return;
+        bool freed = false;
+        while (_screenSized.Count > 0)
         {
             var (oldest, frame) = _screenSized.MinBy(static kv => kv.Value);
-            if (frame >= _frame - 1) return;
+            bool stale = frame < _frame - StaleFrames;
+            if (!stale && (_screenSized.Count <= MaxScreenSized || frame >= _frame - 1)) break;
             _screenSized.Remove(oldest);
             if (_textures.Remove(oldest, out var texture) && texture is { } t) Raylib.UnloadTexture(t);
+            freed = true;
         }
+        if (freed) NativeHeap.Trim();
     }
 
     /// <summary>

@@ -121,11 +121,16 @@ public sealed class WindowHost : IDisposable
         if (_options.resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Opened hidden and shown once it has its final size: a frame drawn for the new size into a window the
+        // desktop had not yet shrunk showed the splash far down with black above it.
+        flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.startFullScreen) ToggleFullScreen();
         SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -160,9 +165,25 @@ public sealed class WindowHost : IDisposable
                 var at = Raylib.GetMonitorPosition(monitor);
                 Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
             }
+            AwaitResize();
         }
         windowSize = (w, h);
-        if (_options.startFullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>How long the window may take to report its new size before it is shown anyway.</summary>
+    private const double ResizeWaitSeconds = 0.3;
+
+    // The window library sets up its picture for a new size when the resize comes back to it; until then a
+    // frame would be laid out for one size and drawn into another.
+    private static void AwaitResize()
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < ResizeWaitSeconds)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) return;
+            Thread.Sleep(2);
+        }
     }
 
     // The window's own picture in the task bar (the desktop's menu entry has its own copy).

@@ -11,11 +11,11 @@ namespace Veloria.Board;
 public static class BoardAnimations
 {
     /// <summary>Seconds from a piece's appearance to its taking a pending kind.</summary>
-    public const float AppearTime = 0.3f;
+    public const float AppearTime = RuleTime.AppearTime;
     /// <summary>Seconds an ordinary piece spends being destroyed before its square takes the blow.</summary>
-    public const float DestroyTime = 0.25f;
+    public const float DestroyTime = RuleTime.DestroyTime;
     /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
-    public const double TimeTolerance = 1e-6;
+    public const double TimeTolerance = RuleTime.TimeTolerance;
 
     /// <summary>
     /// Fixed steps until the rule clock reaches <paramref name="at"/>: how a rule waits out a named duration, never
@@ -123,7 +123,9 @@ public static class BoardAnimations
         r.gameObject.localRotation = 8f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
         float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);
-        float strength = Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f);
+        // The ring and the line point at a move, so only while the player can make one.
+        bool playing = LevelManager.THIS?.gameStatus == GameState.Playing;
+        float strength = playing ? Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f) : 0f;
         if (item.tipGlow is { } glow)
         {
             glow.gameObject.SetActive(strength > 0);

@@ -14,7 +14,7 @@ public sealed record BotModel(BotSkill skill, IBotStrategy strategy, BotThinking
     public static BotModel Weak { get; } = new(BotSkill.Weak, new BotRandomStrategy(), new BotThinking(1.2, 0.2, 0.4));
     public static BotModel Greedy { get; } = new(BotSkill.Greedy, new BotGoalStrategy(60, MaxChain), new BotThinking(1.8, 0.15, 0.3));
     public static BotModel Best { get; } = new(BotSkill.Best,
-        new BotLookAheadStrategy(120, 8, MaxChain, 1.0, BotBoardModelLookAhead.From), new BotThinking(1.5, 0.12, 0.25));
+        new BotLookAheadStrategy(120, 8, MaxChain, 1.0, BotRulesLookAhead.From), new BotThinking(1.5, 0.12, 0.25));
     public static BotModel Novice { get; } = new(BotSkill.Novice,
         new BotNoisyStrategy(seen: 12, maxChain: 8, goalWeight: 0.6, noise: 3, anyShare: 0.1), new BotThinking(2.4, 0.25, 0.5));
     public static BotModel Casual { get; } = new(BotSkill.Casual,

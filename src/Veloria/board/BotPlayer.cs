@@ -36,7 +36,6 @@ public static class BotPlayer
         var bot = new LevelBot(new Random(seed), model);
         var lm = session.rules;
         var def = lm.level;
-        var host = session.host;
         int startLimit = def.Limit, moves = 0, left = 0;
         bool bombLost = false;
         BotStep? goal = null;
@@ -52,27 +51,27 @@ public static class BotPlayer
             if (lm.status == GameState.PreFailedBomb) bombLost = true;
             return session.IsStill();
         }
-        double start = session.world.Clock.time;
-        while (lm.status == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
+        double start = session.time;
+        while (lm.status == GameState.Playing && session.time - start < PlayLimitSeconds)
         {
             var chain = bot.ChooseChain(lm);
             if (chain == null)
             {
-                host.RunUntil(() => { Watch(); return false; }, StuckWait);
+                session.RunUntil(() => { Watch(); return false; }, StuckWait);
                 continue;
             }
             if (def.limitType == LIMIT.TIME)
             {
-                host.RunUntil(() => { Watch(); return lm.status != GameState.Playing; }, bot.ThinkSeconds(chain.Count));
+                session.RunUntil(() => { Watch(); return lm.status != GameState.Playing; }, bot.ThinkSeconds(chain.Count));
                 if (lm.status != GameState.Playing) break;
             }
             session.Move(chain);
             moves++;
-            host.Step();
-            if (!host.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
+            session.Step();
+            if (!session.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
             trace?.Add(Now());
         }
-        host.RunUntil(() => Watch() && lm.status is GameState.Win or GameState.GameOver, EndLimitSeconds);
+        session.RunUntil(() => Watch() && lm.status is GameState.Win or GameState.GameOver, EndLimitSeconds);
         bool won = lm.status == GameState.Win;
         return new BotPlay(seed, won, moves, won ? left : 0, lm.stars, lm.score, lm.regenerations, bombLost, trace, goal);
     }

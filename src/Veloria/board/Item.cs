@@ -11,10 +11,10 @@ namespace Veloria.Board;
 /// breathing, countdown) and plays the piece's events as animations, effects and sounds. The rules live in the
 /// piece; the members here keep their familiar names and hand over to it.
 /// </summary>
-public sealed class Item : Component
+public sealed class Item : Component, IPieceView
 {
     /// <summary>Speed at which a failed time bomb flies off.</summary>
-    public const float BombFailSpeed = 20f;
+    public const float BombFailSpeed = Piece.BombFailSpeed;
     public const float FallSpeed = Piece.FallSpeed;
     public const float FallAcceleration = Piece.FallAcceleration;
     public const float MinFallDistance = Piece.MinFallDistance;
@@ -48,7 +48,7 @@ public sealed class Item : Component
     /// <summary>The child a piece template may carry to give the piece a time bonus.</summary>
     public const string TimeBonusChild = "5sec";
 
-    public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
+    public Square? square { get => piece.cell?.SquareView(); set => piece.cell = value?.cell; }
     public bool falling { get => piece.falling; set => piece.falling = value; }
     public ItemsTypes NextType { get => piece.NextType; set => piece.NextType = value; }
     public ItemsTypes CurrentType { get => piece.CurrentType; set => piece.SetKind(value); }
@@ -89,7 +89,14 @@ public sealed class Item : Component
     public bool hasStarted => piece.started;
 
     /// <summary>A countdown is shown (a time bomb's).</summary>
-    internal bool showsCountdown => timerText != null;
+    public bool showsCountdown => timerText != null;
+
+    public bool viewDestroyed => destroyed;
+    public bool viewShown => gameObject.activeInHierarchy;
+    public bool viewEnabled => isActiveAndEnabled;
+    public Vector3 viewPosition { get => gameObject.position; set => gameObject.position = value; }
+    public void StopViewRoutines() => StopAllRoutines();
+    public void HideView() => gameObject.SetActive(false);
 
     protected override void Awake()
     {
@@ -147,8 +154,8 @@ public sealed class Item : Component
     private Sprite? IngredientPicture(int i)
     {
         var lm = LevelManager.SlotsOf(world).THIS;
-        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].sprite != null
-            ? lm.ingrTarget[i].sprite
+        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].Picture(world.Resources) is { } picture
+            ? picture
             : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
     }
 
@@ -162,7 +169,7 @@ public sealed class Item : Component
 
     public void PlayTrigger(string trigger) => anim.SetTrigger(trigger);
 
-    internal void OnStarted()
+    public void OnStarted()
     {
         Refresh();
         xScale = gameObject.localScale.X;
@@ -173,13 +180,13 @@ public sealed class Item : Component
         arrow.localScale = new Vector3(0.6f, 0.6f, 1);
     }
 
-    internal void OnStripedAppear(ItemsTypes type)
+    public void OnStripedAppear(ItemsTypes type)
     {
         StripeEffect(type);
         SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
     }
 
-    internal void OnBombAppear()
+    public void OnBombAppear()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
         xScale /= 2;
@@ -187,7 +194,7 @@ public sealed class Item : Component
         gameObject.localScale /= 1.5f;
     }
 
-    internal void OnAwake()
+    public void OnAwake()
     {
         anim.SetTrigger("Idle");
         L.d("Awaken");
@@ -199,7 +206,7 @@ public sealed class Item : Component
         Refresh();
     }
 
-    internal void OnSleep()
+    public void OnSleep()
     {
         anim.SetTrigger("IdleStop");
         Refresh();
@@ -225,7 +232,7 @@ public sealed class Item : Component
         _idle = StartRoutine(IdleBreathing());
     }
 
-    internal void StopIdle() => _idle?.Stop();
+    public void StopIdle() => _idle?.Stop();
 
     private System.Collections.IEnumerator IdleBreathing()
     {
@@ -253,7 +260,7 @@ public sealed class Item : Component
     }
 
     /// <summary>The countdown and the wick of a new time bomb.</summary>
-    internal void OnBombSet()
+    public void OnBombSet()
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
@@ -268,7 +275,7 @@ public sealed class Item : Component
     }
 
     /// <summary>A bomb reached zero: it flies off the board (the rules time it), shakes and swells away.</summary>
-    internal void OnBombFailed()
+    public void OnBombFailed()
     {
         sprRenderer.sortingOrder = 4;
         if (_timerObject != null) _timerObject.SetActive(false);
@@ -277,51 +284,51 @@ public sealed class Item : Component
 
     private Vector3 _failStartScale = Vector3.One;
 
-    internal void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
+    public void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
 
-    internal void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
+    public void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
 
-    internal void BombFading(float t)
+    public void BombFading(float t)
     {
         gameObject.localScale = _failStartScale * (2 + 6 * t);
         sprRenderer.color = sprRenderer.color.WithAlpha(1 - t / 0.4f);
     }
 
     /// <summary>Shows the countdown when it changed.</summary>
-    internal void ShowCountdown()
+    public void ShowCountdown()
     {
         if (timerText == null || CurrentType != ItemsTypes.BOMB || _shownTimer == bombTimer) return;
         _shownTimer = bombTimer;
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
 
-    internal void OnFallStarted() => CharacterHooks.ClearHasMatch();
+    public void OnFallStarted() => CharacterHooks.ClearHasMatch();
 
-    internal void OnLanded()
+    public void OnLanded()
     {
         anim.SetTrigger("stop");
         var sound = SoundBase.Instance;
         if (sound != null) sound.PlaySoundsRandom(sound.drop);
     }
 
-    internal void OnDestroyStarted()
+    public void OnDestroyStarted()
     {
         anim.SetTrigger("IdleStop");
         if (IsExtraItem()) anim.SetTrigger("destroy");
     }
 
-    internal void OnExploding()
+    public void OnExploding()
     {
         anim.SetTrigger("destroy");
         LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
     }
 
-    internal void OnRemoved() => world.Destroy(gameObject);
+    public void OnRemoved() => world.Destroy(gameObject);
 
-    internal void Hide() => sprRenderer.enabled = false;
+    public void Hide() => sprRenderer.enabled = false;
 
     // The piece gave up its time bonus: the bonus flies off.
-    internal void OnTimeBonusTaken()
+    public void OnTimeBonusTaken()
     {
         var bonus = gameObject.FindChild(TimeBonusChild);
         if (bonus == null) return;
@@ -330,7 +337,7 @@ public sealed class Item : Component
         world.Destroy(bonus, 1f);
     }
 
-    internal void OnStripeFired(bool horrizontal)
+    public void OnStripeFired(bool horrizontal)
     {
         SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
         LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);

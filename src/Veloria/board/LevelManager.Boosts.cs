@@ -88,7 +88,7 @@ public sealed partial class LevelManager
     public void SetPreBoosts() => rules.ApplyPreBoosts();
 
     // A boost chosen before the level is used: it is paid for, and the colour mix shows its effect.
-    internal void PreBoostSpent(BoostType type)
+    public void PreBoostSpent(BoostType type)
     {
         InitScript.Instance?.SpendBoost(type);
         if (type != BoostType.Colorful_bomb || world.skipVisualWork) return;
@@ -98,16 +98,16 @@ public sealed partial class LevelManager
 
     private GameObject? _colorMix;
 
-    internal void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
+    public void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
 
-    internal void ColorMixBurst()
+    public void ColorMixBurst()
     {
         if (_colorMix is not { destroyed: false } mix) return;
         BoardEffects.Spawn(world, BoostTemplates.BombSelectionEffect, mix.position, 0.5f);
         SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
     }
 
-    internal void ColorMixDone()
+    public void ColorMixDone()
     {
         if (_colorMix is not { destroyed: false } mix) return;
         BoardEffects.Spawn(world, BoardTemplates.BoomLower, mix.position, 0.5f);
@@ -133,10 +133,10 @@ public sealed partial class LevelManager
     }
 
     // The rules fired the selected aimed boost on a square: its sound and its effect over the square.
-    internal void AimedBoostFired(BoostType type, Cell cell)
+    public void AimedBoostFired(BoostType type, Cell cell)
     {
         if (type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
-        if (!world.skipVisualWork && cell.view is { } square)
+        if (!world.skipVisualWork && cell.SquareView() is { } square)
         {
             var effect = world.Instantiate(BoostTemplates.EffectFor(type));
             effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
@@ -151,7 +151,7 @@ public sealed partial class LevelManager
     }
 
     // The rules spent or let go of the selection (an aimed boost fired): every icon looks free again.
-    internal void BoostDeselected()
+    public void BoostDeselected()
     {
         _selectedIcon = null;
         UnLockBoosts();
@@ -160,15 +160,15 @@ public sealed partial class LevelManager
     private GameObject? _aimedEffect;
 
     // The aimed boost's effect touches down: a burst in the colour of the piece under it.
-    internal void AimedBoostLanded(Cell cell) => _aimedEffect?.GetComponent<BoostAnimation>()?.ShowEffect();
+    public void AimedBoostLanded(Cell cell) => _aimedEffect?.GetComponent<BoostAnimation>()?.ShowEffect();
 
-    internal void AimedBoostDone(BoostType? type)
+    public void AimedBoostDone(BoostType? type)
     {
         waitingBoost = null;
         if (_aimedEffect is { destroyed: false } effect) BoardEffects.Spawn(world, BoardTemplates.AppearEffect, effect.position, 2f);
     }
 
-    internal void AimedBoostCleared(Cell cell, BoostType? type)
+    public void AimedBoostCleared(Cell cell, BoostType? type)
     {
         var sound = SoundBase.Instance;
         sound?.PlaySound(type == BoostType.Shovel ? sound.shovel : sound.explosion);

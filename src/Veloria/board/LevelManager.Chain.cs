@@ -15,7 +15,7 @@ public sealed partial class LevelManager
     public const string SquareLayer = "Square";
 
     /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
-    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.view).OfType<Item>()];
+    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.ItemView()).OfType<Item>()];
     public int selectedColor { get => rules.selectedColor; set => rules.selectedColor = value; }
     public float offset { get => rules.offset; set => rules.offset = value; }
     public List<ItemsTypes> gatheredTypes { get => rules.gatheredTypes; set => rules.gatheredTypes = value; }
@@ -114,26 +114,26 @@ public sealed partial class LevelManager
         rules.Held(PieceUnderPointer());
     }
 
-    internal void ChainExtended(Piece piece, int length, bool marks)
+    public void ChainExtended(Piece piece, int length, bool marks)
     {
         var sound = SoundBase.Instance;
         if (sound != null && sound.selecting.Length > 0)
             sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
-        if (piece.view is not { } view) return;
+        if (piece.ItemView() is not { } view) return;
         if (marks) view.SetLight();
         HighlightManager.SelectItem(view);
         view.square?.SetActiveCage(true, false);
     }
 
-    internal void ChainShortened(Piece removed, Piece newest)
+    public void ChainShortened(Piece removed, Piece newest)
     {
-        removed.cell?.view?.SetActiveCage(false, false);
-        if (removed.view != null && newest.view != null) HighlightManager.DeselectItem(removed.view, newest.view);
+        removed.cell?.SquareView()?.SetActiveCage(false, false);
+        if (removed.ItemView() is { } gone && newest.ItemView() is { } kept) HighlightManager.DeselectItem(gone, kept);
     }
 
-    internal void ChainLetGo(Piece piece) => piece.cell?.view?.SetActiveCage(false, false);
+    public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
 
-    internal void ChainCleared() => HighlightManager.StopAndClearAll();
+    public void ChainCleared() => HighlightManager.StopAndClearAll();
 
     /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
     public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }

@@ -152,7 +152,7 @@ public sealed partial class LevelManager
                     if (count != null) count.gameObject.name = "TargetBombs";
                     break;
                 case Target.COLLECT:
-                    gui?.SetSprite(record.sprite);
+                    gui?.SetSprite(record.Picture(world.Resources));
                     break;
             }
             widget.SetParent(parent);

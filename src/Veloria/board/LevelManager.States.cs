@@ -8,7 +8,7 @@ namespace Veloria.Board;
 // The state machine: what entering each state does.
 public sealed partial class LevelManager
 {
-    internal void EnterState(GameState state)
+    public void EnterState(GameState state)
     {
         switch (state)
         {

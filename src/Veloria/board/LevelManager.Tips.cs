@@ -27,14 +27,14 @@ public sealed partial class LevelManager
 
     public IEnumerator NoMatchesCor() => rules.NoMatchesCor();
 
-    internal void ShowNoMoves()
+    public void ShowNoMoves()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);
     }
 
     // The player is told and gets the life back; the rules leave the level after the notice.
-    internal void ShowUnplayable()
+    public void ShowUnplayable()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.GetComponent<NoMoreMatchesPanel>()?.ShowUnplayable();
@@ -42,7 +42,7 @@ public sealed partial class LevelManager
     }
 
     // Back to the map, as leaving the level does.
-    internal void LeaveUnplayableBoard() => world.Scenes.LoadScene(GameScenes.Game);
+    public void LeaveUnplayableBoard() => world.Scenes.LoadScene(GameScenes.Game);
 
     /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
     public void ReGenLevel()
@@ -51,5 +51,5 @@ public sealed partial class LevelManager
         rules.ReGenLevel();
     }
 
-    internal void BoardRegenerated() => RaiseLevelLoaded();
+    public void BoardRegenerated() => RaiseLevelLoaded();
 }

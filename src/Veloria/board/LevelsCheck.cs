@@ -39,7 +39,7 @@ public static partial class LevelsCheck
         return problems;
     }
 
-    public const string NoStarGoal = "a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won";
+    public const string NoStarGoal = LevelTextParser.NoStarGoal;
     public const string NoChain = "no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn";
 
     /// <summary>
@@ -76,8 +76,7 @@ public static partial class LevelsCheck
     }
 
     /// <summary>False for a score level whose star goal is not 1, 2 or 3: its score goal is out of reach.</summary>
-    public static bool HasStarGoal(LevelDefinition def) =>
-        def.target != Target.SCORE || def.starsTargetCount is CollectStars.STAR_1 or CollectStars.STARS_2 or CollectStars.STARS_3;
+    public static bool HasStarGoal(LevelDefinition def) => LevelTextParser.HasStarGoal(def);
 
     // The line that made it a score level: the last MODE line, or none (0) when the goal was left at score.
     private static int ModeLine(string text)

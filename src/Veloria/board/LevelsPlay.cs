@@ -39,18 +39,18 @@ public static class LevelsPlay
         var bot = new LevelBot(new Random((int)seed));
         var lm = session.rules;
         int moves = 0, rejected = 0;
-        double start = session.world.Clock.time;
-        while (lm.status == GameState.Playing && session.world.Clock.time - start < AttemptLimitSeconds)
+        double start = session.time;
+        while (lm.status == GameState.Playing && session.time - start < AttemptLimitSeconds)
         {
             var chain = bot.ChooseChain(lm);
             if (chain == null)
             {
-                session.host.RunSeconds(4);
+                session.RunSeconds(4);
                 continue;
             }
             if (thinkSeconds > 0)
             {
-                session.host.RunUntil(() => lm.status != GameState.Playing, thinkSeconds);
+                session.RunUntil(() => lm.status != GameState.Playing, thinkSeconds);
                 if (lm.status != GameState.Playing) break;
             }
             if (session.Move(chain)) rejected++;

@@ -53,7 +53,7 @@ public static class ScenarioRunner
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
         Exception? fault = null;
-        session.world.Routines.failed += (_, ex) => fault ??= ex;
+        session.routineFailed += ex => fault ??= ex;
         started?.Invoke(session);
         if (colors != null) session.rules.Recolor(colors);
         var output = new MemoryStream();
@@ -71,7 +71,7 @@ public static class ScenarioRunner
         for (int m = 0; m < moves.Count; m++)
         {
             // A player's thinking before the move: on a time level the clock runs meanwhile.
-            if (o.think > 0) session.host.RunSeconds(o.think);
+            if (o.think > 0) session.RunSeconds(o.think);
             bool rejected = session.Move(moves[m]);
             bool settled = session.RunUntilStill();
             if (fault != null) return Faulted(stderr, m + 1, fault);

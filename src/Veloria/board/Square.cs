@@ -10,7 +10,7 @@ namespace Veloria.Board;
 /// piece it holds. Layers are child objects carrying a <see cref="Square"/> of their own, whose
 /// <see cref="type"/> is the layer's kind.
 /// </summary>
-public sealed class Square : Component
+public sealed class Square : Component, ICellView
 {
     /// <summary>The square's rule state (for a layer object, the layer's own); this component shows it.</summary>
     public Cell cell
@@ -28,7 +28,7 @@ public sealed class Square : Component
     public Square() => _cell = new Cell(null, 0, 0, SquareTypes.EMPTY) { view = this };
 
     public Square? square;
-    public Item? item { get => cell.piece?.view; set => cell.piece = value?.piece; }
+    public Item? item { get => cell.piece?.ItemView(); set => cell.piece = value?.piece; }
     public int row { get => cell.row; set => cell.row = value; }
     public int col { get => cell.col; set => cell.col = value; }
     public SquareTypes type { get => cell.type; set => cell.type = value; }
@@ -87,7 +87,7 @@ public sealed class Square : Component
     }
 
     /// <summary>Creates this square's piece; a hole gets none.</summary>
-    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
+    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.ItemView();
 
     public void SetCage(int hp) => cell.SetCage(hp);
 
@@ -127,6 +127,8 @@ public sealed class Square : Component
 
     public void AddDagame(int damage) => cell.AddDagame(damage);
 
+    public System.Numerics.Vector3 viewPosition => gameObject.position;
+
     public void BurstIceParticles()
     {
         if (block.Count > 0) BoardEffects.Shake(block[^1], 0.3f, 0.2f);
@@ -138,7 +140,7 @@ public sealed class Square : Component
     public void DestroyBlock() => cell.DestroyBlock();
 
     /// <summary>The topmost layer object, as the cell loses that layer: a block's picture goes, other layers are knocked off.</summary>
-    internal void OnLayerRemoved(SquareTypes kind)
+    public void OnLayerRemoved(SquareTypes kind)
     {
         if (block.Count == 0) return;
         var top = block[^1];

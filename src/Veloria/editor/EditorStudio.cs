@@ -379,7 +379,8 @@ public sealed partial class EditorStudio : Component, IUpdatable
         try
         {
             _playFolder ??= Directory.CreateTempSubdirectory("veloria-play-").FullName;
-            var level = Path.Combine(_playFolder, "level.txt");
+            // Named as the level edited: the game's window title shows it.
+            var level = Path.Combine(_playFolder, Path.GetFileName(_editor.file));
             File.WriteAllText(level, _editor.text);
             _play = Process.Start(ChildProcess.Of([
                 "--level-file", level, "--level", _editor.levelNumber.ToString(CultureInfo.InvariantCulture),

@@ -29,7 +29,7 @@ public static class VerdictBenchmark
         output.WriteLine($"{Path.GetFileName(file)} ({def.maxCols}×{def.maxRows}), {plays} plays per skill, {workers} worker threads on {Environment.ProcessorCount} cores");
         foreach (var skill in skills)
         {
-            // As the editor runs it (a child process at a lower priority, its start included), then in this process.
+            // As the editor runs it (a child process at the lowest priority, its start included), then in this process.
             foreach (bool child in (bool[])[true, false])
             {
                 var run = new VerdictRun(text, LevelsBot.LevelNumber(file), file, [skill], plays, kinds);

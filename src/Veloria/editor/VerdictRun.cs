@@ -7,7 +7,7 @@ namespace Veloria.Editor;
 /// <summary>
 /// The bot's verdict on the level being edited, played in the background: seeds 1..N for each skill, the same
 /// plays "levels bot" makes, handed out to worker threads (one core is left to the editor's window), in this
-/// process or in a child process at a lower priority ("levels verdict"), which the window uses: there the
+/// process or in a child process at the lowest priority ("levels verdict"), which the window uses: there the
 /// workers' garbage collections never pause the window and the window's thread always wins its core.
 /// The window reads <see cref="done"/> each frame and takes <see cref="verdicts"/> once <see cref="finished"/>.
 /// Traps: a play cannot be stopped halfway, so in this process a cancel is seen between plays (a child is
@@ -88,7 +88,7 @@ public sealed class VerdictRun
     private Process? _child;
 
     /// <summary>
-    /// Plays in a child process of this program ("levels verdict") at a lower priority, reading each play from
+    /// Plays in a child process of this program ("levels verdict") at the lowest priority, reading each play from
     /// its output as it ends; the figures are made here from the same plays.
     /// </summary>
     public void StartProcess(int workers = 0)
@@ -114,7 +114,7 @@ public sealed class VerdictRun
             return;
         }
         _child = child;
-        try { child.PriorityClass = ProcessPriorityClass.BelowNormal; }
+        try { child.PriorityClass = ProcessPriorityClass.Idle; }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
         child.OutputDataReceived += (_, e) => { if (e.Data != null) Take(e.Data); };
         child.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) Engine.Log.Warn($"verdict: {e.Data}"); };

@@ -163,15 +163,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     }
 
     /// <summary>The four ingredient kinds levels refer to by index.</summary>
-    public static List<CollectedIngredients> DefaultIngredients(Resources resources)
-    {
-        string[] names = ["Acorn", "Cherry", "Mushroom", "Pear"];
-        return names.Select((n, i) => new CollectedIngredients
-        {
-            name = n,
-            sprite = resources.GetSprite($"Sprites/items/ingredient_{i}"),
-        }).ToList();
-    }
+    public static List<CollectedIngredients> DefaultIngredients(Resources resources) => RulesPlay.DefaultKinds();
 
     public int GetLife()
     {

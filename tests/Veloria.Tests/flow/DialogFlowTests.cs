@@ -104,11 +104,7 @@ public sealed class DialogFlowTests
         s.level.gameStatus = GameState.BlockedGame;
         s.Open(dialog);
 
-        s.host.input.SetKey(Key.Escape, true);
-        s.host.Step();
-        s.host.input.SetKey(Key.Escape, false);
-        s.host.Step();
-        s.Settle();
+        s.PressBack();
 
         // A dialog that leaves for the map reloads the scene: the new one's objects are read.
         Assert.False(s.world.quitRequested);
@@ -141,11 +137,7 @@ public sealed class DialogFlowTests
         var seen = new List<string>();
         foreach (var _ in afterEachPress)
         {
-            s.host.input.SetKey(Key.Escape, true);
-            s.host.Step();
-            s.host.input.SetKey(Key.Escape, false);
-            s.host.Step();
-            s.Settle();
+            s.PressBack();
             seen.Add(s.world.quitRequested ? "quit" : string.Join(" ", watched.Where(d => s.Dialog(d).activeSelf)));
         }
 
@@ -162,11 +154,7 @@ public sealed class DialogFlowTests
         s.level.gameStatus = GameState.Map;
         s.Settle();
 
-        s.host.input.SetKey(Key.Escape, true);
-        s.host.Step();
-        s.host.input.SetKey(Key.Escape, false);
-        s.host.Step();
-        s.Settle();
+        s.PressBack();
         Assert.False(s.world.quitRequested);
         Assert.Equal("Quit the game?", s.Text("QuitConfirm", "Image/Text"));
 

@@ -61,6 +61,16 @@ internal static class DialogTestKit
         s.host.Step();
     }
 
+    /// <summary>Presses and releases the back key (Escape) and lets what it opened or closed settle.</summary>
+    public static void PressBack(this BoardSession s)
+    {
+        s.host.input.SetKey(Key.Escape, true);
+        s.host.Step();
+        s.host.input.SetKey(Key.Escape, false);
+        s.host.Step();
+        s.Settle();
+    }
+
     public static string Text(this BoardSession s, string dialog, string path) =>
         s.Dialog(dialog).Find(path)?.GetComponent<TextLabel>()?.text ?? throw new InvalidOperationException($"no label {path}");
 

@@ -61,11 +61,7 @@ public sealed class TutorialTests
         s.Settle();
         s.Open("MenuPlay");
         Assert.True(s.Dialog("Tutorial").activeSelf);
-        s.host.input.SetKey(Veloria.Engine.Key.Escape, true);
-        s.host.Step();
-        s.host.input.SetKey(Veloria.Engine.Key.Escape, false);
-        s.host.Step();
-        s.Settle();
+        s.PressBack();
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
         Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Boost.ExtraMoves"));

@@ -81,7 +81,7 @@ public sealed class UnplayableBoardTests
             int before = search.searches;
             for (int i = 0; i < frames; i++)
             {
-                s.host.Step();
+                s.Step();
                 most = Math.Max(most, search.checksInFlight);
             }
             return search.searches - before;
@@ -108,7 +108,7 @@ public sealed class UnplayableBoardTests
         var rules = s.rules;
         int most = 0;
 
-        Assert.True(s.host.RunUntil(() =>
+        Assert.True(s.RunUntil(() =>
         {
             most = Math.Max(most, rules.moveSearch.checksInFlight);
             return rules.status == GameState.Map;

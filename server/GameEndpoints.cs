@@ -9,13 +9,21 @@ namespace Veloria.Server;
 /// <summary>The paths the game's client calls: start-up configuration, privacy policy, saving and loading game data.</summary>
 public static class GameEndpoints
 {
+    public const string BalanceSection = "Balance";
+    /// <summary>The game's balance settings the start-up reply may carry.</summary>
+    public static readonly string[] BalanceNames = ["WonLevelLife", "InterstitialFirstLevel", "InterstitialEveryWins", "LifeRefillSeconds"];
+
     public static void MapGameEndpoints(this WebApplication app)
     {
-        app.MapGet("/api/v1/configs/get", (HttpRequest request, IOptions<ServiceOptions> options) =>
+        app.MapGet("/api/v1/configs/get", (HttpRequest request, IOptions<ServiceOptions> options, IConfiguration configuration) =>
         {
             var o = options.Value;
             if (!GameAuth.IsGame(request, o)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            return Results.Json(new Dictionary<string, string> { ["android_version"] = o.AndroidVersion, ["ios_version"] = o.IosVersion });
+            var reply = new Dictionary<string, string> { ["android_version"] = o.AndroidVersion, ["ios_version"] = o.IosVersion };
+            // The studio's balance ("Balance:LifeRefillSeconds" …) goes to every game at its start, under the settings' names.
+            foreach (var name in BalanceNames)
+                if (configuration[BalanceSection + ":" + name] is { Length: > 0 } value) reply[name] = value;
+            return Results.Json(reply);
         });
 
         app.MapGet("/privacy-policy", (IOptions<ServiceOptions> options) =>

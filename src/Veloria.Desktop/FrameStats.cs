@@ -12,7 +12,7 @@ public sealed class FrameStats
 
     public FrameStats(int capacity = 100_000)
     {
-        if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _ms = new double[capacity];
         _sprites = new int[capacity];
     }

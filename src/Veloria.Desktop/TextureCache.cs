@@ -88,7 +88,7 @@ public sealed class TextureCache : IDisposable
         return false;
     }
 
-    private IEnumerable<string> ShippedSprites()
+    private List<string> ShippedSprites()
     {
         var folder = Path.Combine(_root, "Sprites");
         if (!Directory.Exists(folder)) return [];

@@ -57,7 +57,9 @@ public sealed class TextureUploader
         // Grown in place where the allocator can: no second copy of the picture.
         int bytes = MipChain.ChainBytes(image.Width, image.Height, bpp);
         var chain = (byte*)Raylib.MemRealloc(image.Data, (uint)bytes);
+#pragma warning disable CA2201 // the native allocator ran out: the runtime's own word for that is the clearest
         if (chain == null) throw new OutOfMemoryException("no memory for a picture's mip levels");
+#pragma warning restore CA2201
         image.Data = chain;
         MipChain.Build(new Span<byte>(chain, bytes), image.Width, image.Height, bpp);
         image.Mipmaps = MipChain.LevelCount(image.Width, image.Height);

@@ -16,7 +16,6 @@ public sealed class WindowHost : IDisposable
 {
     // A long hitch (a drag of the window, a breakpoint) is simulated as at most this much time.
     private const float MaxFrameDelta = 1f / 3f;
-    private const int MinWindowWidth = 360, MinWindowHeight = 640;
     /// <summary>How often the input is read while a frame waits.</summary>
     private const double InputPollSeconds = 0.001;
     private const int WarmUpAfterFrames = 3;
@@ -122,11 +121,16 @@ public sealed class WindowHost : IDisposable
         if (_options.resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Opened hidden and shown once it has its final size: a frame drawn for the new size into a window the
+        // desktop had not yet shrunk showed the splash far down with black above it.
+        flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.startFullScreen) ToggleFullScreen();
         SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -151,8 +155,8 @@ public sealed class WindowHost : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = WindowPlacement.FirstSize(mw, mh, _options.windowWidth, _options.windowHeight, _options.savedWidth,
-            _options.savedHeight, MinWindowWidth, MinWindowHeight);
-        Raylib.SetWindowMinSize(Math.Min(MinWindowWidth, w), Math.Min(MinWindowHeight, h));
+            _options.savedHeight, _options.minWindowWidth, _options.minWindowHeight);
+        Raylib.SetWindowMinSize(Math.Min(_options.minWindowWidth, w), Math.Min(_options.minWindowHeight, h));
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(w, h);
@@ -161,9 +165,25 @@ public sealed class WindowHost : IDisposable
                 var at = Raylib.GetMonitorPosition(monitor);
                 Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + Math.Max(0, (mh - h) / 2));
             }
+            AwaitResize();
         }
         windowSize = (w, h);
-        if (_options.startFullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>How long the window may take to report its new size before it is shown anyway.</summary>
+    private const double ResizeWaitSeconds = 0.3;
+
+    // The window library sets up its picture for a new size when the resize comes back to it; until then a
+    // frame would be laid out for one size and drawn into another.
+    private static void AwaitResize()
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < ResizeWaitSeconds)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) return;
+            Thread.Sleep(2);
+        }
     }
 
     // The window's own picture in the task bar (the desktop's menu entry has its own copy).
@@ -198,7 +218,13 @@ public sealed class WindowHost : IDisposable
         double period = _options.targetFps > 0 ? 1.0 / _options.targetFps : 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
+            // A tool that asks first keeps the window until it quits itself.
+            if (_closePressed || Raylib.WindowShouldClose())
+            {
+                _closePressed = false;
+                if (_options.closeRequested?.Invoke() != false) { Log.Info("window closed"); break; }
+                Log.Info("close button pressed: the window stays open while it asks");
+            }
             if (Volatile.Read(ref _signalled) != 0) { Log.Info("stop signal received"); break; }
             if (world.quitRequested) break;
 
@@ -257,8 +283,13 @@ public sealed class WindowHost : IDisposable
     private void PollInput()
     {
         Raylib.PollInputEvents();
+        // The window reports its close button only until the next read of its events, and it reads them many
+        // times a frame: the press is kept here until the loop sees it.
+        if (Raylib.WindowShouldClose()) _closePressed = true;
         input.Sample();
     }
+
+    private bool _closePressed;
 
     private void DrawScene(World world)
     {

@@ -17,6 +17,11 @@ public sealed class WindowHostOptions
     /// <summary>Opens full screen, as the game was left.</summary>
     public bool startFullScreen { get; init; }
     public bool resizable { get; init; } = true;
+    /// <summary>The smallest the window may be made (never more than its first size).</summary>
+    public int minWindowWidth { get; init; } = 360;
+    public int minWindowHeight { get; init; } = 640;
+    /// <summary>Asked when the window's close button is pressed: false keeps the window open (a tool asking to save first).</summary>
+    public Func<bool>? closeRequested { get; init; }
     /// <summary>Off by default: a swap that waits for the screen would leave the input unread for most of a frame.</summary>
     public bool vsync { get; init; }
     /// <summary>Frames per second to pace to (the host waits itself, reading the input meanwhile); 0 runs as fast as the machine allows.</summary>

@@ -13,7 +13,6 @@ namespace Veloria.Desktop;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    private const float LineSpacing = 1.15f;
     private const float MaxCornerRadius = 16f;
     // Particles write only part of their alpha, so they brighten what is behind them a little like light.
     private const float ParticleCoverage = 0.6f;
@@ -329,9 +328,11 @@ public sealed class WorldRenderer : IDisposable
         // Layout at unit size depends only on the wrap width relative to the font size; it scales linearly.
         float wrap = t.wrapWidth > 0 ? t.wrapWidth / t.fontSize : 0;
         var block = Layout(t.text, wrap);
-        float step = size * LineSpacing;
-        float top = -(size + step * (block.lines.Count - 1)) / 2f;
         float boxWidth = (wrap > 0 ? wrap : block.maxWidth) * size;
+        // A label that must stay inside a box is drawn smaller when it would not.
+        size *= TextLayout.FitScale(block.maxWidth * t.fontSize, TextLayout.Height(block.lines.Count) * t.fontSize, t.fitBox);
+        float step = size * TextLayout.LineSpacing;
+        float top = -(size + step * (block.lines.Count - 1)) / 2f;
         var centre = view.ToPixels(obj.position);
 
         Rlgl.PushMatrix();

@@ -7,6 +7,8 @@ namespace Veloria.Engine;
 public sealed class Resources
 {
     private static readonly string[] TextExtensions = ["", ".txt", ".json"];
+    /// <summary>The largest packaged text read (levels and fun facts are a few kilobytes).</summary>
+    public const int MaxTextBytes = 1024 * 1024;
     private readonly Dictionary<string, Func<World, GameObject>> _templates = [];
     private readonly Dictionary<string, Sprite> _sprites = [];
     private readonly Dictionary<string, AudioClip> _clips = [];
@@ -32,7 +34,12 @@ public sealed class Resources
     {
         var file = ResolveFile(path, TextExtensions);
         if (file == null) return null;
-        try { return File.ReadAllText(file); }
+        try
+        {
+            var text = RegularFile.ReadAllText(file, MaxTextBytes, out var problem);
+            if (text == null) Log.Warn($"resource '{path}' could not be read: {problem}");
+            return text;
+        }
         catch (IOException ex)
         {
             Log.Warn($"resource '{path}' could not be read: {ex.Message}");

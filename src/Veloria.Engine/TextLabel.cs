@@ -12,6 +12,8 @@ public sealed class TextLabel : Component, IRenderer
     public Color outlineColor = new(0.1f, 0.05f, 0.2f, 0.9f);
     /// <summary>Wrap width in the same units as <see cref="fontSize"/>; 0 for no wrapping.</summary>
     public float wrapWidth;
+    /// <summary>When set, the text is drawn smaller (never larger) so that its lines fit this width and height; a zero side is free.</summary>
+    public System.Numerics.Vector2 fitBox;
     public int sortingOrder { get; set; }
 
 }

@@ -6,7 +6,7 @@ namespace Veloria;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] | levels bot [FILE...] [--plays N] [--threads T] [--processes P] [--skill weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | corpus record FILE";
+        "usage: veloria [--data-dir DIR] [--dev] [--debug] [--level N] [--level-file FILE] [--submit-score-url URL --token T [--session-id S]] [--screenshot FILE --frames N | --headless --frames N] | levels check [FILE...] | levels play [FILE...] [--seed K] [--think SECONDS] | levels bot [FILE...] [--plays N] [--first-seed S] [--threads T] [--processes P] [--skill novice|casual|weak|greedy|best[,...]] [--json FILE] [--plot FILE.png] [--lift-limit] [--each] | levels tune FILE... [--plays N] [--threads T] | levels table [FILE...] | levels format [FILE...] [--check] | levels verdict FILE [--level N] [--plays N] [--threads T] [--skill LIST] | play --level-file FILE --seed N [--colors GRID] --moves MOVES [--until-end] [--level N] [--preboosts LIST] [--think SECONDS] | bench moves --seconds S [--threads N] | bench frames --frames N [--supersample K] | bench verdict [--level-file FILE] [--plays N] [--skill LIST] | bench editor [--level-file FILE] [--frames N] [--plays N] | corpus record FILE | edit [FILE]";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -29,12 +29,22 @@ public static class CommandLine
             o.command = GameCommand.LevelsBot;
             i = 2;
         }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "table")
+        {
+            o.command = GameCommand.LevelsTable;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "tune")
+        {
+            o.command = GameCommand.LevelsTune;
+            i = 2;
+        }
         else if (args.Count >= 1 && args[0] == "play")
         {
             o.command = GameCommand.Scenario;
             i = 1;
         }
-        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames")
+        else if (args.Count >= 2 && args[0] == "bench" && args[1] is "moves" or "frames" or "verdict" or "editor")
         {
             o.command = GameCommand.Bench;
             o.benchKind = args[1];
@@ -44,6 +54,21 @@ public static class CommandLine
         {
             o.command = GameCommand.CorpusRecord;
             i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "verdict")
+        {
+            o.command = GameCommand.LevelsVerdict;
+            i = 2;
+        }
+        else if (args.Count >= 2 && args[0] == "levels" && args[1] == "format")
+        {
+            o.command = GameCommand.LevelsFormat;
+            i = 2;
+        }
+        else if (args.Count >= 1 && args[0] == "edit")
+        {
+            o.command = GameCommand.Edit;
+            i = 1;
         }
         else if (args.Count >= 1 && args[0] is "levels" or "bench" or "corpus")
         {
@@ -67,7 +92,10 @@ public static class CommandLine
         if (a is "--until-end") { o.untilEnd = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--lift-limit") { o.bot.liftLimit = true; return true; }
         if (o.command == GameCommand.LevelsBot && a is "--each") { o.bot.eachPlay = true; return true; }
-        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.CorpusRecord && !a.StartsWith("--", StringComparison.Ordinal))
+        if (o.command == GameCommand.LevelsFormat && a is "--check") { o.formatCheck = true; return true; }
+        if (o.command is GameCommand.LevelsCheck or GameCommand.LevelsPlay or GameCommand.LevelsBot or GameCommand.LevelsTune or GameCommand.LevelsTable
+                or GameCommand.CorpusRecord or GameCommand.LevelsFormat or GameCommand.Edit or GameCommand.LevelsVerdict
+            && !a.StartsWith("--", StringComparison.Ordinal))
         {
             o.files.Add(a);
             return true;
@@ -85,7 +113,10 @@ public static class CommandLine
         string v = args[++i];
         switch (a)
         {
-            case "--data-dir": o.dataDir = v; return true;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir wants a folder, not an empty path"; return false; }
+                o.dataDir = v;
+                return true;
             case "--screenshot": o.screenshot = v; return true;
             case "--level-file": o.levelFile = v; return true;
             case "--colors": o.colors = v; return true;
@@ -97,6 +128,10 @@ public static class CommandLine
             case "--plays":
                 if (!PositiveInt(v, a, out var plays, out error)) return false;
                 o.bot.plays = plays!.Value;
+                return true;
+            case "--first-seed":
+                if (!PositiveInt(v, a, out var firstSeed, out error)) return false;
+                o.bot.firstSeed = firstSeed!.Value;
                 return true;
             case "--processes":
                 if (!PositiveInt(v, a, out var processes, out error)) return false;
@@ -111,6 +146,14 @@ public static class CommandLine
                 if (!PositiveInt(v, a, out o.threads, out error)) return false;
                 if (o.threads > 64) { error = "--threads goes from 1 to 64"; return false; }
                 return true;
+            case "--think":
+                if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var think) && think >= 0 && think <= MaxThinkSeconds)
+                {
+                    o.think = think;
+                    return true;
+                }
+                error = $"--think wants a number of seconds from 0 to {MaxThinkSeconds}, not '{v}'";
+                return false;
             case "--supersample":
                 if (!PositiveInt(v, a, out var ss, out error)) return false;
                 if (ss > 4) { error = "--supersample goes from 1 to 4"; return false; }
@@ -131,11 +174,19 @@ public static class CommandLine
         }
     }
 
+    /// <summary>The longest wait before a move "--think" takes.</summary>
+    public const int MaxThinkSeconds = 60;
+
     private static readonly HashSet<string> ValueOptions =
-        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads"];
+        ["--submit-score-url", "--token", "--session-id", "--supersample", "--data-dir", "--screenshot", "--level-file", "--colors", "--moves", "--preboosts", "--json", "--plot", "--skill", "--plays", "--first-seed", "--processes", "--level", "--frames", "--seed", "--seconds", "--threads", "--think"];
 
     private static bool Validate(GameOptions o, ref string error)
     {
+        if (o.think > 0 && o.command is not (GameCommand.LevelsPlay or GameCommand.Scenario))
+        {
+            error = "--think goes with levels play and play";
+            return false;
+        }
         switch (o.command)
         {
             case GameCommand.Play:
@@ -153,6 +204,11 @@ public static class CommandLine
                 if (o.seed == null) { error = "play needs --seed N"; return false; }
                 if (o.moves == null) { error = "play needs --moves MOVES"; return false; }
                 return true;
+            case GameCommand.LevelsTune:
+                // It rewrites files: the sources, never the copy beside the program.
+                if (o.files.Count == 0) { error = "levels tune needs the level files to change (src/Veloria/Resources/Levels/*.txt)"; return false; }
+                if (o.bot.plays == Board.BotOptions.DefaultPlays) o.bot.plays = Board.LevelsTune.DefaultPlays;
+                goto case GameCommand.LevelsBot;
             case GameCommand.LevelsBot:
                 o.bot.files = o.files;
                 o.bot.threads = o.threads ?? 0;
@@ -160,6 +216,10 @@ public static class CommandLine
                 return true;
             case GameCommand.CorpusRecord:
                 if (o.files.Count != 1) { error = "corpus record needs one FILE"; return false; }
+                return true;
+            case GameCommand.Edit:
+                if (o.files.Count > 1) { error = "edit takes at most one FILE"; return false; }
+                if (o.screenshot != null && o.frames == null) { error = "--screenshot needs --frames N"; return false; }
                 return true;
             case GameCommand.Bench:
                 if (o.benchKind == "moves" && o.seconds == null) o.seconds = 5;
@@ -170,22 +230,24 @@ public static class CommandLine
         }
     }
 
+    private static string SkillNames => string.Join(", ", Board.BotModel.All.Select(static m => m.name));
+
     private static bool Skills(string text, List<Board.BotSkill> skills, out string error)
     {
         error = "";
         skills.Clear();
         foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            Board.BotSkill? skill = name switch { "weak" => Board.BotSkill.Weak, "greedy" => Board.BotSkill.Greedy, "best" => Board.BotSkill.Best, _ => null };
+            var skill = Board.BotModel.Named(name);
             if (skill == null)
             {
-                error = $"--skill wants weak, greedy or best, not '{name}'";
+                error = $"--skill wants {SkillNames}, not '{name}'";
                 return false;
             }
             if (!skills.Contains(skill.Value)) skills.Add(skill.Value);
         }
         if (skills.Count > 0) return true;
-        error = "--skill wants weak, greedy or best";
+        error = $"--skill wants {SkillNames}";
         return false;
     }
 

@@ -19,11 +19,15 @@ public sealed class GameOptions
     public string? colors;
     public string? moves;
     public bool untilEnd;
+    /// <summary>"levels format --check": only say whether each file is in the editor's form.</summary>
+    public bool formatCheck;
     public string? preboosts;
     public string? benchKind;
     /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
     public Board.BotOptions bot = new();
     public double? seconds;
+    /// <summary>Seconds "levels play" and the scenario runner wait before each move (0: none), as a player thinks.</summary>
+    public double think;
     /// <summary>Worlds played at once, one per thread (the moves benchmark).</summary>
     public int? threads;
     /// <summary>Drawing resolution over the logical screen (1 to 4); more is smoother and slower.</summary>

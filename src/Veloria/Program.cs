@@ -28,7 +28,12 @@ namespace Veloria
                     GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
+                    GameCommand.LevelsTable => LevelsTable.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
+                    GameCommand.LevelsTune => LevelsTune.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error),
                     GameCommand.Bench => RunBench(options, args),
+                    GameCommand.LevelsFormat => Editor.LevelsFormat.Run(options.files, GameBoot.ResourcesRoot, options.formatCheck, Console.Out, Console.Error),
+                    GameCommand.LevelsVerdict => Editor.LevelsVerdict.Run(options, GameBoot.ResourcesRoot, Console.Out, Console.Error),
+                    GameCommand.Edit => DisplayAvailable() ? Editor.EditorProgram.Run(options) : 1,
                     GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
                 };
@@ -43,7 +48,7 @@ namespace Veloria
 
         private static int RunLevelsPlay(GameOptions options)
         {
-            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out);
+            return LevelsPlay.Run(options.files, GameBoot.ResourcesRoot, (int)Math.Clamp(options.seed ?? 3, 1, 50), Console.Out, options.think);
         }
 
         private static int RunBench(GameOptions options, string[] args)
@@ -55,7 +60,10 @@ namespace Veloria
                 if (threads > 1 && ServerGcRelaunch.Run(args, Console.Error) is { } exitCode) return exitCode;
                 return MovesBenchmark.Run(options.seconds ?? 5, seed, threads, Console.Out);
             }
+            if (options.benchKind == "verdict")
+                return Editor.VerdictBenchmark.Run(options.levelFile, options.bot.plays, options.bot.skills, GameBoot.ResourcesRoot, Console.Out);
             if (!DisplayAvailable()) return 1;
+            if (options.benchKind == "editor") return Editor.EditorProgram.Bench(options);
             using var boot = GameBoot.StartInMemory(new DateTime(2026, 1, 1), logToStderr: false);
             return FramesBenchmark.Run(options.frames ?? 600, seed, options.supersample, boot.services, Console.Out);
         }
@@ -67,7 +75,11 @@ namespace Veloria
             Log.RegisterSecret(options.launchExtras.getString(CometKeys.Token));
             boot.services.launchExtras = options.launchExtras;
             var seed = options.seed ?? (ulong)boot.services.wallClock.Now.Ticks;
-            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null, startLevel: options.level, services: boot.services);
+            string? playtest = null;
+            if (options.levelFile != null && !TryReadLevel(options.levelFile, out playtest)) return 2;
+            var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null,
+                startLevel: playtest != null ? options.level ?? LevelsBot.LevelNumber(options.levelFile!) : options.level, services: boot.services);
+            if (playtest != null) Editor.PlaytestSession.Attach(world, playtest);
             Log.Info($"Veloria Vaziz starting (data folder {boot.services.dataFolder})");
             if (options.headless)
             {
@@ -77,6 +89,14 @@ namespace Veloria
                 return 0;
             }
             return WindowRunner.Run(world, options);
+        }
+
+        // The editor's "Play": a level text from a file instead of the shipped one.
+        private static bool TryReadLevel(string file, out string? text)
+        {
+            text = LevelFile.Read(file, out var problem);
+            if (text == null) Console.Error.WriteLine($"veloria: cannot read the level file {file}: {problem}");
+            return text != null;
         }
 
         // The window library cannot report a missing display (it crashes), so the display is looked for first.

@@ -34,6 +34,25 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(expected, resources.LoadText(path));
     }
 
+    // A pipe would block the read and a huge file fill the memory; each is one warning and no text.
+    [Theory]
+    [InlineData("pipe", "resource 'Levels/12' could not be read: it is a named pipe, not a regular file")]
+    [InlineData("huge", "resource 'Levels/12' could not be read: it is larger than 1048576 bytes")]
+    public async Task A_text_that_is_not_a_regular_file_of_a_sensible_size_is_refused(string what, string warning)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = Path.Combine(_root, "Levels/12.txt");
+        if (what == "pipe") using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+        else using (var stream = File.Create(file)) stream.SetLength(1024 * 1024 + 1);
+        using var log = new LogCapture();
+
+        var read = Task.Run(() => resources.LoadText("Levels/12"));
+
+        Assert.True(read == await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))), "the read blocked");
+        Assert.Null(await read);
+        Assert.Equal([warning], log.Warnings);
+    }
+
     [Fact]
     public void A_folder_is_not_a_text()
     {

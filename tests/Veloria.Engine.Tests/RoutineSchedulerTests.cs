@@ -513,7 +513,7 @@ public class RoutineSchedulerTests
         Assert.True(a2.isDone);
         Assert.True(a3.isDone);
         Assert.False(b1.isDone);
-        Assert.DoesNotContain(_log, l => l.StartsWith("a") && !l.EndsWith("@0"));
+        Assert.DoesNotContain(_log, l => l.StartsWith('a') && !l.EndsWith("@0"));
     }
 
     [Fact]

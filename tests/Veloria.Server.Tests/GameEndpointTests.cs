@@ -64,6 +64,16 @@ public class GameEndpointTests
     }
 
     [Fact]
+    public async Task The_studio_s_balance_goes_out_with_the_configuration_under_the_game_s_setting_names()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Balance:WonLevelLife", "returned", "--Balance:LifeRefillSeconds", "1800",
+            "--Balance:Unknown", "x");
+        using var reply = await service.Client.SendAsync(RunningService.AsGame(HttpMethod.Get, "/api/v1/configs/get"));
+        Assert.Equal("{\"android_version\":\"1.0\",\"ios_version\":\"1.0\",\"WonLevelLife\":\"returned\",\"LifeRefillSeconds\":\"1800\"}",
+            await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
     public async Task The_privacy_policy_is_an_html_page_for_anyone()
     {
         await using var service = await RunningService.StartAsync();

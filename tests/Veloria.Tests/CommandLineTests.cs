@@ -19,6 +19,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("levels check 1.txt 2.txt", GameCommand.LevelsCheck)]
     [InlineData("play --level-file l.txt --seed 7 --moves 0,0;1,1 --until-end --colors x --preboosts Stripes --level 2", GameCommand.Scenario)]
     [InlineData("levels bot", GameCommand.LevelsBot)]
+    [InlineData("levels bot --skill novice,casual --first-seed 301", GameCommand.LevelsBot)]
+    [InlineData("levels play 1.txt --seed 3 --think 2.5", GameCommand.LevelsPlay)]
+    [InlineData("play --level-file l.txt --seed 7 --moves 0,0 --think 0", GameCommand.Scenario)]
     [InlineData("levels bot 1.txt --plays 10 --threads 2 --skill weak,best --json r.json --plot r.png --lift-limit --each", GameCommand.LevelsBot)]
     [InlineData("bench moves", GameCommand.Bench)]
     [InlineData("bench moves --seconds 2.5", GameCommand.Bench)]
@@ -53,6 +56,11 @@ public sealed class CommandLineTests : IDisposable
         var defaults = CommandLine.Parse(Args("levels bot"), out _)!.bot;
         Assert.Equal((1000, 0, BotSkill.Greedy), (defaults.plays, defaults.threads, defaults.skills.Single()));
         Assert.Equal(600, CommandLine.Parse(Args("bench frames"), out _)!.frames);
+        var people = CommandLine.Parse(Args("levels bot --skill novice,casual --first-seed 301"), out _)!.bot;
+        Assert.Equal([BotSkill.Novice, BotSkill.Casual], people.skills);
+        Assert.Equal(301, people.firstSeed);
+        Assert.Equal(2.5, CommandLine.Parse(Args("play --level-file l.txt --seed 1 --moves m --think 2.5"), out _)!.think);
+        Assert.Equal(0, CommandLine.Parse(Args("levels play"), out _)!.think);
     }
 
     [Theory]
@@ -77,7 +85,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench moves --threads 0", "--threads wants a positive whole number")]
     [InlineData("bench moves --threads 65", "--threads goes from 1 to 64")]
     [InlineData("levels check --fly", "unknown argument '--fly'")]
-    [InlineData("levels bot --skill clever", "--skill wants weak, greedy or best, not 'clever'")]
+    [InlineData("levels bot --skill clever", "--skill wants novice, casual, weak, greedy, best, not 'clever'")]
+    [InlineData("levels bot --think 2", "--think goes with levels play and play")]
+    [InlineData("levels play --think -1", "--think wants a number of seconds from 0 to 60, not '-1'")]
+    [InlineData("levels play --think 61", "--think wants a number of seconds from 0 to 60")]
     [InlineData("levels bot --plays 0", "--plays wants a positive whole number")]
     [InlineData("levels bot --threads x", "--threads wants a positive whole number")]
     [InlineData("levels bot --plot curve.svg", "--plot wants a FILE.png")]
@@ -88,6 +99,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(reason, error, StringComparison.Ordinal);
 
         Assert.Equal(2, GameProgram.Run(Args(line)));
+    }
+
+    // An empty folder name would quietly put the player's data somewhere they did not ask for.
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_refused_with_exit_code_2(string folder)
+    {
+        Assert.Null(CommandLine.Parse(["--headless", "--frames", "1", "--data-dir", folder], out var error));
+        Assert.Equal("--data-dir wants a folder, not an empty path", error);
+
+        Assert.Equal(2, GameProgram.Run(["--headless", "--frames", "1", "--data-dir", folder]));
     }
 
     private const string Sound = "MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 1/2/3\nGETSTARS 1\n10 10 10\n10 10 10\n";
@@ -145,6 +168,21 @@ public sealed class CommandLineTests : IDisposable
             $"{file}:{line}: a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won",
             "1 level file checked, 1 problem in 1",
         }, lines);
+    }
+
+    // The game still plays such a board (and finds no move); the designer is told before it ships.
+    [Theory]
+    [InlineData("10 00 10 00 10\n00 00 00 00 00\n10 00 10 00 10\n", "7: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("\n10 10 14 17 10\n00 00 00 00 10\n00 00 00 00 00\n", "8: no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn")]
+    [InlineData("10 00 00 00 00\n00 10 00 00 00\n00 00 10 00 00\n", "")]
+    public void A_board_on_which_no_chain_can_be_drawn_is_a_problem(string grid, string problem)
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "4.txt", "MODE 0\nSIZE 5/3\nLIMIT 0/10\nCOLOR LIMIT 4\nSTARS 100/200/300\nGETSTARS 1\n" + grid);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(problem == "" ? 0 : 1, code);
+        Assert.Equal(problem == "" ? ["1 level file checked, all sound"] : [$"{file}:{problem}", "1 level file checked, 1 problem in 1"], lines);
     }
 
     [Fact]

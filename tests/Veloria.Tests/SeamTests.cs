@@ -29,7 +29,7 @@ public sealed class SeamTests
         { "Veloria.Engine", @"DateTime\.(Now|UtcNow|Today)", [] },
         { "Veloria", @"DateTime\.(Now|UtcNow|Today)", ["SystemWallClock.cs"] },
         { "Veloria.Engine", @"\bStopwatch\b", [] },
-        { "Veloria", @"\bStopwatch\b", ["MovesBenchmark.cs", "LevelsBot.cs", "BotProcesses.cs"] },
+        { "Veloria", @"\bStopwatch\b", ["MovesBenchmark.cs", "LevelsBot.cs", "BotProcesses.cs", "VerdictBenchmark.cs", "EditorBenchDriver.cs"] },
     };
 
     [Theory]

@@ -62,6 +62,7 @@ sprites.Add(new("ui/map_level_locked.png", UiArt.MapLevel(true)));
 foreach (string b in BoostArt.Names) sprites.Add(new($"ui/boost_{b}.png", BoostArt.Make(b)));
 sprites.Add(new("ui/hand.png", TutorialArt.Hand()));
 sprites.Add(new("ui/icon.png", TutorialArt.Icon()));
+sprites.Add(new("ui/teach_post_slide.png", TutorialArt.PostSlide()));
 sprites.AddRange(DialogArt.All());
 sprites.AddRange(CharacterArt.All());
 sprites.AddRange(MapArt.All());

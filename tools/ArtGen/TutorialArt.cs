@@ -28,6 +28,46 @@ public static class TutorialArt
         return cv;
     }
 
+    /// <summary>
+    /// The teaching picture of a permanent post: a piece above the post cannot fall through it and slides down
+    /// beside it instead (four board squares, the post bottom left, an arrow from the piece to where it lands).
+    /// </summary>
+    public static Canvas PostSlide()
+    {
+        const int size = 320, cell = 150, gap = 6;
+        var cv = new Canvas(size, size);
+        int x0 = (size - 2 * cell - gap) / 2, y0 = x0;
+        (int x, int y) At(int col, int row) => (x0 + col * (cell + gap), y0 + row * (cell + gap));
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 2; col++)
+            {
+                var (x, y) = At(col, row);
+                cv.DrawScaled(BoardArt.Square((col + row) % 2 == 0), x, y, cell, cell);
+            }
+        var (px, py) = At(0, 1);
+        cv.DrawScaled(BoardArt.Undestroyable(), px, py, cell, cell);
+        // Where the piece was (faint) and where it comes to rest.
+        var (fx, fy) = At(0, 0);
+        var ghost = PieceArt.Plain(2);
+        var faded = new Canvas(ghost.Width, ghost.Height);
+        faded.Draw(ghost, 0, 0, 0.45f);
+        cv.DrawScaled(faded, fx + 18, fy + 18, cell - 36, cell - 36);
+        var (tx, ty) = At(1, 1);
+        cv.DrawScaled(ghost, tx + 14, ty + 14, cell - 28, cell - 28);
+        // The path it takes: down and to the side, past the post's corner.
+        var from = new Vec2(fx + cell * 0.62f, fy + cell * 0.62f);
+        var to = new Vec2(tx + cell * 0.36f, ty + cell * 0.36f);
+        var ctrl = new Vec2(to.X - 6, from.Y + 10);
+        Shape path = Shapes.Curve(from, ctrl, to, 9);
+        var dir = (to - ctrl).Normalized;
+        var side = new Vec2(-dir.Y, dir.X);
+        Shape head = Shapes.Polygon(to + dir * 22, to - dir * 10 + side * 20, to - dir * 10 - side * 20);
+        Shape arrow = path.Union(head);
+        cv.Fill(arrow.Offset(5), Ink, 0.9f);
+        cv.Fill(arrow, Rgba.Hex("#FFD45A"));
+        return cv;
+    }
+
     /// <summary>The desktop icon: three pieces joined by a chain line on a violet tile.</summary>
     public static Canvas Icon()
     {

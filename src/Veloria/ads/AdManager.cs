@@ -1,5 +1,6 @@
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Ads;
 
@@ -25,6 +26,11 @@ public sealed class AdManager : Component, IUpdatable
 
     public AdmobComponent? admobComponent;
     public LumenAdComponent? lumenAdComponent;
+    /// <summary>The studio's balance as it stands (the settings, and the service's reply once it came).</summary>
+    public Func<GameBalance> balance = static () => GameBalance.Default;
+
+    // Wins counted from the first level that may show an interstitial, this session.
+    private int _wins;
 
     protected override void Awake()
     {
@@ -60,6 +66,15 @@ public sealed class AdManager : Component, IUpdatable
     {
         if (IsShowingAd) return;
         admobComponent?.RequestAll();
+    }
+
+    /// <summary>After a won level: an interstitial when the balance says one is due for this win.</summary>
+    public void ShowWinInterstitial(int level)
+    {
+        var b = balance();
+        if (level < b.interstitialFirstLevel) return;
+        if (b.InterstitialAfter(level, ++_wins)) ShowInterstitialAd();
+        else Log.Info(FormattableString.Invariant($"ads: no interstitial after this win (every {b.interstitialEveryWins} from level {b.interstitialFirstLevel})"));
     }
 
     public void ShowInterstitialAd()

@@ -170,7 +170,10 @@ public sealed class AdStage : Component, IUpdatable
         headline.align = TextAlign.Center;
         Badge(card, new Vector2(-CardSize.X / 2 + 20, CardSize.Y / 2 + 5));
         var corner = new Vector2(CardSize.X / 2 + 4, CardSize.Y / 2 + 40);
-        _countdown = UiBuilder.Label(card, "Countdown", Whole(CloseDelay), corner, 36, Color.White, outline: 3f, order: 21);
+        // The seconds sit on a badge of their own at the card's corner, where the close button comes.
+        var badge = UiBuilder.Image(card, "CountdownBadge", "Sprites/ui/button", corner, new Vector2(72, 72), HudStyle.Rim, 21, slice: 36);
+        _countdown = UiBuilder.Label(badge.gameObject, "Countdown", Whole(CloseDelay), new Vector2(0, 2), 36, Color.White, outline: 3f, order: 22);
+        _countdown.fitBox = new Vector2(56, 56);
         _close = DialogKit.Icon(card, "Close", "Sprites/ui/close", corner, 84, CloseEarly).gameObject;
         _close.GetComponent<UiImage>()!.sortingOrder = 22;
         _close.SetActive(false);
@@ -191,7 +194,9 @@ public sealed class AdStage : Component, IUpdatable
         _progress = UiBuilder.Image(root, "Progress", "Sprites/ui/bar_fill", new Vector2(0, -VideoSize.Y / 2 - 110),
             new Vector2(VideoSize.X - 8, 26), order: 21, slice: 12);
         _progress.fillAmount = 0;
-        _countdown = UiBuilder.Label(root, "Countdown", "", new Vector2(60, VideoSize.Y / 2 + 74), 34, Color.White, outline: 3f, order: 21);
+        // Between the badge and the skip button, at any text size.
+        _countdown = UiBuilder.Label(root, "Countdown", "", new Vector2(-40, VideoSize.Y / 2 + 74), 34, Color.White, outline: 3f, order: 21);
+        _countdown.fitBox = new Vector2(360, 0);
         UiBuilder.Button(root, "Skip", "Skip", new Vector2(VideoSize.X / 2 - 80, VideoSize.Y / 2 + 74), new Vector2(170, 70),
             DialogKit.Pink, CloseEarly, order: 22);
         AdvanceVideo();

@@ -76,7 +76,7 @@ public sealed class AdmobComponent : Component
         RequestRewarded();
     }
 
-    public bool isAdmobInterstialReady() => interstitial?.IsLoaded() == true;
+    public bool isAdmobInterstitialReady() => interstitial?.IsLoaded() == true;
 
     public bool isRewardedAdReady() => rewardedBasedVideo?.IsLoaded() == true;
 

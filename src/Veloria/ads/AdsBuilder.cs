@@ -51,6 +51,7 @@ public static class AdsBuilder
         mob.admobInterstitialUnitId = settings.AdInterstitialId.Length > 0 ? settings.AdInterstitialId : HouseInterstitialUnit;
         mob.admobRewardedUnitId = settings.AdRewardedId.Length > 0 ? settings.AdRewardedId : HouseRewardedUnit;
         mob.ads = admob;
+        manager.balance = () => GameBalance.From(settings);
         manager.lumenAdComponent = lumen;
         manager.admobComponent = mob;
         return manager;

@@ -55,9 +55,13 @@ public sealed partial class CreativeCache(string folder)
         try
         {
             var path = EntryPath(placement);
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxEntryBytes) return null;
-            var entry = JsonSerializer.Deserialize<Entry>(File.ReadAllBytes(path));
+            if (RegularFile.Obstacle(path) is { } obstacle)
+            {
+                Log.Warn($"ads: the cached creative {path} is not used ({RegularFile.NotAFile(obstacle)})");
+                return null;
+            }
+            if (RegularFile.ReadAll(path, MaxEntryBytes, out _) is not { } bytes) return null;
+            var entry = JsonSerializer.Deserialize<Entry>(bytes);
             if (entry == null || entry.picture == null || !PictureName().IsMatch(entry.picture)) return null;
             var creative = new AdCreative(FillReply.Clean(entry.headline ?? ""),
                 UrlOpener.IsWebAddress(entry.clickUrl, out var click) ? click.AbsoluteUri : "",

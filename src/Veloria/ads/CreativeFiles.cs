@@ -30,9 +30,7 @@ public static class CreativeFiles
         if (creative.imageFile == null) return true;
         try
         {
-            var info = new FileInfo(creative.imageFile);
-            if (!info.Exists || info.Length > MaxBytes) return false;
-            return IsAcceptablePng(File.ReadAllBytes(creative.imageFile));
+            return Engine.RegularFile.ReadAll(creative.imageFile, MaxBytes, out _) is { } data && IsAcceptablePng(data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

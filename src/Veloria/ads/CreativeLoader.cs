@@ -23,7 +23,8 @@ public sealed class CreativeLoader : Component, ICreativeSource
 
     private AdFillClient? _client;
     private bool _clientMade;
-    private int _nextHouse;
+    // Each placement walks through every house creative in turn, whatever the others load meanwhile.
+    private readonly Dictionary<string, int> _nextHouse = [];
 
     protected override void OnDestroy() => _client?.Dispose();
 
@@ -35,7 +36,7 @@ public sealed class CreativeLoader : Component, ICreativeSource
         var client = Client();
         if (client == null)
         {
-            loaded(NextHouse());
+            loaded(NextHouse(placement));
             yield break;
         }
         var task = client.FillAsync(placement);
@@ -50,13 +51,17 @@ public sealed class CreativeLoader : Component, ICreativeSource
             Log.Warn("ads: the ad service gave no creative: " + result.problem);
             creative = cache?.Load(placement);
         }
-        loaded(creative ?? NextHouse());
+        loaded(creative ?? NextHouse(placement));
     }
 
-    private AdCreative NextHouse()
+    private AdCreative NextHouse(string placement)
     {
         var set = AdCreative.HouseSet;
-        return set[_nextHouse++ % set.Count];
+        // A placement seen for the first time starts one creative further on than the one before it, so the
+        // placements loaded together at start show different creatives.
+        if (!_nextHouse.TryGetValue(placement, out int next)) next = _nextHouse.Count % set.Count;
+        _nextHouse[placement] = (next + 1) % set.Count;
+        return set[next];
     }
 
     private AdFillClient? Client()

@@ -53,14 +53,14 @@ public sealed record FillReply(string headline, string clickUrl, int seconds, Ur
                 return null;
             }
             var click = UrlOpener.IsWebAddress(Text(root, "clickUrl"), out var clickUri) ? clickUri.AbsoluteUri : "";
-            return new FillReply(Clean(Text(root, "headline")), click, Seconds(root), url, data);
+            return new FillReply(Clean(Text(root, "headline")), click, ReadSeconds(root), url, data);
         }
     }
 
     private static string Text(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 
-    private static int Seconds(JsonElement root)
+    private static int ReadSeconds(JsonElement root)
     {
         if (!root.TryGetProperty("seconds", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var s)
             || double.IsNaN(s)) return DefaultSeconds;

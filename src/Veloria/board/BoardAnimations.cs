@@ -11,11 +11,11 @@ namespace Veloria.Board;
 public static class BoardAnimations
 {
     /// <summary>Seconds from a piece's appearance to its taking a pending kind.</summary>
-    public const float AppearTime = 0.3f;
+    public const float AppearTime = RuleTime.AppearTime;
     /// <summary>Seconds an ordinary piece spends being destroyed before its square takes the blow.</summary>
-    public const float DestroyTime = 0.25f;
+    public const float DestroyTime = RuleTime.DestroyTime;
     /// <summary>Slack on timed waits, so a sum of fixed steps that falls a hair short still counts.</summary>
-    public const double TimeTolerance = 1e-6;
+    public const double TimeTolerance = RuleTime.TimeTolerance;
 
     /// <summary>
     /// Fixed steps until the rule clock reaches <paramref name="at"/>: how a rule waits out a named duration, never
@@ -33,7 +33,7 @@ public static class BoardAnimations
         .State(new AnimationClip("destroy", DestroyTime) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f + 0.4f * t, 1f - t) })
         .State(new AnimationClip("disAppear", 0.4f) { visualOnly = true, sample = (a, t) => PoseSprite(a, 1f - t, 1f - t) })
         .State(new AnimationClip("stop", 0.18f) { visualOnly = true, sample = Land })
-        .State(new AnimationClip("tip", 0.9f) { visualOnly = true, sample = Tip, next = "IdleStop" })
+        .State(new AnimationClip("tip", TipSeconds) { visualOnly = true, sample = Tip, next = "IdleStop" })
         .Trigger("appear", "appear").Trigger("Idle", "Idle").Trigger("IdleStop", "IdleStop").Trigger("destroy", "destroy")
         .Trigger("disAppear", "disAppear").Trigger("stop", "stop").Trigger("tip", "tip");
 
@@ -109,13 +109,29 @@ public static class BoardAnimations
         r.gameObject.localScale = new Vector3(1 + squash, 1 - squash, 1);
     }
 
+    /// <summary>The hint's look: long and strong enough for a new player to see at once, short of the next hint.</summary>
+    public const float TipSeconds = 1.4f;
+    public const float TipSwell = 0.26f, TipGlowAlpha = 0.9f;
+
+    // Two swells with a small wobble, a glow behind that comes up fast and stays, and a report to the line
+    // that joins the hinted pieces.
     private static void Tip(Animator a, float t)
     {
-        var r = a.GetComponent<Item>()?.sprRenderer;
-        if (r == null) return;
-        r.gameObject.localRotation = 12f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
-        float s = 1f + 0.12f * MathF.Sin(t * MathF.PI);
+        var item = a.GetComponent<Item>();
+        var r = item?.sprRenderer;
+        if (item == null || r == null) return;
+        r.gameObject.localRotation = 8f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
+        float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);
+        // The ring and the line point at a move, so only while the player can make one.
+        bool playing = LevelManager.THIS?.gameStatus == GameState.Playing;
+        float strength = playing ? Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f) : 0f;
+        if (item.tipGlow is { } glow)
+        {
+            glow.gameObject.SetActive(strength > 0);
+            glow.color = glow.color.WithAlpha(TipGlowAlpha * strength);
+        }
+        TipsManager.THIS?.hintLine?.Show(item, strength);
     }
 
     private static void Fade(Animator a, float alpha)

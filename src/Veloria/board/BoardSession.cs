@@ -12,9 +12,9 @@ namespace Veloria.Board;
 public sealed class BoardSession : IBoardPlay
 {
     /// <summary>Frames the pointer stays on each cell of a move's path.</summary>
-    public const int FramesPerCell = 3;
+    public const int FramesPerCell = RulesPlay.FramesPerCell;
     /// <summary>A cascade not settled after this many simulated seconds is a hang.</summary>
-    public const double SettleLimitSeconds = 120;
+    public const double SettleLimitSeconds = RulesPlay.SettleLimitSeconds;
     internal static readonly DateTime SessionDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     private readonly GameBoot _boot;
@@ -28,6 +28,21 @@ public sealed class BoardSession : IBoardPlay
 
     public World world { get; }
     public HeadlessHost host { get; }
+    public double time => world.Clock.time;
+
+    public event Action<Exception>? routineFailed
+    {
+        add => world.Routines.failed += Forward(value);
+        remove { }
+    }
+
+    private static Action<Routine, Exception> Forward(Action<Exception>? to) => (_, ex) => to?.Invoke(ex);
+
+    public void Step() => host.Step();
+
+    public bool RunUntil(Func<bool> condition, double maxSeconds) => host.RunUntil(condition, maxSeconds);
+
+    public void RunSeconds(double seconds) => host.RunSeconds(seconds);
     public LevelManager level => LevelManager.THIS!;
     public BoardRules rules => level.rules;
 
@@ -87,11 +102,11 @@ public sealed class BoardSession : IBoardPlay
         return !lm.rules.AnyPieceBusy();
     }
 
-    /// <summary>Runs on after the last move until the level is won or lost; false when it is still going after the limit.</summary>
+    /// <summary>Runs on after the last move until the level is won, lost or left; false when it is still going after the limit.</summary>
     public bool RunUntilEnd(double maxSeconds)
     {
         var lm = level;
-        return host.RunUntil(() => lm.gameStatus is GameState.Win or GameState.GameOver && IsStill(), maxSeconds);
+        return host.RunUntil(() => lm.gameStatus is GameState.Win or GameState.GameOver or GameState.Map && IsStill(), maxSeconds);
     }
 
     public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)
@@ -188,7 +203,7 @@ public sealed class BoardSession : IBoardPlay
     }
 
     /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, level.rules, move, rejected);
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, level.rules, GameServices.prefs, move, rejected);
 
     public void Dispose()
     {

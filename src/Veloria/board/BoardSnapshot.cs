@@ -6,7 +6,7 @@ namespace Veloria.Board;
 /// <summary>The scenario runner's line for a board state: the state, the goals, the saved best and every cell top row first.</summary>
 public static class BoardSnapshot
 {
-    public static void Write(Utf8JsonWriter w, BoardRules rules, int move, bool rejected)
+    public static void Write(Utf8JsonWriter w, BoardRules rules, IPreferenceStore prefs, int move, bool rejected)
     {
         var level = rules.level;
         w.WriteStartObject();
@@ -22,8 +22,8 @@ public static class BoardSnapshot
         foreach (var r in level.ingrTarget) w.WriteNumberValue(r.count);
         w.WriteEndArray();
         w.WriteBoolean("rejected", rejected);
-        w.WriteNumber("savedStars", PlayerPrefs.GetInt(Progress.InitScript.GetLevelKey(rules.currentLevel)));
-        w.WriteNumber("savedScore", PlayerPrefs.GetInt("Score" + rules.currentLevel));
+        w.WriteNumber("savedStars", prefs.GetInt(Progress.InitScript.GetLevelKey(rules.currentLevel)));
+        w.WriteNumber("savedScore", prefs.GetInt("Score" + rules.currentLevel));
         w.WriteStartArray("squares");
         for (int row = 0; row < level.maxRows; row++)
         {

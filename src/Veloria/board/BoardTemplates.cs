@@ -42,6 +42,10 @@ public static class BoardTemplates
     public const string OutlineOuter = "Sprites/board/outline_outer";
 
     public const int PieceOrder = 2;
+    public const string TipGlowName = "TipGlow";
+    /// <summary>The hint's golden ring around a piece, in world units: as wide as its square, so it reads at a glance.</summary>
+    public const float TipGlowSize = LevelManager.SquareSize * 1.08f;
+    public static readonly Color TipGlowColor = Color.White;
     /// <summary>Every piece carries this tag.</summary>
     public const string ItemTag = "Item";
     /// <summary>A time bomb's piece is shrunk by its kind change; its picture is drawn larger to make up for it.</summary>
@@ -119,6 +123,13 @@ public static class BoardTemplates
         obj.AddComponent<CircleCollider2D>().radius = 0.5f;
         var sprite = w.CreateObject("Sprite", obj);
         sprite.AddComponent<SpriteRenderer>().sortingOrder = PieceOrder;
+        // On the picture, so it swells with it; drawn over the piece's rim, which shows through its middle.
+        var glow = w.CreateObject(TipGlowName, sprite).AddComponent<SpriteRenderer>();
+        glow.sprite = w.Resources.GetSprite("Sprites/items/ring");
+        glow.size = new Vector2(TipGlowSize, TipGlowSize);
+        glow.color = TipGlowColor.WithAlpha(0);
+        glow.sortingOrder = PieceOrder + 1;
+        glow.gameObject.SetActive(false);
         obj.AddComponent<Animator>().controller = BoardAnimations.Piece;
         obj.AddComponent<Item>();
         return obj;
@@ -144,7 +155,7 @@ public static class BoardTemplates
     private static GameObject BuildStripeEffect(World w)
     {
         var obj = w.CreateObject("StripeEffect");
-        var effect = obj.AddComponent<StripesWrappEffect>();
+        var effect = obj.AddComponent<StripesWrapEffect>();
         effect.topArrow = Arrow(w, obj, "TopArrow", 0.5f, 0);
         effect.bottomArrow = Arrow(w, obj, "BottomArrow", -0.5f, 180);
         return obj;

@@ -12,9 +12,9 @@ namespace Veloria.Board;
 /// </summary>
 public sealed class BoostIcon : Component, IUpdatable
 {
-    public TextLabel? boostCount;
+    public TextLabel? boostCountLabel;
     public BoostType type = BoostType.None;
-    public bool check;
+    public bool isChecked;
     public UiImage? image;
 
     private static LevelManager? LM => LevelManager.THIS;
@@ -33,15 +33,15 @@ public sealed class BoostIcon : Component, IUpdatable
 
     public void Update()
     {
-        if (boostCount == null) return;
+        if (boostCountLabel == null) return;
         int stock = InitScript.BoostStock(type);
         // The label and the badge change only when the stock does.
-        if (stock != _shownStock || boostCount.text.Length == 0)
+        if (stock != _shownStock || boostCountLabel.text.Length == 0)
         {
             _shownStock = stock;
-            boostCount.text = stock.ToString(CultureInfo.InvariantCulture);
+            boostCountLabel.text = stock.ToString(CultureInfo.InvariantCulture);
         }
-        if (!check) ShowPlus(stock < 1);
+        if (!isChecked) ShowPlus(stock < 1);
     }
 
     /// <summary>The icon's button action.</summary>
@@ -54,37 +54,40 @@ public sealed class BoostIcon : Component, IUpdatable
             UnCheckBoost();
             return;
         }
-        if (check) return;
+        if (isChecked) return;
         if (lm.gameStatus is not (GameState.Playing or GameState.Map)) return;
         if (BoostCount() < 1)
         {
             OpenBoostShop(type);
             return;
         }
-        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && !lm.DragBlocked) lm.ActivatedBoost = this;
-        if (type == BoostType.Colorful_bomb)
-        {
-            lm.BoostColorfullBomb = 1;
-            Check();
-        }
-        if (type == BoostType.Stripes)
-        {
-            lm.BoostStriped = 2;
-            Check();
-        }
+        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && lm.rules.MaySelectBoost(BoostCount())) lm.ActivatedBoost = this;
+        ChooseForLevel();
+    }
+
+    /// <summary>Chooses this pre-level boost for the level about to start (spent when play begins); others are not chosen here.</summary>
+    public void ChooseForLevel()
+    {
+        var lm = LM;
+        if (lm == null || type is not (BoostType.Stripes or BoostType.Colorful_bomb)) return;
+        if (type == BoostType.Colorful_bomb) lm.BoostColorfullBomb = 1;
+        else lm.BoostStriped = 2;
+        // The count area shows even if the stock read 0 a frame ago.
+        ShowPlus(false);
+        Check();
     }
 
     public void UnCheckBoost()
     {
         var lm = LM;
         if (lm == null) return;
-        lm.activatedBoost = null;
+        lm.selectedBoost = null;
         lm.UnLockBoosts();
     }
 
     public void Check()
     {
-        check = true;
+        isChecked = true;
         gameObject.Find("Indicator/Count/Check")?.SetActive(true);
         gameObject.Find("Indicator/Count/Count")?.SetActive(false);
     }
@@ -100,7 +103,7 @@ public sealed class BoostIcon : Component, IUpdatable
             lm.BoostColorfullBomb = 0;
             lm.BoostStriped = 0;
         }
-        check = false;
+        isChecked = false;
     }
 
     public void LockBoost()
@@ -129,7 +132,7 @@ public sealed class BoostIcon : Component, IUpdatable
 
     /// <summary>The number shown on the icon.</summary>
     public int BoostCount() =>
-        boostCount != null && int.TryParse(boostCount.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+        boostCountLabel != null && int.TryParse(boostCountLabel.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n
             : InitScript.BoostStock(type);
 
@@ -143,6 +146,8 @@ public sealed class BoostIcon : Component, IUpdatable
             return;
         }
         shop.SetBoost(boostType);
+        bool startPanel = LM?.gameStatus == GameState.Map && type is (BoostType.Stripes or BoostType.Colorful_bomb);
+        shop.forLevel = startPanel ? this : null;
     }
 
     public bool IsLocked() => false;

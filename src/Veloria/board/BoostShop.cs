@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Progress;
 
 namespace Veloria.Board;
 
@@ -14,6 +15,8 @@ public sealed class BoostShop : Component
     public TextLabel? description;
     public BoostType boostType = BoostType.None;
     public List<BoostProduct> boostProducts = [];
+    /// <summary>The start panel's slot that opened the shop, if one did: a pack bought now is chosen for the level.</summary>
+    public BoostIcon? forLevel;
 
     /// <summary>Buys with the gems checked first; set by the dialog behaviour.</summary>
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
@@ -59,7 +62,14 @@ public sealed class BoostShop : Component
             Log.Warn($"boost shop: the pack '{button.name}' has no readable count or price");
             return;
         }
+        // A refusal is shown over this pack, not over the one the notice was built at.
+        DialogNotice.PlaceOverPressed(gameObject, button);
+        int before = InitScript.BoostStock(boostType);
         buy?.Invoke(boostType, price, count);
+        // Paid on the start panel: the player means to use it on this level.
+        bool bought = before != count && InitScript.BoostStock(boostType) == count;
+        if (bought && forLevel is { } slot && slot.type == boostType) slot.ChooseForLevel();
+        forLevel = null;
     }
 
     /// <summary>The three packs of every boost, with our prices.</summary>

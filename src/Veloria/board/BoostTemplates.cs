@@ -16,12 +16,12 @@ public static class BoostTemplates
     public const string BombSelectionEffect = "Prefabs/Effects/bomb_selection";
 
     /// <summary>Seconds from release to the boost taking effect.</summary>
-    public const float AimedLength = 0.8f;
+    public const float AimedLength = RuleTime.AimedLength;
     /// <summary>Seconds from release to the aimed effect landing on its square.</summary>
-    public const float AimedLanding = 0.55f;
-    public const float MixLength = 1.6f;
+    public const float AimedLanding = RuleTime.AimedLanding;
+    public const float MixLength = RuleTime.MixLength;
     /// <summary>Seconds into the colour mix when the pieces take their colour, and when it bursts.</summary>
-    public const float MixRecolour = 0.3f, MixBurst = 1.2f;
+    public const float MixRecolour = RuleTime.MixRecolour, MixBurst = RuleTime.MixBurst;
 
     public static string EffectFor(BoostType type) => type switch
     {

@@ -7,9 +7,11 @@ public sealed class BotOptions
 
     public List<string> files = [];
     public int plays = DefaultPlays;
+    /// <summary>The first seed played; a bot process given a share of the plays starts at its own.</summary>
+    public int firstSeed = 1;
     /// <summary>Worker threads, each playing in its own world; 0 for one per core.</summary>
     public int threads;
-    /// <summary>Bot processes to spread the levels over (each with its own threads); 0 or 1 for this process alone.</summary>
+    /// <summary>Bot processes to spread the plays over (each with its own threads); 0 or 1 for this process alone.</summary>
     public int processes;
     public List<BotSkill> skills = [BotSkill.Greedy];
     public string? json;

@@ -14,12 +14,17 @@ public static class BotPlayer
     public const double EndLimitSeconds = 120;
     /// <summary>With the limit lifted a play gets this many times the level's moves or seconds.</summary>
     public const int LiftFactor = 3;
-    /// <summary>Seconds a player takes to find a chain before drawing it; on a time level the clock runs meanwhile.</summary>
-    public const double ThinkSeconds = 2.5;
     /// <summary>Seconds a stuck board is given to fill itself anew.</summary>
     public const double StuckWait = 4;
 
-    public static BotPlay Play(string text, int level, int seed, BotSkill skill, bool liftLimit = false)
+    public static BotPlay Play(string text, int level, int seed, BotSkill skill, bool liftLimit = false) =>
+        Play(text, level, seed, BotModel.For(skill), liftLimit);
+
+    /// <summary>
+    /// One play by this player model. On a time level the clock runs while it finds and draws each chain
+    /// (its thinking time); on a moves level the time it takes changes nothing.
+    /// </summary>
+    public static BotPlay Play(string text, int level, int seed, BotModel model, bool liftLimit = false)
     {
         if (liftLimit) text = LiftLimit(text);
         using var session = RulesSession.Start(text, (ulong)seed, level, out var error);
@@ -28,10 +33,9 @@ public static class BotPlayer
             Console.Error.WriteLine($"level {level} seed {seed}: {error}");
             return new BotPlay(seed, false, 0, 0, 0, 0, 0, false);
         }
-        var bot = new LevelBot(new Random(seed), skill);
+        var bot = new LevelBot(new Random(seed), model);
         var lm = session.rules;
         var def = lm.level;
-        var host = session.host;
         int startLimit = def.Limit, moves = 0, left = 0;
         bool bombLost = false;
         BotStep? goal = null;
@@ -47,27 +51,27 @@ public static class BotPlayer
             if (lm.status == GameState.PreFailedBomb) bombLost = true;
             return session.IsStill();
         }
-        double start = session.world.Clock.time;
-        while (lm.status == GameState.Playing && session.world.Clock.time - start < PlayLimitSeconds)
+        double start = session.time;
+        while (lm.status == GameState.Playing && session.time - start < PlayLimitSeconds)
         {
-            if (def.limitType == LIMIT.TIME)
-            {
-                host.RunUntil(() => { Watch(); return lm.status != GameState.Playing; }, ThinkSeconds);
-                if (lm.status != GameState.Playing) break;
-            }
             var chain = bot.ChooseChain(lm);
             if (chain == null)
             {
-                host.RunUntil(() => { Watch(); return false; }, StuckWait);
+                session.RunUntil(() => { Watch(); return false; }, StuckWait);
                 continue;
+            }
+            if (def.limitType == LIMIT.TIME)
+            {
+                session.RunUntil(() => { Watch(); return lm.status != GameState.Playing; }, bot.ThinkSeconds(chain.Count));
+                if (lm.status != GameState.Playing) break;
             }
             session.Move(chain);
             moves++;
-            host.Step();
-            if (!host.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
+            session.Step();
+            if (!session.RunUntil(Watch, BoardSession.SettleLimitSeconds)) break;
             trace?.Add(Now());
         }
-        host.RunUntil(() => Watch() && lm.status is GameState.Win or GameState.GameOver, EndLimitSeconds);
+        session.RunUntil(() => Watch() && lm.status is GameState.Win or GameState.GameOver, EndLimitSeconds);
         bool won = lm.status == GameState.Win;
         return new BotPlay(seed, won, moves, won ? left : 0, lm.stars, lm.score, lm.regenerations, bombLost, trace, goal);
     }

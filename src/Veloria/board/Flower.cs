@@ -4,7 +4,7 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>The scene object of one of the board's flowers: it shows its <see cref="FlowerFlight"/> with its trail.</summary>
-public sealed class Flower : Component
+public sealed class Flower : Component, IFlowerView
 {
     public const float Speed = FlowerFlight.Speed;
     public const float DirectSpeed = FlowerFlight.DirectSpeed;
@@ -23,25 +23,25 @@ public sealed class Flower : Component
 
     public bool inUse => flight?.inUse == true;
 
-    public Item? item => flight?.item?.view;
+    public Item? item => flight?.item?.ItemView();
 
     public void StartFly(Vector3 pos1, bool directFly) => flight?.StartFly(pos1, directFly);
 
-    internal void OnShown()
+    public void OnShown()
     {
         if (_renderer != null) _renderer.enabled = true;
     }
 
-    internal void OnMoved(Vector3 p) => gameObject.position = p;
+    public void OnMoved(Vector3 p) => gameObject.position = p;
 
-    internal void OnFlying()
+    public void OnFlying()
     {
         if (_particles == null) return;
         _particles.gravityModifier = 0.1f;
         _particles.Play();
     }
 
-    internal void OnLanded()
+    public void OnLanded()
     {
         if (_particles != null)
         {

@@ -9,14 +9,14 @@ public static class GoalDisplayHooks
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
     private sealed class PerWorld
     {
-        public Action<LevelManager>? createCollectableTarget;
+        public Action<LevelManager>? collectableTargetBuilder;
     }
 
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
-    public static Action<LevelManager>? createCollectableTarget { get => Shared.createCollectableTarget; set => Shared.createCollectableTarget = value; }
+    public static Action<LevelManager>? CollectableTargetBuilder { get => Shared.collectableTargetBuilder; set => Shared.collectableTargetBuilder = value; }
 
-    public static void CreateCollectableTarget(LevelManager lm) => createCollectableTarget?.Invoke(lm);
+    public static void CreateCollectableTarget(LevelManager lm) => CollectableTargetBuilder?.Invoke(lm);
 
     /// <summary>A widget's position in world units, whether it sits on a canvas or in the world.</summary>
     public static Vector3 WorldPositionOf(World world, GameObject obj)

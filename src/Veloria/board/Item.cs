@@ -11,10 +11,10 @@ namespace Veloria.Board;
 /// breathing, countdown) and plays the piece's events as animations, effects and sounds. The rules live in the
 /// piece; the members here keep their familiar names and hand over to it.
 /// </summary>
-public sealed class Item : Component
+public sealed class Item : Component, IPieceView
 {
     /// <summary>Speed at which a failed time bomb flies off.</summary>
-    public const float BombFailSpeed = 20f;
+    public const float BombFailSpeed = Piece.BombFailSpeed;
     public const float FallSpeed = Piece.FallSpeed;
     public const float FallAcceleration = Piece.FallAcceleration;
     public const float MinFallDistance = Piece.MinFallDistance;
@@ -28,6 +28,8 @@ public sealed class Item : Component
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
 
@@ -39,9 +41,14 @@ public sealed class Item : Component
     {
         _piece = p;
         p.view = this;
+        // Which pieces carry a time bonus is the template's to say.
+        p.timeBonus = gameObject.FindChild(TimeBonusChild) != null;
     }
 
-    public Square? square { get => piece.cell?.view; set => piece.cell = value?.cell; }
+    /// <summary>The child a piece template may carry to give the piece a time bonus.</summary>
+    public const string TimeBonusChild = "5sec";
+
+    public Square? square { get => piece.cell?.SquareView(); set => piece.cell = value?.cell; }
     public bool falling { get => piece.falling; set => piece.falling = value; }
     public ItemsTypes NextType { get => piece.NextType; set => piece.NextType = value; }
     public ItemsTypes CurrentType { get => piece.CurrentType; set => piece.SetKind(value); }
@@ -70,10 +77,6 @@ public sealed class Item : Component
     private GameObject? _timerObject;
     private int _shownTimer = int.MinValue;
 
-    public ItemsTypes nextType { get => NextType; set => NextType = value; }
-    public ItemsTypes currentType { get => CurrentType; set => CurrentType = value; }
-    public int color { get => COLOR; set => COLOR = value; }
-
     public bool IsExtraItem() => piece.IsExtraItem();
 
     /// <summary>A piece whose object still exists (not destroyed).</summary>
@@ -86,12 +89,20 @@ public sealed class Item : Component
     public bool hasStarted => piece.started;
 
     /// <summary>A countdown is shown (a time bomb's).</summary>
-    internal bool showsCountdown => timerText != null;
+    public bool showsCountdown => timerText != null;
+
+    public bool viewDestroyed => destroyed;
+    public bool viewShown => gameObject.activeInHierarchy;
+    public bool viewEnabled => isActiveAndEnabled;
+    public Vector3 viewPosition { get => gameObject.position; set => gameObject.position = value; }
+    public void StopViewRoutines() => StopAllRoutines();
+    public void HideView() => gameObject.SetActive(false);
 
     protected override void Awake()
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
+        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 
@@ -143,8 +154,8 @@ public sealed class Item : Component
     private Sprite? IngredientPicture(int i)
     {
         var lm = LevelManager.SlotsOf(world).THIS;
-        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].sprite != null
-            ? lm.ingrTarget[i].sprite
+        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].Picture(world.Resources) is { } picture
+            ? picture
             : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
     }
 
@@ -158,7 +169,7 @@ public sealed class Item : Component
 
     public void PlayTrigger(string trigger) => anim.SetTrigger(trigger);
 
-    internal void OnStarted()
+    public void OnStarted()
     {
         Refresh();
         xScale = gameObject.localScale.X;
@@ -169,13 +180,13 @@ public sealed class Item : Component
         arrow.localScale = new Vector3(0.6f, 0.6f, 1);
     }
 
-    internal void OnStripedAppear(ItemsTypes type)
+    public void OnStripedAppear(ItemsTypes type)
     {
         StripeEffect(type);
         SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
     }
 
-    internal void OnBombAppear()
+    public void OnBombAppear()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
         xScale /= 2;
@@ -183,7 +194,7 @@ public sealed class Item : Component
         gameObject.localScale /= 1.5f;
     }
 
-    internal void OnAwake()
+    public void OnAwake()
     {
         anim.SetTrigger("Idle");
         L.d("Awaken");
@@ -195,7 +206,7 @@ public sealed class Item : Component
         Refresh();
     }
 
-    internal void OnSleep()
+    public void OnSleep()
     {
         anim.SetTrigger("IdleStop");
         Refresh();
@@ -221,7 +232,7 @@ public sealed class Item : Component
         _idle = StartRoutine(IdleBreathing());
     }
 
-    internal void StopIdle() => _idle?.Stop();
+    public void StopIdle() => _idle?.Stop();
 
     private System.Collections.IEnumerator IdleBreathing()
     {
@@ -249,11 +260,12 @@ public sealed class Item : Component
     }
 
     /// <summary>The countdown and the wick of a new time bomb.</summary>
-    internal void OnBombSet()
+    public void OnBombSet()
     {
         anim.SetBool("package_idle", true);
         _timerObject = world.Instantiate(timerTextPrefab, gameObject);
-        _timerObject.localPosition = new Vector3(1.5f, -0.8f, 0);
+        // On the piece's lower right, near enough that a bomb in a nine-wide board's last column keeps its count on screen.
+        _timerObject.localPosition = new Vector3(1.05f, -0.8f, 0);
         _timerObject.localScale = Vector3.One;
         timerText = _timerObject.childCount > 0 ? _timerObject.GetChild(0).GetComponent<TextLabel>() : null;
         var wick = world.Instantiate(wickBurningPrefab, gameObject);
@@ -263,7 +275,7 @@ public sealed class Item : Component
     }
 
     /// <summary>A bomb reached zero: it flies off the board (the rules time it), shakes and swells away.</summary>
-    internal void OnBombFailed()
+    public void OnBombFailed()
     {
         sprRenderer.sortingOrder = 4;
         if (_timerObject != null) _timerObject.SetActive(false);
@@ -272,61 +284,60 @@ public sealed class Item : Component
 
     private Vector3 _failStartScale = Vector3.One;
 
-    internal void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
+    public void BombFlying(float u) => gameObject.localScale = _failStartScale * (1 + u);
 
-    internal void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
+    public void BombShaking(Vector3 goal) => gameObject.position = goal + new Vector3(BoardEffects.Jitter(world, 0.12f), 0);
 
-    internal void BombFading(float t)
+    public void BombFading(float t)
     {
         gameObject.localScale = _failStartScale * (2 + 6 * t);
         sprRenderer.color = sprRenderer.color.WithAlpha(1 - t / 0.4f);
     }
 
     /// <summary>Shows the countdown when it changed.</summary>
-    internal void ShowCountdown()
+    public void ShowCountdown()
     {
         if (timerText == null || CurrentType != ItemsTypes.BOMB || _shownTimer == bombTimer) return;
         _shownTimer = bombTimer;
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
 
-    internal void OnFallStarted() => CharacterHooks.ClearHasMatch();
+    public void OnFallStarted() => CharacterHooks.ClearHasMatch();
 
-    internal void OnLanded()
+    public void OnLanded()
     {
         anim.SetTrigger("stop");
         var sound = SoundBase.Instance;
         if (sound != null) sound.PlaySoundsRandom(sound.drop);
     }
 
-    internal void OnDestroyStarted()
+    public void OnDestroyStarted()
     {
         anim.SetTrigger("IdleStop");
         if (IsExtraItem()) anim.SetTrigger("destroy");
     }
 
-    internal void OnExploding()
+    public void OnExploding()
     {
         anim.SetTrigger("destroy");
         LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
     }
 
-    internal void OnRemoved() => world.Destroy(gameObject);
+    public void OnRemoved() => world.Destroy(gameObject);
 
-    internal void Hide() => sprRenderer.enabled = false;
+    public void Hide() => sprRenderer.enabled = false;
 
-    // A piece carrying a time bonus gives it up when destroyed: the bonus flies off.
-    internal bool TakeTimeBonus()
+    // The piece gave up its time bonus: the bonus flies off.
+    public void OnTimeBonusTaken()
     {
-        var bonus = gameObject.FindChild("5sec");
-        if (bonus == null) return false;
+        var bonus = gameObject.FindChild(TimeBonusChild);
+        if (bonus == null) return;
         bonus.SetParent(null, worldPositionStays: true);
         bonus.GetComponent<Animator>()?.Play("5secfly");
         world.Destroy(bonus, 1f);
-        return true;
     }
 
-    internal void OnStripeFired(bool horrizontal)
+    public void OnStripeFired(bool horrizontal)
     {
         SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
         LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
@@ -340,7 +351,7 @@ public sealed class Item : Component
         deco.localPosition = Vector3.Zero;
         deco.localScale = Vector3.One;
         if (itemType == ItemsTypes.HORIZONTAL_STRIPPED) deco.localRotation = 90;
-        var effect = deco.GetComponent<StripesWrappEffect>();
+        var effect = deco.GetComponent<StripesWrapEffect>();
         if (effect != null) effect.itemSprite = sprRenderer;
         sprRenderer.sortingOrder = 3;
         BoardEffects.Spawn(world, appearingEffect, gameObject.position + new Vector3(0, 0, -0.5f), 2f);

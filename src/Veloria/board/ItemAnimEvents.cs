@@ -6,7 +6,7 @@ namespace Veloria.Board;
 public sealed class ItemAnimEvents : Component
 {
     public Item? item;
-    public string particals = BoardTemplates.ExplosionParticles;
+    public string particles = BoardTemplates.ExplosionParticles;
 
     public void SetAnimationDestroyingFinished() => item?.SetAnimationDestroyingFinished();
 }

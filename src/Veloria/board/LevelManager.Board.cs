@@ -31,7 +31,7 @@ public sealed partial class LevelManager
     }
 
     // The board's entry has ended: it rests where it was built.
-    internal void EntryEnded() => GameField?.GetComponent<Flow.GameFieldAnim>()?.EndAnimGamField();
+    public void EntryEnded() => GameField?.GetComponent<Flow.GameFieldAnim>()?.EndAnimGamField();
 
     /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
     public void AnimateField(Vector3 pos) => rules.PlaceField(pos);
@@ -81,9 +81,9 @@ public sealed partial class LevelManager
     }
 
     /// <summary>The object of a cell's layer <paramref name="index"/> (bottom first).</summary>
-    internal void ShowLayer(Cell cell, int index)
+    public void ShowLayer(Cell cell, int index)
     {
-        if (cell.view is not { } sq) return;
+        if (cell.SquareView() is not { } sq) return;
         var kind = cell.layers[index];
         bool second = index > 0 && cell.layers[index - 1] == kind;
         switch (kind)
@@ -313,7 +313,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
-    public List<Item> GetRandomItems(int count) => [.. rules.RandomPieces(count).Select(static p => p.view).OfType<Item>()];
+    public List<Item> GetRandomItems(int count) => [.. rules.RandomPieces(count).Select(static p => p.ItemView()).OfType<Item>()];
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>

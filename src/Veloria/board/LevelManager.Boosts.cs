@@ -9,11 +9,11 @@ namespace Veloria.Board;
 // Boosts on the board: the selected in-level boost, the pre-level boosts and the aimed boosts' release.
 public sealed partial class LevelManager
 {
-    public const int InstantMoves = 5;
-    public const int InstantSeconds = 30;
-    public const int StripesBoostPieces = 2;
+    public const int InstantMoves = BoardRules.InstantMoves;
+    public const int InstantSeconds = BoardRules.InstantSeconds;
+    public const int StripesBoostPieces = BoardRules.StripesBoostPieces;
 
-    public BoostIcon? activatedBoost;
+    private BoostIcon? _selectedIcon;
     public BoostIcon? emptyBoostIcon;
     public BoostIcon? waitingBoost;
     /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
@@ -21,24 +21,44 @@ public sealed partial class LevelManager
     public int BoostColorfullBomb { get => rules.BoostColorfullBomb; set => rules.BoostColorfullBomb = value; }
     public int BoostStriped { get => rules.BoostStriped; set => rules.BoostStriped = value; }
 
+    /// <summary>The icon of the boost the rules hold selected; setting none lets it go unspent.</summary>
+    public BoostIcon? selectedBoost
+    {
+        get => rules.selectedBoost != null ? _selectedIcon : null;
+        set
+        {
+            if (value != null)
+            {
+                ActivatedBoost = value;
+                return;
+            }
+            rules.DropSelectedBoost();
+            _selectedIcon = null;
+        }
+    }
+
     /// <summary>The selected in-level boost, or the empty placeholder. Setting none spends the old one while playing.</summary>
     public BoostIcon? ActivatedBoost
     {
-        get => activatedBoost ?? EmptyBoost();
+        get => selectedBoost ?? EmptyBoost();
         set
         {
             if (value == null)
             {
-                if (activatedBoost != null && gameStatus == GameState.Playing) InitScript.Instance?.SpendBoost(activatedBoost.type);
+                rules.SpendSelectedBoost();
+                _selectedIcon = null;
+                UnLockBoosts();
+                return;
+            }
+            _selectedIcon = value;
+            rules.SelectBoost(value.type);
+            if (rules.selectedBoost == null)
+            {
+                // An instant boost acted and was spent at once.
+                _selectedIcon = null;
                 UnLockBoosts();
             }
-            activatedBoost = value;
-            if (value != null) LockBoosts();
-            if (activatedBoost is { type: BoostType.ExtraMoves or BoostType.ExtraTime })
-            {
-                Limit += limitType == LIMIT.MOVES ? InstantMoves : InstantSeconds;
-                ActivatedBoost = null;
-            }
+            else LockBoosts();
         }
     }
 
@@ -68,7 +88,7 @@ public sealed partial class LevelManager
     public void SetPreBoosts() => rules.ApplyPreBoosts();
 
     // A boost chosen before the level is used: it is paid for, and the colour mix shows its effect.
-    internal void PreBoostSpent(BoostType type)
+    public void PreBoostSpent(BoostType type)
     {
         InitScript.Instance?.SpendBoost(type);
         if (type != BoostType.Colorful_bomb || world.skipVisualWork) return;
@@ -78,16 +98,16 @@ public sealed partial class LevelManager
 
     private GameObject? _colorMix;
 
-    internal void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
+    public void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
 
-    internal void ColorMixBurst()
+    public void ColorMixBurst()
     {
         if (_colorMix is not { destroyed: false } mix) return;
         BoardEffects.Spawn(world, BoostTemplates.BombSelectionEffect, mix.position, 0.5f);
         SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
     }
 
-    internal void ColorMixDone()
+    public void ColorMixDone()
     {
         if (_colorMix is not { destroyed: false } mix) return;
         BoardEffects.Spawn(world, BoardTemplates.BoomLower, mix.position, 0.5f);
@@ -112,24 +132,13 @@ public sealed partial class LevelManager
         }
     }
 
-    // The finger lifted with an aimed boost selected: over a square whose piece is not an ingredient, the boost goes.
-    private void ReleaseAimedBoost()
+    // The rules fired the selected aimed boost on a square: its sound and its effect over the square.
+    public void AimedBoostFired(BoostType type, Cell cell)
     {
-        var camera = world.mainCamera;
-        if (camera == null) return;
-        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var point = new Vector2(p.X, p.Y);
-        var cell = world.skipVisualWork ? rules.CellAt(point)
-            : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
-        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
-        var selected = ActivatedBoost!;
-        // Nothing to fire from a hole: the energy boost stays selected and unspent.
-        if (selected.type == BoostType.Energy && cell.IsNone()) return;
-        if (selected.type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
-        rules.FireAimedBoost(selected.type, cell);
-        if (!world.skipVisualWork && cell.view is { } square)
+        if (type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+        if (!world.skipVisualWork && cell.SquareView() is { } square)
         {
-            var effect = world.Instantiate(BoostTemplates.EffectFor(selected.type));
+            var effect = world.Instantiate(BoostTemplates.EffectFor(type));
             effect.position = square.gameObject.position + new Vector3(0, 0, -1f);
             effect.rotation = square.gameObject.rotation;
             var r = effect.GetComponent<SpriteRenderer>();
@@ -138,22 +147,28 @@ public sealed partial class LevelManager
             if (anim != null) anim.square = square;
             _aimedEffect = effect;
         }
-        waitingBoost = selected;
-        ActivatedBoost = null;
+        waitingBoost = _selectedIcon;
+    }
+
+    // The rules spent or let go of the selection (an aimed boost fired): every icon looks free again.
+    public void BoostDeselected()
+    {
+        _selectedIcon = null;
+        UnLockBoosts();
     }
 
     private GameObject? _aimedEffect;
 
     // The aimed boost's effect touches down: a burst in the colour of the piece under it.
-    internal void AimedBoostLanded(Cell cell) => _aimedEffect?.GetComponent<BoostAnimation>()?.ShowEffect();
+    public void AimedBoostLanded(Cell cell) => _aimedEffect?.GetComponent<BoostAnimation>()?.ShowEffect();
 
-    internal void AimedBoostDone(BoostType? type)
+    public void AimedBoostDone(BoostType? type)
     {
         waitingBoost = null;
         if (_aimedEffect is { destroyed: false } effect) BoardEffects.Spawn(world, BoardTemplates.AppearEffect, effect.position, 2f);
     }
 
-    internal void AimedBoostCleared(Cell cell, BoostType? type)
+    public void AimedBoostCleared(Cell cell, BoostType? type)
     {
         var sound = SoundBase.Instance;
         sound?.PlaySound(type == BoostType.Shovel ? sound.shovel : sound.explosion);

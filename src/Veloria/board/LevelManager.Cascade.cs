@@ -27,7 +27,7 @@ public sealed partial class LevelManager
     public IEnumerator FallingDown() => rules.FallingDown();
 
     // The move's cascade has settled and its outcome is decided: a long chain is praised.
-    internal void MoveEnded()
+    public void MoveEnded()
     {
         if (gameStatus == GameState.Playing) ShowPraise();
     }
@@ -43,7 +43,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>True when no piece is still playing its destruction animation.</summary>
-    public bool IsAllDestoyFinished() => rules.IsAllDestoyFinished();
+    public bool AreAllDestroysFinished() => rules.AreAllDestroysFinished();
 
     public bool IsAllItemsFallDown() => rules.IsAllItemsFallDown();
 

@@ -15,7 +15,7 @@ public sealed partial class LevelManager
     public const string SquareLayer = "Square";
 
     /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
-    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.view).OfType<Item>()];
+    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.ItemView()).OfType<Item>()];
     public int selectedColor { get => rules.selectedColor; set => rules.selectedColor = value; }
     public float offset { get => rules.offset; set => rules.offset = value; }
     public List<ItemsTypes> gatheredTypes { get => rules.gatheredTypes; set => rules.gatheredTypes = value; }
@@ -23,10 +23,6 @@ public sealed partial class LevelManager
     public float extraItemEvery { get => rules.extraItemEvery; set => rules.extraItemEvery = value; }
     public int extraCageAddItem { get => rules.extraCageAddItem; set => rules.extraCageAddItem = value; }
     public LineRenderer? line;
-    // Whether the finger now down first touched the board rather than the interface (a dialog can close
-    // under it before it lifts, so the lift alone cannot tell).
-    private bool pressOnBoard;
-
     public bool DragBlocked
     {
         get => rules.DragBlocked;
@@ -37,16 +33,11 @@ public sealed partial class LevelManager
     {
         if (Input.backKeyReleased) OnBackKey();
         if (gameStatus == GameState.Playing) DeveloperKeys();
-        if (Input.pointerDown) pressOnBoard = !world.Ui.IsPointerOverUi();
+        if (Input.pointerDown) rules.Press(world.Ui.IsPointerOverUi() ? null : CellUnderPointer());
         DrawChainLine();
-        if (gameStatus != GameState.Playing)
+        if (!rules.pressActs)
         {
-            if (Input.pointerUp) DropChain();
-            return;
-        }
-        if (!pressOnBoard)
-        {
-            if (Input.pointerUp) DropChain();
+            if (Input.pointerUp) rules.Lift(null);
             return;
         }
         if (Input.pointerHeld) WhileHeld();
@@ -63,7 +54,12 @@ public sealed partial class LevelManager
             top.GetComponent<AnimationManager>()?.OnBackKey();
             return;
         }
-        if (gameStatus == GameState.Map) world.Quit();
+        // Leaving from the map asks first: one stray press must not end the game.
+        if (gameStatus == GameState.Map)
+        {
+            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
+            else world.Quit();
+        }
         else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 
@@ -90,6 +86,15 @@ public sealed partial class LevelManager
         }
     }
 
+    private Cell? CellUnderPointer()
+    {
+        var camera = world.mainCamera;
+        if (camera == null) return null;
+        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
+        var point = new Vector2(p.X, p.Y);
+        return world.skipVisualWork ? rules.CellAt(point) : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
+    }
+
     private Piece? PieceUnderPointer()
     {
         var camera = world.mainCamera;
@@ -102,52 +107,41 @@ public sealed partial class LevelManager
         return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>()?.piece;
     }
 
-    private bool AimedBoostActive => ActivatedBoost?.type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
-
     private void WhileHeld()
     {
         // A press that lands on the interface (a popup opening, the pause button) starts no chain.
         if (rules.chain.Count == 0 && world.Ui.IsPointerOverUi()) return;
-        var piece = PieceUnderPointer();
-        if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
-        if (AimedBoostActive) return;
-        rules.Hold(piece, gameStatus == GameState.Playing);
+        rules.Held(PieceUnderPointer());
     }
 
-    internal void ChainExtended(Piece piece, int length, bool marks)
+    public void ChainExtended(Piece piece, int length, bool marks)
     {
         var sound = SoundBase.Instance;
         if (sound != null && sound.selecting.Length > 0)
             sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
-        if (piece.view is not { } view) return;
+        if (piece.ItemView() is not { } view) return;
         if (marks) view.SetLight();
         HighlightManager.SelectItem(view);
         view.square?.SetActiveCage(true, false);
     }
 
-    internal void ChainShortened(Piece removed, Piece newest)
+    public void ChainShortened(Piece removed, Piece newest)
     {
-        removed.cell?.view?.SetActiveCage(false, false);
-        if (removed.view != null && newest.view != null) HighlightManager.DeselectItem(removed.view, newest.view);
+        removed.cell?.SquareView()?.SetActiveCage(false, false);
+        if (removed.ItemView() is { } gone && newest.ItemView() is { } kept) HighlightManager.DeselectItem(gone, kept);
     }
 
-    internal void ChainLetGo(Piece piece) => piece.cell?.view?.SetActiveCage(false, false);
+    public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
 
-    internal void ChainCleared() => HighlightManager.StopAndClearAll();
+    public void ChainCleared() => HighlightManager.StopAndClearAll();
 
     /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
     public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }
 
     private void OnRelease()
     {
-        rules.releaseCount++;
-        if (AimedBoostActive) ReleaseAimedBoost();
-        if (!rules.Release()) return;
-        if (limitType == LIMIT.MOVES) Limit--;
-        HighlightManager.StopAndClearAll();
+        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) HighlightManager.StopAndClearAll();
     }
-
-    private void DropChain() => rules.DropChain();
 
     /// <summary>True when the last release did not make a move (a chain under three pieces).</summary>
     public bool lastChainRejected { get => rules.lastChainRejected; set => rules.lastChainRejected = value; }

@@ -92,7 +92,7 @@ public sealed partial class LevelManager
     /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
     public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
 
-    public Flower? GetFlowerFromPool() => rules.FreeFlower()?.view;
+    public Flower? GetFlowerFromPool() => rules.FreeFlower()?.FlowerView();
 
     public bool CheckFlowerStillFly() => rules.AnyFlowerFlying();
 }

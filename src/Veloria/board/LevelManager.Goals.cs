@@ -23,11 +23,11 @@ public sealed partial class LevelManager
     public void PopupScore(int value, Vector3 pos, int color) => rules.AddScore(value, pos, color);
 
     // A score was added: the star bar and markers follow, and a number floats up.
-    internal void ScoreAdded(int value, Vector3 pos, int color)
+    public void ScoreAdded(int value, Vector3 pos, int color)
     {
         UpdateBar();
         ShowStars();
-        CharacterHooks.ScoreChanged();
+        CharacterHooks.NotifyScoreChanged();
         if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
         BoardEffects.ScorePopup(world, value, pos, color);
@@ -110,7 +110,7 @@ public sealed partial class LevelManager
     {
         if (panel == null) return;
         panel.SetActive(true);
-        foreach (var label in panel.GetComponentsInChildren<Counter_>(includeInactive: true))
+        foreach (var label in panel.GetComponentsInChildren<HudCounter>(includeInactive: true))
             if (label.gameObject.name == counter) label.totalCount = total;
     }
 
@@ -126,7 +126,7 @@ public sealed partial class LevelManager
     public const float GoalFlightRate = BoardRules.GoalFlightRate;
 
     // The picture of what was collected flies to its counter, for the eye: the rules time the flight themselves.
-    internal void ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale)
+    public void ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale)
     {
         if (world.skipVisualWork) return;
         Vector3 from;
@@ -134,13 +134,13 @@ public sealed partial class LevelManager
         if (piece != null)
         {
             from = piece.position;
-            var view = piece.view;
+            var view = piece.ItemView();
             sprite = view == null ? null
                 : piece.CurrentType == ItemsTypes.NONE ? Pick(view.items, piece.COLOR) : view.sprRenderer.sprite;
         }
         else
         {
-            var top = layer?.view is { block.Count: > 0 } v ? v.block[^1] : null;
+            var top = layer?.SquareView() is { block.Count: > 0 } v ? v.block[^1] : null;
             from = top?.position ?? layer?.position ?? Vector3.Zero;
             sprite = top?.GetComponent<SpriteRenderer>()?.sprite;
         }

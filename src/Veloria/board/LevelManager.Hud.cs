@@ -129,13 +129,13 @@ public sealed partial class LevelManager
                 };
             }
             widget.FindChild("Tile")?.SetActive(target is Target.BLOCKS or Target.CAGES);
-            var count = widget.FindChild("CountIngr")?.GetComponent<Counter_>();
+            var count = widget.FindChild("CountIngr")?.GetComponent<HudCounter>();
             if (count != null)
             {
                 count.ingrTrackNumber = i;
                 count.totalCount = record.count;
             }
-            var forMenu = widget.FindChild("CountIngrForMenu")?.GetComponent<Counter_>();
+            var forMenu = widget.FindChild("CountIngrForMenu")?.GetComponent<HudCounter>();
             if (forMenu != null) forMenu.totalCount = record.count;
             switch (target)
             {
@@ -152,7 +152,7 @@ public sealed partial class LevelManager
                     if (count != null) count.gameObject.name = "TargetBombs";
                     break;
                 case Target.COLLECT:
-                    gui?.SetSprite(record.sprite);
+                    gui?.SetSprite(record.Picture(world.Resources));
                     break;
             }
             widget.SetParent(parent);

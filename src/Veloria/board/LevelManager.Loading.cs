@@ -41,7 +41,7 @@ public sealed partial class LevelManager
     public bool ProcessGameDataFromString(string mapText, int number = 0)
     {
         var problems = new List<LevelProblem>();
-        var parsed = BoardRules.ReadLevel(mapText, level, IngredientKinds, number, problems);
+        var parsed = LevelReading.Read(mapText, level, IngredientKinds, number, problems);
         lastLoadProblems = problems;
         if (parsed == null) return false;
         bool resized = parsed.maxCols * parsed.maxRows != squaresArray.Length;
@@ -65,7 +65,7 @@ public sealed partial class LevelManager
         PlayerPrefs.SetString("HasRetry", "false");
         ResetBeforeLevel();
         collectItems = new CollectItems[LevelDefinition.ColorCount];
-        TargetBlocks = 0;
+        targetBlocks = 0;
         TargetCages = 0;
         TargetBombs = 0;
         EnableMapHook(false);
@@ -97,15 +97,15 @@ public sealed partial class LevelManager
     }
 
     // The board's rules have built the board: its squares, layers and outline are shown.
-    internal void ShowBoard()
+    public void ShowBoard()
     {
         GenerateLevel();
         GenerateOutline();
     }
 
-    internal void PiecesPlaced() => RaiseStartPlay();
+    public void PiecesPlaced() => RaiseStartPlay();
 
-    internal void ShowGoals() => InitTargets();
+    public void ShowGoals() => InitTargets();
 
-    internal void ShowField() => GameField?.SetActive(true);
+    public void ShowField() => GameField?.SetActive(true);
 }

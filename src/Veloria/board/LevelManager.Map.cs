@@ -12,7 +12,7 @@ public sealed partial class LevelManager
 
     /// <summary>The map's root object ("Levels") and the level's interface root, shown one at a time.</summary>
     public GameObject? LevelsMap;
-    public GameObject? Level;
+    public GameObject? LevelInterface;
 
     /// <summary>Shows the map (true) or hides it for a level about to be played (false).</summary>
     public void EnableMap(bool enable)
@@ -35,7 +35,7 @@ public sealed partial class LevelManager
         var map = LevelsMap ?? world.Find("Levels");
         map?.SetActive(false);
         map?.SetActive(enable);
-        Level?.SetActive(!enable);
+        LevelInterface?.SetActive(!enable);
         if (enable) GameField?.SetActive(false);
         else if (camera != null) camera.gameObject.position = new Vector3(0, 0, -10);
         ClearGameField();

@@ -31,17 +31,18 @@ public sealed partial class LevelManager
         if (complete is { Length: > 1 }) SoundBase.Instance!.PlaySound(complete[1]);
     }
 
-    internal void PreWinBanner(bool on) => world.Find("Canvas/PreCompleteBanner")?.SetActive(on);
+    public void PreWinBanner(bool on) => world.Find("Canvas/PreCompleteBanner")?.SetActive(on);
 
-    internal void PreWinDone()
+    public void PreWinDone()
     {
         OutcomeHooks.UploadScore(Score);
+        InitScript.Instance?.OnLevelWon(GameBalance.From(GameServices.settings));
         OutcomeHooks.ShowInterstitial();
         OutcomeHooks.AnimateBestScore(PreviousHighscore);
     }
 
     // The flowers start from the moves counter of the heads-up display.
-    internal Vector3 FlowerStart()
+    public Vector3 FlowerStart()
     {
         var limit = world.Find("Canvas/Limit") ?? FindDeep(world.Find("Canvas"), "Limit");
         return limit == null ? gameObject.position : GoalDisplayHooks.WorldPositionOf(world, limit);

@@ -8,7 +8,7 @@ namespace Veloria.Board;
 // The state machine: what entering each state does.
 public sealed partial class LevelManager
 {
-    internal void EnterState(GameState state)
+    public void EnterState(GameState state)
     {
         switch (state)
         {
@@ -101,7 +101,7 @@ public sealed partial class LevelManager
     private void OnLevelFailedToLoad()
     {
         InitScript.Instance?.AddLife(1);
-        GameStatus = GameState.Map;
+        StatusWithoutEntering = GameState.Map;
         EnableMapHook(true);
         RaiseMapState();
         RaiseLevelLoadFailed(currentLevel, lastLoadProblems);

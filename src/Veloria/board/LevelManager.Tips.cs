@@ -12,14 +12,14 @@ public sealed partial class LevelManager
     public const float RegenDelay = BoardRules.RegenDelay;
     public const string NoMoreMatchesPath = "Canvas/NoMoreMatches";
 
-    public bool itemsHided;
+    public bool itemsHidden;
     /// <summary>Times the board was filled anew because no chain was left, this level.</summary>
     public int regenerations { get => rules.regenerations; set => rules.regenerations = value; }
 
     /// <summary>Reshuffles with no move in between after which the board is taken as one that can never be played.</summary>
     public const int MaxReshufflesInARow = BoardRules.MaxReshufflesInARow;
     /// <summary>Seconds the player reads that the board cannot be played before the game goes back to the map.</summary>
-    public const float UnplayableNoticeSeconds = 3f;
+    public const float UnplayableNoticeSeconds = BoardRules.UnplayableNoticeSeconds;
 
     private void StartNoMatches() => NoMatches();
 
@@ -27,30 +27,29 @@ public sealed partial class LevelManager
 
     public IEnumerator NoMatchesCor() => rules.NoMatchesCor();
 
-    internal void ShowNoMoves()
+    public void ShowNoMoves()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.SetActive(true);
     }
 
-    // The player is told, gets the life back, and the game returns to the map (as leaving the level does).
-    internal IEnumerator LeaveUnplayableBoard()
+    // The player is told and gets the life back; the rules leave the level after the notice.
+    public void ShowUnplayable()
     {
-        Log.Warn($"level {currentLevel}: still no move after {MaxReshufflesInARow} reshuffles in a row; the board cannot be played");
-        gameStatus = GameState.RegenLevel;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.noMatch);
         world.Find(NoMoreMatchesPath)?.GetComponent<NoMoreMatchesPanel>()?.ShowUnplayable();
         InitScript.Instance?.AddLife(1);
-        yield return new WaitForSeconds(UnplayableNoticeSeconds);
-        world.Scenes.LoadScene(GameScenes.Game);
     }
+
+    // Back to the map, as leaving the level does.
+    public void LeaveUnplayableBoard() => world.Scenes.LoadScene(GameScenes.Game);
 
     /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
     public void ReGenLevel()
     {
-        itemsHided = false;
+        itemsHidden = false;
         rules.ReGenLevel();
     }
 
-    internal void BoardRegenerated() => RaiseLevelLoaded();
+    public void BoardRegenerated() => RaiseLevelLoaded();
 }

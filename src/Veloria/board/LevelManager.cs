@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;
@@ -8,7 +9,7 @@ namespace Veloria.Board;
 /// The level controller: one per game scene, reached through <see cref="THIS"/>. It holds the parsed level,
 /// the board, the chain being drawn and the state machine. Its work is split by concern over several files.
 /// </summary>
-public sealed partial class LevelManager : Component, IUpdatable
+public sealed partial class LevelManager : Component, IUpdatable, IBoardView
 {
     // These statics, and the events, resolve through the world running on this thread (World.Current's Services).
     internal sealed class PerWorld
@@ -64,7 +65,20 @@ public sealed partial class LevelManager : Component, IUpdatable
     public int PreviousHighscore;
     public List<Item> highlightedItems = [];
 
-    public GameObject? GameField { get => rules.field; set => rules.field = value; }
+    private GameObject? _gameField;
+    /// <summary>The board root: cells and pieces lie in its space.</summary>
+    public GameObject? GameField
+    {
+        get => _gameField;
+        set
+        {
+            _gameField = value;
+            rules.space = value == null ? null : new GameObjectSpace(value);
+        }
+    }
+
+    bool IBoardView.viewAlive => !destroyed;
+    bool IBoardView.viewActive => gameObject.activeInHierarchy;
     public Vector2 firstSquarePosition { get => rules.firstSquarePosition; set => rules.firstSquarePosition = value; }
     public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
     /// <summary>The board's rule state: the squares and pieces as plain data.</summary>
@@ -89,7 +103,6 @@ public sealed partial class LevelManager : Component, IUpdatable
     public int bombTimer { get => level.bombTimer; set => level.bombTimer = value; }
     public CollectStars starsTargetCount { get => level.starsTargetCount; set => level.starsTargetCount = value; }
     public int targetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
-    public int TargetBlocks { get => level.targetBlocks; set => level.targetBlocks = value; }
     public int TargetCages { get => level.TargetCages; set => level.TargetCages = value; }
 
     public GameState gameStatus
@@ -99,7 +112,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     }
 
     // The state set without playing what entering it means.
-    private GameState GameStatus { set => rules.SetStatus(value, enter: false); }
+    private GameState StatusWithoutEntering { set => rules.SetStatus(value, enter: false); }
 
     /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
     public IReadOnlyList<CollectedIngredients> IngredientKinds =>
@@ -109,7 +122,9 @@ public sealed partial class LevelManager : Component, IUpdatable
     {
         THIS = this;
         Instance = this;
-        rules.Attach(world, this);
+        rules.Attach(new EngineRuleHost(world), this);
+        rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
+        rules.keepBest = static (level, stars, score) => BestRecords.Keep(GameServices.prefs, level, stars, score);
     }
 
     protected override void Start()
@@ -168,7 +183,7 @@ public sealed partial class LevelManager : Component, IUpdatable
     }
 
     /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
-    internal void ShowNewPiece(Piece piece)
+    public void ShowNewPiece(Piece piece)
     {
         // A rules-only session plays the board without its objects.
         if (world.skipVisualWork) return;

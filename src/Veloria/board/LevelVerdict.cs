@@ -60,19 +60,16 @@ public sealed class LevelVerdict
 
     private string Judgement(DifficultyPlan plan)
     {
-        if (skill == BotSkill.Best) return winRate < DifficultyPlan.BestFloor ? Inv($"  BELOW {DifficultyPlan.BestFloor * 100:F0} %") : "";
-        if (skill != BotSkill.Greedy || plan.For(level) is not { } band) return "";
+        if (plan.For(level, skill) is not { } band) return "";
         string range = Inv($"{band.low * 100:F0}–{band.high * 100:F0} %");
-        if (winRate < band.low) return $"  BELOW band {range}";
-        return winRate > band.high ? $"  ABOVE band {range}" : $"  in band {range}";
+        if (plan.Keeps(level, skill, winRate)) return $"  in band {range}";
+        return winRate < band.low ? $"  BELOW band {range}" : $"  ABOVE band {range}";
     }
 
-    public bool InPlan(DifficultyPlan plan) => skill switch
-    {
-        BotSkill.Best => winRate >= DifficultyPlan.BestFloor,
-        BotSkill.Greedy => winRate >= DifficultyPlan.GreedyFloor && (plan.For(level) is not { } b || (winRate >= b.low && winRate <= b.high)),
-        _ => true,
-    };
+    public bool InPlan(DifficultyPlan plan) => plan.Keeps(level, skill, winRate);
+
+    /// <summary>Lost plays that ran out of moves or seconds rather than to a bomb.</summary>
+    public int outOfLimit => plays.Count(static p => !p.won && !p.bombLost);
 
     public void Write(Utf8JsonWriter w, bool eachPlay)
     {
@@ -101,6 +98,7 @@ public sealed class LevelVerdict
         w.WriteEndArray();
         w.WriteNumber("regenerations", regenerations);
         w.WriteNumber("bombLosses", plays.Count(static p => p.bombLost));
+        w.WriteNumber("outOfLimitLosses", outOfLimit);
         w.WriteNumber("moves", moves);
         if (eachPlay) WritePlays(w);
         w.WriteEndObject();
@@ -144,9 +142,19 @@ public sealed class LevelVerdict
     public static Dictionary<(int level, BotSkill skill), List<BotPlay>> ReadPlays(JsonElement root)
     {
         var result = new Dictionary<(int, BotSkill), List<BotPlay>>();
+        var order = ReadPlaysInOrder(root);
+        int i = 0;
+        foreach (var level in root.GetProperty("levels").EnumerateArray())
+            result[(level.GetProperty("level").GetInt32(), Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true))] = order[i++];
+        return result;
+    }
+
+    /// <summary>The plays of each verdict of a JSON written with every play, in the order it lists them.</summary>
+    public static List<List<BotPlay>> ReadPlaysInOrder(JsonElement root)
+    {
+        var result = new List<List<BotPlay>>();
         foreach (var level in root.GetProperty("levels").EnumerateArray())
         {
-            var skill = Enum.Parse<BotSkill>(level.GetProperty("skill").GetString()!, ignoreCase: true);
             var plays = new List<BotPlay>();
             foreach (var p in level.GetProperty("each").EnumerateArray())
             {
@@ -156,7 +164,7 @@ public sealed class LevelVerdict
                     p.GetProperty("left").GetInt32(), p.GetProperty("stars").GetInt32(), p.GetProperty("score").GetInt32(),
                     p.GetProperty("regenerations").GetInt32(), p.GetProperty("bombLost").GetBoolean(), trace, goal));
             }
-            result[(level.GetProperty("level").GetInt32(), skill)] = plays;
+            result.Add(plays);
         }
         return result;
     }

@@ -38,53 +38,57 @@ public static class LevelsBot
             var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, [])!;
             jobs.Add(new Job(LevelNumber(file), Shown(file, resourcesRoot), text, def));
         }
-        if (o.processes > 1 && jobs.GroupBy(static j => j.level).FirstOrDefault(static g => g.Count() > 1) is { } twice)
-        {
-            errors.WriteLine($"veloria levels bot: two files for level {twice.Key}; --processes tells levels apart by number");
-            return 2;
-        }
         int threads = o.threads > 0 ? o.threads : Math.Max(1, Environment.ProcessorCount / Math.Max(1, o.processes));
         var plan = DifficultyPlan.Load(resourcesRoot);
         var clock = Stopwatch.StartNew();
         var verdicts = new List<LevelVerdict>();
-        var spread = o.processes > 1 ? BotProcesses.Play(files, o, threads, showProgress ? errors : null) : null;
-        if (o.processes > 1 && spread == null)
+        // What was really used: no more processes than plays, no more threads than a process has plays.
+        int processes = o.processes > 1 ? Math.Min(o.processes, o.plays) : 1;
+        int playsEach = (o.plays + processes - 1) / processes;
+        int used = Math.Max(1, Math.Min(threads, jobs.Count * o.skills.Count * playsEach));
+        IReadOnlyList<BotPlay>[][] plays;
+        if (processes > 1)
         {
-            errors.WriteLine("veloria levels bot: a bot process failed");
-            return 1;
+            var spread = BotProcesses.Play(files, o, processes, playsEach, used, showProgress ? errors : null);
+            if (spread == null)
+            {
+                errors.WriteLine("veloria levels bot: a bot process failed");
+                return 1;
+            }
+            plays = spread;
         }
-        foreach (var skill in o.skills)
-        {
-            var results = spread != null
-                ? jobs.Select(j => spread[(j.level, skill)].ToArray()).ToArray()
-                : Play(jobs, skill, o, threads, showProgress ? errors : null, clock);
+        else plays = Play(jobs, o, used, showProgress ? errors : null, clock);
+        for (int s = 0; s < o.skills.Count; s++)
             for (int j = 0; j < jobs.Count; j++)
             {
+                var (skill, job) = (o.skills[s], jobs[j]);
                 var v = new LevelVerdict
                 {
-                    level = jobs[j].level, file = jobs[j].file, skill = skill, limitType = jobs[j].def.limitType,
-                    limit = jobs[j].def.Limit, thresholds = [jobs[j].def.star1, jobs[j].def.star2, jobs[j].def.star3], plays = results[j],
+                    level = job.level, file = job.file, skill = skill, limitType = job.def.limitType,
+                    limit = job.def.Limit, thresholds = [job.def.star1, job.def.star2, job.def.star3], plays = plays[s][j],
                 };
                 verdicts.Add(v);
                 output.WriteLine(v.Line(plan));
             }
-        }
         double seconds = clock.Elapsed.TotalSeconds;
-        long plays = verdicts.Sum(static v => (long)v.plays.Count), moves = verdicts.Sum(static v => v.moves);
+        long played = verdicts.Sum(static v => (long)v.plays.Count), moves = verdicts.Sum(static v => v.moves);
         int outside = verdicts.Count(v => !v.InPlan(plan));
         output.WriteLine(Inv($"{jobs.Count} levels × {o.plays} plays × {o.skills.Count} skill{(o.skills.Count == 1 ? "" : "s")}: {outside} verdict{(outside == 1 ? "" : "s")} outside the plan"));
-        string over = o.processes > 1 ? $"{o.processes} processes of {threads} thread{(threads == 1 ? "" : "s")}" : $"{threads} thread{(threads == 1 ? "" : "s")}";
-        output.WriteLine(Inv($"{plays} plays in {seconds:F1} s over {over}: {plays / seconds:F1} plays/s, {moves / seconds:F0} moves/s"));
-        if (o.json != null) WriteJson(o.json, verdicts, o, threads, seconds);
+        string over = (processes > 1 ? $"{processes} processes of " : "") + $"{used} thread{(used == 1 ? "" : "s")}";
+        output.WriteLine(Inv($"{played} plays in {seconds:F1} s over {over}: {played / seconds:F1} plays/s, {moves / seconds:F0} moves/s"));
+        if (o.json != null) WriteJson(o.json, verdicts, o, processes, used, seconds);
         if (o.plot != null) BotPlot.Save(o.plot, verdicts, plan);
         return 0;
     }
 
-    /// <summary>Plays every level N times: results[level index][seed − 1].</summary>
-    private static BotPlay[][] Play(List<Job> jobs, BotSkill skill, BotOptions o, int threads, TextWriter? progress, Stopwatch clock)
+    /// <summary>
+    /// Every play, [skill][level index][seed − firstSeed], of every skill on every level over the worker threads, one pool for all,
+    /// so no thread waits while another still has a skill's last level to play.
+    /// </summary>
+    private static IReadOnlyList<BotPlay>[][] Play(List<Job> jobs, BotOptions o, int threads, TextWriter? progress, Stopwatch clock)
     {
-        var results = jobs.Select(_ => new BotPlay[o.plays]).ToArray();
-        int total = jobs.Count * o.plays, next = -1, done = 0;
+        var results = o.skills.Select(_ => jobs.Select(_ => new BotPlay[o.plays]).ToArray()).ToArray();
+        int perSkill = jobs.Count * o.plays, total = o.skills.Count * perSkill, next = -1, done = 0;
         Exception? failure = null;
         void Work()
         {
@@ -92,9 +96,9 @@ public static class LevelsBot
             {
                 for (int k = Interlocked.Increment(ref next); k < total && failure == null; k = Interlocked.Increment(ref next))
                 {
-                    var job = jobs[k / o.plays];
-                    int seed = k % o.plays + 1;
-                    results[k / o.plays][seed - 1] = BotPlayer.Play(job.text, job.level, seed, skill, o.liftLimit);
+                    int s = k / perSkill, j = k % perSkill / o.plays, i = k % o.plays;
+                    var job = jobs[j];
+                    results[s][j][i] = BotPlayer.Play(job.text, job.level, o.firstSeed + i, o.skills[s], o.liftLimit);
                     Interlocked.Increment(ref done);
                 }
             }
@@ -103,7 +107,7 @@ public static class LevelsBot
                 failure ??= ex;
             }
         }
-        // Each worker is a thread of its own with a world per play; plays are handed out level by level.
+        // Each worker is a thread of its own with a world per play.
         var workers = Enumerable.Range(0, threads).Select(_ => new Thread(Work) { IsBackground = true }).ToList();
         double start = clock.Elapsed.TotalSeconds;
         foreach (var t in workers) t.Start();
@@ -113,14 +117,14 @@ public static class LevelsBot
             int d = Volatile.Read(ref done);
             double rate = d / Math.Max(1e-6, clock.Elapsed.TotalSeconds - start);
             var left = TimeSpan.FromSeconds(rate > 0 ? (total - d) / rate : 0);
-            progress.Write(Inv($"\r{skill.ToString().ToLowerInvariant()}: levels {d / o.plays}/{jobs.Count}, plays {d}/{total}, {rate:F1} plays/s, {left.Hours:00}:{left.Minutes:00}:{left.Seconds:00} left   "));
+            progress.Write(Inv($"\rplays {d}/{total}, {rate:F1} plays/s, {left.Hours:00}:{left.Minutes:00}:{left.Seconds:00} left   "));
         }
         progress?.Write("\r" + new string(' ', 78) + "\r");
         if (failure != null) throw new InvalidOperationException($"a play failed: {failure.Message}", failure);
         return results;
     }
 
-    private static void WriteJson(string path, List<LevelVerdict> verdicts, BotOptions o, int threads, double seconds)
+    private static void WriteJson(string path, List<LevelVerdict> verdicts, BotOptions o, int processes, int threads, double seconds)
     {
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -131,7 +135,7 @@ public static class LevelsBot
         w.WriteEndArray();
         w.WriteBoolean("limitLifted", o.liftLimit);
         w.WriteNumber("threads", threads);
-        w.WriteNumber("processes", Math.Max(1, o.processes));
+        w.WriteNumber("processes", processes);
         w.WriteNumber("seconds", Math.Round(seconds, 1));
         w.WriteStartArray("levels");
         foreach (var v in verdicts) v.Write(w, o.eachPlay || o.liftLimit);

@@ -31,23 +31,52 @@ public static partial class LevelsCheck
 
     public static List<LevelProblem> Check(string file, IReadOnlyList<CollectedIngredients> kinds)
     {
-        string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return [new LevelProblem(0, $"cannot read: {ex.Message}")];
-        }
+        if (LevelFile.Read(file, out var unreadable) is not { } text) return [new LevelProblem(0, $"cannot read: {unreadable}")];
         var problems = new List<LevelProblem>();
         var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
         if (def != null && !HasStarGoal(def)) problems.Add(new LevelProblem(ModeLine(text), NoStarGoal));
+        if (def != null && !ChainCanBeDrawn(def)) problems.Add(new LevelProblem(FirstGridLine(text), NoChain));
         return problems;
     }
 
-    public const string NoStarGoal = "a score level needs a GETSTARS line (1, 2 or 3): without one it can never be won";
+    public const string NoStarGoal = LevelTextParser.NoStarGoal;
+    public const string NoChain = "no three squares that hold a piece touch (diagonals count), so no chain can ever be drawn";
+
+    /// <summary>
+    /// False when no three squares that start with a piece touch by a side or a corner. Nothing opens a square up
+    /// before the first chain, so such a board never offers a move, whatever its colours.
+    /// </summary>
+    public static bool ChainCanBeDrawn(LevelDefinition def)
+    {
+        int cols = def.maxCols, rows = def.maxRows;
+        bool Holds(int i) => i < def.levelSquaresFile.Length && def.levelSquaresFile[i] is not { holdsPiece: false };
+        var seen = new bool[cols * rows];
+        var stack = new Stack<int>();
+        for (int start = 0; start < seen.Length; start++)
+        {
+            if (seen[start] || !Holds(start)) continue;
+            seen[start] = true;
+            stack.Push(start);
+            int size = 0;
+            while (stack.Count > 0)
+            {
+                int i = stack.Pop();
+                if (++size >= LevelManager.MinChain) return true;
+                for (int dr = -1; dr <= 1; dr++)
+                    for (int dc = -1; dc <= 1; dc++)
+                    {
+                        int c = i % cols + dc, r = i / cols + dr;
+                        if (c < 0 || r < 0 || c >= cols || r >= rows || seen[r * cols + c] || !Holds(r * cols + c)) continue;
+                        seen[r * cols + c] = true;
+                        stack.Push(r * cols + c);
+                    }
+            }
+        }
+        return false;
+    }
 
     /// <summary>False for a score level whose star goal is not 1, 2 or 3: its score goal is out of reach.</summary>
-    public static bool HasStarGoal(LevelDefinition def) =>
-        def.target != Target.SCORE || def.starsTargetCount is CollectStars.STAR_1 or CollectStars.STARS_2 or CollectStars.STARS_3;
+    public static bool HasStarGoal(LevelDefinition def) => LevelTextParser.HasStarGoal(def);
 
     // The line that made it a score level: the last MODE line, or none (0) when the goal was left at score.
     private static int ModeLine(string text)
@@ -55,6 +84,15 @@ public static partial class LevelsCheck
         var lines = text.Split('\n');
         for (int n = lines.Length - 1; n >= 0; n--)
             if (lines[n].StartsWith("MODE", StringComparison.Ordinal)) return n + 1;
+        return 0;
+    }
+
+    // Where the board begins: the first line that is neither blank nor a key, or none (0).
+    private static int FirstGridLine(string text)
+    {
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+            if (!string.IsNullOrWhiteSpace(lines[n]) && !LevelTextParser.IsKeywordLine(lines[n])) return n + 1;
         return 0;
     }
 

@@ -13,21 +13,22 @@ public static class LevelsPlay
 
     public sealed record Result(int level, int wins, int attempts, double averageMoves);
 
-    public static Result Play(string file, int level, int seeds)
+    public static Result Play(string file, int level, int seeds, double thinkSeconds = 0)
     {
-        string text = File.ReadAllText(file);
+        string text = LevelFile.Read(file, out var unreadable) ?? throw new IOException($"cannot read {file}: {unreadable}");
         int wins = 0;
         double moves = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var (won, used) = Attempt(text, level, (ulong)seed);
+            var (won, used) = Attempt(text, level, (ulong)seed, thinkSeconds);
             if (won) wins++;
             moves += used;
         }
         return new Result(level, wins, seeds, moves / Math.Max(1, seeds));
     }
 
-    public static (bool won, int moves) Attempt(string text, int level, ulong seed)
+    /// <summary>One attempt; the bot waits <paramref name="thinkSeconds"/> before each move (on a time level the clock runs).</summary>
+    public static (bool won, int moves) Attempt(string text, int level, ulong seed, double thinkSeconds = 0)
     {
         using var session = RulesSession.Start(text, seed, level, out var error);
         if (session == null)
@@ -38,14 +39,19 @@ public static class LevelsPlay
         var bot = new LevelBot(new Random((int)seed));
         var lm = session.rules;
         int moves = 0, rejected = 0;
-        double start = session.world.Clock.time;
-        while (lm.status == GameState.Playing && session.world.Clock.time - start < AttemptLimitSeconds)
+        double start = session.time;
+        while (lm.status == GameState.Playing && session.time - start < AttemptLimitSeconds)
         {
             var chain = bot.ChooseChain(lm);
             if (chain == null)
             {
-                session.host.RunSeconds(4);
+                session.RunSeconds(4);
                 continue;
+            }
+            if (thinkSeconds > 0)
+            {
+                session.RunUntil(() => lm.status != GameState.Playing, thinkSeconds);
+                if (lm.status != GameState.Playing) break;
             }
             if (session.Move(chain)) rejected++;
             moves++;
@@ -56,14 +62,14 @@ public static class LevelsPlay
         return (lm.status == GameState.Win, moves);
     }
 
-    public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output)
+    public static int Run(IReadOnlyList<string> files, string resourcesRoot, int seeds, TextWriter output, double thinkSeconds = 0)
     {
         var list = files.Count > 0 ? files : LevelsCheck.ShippedLevels(resourcesRoot);
         int unwinnable = 0;
         foreach (var file in list)
         {
             int level = int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
-            var r = Play(file, level, seeds);
+            var r = Play(file, level, seeds, thinkSeconds);
             if (r.wins == 0) unwinnable++;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: won {r.wins} of {r.attempts}, {r.averageMoves:F1} moves on average"));
         }

@@ -81,16 +81,16 @@ public static class MovesBenchmark
                 tally.error = error;
                 break;
             }
-            double startSim = session.world.Clock.time;
-            long startFrames = session.world.Clock.frameCount;
-            double startFixed = session.world.Clock.fixedTime;
+            double startSim = session.time;
+            long startFrames = session.world.frameCount;
+            long startFixed = session.world.fixedSteps;
             while (clock.Elapsed.TotalSeconds < seconds && session.rules.status == GameState.Playing)
             {
                 var chain = ChainFinder.RandomChain(session.rules, random);
                 if (chain == null)
                 {
                     // A stuck board reshuffles itself after a moment.
-                    session.host.RunSeconds(4);
+                    session.RunSeconds(4);
                     if (ChainFinder.RandomChain(session.rules, random) == null) break;
                     continue;
                 }
@@ -98,9 +98,9 @@ public static class MovesBenchmark
                 if (!session.RunUntilStill()) break;
                 tally.moves++;
             }
-            tally.simulated += session.world.Clock.time - startSim;
-            tally.frames += session.world.Clock.frameCount - startFrames;
-            tally.fixedSteps += (long)Math.Round((session.world.Clock.fixedTime - startFixed) / Engine.GameClock.FixedStep);
+            tally.simulated += session.time - startSim;
+            tally.frames += session.world.frameCount - startFrames;
+            tally.fixedSteps += session.world.fixedSteps - startFixed;
         }
         tally.elapsed = clock.Elapsed.TotalSeconds;
         // Session starts included: a level's start is part of what a bot pays per play.

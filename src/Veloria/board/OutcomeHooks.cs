@@ -8,18 +8,18 @@ public static class OutcomeHooks
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
     private sealed class PerWorld
     {
-        public Action<int>? uploadScore;
-        public Action? showInterstitial;
-        public Action<int>? animateBestScore;
+        public Action<int>? scoreUploadRequested;
+        public Action? interstitialRequested;
+        public Action<int>? bestScoreAnimationRequested;
     }
 
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
-    public static event Action<int>? uploadScore { add => Shared.uploadScore += value; remove => Shared.uploadScore -= value; }
-    public static event Action? showInterstitial { add => Shared.showInterstitial += value; remove => Shared.showInterstitial -= value; }
-    public static event Action<int>? animateBestScore { add => Shared.animateBestScore += value; remove => Shared.animateBestScore -= value; }
+    public static event Action<int>? ScoreUploadRequested { add => Shared.scoreUploadRequested += value; remove => Shared.scoreUploadRequested -= value; }
+    public static event Action? InterstitialRequested { add => Shared.interstitialRequested += value; remove => Shared.interstitialRequested -= value; }
+    public static event Action<int>? BestScoreAnimationRequested { add => Shared.bestScoreAnimationRequested += value; remove => Shared.bestScoreAnimationRequested -= value; }
 
-    public static void UploadScore(int score) => Shared.uploadScore?.Invoke(score);
-    public static void ShowInterstitial() => Shared.showInterstitial?.Invoke();
-    public static void AnimateBestScore(int previous) => Shared.animateBestScore?.Invoke(previous);
+    public static void UploadScore(int score) => Shared.scoreUploadRequested?.Invoke(score);
+    public static void ShowInterstitial() => Shared.interstitialRequested?.Invoke();
+    public static void AnimateBestScore(int previous) => Shared.bestScoreAnimationRequested?.Invoke(previous);
 }

@@ -8,12 +8,12 @@ public static class ProgressBarHooks
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
     private sealed class PerWorld
     {
-        public Action? reset;
+        public Action? resetRequested;
     }
 
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
-    public static event Action? reset { add => Shared.reset += value; remove => Shared.reset -= value; }
+    public static event Action? ResetRequested { add => Shared.resetRequested += value; remove => Shared.resetRequested -= value; }
 
-    public static void Reset() => Shared.reset?.Invoke();
+    public static void Reset() => Shared.resetRequested?.Invoke();
 }

@@ -29,12 +29,7 @@ public static class ScenarioRunner
 
     private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
-        string text;
-        try { text = File.ReadAllText(o.levelFile!); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail(stderr, $"cannot read {o.levelFile}: {ex.Message}");
-        }
+        if (LevelFile.Read(o.levelFile!, out var unreadable) is not { } text) return Fail(stderr, $"cannot read {o.levelFile}: {unreadable}");
         var moves = ScenarioMoves.Parse(o.moves!, out var error);
         if (moves == null) return Fail(stderr, error);
         List<BoostType> preBoosts = [];
@@ -58,7 +53,7 @@ public static class ScenarioRunner
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
         Exception? fault = null;
-        session.world.Routines.failed += (_, ex) => fault ??= ex;
+        session.routineFailed += ex => fault ??= ex;
         started?.Invoke(session);
         if (colors != null) session.rules.Recolor(colors);
         var output = new MemoryStream();
@@ -75,6 +70,8 @@ public static class ScenarioRunner
         Emit(0, false);
         for (int m = 0; m < moves.Count; m++)
         {
+            // A player's thinking before the move: on a time level the clock runs meanwhile.
+            if (o.think > 0) session.RunSeconds(o.think);
             bool rejected = session.Move(moves[m]);
             bool settled = session.RunUntilStill();
             if (fault != null) return Faulted(stderr, m + 1, fault);

@@ -10,7 +10,7 @@ namespace Veloria.Board;
 /// piece it holds. Layers are child objects carrying a <see cref="Square"/> of their own, whose
 /// <see cref="type"/> is the layer's kind.
 /// </summary>
-public sealed class Square : Component
+public sealed class Square : Component, ICellView
 {
     /// <summary>The square's rule state (for a layer object, the layer's own); this component shows it.</summary>
     public Cell cell
@@ -28,7 +28,7 @@ public sealed class Square : Component
     public Square() => _cell = new Cell(null, 0, 0, SquareTypes.EMPTY) { view = this };
 
     public Square? square;
-    public Item? item { get => cell.piece?.view; set => cell.piece = value?.piece; }
+    public Item? item { get => cell.piece?.ItemView(); set => cell.piece = value?.piece; }
     public int row { get => cell.row; set => cell.row = value; }
     public int col { get => cell.col; set => cell.col = value; }
     public SquareTypes type { get => cell.type; set => cell.type = value; }
@@ -41,7 +41,7 @@ public sealed class Square : Component
     public int OldcageHP { get => cell.OldcageHP; set => cell.OldcageHP = value; }
     public string boomPrefab = BoardTemplates.Boom;
     public string icePrefab = BoardTemplates.Ice;
-    public bool hightlighted;
+    public bool highlighted;
     public bool justHighlighted { get => cell.justHighlighted; set => cell.justHighlighted = value; }
     public bool canDamage { get => cell.canDamage; set => cell.canDamage = value; }
 
@@ -78,7 +78,7 @@ public sealed class Square : Component
     public Square? GetNeighborBottom(bool safe = false) => LM.GetSquare(col, row + 1, safe);
 
     /// <summary>The existing neighbours: bottom, top, left, right.</summary>
-    public List<Square> GetAllNeghbors()
+    public List<Square> GetAllNeighbors()
     {
         var list = new List<Square>(4);
         foreach (var s in (Square?[])[GetNeighborBottom(), GetNeighborTop(), GetNeighborLeft(), GetNeighborRight()])
@@ -87,14 +87,14 @@ public sealed class Square : Component
     }
 
     /// <summary>Creates this square's piece; a hole gets none.</summary>
-    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.view;
+    public Item? GenItem(bool falling = true) => cell.GenItem(falling)?.ItemView();
 
-    public void SetCage(int cageHP_) => cell.SetCage(cageHP_);
+    public void SetCage(int hp) => cell.SetCage(hp);
 
-    public void SetActiveCage(bool active, bool _justHighlighted)
+    public void SetActiveCage(bool active, bool highlightedNow)
     {
         if (type != SquareTypes.WIREBLOCK) return;
-        justHighlighted = _justHighlighted;
+        justHighlighted = highlightedNow;
         cageActive = active;
         if (active) OldcageHP = cageHP;
     }
@@ -102,8 +102,8 @@ public sealed class Square : Component
     /// <summary>Tints the tile grey level <paramref name="col"/> while highlighted; marks a cage on it.</summary>
     public void HighLight(bool on, float col)
     {
-        if (sprite != null && (!hightlighted || !on)) sprite.color = on ? new Color(col, col, col, 1) : Color.White;
-        hightlighted = on;
+        if (sprite != null && (!highlighted || !on)) sprite.color = on ? new Color(col, col, col, 1) : Color.White;
+        highlighted = on;
         if (type != SquareTypes.WIREBLOCK) return;
         justHighlighted = false;
         cageActive = on;
@@ -127,6 +127,8 @@ public sealed class Square : Component
 
     public void AddDagame(int damage) => cell.AddDagame(damage);
 
+    public System.Numerics.Vector3 viewPosition => gameObject.position;
+
     public void BurstIceParticles()
     {
         if (block.Count > 0) BoardEffects.Shake(block[^1], 0.3f, 0.2f);
@@ -138,7 +140,7 @@ public sealed class Square : Component
     public void DestroyBlock() => cell.DestroyBlock();
 
     /// <summary>The topmost layer object, as the cell loses that layer: a block's picture goes, other layers are knocked off.</summary>
-    internal void OnLayerRemoved(SquareTypes kind)
+    public void OnLayerRemoved(SquareTypes kind)
     {
         if (block.Count == 0) return;
         var top = block[^1];

@@ -12,7 +12,10 @@ public sealed class TipsManager : Component
     public const float CheckDelay = MoveSearch.CheckDelay;
     public const float TipFirstWait = MoveSearch.TipFirstWait;
     public const float TipSecondWait = MoveSearch.TipSecondWait;
-    public const string TipTrigger = "tip";
+    public const string TipTrigger = MoveSearch.TipTrigger;
+
+    /// <summary>Joins the pieces of the hint being shown.</summary>
+    public HintLine? hintLine;
 
     // Per world: these statics resolve through the world running on this thread (World.Current's Services).
     private sealed class PerWorld
@@ -40,7 +43,7 @@ public sealed class TipsManager : Component
             if (!ReferenceEquals(source, _shownSource) || source.Count != _shown.Count)
             {
                 _shownSource = source;
-                _shown = source.Select(static p => p.view!).ToList();
+                _shown = source.Select(static p => p.ItemView()!).ToList();
             }
             return _shown;
         }

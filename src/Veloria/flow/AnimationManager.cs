@@ -18,10 +18,10 @@ public sealed partial class AnimationManager : Component
     public const float MenuSeconds = 0.32f;
     /// <summary>The panel grows from this scale as the dialog opens.</summary>
     public const float MenuFromScale = 0.6f;
-    /// <summary>Dialogs that close on the back key when they are the topmost one (the pause menu too, so the key that opened it closes it).</summary>
-    public static readonly string[] BackKeyDialogs = ["MenuPlay", "Settings", "BoostInfo", "LiveShop", "BoostShop", "Reward", "MenuPause", "Tutorial"];
 
     public bool PlayOnEnable = true;
+    /// <summary>The button the back key presses while this dialog is the topmost one: its close or back button; none keeps it open.</summary>
+    public Button? backButton;
     /// <summary>Template of one firework burst.</summary>
     public string fireworkPrefab = DialogFirework.TemplatePath;
     public bool keepGaming;
@@ -68,32 +68,35 @@ public sealed partial class AnimationManager : Component
         if (video != null) video.SetActive(UIManager.Instance?.rewardedEnabled ?? false);
     }
 
-    /// <summary>The back key reached this dialog as the topmost open one: it closes if it allows that.</summary>
+    /// <summary>The back key reached this dialog as the topmost open one: it presses the dialog's close or back button.</summary>
     public void OnBackKey()
     {
-        if (_closing || Array.IndexOf(BackKeyDialogs, name) < 0) return;
-        // Leaving the pause menu resumes the level, as its "Continue" does.
-        if (name == "MenuPause") Play();
-        else CloseMenu();
+        if (_closing) return;
+        backButton?.Click();
     }
 
     /// <summary>
-    /// The open dialog under "CanvasGlobal" drawn above the others (highest canvas order, the later one of equals),
-    /// or null when none is open.
+    /// The open dialog drawn above the others (highest canvas order, the later one of equals): any open object under
+    /// "CanvasGlobal", or a dialog of the level's "Canvas" (the game-over banner); null when none is open.
     /// </summary>
     public static GameObject? TopmostDialog(World world)
     {
-        var root = world.Find("CanvasGlobal");
-        if (root == null) return null;
         GameObject? top = null;
         int topOrder = int.MinValue;
-        foreach (var dialog in root.children)
+        foreach (var (rootName, dialogsOnly) in (ReadOnlySpan<(string, bool)>)[("Canvas", true), ("CanvasGlobal", false)])
         {
-            if (!dialog.activeSelf || dialog.destroyed) continue;
-            int order = dialog.GetComponent<Canvas>()?.sortingOrder ?? 0;
-            if (top != null && order < topOrder) continue;
-            top = dialog;
-            topOrder = order;
+            var root = world.Find(rootName);
+            if (root == null) continue;
+            foreach (var dialog in root.children)
+            {
+                if (!dialog.activeSelf || dialog.destroyed) continue;
+                var canvas = dialog.GetComponent<Canvas>();
+                if (dialogsOnly && (canvas == null || dialog.GetComponent<AnimationManager>() == null)) continue;
+                int order = canvas?.sortingOrder ?? 0;
+                if (top != null && order < topOrder) continue;
+                top = dialog;
+                topOrder = order;
+            }
         }
         return top;
     }

@@ -32,9 +32,10 @@ public static class BoostIconBuilder
         var badgeAt = new Vector2(size * 0.34f, -size * 0.34f);
         var indicator = UiBuilder.Node(obj, "Indicator", badgeAt);
         var plus = UiBuilder.Image(indicator, "Plus", null, Vector2.Zero, new Vector2(40, 40), Color.FromHex(0x3DBE5A), order + 1);
-        UiBuilder.Label(plus.gameObject, "Text", "+", new Vector2(0, 2), 34, Color.White, outline: 1.5f, order: order + 2);
+        UiBuilder.Label(plus.gameObject, "Text", "+", new Vector2(0, 2), 34, Color.White, outline: 1.5f, order: order + 2).fitBox =
+            new Vector2(36, 36);
         var count = UiBuilder.Image(indicator, "Count", null, Vector2.Zero, new Vector2(42, 42), Color.FromHex(0xFFF6E6), order + 1);
-        icon.boostCount = UiBuilder.Label(count.gameObject, "Count", "0", new Vector2(0, 1), 26, UiBuilder.Ink, order: order + 2);
+        icon.boostCountLabel = UiBuilder.Label(count.gameObject, "Count", "0", new Vector2(0, 1), 26, UiBuilder.Ink, order: order + 2);
         var check = UiBuilder.Image(count.gameObject, "Check", "Sprites/ui/check", Vector2.Zero, new Vector2(40, 40), order: order + 2);
         check.gameObject.SetActive(false);
         return icon;

@@ -29,6 +29,9 @@ public sealed class CharacterFunFacts : Component
         if (lm != null) Show(lm.currentLevel);
     }
 
+    /// <summary>Whether the fact file has a fact for the level (the card is shown only then).</summary>
+    public bool HasFact(int level) => FunFacts.ForLevel(world.Resources, funFactsURL, level) != null;
+
     /// <summary>Shows the character and fact of a level; a missing fact leaves the text empty.</summary>
     public void Show(int level)
     {

@@ -15,8 +15,8 @@ public static class CharacterHooks
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static event Action? hasMatchCleared { add => Shared.hasMatchCleared += value; remove => Shared.hasMatchCleared -= value; }
-    public static event Action? scoreChanged { add => Shared.scoreChanged += value; remove => Shared.scoreChanged -= value; }
+    public static event Action? ScoreChanged { add => Shared.scoreChanged += value; remove => Shared.scoreChanged -= value; }
 
     public static void ClearHasMatch() => Shared.hasMatchCleared?.Invoke();
-    public static void ScoreChanged() => Shared.scoreChanged?.Invoke();
+    public static void NotifyScoreChanged() => Shared.scoreChanged?.Invoke();
 }

@@ -25,13 +25,13 @@ public sealed class CharacterMovement : Component, IUpdatable
     protected override void OnEnable()
     {
         instance = this;
-        CharacterHooks.scoreChanged += UpdateWin;
+        CharacterHooks.ScoreChanged += UpdateWin;
         CharacterHooks.hasMatchCleared += UpdateStop;
     }
 
     protected override void OnDisable()
     {
-        CharacterHooks.scoreChanged -= UpdateWin;
+        CharacterHooks.ScoreChanged -= UpdateWin;
         CharacterHooks.hasMatchCleared -= UpdateStop;
     }
 
@@ -42,17 +42,17 @@ public sealed class CharacterMovement : Component, IUpdatable
         if (instance == this) instance = null;
     }
 
-    public void UpdateWin() => Anim()?.SetBool(HasMatch, true);
+    public void UpdateWin() => FindAnimator()?.SetBool(HasMatch, true);
 
-    public void UpdateStop() => Anim()?.SetBool(HasMatch, false);
+    public void UpdateStop() => FindAnimator()?.SetBool(HasMatch, false);
 
     public void Update()
     {
-        var a = Anim();
+        var a = FindAnimator();
         if (a == null || !a.GetBool(HasMatch) || a.currentState == CharacterAnimations.Happy) return;
         a.Play(CharacterAnimations.Happy);
     }
 
     // A score can come before the first frame of the character.
-    private Animator? Anim() => anim ??= GetComponent<Animator>();
+    private Animator? FindAnimator() => anim ??= GetComponent<Animator>();
 }

@@ -60,7 +60,12 @@ public static class GameScenes
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
-        world.CreateObject("TipsManager").AddComponent<TipsManager>();
+        var tips = world.CreateObject("TipsManager").AddComponent<TipsManager>();
+        var hint = tips.gameObject.AddComponent<HintLine>();
+        hint.line = world.CreateObject("HintLine", tips.gameObject).AddComponent<LineRenderer>();
+        hint.line.width = 0.16f;
+        hint.line.sortingOrder = 6;
+        tips.hintLine = hint;
         lm.GameField = board;
         var line = world.CreateObject("ChainLine", controller).AddComponent<LineRenderer>();
         line.width = 0.2f;

@@ -38,9 +38,9 @@ public static class GoalWidgetTemplate
         UiBuilder.Image(root, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12).gameObject.SetActive(false);
         gui.image = UiBuilder.Image(root, "Image", null, IconAt, new Vector2(IconSize, IconSize), order: 13);
         var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -40), 34, HudStyle.Ink, order: 14);
-        count.gameObject.AddComponent<Counter_>();
+        count.gameObject.AddComponent<HudCounter>();
         var forMenu = HudStyle.Number(root, "CountIngrForMenu", new Vector2(0, -52), 36, HudStyle.Ink, order: 14);
-        forMenu.gameObject.AddComponent<Counter_>();
+        forMenu.gameObject.AddComponent<HudCounter>();
         var check = UiBuilder.Image(root, "Check", "Sprites/ui/check", new Vector2(0, -36), new Vector2(44, 44), order: 15);
 
         gui.bigBack = big.gameObject;
@@ -67,7 +67,7 @@ public static class GoalWidgetTemplate
         widget.FindChild("Tile")!.SetActive(onTile);
         var count = widget.FindChild("CountIngr")!;
         count.name = counterName;
-        count.GetComponent<Counter_>()!.totalFromLevel = true;
+        count.GetComponent<HudCounter>()!.totalFromLevel = true;
         widget.SetActive(false);
         return widget;
     }

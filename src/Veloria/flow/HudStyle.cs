@@ -12,7 +12,7 @@ public static class HudStyle
     public static readonly Color Gold = UiBuilder.Gold;
     public static readonly Color Rim = new(0.16f, 0.07f, 0.3f, 0.95f);
 
-    /// <summary>A counter or value text (its <c>Counter_</c>, if any, writes the text).</summary>
+    /// <summary>A counter or value text (its <c>HudCounter</c>, if any, writes the text).</summary>
     public static TextLabel Number(GameObject parent, string name, Vector2 position, float size, Color color,
         float outline = 0, int order = 12)
     {

@@ -26,7 +26,7 @@ public static class LevelHud
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
     {
         GoalWidgetTemplate.Register(world);
-        GoalDisplayHooks.createCollectableTarget = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
+        GoalDisplayHooks.CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
         ScoreBarHooks.displayChanged -= ProgressBarScript.ShowFill;
         ScoreBarHooks.displayChanged += ProgressBarScript.ShowFill;
 
@@ -54,10 +54,10 @@ public static class LevelHud
         var caption = HudStyle.Title(card, "MovesLabel", "MOVES", new Vector2(16, 42), CaptionSize);
         caption.gameObject.AddComponent<MovesLabel>();
         // Drawn at half size for moves; a time limit shrinks it further so "01:15" fits.
-        var limit = HudStyle.Number(card, "Limit", new Vector2(0, -16), 128, Counter_.NormalColor, outline: 5);
+        var limit = HudStyle.Number(card, "Limit", new Vector2(0, -16), 128, HudCounter.NormalColor, outline: 5);
         limit.outlineColor = Color.White;
         limit.gameObject.localScale = new Vector3(0.5f, 0.5f, 1);
-        limit.gameObject.AddComponent<Counter_>();
+        limit.gameObject.AddComponent<HudCounter>();
     }
 
     private static void BuildGoalCard(World world, GameObject root, LevelManager lm)
@@ -85,7 +85,7 @@ public static class LevelHud
         score.FindChild("Check")!.localPosition = new Vector3(0, -14, 0);
         var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
         HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), CaptionSize);
-        HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<Counter_>();
+        HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
         lm.scoreTargetObject = score;
     }
 
@@ -93,7 +93,7 @@ public static class LevelHud
     {
         var card = HudStyle.Card(root, "ScoreCard", new Vector2(0, ScoreRowY), new Vector2(ScoreRowWidth, ScoreRowHeight)).gameObject;
         HudStyle.Title(card, "ScoreCaption", "SCORE", new Vector2(-254, 24), CaptionSize);
-        HudStyle.Number(card, "Score", new Vector2(-254, -14), 40, HudStyle.Ink).gameObject.AddComponent<Counter_>();
+        HudStyle.Number(card, "Score", new Vector2(-254, -14), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
 
         var bar = UiBuilder.Node(card, "ScoreBar", new Vector2(BarX, 0));
         bar.localScale = new Vector3(BarScale, BarScale, 1);

@@ -26,7 +26,7 @@ public static class LoadingScene
         var screen = canvas.AddComponent<Online.LoadingManager>();
         screen.slider = bar;
         ForceUpdatePopup(canvas, screen);
-        Online.LoadingBackgroudScript.Create(world);
+        Online.BackgroundLoader.Create(world);
     }
 
     // "New version is now available!" with the store button; closing only hides it, loading stays stopped.

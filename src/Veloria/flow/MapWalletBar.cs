@@ -45,7 +45,7 @@ public sealed class MapWalletBar : Component, IUpdatable
         var count = HudStyle.Number(card, "Count", new Vector2(-98, 6), 40, Color.White, outline: 3, order: 13);
         count.outlineColor = Color.FromHex(0x7E0A22);
         var timer = HudStyle.Number(card, "LifeTimer", new Vector2(32, 2), 36, HudStyle.Ink, order: 13);
-        timer.gameObject.AddComponent<LIFESAddCounter>().text = timer;
+        timer.gameObject.AddComponent<LifeRefillCounter>().text = timer;
         return count;
     }
 

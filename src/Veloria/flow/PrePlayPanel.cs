@@ -23,7 +23,7 @@ public static class PrePlayPanel
             Color.FromHex(0xB58CFF), order: Order + 1, slice: 40);
         var level = UiBuilder.Label(ribbon.gameObject, "Level", "", new Vector2(0, 4), 48, Color.White, outline: 3, order: Order + 2);
         level.outlineColor = HudStyle.Rim;
-        level.gameObject.AddComponent<Counter_>();
+        level.gameObject.AddComponent<HudCounter>();
 
         var goal = UiBuilder.Node(panel, "Goal", new Vector2(0, 40));
         var cloud = UiBuilder.Image(goal, "Cloud", "Sprites/fx/glow", Vector2.Zero, new Vector2(360, 240),
@@ -56,7 +56,7 @@ public static class PrePlayPanel
 
         var description = UiBuilder.Label(panel, "TargetDescription1", "", new Vector2(0, -130), 32, HudStyle.Ink, order: Order + 2);
         description.wrapWidth = 520;
-        description.gameObject.AddComponent<Counter_>();
+        description.gameObject.AddComponent<HudCounter>();
         UiBuilder.Label(panel, "Hint", "draw chains of three or more", new Vector2(0, -190), 22, HudStyle.Caption, order: Order + 2);
         foreach (var part in (GameObject?[])[pre.blocksObject, pre.bomb, pre.cage, pre.ingrObject, pre.items, pre.scoreTargetObject])
             part?.SetActive(false);

@@ -13,6 +13,9 @@ public static class TutorialPages
         "Solid blocks fill their square. Clear pieces next to them to crack them.", ["Sprites/board/solid", "Sprites/board/solid_double"], true);
     public static readonly TutorialPage Thriving = new("Thriving", "Thriving blocks",
         "They grow onto a neighbouring square after a move that breaks none of them. Clear next to them.", ["Sprites/board/thriving"], true);
+    public static readonly TutorialPage Posts = new("Posts", "Permanent posts",
+        "A post stays all level: nothing breaks it and no piece sits on it. Pieces slide down beside it, and chains go around it.",
+        ["Sprites/board/undestroyable", "Sprites/ui/teach_post_slide"]);
     public static readonly TutorialPage Ingredients = new("Ingredients", "Ingredients",
         "Bring the ingredients down to the bottom row by clearing the pieces under them.", ["Sprites/items/ingredient_0", "Sprites/items/arrow_ingredient"]);
     public static readonly TutorialPage Bombs = new("Bombs", "Time bombs",
@@ -22,7 +25,7 @@ public static class TutorialPages
     public static readonly TutorialPage Time = new("Time", "Time limit",
         "This level counts seconds, not moves. Chain quickly!", ["Sprites/ui/boost_extratime"]);
     public static readonly TutorialPage Stripes = new("Stripes", "Flowers and stripes",
-        "Every sixth piece of a chain sends a flower that makes a striped piece. Chain it to clear its row and column.",
+        "Every sixth piece of a chain sends a flower that makes a striped piece. Chain it: the row or column its stripes run along clears through the chain's last piece.",
         ["Sprites/fx/flower", "Sprites/items/piece_1_striped_h"]);
     // One page per boost kind: the bar's under the board (extra time replaces extra moves on a timed level), the
     // start boosts on the level panel.
@@ -42,7 +45,7 @@ public static class TutorialPages
         "Choose it on the level panel before you play: a third of the pieces start in one colour.", ["Sprites/ui/boost_colorful"]);
 
     public static readonly TutorialPage[] All =
-        [Blocks, Cages, Solid, Thriving, Ingredients, Bombs, Colours, Time, Stripes, ExtraMoves, ExtraTime, Bomb, Shovel, Energy, StripesStart, ColourMix];
+        [Blocks, Cages, Solid, Thriving, Posts, Ingredients, Bombs, Colours, Time, Stripes, ExtraMoves, ExtraTime, Bomb, Shovel, Energy, StripesStart, ColourMix];
 
     /// <summary>Long chains (and so flowers) come from level 2; the boost bar is introduced on level 3, the start boosts on 4.</summary>
     public const int StripesLevel = 2, BoostsLevel = 3, StartBoostsLevel = 4;
@@ -62,6 +65,7 @@ public static class TutorialPages
         if (kinds.Contains(SquareTypes.WIREBLOCK)) pages.Add(Cages);
         if (kinds.Contains(SquareTypes.SOLIDBLOCK) || kinds.Contains(SquareTypes.DOUBLESOLIDBLOCK)) pages.Add(Solid);
         if (kinds.Contains(SquareTypes.THRIVING)) pages.Add(Thriving);
+        if (kinds.Contains(SquareTypes.UNDESTROYABLE)) pages.Add(Posts);
         if (level.target == Target.COLLECT) pages.Add(Ingredients);
         if (level.target == Target.BOMBS || level.bombsCollect > 0) pages.Add(Bombs);
         if (level.target == Target.ITEMS) pages.Add(Colours);
@@ -72,7 +76,10 @@ public static class TutorialPages
         return pages;
     }
 
-    /// <summary>The pages of a level the player has not seen yet.</summary>
+    /// <summary>Pages opened before one level at most: more at once is more than a player reads; the rest come on later levels.</summary>
+    public const int MaxBeforeLevel = 2;
+
+    /// <summary>The pages of a level the player has not seen yet, the level's own elements first.</summary>
     public static List<TutorialPage> Unseen(LevelDefinition level, int number) =>
         For(level, number).Where(static p => !TutorialProgress.Seen(p.key)).ToList();
 }

@@ -7,6 +7,18 @@ public static class TutorialProgress
 {
     public const string Prefix = "Tutorial.";
     public const string Chain = "Chain";
+    /// <summary>The level whose start panel last opened picture pages: opening it again opens no more.</summary>
+    public const string PagesLevel = "PagesLevel";
+
+    public static int pagesShownOn
+    {
+        get => PlayerPrefs.GetInt(Prefix + PagesLevel);
+        set
+        {
+            PlayerPrefs.SetInt(Prefix + PagesLevel, value);
+            PlayerPrefs.Save();
+        }
+    }
 
     public static bool Seen(string part) => PlayerPrefs.GetInt(Prefix + part) == 1;
 
@@ -20,6 +32,7 @@ public static class TutorialProgress
     public static void Reset()
     {
         PlayerPrefs.DeleteKey(Prefix + Chain);
+        PlayerPrefs.DeleteKey(Prefix + PagesLevel);
         foreach (var page in TutorialPages.All) PlayerPrefs.DeleteKey(Prefix + page.key);
         PlayerPrefs.Save();
     }

@@ -50,10 +50,10 @@ public sealed class UIManager : Component
         // A manager left from another world (a test's, or a world torn down without its scene) stops listening.
         Instance?.StopListening();
         Instance = this;
-        OutcomeHooks.uploadScore += UploadScore;
-        OutcomeHooks.animateBestScore += AnimateBestScore;
-        OutcomeHooks.showInterstitial += ShowInterstitial;
-        Counter_.lifeRewardCallback = LifeRewardCallback;
+        OutcomeHooks.ScoreUploadRequested += UploadScore;
+        OutcomeHooks.BestScoreAnimationRequested += AnimateBestScore;
+        OutcomeHooks.InterstitialRequested += ShowInterstitial;
+        HudCounter.lifeRewardCallback = LifeRewardCallback;
         _listening = true;
     }
 
@@ -67,10 +67,10 @@ public sealed class UIManager : Component
     {
         if (!_listening) return;
         _listening = false;
-        OutcomeHooks.uploadScore -= UploadScore;
-        OutcomeHooks.animateBestScore -= AnimateBestScore;
-        OutcomeHooks.showInterstitial -= ShowInterstitial;
-        if (Counter_.lifeRewardCallback == LifeRewardCallback) Counter_.lifeRewardCallback = null;
+        OutcomeHooks.ScoreUploadRequested -= UploadScore;
+        OutcomeHooks.BestScoreAnimationRequested -= AnimateBestScore;
+        OutcomeHooks.InterstitialRequested -= ShowInterstitial;
+        if (HudCounter.lifeRewardCallback == LifeRewardCallback) HudCounter.lifeRewardCallback = null;
     }
 
     /// <summary>Shows every rewarded-video button.</summary>
@@ -87,7 +87,7 @@ public sealed class UIManager : Component
         Online.Endpoints.Instance?.AddScoreCometArcade(score);
     }
 
-    private void ShowInterstitial() => AdManager.Instance?.ShowInterstitialAd();
+    private void ShowInterstitial() => AdManager.Instance?.ShowWinInterstitial(LevelManager.THIS?.currentLevel ?? 1);
 
     public void AnimateBestScore(int highscore) => StartRoutine(BestScoreRoutine(highscore));
 

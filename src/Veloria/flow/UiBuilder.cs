@@ -55,7 +55,9 @@ public static class UiBuilder
         var img = Image(parent, name, "Sprites/ui/button", position, size, tint, order, raycast: true, slice: 40);
         var button = img.gameObject.AddComponent<Button>();
         button.onClick += onClick;
-        Label(img.gameObject, "Text", caption, new Vector2(0, 4), size.Y * 0.42f, Color.White, outline: 2.5f, order: order + 1);
+        // The caption stays on the button at any text size.
+        Label(img.gameObject, "Text", caption, new Vector2(0, 4), size.Y * 0.42f, Color.White, outline: 2.5f, order: order + 1).fitBox =
+            new Vector2(size.X - 36, size.Y - 16);
         return button;
     }
 }

@@ -37,7 +37,7 @@ public sealed class LoadPrivacyPolicy : Component
     private void Refresh()
     {
         if (text == null) return;
-        text.SetLines(Lines(PlayerPrefs.GetString(LoadingBackgroudScript.PrivacyPolicyKey)), 22, DialogKit.Ink, DialogKit.ContentOrder);
+        text.SetLines(Lines(PlayerPrefs.GetString(BackgroundLoader.PrivacyPolicyKey)), 22, DialogKit.Ink, DialogKit.ContentOrder);
         if (scrollbar != null) scrollbar.value = 1;
     }
 }

@@ -50,6 +50,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private StreamWriter? TryOpen(string dataFolder)
     {
+        // Lines are appended in place, so a link would add them to whatever file it points at.
+        if (RegularFile.Obstacle(FilePath, linksAllowed: false) is { } obstacle)
+        {
+            Log.Warn($"Log file {FilePath} is not used ({RegularFile.NotAFile(obstacle)}); no log is kept in the data folder this session.");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -63,9 +69,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // A log that cannot be moved aside (its old copy is a folder, say) keeps growing: better than no log.
     private void RotateIfLarge()
     {
         var file = new FileInfo(FilePath);
-        if (file.Exists && file.Length > RotateAboveBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+        if (!file.Exists || file.Length <= RotateAboveBytes) return;
+        try
+        {
+            File.Move(FilePath, FilePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Log file {FilePath} could not be moved to {FilePath}.1 ({e.Message}); it is appended to as it is.");
+        }
     }
 }

@@ -55,6 +55,14 @@ public sealed class GameSettings
     public string StoreUrl { get; set; } = "";
     public string RateUrl { get; set; } = "";
     public string PrivacyUrl { get; set; } = "";
+    /// <summary>Whether a won level gives back the life its start spent: "spent" (it does not) or "returned".</summary>
+    public string WonLevelLife { get; set; } = GameBalance.Spent;
+    /// <summary>The first level whose win may be followed by an interstitial.</summary>
+    public int InterstitialFirstLevel { get; set; } = GameBalance.DefaultInterstitialFirstLevel;
+    /// <summary>An interstitial follows every this many wins from that level on (1: every win; 0: none).</summary>
+    public int InterstitialEveryWins { get; set; } = GameBalance.DefaultInterstitialEveryWins;
+    /// <summary>Seconds one life takes to refill.</summary>
+    public int LifeRefillSeconds { get; set; } = GameBalance.DefaultLifeRefillSeconds;
     /// <summary>This build's version as a decimal number (1.1 … 1.9, 2.0); empty means the assembly's major.minor.</summary>
     public string BuildNumber { get; set; } = "";
 

@@ -40,13 +40,15 @@ public sealed record MemorySplit(double residentMb, double anonymousMb, double f
         return new MemorySplit(rss.Value / 1024, (anon ?? 0) / 1024, (file ?? 0) / 1024, (shared ?? 0) / 1024, llvm / 1024);
     }
 
+    private static readonly System.Buffers.SearchValues<char> RangeChars = System.Buffers.SearchValues.Create("0123456789abcdef-");
+
     // "7f3d04000000-7f3d04021000 rw-p ...": an address range first.
     private static bool IsMappingHeader(string line)
     {
         int space = line.IndexOf(' ');
         if (space <= 0) return false;
         var range = line.AsSpan(0, space);
-        return range.Contains('-') && !range.ContainsAnyExcept("0123456789abcdef-");
+        return range.Contains('-') && !range.ContainsAnyExcept(RangeChars);
     }
 
     private static double? Kilobytes(string line, string key)

@@ -14,6 +14,8 @@ public sealed class ProtectedStore
     public const string FileName = "secrets.dat";
     public const string KeyFileName = "secrets.key";
     private const int KeySize = 32;
+    /// <summary>Either file holds a key or a few tokens; anything past this is not one of them.</summary>
+    public const int MaxFileBytes = 64 * 1024;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly object _gate = new();
@@ -77,19 +79,18 @@ public sealed class ProtectedStore
     {
         try
         {
-            if (!File.Exists(KeyPath)) return null;
-            TightenKeyMode();
-            var key = File.ReadAllBytes(KeyPath);
+            var obstacle = RegularFile.Obstacle(KeyPath);
+            if (obstacle == null && !File.Exists(KeyPath)) return null;
+            if (obstacle == null) TightenKeyMode();
+            var key = RegularFile.ReadAll(KeyPath, MaxFileBytes, out var problem);
+            if (key == null) return MemoryOnly($"Secrets key {KeyPath}", problem);
             if (key.Length == KeySize) return key;
             Log.Warn($"Secrets key {KeyPath} is damaged; stored secrets cannot be read, and a new key is made on the next change.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Writing now would replace secrets that a readable key might still open later.
-            _memoryOnly = true;
-            Log.Warn($"Secrets key {KeyPath} cannot be read ({e.Message}); secrets are kept in memory for this session only.");
-            return null;
+            return MemoryOnly($"Secrets key {KeyPath}", e.Message);
         }
     }
 
@@ -120,14 +121,21 @@ public sealed class ProtectedStore
     {
         try
         {
-            return File.Exists(DataPath) ? File.ReadAllBytes(DataPath) : null;
+            if (RegularFile.Obstacle(DataPath) == null && !File.Exists(DataPath)) return null;
+            return RegularFile.ReadAll(DataPath, MaxFileBytes, out var problem) ?? MemoryOnly($"Secrets file {DataPath}", problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _memoryOnly = true;
-            Log.Warn($"Secrets file {DataPath} cannot be read ({e.Message}); secrets are kept in memory for this session only.");
-            return null;
+            return MemoryOnly($"Secrets file {DataPath}", e.Message);
         }
+    }
+
+    // Writing now would replace secrets that the files, once readable again, might still hold.
+    private byte[]? MemoryOnly(string what, string problem)
+    {
+        _memoryOnly = true;
+        Log.Warn($"{what} cannot be read ({problem}); secrets are kept in memory for this session only.");
+        return null;
     }
 
     private void Load(SecretsFile.Entry entry)

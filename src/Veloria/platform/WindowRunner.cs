@@ -23,6 +23,10 @@ public static class WindowRunner
             screenshotFrames = options.frames ?? 30,
             frameBudget = options.screenshot == null ? options.frames ?? 0 : 0,
             supersample = options.supersample,
+            // A level played from the editor says so, with its seed, where the designer looks for the window.
+            title = options.levelFile == null ? "Veloria Vaziz"
+                : FormattableString.Invariant($"Veloria Vaziz: level {options.level ?? Board.LevelsBot.LevelNumber(options.levelFile)} from {Path.GetFileName(options.levelFile)}")
+                    + (options.seed is { } seed ? FormattableString.Invariant($", seed {seed}") : ""),
         });
         host.Run(world);
         if (remember && host.windowSize.width > 0)

@@ -28,7 +28,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         public bool losingLifeEveryGame;
         public Sprite? profilePic;
         public Dictionary<string, Sprite> FriendImages = [];
-        public List<object> leadboardList = [];
+        public List<object> leaderboardList = [];
         public List<object> tempFriendImages = [];
         public object? friendTop1;
         public object? friendTop2;
@@ -55,7 +55,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     // Social display data; filled by the friends and leaderboard features.
     public static Sprite? profilePic { get => Shared.profilePic; set => Shared.profilePic = value; }
     public static Dictionary<string, Sprite> FriendImages { get => Shared.FriendImages; set => Shared.FriendImages = value; }
-    public static List<object> leadboardList { get => Shared.leadboardList; set => Shared.leadboardList = value; }
+    public static List<object> leaderboardList { get => Shared.leaderboardList; set => Shared.leaderboardList = value; }
     public static List<object> tempFriendImages { get => Shared.tempFriendImages; set => Shared.tempFriendImages = value; }
     public static object? friendTop1 { get => Shared.friendTop1; set => Shared.friendTop1 = value; }
     public static object? friendTop2 { get => Shared.friendTop2; set => Shared.friendTop2 = value; }
@@ -74,7 +74,24 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public GameObject? rate;
     public List<CollectedIngredients> collectedIngredients = [];
 
-    public static int lifes { get => Lifes; set => Lifes = value; }
+    /// <summary>
+    /// Sets the refill period from the studio's balance, as hours, minutes and seconds (the countdown shows hours
+    /// when there are any); a period equal to the present one leaves the fields as they are.
+    /// </summary>
+    public void ApplyRefillPeriod(int seconds)
+    {
+        if (seconds <= 0 || Math.Abs(RefillPeriod - seconds) < 0.5f) return;
+        TotalTimeForRestLifeHours = seconds / 3600;
+        TotalTimeForRestLifeMin = seconds % 3600 / 60;
+        TotalTimeForRestLifeSec = seconds % 60;
+        if (RestLifeTimer > RefillPeriod) RestLifeTimer = RefillPeriod;
+    }
+
+    /// <summary>A won level gives back the life its start spent when the studio's balance says so.</summary>
+    public void OnLevelWon(GameBalance balance)
+    {
+        if (balance.wonLevelReturnsLife) AddLife(1);
+    }
 
     /// <summary>Seconds for one life to refill.</summary>
     public float RefillPeriod => TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec;
@@ -89,6 +106,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
         else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
+        ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
     }
 
     protected override void Start()
@@ -145,15 +163,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     }
 
     /// <summary>The four ingredient kinds levels refer to by index.</summary>
-    public static List<CollectedIngredients> DefaultIngredients(Resources resources)
-    {
-        string[] names = ["Acorn", "Cherry", "Mushroom", "Pear"];
-        return names.Select((n, i) => new CollectedIngredients
-        {
-            name = n,
-            sprite = resources.GetSprite($"Sprites/items/ingredient_{i}"),
-        }).ToList();
-    }
+    public static List<CollectedIngredients> DefaultIngredients(Resources resources) => RulesPlay.DefaultKinds();
 
     public int GetLife()
     {

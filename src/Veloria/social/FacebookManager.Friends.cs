@@ -13,7 +13,7 @@ public sealed partial class FacebookManager
     private static void FillFriendsFromScores()
     {
         var friends = CloudFriends;
-        foreach (var entry in InitScript.leadboardList.OfType<LeadboardPlayerData>())
+        foreach (var entry in InitScript.leaderboardList.OfType<LeaderboardPlayerData>())
         {
             if (entry.PlayerId == userID || friends.Any(f => f.FacebookID == entry.PlayerId)) continue;
             friends.Add(new FriendData { FacebookID = entry.PlayerId, ProfileID = entry.PlayerId });
@@ -74,6 +74,6 @@ public sealed partial class FacebookManager
             yield break;
         }
         friend.picture = sprite;
-        LeadboardManager.PicturesChanged(world);
+        LeaderboardManager.PicturesChanged(world);
     }
 }

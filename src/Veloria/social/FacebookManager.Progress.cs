@@ -284,10 +284,10 @@ public sealed partial class FacebookManager
             yield break;
         }
         if (GameServices.social is { } answered) answered.reloginAsked = false;
-        LeadboardManager.HandleScoresData(reply);
+        LeaderboardManager.HandleScoresData(reply);
         FillFriendsFromScores();
         GetFriendsPicture();
-        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.Refresh();
+        foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.Refresh();
     }
 
     public bool hasValidReturn(string response) => true;

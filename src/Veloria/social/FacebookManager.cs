@@ -22,9 +22,6 @@ public sealed partial class FacebookManager : Component, IUpdatable
     public string status = "Ready";
     public string lastResponse = "";
 
-    public string LastResponse { get => lastResponse; set => lastResponse = value; }
-    public string Status { get => status; set => status = value; }
-
     /// <summary>The manager of the running game's scene, or none; never creates one.</summary>
     public static FacebookManager? THIS
     {
@@ -101,10 +98,10 @@ public sealed partial class FacebookManager : Component, IUpdatable
             s.scoreAfterPublish = null;
             s.ClearPendingShare();
         }
-        InitScript.leadboardList.Clear();
+        InitScript.leaderboardList.Clear();
         InitScript.profilePic = null;
         (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) = (null, null, null, null, null);
-        foreach (var strip in world.FindObjectsOfType<LeadboardManager>()) strip.ResetLeadboard();
+        foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.ResetLeaderboard();
     }
 
     private static void ForgetScores()
@@ -175,7 +172,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             Log.Info("HandleResult(): GetPicture()");
             GetPicture(userID);
             if (token != null) GameServices.secrets?.Set("my_token", token.tokenString);
-            LeadboardManager.GetScores();
+            LeaderboardManager.GetScores();
             SettleScoreAfterPublish(loggedIn: true);
             AfterLogin(pictureAsked: true);
             return;
@@ -214,7 +211,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
         if (AvatarPicture(result.texture) is not { } sprite) return;
         InitScript.profilePic = sprite;
         foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.ShowPicture();
-        LeadboardManager.PicturesChanged(world);
+        LeaderboardManager.PicturesChanged(world);
     }
 
     /// <summary>The 50 × 50 corner a profile picture is shown from (the bottom-left, as the network's pictures are laid out).</summary>

@@ -20,7 +20,7 @@ public static class SocialBuilder
 
     public static FacebookManager Build(World world, GameObject canvasGlobal)
     {
-        world.Resources.RegisterTemplate(LeadboardManager.EntryTemplate, BuildEntry);
+        world.Resources.RegisterTemplate(LeaderboardManager.EntryTemplate, BuildEntry);
         var managerObject = world.CreateObject("FacebookManager");
         var manager = managerObject.AddComponent<FacebookManager>();
         managerObject.AddComponent<GiftsManager>();
@@ -57,12 +57,12 @@ public static class SocialBuilder
         var slot = HudStyle.Card(offline, "Slot", Vector2.Zero, new Vector2(300, 90), order: 40).gameObject;
         UiBuilder.Label(slot, "Caption", "YOUR BEST", new Vector2(0, 22), 22, HudStyle.Caption, order: 41);
         UiBuilder.Label(slot, "Score", "", new Vector2(0, -12), 36, HudStyle.Ink, order: 41);
-        offline.AddComponent<Offlineleadboard>();
+        offline.AddComponent<OfflineLeaderboard>();
         holder.AddComponent<OfflineOrStrip>().offline = offline;
     }
 
     /// <summary>A strip of five places under a holder; the holder scales it to the screen's width.</summary>
-    private static LeadboardManager BuildStrip(GameObject parent, Vector2 at)
+    private static LeaderboardManager BuildStrip(GameObject parent, Vector2 at)
     {
         var frame = UiBuilder.Node(parent, "LeadboardFrame", at);
         frame.localScale = new Vector3(StripScale, StripScale, 1);
@@ -72,7 +72,7 @@ public static class SocialBuilder
             new Color(0.96f, 0.93f, 1f, 0.95f), order: 30, slice: 48);
         // Hidden until a score list comes (the strip's own start keeps it so as well).
         display.enabled = false;
-        var manager = strip.AddComponent<LeadboardManager>();
+        var manager = strip.AddComponent<LeaderboardManager>();
         manager.display = display;
         manager.defaultImage = parent.world.Resources.GetSprite(DefaultPicture);
         return manager;
@@ -81,7 +81,7 @@ public static class SocialBuilder
     private static GameObject BuildEntry(World world)
     {
         var root = world.CreateObject("PlayerIcon");
-        var entry = root.AddComponent<LeadboardObject>();
+        var entry = root.AddComponent<LeaderboardEntry>();
         entry.icon = UiBuilder.Image(root, "Icon", DefaultPicture, new Vector2(0, 22), new Vector2(104, 104), order: 32);
         entry.place = UiBuilder.Label(root, "Place", "", new Vector2(-58, 64), 34, Color.White, outline: 4, order: 34);
         entry.place.outlineColor = HudStyle.Rim;

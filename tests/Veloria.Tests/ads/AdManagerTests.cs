@@ -32,6 +32,31 @@ public sealed class AdManagerTests
         Assert.Equal(admobShows, g.mob.current.shows);
     }
 
+    // Levels 1 to 9 won in a row: with the defaults every win is followed by an interstitial; a studio can start
+    // them later and space them out.
+    [Theory]
+    [InlineData(1, 1, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(4, 2, new[] { 5, 7, 9 })]
+    [InlineData(8, 1, new[] { 8, 9 })]
+    [InlineData(1, 0, new int[0])]
+    public void Wins_are_followed_by_an_interstitial_as_the_balance_says(int firstLevel, int everyWins, int[] levelsWithAd)
+    {
+        using var g = new FakeAdsGame(prefs: () => PlayerPrefs.SetString("DateToday", "01/01/2026"));
+        g.ads.balance = () => new GameBalance(false, firstLevel, everyWins, 960);
+        var shown = new List<int>();
+
+        for (int level = 1; level <= 9; level++)
+        {
+            g.video.ready.Add("video");
+            g.ads.ShowWinInterstitial(level);
+            if (g.video.onScreen == null) continue;
+            shown.Add(level);
+            g.video.Finish("video", ShowResult.Finished);
+        }
+
+        Assert.Equal(levelsWithAd, shown);
+    }
+
     [Fact]
     public void The_eleventh_show_of_the_day_is_the_video_services_last_and_the_next_rewarded_video_comes_from_admob()
     {

@@ -62,7 +62,7 @@ public sealed class AdStageTests
         var close = Layer(s)!.Find("Card/Close")!;
         s.host.RunSeconds(2.5);
         Assert.False(close.activeSelf);
-        Assert.Equal("1", Layer(s)!.Find("Card/Countdown")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("1", Layer(s)!.Find("Card/CountdownBadge/Countdown")!.GetComponent<TextLabel>()!.text);
         s.host.RunSeconds(0.6);
         Assert.True(close.activeSelf);
 

@@ -126,6 +126,24 @@ public sealed class CreativeLoaderTests : IDisposable
         Assert.Empty(service.asked);
     }
 
+    // The video service and the AdMob-shaped units load their placements in turn: each placement still shows
+    // every house creative, one after the other.
+    [Fact]
+    public void Each_placement_goes_through_every_house_creative_while_others_load_between()
+    {
+        var loader = Loader(Serving(GoodReply), "");
+
+        var video = new List<HouseArt>();
+        for (int i = 0; i < 4; i++)
+        {
+            video.Add(Load(loader).house);
+            Load(loader, "rewardedVideo");
+            Load(loader, "interstitial");
+        }
+
+        Assert.Equal([HouseArt.MoreLevels, HouseArt.BoostShop, HouseArt.Sharing, HouseArt.MoreLevels], video);
+    }
+
     [Fact]
     public void The_last_fill_of_a_placement_is_shown_from_the_cache_while_the_service_is_away()
     {
@@ -150,6 +168,23 @@ public sealed class CreativeLoaderTests : IDisposable
 
         var creative = Load(Loader(new FakeAdService()));
 
+        Assert.NotEqual(HouseArt.None, creative.house);
+    }
+
+    [Theory]
+    [InlineData("fill-*.json")]
+    [InlineData("*.png")]
+    public void A_cache_file_that_is_a_named_pipe_is_passed_over_without_blocking(string which)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Load(Loader(Serving(GoodReply)));
+        var file = Directory.GetFiles(_cache.Path, which).Single();
+        File.Delete(file);
+        using var pipe = new NamedPipe(file, TimeSpan.FromSeconds(20));
+
+        var creative = Load(Loader(new FakeAdService()));
+
+        Assert.False(pipe.blocked, "the cache read blocked on the pipe");
         Assert.NotEqual(HouseArt.None, creative.house);
     }
 

@@ -59,15 +59,15 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                     s = Start(text, (ulong)(seed + sessions++) & 0xFFFFFF);
                     Check(s, board, played, "the start");
                 }
-                // Back-to-back moves give the hint search no idle second; its checks would pile up and only slow
-                // the play down, so they are dropped and a stuck board is regenerated here instead.
-                s.world.Routines.StopAll(s.level.rules.moveSearch);
+                // Back-to-back moves give the hint search no idle second: it is dropped and a stuck board is
+                // regenerated here instead.
+                s.level.rules.host.StopAll(s.level.rules.moveSearch);
                 var path = ChainFinder.RandomChain(s.level.rules, random, random.Next(3, 13));
                 if (path == null)
                 {
                     s.level.NoMatches();
                     s.host.RunSeconds(LevelManager.RegenDelay + 0.1);
-                    s.world.Routines.StopAll(s.level.rules.moveSearch);
+                    s.level.rules.host.StopAll(s.level.rules.moveSearch);
                     Assert.True(s.RunUntilStill(), $"{board}: the board did not settle after a regeneration");
                     Check(s, board, played, "a regeneration");
                     if (ChainFinder.RandomChain(s.level.rules, random) == null)
@@ -132,6 +132,6 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
             if (sq.item is { } p && p.CurrentType != ItemsTypes.INGREDIENT && (p.COLOR < 0 || p.COLOR >= lm.colorLimit))
                 yield return $"the piece on {at} has colour {p.COLOR}";
         }
-        if (blockLayers != lm.TargetBlocks) yield return $"{blockLayers} block layers on the board but {lm.TargetBlocks} to clear";
+        if (blockLayers != lm.targetBlocks) yield return $"{blockLayers} block layers on the board but {lm.targetBlocks} to clear";
     }
 }

@@ -96,6 +96,19 @@ internal sealed class BoostBoard : IDisposable, ILogSink
         Tap(cell - 2 * (next - cell));
     }
 
+    /// <summary>Presses at one screen point, drags to another and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        var input = session.host.input;
+        input.pointerPosition = from;
+        input.pointerHeld = true;
+        session.host.RunFrames(BoardSession.FramesPerCell);
+        input.pointerPosition = to;
+        session.host.RunFrames(BoardSession.FramesPerCell);
+        input.pointerHeld = false;
+        session.host.RunFrames(2);
+    }
+
     private void Tap(Vector2 screen)
     {
         var input = session.host.input;

@@ -302,14 +302,42 @@ public sealed class BoostSelectionTests
 
         icon.ActivateBoost();
         icon.ActivateBoost();
-        Assert.True(icon.check);
+        Assert.True(icon.isChecked);
         Assert.True(mark.activeSelf);
         Assert.Equal(LevelManager.StripesBoostPieces, b.lm.BoostStriped);
         Assert.Equal(1, BoostBoard.Stock(BoostType.Stripes));
 
         icon.InitBoost();
-        Assert.False(icon.check);
+        Assert.False(icon.isChecked);
         Assert.False(mark.activeSelf);
         Assert.Equal(0, b.lm.BoostStriped);
+    }
+
+    // Only a press that began on a square aims the bomb; one begun on the boost bar's background or beside the
+    // board and let go over a square leaves it selected and unspent.
+    [Theory]
+    [InlineData("the boost bar's background", 3, BoostType.Bomb, 0)]
+    [InlineData("beside the board", 3, BoostType.Bomb, 0)]
+    [InlineData("a square", 2, BoostType.None, 90)]
+    public void An_aimed_boost_acts_only_from_a_press_that_began_on_the_board(string pressedOn, int stockLeft, BoostType selected, int score)
+    {
+        using var b = BoostBoard.Open(Open);
+        Stock((BoostType.Bomb, 3));
+        b.TapIcon(BoostType.Bomb);
+        var target = b.session.CellOnScreen(2, 2);
+        var screen = b.session.world.screenSize;
+        var from = pressedOn switch
+        {
+            "the boost bar's background" => new System.Numerics.Vector2(screen.X / 2 + 265, screen.Y / 2 - BoostBar.BarY),
+            "beside the board" => b.session.CellOnScreen(0, 2) - 2 * (b.session.CellOnScreen(1, 2) - b.session.CellOnScreen(0, 2)),
+            _ => target,
+        };
+
+        b.Drag(from, target);
+        b.Settle();
+
+        Assert.Equal(stockLeft, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(selected, b.Selected);
+        Assert.Equal(score, LevelManager.Score);
     }
 }

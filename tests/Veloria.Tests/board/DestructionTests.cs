@@ -50,7 +50,7 @@ public sealed class DestructionTests
             Assert.Equal(0, s.level.TargetCages);
             // The cage scores, the block under it is left for another destruction.
             Assert.Equal(length * 10 + 100, LevelManager.Score);
-            Assert.Equal(blockUnder ? 1 : 0, s.level.TargetBlocks);
+            Assert.Equal(blockUnder ? 1 : 0, s.level.targetBlocks);
         }
         AssertSound(s);
     }
@@ -248,7 +248,7 @@ public sealed class DestructionTests
 
         s.Play(path);
 
-        Assert.True(left == s.level.TargetBlocks, $"{name}: {s.level.TargetBlocks} blocks left");
+        Assert.True(left == s.level.targetBlocks, $"{name}: {s.level.targetBlocks} blocks left");
         AssertSound(s);
     }
 
@@ -271,7 +271,7 @@ public sealed class DestructionTests
         var sq = s.Sq(2, 2);
         Assert.Equal(type, sq.type);
         Assert.Equal(layers, sq.block.Count);
-        Assert.Equal(blocksLeft, s.level.TargetBlocks);
+        Assert.Equal(blocksLeft, s.level.targetBlocks);
         Assert.Equal(score, LevelManager.Score);
         AssertSound(s);
     }
@@ -293,7 +293,7 @@ public sealed class DestructionTests
             _ => [],
         };
         using var s = Start(Level(Open(5, 3, (2, 2, "20")), mode: mode, extra: extra));
-        Assert.Equal(1, s.level.TargetBlocks);
+        Assert.Equal(1, s.level.targetBlocks);
         if (s.level.ingrTarget.Count > 0) s.level.ingrTarget[0].count = 2;
         s.level.bombsCollect = 2;
         var path = Row(2, 1, 3);
@@ -301,7 +301,7 @@ public sealed class DestructionTests
 
         s.Play(path);
 
-        Assert.Equal(0, s.level.TargetBlocks);
+        Assert.Equal(0, s.level.targetBlocks);
         Assert.Equal(2, s.level.ingrTarget.Count > 0 ? s.level.ingrTarget[0].count : 2);
         Assert.Equal(0, s.level.TargetBombs);
         Assert.Equal(GameState.Playing, s.level.gameStatus);

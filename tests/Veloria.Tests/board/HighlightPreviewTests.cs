@@ -49,14 +49,14 @@ public sealed class HighlightPreviewTests
         foreach (var sq in s.level.GetSquares())
         {
             bool lit = expected.Contains((sq.col, sq.row));
-            Assert.True(lit == sq.hightlighted, $"{name}: {sq.col},{sq.row} highlighted {sq.hightlighted}");
+            Assert.True(lit == sq.highlighted, $"{name}: {sq.col},{sq.row} highlighted {sq.highlighted}");
             Assert.Equal(lit ? grey : Color.White, sq.sprite!.color);
         }
         // A cage on a previewed line is marked as about to be hit.
         Assert.Equal(expected.Contains((4, 2)), s.Sq(4, 2).cageActive);
 
         s.Release();
-        Assert.All(s.level.GetSquares(), q => Assert.False(q.hightlighted));
+        Assert.All(s.level.GetSquares(), q => Assert.False(q.highlighted));
         Assert.All(s.level.GetSquares(), q => Assert.Equal(Color.White, q.sprite!.color));
         Assert.Empty(HighlightManager.extraItems);
         Assert.Empty(HighlightManager.crossedExtraItems);

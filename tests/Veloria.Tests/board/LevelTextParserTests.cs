@@ -231,6 +231,29 @@ public sealed class LevelTextParserTests
         Assert.Equal(before, Describe(previous));
     }
 
+    // Every problem is said once, on the line that has it; a refused line does not also count as a missing one.
+    public static TheoryData<string, string> OneProblemEach => new()
+    {
+        { Text([.. Basics, "MODE 1", "COLLECT COUNT 5/x"]), "7: COLLECT COUNT: 'x' is not a whole number" },
+        { Text([.. Basics, "MODE 1", "COLLECT COUNT -1"]), "7: COLLECT COUNT: -1 is below zero" },
+        { Text([.. Basics, "MODE 1"]), "6: an ingredient level needs a COLLECT COUNT line" },
+        { Text([.. Basics, "MODE 2", "COLLECT ITEMS 9"]), "7: COLLECT ITEMS colour 9 is outside 0 to 5" },
+        { Text([.. Basics, "MODE 2"]), "6: a colour level needs a COLLECT ITEMS line" },
+        { Text("MODE 0", "SIZE 3/2", "LIMIT 0/20", "COLOR LIMIT 9", "STARS 1/2/3"), "4: COLOR LIMIT 9 is outside 1 to 6" },
+        { Text("MODE 0", "SIZE 20/2", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "10 10 10", "10 10 10"), "2: board width 20 is outside 1 to 12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneProblemEach))]
+    public void Each_problem_is_said_once_with_its_line(string text, string expected)
+    {
+        var problems = new List<LevelProblem>();
+
+        Assert.Null(LevelTextParser.Parse(text, new LevelDefinition(), Kinds(4), problems));
+
+        Assert.Equal([expected], problems.Select(static p => $"{p.line}: {p.message}"));
+    }
+
     [Fact]
     public void No_COLOR_LIMIT_is_fine_when_the_previous_level_gave_one()
     {
@@ -283,7 +306,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Same(level, LevelManager.THIS);
         Assert.Equal(1, level.currentLevel);
         Assert.True(level.levelLoaded);
-        Assert.Equal((3, 2, 1), (level.maxCols, level.maxRows, level.TargetBlocks));
+        Assert.Equal((3, 2, 1), (level.maxCols, level.maxRows, level.targetBlocks));
         Assert.Equal(0, level.NumIngredients);
     }
 

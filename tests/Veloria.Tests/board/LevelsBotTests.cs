@@ -30,20 +30,33 @@ public sealed class LevelsBotTests
         Assert.Equal(expected, LevelVerdict.Quantile([9, 1, 2, 3, 4, 5], q), 6);
 
     [Fact]
-    public void The_plan_is_read_from_the_readme_table()
+    public void The_plan_is_read_from_the_readme_table_band_by_model()
     {
         var plan = DifficultyPlan.Parse("""
-            | Levels | Greedy win rate | Role |
-            |---|---|---|
-            | 1–10 | 90–100 % | teaching |
-            | 11 | 60-85 % | |
-            not a row | 12 | 1–2 % |
-            | 13–12 | 10–20 % | backwards |
+            | Levels | Model | Win rate | Role |
+            |---|---|---|---|
+            | 1–20 | greedy | 35–100 % | the floor |
+            | 1–10 | novice | 85–100 % | teaching |
+            | 11 | greedy | 40-60 % | hard |
+            | 12 | `weak` | 0–99 % | |
+            | 13 | clever | 10–20 % | no such model |
+            | 14 | 60–85 % | no model |
+            not a row | 15 | greedy | 1–2 % |
+            | 17–16 | greedy | 10–20 % | backwards |
             """);
 
-        Assert.Equal([new DifficultyPlan.Band(1, 10, 0.9, 1.0), new DifficultyPlan.Band(11, 11, 0.6, 0.85)], plan.bands);
-        Assert.Equal(0.6, plan.For(11)!.low);
-        Assert.Null(plan.For(12));
+        Assert.Equal([BotSkill.Greedy, BotSkill.Novice, BotSkill.Weak], plan.skills);
+        Assert.Equal(4, plan.bands.Count);
+        Assert.Equal(new DifficultyPlan.Band(11, 11, BotSkill.Greedy, 0.4, 0.6, "hard"), plan.For(11));
+        Assert.Equal(new DifficultyPlan.Band(3, 3, BotSkill.Novice, 0.85, 1.0, "teaching"), plan.For(3, BotSkill.Novice));
+        Assert.Equal(new DifficultyPlan.Band(3, 3, BotSkill.Greedy, 0.35, 1.0, "the floor"), plan.For(3));
+        Assert.Equal(0.99, plan.For(12, BotSkill.Weak)!.high);
+        Assert.Null(plan.For(11, BotSkill.Novice));
+        Assert.Null(plan.For(21));
+        Assert.True(plan.Keeps(11, BotSkill.Greedy, 0.6));
+        Assert.False(plan.Keeps(11, BotSkill.Greedy, 0.61));
+        Assert.False(plan.Keeps(12, BotSkill.Weak, 1.0));
+        Assert.True(plan.Keeps(12, BotSkill.Casual, 1.0));
     }
 
     [Fact]
@@ -115,22 +128,30 @@ public sealed class LevelsBotTests
         Assert.True(a.moves > 0);
     }
 
-    [Fact]
-    public void Levels_spread_over_processes_get_the_verdicts_of_one_process()
+    // One level's plays are spread over the processes by seed, and the summary says what was really used.
+    [Theory]
+    [InlineData(1, 1, 3, "over 1 thread")]
+    [InlineData(3, 2, 3, "over 3 processes of 2 threads")]
+    [InlineData(8, 1, 3, "over 3 processes of 1 thread")]
+    [InlineData(1, 8, 3, "over 6 threads")]
+    public void Plays_spread_over_processes_and_threads_get_the_verdicts_of_one_thread(int processes, int threads, int plays, string used)
     {
-        var files = new[] { 2, 9 }.Select(n => Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{n}.txt")).ToList();
-        string[] Lines(int processes)
+        var files = new[] { Path.Combine(GameBoot.ResourcesRoot, "Levels", "9.txt") }.ToList();
+        string[] Lines(int processes, int threads)
         {
             var output = new StringWriter();
-            var options = new BotOptions { files = files, plays = 2, threads = 1, processes = processes, skills = [BotSkill.Greedy] };
+            var options = new BotOptions { files = files, plays = plays, threads = threads, processes = processes, skills = [BotSkill.Greedy, BotSkill.Novice] };
             Assert.Equal(0, LevelsBot.Run(options, GameBoot.ResourcesRoot, output, TextWriter.Null, showProgress: false));
-            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[..2];
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         }
 
-        var alone = Lines(1);
+        var alone = Lines(1, 1);
+        var spread = Lines(processes, threads);
 
-        Assert.Equal(alone, Lines(2));
-        Assert.StartsWith("   2 greedy win ", alone[0]);
-        Assert.StartsWith("   9 greedy win ", alone[1]);
+        Assert.Equal(alone[..3], spread[..3]);
+        Assert.StartsWith("   9 greedy win ", alone[0]);
+        Assert.StartsWith("   9 novice win ", alone[1]);
+        Assert.Contains(" plays in ", spread[3]);
+        Assert.Contains(used + ":", spread[3]);
     }
 }

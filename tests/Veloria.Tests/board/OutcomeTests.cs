@@ -48,7 +48,7 @@ public sealed class OutcomeTests
         {
             case Target.SCORE: LevelManager.Score = done ? lm.GetScoresOfTargetStars() : lm.GetScoresOfTargetStars() - 1; break;
             case Target.COLLECT or Target.ITEMS: foreach (var r in lm.ingrTarget) r.count = done ? 0 : 1; break;
-            case Target.BLOCKS: lm.TargetBlocks = done ? 0 : 1; break;
+            case Target.BLOCKS: lm.targetBlocks = done ? 0 : 1; break;
             case Target.CAGES: lm.TargetCages = done ? 0 : 1; break;
             case Target.BOMBS: lm.TargetBombs = done ? lm.bombsCollect : lm.bombsCollect - 1; break;
         }

@@ -9,9 +9,10 @@ public sealed class ScenarioRunnerTests
     private static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "board", "fixtures", name);
 
     private static (int code, List<JsonElement> states, string errors) Run(string levelFile, string moves, string seed = "1",
-        Action<IBoardPlay>? started = null)
+        Action<IBoardPlay>? started = null, string think = "0", string? colors = null)
     {
-        var options = CommandLine.Parse(["play", "--level-file", levelFile, "--seed", seed, "--moves", moves], out var error);
+        string[] extra = colors == null ? [] : ["--colors", colors];
+        var options = CommandLine.Parse(["play", "--level-file", levelFile, "--seed", seed, "--moves", moves, "--think", think, .. extra], out var error);
         Assert.True(options != null, error);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -33,6 +34,30 @@ public sealed class ScenarioRunnerTests
         Assert.Equal(0, states[0].GetProperty("targetBombs").GetInt32());
         Assert.Equal(2, states[1].GetProperty("targetBombs").GetInt32());
         Assert.Equal("Win", states[1].GetProperty("gameStatus").GetString());
+    }
+
+    // A time level of 60 seconds: each move waits as long as the player thinks, and the clock runs meanwhile
+    // (the board's settling takes its own second or two).
+    [Theory]
+    [InlineData("0", 58, 57)]
+    [InlineData("4", 54, 49)]
+    [InlineData("30.5", 28, 0)]
+    public void Thinking_before_each_move_spends_a_time_level_s_seconds(string think, int afterFirst, int afterSecond)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"veloria-runner-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "MODE 0\nSIZE 4/3\nLIMIT 1/60\nCOLOR LIMIT 3\nSTARS 99999/99999/99999\nGETSTARS 1\nBOMBS 0/0\n"
+            + "10 10 10 10\n10 10 10 10\n10 10 10 10\n");
+        try
+        {
+            var (code, states, _) = Run(file, "0,0 1,0 2,0;0,2 1,2 2,2", colors: "0 0 0 0/1 1 1 1/2 2 2 2", think: think);
+
+            Assert.Equal(0, code);
+            Assert.Equal([60, afterFirst, afterSecond], states.Select(static s => s.GetProperty("limit").GetInt32()));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -188,6 +188,41 @@ public sealed class TipsManagerTests
         Assert.InRange(rounds[2].Key - rounds[1].Key, 3 - Slack, 3 + Slack);
     }
 
+    // The first hint, watched frame by frame: how large the hinted pieces grow, how bright the glow behind them
+    // gets, and the line that joins them; once it has played nothing of it is left.
+    [Fact]
+    public void A_hint_swells_the_three_pieces_lights_them_and_joins_them_with_a_line()
+    {
+        using var s = Start();
+        var move = C((2, 2), (1, 1), (1, 0));
+        Paint(s, move);
+        var hinted = move.Select(c => PieceAt(s, c)).ToList();
+        var others = s.world.FindObjectsOfType<Item>().Except(hinted).ToList();
+        var line = TipsManager.THIS!.hintLine!.line!;
+        float Glow(Item p) => p.tipGlow is { } g && g.gameObject.activeInHierarchy ? g.color.a : 0;
+        float scale = 0, glow = 0, lineAlpha = 0, otherGlow = 0;
+        int points = 0;
+
+        Watch(s, t => t.Count > 0, 4);
+        Assert.True(hinted[0].anim.currentState == TipsManager.TipTrigger, "the hint began");
+        for (double end = s.world.Clock.time + 1.6; s.world.Clock.time < end; s.host.Step())
+        {
+            scale = MathF.Max(scale, hinted.Max(p => p.sprRenderer.gameObject.localScale.X));
+            glow = MathF.Max(glow, hinted.Min(Glow));
+            otherGlow = MathF.Max(otherGlow, others.Max(Glow));
+            points = Math.Max(points, line.positionCount);
+            lineAlpha = MathF.Max(lineAlpha, line.positionCount > 0 ? line.color.a : 0);
+        }
+
+        Assert.Equal(1.26f, scale, 2);
+        Assert.Equal(0.9f, glow, 2);
+        Assert.Equal(0f, otherGlow);
+        Assert.Equal(3, points);
+        Assert.Equal(0.85f, lineAlpha, 2);
+        Assert.Equal(0, line.positionCount);
+        Assert.All(hinted, p => Assert.Equal(0f, Glow(p)));
+    }
+
     [Fact]
     public void A_hint_gives_way_to_one_already_past_its_first_wait()
     {

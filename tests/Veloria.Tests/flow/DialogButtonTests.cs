@@ -68,6 +68,65 @@ public sealed class DialogButtonTests
         }
     }
 
+    // A refused purchase says so over the button that was pressed, not over one the player can afford.
+    // Dialog, the button pressed, the gems held, where the notice shows on the panel.
+    [Theory]
+    [InlineData("BoostShop", "Image/BuyBoost3", 15, 0, -246)]
+    [InlineData("BoostShop", "Image/BuyBoost1", 3, 0, -10)]
+    [InlineData("BoostShop", "Image/BuyBoost2", 11, 0, -128)]
+    [InlineData("LiveShop", "Image/BuyLife", 11, 0, -64)]
+    [InlineData("MenuFailed", "Image/Offer/Buy", 11, -52, -2)]
+    public void Not_enough_gems_shows_over_the_pressed_button(string dialog, string button, int gems, float x, float y)
+    {
+        using var s = DialogTestKit.Start();
+        InitScript.Lifes = 2;
+        if (dialog == "MenuFailed") s.Lose(left: 2);
+        if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Colorful_bomb);
+        s.Open(dialog);
+        InitScript.Gems = gems;
+
+        s.Click(dialog, button);
+
+        var notice = s.Dialog(dialog).GetComponentInChildren<DialogNotice>(includeInactive: true)!;
+        Assert.True(notice.showing);
+        var panel = s.Dialog(dialog).Find(dialog == "PreFailed" ? "" : "Image")!;
+        var at = panel.InverseTransformPoint(notice.card!.position);
+        Assert.Equal(x, at.X, 1);
+        Assert.Equal(y, at.Y, 1);
+    }
+
+    // A pre-level boost bought from the start panel's slot is chosen for the level at once: the slot shows its
+    // mark, and play begins with it spent.
+    [Theory]
+    [InlineData("Image/Boost1", BoostType.Stripes, 2)]
+    [InlineData("Image/Boost2", BoostType.Colorful_bomb, 0)]
+    public void A_boost_bought_on_the_start_panel_is_chosen_for_that_level(string slot, BoostType type, int striped)
+    {
+        using var s = DialogTestKit.Start();
+        var lm = s.level;
+        lm.gameStatus = GameState.Map;
+        InitScript.Gems = 20;
+        s.Open("MenuPlay");
+
+        s.Click("MenuPlay", slot);
+        s.Settle();
+        Assert.True(s.Dialog("BoostShop").activeSelf);
+        s.Click("BoostShop", "Image/BuyBoost1");
+        s.Settle();
+
+        Assert.False(s.Dialog("BoostShop").activeSelf);
+        Assert.Equal(15, InitScript.Gems);
+        var icon = s.Dialog("MenuPlay").Find(slot)!;
+        Assert.True(icon.GetComponent<BoostIcon>()!.isChecked);
+        Assert.True(icon.Find("Indicator/Count/Check")!.activeInHierarchy);
+        Assert.False(icon.Find("Indicator/Plus")!.activeInHierarchy);
+
+        s.Click("MenuPlay", "Image/Play");
+        Assert.True(s.host.RunUntil(() => InitScript.BoostStock(type) == 0 && lm.gameStatus == GameState.Playing, 20), "the boost was spent");
+        s.host.RunSeconds(3);
+        Assert.Equal(striped, lm.GetItems().Count(static p => p.IsExtraItem()));
+    }
+
     // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.
     [Theory]
     [InlineData("0/20", 2, 7, 7)]

@@ -72,29 +72,46 @@ public sealed class DialogFlowTests
         Assert.False(s.Dialog("MenuPause").activeSelf);
     }
 
+    // Every dialog, opened over a level that is neither on the map nor being played (there the key belongs to
+    // the level controller): what one press of the back key leaves. A dialog with a close or back button does
+    // what that button does; on a result dialog that is its close or "Map" button.
     [Theory]
-    [InlineData("MenuPlay", true)]
-    [InlineData("Settings", true)]
-    [InlineData("LiveShop", true)]
-    [InlineData("BoostShop", true)]
-    [InlineData("BoostInfo", true)]
-    [InlineData("Reward", true)]
-    [InlineData("MenuComplete", false)]
-    [InlineData("About", false)]
-    public void The_back_key_closes_the_dialogs_that_allow_it(string dialog, bool closes)
+    [InlineData("MenuPlay", "", "BlockedGame")]
+    [InlineData("MenuComplete", "", "Map")]
+    [InlineData("MenuFailed", "", "Map")]
+    [InlineData("PreFailed", "MenuFailed", "GameOver")]
+    [InlineData("MenuPreGameOver", "", "BlockedGame")]
+    [InlineData("MenuPause", "", "Playing")]
+    [InlineData("Settings", "", "BlockedGame")]
+    [InlineData("MenuConfirm", "", "Pause")]
+    [InlineData("MenuConfirmRestart", "MenuPause", "Pause")]
+    [InlineData("HelpInfo", "", "Playing")]
+    [InlineData("LiveShop", "", "BlockedGame")]
+    [InlineData("BoostShop", "", "BlockedGame")]
+    [InlineData("BoostInfo", "", "BlockedGame")]
+    [InlineData("Reward", "", "BlockedGame")]
+    [InlineData("About", "", "BlockedGame")]
+    [InlineData("Tutorial", "", "BlockedGame")]
+    [InlineData("PrivacyPolicy", "", "BlockedGame")]
+    [InlineData("Rate", "", "BlockedGame")]
+    [InlineData("Login Confirm", "", "BlockedGame")]
+    [InlineData("MenuFacts", "", "Map")]
+    [InlineData("QuitConfirm", "", "BlockedGame")]
+    [InlineData("Canvas/MenuGameOver", "", "Map")]
+    public void The_back_key_does_what_each_dialogs_close_or_back_button_does(string dialog, string thenOpen, string state)
     {
         using var s = DialogTestKit.Start();
-        // On the map and during play the back key belongs to the level controller (quit, pause).
         s.level.gameStatus = GameState.BlockedGame;
         s.Open(dialog);
 
-        s.host.input.SetKey(Key.Escape, true);
-        s.host.Step();
-        s.host.input.SetKey(Key.Escape, false);
-        s.host.Step();
-        s.Settle();
+        s.PressBack();
 
-        Assert.Equal(!closes, s.Dialog(dialog).activeSelf);
+        // A dialog that leaves for the map reloads the scene: the new one's objects are read.
+        Assert.False(s.world.quitRequested);
+        Assert.False(s.Dialog(dialog).activeSelf);
+        string[] others = ["MenuPause", "MenuFailed", "MenuPlay"];
+        Assert.Equal(thenOpen, string.Join(" ", others.Where(d => s.Dialog(d).activeSelf)));
+        Assert.Equal(Enum.Parse<GameState>(state), LevelManager.THIS!.gameStatus);
     }
 
     // Each press of the back key acts on the topmost open dialog only; with none open it pauses a level
@@ -102,7 +119,7 @@ public sealed class DialogFlowTests
     public static TheoryData<string, string[], string[]> BackKeyPresses => new()
     {
         { "Playing", ["BoostShop"], ["", "MenuPause", ""] },
-        { "Map", ["MenuPlay", "BoostShop", "BoostInfo"], ["MenuPlay BoostShop", "MenuPlay", "", "quit"] },
+        { "Map", ["MenuPlay", "BoostShop", "BoostInfo"], ["MenuPlay BoostShop", "MenuPlay", "", "QuitConfirm", ""] },
         { "Playing", [], ["MenuPause", "", "MenuPause"] },
         { "Playing", ["Settings", "LiveShop"], ["Settings", "", "MenuPause"] },
     };
@@ -115,21 +132,38 @@ public sealed class DialogFlowTests
         s.level.gameStatus = Enum.Parse<GameState>(state);
         s.Settle();
         foreach (var dialog in opened) s.Open(dialog);
-        string[] watched = ["MenuPlay", "Settings", "BoostShop", "BoostInfo", "LiveShop", "MenuPause"];
+        string[] watched = ["MenuPlay", "Settings", "BoostShop", "BoostInfo", "LiveShop", "MenuPause", "QuitConfirm"];
 
         var seen = new List<string>();
         foreach (var _ in afterEachPress)
         {
-            s.host.input.SetKey(Key.Escape, true);
-            s.host.Step();
-            s.host.input.SetKey(Key.Escape, false);
-            s.host.Step();
-            s.Settle();
+            s.PressBack();
             seen.Add(s.world.quitRequested ? "quit" : string.Join(" ", watched.Where(d => s.Dialog(d).activeSelf)));
         }
 
         Assert.Equal(afterEachPress, seen);
         if (state == "Playing") Assert.Equal(seen[^1] == "MenuPause" ? GameState.Pause : GameState.Playing, s.level.gameStatus);
+    }
+
+    [Theory]
+    [InlineData("Yes", true)]
+    [InlineData("No", false)]
+    public void The_back_key_on_the_map_asks_before_the_game_quits(string answer, bool quits)
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.Map;
+        s.Settle();
+
+        s.PressBack();
+        Assert.False(s.world.quitRequested);
+        Assert.Equal("Quit the game?", s.Text("QuitConfirm", "Image/Text"));
+
+        s.Click("QuitConfirm", "Image/" + answer);
+        s.Settle();
+
+        Assert.Equal(quits, s.world.quitRequested);
+        Assert.False(s.Dialog("QuitConfirm").activeSelf);
+        Assert.Equal(GameState.Map, s.level.gameStatus);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ internal static class DialogTestKit
     }
 
     public static GameObject Dialog(this BoardSession s, string name) =>
-        s.world.Find("CanvasGlobal/" + name) ?? throw new InvalidOperationException("no dialog " + name);
+        s.world.Find(name.StartsWith("Canvas/", StringComparison.Ordinal) ? name : "CanvasGlobal/" + name) ?? throw new InvalidOperationException("no dialog " + name);
 
     public static AnimationManager Manager(this BoardSession s, string name) =>
         s.Dialog(name).GetComponent<AnimationManager>() ?? throw new InvalidOperationException("no behaviour on " + name);
@@ -59,6 +59,16 @@ internal static class DialogTestKit
         s.host.Step();
         s.host.input.pointerHeld = false;
         s.host.Step();
+    }
+
+    /// <summary>Presses and releases the back key (Escape) and lets what it opened or closed settle.</summary>
+    public static void PressBack(this BoardSession s)
+    {
+        s.host.input.SetKey(Key.Escape, true);
+        s.host.Step();
+        s.host.input.SetKey(Key.Escape, false);
+        s.host.Step();
+        s.Settle();
     }
 
     public static string Text(this BoardSession s, string dialog, string path) =>

@@ -87,7 +87,8 @@ public sealed class FunFactsTests : IDisposable
         var facts = FunFacts.Parse(world.Resources.LoadText(FunFacts.DefaultPath)!, out var problem);
 
         Assert.True(facts != null, problem);
-        Assert.Equal(40, facts.Count);
+        // One for each of the 100 shipped levels.
+        Assert.Equal(100, facts.Count);
         Assert.All(facts, f =>
         {
             Assert.InRange(f.Length, 20, 120);
@@ -96,5 +97,26 @@ public sealed class FunFactsTests : IDisposable
             Assert.EndsWith(".", f);
         });
         Assert.Equal(facts.Count, facts.Distinct().Count());
+    }
+
+    // After a win the "Next" button shows the level's fact, or goes straight to the map when there is none:
+    // never an empty card.
+    [Theory]
+    [InlineData(5, "\"Owls cannot move their eyes, so they turn their heads instead, up to about 270 degrees.\"")]
+    [InlineData(101, "")]
+    public void Next_after_a_win_shows_the_fact_or_no_card(int level, string fact)
+    {
+        using var s = DialogTestKit.Start();
+        s.level.currentLevel = level;
+        s.level.gameStatus = Veloria.Board.GameState.Map;
+        s.Open("MenuComplete");
+
+        s.Click("MenuComplete", "Image/Next");
+        s.Settle();
+
+        var card = s.Dialog("MenuFacts");
+        Assert.Equal(fact.Length > 0, card.activeSelf);
+        Assert.Equal(fact, card.activeSelf ? s.Text("MenuFacts", "Image/Bubble/Dialogue") : "");
+        if (fact.Length == 0) Assert.Equal(Veloria.Board.GameState.Map, Veloria.Board.LevelManager.THIS!.gameStatus);
     }
 }

@@ -12,6 +12,7 @@ public sealed class TutorialTests
     [InlineData(3, new[] { "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy" })]
     [InlineData(4, new[] { "Blocks", "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes", "Boost.Colorful_bomb" })]
     [InlineData(10, new[] { "Time", "Stripes", "Boost.ExtraTime", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes", "Boost.Colorful_bomb" })]
+    [InlineData(21, new[] { "Blocks", "Posts", "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes", "Boost.Colorful_bomb" })]
     public void A_level_brings_the_pages_of_its_elements(int number, string[] keys)
     {
         using var s = DialogTestKit.Start();
@@ -31,23 +32,24 @@ public sealed class TutorialTests
         s.Open("MenuPlay");
         var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
         Assert.True(s.Dialog("Tutorial").activeSelf);
-        Assert.Equal(["Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy"], tutorial.pages.Select(p => p.key));
+        Assert.Equal(["Stripes", "Boost.ExtraMoves"], tutorial.pages.Select(p => p.key));
         Assert.Equal("Flowers and stripes", s.Text("Tutorial", "Image/Title/Text"));
         Assert.False(s.Dialog("Tutorial").Find("Image/Back")!.activeSelf);
 
         s.Click("Tutorial", "Image/Next");
         Assert.Equal("Extra moves", s.Text("Tutorial", "Image/Title/Text"));
-        Assert.Equal("2 / 5", s.Text("Tutorial", "Image/Page"));
+        Assert.Equal("2 / 2", s.Text("Tutorial", "Image/Page"));
         s.Click("Tutorial", "Image/Back");
         Assert.Equal("Flowers and stripes", s.Text("Tutorial", "Image/Title/Text"));
-        for (int i = 0; i < 4; i++) s.Click("Tutorial", "Image/Next");
-        Assert.Equal(("Energy", "Got it"), (s.Text("Tutorial", "Image/Title/Text"), s.Text("Tutorial", "Image/Next/Text")));
+        s.Click("Tutorial", "Image/Next");
+        Assert.Equal(("Extra moves", "Got it"), (s.Text("Tutorial", "Image/Title/Text"), s.Text("Tutorial", "Image/Next/Text")));
         s.Click("Tutorial", "Image/Close");
         s.Settle();
 
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
-        Assert.Equal((1, 1), (PlayerPrefs.GetInt("Tutorial.Stripes"), PlayerPrefs.GetInt("Tutorial.Boost.Energy")));
+        Assert.Equal((1, 1, 0), (PlayerPrefs.GetInt("Tutorial.Stripes"), PlayerPrefs.GetInt("Tutorial.Boost.ExtraMoves"),
+            PlayerPrefs.GetInt("Tutorial.Boost.Bomb")));
         s.Manager("MenuPlay").CloseMenu();
         s.Settle();
         s.Open("MenuPlay");
@@ -59,20 +61,78 @@ public sealed class TutorialTests
         s.Settle();
         s.Open("MenuPlay");
         Assert.True(s.Dialog("Tutorial").activeSelf);
-        s.host.input.SetKey(Veloria.Engine.Key.Escape, true);
-        s.host.Step();
-        s.host.input.SetKey(Veloria.Engine.Key.Escape, false);
-        s.host.Step();
-        s.Settle();
+        s.PressBack();
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Boost.Bomb"));
+        Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Boost.ExtraMoves"));
 
         // The setting turns the tutorial back on.
         s.Manager("MenuPlay").CloseMenu();
         s.Open("Settings");
         s.Click("Settings", "Image/Tutorial");
         Assert.Equal(0, PlayerPrefs.GetInt("Tutorial.Stripes"));
+    }
+
+    // Levels played in order, each opening its start panel once: the new pages shown over it, at most two;
+    // the others wait for a later level.
+    [Fact]
+    public void A_start_panel_opens_at_most_two_new_pages_and_the_rest_wait_for_the_next_levels()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.gameStatus = GameState.BlockedGame;
+        // The shipped levels, with their own elements.
+        s.level.levelTextOverride = null;
+        var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
+        var shown = new List<string>();
+        for (int level = 2; level <= 6; level++)
+        {
+            s.level.currentLevel = level;
+            PlayerPrefs.SetInt("OpenLevel", level);
+            s.Open("MenuPlay");
+            shown.Add(s.Dialog("Tutorial").activeSelf ? string.Join(" ", tutorial.pages.Select(p => p.key)) : "");
+            if (s.Dialog("Tutorial").activeSelf) s.Click("Tutorial", "Image/Close");
+            s.Manager("MenuPlay").CloseMenu();
+            s.Settle();
+        }
+
+        Assert.Equal(
+        [
+            "Stripes", "Boost.ExtraMoves Boost.Bomb", "Blocks Boost.Shovel", "Boost.Energy Boost.Stripes", "Boost.Colorful_bomb",
+        ], shown);
+    }
+
+    [Fact]
+    public void How_to_play_shows_the_level_pages_again()
+    {
+        using var s = DialogTestKit.Start();
+        s.level.currentLevel = 21;
+        var text = s.world.Resources.LoadText("Levels/21")!;
+        s.level.level = LevelTextParser.Parse(text, new LevelDefinition(), s.level.IngredientKinds, [])!;
+        TutorialProgress.MarkSeen(TutorialPages.All.Select(static p => p.key));
+        s.level.gameStatus = GameState.Help;
+        s.Open("HelpInfo");
+
+        s.Click("HelpInfo", "Image/Pages");
+        s.Settle();
+
+        var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
+        Assert.True(s.Dialog("Tutorial").activeSelf);
+        Assert.Equal(["Blocks", "Posts", "Stripes", "Boost.ExtraMoves", "Boost.Bomb", "Boost.Shovel", "Boost.Energy", "Boost.Stripes",
+            "Boost.Colorful_bomb"], tutorial.pages.Select(p => p.key));
+        s.Click("Tutorial", "Image/Next");
+        Assert.Equal("Permanent posts", s.Text("Tutorial", "Image/Title/Text"));
+        Assert.Equal(["Sprites/board/undestroyable", "Sprites/ui/teach_post_slide"], tutorial.pages[1].pictures);
+        s.Click("Tutorial", "Image/Close");
+        s.Settle();
+        Assert.True(s.Dialog("HelpInfo").activeSelf);
+    }
+
+    // What a striped piece in a chain does: its own line, through the chain's last piece.
+    [Fact]
+    public void The_striped_page_says_what_a_striped_piece_in_a_chain_clears()
+    {
+        Assert.Equal("Every sixth piece of a chain sends a flower that makes a striped piece. Chain it: the row or column " +
+            "its stripes run along clears through the chain's last piece.", TutorialPages.Stripes.text);
     }
 
     [Fact]

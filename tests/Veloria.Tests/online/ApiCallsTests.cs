@@ -203,7 +203,7 @@ public sealed class ApiCallsTests : IDisposable
     [InlineData("", "android_version", null)]
     [InlineData("{\"a\":[1, 2]}", "a", "[1, 2]")]
     public void Parse_json_reads_one_top_level_member_as_text(string json, string key, string? value) =>
-        Assert.Equal(value, cliendData.parseJson(json, key));
+        Assert.Equal(value, ReplyJson.parseJson(json, key));
 
     private static string Header(LoopbackServer.Seen r, string name) =>
         r.Headers.FirstOrDefault(p => p.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value ?? "";

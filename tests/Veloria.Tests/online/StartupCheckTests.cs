@@ -15,12 +15,12 @@ public sealed class StartupCheckTests : IDisposable
     public void Dispose() => h.Dispose();
 
     /// <summary>A service publishing a version and answering the policy with a status.</summary>
-    private static LoopbackServer Service(string published, int policyStatus = 200) => LoopbackServer.Start(async c =>
+    private static LoopbackServer Service(string published, int policyStatus = 200, string balance = "") => LoopbackServer.Start(async c =>
     {
         if (c.Request.Path == "/api/v1/configs/get")
         {
             c.Response.ContentType = "application/json";
-            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"}");
+            await c.Response.WriteAsync("{\"android_version\":" + published + ",\"ios_version\":\"9.9\"" + balance + "}");
             return;
         }
         c.Response.StatusCode = policyStatus;
@@ -71,6 +71,20 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
+    public async Task The_balance_in_the_configuration_reply_is_taken_at_start()
+    {
+        await using var server = Service("\"1.5\"", balance: ",\"WonLevelLife\":\"returned\",\"InterstitialFirstLevel\":15,\"InterstitialEveryWins\":3,\"LifeRefillSeconds\":1800");
+        OnlineKit.UseService(server.Root);
+        LaunchLoadingScreen("1.5");
+
+        OnlineKit.Pump(h, () => GameServices.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
+        h.Frames(5);
+
+        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(GameServices.settings));
+        Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
+    }
+
+    [Fact]
     public async Task Closing_the_forced_update_popup_leaves_the_game()
     {
         await using var server = Service("\"1.6\"");
@@ -93,7 +107,7 @@ public sealed class StartupCheckTests : IDisposable
     public void The_version_rule_compares_decimal_numbers(double build, double published, bool update)
     {
         h.LaunchEmpty();
-        var loader = h.Add<LoadingBackgroudScript>("Loader");
+        var loader = h.Add<BackgroundLoader>("Loader");
         loader.checkOnStart = false;
         loader.buildNumber = build.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -169,7 +183,7 @@ public sealed class StartupCheckTests : IDisposable
         LaunchLoadingScreen("1.0");
         h.Frames(205);
         Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
-        var loader = LoadingBackgroudScript.instance!;
+        var loader = BackgroundLoader.instance!;
 
         loader.forceUpdate();
 
@@ -184,7 +198,7 @@ public sealed class StartupCheckTests : IDisposable
         Assert.Equal(1f, LoadingBar.Instance!.value);
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
         // The loading screen brought a second loader; it removed itself.
-        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<LoadingBackgroudScript>(), l => !l.destroyed));
+        Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<BackgroundLoader>(), l => !l.destroyed));
     }
 
     [Fact]

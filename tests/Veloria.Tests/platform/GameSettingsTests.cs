@@ -48,9 +48,9 @@ public sealed class GameSettingsTests : IDisposable
     // What stands at the settings path, and what the one warning says. A named pipe would block the read
     // until a writer came; a device or a huge file would be read without end.
     [Theory]
-    [InlineData("pipe", "it is not a regular file")]
-    [InlineData("device", "it is not a regular file")]
-    [InlineData("folder", "it is not a regular file")]
+    [InlineData("pipe", "it is a named pipe, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a regular file")]
     [InlineData("huge", "it is larger than 65536 bytes")]
     public void Only_a_regular_file_of_a_sensible_size_is_read(string what, string reason)
     {
@@ -98,8 +98,9 @@ public sealed class GameSettingsTests : IDisposable
         var strings = typeof(GameSettings).GetProperties().Where(p => p.PropertyType == typeof(string)).ToList();
         File.WriteAllText(SettingsPath, "{" + string.Join(",", strings.Select(p => $"\"{p.Name}\": null")) + "}");
 
-        foreach (var settings in new[] { new GameSettings(), GameSettings.Load(_folder.Path) })
-            Assert.All(strings, p => Assert.Equal("", p.GetValue(settings)));
+        // Every default is empty but the won level's life, which is spent unless a studio says otherwise.
+        Assert.All(strings, p => Assert.Equal(p.Name == nameof(GameSettings.WonLevelLife) ? "spent" : "", p.GetValue(new GameSettings())));
+        Assert.All(strings, p => Assert.Equal("", p.GetValue(GameSettings.Load(_folder.Path))));
     }
 
     [Fact]

@@ -77,6 +77,20 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_large_log_whose_backup_place_is_a_folder_is_appended_to_with_one_warning()
+    {
+        var log = _folder.File(FileLogSink.FileName);
+        File.WriteAllText(log, new string('o', (int)FileLogSink.RotateAboveBytes + 1));
+        Directory.CreateDirectory(log + ".1");
+        using var warnings = new LogCapture();
+
+        using (var sink = new FileLogSink(_folder.Path, _clock)) sink.Write(LogLevel.Info, "new");
+
+        Assert.EndsWith("o2025-03-14 09:26:53.589 INFO new\n", File.ReadAllText(log));
+        Assert.Contains($"Log file {log} could not be moved to {log}.1", Assert.Single(warnings.Lines(log, LogLevel.Warning)));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_hold_the_log_leaves_the_sink_closed_and_harmless()
     {
         using var sink = new FileLogSink(_folder.Unwritable(), _clock);

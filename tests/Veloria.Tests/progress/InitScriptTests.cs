@@ -21,6 +21,36 @@ public sealed class InitScriptTests : IDisposable
         return h.Add<InitScript>("InitScript");
     }
 
+    [Theory]
+    [InlineData(960, 0, 15, 60)]
+    [InlineData(1800, 0, 30, 0)]
+    [InlineData(3600, 1, 0, 0)]
+    [InlineData(5025, 1, 23, 45)]
+    public void The_refill_period_of_the_balance_is_set_in_hours_minutes_and_seconds(int seconds, float hours, float minutes, float rest)
+    {
+        var wallet = SmallWallet();
+
+        wallet.ApplyRefillPeriod(seconds);
+
+        Assert.Equal((hours, minutes, rest), (wallet.TotalTimeForRestLifeHours, wallet.TotalTimeForRestLifeMin, wallet.TotalTimeForRestLifeSec));
+        Assert.Equal(seconds, wallet.RefillPeriod);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void A_won_level_gives_back_its_life_only_when_the_balance_returns_it(bool returned, int lives)
+    {
+        var wallet = SmallWallet();
+        wallet.SpendLife(1);
+        wallet.SpendLife(1);
+
+        wallet.OnLevelWon(new GameBalance(returned, 1, 1, 960));
+
+        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, h.prefs.GetInt("Lifes"));
+    }
+
     [Fact]
     public void First_launch_gives_five_lives_twenty_gems_and_switches_music_and_sound_on()
     {

@@ -102,7 +102,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         LogIn("10001");
         PlayerPrefs.SetString("user_score", "8200");
         Assert.Equal(8200, PlayerPrefs.GetInt("my_score"));
-        Assert.Equal(2, InitScript.leadboardList.Count);
+        Assert.Equal(2, InitScript.leaderboardList.Count);
         Assert.Single(FacebookManager.CloudFriends);
         // The graph's reply names friends: the log keeps ids and scores, never the reply or the names.
         Assert.True(_h.Logged("HandleScoresData(): 10002 12400"));
@@ -112,7 +112,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
 
         Assert.False(PlayerPrefs.HasKey("my_score"));
         Assert.False(PlayerPrefs.HasKey("user_score"));
-        Assert.Empty(InitScript.leadboardList);
+        Assert.Empty(InitScript.leaderboardList);
         Assert.Empty(FacebookManager.CloudFriends);
         Assert.Null(GameServices.secrets!.Get("my_token"));
         Assert.Equal("", FacebookManager.userID);

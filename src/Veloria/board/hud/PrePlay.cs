@@ -109,8 +109,8 @@ public sealed class PrePlay : Component
     // The pictures follow the level: its ingredients, its colours and the stars its score goal asks for.
     private void DressPictures(LevelManager lm, GameObject? ingr1, GameObject? ingr2)
     {
-        var first = lm.ingrTarget.Count > 0 ? lm.ingrTarget[0].sprite : null;
-        var second = lm.ingrTarget.Count > 1 ? lm.ingrTarget[1].sprite : null;
+        var first = lm.ingrTarget.Count > 0 ? lm.ingrTarget[0].Picture(world.Resources) : null;
+        var second = lm.ingrTarget.Count > 1 ? lm.ingrTarget[1].Picture(world.Resources) : null;
         if (lm.target == Target.COLLECT && first != null)
         {
             SetPicture(ingr1, first);

@@ -87,6 +87,7 @@ public sealed partial class AnimationManager
     public void BuyLife(GameObject button)
     {
         Click();
+        DialogNotice.PlaceOverPressed(gameObject, button);
         var text = button.FindChild("Price")?.GetComponent<TextLabel>()?.text;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) || price < 0)
         {
@@ -107,7 +108,7 @@ public sealed partial class AnimationManager
     /// <summary>Continues a lost level for the controller's gem price.</summary>
     public void BuyFailed(GameObject button)
     {
-        _ = button;
+        DialogNotice.PlaceOverPressed(gameObject, button);
         var lm = LM;
         var wallet = Wallet;
         if (lm == null || wallet == null) return;
@@ -201,7 +202,15 @@ public sealed partial class AnimationManager
     {
         Click();
         CloseMenu();
-        if (LM is { } lm) lm.gameStatus = GameState.FunFacts;
+        if (LM is not { } lm) return;
+        // A level without a fact gets no card (an empty one looks broken): the map comes at once, as after the card.
+        var card = world.Find("CanvasGlobal/MenuFacts/Image")?.GetComponent<CharacterFunFacts>();
+        if (card != null && !card.HasFact(lm.currentLevel))
+        {
+            world.Scenes.LoadScene(GameScenes.Game);
+            return;
+        }
+        lm.gameStatus = GameState.FunFacts;
     }
 
     public void AfterFunFacts()

@@ -70,6 +70,8 @@ public static class DialogKit
         var label = UiBuilder.Label(ribbon.gameObject, "Text", text, new Vector2(0, width * 0.02f), width * 0.095f, Color.White,
             outline: 3.5f, order: TitleOrder + 1);
         label.outlineColor = HudStyle.Rim;
+        // The ribbon's ends fold back: a long title stays on its flat middle.
+        label.fitBox = new Vector2(width * 0.8f, 0);
         return label;
     }
 
@@ -95,6 +97,8 @@ public static class DialogKit
         var obj = button.gameObject;
         var text = obj.FindChild("Text")!;
         text.localPosition = new Vector3(-size.X * 0.14f, 4, 0);
+        // The caption keeps clear of the gem and the price on its right.
+        text.GetComponent<TextLabel>()!.fitBox = new Vector2(size.X * 0.72f - 40, size.Y - 16);
         UiBuilder.Image(obj, "Gem", "Sprites/ui/gem", new Vector2(size.X * 0.25f, 2), new Vector2(50, 50), order: ButtonOrder + 1);
         var label = UiBuilder.Label(obj, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(size.X * 0.25f + 52, 4), MathF.Min(size.Y * 0.4f, 38), Color.White, outline: 3f, order: ButtonOrder + 1);
@@ -111,11 +115,19 @@ public static class DialogKit
         return button;
     }
 
+    /// <summary>Makes <paramref name="button"/> the one the back key presses on this dialog (one without a close button).</summary>
+    public static Button Back(Dialog d, Button button)
+    {
+        d.manager.backButton = button;
+        return button;
+    }
+
     /// <summary>The red close button in the panel's top-right corner.</summary>
     public static Button Close(Dialog d, Action onClick)
     {
         var button = Icon(d.panel, "Close", "Sprites/ui/close", new Vector2(d.size.X / 2 - 22, d.size.Y / 2 - 22), 80, onClick);
         d.root.AddComponent<CoveredCloseButton>().close = button.gameObject;
+        d.manager.backButton = button;
         return button;
     }
 
@@ -125,6 +137,31 @@ public static class DialogKit
         var label = UiBuilder.Label(parent, name, text, position, size, color ?? Ink, order: order);
         label.wrapWidth = wrap;
         return label;
+    }
+
+    /// <summary>
+    /// Places <paramref name="labels"/> one under another, <paramref name="gap"/> apart, as a block centred between
+    /// <paramref name="top"/> and <paramref name="bottom"/>; each takes the room it needs with larger text on, so at
+    /// either size no line reaches the next label.
+    /// </summary>
+    public static void Stack(float top, float bottom, float gap, params TextLabel[] labels)
+    {
+        var heights = labels.Select(TallestHeight).ToArray();
+        float y = (top + bottom + heights.Sum() + gap * (labels.Length - 1)) / 2;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var at = labels[i].gameObject.localPosition;
+            labels[i].gameObject.localPosition = new Vector3(at.X, y - heights[i] / 2, at.Z);
+            y -= heights[i] + gap;
+        }
+    }
+
+    // The label's height at the larger text size, broken as the window breaks it.
+    private static float TallestHeight(TextLabel label)
+    {
+        float size = label.fontSize <= LargerText.SmallText ? label.fontSize * LargerText.Scale : label.fontSize;
+        var lines = TextLayout.Lines(label.text, label.wrapWidth > 0 ? label.wrapWidth / size : 0, TextWidths.Em);
+        return TextLayout.Height(lines.Count) * size;
     }
 
     /// <summary>A small violet caption over a group ("GOALS", "SCORE").</summary>
@@ -146,7 +183,7 @@ public static class DialogKit
         var gems = Text(row, "Gems", "", new Vector2(140, 0), 28, Ink);
         gems.align = TextAlign.Left;
         gems.wrapWidth = 100;
-        gems.gameObject.AddComponent<Board.Counter_>();
+        gems.gameObject.AddComponent<Board.HudCounter>();
     }
 
     /// <summary>The sound or music switch: the "on" picture, with its "off" marker drawn over it while off.</summary>

@@ -29,6 +29,17 @@ public sealed class DialogNotice : Component, IUpdatable
         _hideAt = Time.realtimeSinceStartup + ShowSeconds;
     }
 
+    /// <summary>Moves the notice over <paramref name="button"/>, the one whose press it will answer.</summary>
+    public void PlaceOver(GameObject button)
+    {
+        var at = button.position;
+        gameObject.position = new System.Numerics.Vector3(at.X, at.Y, gameObject.position.Z);
+    }
+
+    /// <summary>Places the notice of the dialog that holds <paramref name="button"/> over that button.</summary>
+    public static void PlaceOverPressed(GameObject dialog, GameObject button) =>
+        dialog.GetComponentInChildren<DialogNotice>(includeInactive: true)?.PlaceOver(button);
+
     protected override void OnDisable() => card?.SetActive(false);
 
     public void Update()

@@ -25,6 +25,7 @@ public static class DialogsBuilder
         ui.PauseMenu = PauseDialogs.BuildPause(canvasGlobal).root;
         PauseDialogs.BuildSettings(canvasGlobal);
         PauseDialogs.BuildConfirmExit(canvasGlobal);
+        PauseDialogs.BuildQuitConfirm(canvasGlobal);
         ui.RestartMenu = PauseDialogs.BuildConfirmRestart(canvasGlobal).root;
         PauseDialogs.BuildHelp(canvasGlobal);
         ShopDialogs.BuildLiveShop(canvasGlobal, ui);

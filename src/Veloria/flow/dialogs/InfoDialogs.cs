@@ -22,10 +22,12 @@ public static class InfoDialogs
         var name = DialogKit.Text(d.panel, "Name", GameName, new Vector2(0, 375), 62, UiBuilder.Gold);
         name.outline = 4;
         name.outlineColor = HudStyle.Rim;
-        DialogKit.Caption(d.panel, "Version", "Version " + VersionText(), new Vector2(0, 318), 28);
-        DialogKit.Text(d.panel, "Credits", Credits, new Vector2(0, 240), 26, wrap: 540);
-        DialogKit.Text(d.panel, "Fonts", "Text is set in DejaVu Sans Bold, under this licence:", new Vector2(0, 150), 24, HudStyle.Caption,
-            wrap: 540);
+        var version = DialogKit.Caption(d.panel, "Version", "Version " + VersionText(), new Vector2(0, 318), 28);
+        var credits = DialogKit.Text(d.panel, "Credits", Credits, new Vector2(0, 240), 26, wrap: 560);
+        var fonts = DialogKit.Text(d.panel, "Fonts", "Text is set in DejaVu Sans Bold, under this licence:", new Vector2(0, 150), 24,
+            HudStyle.Caption, wrap: 560);
+        // Between the name and the licence window.
+        DialogKit.Stack(338, 96, 10, version, credits, fonts);
         LicenceWindow(world, d.panel, new Vector2(0, -135));
         DialogKit.Pill(d.panel, "Privacy", "Privacy", new Vector2(-150, -420), new Vector2(260, 96), DialogKit.Blue,
             () => Online.PrivacyPolicyDialog.Open(world));
@@ -132,9 +134,10 @@ public static class InfoDialogs
             new Color(0.85f, 0.72f, 1f, 0.7f), DialogKit.TileOrder);
         facts.morrinHolder = UiBuilder.Image(d.panel, "Character", null, new Vector2(0, 215), new Vector2(300, 330), order: DialogKit.ContentOrder);
         facts.morrinName = DialogKit.Text(d.panel, "Name", "", new Vector2(0, 20), 40, HudStyle.Caption);
+        facts.morrinName.fitBox = new Vector2(560, 0);
         var tile = DialogKit.TileBox(d.panel, "Bubble", new Vector2(0, -150), new Vector2(540, 250)).gameObject;
         facts.dialogue = DialogKit.Text(tile, "Dialogue", "", Vector2.Zero, 29, wrap: 490);
-        DialogKit.Pill(d.panel, "Continue", "Continue", new Vector2(0, -350), new Vector2(340, 104), DialogKit.Green, am.AfterFunFacts);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Continue", "Continue", new Vector2(0, -350), new Vector2(340, 104), DialogKit.Green, am.AfterFunFacts));
         return d;
     }
 }

@@ -17,7 +17,7 @@ public static class MenuPlayDialog
         var am = d.manager;
         var title = DialogKit.Title(d, "", DialogKit.Violet);
         title.gameObject.name = "Level";
-        title.gameObject.AddComponent<Counter_>();
+        title.gameObject.AddComponent<HudCounter>();
         DialogKit.Close(d, am.CloseMenu);
 
         var stars = UiBuilder.Node(d.panel, "BestStars", new Vector2(0, 292));
@@ -33,7 +33,7 @@ public static class MenuPlayDialog
         // The goal widgets are laid out across this image's width.
         UiBuilder.Image(frame.gameObject, "TargetIngr", null, new Vector2(0, 6), new Vector2(0, GoalWidgetTemplate.Height), Color.Clear);
         var description = DialogKit.Text(d.panel, "TargetDescription1", "", new Vector2(0, -42), 28, wrap: 540);
-        description.gameObject.AddComponent<Counter_>();
+        description.gameObject.AddComponent<HudCounter>();
 
         DialogKit.Caption(d.panel, "BoostsCaption", "BOOSTS", new Vector2(0, -105));
         BoostSlot(d, "Boost1", BoostType.Stripes, new Vector2(-90, -192));

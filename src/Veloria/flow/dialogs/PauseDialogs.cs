@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veloria.Board;
 using Veloria.Engine;
 
 namespace Veloria.Flow;
@@ -74,11 +75,29 @@ public static class PauseDialogs
         DialogKit.Title(d, "Quit level?", DialogKit.Pink);
         DialogKit.Text(d.panel, "Text", "The life this level took is not given back.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Yes", "Quit", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Pink, am.BackToMapAfterPause);
-        DialogKit.Pill(d.panel, "No", "Stay", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Green, () =>
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "Stay", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Green, () =>
         {
             am.CloseMenu();
             am.BacktoPause();
+        }));
+        return d;
+    }
+
+    public const string QuitConfirm = "QuitConfirm";
+
+    /// <summary>"Quit the game?" on the map's back key: Yes leaves, No (or the back key again) keeps playing.</summary>
+    public static Dialog BuildQuitConfirm(GameObject canvasGlobal)
+    {
+        var d = DialogKit.Create(canvasGlobal, QuitConfirm, DialogKit.ConfirmLayer, new Vector2(560, 420));
+        var am = d.manager;
+        DialogKit.Title(d, "Quit?", DialogKit.Pink);
+        DialogKit.Text(d.panel, "Text", "Quit the game?", new Vector2(0, 70), 38, wrap: 470);
+        DialogKit.Pill(d.panel, "Yes", "Yes", new Vector2(-125, -90), new Vector2(220, 100), DialogKit.Pink, () =>
+        {
+            am.CloseMenu();
+            canvasGlobal.world.Quit();
         });
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "No", new Vector2(125, -90), new Vector2(220, 100), DialogKit.Green, am.CloseMenu));
         return d;
     }
 
@@ -89,13 +108,13 @@ public static class PauseDialogs
         DialogKit.Title(d, "Restart?", DialogKit.Violet);
         DialogKit.Text(d.panel, "Text", "Play this level again from the start? It takes a life.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Yes", "Restart", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Green, am.Again);
-        DialogKit.Pill(d.panel, "No", "Back", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "No", "Back", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
         {
             am.PlaySoundButton();
             am.BacktoPauseRestart();
             // Entering the restart offer stopped the level's music; going back to the level brings it back.
             MusicBase.Instance?.Play(1);
-        });
+        }));
         return d;
     }
 
@@ -105,16 +124,23 @@ public static class PauseDialogs
         var am = d.manager;
         DialogKit.Title(d, "How to play", DialogKit.Blue);
         ChainPicture(d.panel, new Vector2(0, 282));
-        (string text, float y)[] lines =
+        string[] lines =
         [
-            ("Press a piece and drag through neighbours of the same colour. Diagonals count.", 132),
-            ("Let go with three or more in the chain to clear them.", 28),
-            ("Every sixth piece of a chain sends a flower that makes a striped piece.", -70),
-            ("Reach the goal before the moves or the time run out.", -166),
+            "Press a piece and drag through neighbours of the same colour. Diagonals count.",
+            "Let go with three or more in the chain to clear them.",
+            "Every sixth piece of a chain sends a flower that makes a striped piece.",
+            "Reach the goal before the moves or the time run out.",
         ];
-        for (int i = 0; i < lines.Length; i++)
-            DialogKit.Text(d.panel, "Line" + (i + 1), lines[i].text, new Vector2(0, lines[i].y), 29, wrap: 540);
-        DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(0, -325), new Vector2(320, 100), DialogKit.Green, am.Play);
+        // Between the picture and the button.
+        DialogKit.Stack(200, -262, 22, [.. lines.Select((text, i) => DialogKit.Text(d.panel, "Line" + (i + 1), text, Vector2.Zero, 27, wrap: 560))]);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Play", "Got it", new Vector2(140, -325), new Vector2(250, 100), DialogKit.Green, am.Play));
+        // The level's picture pages, also those that waited for a later level.
+        var pages = DialogKit.Pill(d.panel, "Pages", "Pages", new Vector2(-140, -325), new Vector2(250, 100), DialogKit.Blue, () =>
+        {
+            am.PlaySoundButton();
+            if (LevelManager.THIS is { } lm) TutorialDialog.ShowAllFor(canvasGlobal.world, lm);
+        });
+        d.root.AddComponent<LevelPagesButton>().button = pages.gameObject;
         return d;
     }
 

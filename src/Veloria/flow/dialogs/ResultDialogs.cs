@@ -25,7 +25,7 @@ public static class ResultDialogs
         EarnedStars(d.panel);
 
         DialogKit.Caption(d.panel, "ScoreCaption", "SCORE", new Vector2(0, 68));
-        var score = DialogKit.Text(d.panel, "Score", "0", new Vector2(0, 10), 72, Counter_.NormalColor);
+        var score = DialogKit.Text(d.panel, "Score", "0", new Vector2(0, 10), 72, HudCounter.NormalColor);
         score.outline = 4;
         score.outlineColor = Color.White;
         var best = DialogKit.Text(d.panel, "BestScore", "", new Vector2(0, -76), 32, DialogKit.CaptionColor);
@@ -60,7 +60,7 @@ public static class ResultDialogs
         var am = d.manager;
         var title = DialogKit.Title(d, "", DialogKit.Pink);
         title.gameObject.name = "Level";
-        title.gameObject.AddComponent<Counter_>();
+        title.gameObject.AddComponent<HudCounter>();
         DialogKit.Close(d, am.CloseMenu);
 
         var banner = DialogKit.Text(d.panel, "bannerFailed", "", new Vector2(0, 262), 60, DialogKit.Pink);
@@ -87,10 +87,10 @@ public static class ResultDialogs
     {
         var am = d.manager;
         var offer = DialogKit.TileBox(d.panel, "Offer", new Vector2(0, 30), new Vector2(540, 230)).gameObject;
-        var keepPlay = DialogKit.Text(offer, "LabelKeepPlay", "", new Vector2(0, 62), 40, Counter_.NormalColor);
+        var keepPlay = DialogKit.Text(offer, "LabelKeepPlay", "", new Vector2(0, 62), 40, HudCounter.NormalColor);
         keepPlay.outline = 3;
         keepPlay.outlineColor = Color.White;
-        keepPlay.gameObject.AddComponent<Counter_>();
+        keepPlay.gameObject.AddComponent<HudCounter>();
         var buy = DialogKit.PricePill(offer, "Buy", "Continue", LevelManager.THIS?.FailedCost ?? 12, new Vector2(0, -32),
             new Vector2(360, 100), DialogKit.Green, () => { });
         buy.onClick += () => am.BuyFailed(buy.gameObject);
@@ -129,7 +129,7 @@ public static class ResultDialogs
         buy.onClick += () => am.BuyFailed(buy.gameObject);
         panel.buyButton = UiBuilder.Image(d.root, "Offer", "Sprites/ui/boost_extramoves", new Vector2(-235, -100), new Vector2(100, 100), order: DialogKit.ButtonOrder + 2);
         DialogKit.GemsRow(d.root, new Vector2(0, -188));
-        DialogKit.Pill(d.root, "GiveUp", "Give up", new Vector2(0, -268), new Vector2(300, 96), DialogKit.Violet, am.BackToMap);
+        DialogKit.Back(d, DialogKit.Pill(d.root, "GiveUp", "Give up", new Vector2(0, -268), new Vector2(300, 96), DialogKit.Violet, am.BackToMap));
         DialogNotice.Build(d.root, new Vector2(0, -100));
         return d;
     }
@@ -166,7 +166,7 @@ public static class ResultDialogs
         var am = d.manager;
         DialogKit.Title(d, "Game over", DialogKit.Pink);
         DialogKit.Text(d.panel, "Text", "Better luck next time!", new Vector2(0, 60), 36, wrap: 480);
-        DialogKit.Pill(d.panel, "Map", "Map", new Vector2(0, -100), new Vector2(300, 100), DialogKit.Blue, am.BackToMapAfterPause);
+        DialogKit.Back(d, DialogKit.Pill(d.panel, "Map", "Map", new Vector2(0, -100), new Vector2(300, 100), DialogKit.Blue, am.BackToMapAfterPause));
         return d;
     }
 }

@@ -25,7 +25,11 @@ public sealed class ScrollingText : Component, IUpdatable
         foreach (var old in lines) Destroy(old.gameObject);
         lines.Clear();
         _colors.Clear();
-        foreach (var line in text)
+        // One label per drawn line: a line too wide for the window is broken here (a little inside the labels'
+        // width), or the label would break it again and draw its second line over the next label.
+        var broken = new List<string>();
+        foreach (var line in text) broken.AddRange(line.Length == 0 ? [""] : Wrap(line, (textWidth - 10) / fontSize, TextWidths.Em));
+        foreach (var line in broken)
         {
             var label = UiBuilder.Label(gameObject, "Line" + lines.Count, line, Vector2.Zero, fontSize, color, order: order);
             label.align = TextAlign.Left;

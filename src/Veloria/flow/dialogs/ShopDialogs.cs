@@ -47,7 +47,7 @@ public static class ShopDialogs
         var count = UiBuilder.Label(heart.gameObject, countName, "", new Vector2(0, 8), size * 0.34f, Color.White, outline: 4,
             order: DialogKit.ContentOrder + 1);
         count.outlineColor = HudStyle.Rim;
-        count.gameObject.AddComponent<Counter_>();
+        count.gameObject.AddComponent<HudCounter>();
         return count;
     }
 
@@ -111,11 +111,12 @@ public static class ShopDialogs
             var (type, title) = rows[i];
             var row = UiBuilder.Node(d.panel, type.ToString(), new Vector2(0, 335 - i * 110));
             UiBuilder.Image(row, "Icon", BoostIconBuilder.PictureOf(type), new Vector2(-235, 0), new Vector2(92, 92), order: DialogKit.ContentOrder);
-            var name = DialogKit.Text(row, "Name", title, new Vector2(50, 26), 30, HudStyle.Caption, wrap: 430);
+            var name = DialogKit.Text(row, "Name", title, new Vector2(65, 26), 30, HudStyle.Caption, wrap: 470);
             name.align = TextAlign.Left;
             string text = (int)type < products.Count ? products[(int)type].description : "";
-            var line = DialogKit.Text(row, "Text", text, new Vector2(50, -14), 24, wrap: 430);
+            var line = DialogKit.Text(row, "Text", text, new Vector2(65, -14), 24, wrap: 470);
             line.align = TextAlign.Left;
+            DialogKit.Stack(50, -54, 2, name, line);
         }
         return d;
     }

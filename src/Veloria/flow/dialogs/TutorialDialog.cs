@@ -19,7 +19,7 @@ public sealed class TutorialDialog : Component
     public TextLabel? title, text, counter;
     public UiImage?[] pictures = new UiImage?[MaxPictures];
     public UiImage?[] squares = new UiImage?[MaxPictures];
-    public GameObject? back;
+    public GameObject? backButton;
     public TextLabel? nextCaption;
     public AnimationManager? manager;
 
@@ -87,7 +87,7 @@ public sealed class TutorialDialog : Component
                 square.gameObject.localPosition = new Vector3(x, 0, 0);
             }
         }
-        back?.SetActive(index > 0);
+        backButton?.SetActive(index > 0);
         if (nextCaption != null) nextCaption.text = index + 1 >= pages.Count ? "Got it" : "Next";
     }
 
@@ -106,9 +106,11 @@ public sealed class TutorialDialog : Component
                 order: DialogKit.ContentOrder);
             view.pictures[i] = UiBuilder.Image(tile, "Picture" + i, null, Vector2.Zero, new Vector2(160, 160), order: DialogKit.ContentOrder + 1);
         }
-        view.text = DialogKit.Text(d.panel, "Text", "", new Vector2(0, -20), 31, wrap: 540);
-        view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -170));
-        view.back = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
+        view.text = DialogKit.Text(d.panel, "Text", "", new Vector2(0, -55), 31, wrap: 540);
+        // Between the pictures and the page count, however long the page's help and the text size.
+        view.text.fitBox = new Vector2(540, 226);
+        view.counter = DialogKit.Caption(d.panel, "Page", "", new Vector2(0, -200));
+        view.backButton = DialogKit.Pill(d.panel, "Back", "Back", new Vector2(-140, -300), new Vector2(250, 104), DialogKit.Violet, () =>
         {
             d.manager.PlaySoundButton();
             view.Back();
@@ -122,11 +124,23 @@ public sealed class TutorialDialog : Component
         return view;
     }
 
-    /// <summary>Opens the pages a level brings that the player has not seen, if any; true when it did.</summary>
+    /// <summary>Opens every page of the level being played, seen or not ("How to play"); true when it has any.</summary>
+    public static bool ShowAllFor(World world, LevelManager lm)
+    {
+        var pages = TutorialPages.For(lm.level, lm.currentLevel);
+        if (pages.Count == 0) return false;
+        world.Find("CanvasGlobal/" + Name)?.GetComponent<TutorialDialog>()?.Show(pages);
+        return true;
+    }
+
+    /// <summary>Opens the first pages a level brings that the player has not seen (at most two), if any; true when it did.</summary>
     public static bool ShowFor(World world, LevelManager lm)
     {
-        var pages = TutorialPages.Unseen(lm.level, lm.currentLevel);
+        // The pages that did not fit wait for another level, not for this panel opened again.
+        if (TutorialProgress.pagesShownOn == lm.currentLevel) return false;
+        var pages = TutorialPages.Unseen(lm.level, lm.currentLevel).Take(TutorialPages.MaxBeforeLevel).ToList();
         if (pages.Count == 0) return false;
+        TutorialProgress.pagesShownOn = lm.currentLevel;
         world.Find("CanvasGlobal/" + Name)?.GetComponent<TutorialDialog>()?.Show(pages);
         return true;
     }

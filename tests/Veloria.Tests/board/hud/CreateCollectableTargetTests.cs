@@ -32,7 +32,7 @@ public sealed class CreateCollectableTargetTests
         Assert.Equal(s.level.listIngredientsGUIObjects, widgets);
         Assert.Equal([-50f, 50f], widgets.Select(w => w.localPosition.X));
         Assert.Equal(190f, parent.GetComponent<UiImage>()!.size.X);
-        var count = widgets[1].FindChild("CountIngr")!.GetComponent<Counter_>()!;
+        var count = widgets[1].FindChild("CountIngr")!.GetComponent<HudCounter>()!;
         Assert.Equal((2, 4), (count.ingrTrackNumber, count.totalCount));
     }
 

@@ -34,7 +34,7 @@ internal static class HudSession
     {
         var obj = s.world.CreateObject(name, parent ?? s.Find("Canvas"));
         var label = obj.AddComponent<TextLabel>();
-        obj.AddComponent<Counter_>();
+        obj.AddComponent<HudCounter>();
         return label;
     }
 

@@ -11,7 +11,7 @@ public sealed class BoardRulesTests
     {
         var host = new HeadlessHost(new World(new WorldOptions { resourcesRoot = Path.GetTempPath(), seed = seed }), GameClock.FixedStep);
         var rules = new BoardRules();
-        rules.Attach(host.world, controller: null);
+        rules.Attach(new EngineRuleHost(host.world), controller: null);
         var problems = new List<LevelProblem>();
         rules.level = LevelTextParser.Parse(text, new LevelDefinition(), [], problems) ?? throw new InvalidOperationException(problems[0].ToString());
         rules.BuildBoard();
@@ -100,9 +100,9 @@ public sealed class BoardRulesTests
             alone.Move(ChainFinder.RandomChain(alone.rules, moves)!);
             Assert.True(alone.RunUntilStill());
         }
-        // A frame for the board's coordinates and the input's driver: nothing else, and nothing under them.
-        Assert.Equal(["GameField", "Rules"], alone.world.roots.Select(static r => r.name).Order());
-        Assert.All(alone.world.roots, static r => Assert.Equal(0, r.childCount));
+        // The rules' own world, no engine's: nothing of a scene is made.
+        Assert.IsType<RuleWorld>(alone.rules.host);
+        Assert.IsType<BoardSpace>(alone.rules.space);
         var output = new MemoryStream();
         using (var w = new System.Text.Json.Utf8JsonWriter(output)) alone.WriteSnapshot(w, 6, false);
         Assert.Equal(full, System.Text.Encoding.UTF8.GetString(output.ToArray()));

@@ -1,0 +1,191 @@
+using System.Collections;
+
+namespace Veloria.Board;
+
+// Score, stars, goal flights, the outcome decision and the time limit.
+public sealed partial class BoardRules
+{
+    /// <summary>Half a flight per second: a goal's flight lasts one second.</summary>
+    public const float GoalFlightRate = 0.5f;
+
+    public int score;
+    public int stars;
+    public int TargetBombs;
+    public int scoreForItem = 10;
+    public int scoreForBlock = 100;
+    public int scoreForWireBlock = 100;
+    public int scoreForSolidBlock = 100;
+    public int scoreForThrivingBlock = 100;
+    /// <summary>Goal flights still in the air.</summary>
+    public int flightsInAir { get; private set; }
+    private RuleRoutine? _timer;
+
+    /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
+    public bool OutcomePending => flightsInAir > 0 || moveUndecided;
+
+    /// <summary>Where the pre-win flowers take off when there is no controller to say (its moves counter).</summary>
+    public System.Numerics.Vector3 preWinFlowerStart;
+
+    /// <summary>The level's state; entering a state is the level controller's to show.</summary>
+    public GameState status { get; private set; } = GameState.Map;
+
+    /// <summary>Sets the state and does what entering it means for the board; the controller, when there is one, shows it.</summary>
+    public void SetStatus(GameState state, bool enter = true)
+    {
+        status = state;
+        if (!enter) return;
+        switch (state)
+        {
+            case GameState.Playing:
+                StartPossibleMoveCheck();
+                break;
+            case GameState.PrepareBoosts:
+                ApplyPreBoosts();
+                break;
+            case GameState.PreWinAnimations:
+                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
+                break;
+        }
+        controller?.EnterState(state);
+    }
+
+    /// <summary>Adds a score and raises the stars it reaches; <paramref name="pos"/> is where the number shows.</summary>
+    public void AddScore(int value, System.Numerics.Vector3 pos, int color)
+    {
+        score += value;
+        CheckStars();
+        controller?.ScoreAdded(value, pos, color);
+    }
+
+    /// <summary>Stars only rise.</summary>
+    public void CheckStars()
+    {
+        if (score >= level.star1 && stars < 1) stars = 1;
+        if (score >= level.star2 && stars < 2) stars = 2;
+        if (score >= level.star3 && stars < 3) stars = 3;
+    }
+
+    public int GetScoresOfTargetStars() => level.starsTargetCount switch
+    {
+        CollectStars.STAR_1 => level.star1,
+        CollectStars.STARS_2 => level.star2,
+        CollectStars.STARS_3 => level.star3,
+        _ => int.MaxValue,
+    };
+
+    // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
+    public int GetRestIngredients() => (int)Math.Clamp(level.ingrTarget.Sum(static r => (long)r.count), int.MinValue, int.MaxValue);
+
+    /// <summary>A destroyed piece counts towards an ingredients, colours or bombs goal.</summary>
+    public void PieceDestroyed(Piece piece)
+    {
+        var ingr = level.ingrTarget;
+        for (int i = 0; i < NumIngredients && i < ingr.Count; i++)
+        {
+            if (ingr[i].count < 1) continue;
+            if (piece.CurrentType == ItemsTypes.INGREDIENT && piece.COLOR == 1000 + i) GoalFlight(piece, null, i, 0.5f);
+            else if (piece.CurrentType == ItemsTypes.NONE && i < level.collectItems.Length && piece.COLOR == (int)level.collectItems[i] - 1)
+                GoalFlight(piece, null, i, 0.5f);
+        }
+        if (level.target == Target.BOMBS && piece.CurrentType == ItemsTypes.BOMB) GoalFlight(piece, null, 0, 0.25f);
+    }
+
+    /// <summary>A layer knocked off a cell: its goal, then its score.</summary>
+    public void LayerDestroyed(Cell cell, SquareTypes kind)
+    {
+        var pos = cell.position;
+        switch (kind)
+        {
+            case SquareTypes.BLOCK:
+                // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
+                if (level.target == Target.BLOCKS && level.targetBlocks >= 1) GoalFlight(null, cell, 0, 0.5f);
+                AddScore(scoreForBlock, pos, 0);
+                level.targetBlocks--;
+                break;
+            case SquareTypes.WIREBLOCK:
+                level.TargetCages--;
+                AddScore(scoreForWireBlock, pos, 0);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                AddScore(scoreForSolidBlock, pos, 0);
+                break;
+            case SquareTypes.THRIVING:
+                AddScore(scoreForThrivingBlock, pos, 0);
+                break;
+        }
+    }
+
+    /// <summary>A goal's flight from a piece or a layer to its counter: it counts at once and lands a second later.</summary>
+    public void GoalFlight(Piece? piece, Cell? layer, int goal, float scale)
+    {
+        controller?.ShowGoalFlight(piece, layer, goal, scale);
+        Run(GoalFlightCor(goal));
+    }
+
+    private IEnumerator GoalFlightCor(int i)
+    {
+        flightsInAir++;
+        try
+        {
+            double t0 = host.clock.time;
+            // The flight's length paces the goal check, so it is a rule's time, not a draw.
+            var ingr = level.ingrTarget;
+            if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1) ingr[i].count--;
+            while ((float)((host.clock.time - t0) * GoalFlightRate) < 0.5f) yield return RuleFixedStep.Instance;
+            if (level.target == Target.BOMBS) TargetBombs++;
+        }
+        finally
+        {
+            flightsInAir--;
+        }
+        // The last flight to land decides, unless a move's cascade is still running: its end decides then.
+        if (status == GameState.Playing && !OutcomePending) CheckWinLose();
+    }
+
+    public bool IsGoalDone() => level.target switch
+    {
+        Target.SCORE => score >= GetScoresOfTargetStars(),
+        Target.COLLECT or Target.ITEMS => GetRestIngredients() <= 0,
+        Target.BLOCKS => level.targetBlocks <= 0,
+        Target.CAGES => level.TargetCages <= 0,
+        Target.BOMBS => TargetBombs >= level.bombsCollect,
+        _ => false,
+    };
+
+    /// <summary>The outcome decision after a settled move, a finished flight, or a second of a time level.</summary>
+    public void CheckWinLose()
+    {
+        bool done = IsGoalDone();
+        bool wins = level.target == Target.SCORE ? done : done && score >= level.star1;
+        if (level.Limit > 0)
+        {
+            if (wins) SetStatus(GameState.PreWinAnimations);
+            return;
+        }
+        level.Limit = 0;
+        SetStatus(wins ? GameState.PreWinAnimations : GameState.GameOver);
+    }
+
+    /// <summary>Starts the clock of a time level afresh.</summary>
+    public void RestartTimer()
+    {
+        if (level.limitType != LIMIT.TIME) return;
+        _timer?.Stop();
+        _timer = Run(TimeTick());
+    }
+
+    // A second passes before each one is taken, so a restarted clock (a continue) shows its full time first.
+    public IEnumerator TimeTick()
+    {
+        while (status is not (GameState.Map or GameState.GameOver) && level.Limit >= 1)
+        {
+            yield return new RuleSeconds(1f);
+            if (status == GameState.Playing && level.limitType == LIMIT.TIME)
+            {
+                level.Limit--;
+                // Time running out while a move or a flight is unfinished: they decide when they end.
+                if (!OutcomePending) CheckWinLose();
+            }
+        }
+    }
+}

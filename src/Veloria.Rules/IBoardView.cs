@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// What the board's rules tell the one who shows them (the game's level controller), in the order they happen
+/// and at the rules' time. The rules never wait on it: every call returns at once and changes no rule state.
+/// </summary>
+public interface IBoardView
+{
+    /// <summary>False once the view is gone for good: the rules' routines end with it.</summary>
+    bool viewAlive { get; }
+    /// <summary>True while the view is shown: the rules' routines wait while it is hidden.</summary>
+    bool viewActive { get; }
+
+    void EnterState(GameState state);
+    void ShowBoard();
+    void ShowLayer(Cell cell, int index);
+    void ShowNewPiece(Piece piece);
+    void PiecesPlaced();
+    void ShowGoals();
+    void ShowField();
+    void EntryEnded();
+    void ChainExtended(Piece piece, int length, bool marks);
+    void ChainShortened(Piece removed, Piece newest);
+    void ChainLetGo(Piece piece);
+    void ChainCleared();
+    void MoveEnded();
+    void ScoreAdded(int value, Vector3 pos, int color);
+    void ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale);
+    /// <summary>Where the pre-win flowers take off (the moves counter), in world space.</summary>
+    Vector3 FlowerStart();
+    void PreWinBanner(bool on);
+    void PreWinDone();
+    void PreBoostSpent(BoostType type);
+    void ColorMixRecoloured();
+    void ColorMixBurst();
+    void ColorMixDone();
+    void AimedBoostFired(BoostType type, Cell cell);
+    void AimedBoostLanded(Cell cell);
+    void AimedBoostDone(BoostType? type);
+    void AimedBoostCleared(Cell cell, BoostType? type);
+    void BoostDeselected();
+    void ShowNoMoves();
+    void BoardRegenerated();
+    void ShowUnplayable();
+    void LeaveUnplayableBoard();
+}

@@ -1,0 +1,199 @@
+using System.Collections;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The possible-move check: while the player is idle it looks for a move and hints it; with no move left it has
+/// the board regenerated. The search tries a fixed set of three-piece shapes around each anchor cell, so some
+/// chains (the lower-left to upper-right diagonal, for one) are never found.
+/// </summary>
+public sealed class MoveSearch : IRuleOwner
+{
+    public const float CheckDelay = 1f;
+    public const float TipFirstWait = 1f;
+    public const float TipSecondWait = 1f;
+    /// <summary>The trigger a hinted piece's view plays.</summary>
+    public const string TipTrigger = "tip";
+
+    private readonly BoardRules _board;
+
+    public MoveSearch(BoardRules board) => _board = board;
+
+    /// <summary>Set by a hint past its first wait, cleared by a check before each search.</summary>
+    public bool gotTip;
+    /// <summary>Hint routines past their first wait and still running.</summary>
+    public int corCount;
+    /// <summary>The pieces of the move found by the latest search (a new list every search).</summary>
+    public List<Piece> nextMoveItems = [];
+    // The one check in flight. A check watches frame by frame until a search of its own succeeds, so a second one
+    // would only search the same board again: on a board the search cannot read they used to pile up, one more
+    // every second, each searching every frame.
+    private RuleRoutine? _check;
+
+    /// <summary>Possible-move checks started and not yet ended: at most one.</summary>
+    public int checksInFlight => _check is { isDone: false } ? 1 : 0;
+    /// <summary>Searches over the board so far (the check searches at most once a frame).</summary>
+    public int searches { get; private set; }
+
+    bool IRuleOwner.routinesEnded => ((IRuleOwner)_board).routinesEnded;
+    bool IRuleOwner.routinesMayRun => ((IRuleOwner)_board).routinesMayRun;
+    string IRuleOwner.routineOwnerName => "the possible-move check";
+
+    public RuleRoutine Run(IEnumerator body) => _board.host.Start(this, body);
+
+    /// <summary>Starts the possible-move check, unless one is already watching the board.</summary>
+    public void StartCheck()
+    {
+        if (checksInFlight > 0) return;
+        _check = Run(CheckPossibleCombines());
+    }
+
+    // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
+    private readonly record struct Shape(int mr, int mc, int ar, int ac, int br, int bc, Func<int, int, int, int, bool> tried);
+
+    // The bounds conditions also keep every cell on the board; some are stricter than that on purpose.
+    private static readonly Shape[] Shapes =
+    [
+        new(+1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r < rows - 1),
+        new(-1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r >= 1),
+        new(+1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 1),
+        new(-1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => r >= 1 && c < cols - 2),
+        new(0, +1, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && c < cols - 1),
+        new(0, +1, +1, 0, +2, 0, static (r, c, rows, cols) => c < cols - 1 && r < rows - 2),
+        new(0, -1, -1, 0, -2, 0, static (r, c, rows, cols) => c >= 1 && r >= 2),
+        new(0, -1, +1, 0, +2, 0, static (r, c, rows, cols) => c >= 1 && r < rows - 2),
+        new(0, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c >= 1 && c < cols - 2),
+        new(0, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && c < cols - 1),
+        new(0, 0, +1, 0, +2, 0, static (r, c, rows, cols) => r >= 1 && r < rows - 2),
+        new(0, 0, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && r < rows - 2),
+        new(0, 0, +1, +1, +2, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 2),
+        new(0, 0, -1, -1, -2, -2, static (r, c, rows, cols) => r >= 3 && c >= 2),
+    ];
+
+    /// <summary>Appends the cell's piece when it has this colour; a moved piece cannot come out of a cage.</summary>
+    public void CheckSquare(Cell? square, int COLOR, bool moveThis = false)
+    {
+        if (square?.piece is not { } piece || piece.COLOR != COLOR) return;
+        if (moveThis && square.type == SquareTypes.WIREBLOCK) return;
+        nextMoveItems.Add(piece);
+    }
+
+    /// <summary>Searches while playing and hints the first move found; a board with none is regenerated.</summary>
+    public IEnumerator CheckPossibleCombines()
+    {
+        yield return new RuleSeconds(CheckDelay);
+        while (true)
+        {
+            gotTip = false;
+            while (_board.status != GameState.Playing) yield return RuleFrameEnd.Instance;
+            if (!_board.DragBlocked)
+            {
+                if (FindPossibleMove(_board.level.maxRows, _board.level.maxCols))
+                {
+                    showTip(nextMoveItems);
+                    yield break;
+                }
+                // A hint that got past its wait meanwhile means the board was not stuck a moment ago.
+                if (!_board.DragBlocked && _board.status == GameState.Playing && !gotTip) _board.NoMatches();
+            }
+            yield return RuleFrameEnd.Instance;
+        }
+    }
+
+    /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
+    public bool FindPossibleMove(int maxRows, int maxCols)
+    {
+        searches++;
+        nextMoveItems = [];
+        // A move takes three pieces of one colour: a colour with fewer on the board has none to find.
+        Span<int> pieces = stackalloc int[LevelDefinition.ColorCount];
+        for (int c = 0; c < maxCols; c++)
+            for (int r = 0; r < maxRows; r++)
+                if (_board.Get(c, r)?.piece is { COLOR: >= 0 and < LevelDefinition.ColorCount } p) pieces[p.COLOR]++;
+        for (int k = 0; k < LevelDefinition.ColorCount; k++)
+        {
+            if (pieces[k] < 3) continue;
+            for (int c = 0; c < maxCols; c++)
+                for (int r = 0; r < maxRows; r++)
+                {
+                    var anchor = _board.Get(c, r);
+                    if (anchor == null || anchor.type == SquareTypes.WIREBLOCK || anchor.piece == null) continue;
+                    if (TryShapes(anchor, r, c, k, maxRows, maxCols)) return true;
+                }
+        }
+        return false;
+    }
+
+    private bool TryShapes(Cell anchor, int r, int c, int k, int rows, int cols)
+    {
+        foreach (var s in Shapes)
+        {
+            if (!s.tried(r, c, rows, cols)) continue;
+            CheckSquare(_board.Get(c + s.mc, r + s.mr), k, true);
+            CheckSquare(_board.Get(c + s.ac, r + s.ar), k);
+            CheckSquare(_board.Get(c + s.bc, r + s.br), k);
+            if (nextMoveItems.Count == 3 && AnchorOpen(anchor)) return true;
+            nextMoveItems.Clear();
+        }
+        return TryThreeNeighbours(anchor, r, c, k, rows, cols);
+    }
+
+    // Three of the four orthogonal neighbours; the one piece alone on its axis is the one that would move.
+    private bool TryThreeNeighbours(Cell anchor, int r, int c, int k, int rows, int cols)
+    {
+        Span<(Cell? square, bool take)> around =
+        [
+            (_board.Get(c, r + 1), r < rows - 1),
+            (_board.Get(c, r - 1), r >= 1),
+            (_board.Get(c - 1, r), c >= 1),
+            (_board.Get(c + 1, r), c < cols - 1),
+        ];
+        Span<Cell?> taken = [null, null, null, null];
+        int vertical = 0;
+        for (int i = 0; i < around.Length; i++)
+        {
+            if (!around[i].take) continue;
+            int before = nextMoveItems.Count;
+            CheckSquare(around[i].square, k);
+            if (nextMoveItems.Count == before) continue;
+            taken[before] = around[i].square;
+            if (i < 2) vertical++;
+        }
+        if (nextMoveItems.Count == 3 && AnchorOpen(anchor) && anchor.type != SquareTypes.WIREBLOCK)
+        {
+            var lone = vertical == 1 ? taken[0] : taken[2];
+            if (lone?.type != SquareTypes.WIREBLOCK) return true;
+        }
+        nextMoveItems.Clear();
+        return false;
+    }
+
+    private static bool AnchorOpen(Cell anchor) =>
+        anchor.type is not (SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.NONE or SquareTypes.THRIVING);
+
+    /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
+    public void showTip(List<Piece> items) => Run(ShowTipCor(items.ToArray()));
+
+    private IEnumerator ShowTipCor(Piece[] pieces)
+    {
+        yield return new RuleSeconds(TipFirstWait);
+        gotTip = true;
+        corCount++;
+        if (corCount >= 2)
+        {
+            corCount--;
+            yield break;
+        }
+        yield return new RuleSeconds(TipSecondWait);
+        if (pieces.Any(static p => !p.exists))
+        {
+            // The move's pieces went: the check started by the cascade brings the next hint.
+            corCount--;
+            yield break;
+        }
+        foreach (var piece in pieces) piece.view?.PlayTrigger(TipTrigger);
+        yield return null;
+        StartCheck();
+        corCount--;
+    }
+}

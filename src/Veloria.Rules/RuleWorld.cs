@@ -1,0 +1,300 @@
+using System.Collections;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The board's rules on their own, with no engine: a clock that takes one fixed step a frame, their seeded
+/// stream, their routines, the start of their objects and their teardown. A frame runs as the game's does:
+/// starts, the fixed step and the routines waiting for it, starts again, the frame's input (<see cref="update"/>),
+/// the routines waiting for the frame, those waiting for its end, then teardowns.
+/// Traps: a routine whose owner has ended or may not run is stopped for good; a wait in seconds ends on the
+/// first frame at or past its time; a routine that yields during a phase resumes in a later one, never in the same.
+/// </summary>
+public sealed class RuleWorld : IRuleHost
+{
+    /// <summary>Seconds of one frame, and of its one fixed step.</summary>
+    public const float FixedStep = 0.02f;
+
+    private readonly FrameClock _clock = new();
+    private readonly RuleRandom _random;
+    private List<Running> _frame = [], _fixed = [], _end = [];
+    private List<Running> _spare = [];
+    private List<IRuleStartable> _starts = [], _startsSpare = [];
+    private List<Action> _teardowns = [], _teardownsSpare = [];
+
+    public RuleWorld(ulong seed) => _random = new RuleRandom(seed);
+
+    public IRuleClock clock => _clock;
+    public IRuleRandom random => _random;
+    /// <summary>The rules' stream, for a copy of the rules to go on from the same draws.</summary>
+    public RuleRandom stream => _random;
+
+    /// <summary>Frames run so far.</summary>
+    public long frameCount => _clock.frameCount;
+    /// <summary>Game seconds so far.</summary>
+    public double time => _clock.frameTime;
+    /// <summary>Fixed steps taken so far.</summary>
+    public long fixedSteps { get; private set; }
+
+    /// <summary>The frame's input: called after the starts and before the frame's routines.</summary>
+    public Action? update;
+    /// <summary>Told when a routine stops on an exception (it is logged too).</summary>
+    public event Action<Exception>? failed;
+    /// <summary>Where warnings and errors go; by default nowhere.</summary>
+    public Action<string>? warnings, errors;
+
+    /// <summary>Routines waiting, in all phases.</summary>
+    public int routineCount => _frame.Count + _fixed.Count + _end.Count;
+
+    public void Warn(string message) => warnings?.Invoke(message);
+
+    public void Error(string message) => errors?.Invoke(message);
+
+    public void QueueStart(IRuleStartable startable) => _starts.Add(startable);
+
+    public void QueueTeardown(Action action) => _teardowns.Add(action);
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        _clock.BeginFrame();
+        RunStarts();
+        _clock.BeginFixedStep();
+        fixedSteps++;
+        RunPhase(ref _fixed, frameWaits: false);
+        _clock.EndFixedStep();
+        RunStarts();
+        update?.Invoke();
+        RunPhase(ref _frame, frameWaits: true);
+        RunPhase(ref _end, frameWaits: false);
+        RunTeardowns();
+        _clock.EndFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds; false when it still does not after the given game seconds.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        double limit = _clock.frameTime + maxSeconds;
+        while (!condition())
+        {
+            if (_clock.frameTime >= limit) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void RunSeconds(double seconds)
+    {
+        double end = _clock.frameTime + seconds;
+        while (_clock.frameTime < end - 1e-9) Step();
+    }
+
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body)
+    {
+        var routine = new Running(owner, body);
+        if (!owner.routinesMayRun)
+        {
+            Warn($"routine not started: {owner.routineOwnerName} is inactive");
+            routine.done = true;
+            return routine;
+        }
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopAll(IRuleOwner owner)
+    {
+        StopWhere(_frame, owner);
+        StopWhere(_fixed, owner);
+        StopWhere(_end, owner);
+    }
+
+    private static void StopWhere(List<Running> list, IRuleOwner owner)
+    {
+        foreach (var r in list)
+            if (r.owner == owner) r.done = true;
+    }
+
+    private void RunStarts()
+    {
+        if (_starts.Count == 0) return;
+        var batch = _starts;
+        _starts = _startsSpare;
+        _startsSpare = batch;
+        foreach (var s in batch)
+        {
+            if (s.startCancelled) continue;
+            if (!s.readyToStart)
+            {
+                _starts.Add(s);
+                continue;
+            }
+            try { s.RunStart(); }
+            catch (Exception ex) { Error($"{s.GetType().Name} failed to start: {ex}"); }
+        }
+        batch.Clear();
+    }
+
+    // One pass: a teardown queued by a teardown waits for the next frame's end.
+    private void RunTeardowns()
+    {
+        if (_teardowns.Count == 0) return;
+        var due = _teardowns;
+        _teardowns = _teardownsSpare;
+        _teardownsSpare = due;
+        foreach (var action in due)
+        {
+            try { action(); }
+            catch (Exception ex) { Error($"a teardown failed: {ex}"); }
+        }
+        due.Clear();
+    }
+
+    // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase.
+    private void RunPhase(ref List<Running> list, bool frameWaits)
+    {
+        if (list.Count == 0) return;
+        var current = list;
+        list = _spare;
+        _spare = current;
+        foreach (var r in current)
+        {
+            if (r.isDone) continue;
+            if (!r.owner.routinesMayRun)
+            {
+                r.done = true;
+                continue;
+            }
+            if (!frameWaits || IsReady(r)) Advance(r);
+            else Enqueue(r);
+        }
+        current.Clear();
+    }
+
+    private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
+
+    private void Advance(Running r)
+    {
+        while (!r.isDone)
+        {
+            var top = r.top;
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                Error($"routine on {r.owner.routineOwnerName} stopped: {ex}");
+                r.done = true;
+                failed?.Invoke(ex);
+                return;
+            }
+            if (r.isDone) return;
+            if (!moved)
+            {
+                if (r.outer is not { Count: > 0 })
+                {
+                    r.done = true;
+                    return;
+                }
+                r.top = r.outer.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                (r.outer ??= new()).Push(top);
+                r.top = nested;
+                continue;
+            }
+            SetWait(r, top.Current);
+            Enqueue(r);
+            return;
+        }
+    }
+
+    private void SetWait(Running r, object? yielded)
+    {
+        // Yielding from a frame's input or a start must not resume in this same frame's routine phase.
+        r.waitFrame = _clock.inFrame ? _clock.frameCount : _clock.frameCount - 1;
+        r.waitsSeconds = false;
+        switch (yielded)
+        {
+            case RuleSeconds s:
+                r.phase = Phase.Frame;
+                r.waitsSeconds = true;
+                r.resumeAt = _clock.time + s.seconds;
+                break;
+            case RuleFrameEnd:
+                r.phase = Phase.End;
+                break;
+            case RuleFixedStep:
+                r.phase = Phase.Fixed;
+                break;
+            default:
+                r.phase = Phase.Frame;
+                break;
+        }
+    }
+
+    private void Enqueue(Running r) => (r.phase switch { Phase.End => _end, Phase.Fixed => _fixed, _ => _frame }).Add(r);
+
+    private enum Phase : byte
+    {
+        Frame,
+        Fixed,
+        End,
+    }
+
+    private sealed class Running(IRuleOwner owner, IEnumerator body) : RuleRoutine
+    {
+        public readonly IRuleOwner owner = owner;
+        public IEnumerator top = body;
+        public Stack<IEnumerator>? outer;
+        public Phase phase;
+        public bool waitsSeconds;
+        public double resumeAt;
+        public long waitFrame;
+        public bool done;
+
+        public override bool isDone => done || owner.routinesEnded;
+
+        public override void Stop() => done = true;
+    }
+
+    // The game's clock for one fixed step a frame: frame time and fixed time advance together.
+    private sealed class FrameClock : IRuleClock
+    {
+        private bool _inFixedStep;
+
+        public double frameTime { get; private set; }
+        public double fixedTime { get; private set; }
+        public long frameCount { get; private set; }
+        public bool inFrame { get; private set; }
+
+        public double time => _inFixedStep ? fixedTime : frameTime;
+        public float deltaTime => FixedStep;
+
+        public void BeginFrame()
+        {
+            inFrame = true;
+            frameTime += FixedStep;
+        }
+
+        public void BeginFixedStep()
+        {
+            fixedTime += FixedStep;
+            _inFixedStep = true;
+        }
+
+        public void EndFixedStep() => _inFixedStep = false;
+
+        public void EndFrame()
+        {
+            frameCount++;
+            inFrame = false;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Veloria.Board;
+using Veloria.Editor;
+using Veloria.Engine;
+using Veloria.Platform;
+
+namespace Veloria.Tests.Editor;
+
+/// <summary>The game as the editor's "Play" opens it: the editor's text in place of the shipped level, and the map ends it.</summary>
+public sealed class PlaytestSessionTests
+{
+    [Fact]
+    public void The_game_plays_the_editors_text_and_ends_when_the_level_is_left_for_the_map()
+    {
+        using var harness = new GameHarness();
+        var text = File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", "24.txt")).Replace("LIMIT 0/10", "LIMIT 0/7");
+        var world = GameProgram.CreateWorld(5, new ScriptedInput(), startLevel: 24, services: harness.services);
+        PlaytestSession.Attach(world, text);
+        var host = new HeadlessHost(world);
+
+        Assert.True(host.RunUntil(() => LevelManager.THIS is { gameStatus: GameState.Playing }, 30));
+        Assert.Equal(7, LevelManager.THIS!.Limit);
+        Assert.Equal(24, LevelManager.THIS.currentLevel);
+        Assert.False(world.quitRequested);
+
+        LevelManager.THIS.gameStatus = GameState.Map;
+        host.RunUntil(() => world.quitRequested, 3);
+
+        Assert.True(world.quitRequested);
+        world.Shutdown();
+    }
+}

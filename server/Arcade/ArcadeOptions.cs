@@ -16,4 +16,9 @@ public sealed class ArcadeOptions
     /// 10,250; a hundred times that leaves room for long cascades and new levels.
     /// </summary>
     public long MaxScore { get; set; } = 1_000_000;
+    /// <summary>
+    /// Every submission must carry the replay of its play, on a seed issued here; false also takes the plain
+    /// token-and-score submission of games that send none.
+    /// </summary>
+    public bool RequireReplay { get; set; }
 }

@@ -27,7 +27,7 @@ public sealed class GameStore : IAsyncDisposable
     public static GameStore Open(StorageOptions options)
     {
         GameStore store;
-        if (options.usesPostgres) store = new GameStore(NpgsqlDataSource.Create(options.Postgres), null);
+        if (options.usesPostgres) store = new GameStore(NpgsqlDataSource.Create(Tuned(options.Postgres)), null);
         else
         {
             var path = Path.GetFullPath(options.SqlitePath);
@@ -39,17 +39,39 @@ public sealed class GameStore : IAsyncDisposable
         return store;
     }
 
+    // The same few statements run all day: prepared once per connection they skip the server's parse and plan. No
+    // session state is ever set, so a connection back in the pool needs no reset. A connection string that says
+    // otherwise keeps its own choice.
+    private static string Tuned(string connection)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connection);
+        if (!HasKey(connection, "Max Auto Prepare", "MaxAutoPrepare")) b.MaxAutoPrepare = 16;
+        if (!HasKey(connection, "No Reset On Close", "NoResetOnClose")) b.NoResetOnClose = true;
+        return b.ConnectionString;
+    }
+
+    private static bool HasKey(string connection, params string[] names) =>
+        connection.Split(';').Select(p => p.Split('=')[0].Trim()).Any(k => names.Any(n => string.Equals(k, n, StringComparison.OrdinalIgnoreCase)));
+
     private async Task<DbConnection> OpenAsync(CancellationToken token = default)
     {
         if (_postgres != null) return await _postgres.OpenConnectionAsync(token);
         var connection = new SqliteConnection(_sqlite);
         await connection.OpenAsync(token);
-        using var pragma = connection.CreateCommand();
-        // WAL is kept in the file; the rest holds per connection.
-        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=15000;";
-        await pragma.ExecuteNonQueryAsync(token);
+        // WAL is kept in the file; the rest holds per database connection, which the pool hands out again and
+        // again: set once, on its first use, not on every request.
+        if (connection.Handle is { } handle && !Prepared.TryGetValue(handle, out _))
+        {
+            using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=15000;";
+            await pragma.ExecuteNonQueryAsync(token);
+            Prepared.AddOrUpdate(handle, Marker);
+        }
         return connection;
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> Prepared = new();
+    private static readonly object Marker = new();
 
     private void Migrate()
     {
@@ -83,6 +105,10 @@ public sealed class GameStore : IAsyncDisposable
             "CREATE TABLE arcade_scores (token VARCHAR(64) PRIMARY KEY, session_id VARCHAR(64) NOT NULL REFERENCES arcade_sessions(session_id), " +
                 "score BIGINT NOT NULL, created_at BIGINT NOT NULL)",
             "CREATE INDEX arcade_scores_by_session ON arcade_scores (session_id, created_at)",
+        ],
+        [
+            "CREATE TABLE arcade_seeds (seed BIGINT PRIMARY KEY, session_id VARCHAR(64) NOT NULL REFERENCES arcade_sessions(session_id), " +
+                "level INTEGER NOT NULL, created_at BIGINT NOT NULL)",
         ],
     ];
 
@@ -123,11 +149,30 @@ public sealed class GameStore : IAsyncDisposable
         return (session, token);
     }
 
+    /// <summary>A seed for one play of a level in the session, good for one submission; null for an unknown session.</summary>
+    public async Task<long?> IssueSeedAsync(string sessionId, int level, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using (var exists = Command(connection, null, "SELECT COUNT(*) FROM arcade_sessions WHERE session_id = @s", ("s", sessionId)))
+            if (Convert.ToInt64(await exists.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) == 0) return null;
+        // Below 2^53, so a seed survives any JSON reader as a plain number.
+        long seed = BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)) & ((1L << 53) - 1);
+        await using var insert = Command(connection, null, "INSERT INTO arcade_seeds (seed, session_id, level, created_at) VALUES (@seed, @s, @level, @now)",
+            ("seed", seed), ("s", sessionId), ("level", level), ("now", Now()));
+        await insert.ExecuteNonQueryAsync(cancel);
+        return seed;
+    }
+
+    /// <summary>Why a submission was not recorded.</summary>
+    public enum Refusal { None, Token, Seed }
+
     /// <summary>
     /// Spends a token on a score: the token is removed, the score recorded and the next token issued, all or
-    /// nothing. Null when the token is unknown or was already spent.
+    /// nothing. With a replay's seed, the seed is spent too and must be one issued to the token's session for the
+    /// replay's level. Null with the reason when the token, or the seed, is unknown or already spent.
     /// </summary>
-    public async Task<(string sessionId, string nextToken)?> SpendTokenAsync(string token, long score, CancellationToken cancel = default)
+    public async Task<((string sessionId, string nextToken)? spent, Refusal refusal)> SpendAsync(string token, long score, (long seed, int level)? play,
+        CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await using var tx = await connection.BeginTransactionAsync(cancel);
@@ -138,7 +183,18 @@ public sealed class GameStore : IAsyncDisposable
         if (session == null)
         {
             await tx.RollbackAsync(cancel);
-            return null;
+            return (null, Refusal.Token);
+        }
+        if (play is { } p)
+        {
+            // The seed goes the same way: deleted once, by the submission that spends it.
+            await using var seed = Command(connection, tx, "DELETE FROM arcade_seeds WHERE seed = @seed AND session_id = @s AND level = @level RETURNING seed",
+                ("seed", p.seed), ("s", session), ("level", p.level));
+            if (await seed.ExecuteScalarAsync(cancel) == null)
+            {
+                await tx.RollbackAsync(cancel);
+                return (null, Refusal.Seed);
+            }
         }
         var next = NewId(32);
         await using (var record = Command(connection, tx,
@@ -149,7 +205,7 @@ public sealed class GameStore : IAsyncDisposable
             ("t", next), ("s", session)))
             await issue.ExecuteNonQueryAsync(cancel);
         await tx.CommitAsync(cancel);
-        return (session, next);
+        return ((session, next), Refusal.None);
     }
 
     /// <summary>The session's recorded scores, oldest first; null for an unknown session.</summary>

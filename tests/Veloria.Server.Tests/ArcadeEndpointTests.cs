@@ -76,6 +76,65 @@ public class ArcadeEndpointTests
         Assert.Equal(200, (await Submit(service, token, 5)).status);
     }
 
+    // what the submission carries beside its token and score (SEED: the seed issued for level 3 of the session);
+    // its status. A replay taken once is refused on the next token: its seed is spent.
+    public static TheoryData<string, int> Replays => new()
+    {
+        { "", 200 },
+        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":10,\"kind\":\"press\",\"col\":0,\"row\":4}," +
+          "{\"frame\":14,\"kind\":\"drag\",\"col\":1,\"row\":4},{\"frame\":18,\"kind\":\"release\"}," +
+          "{\"frame\":60,\"kind\":\"boost\",\"boost\":\"bomb\",\"col\":3,\"row\":3}]}", 200 },
+        { ",\"replay\":{\"level\":3,\"seed\":12345,\"inputs\":[]}", 422 },
+        { ",\"replay\":{\"level\":4,\"seed\":SEED,\"inputs\":[]}", 422 },
+        { ",\"replay\":\"level 3\"", 400 },
+        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":9,\"kind\":\"press\",\"col\":0,\"row\":0},{\"frame\":8,\"kind\":\"release\"}]}", 400 },
+        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":1,\"kind\":\"swap\",\"col\":0,\"row\":0}]}", 400 },
+        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[" + string.Join(",", Enumerable.Repeat("{\"frame\":1,\"kind\":\"release\"}", 1001)) + "]}", 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public async Task A_replay_is_taken_only_on_a_seed_issued_for_its_play_and_only_once(string replay, int status)
+    {
+        await using var service = await RunningService.StartAsync();
+        var session = await StartSession(service);
+        var token = session.GetProperty("token").GetString()!;
+        var seed = await Play(service, session.GetProperty("session_id").GetString()!, 3);
+
+        var (got, reply) = await SubmitRaw(service, $"{{\"token\":\"{token}\",\"score\":1500{replay.Replace("SEED", seed)}}}");
+
+        Assert.Equal(status, got);
+        if (status != 200)
+        {
+            // Nothing was recorded and the token is still good.
+            Assert.Equal(200, (await Submit(service, token, 5)).status);
+            return;
+        }
+        if (replay.Length == 0) return;
+        var next = reply.GetProperty("new_token").GetString()!;
+        Assert.Equal(422, (await SubmitRaw(service, $"{{\"token\":\"{next}\",\"score\":10{replay.Replace("SEED", seed)}}}")).status);
+    }
+
+    [Fact]
+    public async Task An_arcade_that_asks_for_replays_refuses_a_plain_submission()
+    {
+        await using var service = await RunningService.StartAsync("sqlite", "--Arcade:RequireReplay", "true");
+        var token = (await StartSession(service)).GetProperty("token").GetString()!;
+        Assert.Equal(422, (await Submit(service, token, 5)).status);
+    }
+
+    private static async Task<string> Play(RunningService service, string session, int level)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/arcade/sessions/{session}/plays")
+        {
+            Content = new StringContent($"{{\"level\":{level}}}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
+        using var reply = await service.Client.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("seed").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Fact]
     public async Task An_arcade_with_no_password_set_refuses_empty_credentials()
     {

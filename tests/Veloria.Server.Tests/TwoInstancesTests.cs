@@ -33,14 +33,14 @@ public class TwoInstancesTests
     {
         await using var seed = await RunningService.StartAsync(store);
         // A fresh database: drop what the first start made, then start three at once on it.
-        await Execute(seed, "DROP TABLE arcade_scores; DROP TABLE arcade_tokens; DROP TABLE arcade_sessions; DROP TABLE game_data; DROP TABLE schema_version;");
+        await Execute(seed, "DROP TABLE arcade_seeds; DROP TABLE arcade_scores; DROP TABLE arcade_tokens; DROP TABLE arcade_sessions; DROP TABLE game_data; DROP TABLE schema_version;");
 
         var started = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => seed.StartAnotherAsync())));
         try
         {
             foreach (var s in started) Assert.Equal("ok", await s.Client.GetStringAsync("/health"));
             Assert.Equal("1", await Scalar(seed, "SELECT COUNT(*) || '' FROM schema_version"));
-            Assert.Equal("1", await Scalar(seed, "SELECT MAX(version) || '' FROM schema_version"));
+            Assert.Equal("2", await Scalar(seed, "SELECT MAX(version) || '' FROM schema_version"));
         }
         finally
         {

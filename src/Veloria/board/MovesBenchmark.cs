@@ -18,7 +18,7 @@ public static class MovesBenchmark
     {
         public int moves, sessions;
         public double simulated, elapsed;
-        public long frames, fixedSteps, allocated;
+        public long frames, fixedSteps, skipped, allocated;
         public string? error;
     }
 
@@ -65,6 +65,7 @@ public static class MovesBenchmark
         output.WriteLine(Line($"frames_per_second: {frames / elapsed:F0}"));
         output.WriteLine(Line($"simulated_seconds_per_move: {(moves == 0 ? 0 : simulated / moves):F2}"));
         output.WriteLine(Line($"fixed_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.fixedSteps) / moves):F1}"));
+        output.WriteLine(Line($"skipped_quiet_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.skipped) / moves):F1}"));
         output.WriteLine(Line($"bytes_allocated_per_move: {(moves == 0 ? 0 : tallies.Sum(static t => t.allocated) / moves)}"));
         output.WriteLine(Line($"gc: {(GCSettings.IsServerGC ? "server" : "workstation")}, {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "not concurrent" : "concurrent")}, heaps {Asked("DOTNET_GCHeapCount")}, young generation {Asked("DOTNET_GCgen0size")}"));
         output.WriteLine(Line($"gc_pause_percent: {100 * paused / elapsed:F1}"));
@@ -97,6 +98,7 @@ public static class MovesBenchmark
             double startSim = session.time;
             long startFrames = session.world.frameCount;
             long startFixed = session.world.fixedSteps;
+            long startSkipped = session.world.skippedFrames;
             while (clock.Elapsed.TotalSeconds < seconds && session.rules.status == GameState.Playing)
             {
                 var chain = ChainFinder.RandomChain(session.rules, random);
@@ -114,6 +116,7 @@ public static class MovesBenchmark
             tally.simulated += session.time - startSim;
             tally.frames += session.world.frameCount - startFrames;
             tally.fixedSteps += session.world.fixedSteps - startFixed;
+            tally.skipped += session.world.skippedFrames - startSkipped;
         }
         tally.elapsed = clock.Elapsed.TotalSeconds;
         // Session starts included: a level's start is part of what a bot pays per play.

@@ -138,7 +138,7 @@ public class ArcadeEndpointTests
         Assert.Equal(422, (await SubmitRaw(service, $"{{\"token\":\"{next}\",\"score\":{claimed},\"replay\":{replay}}}")).status);
     }
 
-    private static async Task<List<long>> Scores(RunningService service, string session)
+    internal static async Task<List<long>> Scores(RunningService service, string session)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/arcade/sessions/{session}/scores");
         request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);

@@ -6,12 +6,24 @@ namespace Veloria.Desktop;
 /// <summary>
 /// Sprite textures by resource path, loaded from PNG on first use, premultiplied, mipmapped (all but
 /// screen-sized pictures) and filtered bilinearly. A missing or unreadable file is logged once and then drawn as nothing.
+/// Of the screen-sized pictures (backdrops, the map's tiles) only the <see cref="MaxScreenSized"/> drawn last stay
+/// loaded, and none left undrawn for <see cref="StaleFrames"/> frames: a screen shows one or two of them, each takes
+/// about 4 MB, and the map's tiles are not wanted during a level (nor the level's backdrop on the map).
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>Screen-sized pictures kept: two map tiles in view at once and the level's backdrop.</summary>
+    public const int MaxScreenSized = 3;
+    /// <summary>Frames (about two seconds) after which an undrawn screen-sized picture is let go.</summary>
+    public const int StaleFrames = 120;
+
     private readonly string _root;
     private readonly TextureUploader _uploader;
     private readonly Dictionary<string, Texture2D?> _textures = [];
+    private readonly Dictionary<string, System.Numerics.Vector2?> _units = [];
+    // Screen-sized pictures by key, with the frame each was last asked for.
+    private readonly Dictionary<string, long> _screenSized = [];
+    private long _frame;
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -57,10 +69,54 @@ public sealed class TextureCache : IDisposable
 
     public Texture2D? Get(string path)
     {
-        if (_textures.TryGetValue(path, out var cached)) return cached;
+        if (_textures.TryGetValue(path, out var cached))
+        {
+            if (cached != null && _screenSized.ContainsKey(path)) _screenSized[path] = _frame;
+            return cached;
+        }
         var texture = Load(path);
         _textures[path] = texture;
+        if (texture is { } t && t.Width >= ScreenSizedWidth) _screenSized[path] = _frame;
         return texture;
+    }
+
+    /// <summary>
+    /// Starts a frame (before any drawing, so no batch still uses what goes): screen-sized pictures not asked for
+    /// in the last <see cref="StaleFrames"/> frames are unloaded, and beyond <see cref="MaxScreenSized"/> those
+    /// not asked for in the last frame, the longest unused first. Their memory goes back to the system.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_screenSized.Count == 0) return;
+        bool freed = false;
+        while (_screenSized.Count > 0)
+        {
+            var (oldest, frame) = _screenSized.MinBy(static kv => kv.Value);
+            bool stale = frame < _frame - StaleFrames;
+            if (!stale && (_screenSized.Count <= MaxScreenSized || frame >= _frame - 1)) break;
+            _screenSized.Remove(oldest);
+            if (_textures.Remove(oldest, out var texture) && texture is { } t) Raylib.UnloadTexture(t);
+            freed = true;
+        }
+        if (freed) NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// The size a sprite is drawn at when its renderer sets none, in world units: the size it was painted at (a
+    /// picture shipped smaller says so in its file) at <see cref="Sprite.PixelsPerUnit"/>; null when unreadable.
+    /// Read from the file's header, so a picture off screen need not be loaded to know it is off screen.
+    /// </summary>
+    public System.Numerics.Vector2? UnitsOf(Sprite sprite)
+    {
+        if (_units.TryGetValue(sprite.path, out var known)) return known;
+        System.Numerics.Vector2? units = null;
+        if (sprite.pixels is { } pixels) units = new System.Numerics.Vector2(pixels.width, pixels.height) / Sprite.PixelsPerUnit;
+        else if ((sprite.file ?? (IsSafePath(sprite.path) ? Path.Combine(_root, sprite.path + ".png") : null)) is { } file
+            && PngHeader.Read(file) is { } header)
+            units = new System.Numerics.Vector2(header.designWidth, header.designHeight) / Sprite.PixelsPerUnit;
+        _units[sprite.path] = units;
+        return units;
     }
 
     /// <summary>
@@ -130,21 +186,8 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>The size a PNG file declares in its header; null when it is not a readable PNG.</summary>
-    internal static (int width, int height)? PngSize(string file)
-    {
-        try
-        {
-            Span<byte> header = stackalloc byte[24];
-            using var stream = File.OpenRead(file);
-            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
-            if (header[0] != 0x89 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G') return null;
-            int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[16..]);
-            int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-            return w > 0 && h > 0 ? (w, h) : null;
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
+    internal static (int width, int height)? PngSize(string file) =>
+        PngHeader.Read(file) is { } header ? (header.width, header.height) : null;
 
     private Texture2D? Load(string path)
     {
@@ -190,5 +233,6 @@ public sealed class TextureCache : IDisposable
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        _screenSized.Clear();
     }
 }

@@ -67,6 +67,7 @@ public sealed class WorldRenderer : IDisposable
         spritesDrawn = 0;
         textureChanges = 0;
         _lastTexture = 0;
+        _textures.BeginFrame();
         var camera = world.mainCamera;
         Raylib.ClearBackground(camera != null ? PremultipliedColor.From(camera.backgroundColor.WithAlpha(1)) : RColor.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -85,10 +86,16 @@ public sealed class WorldRenderer : IDisposable
     {
         _items.Clear();
         var renderers = world.renderers;
+        // Half the camera's view in world units: a sprite wholly outside it is neither drawn nor loaded.
+        var halfView = camera is { orthographicSize: > 0 } c && logical.Y > 0
+            ? new Vector2(c.orthographicSize * logical.X / logical.Y, c.orthographicSize)
+            : new Vector2(float.PositiveInfinity);
+        var viewCentre = camera != null ? new Vector2(camera.gameObject.position.X, camera.gameObject.position.Y) : Vector2.Zero;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.isActiveAndEnabled || world.CanvasOf(r.gameObject) != null) continue;
+            if (r is SpriteRenderer s && OutOfView(s, viewCentre, halfView)) continue;
             _items.Add(new Item(r, r.sortingOrder, r.gameObject.position.Z, i, TextureKey(r)));
         }
         if (_items.Count == 0) return;
@@ -174,13 +181,23 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    // Rotation-proof: the sprite's half diagonal against the view's half size.
+    private bool OutOfView(SpriteRenderer s, Vector2 viewCentre, Vector2 halfView)
+    {
+        if (s.sprite == null || (s.size ?? _textures.UnitsOf(s.sprite)) is not { } units) return false;
+        var scale = s.gameObject.lossyScale;
+        float reach = new Vector2(units.X * scale.X, units.Y * scale.Y).Length() / 2f;
+        var p = s.gameObject.position;
+        return MathF.Abs(p.X - viewCentre.X) > halfView.X + reach || MathF.Abs(p.Y - viewCentre.Y) > halfView.Y + reach;
+    }
+
     private void DrawSprite(SpriteRenderer s, in ViewMapping view)
     {
         if (s.sprite == null || s.color.a <= 0) return;
         if (_textures.Get(s.sprite) is not { } tex) return;
         var obj = s.gameObject;
         var scale = obj.lossyScale;
-        var size = s.size ?? new Vector2(tex.Width / Sprite.PixelsPerUnit, tex.Height / Sprite.PixelsPerUnit);
+        var size = s.size ?? _textures.UnitsOf(s.sprite) ?? new Vector2(tex.Width / Sprite.PixelsPerUnit, tex.Height / Sprite.PixelsPerUnit);
         float w = size.X * scale.X * view.pixelsPerUnit, h = size.Y * scale.Y * view.pixelsPerUnit;
         if (w == 0 || h == 0) return;
         bool flipX = s.flipX ^ (w < 0), flipY = h < 0;

@@ -18,72 +18,36 @@ public sealed partial class BoardRules
             for (int col = 0; col < cols; col++)
             {
                 var cell = Create(col, row, SquareTypes.EMPTY);
-                var baseKind = level.Cell(col, row)?.block ?? SquareTypes.EMPTY;
-                switch (baseKind)
+                // The base digit lays its layers and reads the obstacle digit; a hole reads none, nor does a base
+                // digit no base kind has (the square stays plain).
+                var baseKind = SquareKinds.Find(level.Cell(col, row)?.block ?? SquareTypes.EMPTY);
+                if (baseKind == null || baseKind.baseLayers < 0) continue;
+                if (baseKind.isHole)
                 {
-                    case SquareTypes.NONE:
-                        cell.type = SquareTypes.NONE;
-                        break;
-                    case SquareTypes.EMPTY:
-                        AddObstacle(cell, SquareTypes.NONE, shown: false);
-                        break;
-                    case SquareTypes.BLOCK:
-                        cell.AddLayer(SquareTypes.BLOCK);
-                        AddObstacle(cell, SquareTypes.NONE, shown: false);
-                        break;
-                    case SquareTypes.DOUBLEBLOCK:
-                        cell.AddLayer(SquareTypes.BLOCK);
-                        cell.AddLayer(SquareTypes.BLOCK);
-                        AddObstacle(cell, SquareTypes.NONE, shown: false);
-                        break;
+                    cell.type = SquareTypes.NONE;
+                    continue;
                 }
+                for (int i = 0; i < baseKind.baseLayers; i++) cell.AddLayer(baseKind.layer);
+                AddObstacle(cell, SquareTypes.NONE, shown: false);
             }
     }
 
     /// <summary>
-    /// Adds the obstacle layer of a cell: from the level grid, or the given kind. With <paramref name="shown"/> the
-    /// controller adds the layer's object at once (a spreading block growing during play).
+    /// Adds the obstacle layers of a cell: from the level grid, or the given kind. With <paramref name="shown"/> the
+    /// controller adds the layers' objects at once (a spreading block growing during play).
     /// </summary>
     public void AddObstacle(Cell cell, SquareTypes type, bool shown)
     {
-        var kind = type != SquareTypes.NONE ? type : level.Cell(cell.col, cell.row)?.obstacle ?? SquareTypes.NONE;
-        switch (kind)
-        {
-            case SquareTypes.WIREBLOCK:
-                AddShownLayer(cell, SquareTypes.WIREBLOCK, shown);
-                cell.SetCage(level.cageHP);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                AddShownLayer(cell, SquareTypes.SOLIDBLOCK, shown);
-                break;
-            case SquareTypes.DOUBLESOLIDBLOCK:
-                AddShownLayer(cell, SquareTypes.SOLIDBLOCK, shown);
-                AddShownLayer(cell, SquareTypes.SOLIDBLOCK, shown);
-                break;
-            case SquareTypes.UNDESTROYABLE:
-                AddShownLayer(cell, SquareTypes.UNDESTROYABLE, shown);
-                break;
-            case SquareTypes.THRIVING:
-                AddShownLayer(cell, SquareTypes.THRIVING, shown);
-                RemovePieceUnderThriving(cell);
-                break;
-        }
+        var kind = SquareKinds.Find(type != SquareTypes.NONE ? type : level.Cell(cell.col, cell.row)?.obstacle ?? SquareTypes.NONE);
+        if (kind == null || kind.obstacleLayers <= 0) return;
+        for (int i = 0; i < kind.obstacleLayers; i++) AddShownLayer(cell, kind.layer, shown);
+        kind.Laid(this, cell);
     }
 
     private void AddShownLayer(Cell cell, SquareTypes kind, bool shown)
     {
         cell.AddLayer(kind);
         if (shown) controller?.ShowLayer(cell, cell.layers.Count - 1);
-    }
-
-    // A spreading block takes the cell whole: its piece goes without score.
-    private static void RemovePieceUnderThriving(Cell cell)
-    {
-        var piece = cell.piece;
-        if (piece == null) return;
-        cell.piece = null;
-        piece.destroying = true;
-        piece.Remove();
     }
 
     /// <summary>Places the board root: centred across the screen (so the widest boards are not cut off), at the given height.</summary>
@@ -132,7 +96,7 @@ public sealed partial class BoardRules
     {
         var clock = host.clock;
         double t0 = clock.time;
-        foreach (var step in RuleTime.FixedStepsUntil(clock, t0 + EntrySeconds)) yield return step;
+        if (RuleTime.Before(clock, t0 + EntrySeconds)) yield return new RuleFixedUntil(t0 + EntrySeconds);
         DragBlocked = false;
         controller?.EntryEnded();
         if (status != GameState.Playing)

@@ -43,27 +43,27 @@ public sealed partial class BoardRules : IRuleOwner
         int itCount = 0;
         foreach (var cell in _cells)
             if (cell?.piece != null) itCount++;
-        yield return new RuleSeconds(0.1f);
+        yield return PollWait;
         while (true)
         {
             yield return DestructionPass();
             // Rule state: a piece's destroy routine marks it finished after its timed destroy, never on a clip's end.
-            while (!AreAllDestroysFinished()) yield return new RuleSeconds(0.1f);
+            while (!AreAllDestroysFinished()) yield return PollWait;
             ApplyGravity();
-            if (!nearEmptySquareDetected) yield return new RuleSeconds(0.2f);
+            if (!nearEmptySquareDetected) yield return SettleWait;
             CheckIngredient();
             StartFallingAll();
-            yield return new RuleSeconds(0.2f);
+            yield return SettleWait;
             GenerateNewItems(true);
-            yield return new RuleSeconds(0.1f);
-            while (!IsAllItemsFallDown()) yield return new RuleSeconds(0.1f);
+            yield return PollWait;
+            while (!IsAllItemsFallDown()) yield return PollWait;
             nearEmptySquareDetected = false;
             for (int col = 0; col < cols; col++)
                 for (int row = rows - 1; row >= 0; row--)
                     if (Get(col, row) is { piece: { } p } s && !s.IsNone() && p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             if (chain.Count > 0) nearEmptySquareDetected = true;
             if (!nearEmptySquareDetected) break;
-            yield return new RuleSeconds(0.1f);
+            yield return PollWait;
         }
         yield return EndOfMove(itCount);
     }
@@ -86,8 +86,8 @@ public sealed partial class BoardRules : IRuleOwner
                 continue;
             }
             if (last) DestroyGatheredExtraItems(piece);
-            if (iCounter % extraItemEvery == 0 && RandomPieces(1).Count > 0) LaunchFlower(piece);
-            yield return new RuleSeconds(ChainPieceDelay);
+            if (iCounter % extraItemEvery == 0 && DrawPlainPiece() != null) LaunchFlower(piece);
+            yield return PieceDelayWait;
             piece.DestroyItem(true, false);
         }
         chain.Clear();
@@ -163,7 +163,8 @@ public sealed partial class BoardRules : IRuleOwner
     private void TickBombs()
     {
         if (controller != null && space == null) return;
-        foreach (var piece in Pieces())
+        var pieces = LivePieces(_buffer);
+        foreach (var piece in pieces)
         {
             try { piece.BombTick(); }
             catch (Exception ex) { host.Error($"a piece's countdown failed: {ex}"); }
@@ -172,7 +173,10 @@ public sealed partial class BoardRules : IRuleOwner
 
     private void RemoveDoubleLinks(int itCount)
     {
-        var pieces = PiecesOnCells();
+        var pieces = _buffer;
+        pieces.Clear();
+        foreach (var cell in _cells)
+            if (cell?.piece is { } p) pieces.Add(p);
         for (int i = 0; i < itCount && i < pieces.Count; i++)
             if (pieces[i].cell == null || pieces[i].cell!.piece != pieces[i]) pieces[i].Remove();
     }
@@ -184,11 +188,11 @@ public sealed partial class BoardRules : IRuleOwner
             for (int row = rows - 1; row >= 0; row--)
             {
                 var thriving = Get(col, row);
-                if (thriving is not { type: SquareTypes.THRIVING }) continue;
+                if (thriving == null || !thriving.kind.spreads) continue;
                 foreach (var s in CellsAround(thriving))
                 {
                     if (!s.CanFallInto() || Random.Range(0, ThriveOdds) != 0 || s.type != SquareTypes.EMPTY) continue;
-                    AddObstacle(s, SquareTypes.THRIVING, shown: true);
+                    AddObstacle(s, thriving.type, shown: true);
                     return;
                 }
             }
@@ -213,8 +217,14 @@ public sealed partial class BoardRules : IRuleOwner
     /// <summary>Every ingredient standing on the lowest real cell of its column joins the chain to be destroyed.</summary>
     public void CheckIngredient()
     {
-        foreach (var s in BottomRow())
-            if (s.piece is { CurrentType: ItemsTypes.INGREDIENT } ingr && !chain.Contains(ingr)) chain.Add(ingr);
+        for (int col = 0; col < cols; col++)
+            for (int row = rows - 1; row >= 0; row--)
+            {
+                var s = Get(col, row);
+                if (s == null || s.IsNone()) continue;
+                if (s.piece is { CurrentType: ItemsTypes.INGREDIENT } ingr && !chain.Contains(ingr)) chain.Add(ingr);
+                break;
+            }
     }
 
     /// <summary>For each column, the lowest cell that is not a hole.</summary>
@@ -251,13 +261,45 @@ public sealed partial class BoardRules : IRuleOwner
         return list;
     }
 
+    // The cascade's waits: the same few durations every move.
+    private static readonly RuleSeconds PollWait = new(0.1f), SettleWait = new(0.2f), PieceDelayWait = new(ChainPieceDelay);
+
+    // A list the end of a move fills and reads at once (no routine holds it across a wait).
+    private readonly List<Piece> _buffer = [];
+    private readonly List<Piece> _plain = [];
+
+    // The pieces in play, oldest first, into a list of the rules' own.
+    private List<Piece> LivePieces(List<Piece> into)
+    {
+        into.Clear();
+        foreach (var p in _pieces)
+            if (p.live) into.Add(p);
+        return into;
+    }
+
+    // The plain pieces on the board, row by row: not being destroyed, of no kind and none pending, not caged.
+    private List<Piece> PlainPieces()
+    {
+        _plain.Clear();
+        foreach (var cell in _cells)
+            if (cell?.piece is { destroying: false, exists: true, CurrentType: ItemsTypes.NONE, NextType: ItemsTypes.NONE } p && p.cell?.type != SquareTypes.WIREBLOCK)
+                _plain.Add(p);
+        return _plain;
+    }
+
+    /// <summary>One plain piece chosen uniformly at random (one draw, as <see cref="RandomPieces"/> of one), or none.</summary>
+    public Piece? DrawPlainPiece()
+    {
+        var plain = PlainPieces();
+        return plain.Count == 0 ? null : plain[Random.Range(0, plain.Count)];
+    }
+
     /// <summary>Up to <paramref name="count"/> distinct plain pieces, chosen uniformly at random.</summary>
     public List<Piece> RandomPieces(int count)
     {
         var result = new List<Piece>();
         if (count <= 0) return result;
-        var plain = PiecesOnCells().Where(static i => !i.destroying && i.exists && i.CurrentType == ItemsTypes.NONE
-            && i.NextType == ItemsTypes.NONE && i.cell?.type != SquareTypes.WIREBLOCK).ToList();
+        var plain = PlainPieces();
         while (result.Count < count && plain.Count > 0)
         {
             int k = Random.Range(0, plain.Count);

@@ -90,30 +90,8 @@ public sealed partial class BoardRules
         if (level.target == Target.BOMBS && piece.CurrentType == ItemsTypes.BOMB) GoalFlight(piece, null, 0, 0.25f);
     }
 
-    /// <summary>A layer knocked off a cell: its goal, then its score.</summary>
-    public void LayerDestroyed(Cell cell, SquareTypes kind)
-    {
-        var pos = cell.position;
-        switch (kind)
-        {
-            case SquareTypes.BLOCK:
-                // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
-                if (level.target == Target.BLOCKS && level.targetBlocks >= 1) GoalFlight(null, cell, 0, 0.5f);
-                AddScore(scoreForBlock, pos, 0);
-                level.targetBlocks--;
-                break;
-            case SquareTypes.WIREBLOCK:
-                level.TargetCages--;
-                AddScore(scoreForWireBlock, pos, 0);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                AddScore(scoreForSolidBlock, pos, 0);
-                break;
-            case SquareTypes.THRIVING:
-                AddScore(scoreForThrivingBlock, pos, 0);
-                break;
-        }
-    }
+    /// <summary>A layer knocked off a cell: its kind says what it counts for and scores.</summary>
+    public void LayerDestroyed(Cell cell, SquareTypes kind) => SquareKinds.Of(kind).Removed(this, cell, cell.position);
 
     /// <summary>A goal's flight from a piece or a layer to its counter: it counts at once and lands a second later.</summary>
     public void GoalFlight(Piece? piece, Cell? layer, int goal, float scale)
@@ -131,7 +109,8 @@ public sealed partial class BoardRules
             // The flight's length paces the goal check, so it is a rule's time, not a draw.
             var ingr = level.ingrTarget;
             if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1) ingr[i].count--;
-            while ((float)((host.clock.time - t0) * GoalFlightRate) < 0.5f) yield return RuleFixedStep.Instance;
+            var landing = new FlightLanding(t0);
+            if (!landing.Reached(host.clock.time)) yield return landing;
             if (level.target == Target.BOMBS) TargetBombs++;
         }
         finally
@@ -140,6 +119,14 @@ public sealed partial class BoardRules
         }
         // The last flight to land decides, unless a move's cascade is still running: its end decides then.
         if (status == GameState.Playing && !OutcomePending) CheckWinLose();
+    }
+
+    // A flight lands at the first fixed step half its course is flown.
+    private sealed class FlightLanding(double t0) : RuleFixedUntil(t0 + 0.5 / GoalFlightRate)
+    {
+        public override double earliest => t0 + 0.5 / GoalFlightRate - 1e-3;
+
+        public override bool Reached(double time) => (float)((time - t0) * GoalFlightRate) >= 0.5f;
     }
 
     public bool IsGoalDone() => level.target switch

@@ -163,6 +163,9 @@ public sealed partial class BoardRules
         _watchedPieces.Add(piece);
     }
 
+    /// <summary>True while some piece has per-frame work (see <see cref="UpdatePieces"/>).</summary>
+    public bool piecesHaveFrameWork => _watchedPieces.Count > 0;
+
     /// <summary>The frame's work of the pieces that have some: the countdown shown, a kind out of step changed.</summary>
     public void UpdatePieces()
     {

@@ -33,17 +33,20 @@ public sealed class Cell
     /// <summary>Where the cell is, in world space: its view's place (the board's layout).</summary>
     public System.Numerics.Vector3 position => view != null ? view.viewPosition : board?.CellPosition(col, row) ?? default;
 
-    public bool IsNone() => type == SquareTypes.NONE;
+    /// <summary>The kind of the cell's topmost layer, with its rules.</summary>
+    public SquareKind kind => SquareKinds.Of(type);
 
-    public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);
+    public bool IsNone() => kind.isHole;
 
-    public bool CanFallInto() => type is SquareTypes.EMPTY or SquareTypes.BLOCK;
+    public bool CanGoInto() => kind.canHoldPiece;
 
-    public bool CanGoOut() => type != SquareTypes.WIREBLOCK;
+    public bool CanFallInto() => kind.piecesFallIn;
 
-    public bool IsHaveDestroybleObstacle() => type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
+    public bool CanGoOut() => kind.piecesLeave;
 
-    public bool BlocksRefill() => type is SquareTypes.WIREBLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING;
+    public bool IsHaveDestroybleObstacle() => kind.knockedByNeighbours;
+
+    public bool BlocksRefill() => kind.blocksRefill;
 
     /// <summary>True when this cell or one above it in its column stops pieces coming in from the top.</summary>
     public bool IsHaveSolidAbove()
@@ -129,11 +132,12 @@ public sealed class Cell
         cageHP = Math.Max(OldcageHP - damage, 0);
     }
 
-    /// <summary>Removes one layer and knocks a layer off each neighbouring solid or spreading block.</summary>
+    /// <summary>Removes one layer and knocks a layer off each neighbour its kind lets be knocked (solid and spreading blocks).</summary>
     public void DestroyBlock()
     {
-        if (type == SquareTypes.UNDESTROYABLE) return;
-        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
+        var own = kind;
+        if (own.permanent) return;
+        if (!own.knockedByNeighbours)
         {
             // Bottom, top, left, right, as the neighbours are listed.
             KnockNeighbour(Bottom);
@@ -143,16 +147,16 @@ public sealed class Cell
         }
         if (layers.Count == 0) return;
         if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
-        var kind = type;
-        board?.LayerDestroyed(this, kind);
-        view?.OnLayerRemoved(kind);
+        var removed = type;
+        board?.LayerDestroyed(this, removed);
+        view?.OnLayerRemoved(removed);
         layers.RemoveAt(layers.Count - 1);
         type = layers.Count > 0 ? layers[^1] : SquareTypes.EMPTY;
     }
 
     private static void KnockNeighbour(Cell? n)
     {
-        if (n?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
+        if (n != null && n.kind.knockedByNeighbours) n.DestroyBlock();
     }
 
     /// <summary>Adds a layer of the given kind on top; the cell takes its kind.</summary>

@@ -10,16 +10,27 @@ public static class ChainFinder
     /// <summary>A random legal chain of up to <paramref name="maxLength"/> cells, or null when the board has none.</summary>
     public static List<(int col, int row)>? RandomChain(BoardRules board, Random random, int maxLength = 8)
     {
-        var starts = board.Cells().Where(static s => Chainable(s.piece)).ToList();
+        // Each thread's working lists are kept: a player model asks for many chains a move.
+        var starts = _starts ??= [];
+        var path = _path ??= [];
+        starts.Clear();
+        foreach (var s in board.Cells())
+            if (Chainable(s.piece)) starts.Add(s);
         Shuffle(starts, random);
         foreach (var start in starts)
         {
-            var path = new List<Cell> { start };
+            path.Clear();
+            path.Add(start);
             Grow(board, path, random, maxLength);
-            if (path.Count >= BoardRules.MinChain) return path.Select(static s => (s.col, s.row)).ToList();
+            if (path.Count < BoardRules.MinChain) continue;
+            var chain = new List<(int col, int row)>(path.Count);
+            foreach (var s in path) chain.Add((s.col, s.row));
+            return chain;
         }
         return null;
     }
+
+    [ThreadStatic] private static List<Cell>? _starts, _path, _next;
 
     /// <summary>Whether any chain of three can be drawn: a piece with a same-coloured neighbour that has another.</summary>
     public static bool AnyChain(BoardRules board)
@@ -56,7 +67,8 @@ public static class ChainFinder
         while (path.Count < maxLength)
         {
             var last = path[^1];
-            var next = new List<Cell>();
+            var next = _next ??= [];
+            next.Clear();
             for (int dr = -1; dr <= 1; dr++)
                 for (int dc = -1; dc <= 1; dc++)
                 {

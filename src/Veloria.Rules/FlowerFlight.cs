@@ -44,13 +44,12 @@ public sealed class FlowerFlight
             yield return RuleFrameEnd.Instance;
             yield return RuleFrameEnd.Instance;
         }
-        var picked = _board.RandomPieces(1);
-        if (picked.Count == 0)
+        var piece = item = _board.DrawPlainPiece();
+        if (piece == null)
         {
             Land();
             yield break;
         }
-        var piece = item = picked[0];
         var target = piece.position + new Vector3(0, 0, -0.5f);
         piece.NextType = _board.host.random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
         double t0 = clock.time;

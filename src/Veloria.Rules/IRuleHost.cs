@@ -77,6 +77,22 @@ public sealed class RuleFixedStep
     public static readonly RuleFixedStep Instance = new();
 }
 
+/// <summary>
+/// Yielded by a rules routine: resume at the first fixed step at which <see cref="Reached"/> holds. It stands for
+/// a poll of the clock at every fixed step, taken as one wait so a world can sleep through the steps before it.
+/// Yield it only when it is not reached yet (the poll looks before its first step).
+/// </summary>
+public class RuleFixedUntil(double at)
+{
+    /// <summary>The deadline in game seconds.</summary>
+    public double at { get; } = at;
+
+    /// <summary>A time before which it is surely not reached.</summary>
+    public virtual double earliest => at - RuleTime.TimeTolerance - 1e-6;
+
+    public virtual bool Reached(double time) => time + RuleTime.TimeTolerance >= at;
+}
+
 /// <summary>Yielded by a rules routine: resume at the end of this frame.</summary>
 public sealed class RuleFrameEnd
 {
@@ -97,9 +113,6 @@ public static class RuleTime
     /// <summary>Slack on a rule's deadline, so float steps that land on it count as reaching it.</summary>
     public const double TimeTolerance = 1e-6;
 
-    /// <summary>Fixed steps until the clock reaches <paramref name="at"/>: how a rule waits out a named duration.</summary>
-    public static IEnumerable<object> FixedStepsUntil(IRuleClock clock, double at)
-    {
-        while (clock.time + TimeTolerance < at) yield return RuleFixedStep.Instance;
-    }
+    /// <summary>True while the clock has not reached <paramref name="at"/>: a rule waiting out a named duration yields a <see cref="RuleFixedUntil"/> then.</summary>
+    public static bool Before(IRuleClock clock, double at) => clock.time + TimeTolerance < at;
 }

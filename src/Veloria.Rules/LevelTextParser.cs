@@ -17,7 +17,7 @@ public static class LevelTextParser
 
     /// <summary>The largest board side that fits the portrait screen.</summary>
     public const int MaxBoardSide = 12;
-    private const int MaxKind = (int)SquareTypes.THRIVING;
+
 
     private static readonly string[] Keywords =
         ["MODE", "SIZE ", "LIMIT", "COLOR LIMIT ", "STARS", "COLLECT COUNT ", "COLLECT ITEMS ", "CAGE ", "BOMBS ", "GETSTARS "];
@@ -228,12 +228,20 @@ public static class LevelTextParser
             return null;
         }
         int block = token[0] - '0', obstacle = token[1] - '0';
-        if (block > MaxKind || obstacle > MaxKind)
+        if (SquareKinds.Find((SquareTypes)block) == null || SquareKinds.Find((SquareTypes)obstacle) == null)
         {
-            s.Problem($"cell {column + 1} '{Printable(token)}': square kinds go from 0 to {MaxKind}");
+            s.Problem($"cell {column + 1} '{Printable(token)}': square kinds go from 0 to {MaxKnownKind()}");
             return null;
         }
         return new SquareBlocks { block = (SquareTypes)block, obstacle = (SquareTypes)obstacle };
+    }
+
+    private static int MaxKnownKind()
+    {
+        int max = 0;
+        for (int v = 0; v <= SquareKinds.MaxValue; v++)
+            if (SquareKinds.Find((SquareTypes)v) != null) max = v;
+        return max;
     }
 
     private static string Printable(string token) => token.Replace("\r", "\\r").Replace("\t", "\\t");
@@ -284,9 +292,8 @@ public static class LevelTextParser
         foreach (var cell in def.levelSquaresFile)
         {
             if (cell == null) continue;
-            if (cell.block == SquareTypes.DOUBLEBLOCK) def.targetBlocks += 2;
-            else if (cell.block == SquareTypes.BLOCK) def.targetBlocks += 1;
-            if (cell.obstacle == SquareTypes.WIREBLOCK) def.TargetCages++;
+            if (SquareKinds.Find(cell.block) is { countsForBlocks: true, baseLayers: > 0 } b) def.targetBlocks += b.baseLayers;
+            if (SquareKinds.Find(cell.obstacle) is { countsForCages: true }) def.TargetCages++;
         }
     }
 

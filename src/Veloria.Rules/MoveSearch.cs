@@ -15,6 +15,8 @@ public sealed class MoveSearch : IRuleOwner
     /// <summary>The trigger a hinted piece's view plays.</summary>
     public const string TipTrigger = "tip";
 
+    private static readonly RuleSeconds CheckWait = new(CheckDelay), TipFirstWaiting = new(TipFirstWait), TipSecondWaiting = new(TipSecondWait);
+
     private readonly BoardRules _board;
 
     public MoveSearch(BoardRules board) => _board = board;
@@ -81,7 +83,7 @@ public sealed class MoveSearch : IRuleOwner
     /// <summary>Searches while playing and hints the first move found; a board with none is regenerated.</summary>
     public IEnumerator CheckPossibleCombines()
     {
-        yield return new RuleSeconds(CheckDelay);
+        yield return CheckWait;
         while (true)
         {
             gotTip = false;
@@ -169,14 +171,14 @@ public sealed class MoveSearch : IRuleOwner
     }
 
     private static bool AnchorOpen(Cell anchor) =>
-        anchor.type is not (SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.NONE or SquareTypes.THRIVING);
+        anchor.kind.anchorsMoves;
 
     /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
     public void showTip(List<Piece> items) => Run(ShowTipCor(items.ToArray()));
 
     private IEnumerator ShowTipCor(Piece[] pieces)
     {
-        yield return new RuleSeconds(TipFirstWait);
+        yield return TipFirstWaiting;
         gotTip = true;
         corCount++;
         if (corCount >= 2)
@@ -184,7 +186,7 @@ public sealed class MoveSearch : IRuleOwner
             corCount--;
             yield break;
         }
-        yield return new RuleSeconds(TipSecondWait);
+        yield return TipSecondWaiting;
         if (pieces.Any(static p => !p.exists))
         {
             // The move's pieces went: the check started by the cascade brings the next hint.

@@ -38,7 +38,7 @@ public sealed partial class Piece
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
         if (CurrentType == ItemsTypes.NONE)
-            foreach (var step in RuleTime.FixedStepsUntil(Time, destroyEndsAt)) yield return step;
+            if (RuleTime.Before(Time, destroyEndsAt)) yield return new RuleFixedUntil(destroyEndsAt);
         animationFinished = true;
         cell?.DestroyBlock();
         if (directly)
@@ -112,7 +112,7 @@ public sealed partial class Piece
         var other = s.piece;
         if (other == null)
         {
-            if (s.type is SquareTypes.BLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) s.DestroyBlock();
+            if (s.kind.knockedByStripes) s.DestroyBlock();
             return;
         }
         if (other == this || other.CurrentType == ItemsTypes.INGREDIENT || !s.CheckDamage(StripeCageDamage)) return;

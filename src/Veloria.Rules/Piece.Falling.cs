@@ -40,6 +40,15 @@ public sealed partial class Piece
         // One fall at a time: a newer target replaces the old one, from where the piece is now.
         _fall?.Stop();
         _fallTarget = target;
+        // A piece already at its cell does not fall: what its fall would do at once is done here, with no routine.
+        if (((IRuleOwner)this).routinesMayRun && Vector3.Distance(position, target.position) <= MinFallDistance)
+        {
+            _fall = null;
+            view?.OnFallStarted();
+            falling = false;
+            justCreatedItem = false;
+            return;
+        }
         _fall = Run(FallingCor(target, animate));
     }
 

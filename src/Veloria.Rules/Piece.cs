@@ -305,7 +305,8 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 
     private IEnumerator AppearCor()
     {
-        foreach (var step in RuleTime.FixedStepsUntil(Time, _appearEndsAt)) yield return step;
+        // The appear time may be pushed back meanwhile (a piece appearing again): the deadline is read again on waking.
+        while (RuleTime.Before(Time, _appearEndsAt)) yield return new RuleFixedUntil(_appearEndsAt);
         SetAppeared();
     }
 

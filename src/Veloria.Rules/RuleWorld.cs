@@ -61,7 +61,7 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         _clock.BeginFixedStep();
         fixedSteps++;
-        RunPhase(ref _fixed, frameWaits: false);
+        RunFixedPhase();
         _clock.EndFixedStep();
         RunStarts();
         update?.Invoke();
@@ -73,15 +73,24 @@ public sealed class RuleWorld : IRuleHost
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) Step();
+        for (long i = 0; i < frames; i++)
+        {
+            i += SkipQuietFrames(double.MaxValue, frames - i - 1);
+            Step();
+        }
     }
 
-    /// <summary>Steps until the condition holds; false when it still does not after the given game seconds.</summary>
+    /// <summary>
+    /// Steps until the condition holds; false when it still does not after the given game seconds. Quiet frames
+    /// are skipped, so the condition must read the rules' state, not the clock.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
         double limit = _clock.frameTime + maxSeconds;
         while (!condition())
         {
+            if (_clock.frameTime >= limit) return false;
+            SkipQuietFrames(limit, long.MaxValue);
             if (_clock.frameTime >= limit) return false;
             Step();
         }
@@ -91,7 +100,63 @@ public sealed class RuleWorld : IRuleHost
     public void RunSeconds(double seconds)
     {
         double end = _clock.frameTime + seconds;
-        while (_clock.frameTime < end - 1e-9) Step();
+        while (_clock.frameTime < end - 1e-9)
+        {
+            SkipQuietFrames(end - 1e-9, long.MaxValue);
+            if (_clock.frameTime >= end - 1e-9) return;
+            Step();
+        }
+    }
+
+    /// <summary>Set by a driver whose frame's input would do nothing now: quiet frames may then be skipped.</summary>
+    public Func<bool>? idle;
+
+    /// <summary>Frames skipped so far because nothing would have happened in them.</summary>
+    public long skippedFrames { get; private set; }
+
+    // A frame is quiet when nothing is due in it: no start, no teardown, no routine at the frame's end, the input
+    // idle, every routine waiting for the frame asleep on a time and every one waiting for a fixed step asleep on
+    // a deadline. Then the clock moves on a frame exactly as running it would, up to the frame before the first
+    // wake-up, while the clock stays below `limit`, at most `most` frames. Returns the frames skipped.
+    private long SkipQuietFrames(double limit, long most)
+    {
+        if (most <= 0 || _starts.Count > 0 || _end.Count > 0 || _teardowns.Count > 0 || update != null && idle?.Invoke() != true) return 0;
+        double wake = double.MaxValue;
+        foreach (var r in _frame)
+        {
+            if (r.isDone) continue;
+            if (!r.waitsSeconds || !r.owner.routinesMayRun) return 0;
+            wake = Math.Min(wake, r.resumeAt);
+        }
+        double deadline = double.MaxValue;
+        foreach (var r in _fixed)
+        {
+            if (r.isDone) continue;
+            if (r.until == null || !r.owner.routinesMayRun) return 0;
+            deadline = Math.Min(deadline, r.until.earliest);
+        }
+        long skipped = 0;
+        double t = _clock.frameTime, ft = _clock.fixedTime;
+        while (skipped < most && t < limit)
+        {
+            double nt = t + FixedStep, nft = ft + FixedStep;
+            if (nt >= wake || nft >= deadline && AnyReached(nft)) break;
+            t = nt;
+            ft = nft;
+            skipped++;
+        }
+        if (skipped == 0) return 0;
+        _clock.Skip(t, ft, skipped);
+        fixedSteps += skipped;
+        skippedFrames += skipped;
+        return skipped;
+    }
+
+    private bool AnyReached(double fixedTime)
+    {
+        foreach (var r in _fixed)
+            if (!r.isDone && r.until!.Reached(fixedTime)) return true;
+        return false;
     }
 
     public RuleRoutine Start(IRuleOwner owner, IEnumerator body)
@@ -153,6 +218,27 @@ public sealed class RuleWorld : IRuleHost
             catch (Exception ex) { Error($"a teardown failed: {ex}"); }
         }
         due.Clear();
+    }
+
+    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
+    private void RunFixedPhase()
+    {
+        if (_fixed.Count == 0) return;
+        var current = _fixed;
+        _fixed = _spare;
+        _spare = current;
+        foreach (var r in current)
+        {
+            if (r.isDone) continue;
+            if (!r.owner.routinesMayRun)
+            {
+                r.done = true;
+                continue;
+            }
+            if (r.until == null || r.until.Reached(_clock.time)) Advance(r);
+            else _fixed.Add(r);
+        }
+        current.Clear();
     }
 
     // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase.
@@ -220,8 +306,13 @@ public sealed class RuleWorld : IRuleHost
         // Yielding from a frame's input or a start must not resume in this same frame's routine phase.
         r.waitFrame = _clock.inFrame ? _clock.frameCount : _clock.frameCount - 1;
         r.waitsSeconds = false;
+        r.until = null;
         switch (yielded)
         {
+            case RuleFixedUntil until:
+                r.phase = Phase.Fixed;
+                r.until = until;
+                break;
             case RuleSeconds s:
                 r.phase = Phase.Frame;
                 r.waitsSeconds = true;
@@ -255,6 +346,7 @@ public sealed class RuleWorld : IRuleHost
         public Stack<IEnumerator>? outer;
         public Phase phase;
         public bool waitsSeconds;
+        public RuleFixedUntil? until;
         public double resumeAt;
         public long waitFrame;
         public bool done;
@@ -290,6 +382,14 @@ public sealed class RuleWorld : IRuleHost
         }
 
         public void EndFixedStep() => _inFixedStep = false;
+
+        // Frames that would have changed nothing, taken at once.
+        public void Skip(double toFrameTime, double toFixedTime, long frames)
+        {
+            frameTime = toFrameTime;
+            fixedTime = toFixedTime;
+            frameCount += frames;
+        }
 
         public void EndFrame()
         {

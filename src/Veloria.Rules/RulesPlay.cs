@@ -32,6 +32,8 @@ public sealed class RulesPlay
         this.world = world;
         this.rules = rules;
         world.update = OnUpdate;
+        // With the finger up and no tap due, a frame's input only does the pieces' frame work.
+        world.idle = () => !_pointerHeld && !_wasHeld && _uiTap == null && !rules.piecesHaveFrameWork;
         rules.spendBoost = type => _stock[type] = Stock(type) - 1;
     }
 

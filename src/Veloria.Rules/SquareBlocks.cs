@@ -7,12 +7,15 @@ public sealed class SquareBlocks
     public SquareTypes obstacle = SquareTypes.NONE;
 
     /// <summary>Whether the square built from this cell holds a piece when the level starts.</summary>
-    public bool holdsPiece => block switch
+    public bool holdsPiece
     {
-        SquareTypes.NONE => false,
-        // Only these bases read the obstacle digit; a solid, permanent or spreading obstacle fills the square.
-        SquareTypes.EMPTY or SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK =>
-            obstacle is not (SquareTypes.SOLIDBLOCK or SquareTypes.DOUBLESOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING),
-        _ => true,
-    };
+        get
+        {
+            var b = SquareKinds.Find(block);
+            if (b == null || b.baseLayers < 0) return true;
+            if (b.isHole) return false;
+            // Only base kinds read the obstacle digit; an obstacle that fills the square leaves no room for a piece.
+            return SquareKinds.Find(obstacle) is not { obstacleLayers: > 0 } o || o.leavesRoomForPiece;
+        }
+    }
 }

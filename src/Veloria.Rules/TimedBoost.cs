@@ -40,20 +40,20 @@ public sealed class TimedBoost : IRuleStartable
     private IEnumerator AimedCor()
     {
         double t0 = Time.time;
-        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.AimedLanding)) yield return step;
+        if (RuleTime.Before(Time, t0 + RuleTime.AimedLanding)) yield return new RuleFixedUntil(t0 + RuleTime.AimedLanding);
         _board.controller?.AimedBoostLanded(_cell!);
-        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.AimedLength)) yield return step;
+        if (RuleTime.Before(Time, t0 + RuleTime.AimedLength)) yield return new RuleFixedUntil(t0 + RuleTime.AimedLength);
         _board.AimedBoostActs(_cell!);
     }
 
     private IEnumerator MixCor()
     {
         double t0 = Time.time;
-        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixRecolour)) yield return step;
+        if (RuleTime.Before(Time, t0 + RuleTime.MixRecolour)) yield return new RuleFixedUntil(t0 + RuleTime.MixRecolour);
         _board.SetColorToRandomItems();
-        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixBurst)) yield return step;
+        if (RuleTime.Before(Time, t0 + RuleTime.MixBurst)) yield return new RuleFixedUntil(t0 + RuleTime.MixBurst);
         _board.controller?.ColorMixBurst();
-        foreach (var step in RuleTime.FixedStepsUntil(Time, t0 + RuleTime.MixLength)) yield return step;
+        if (RuleTime.Before(Time, t0 + RuleTime.MixLength)) yield return new RuleFixedUntil(t0 + RuleTime.MixLength);
         _board.SetStatus(GameState.Playing);
         _board.controller?.ColorMixDone();
     }

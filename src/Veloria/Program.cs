@@ -20,6 +20,8 @@ namespace Veloria
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
+            if (options.command == GameCommand.LevelsBot && BotRelaunch.Threads(options.bot, GameBoot.ResourcesRoot) is { } botThreads
+                && ThreadedGcRelaunch.Run(args, botThreads, Console.Error) is { } botExit) return botExit;
             try
             {
                 return options.command switch
@@ -57,7 +59,7 @@ namespace Veloria
             if (options.benchKind == "moves")
             {
                 int threads = options.threads ?? 1;
-                if (threads > 1 && ServerGcRelaunch.Run(args, Console.Error) is { } exitCode) return exitCode;
+                if (ThreadedGcRelaunch.Run(args, threads, Console.Error) is { } exitCode) return exitCode;
                 return MovesBenchmark.Run(options.seconds ?? 5, seed, threads, Console.Out);
             }
             if (options.benchKind == "verdict")

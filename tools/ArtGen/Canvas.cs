@@ -143,6 +143,45 @@ public sealed class Canvas
         Draw(tmp, x0, y0);
     }
 
+    /// <summary>
+    /// The image at a smaller size, each pixel the exact area average of what it covers (premultiplied, so edges
+    /// keep their colour): the shipped size of a picture drawn smaller than it was painted.
+    /// </summary>
+    public Canvas Shrunk(int width, int height)
+    {
+        if (width > Width || height > Height) throw new ArgumentException("a shrunk image is not larger than the original");
+        var across = new Canvas(width, Height);
+        AreaPass(_px, Width, Height, across._px, width, horizontal: true);
+        var result = new Canvas(width, height);
+        AreaPass(across._px, width, Height, result._px, height, horizontal: false);
+        return result;
+    }
+
+    // One axis of the area average: destination cell d covers source span [d·step, (d+1)·step).
+    static void AreaPass(float[] src, int srcW, int srcH, float[] dst, int size, bool horizontal)
+    {
+        int srcLength = horizontal ? srcW : srcH, lines = horizontal ? srcH : srcW;
+        int dstW = horizontal ? size : srcW;
+        float step = srcLength / (float)size;
+        Parallel.For(0, lines, line =>
+        {
+            for (int d = 0; d < size; d++)
+            {
+                float start = d * step, end = start + step;
+                float a0 = 0, a1 = 0, a2 = 0, a3 = 0;
+                for (int s = (int)start; s < srcLength && s < end; s++)
+                {
+                    float w = MathF.Min(end, s + 1) - MathF.Max(start, s);
+                    if (w <= 0) continue;
+                    int i = (horizontal ? line * srcW + s : s * srcW + line) * 4;
+                    a0 += src[i] * w; a1 += src[i + 1] * w; a2 += src[i + 2] * w; a3 += src[i + 3] * w;
+                }
+                int o = (horizontal ? line * dstW + d : d * dstW + line) * 4;
+                dst[o] = a0 / step; dst[o + 1] = a1 / step; dst[o + 2] = a2 / step; dst[o + 3] = a3 / step;
+            }
+        });
+    }
+
     /// <summary>Separable gaussian blur of the whole image.</summary>
     public Canvas Blurred(float sigma)
     {

@@ -24,7 +24,7 @@ public static class CharacterArt
     {
         for (int k = 0; k < Keys.Length; k++)
             foreach (Mood m in Enum.GetValues<Mood>())
-                yield return new Sprite($"characters/{Keys[k]}_{m.ToString().ToLowerInvariant()}.png", Make(k, m));
+                yield return new Sprite($"characters/{Keys[k]}_{m.ToString().ToLowerInvariant()}.png", Make(k, m), ShippedScale.Character);
         yield return new Sprite("characters/emblem.png", Emblem());
     }
 

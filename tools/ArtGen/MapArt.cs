@@ -23,7 +23,7 @@ public static class MapArt
     {
         Canvas land = Landscape();
         for (int i = 0; i < Tiles; i++) yield return new($"map/bg_{i}.png", Slice(land, i));
-        yield return new("map/character.png", Character());
+        yield return new("map/character.png", Character(), ShippedScale.Board);
         for (int n = 0; n <= 3; n++) yield return new($"map/stars_{n}.png", SolidStars(n));
         yield return new("map/shadow.png", SoftShadow());
         yield return new("map/halo.png", Halo());

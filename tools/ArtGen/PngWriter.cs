@@ -3,12 +3,18 @@ using System.IO.Compression;
 
 namespace ArtGen;
 
-/// <summary>Minimal PNG encoder: 8-bit RGBA, one IDAT, adaptive per-row filters.</summary>
+/// <summary>Minimal PNG encoder: 8-bit RGBA, one IDAT, adaptive per-row filters, optional text chunks.</summary>
 public static class PngWriter
 {
+    /// <summary>
+    /// Text key of a picture shipped smaller than painted: its painted size, "WIDTHxHEIGHT", which the game draws
+    /// it at (the window host reads it; see TextureCache).
+    /// </summary>
+    public const string DesignSizeKey = "Design size";
+
     static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    public static byte[] Encode(int width, int height, byte[] rgba, IReadOnlyList<(string key, string value)>? texts = null)
     {
         using var file = new MemoryStream();
         file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
@@ -19,6 +25,8 @@ public static class PngWriter
         header[8] = 8; // bit depth
         header[9] = 6; // colour type: RGBA
         WriteChunk(file, "IHDR", header);
+        foreach (var (key, value) in texts ?? [])
+            WriteChunk(file, "tEXt", [.. System.Text.Encoding.Latin1.GetBytes(key), 0, .. System.Text.Encoding.Latin1.GetBytes(value)]);
 
         using (var raw = new MemoryStream())
         {

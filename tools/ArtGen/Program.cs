@@ -6,36 +6,36 @@ string previewPath = args.Length > 1 ? args[1] : Path.Combine(FindProjectDir(), 
 var sprites = new List<Sprite>();
 for (int c = 0; c < PiecePalette.Count; c++)
 {
-    sprites.Add(new($"items/piece_{c}.png", PieceArt.Plain(c)));
-    sprites.Add(new($"items/piece_{c}_awake.png", PieceArt.Awake(c)));
-    sprites.Add(new($"items/piece_{c}_striped_h.png", PieceArt.Striped(c, true)));
-    sprites.Add(new($"items/piece_{c}_striped_v.png", PieceArt.Striped(c, false)));
+    sprites.Add(new($"items/piece_{c}.png", PieceArt.Plain(c), ShippedScale.Board));
+    sprites.Add(new($"items/piece_{c}_awake.png", PieceArt.Awake(c), ShippedScale.Board));
+    sprites.Add(new($"items/piece_{c}_striped_h.png", PieceArt.Striped(c, true), ShippedScale.Board));
+    sprites.Add(new($"items/piece_{c}_striped_v.png", PieceArt.Striped(c, false), ShippedScale.Board));
 }
-for (int c = 0; c < PiecePalette.Count; c++) sprites.Add(new($"items/bomb_{c}.png", ItemArt.Bomb(c)));
-for (int k = 0; k < IngredientArt.Count; k++) sprites.Add(new($"items/ingredient_{k}.png", IngredientArt.Make(k)));
+for (int c = 0; c < PiecePalette.Count; c++) sprites.Add(new($"items/bomb_{c}.png", ItemArt.Bomb(c), ShippedScale.Board));
+for (int k = 0; k < IngredientArt.Count; k++) sprites.Add(new($"items/ingredient_{k}.png", IngredientArt.Make(k), ShippedScale.Board));
 sprites.Add(new("items/arrow_ingredient.png", ItemArt.IngredientArrow()));
 sprites.Add(new("items/stripe_arrow.png", ItemArt.StripeArrow()));
 sprites.Add(new("items/ring.png", ItemArt.Ring()));
 sprites.Add(new("items/wick.png", ItemArt.Wick()));
 sprites.Add(new("items/timer_badge.png", ItemArt.TimerBadge()));
-sprites.Add(new("board/square_light.png", BoardArt.Square(true)));
-sprites.Add(new("board/square_dark.png", BoardArt.Square(false)));
+sprites.Add(new("board/square_light.png", BoardArt.Square(true), ShippedScale.Board));
+sprites.Add(new("board/square_dark.png", BoardArt.Square(false), ShippedScale.Board));
 sprites.Add(new("board/outline_edge.png", BoardArt.OutlineEdge()));
 sprites.Add(new("board/outline_join.png", BoardArt.OutlineEdge(12)));
 sprites.Add(new("board/outline_outer.png", BoardArt.OutlineCorner(true)));
 sprites.Add(new("board/outline_inner.png", BoardArt.OutlineCorner(false)));
-sprites.Add(new("board/block.png", BoardArt.Block(false)));
-sprites.Add(new("board/block_double.png", BoardArt.Block(true)));
-sprites.Add(new("board/cage.png", BoardArt.Cage()));
-sprites.Add(new("board/solid.png", BoardArt.Solid(false)));
-sprites.Add(new("board/solid_double.png", BoardArt.Solid(true)));
-sprites.Add(new("board/undestroyable.png", BoardArt.Undestroyable()));
-sprites.Add(new("board/thriving.png", BoardArt.Thriving()));
+sprites.Add(new("board/block.png", BoardArt.Block(false), ShippedScale.Board));
+sprites.Add(new("board/block_double.png", BoardArt.Block(true), ShippedScale.Board));
+sprites.Add(new("board/cage.png", BoardArt.Cage(), ShippedScale.Board));
+sprites.Add(new("board/solid.png", BoardArt.Solid(false), ShippedScale.Board));
+sprites.Add(new("board/solid_double.png", BoardArt.Solid(true), ShippedScale.Board));
+sprites.Add(new("board/undestroyable.png", BoardArt.Undestroyable(), ShippedScale.Board));
+sprites.Add(new("board/thriving.png", BoardArt.Thriving(), ShippedScale.Board));
 sprites.Add(new("fx/explosion.png", EffectArt.Explosion()));
 sprites.Add(new("fx/particle.png", EffectArt.Particle()));
 sprites.Add(new("fx/spark.png", EffectArt.Spark()));
 sprites.Add(new("fx/beam.png", EffectArt.Beam()));
-sprites.Add(new("fx/ice.png", EffectArt.Ice()));
+sprites.Add(new("fx/ice.png", EffectArt.Ice(), ShippedScale.Board));
 sprites.Add(new("fx/boom.png", EffectArt.Boom()));
 sprites.Add(new("fx/firework.png", EffectArt.Firework()));
 sprites.Add(new("fx/flower.png", EffectArt.Flower()));
@@ -71,7 +71,9 @@ foreach (Sprite s in sprites)
 {
     string path = Path.Combine(outDir, s.Path);
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    File.WriteAllBytes(path, PngWriter.Encode(s.Image.Width, s.Image.Height, s.Image.ToRgba8()));
+    Canvas shipped = s.Shipped();
+    var texts = shipped == s.Image ? null : new[] { (PngWriter.DesignSizeKey, $"{s.Image.Width}x{s.Image.Height}") };
+    File.WriteAllBytes(path, PngWriter.Encode(shipped.Width, shipped.Height, shipped.ToRgba8(), texts));
 }
 Canvas sheet = ContactSheet.Build(sprites);
 File.WriteAllBytes(previewPath, PngWriter.Encode(sheet.Width, sheet.Height, sheet.ToRgba8()));

@@ -42,7 +42,7 @@ public sealed class EngineRuleHost : IRuleHost
     private Owner OwnerOf(IRuleOwner owner) => _owners.GetValue(owner, static o => new Owner(o));
 
     // The rules' waits as the engine's; nested iterators stay nested.
-    private static IEnumerator Translate(IEnumerator body)
+    private IEnumerator Translate(IEnumerator body)
     {
         while (body.MoveNext())
         {
@@ -52,10 +52,18 @@ public sealed class EngineRuleHost : IRuleHost
                 case RuleFixedStep: yield return WaitForFixedUpdate.Instance; break;
                 case RuleFrameEnd: yield return WaitForEndOfFrame.Instance; break;
                 case RuleSeconds s: yield return new WaitForSeconds(s.seconds); break;
+                case RuleFixedUntil u: yield return FixedStepsUntil(u); break;
                 case IEnumerator nested: yield return Translate(nested); break;
                 default: yield return body.Current; break;
             }
         }
+    }
+
+    // The wait as the poll it stands for: a fixed step, then one more each step until it is reached.
+    private IEnumerator FixedStepsUntil(RuleFixedUntil until)
+    {
+        do yield return WaitForFixedUpdate.Instance;
+        while (!until.Reached(clock.time));
     }
 
     private sealed class Owner(IRuleOwner owner) : IRoutineOwner

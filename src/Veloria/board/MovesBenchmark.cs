@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Veloria.Board;
 
@@ -17,7 +18,7 @@ public static class MovesBenchmark
     {
         public int moves, sessions;
         public double simulated, elapsed;
-        public long frames, fixedSteps, allocated;
+        public long frames, fixedSteps, skipped, allocated;
         public string? error;
     }
 
@@ -37,10 +38,14 @@ public static class MovesBenchmark
             }) { IsBackground = true, Name = $"bench moves {t + 1}" };
             workers[t].Start();
         }
+        var pausedBefore = GC.GetTotalPauseDuration();
+        var collectionsBefore = Collections();
         start.SignalAndWait();
         var wall = Stopwatch.StartNew();
         foreach (var w in workers) w.Join();
         double elapsed = wall.Elapsed.TotalSeconds;
+        double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
+        var collections = Collections();
 
         var failed = tallies.FirstOrDefault(static t => t.error != null);
         if (failed != null)
@@ -60,8 +65,22 @@ public static class MovesBenchmark
         output.WriteLine(Line($"frames_per_second: {frames / elapsed:F0}"));
         output.WriteLine(Line($"simulated_seconds_per_move: {(moves == 0 ? 0 : simulated / moves):F2}"));
         output.WriteLine(Line($"fixed_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.fixedSteps) / moves):F1}"));
+        output.WriteLine(Line($"skipped_quiet_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.skipped) / moves):F1}"));
         output.WriteLine(Line($"bytes_allocated_per_move: {(moves == 0 ? 0 : tallies.Sum(static t => t.allocated) / moves)}"));
+        output.WriteLine(Line($"gc: {(GCSettings.IsServerGC ? "server" : "workstation")}, {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "not concurrent" : "concurrent")}, young generation budget {YoungBudget()}"));
+        output.WriteLine(Line($"gc_pause_percent: {100 * paused / elapsed:F1}"));
+        output.WriteLine(Line($"collections: {collections[0] - collectionsBefore[0]} young, {collections[1] - collectionsBefore[1]} gen1, {collections[2] - collectionsBefore[2]} full"));
         return 0;
+    }
+
+    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+
+    // The configured young-generation size, if any (runtimeconfig's System.GC.Gen0Size or DOTNET_GCgen0size).
+    private static string YoungBudget()
+    {
+        if (AppContext.GetData("System.GC.Gen0Size") is { } configured) return $"{configured} bytes";
+        var variable = Environment.GetEnvironmentVariable("DOTNET_GCgen0size");
+        return variable != null ? $"0x{variable.Replace("0x", "", StringComparison.OrdinalIgnoreCase)} bytes" : "default";
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
@@ -84,6 +103,7 @@ public static class MovesBenchmark
             double startSim = session.time;
             long startFrames = session.world.frameCount;
             long startFixed = session.world.fixedSteps;
+            long startSkipped = session.world.skippedFrames;
             while (clock.Elapsed.TotalSeconds < seconds && session.rules.status == GameState.Playing)
             {
                 var chain = ChainFinder.RandomChain(session.rules, random);
@@ -101,6 +121,7 @@ public static class MovesBenchmark
             tally.simulated += session.time - startSim;
             tally.frames += session.world.frameCount - startFrames;
             tally.fixedSteps += session.world.fixedSteps - startFixed;
+            tally.skipped += session.world.skippedFrames - startSkipped;
         }
         tally.elapsed = clock.Elapsed.TotalSeconds;
         // Session starts included: a level's start is part of what a bot pays per play.

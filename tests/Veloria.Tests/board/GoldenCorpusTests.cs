@@ -67,8 +67,9 @@ public sealed class GoldenCorpusTests
         Assert.Contains("\"gameStatus\":\"GameOver\"", Recorded);
     }
 
-    // Level 6 takes striped pre-level boosts, 2 and 40 are played to a win, 16 is a time level.
-    public static TheoryData<string, ulong> ReplayedCases => new() { { "6.txt", 3UL }, { "16.txt", 1UL }, { "40.txt", 2UL } };
+    // Level 6 takes striped pre-level boosts, 16 and 40 are moves levels with an aimed boost each, 17 is a time level
+    // (its clock runs between the moves, with extra time and a bomb).
+    public static TheoryData<string, ulong> ReplayedCases => new() { { "6.txt", 3UL }, { "16.txt", 1UL }, { "17.txt", 1UL }, { "40.txt", 2UL } };
 
     [Theory]
     [MemberData(nameof(ReplayedCases))]
@@ -87,7 +88,8 @@ public sealed class GoldenCorpusTests
         Assert.Equal(recorded[(recorded.IndexOf('\n') + 1)..], stdout.ToString());
     }
 
-    // The corpus is played skipping visual-only work; with every look played the rules go the same.
+    // The corpus is played skipping visual-only work; with every look played the rules go the same, and the pointer
+    // is picked as in the window: pieces and squares found under it by their colliders, not from the grid.
     [Theory]
     [MemberData(nameof(ReplayedCases))]
     public void Playing_every_look_changes_nothing_the_runner_prints(string level, ulong seed)

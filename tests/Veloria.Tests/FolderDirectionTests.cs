@@ -16,7 +16,7 @@ public sealed class FolderDirectionTests
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
         ("platform", "board"), ("platform", "flow"), ("platform", "online"), ("platform", "social"), ("platform", "root"),
-        ("progress", "ads"), ("progress", "board"), ("progress", "flow"),
+        ("progress", "ads"), ("progress", "board"),
         ("ads", "board"), ("ads", "flow"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),

@@ -105,9 +105,9 @@ public sealed partial class EditorStudio
             EditorUi.Box(parent, "Hole", at, new Vector2(size - 4, size - 4), EditorUi.Ink.WithAlpha(0.55f), order);
             return;
         }
-        Flow.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
+        Platform.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
         foreach (var sprite in PaletteEntry.SpritesOf(cell))
-            Flow.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: order + 1);
+            Platform.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: order + 1);
     }
 
     private void BoardView(GameObject root)
@@ -299,6 +299,6 @@ public sealed partial class EditorStudio
             EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
             EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
         }
-        if (_plot != null) Flow.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
+        if (_plot != null) Platform.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
     }
 }

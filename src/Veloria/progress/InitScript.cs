@@ -1,7 +1,6 @@
 using System.Globalization;
 using Veloria.Board;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Progress;

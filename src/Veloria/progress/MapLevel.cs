@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Progress;
 

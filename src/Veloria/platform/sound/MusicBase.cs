@@ -1,6 +1,6 @@
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>
 /// The background-music player: music[0] for the map, music[1] for a level, looping. Volume follows "Music".

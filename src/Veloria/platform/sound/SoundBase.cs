@@ -1,7 +1,6 @@
 using Veloria.Engine;
-using Veloria.Platform;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>
 /// The sound-effect player: named clips and clip lists, played as overlapping one-shots on one source.

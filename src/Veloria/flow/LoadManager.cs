@@ -79,7 +79,7 @@ public sealed class LoadManager : Component
     }
 
     /// <summary>Restarts the level being played (the replay buttons).</summary>
-    public void RestartCurrentLevel() => RestartLevel(LevelManager.THIS?.currentLevel ?? Math.Max(1, LoadedLevel));
+    public void RestartCurrentLevel() => RestartLevel(LevelManager.In(world)?.currentLevel ?? Math.Max(1, LoadedLevel));
 
     public void RestartLevel(int level)
     {
@@ -142,10 +142,10 @@ public sealed class LoadManager : Component
 
     private void StartLevel()
     {
-        var menuPlay = UIManager.Instance is { } ui && ui.world == world ? ui.MenuPlay : null;
+        var menuPlay = UIManager.In(world) is { } ui && ui.world == world ? ui.MenuPlay : null;
         (menuPlay ?? world.Find("CanvasGlobal/MenuPlay"))?.SetActive(false);
         LoadingScreen?.SetActive(false);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null) lm.currentLevel = LoadedLevel;
         HasRestart = false;
         if (lm == null) Log.Warn($"restart: no level controller to start level {LoadedLevel}");

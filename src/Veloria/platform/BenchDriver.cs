@@ -41,7 +41,7 @@ public sealed class BenchDriver : Component, IUpdatable
             if (world.FindObjectOfType<Flow.Fader>()?.targetImage is not { color.a: > 0 }) world.Scenes.LoadScene(Flow.GameScenes.Game);
             return;
         }
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         world.Input.source = _input;
         if (!_started)

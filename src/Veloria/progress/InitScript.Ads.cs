@@ -22,7 +22,7 @@ public sealed partial class InitScript
     public void CheckAdsEvents(GameState state)
     {
         AdEventsHook?.Invoke(state);
-        var current = LevelManager.THIS?.gameStatus ?? state;
+        var current = LevelManager.In(world)?.gameStatus ?? state;
         foreach (var row in adsEvents)
         {
             if (row.gameEvent != state) continue;

@@ -41,6 +41,9 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     public static InitScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
+    /// <summary>The world's progress keeper, or null before one woke.</summary>
+    public static InitScript? In(World world) => world.Services.Find<PerWorld>()?.Instance;
+
     public static int Lifes { get => Shared.Lifes; set => Shared.Lifes = value; }
     public static int Gems { get => Shared.Gems; set => Shared.Gems = value; }
     public static float RestLifeTimer { get => Shared.RestLifeTimer; set => Shared.RestLifeTimer = value; }
@@ -105,7 +108,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
         else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
-        ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
+        ApplyRefillPeriod(GameBalance.From(PlatformServices.Of(world).settings).lifeRefillSeconds);
     }
 
     protected override void Start()
@@ -113,8 +116,8 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         var canvas = world.FindOrLog("CanvasGlobal");
         rate = canvas?.FindChild("Rate");
         rate?.SetActive(false);
-        if (MusicBase.Instance != null) MusicBase.Instance.volume = PlayerPrefs.GetInt("Music");
-        if (SoundBase.Instance != null) SoundBase.Instance.volume = PlayerPrefs.GetInt("Sound");
+        if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = PlayerPrefs.GetInt("Music");
+        if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = PlayerPrefs.GetInt("Sound");
         if (canvas == null) return;
         foreach (var popup in canvas.children) popup.SetActive(false);
     }
@@ -210,7 +213,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>Takes the gems without checking the balance: callers check it first.</summary>
     public void SpendGems(int count)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.cash);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.cash);
         Gems -= count;
         PlayerPrefs.SetInt("Gems", Gems);
         PlayerPrefs.Save();
@@ -255,7 +258,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (IsOpen(canvas, "MenuPlay") || IsOpen(canvas, "LiveShop")) return;
         PlayerPrefs.SetInt("OpenLevel", args.Number);
         PlayerPrefs.Save();
-        var level = LevelManager.THIS;
+        var level = LevelManager.In(world);
         if (level != null)
         {
             level.MenuPlayEvent();
@@ -284,7 +287,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>Credits the wall time since the last credit (or since the game was left) to the life refill.</summary>
     public void CreditRefill()
     {
-        var now = GameServices.wallClock.Now;
+        var now = PlatformServices.Of(world).wallClock.Now;
         var from = _creditedUntil ?? StoredExitTime(now);
         _creditedUntil = now;
         // A clock that went backwards credits nothing.

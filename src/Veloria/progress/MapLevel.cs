@@ -86,7 +86,7 @@ public sealed class MapLevel : Component
     public void PointerClick()
     {
         ScaleTo(1f);
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (IsLocked)
         {
             sound?.PlaySound(sound.noMatch);

@@ -18,6 +18,9 @@ public sealed class MusicBase : Component
 
     public static MusicBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
+    /// <summary>The world's music player, or null before one woke.</summary>
+    public static MusicBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
+
     public AudioClip[] music = [];
     private AudioSource _source = null!;
 

@@ -21,6 +21,9 @@ public sealed class SoundBase : Component
 
     public static SoundBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
+    /// <summary>The world's sound-effect player, or null before one woke.</summary>
+    public static SoundBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
+
     private readonly Dictionary<AudioClip, double> _lastLimited = [];
     private AudioSource _source = null!;
 

@@ -165,7 +165,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
             view?.Refresh();
             return;
         }
-        if (level.target != Target.COLLECT)
+        if (!level.goal.dropsIngredients)
         {
             StartFalling();
             SetColor(c);

@@ -86,10 +86,10 @@ public sealed partial class BoardRules
         {
             if (ingr[i].count < 1) continue;
             if (piece.CurrentType == ItemsTypes.INGREDIENT && piece.COLOR == 1000 + i) GoalFlight(piece, null, i, 0.5f);
-            else if (piece.CurrentType == ItemsTypes.NONE && i < level.collectItems.Length && piece.COLOR == (int)level.collectItems[i] - 1)
+            else if (piece.kind.plain && i < level.collectItems.Length && piece.COLOR == (int)level.collectItems[i] - 1)
                 GoalFlight(piece, null, i, 0.5f);
         }
-        if (level.goal.usesBombs && piece.CurrentType == ItemsTypes.BOMB) GoalFlight(piece, null, 0, 0.25f);
+        if (level.goal.usesBombs && piece.kind.countsDown) GoalFlight(piece, null, 0, 0.25f);
     }
 
     /// <summary>A layer knocked off a cell: its kind says what it counts for and scores.</summary>

@@ -1,5 +1,8 @@
 using Veloria.Server;
 
+if (args.Length > 1 && args[0] == "bench" && args[1] == "replays")
+    return Veloria.Server.Arcade.ReplayBenchmark.Run(args.Length > 2 ? args[2] : "tests/Veloria.Tests/board/fixtures/golden_corpus.jsonl.gz",
+        args.Length > 3 && int.TryParse(args[3], out var rounds) ? Math.Clamp(rounds, 1, 100) : 3, Console.Out);
 if (args.Length > 0 && args[0] == "bench") return await LoadBenchmark.RunAsync(args[1..], Console.Out);
 
 WebApplication app;

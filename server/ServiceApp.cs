@@ -48,6 +48,7 @@ public static class ServiceApp
                 foreach (var proxy in service.TrustedProxies)
                     if (IPAddress.TryParse(proxy, out var address)) f.KnownProxies.Add(address);
             });
+        builder.Services.AddSingleton<ReplayVerifier>();
         builder.AddSandbox();
         configure?.Invoke(builder);
 

@@ -32,7 +32,7 @@ public static class ArcadeEndpoints
             });
         });
 
-        app.MapPost(ScoresPath, async (HttpRequest request, IOptions<ArcadeOptions> options, GameStore store) =>
+        app.MapPost(ScoresPath, async (HttpRequest request, IOptions<ArcadeOptions> options, GameStore store, ReplayVerifier verifier) =>
         {
             var o = options.Value;
             if (!GameAuth.IsBasic(request, o.User, o.Password)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
@@ -42,10 +42,18 @@ public static class ArcadeEndpoints
             if (claimed < 0 || claimed > o.MaxScore)
                 return Refusal(400, "the score must be from 0 to " + o.MaxScore.ToString(CultureInfo.InvariantCulture) + ", what one level can give");
             if (replay == null && o.RequireReplay) return Refusal(422, "this arcade takes a score only with the replay of its play");
+            if (replay != null)
+            {
+                // An unknown or used seed is refused before the rules spend any time on it; the spend below checks it again.
+                if (!await store.SeedWaitsAsync(replay.seed, replay.level, request.HttpContext.RequestAborted))
+                    return Refusal(422, "the replay's seed was not issued for this level, or was used");
+                var verdict = verifier.Check(replay, claimed);
+                if (verdict.Length > 0) return Refusal(422, verdict);
+            }
             var (spent, refusal) = await store.SpendAsync(token, claimed, replay == null ? null : (replay.seed, replay.level),
                 request.HttpContext.RequestAborted);
             if (refusal == GameStore.Refusal.Token) return Refusal(403, "unknown or already used token");
-            if (refusal == GameStore.Refusal.Seed) return Refusal(422, "the replay's seed was not issued for this session and level, or was used");
+            if (refusal == GameStore.Refusal.Seed) return Refusal(422, "the replay's seed was not issued for this level, or was used");
             var score = claimed.ToString(CultureInfo.InvariantCulture);
             return Results.Json(new Dictionary<string, string>
             {

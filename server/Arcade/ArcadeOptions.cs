@@ -21,4 +21,6 @@ public sealed class ArcadeOptions
     /// token-and-score submission of games that send none.
     /// </summary>
     public bool RequireReplay { get; set; }
+    /// <summary>The level files a replay is played on ("N.txt"); relative paths are taken from the service's folder.</summary>
+    public string LevelsFolder { get; set; } = "Levels";
 }

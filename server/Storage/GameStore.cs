@@ -149,18 +149,29 @@ public sealed class GameStore : IAsyncDisposable
         return (session, token);
     }
 
+    /// <summary>Where play seeds come from: random, below 2^53 so a seed survives any JSON reader as a plain number.</summary>
+    public Func<long> newSeed { get; set; } = () => BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)) & ((1L << 53) - 1);
+
     /// <summary>A seed for one play of a level in the session, good for one submission; null for an unknown session.</summary>
     public async Task<long?> IssueSeedAsync(string sessionId, int level, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await using (var exists = Command(connection, null, "SELECT COUNT(*) FROM arcade_sessions WHERE session_id = @s", ("s", sessionId)))
             if (Convert.ToInt64(await exists.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) == 0) return null;
-        // Below 2^53, so a seed survives any JSON reader as a plain number.
-        long seed = BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)) & ((1L << 53) - 1);
+        long seed = newSeed();
         await using var insert = Command(connection, null, "INSERT INTO arcade_seeds (seed, session_id, level, created_at) VALUES (@seed, @s, @level, @now)",
             ("seed", seed), ("s", sessionId), ("level", level), ("now", Now()));
         await insert.ExecuteNonQueryAsync(cancel);
         return seed;
+    }
+
+    /// <summary>True when the seed was issued for the level and not yet spent.</summary>
+    public async Task<bool> SeedWaitsAsync(long seed, int level, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null, "SELECT COUNT(*) FROM arcade_seeds WHERE seed = @seed AND level = @level",
+            ("seed", seed), ("level", level));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
     /// <summary>Why a submission was not recorded.</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Veloria.Server.Tests;
 
@@ -76,43 +77,73 @@ public class ArcadeEndpointTests
         Assert.Equal(200, (await Submit(service, token, 5)).status);
     }
 
-    // what the submission carries beside its token and score (SEED: the seed issued for level 3 of the session);
-    // its status. A replay taken once is refused on the next token: its seed is spent.
+    // what is sent beside the token and the claimed score; the status. The replay is a won play the scenario
+    // runner recorded (the golden corpus's first won case), on the seed the arcade issues for it.
     public static TheoryData<string, int> Replays => new()
     {
-        { "", 200 },
-        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":10,\"kind\":\"press\",\"col\":0,\"row\":4}," +
-          "{\"frame\":14,\"kind\":\"drag\",\"col\":1,\"row\":4},{\"frame\":18,\"kind\":\"release\"}," +
-          "{\"frame\":60,\"kind\":\"boost\",\"boost\":\"bomb\",\"col\":3,\"row\":3}]}", 200 },
-        { ",\"replay\":{\"level\":3,\"seed\":12345,\"inputs\":[]}", 422 },
-        { ",\"replay\":{\"level\":4,\"seed\":SEED,\"inputs\":[]}", 422 },
-        { ",\"replay\":\"level 3\"", 400 },
-        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":9,\"kind\":\"press\",\"col\":0,\"row\":0},{\"frame\":8,\"kind\":\"release\"}]}", 400 },
-        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[{\"frame\":1,\"kind\":\"swap\",\"col\":0,\"row\":0}]}", 400 },
-        { ",\"replay\":{\"level\":3,\"seed\":SEED,\"inputs\":[" + string.Join(",", Enumerable.Repeat("{\"frame\":1,\"kind\":\"release\"}", 1001)) + "]}", 400 },
+        { "no replay", 200 },
+        { "the recorded play", 200 },
+        { "a changed score", 422 },
+        { "a changed move", 422 },
+        { "the play cut short", 422 },
+        { "a seed never issued", 422 },
+        { "another level", 422 },
+        { "not an object", 400 },
+        { "a frame going back", 400 },
+        { "an unknown kind of input", 400 },
+        { "too many inputs", 400 },
     };
 
     [Theory]
     [MemberData(nameof(Replays))]
-    public async Task A_replay_is_taken_only_on_a_seed_issued_for_its_play_and_only_once(string replay, int status)
+    public async Task A_replay_is_played_again_and_taken_only_as_the_won_play_it_claims_on_a_seed_issued_for_it(string kind, int status)
     {
+        var won = RecordedWin.First;
         await using var service = await RunningService.StartAsync();
+        service.Services.GetRequiredService<Storage.GameStore>().newSeed = () => won.seed;
         var session = await StartSession(service);
         var token = session.GetProperty("token").GetString()!;
-        var seed = await Play(service, session.GetProperty("session_id").GetString()!, 3);
+        var id = session.GetProperty("session_id").GetString()!;
+        await Play(service, id, won.level);
+        var inputs = won.Inputs();
+        string? replay = kind switch
+        {
+            "no replay" => null,
+            "a changed move" => RecordedWin.Replay(won.level, won.seed, [.. inputs.Skip(3)]),
+            "the play cut short" => RecordedWin.Replay(won.level, won.seed, [.. inputs.Take(inputs.Count / 3)]),
+            "a seed never issued" => RecordedWin.Replay(won.level, won.seed + 1, inputs),
+            "another level" => RecordedWin.Replay(won.level + 1, won.seed, inputs),
+            "not an object" => "\"level 1\"",
+            "a frame going back" => RecordedWin.Replay(won.level, won.seed, ["{\"frame\":9,\"kind\":\"release\"}", "{\"frame\":8,\"kind\":\"release\"}"]),
+            "an unknown kind of input" => RecordedWin.Replay(won.level, won.seed, ["{\"frame\":1,\"kind\":\"swap\",\"col\":0,\"row\":0}"]),
+            "too many inputs" => RecordedWin.Replay(won.level, won.seed, [.. Enumerable.Repeat("{\"frame\":1,\"kind\":\"release\"}", 1001)]),
+            _ => RecordedWin.Replay(won.level, won.seed, inputs),
+        };
+        long claimed = kind == "a changed score" ? won.score + 10 : won.score;
 
-        var (got, reply) = await SubmitRaw(service, $"{{\"token\":\"{token}\",\"score\":1500{replay.Replace("SEED", seed)}}}");
+        var (got, reply) = await SubmitRaw(service, $"{{\"token\":\"{token}\",\"score\":{claimed}{(replay == null ? "" : ",\"replay\":" + replay)}}}");
 
         Assert.Equal(status, got);
         if (status != 200)
         {
-            // Nothing was recorded and the token is still good.
+            // Nothing was recorded, and the token is still good.
             Assert.Equal(200, (await Submit(service, token, 5)).status);
+            Assert.Equal([5], await Scores(service, id));
             return;
         }
-        if (replay.Length == 0) return;
+        Assert.Equal([won.score], await Scores(service, id));
+        if (replay == null) return;
+        // The seed is spent: the same replay on the next token is refused.
         var next = reply.GetProperty("new_token").GetString()!;
-        Assert.Equal(422, (await SubmitRaw(service, $"{{\"token\":\"{next}\",\"score\":10{replay.Replace("SEED", seed)}}}")).status);
+        Assert.Equal(422, (await SubmitRaw(service, $"{{\"token\":\"{next}\",\"score\":{claimed},\"replay\":{replay}}}")).status);
+    }
+
+    internal static async Task<List<long>> Scores(RunningService service, string session)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/arcade/sessions/{session}/scores");
+        request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
+        using var reply = await service.Client.SendAsync(request);
+        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("scores").EnumerateArray().Select(e => e.GetInt64()).ToList();
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class TwoInstancesTests
             Task.Run(() => ArcadeEndpointTests.Submit(i % 2 == 0 ? first : second, token, 100 + i))));
 
         Assert.Equal((1, 999), (results.Count(r => r.status == 200), results.Count(r => r.status == 403)));
-        var scores = await Scores(second, session.GetProperty("session_id").GetString()!);
+        var scores = await ArcadeEndpointTests.Scores(second, session.GetProperty("session_id").GetString()!);
         Assert.Single(scores);
     }
 
@@ -71,14 +71,6 @@ public class TwoInstancesTests
         request.Headers.Add("X-Player-Token", token);
         using var reply = await service.Client.SendAsync(request);
         return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
-    }
-
-    private static async Task<List<long>> Scores(RunningService service, string session)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/arcade/sessions/{session}/scores");
-        request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
-        using var reply = await service.Client.SendAsync(request);
-        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("scores").EnumerateArray().Select(e => e.GetInt64()).ToList();
     }
 
     private static async Task<DbConnection> Open(RunningService service)

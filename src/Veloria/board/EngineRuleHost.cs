@@ -17,7 +17,7 @@ public sealed class EngineRuleHost : IRuleHost
     public EngineRuleHost(World world)
     {
         _world = world;
-        clock = new Clock(world.Clock);
+        clock = new EngineClock(world.Clock);
         random = new Stream(world.Random);
     }
 
@@ -97,7 +97,7 @@ public sealed class EngineRuleHost : IRuleHost
         public void RunStart() => s.RunStart();
     }
 
-    private sealed class Clock(GameClock clock) : IRuleClock
+    private sealed class EngineClock(GameClock clock) : IRuleClock
     {
         public double time => clock.time;
         public float deltaTime => clock.deltaTime;

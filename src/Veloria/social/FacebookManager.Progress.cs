@@ -105,9 +105,12 @@ public sealed partial class FacebookManager
     /// <summary>True when the progress on this device belongs to the logged-in player (and may be saved under their id).</summary>
     public static bool ProgressIsPlayers() => userID.Length > 0 && PlayerPrefs.GetString(ProgressOwnerKey) == userID;
 
+    /// <summary>The dialog that asks a player whether the progress on this device is theirs; shown at a login that finds it unclaimed.</summary>
+    public GameObject? keepProgressDialog;
+
     // A login: a device with no progress yet becomes the player's; one with someone else's (or a logged-out
-    // player's) progress stays unclaimed until the player chooses to keep it.
-    private static void ClaimProgress()
+    // player's) progress stays unclaimed, and the player is asked whether to keep it as theirs.
+    private void ClaimProgress()
     {
         if (userID.Length == 0 || ProgressIsPlayers()) return;
         if (PlayerPrefs.GetString(ProgressOwnerKey).Length == 0 && !HasDeviceProgress())
@@ -116,6 +119,14 @@ public sealed partial class FacebookManager
             return;
         }
         Log.Info("login: the progress on this device is not this player's; it is not saved under their id unless they keep it");
+        keepProgressDialog?.SetActive(true);
+    }
+
+    /// <summary>The player keeps the device's progress as theirs (the dialog's "Keep it"): it is saved for them at once.</summary>
+    public void KeepDeviceProgressAndSave()
+    {
+        KeepDeviceProgress();
+        saveGameData(StarsList());
     }
 
     private static bool HasDeviceProgress() =>

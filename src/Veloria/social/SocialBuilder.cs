@@ -7,7 +7,7 @@ namespace Veloria.Social;
 /// <summary>
 /// The social network's pieces of the game scene: the manager, the social button and the player's picture on
 /// the map, the leaderboard strip on the map and under the level's start panel, the best-score label shown
-/// there while logged out, and the share button of the win dialog.
+/// there while logged out, the share button of the win dialog and the dialog that asks whose the device's progress is.
 /// </summary>
 public static class SocialBuilder
 {
@@ -27,7 +27,27 @@ public static class SocialBuilder
         BuildMapCorner(world);
         if (canvasGlobal.FindChild("MenuPlay") is { } menuPlay) BuildMenuPlayStrip(menuPlay);
         if (canvasGlobal.FindChild("MenuComplete")?.FindChild("Image") is { } complete) BuildShare(complete);
+        manager.keepProgressDialog = BuildKeepProgress(canvasGlobal, manager);
         return manager;
+    }
+
+    /// <summary>"Keep Progress": at a login that finds progress on this device that is not the player's, asks whether to keep it as theirs.</summary>
+    private static GameObject BuildKeepProgress(GameObject canvasGlobal, FacebookManager manager)
+    {
+        var d = DialogKit.Create(canvasGlobal, "Keep Progress", DialogKit.ConfirmLayer, new Vector2(580, 520));
+        var am = d.manager;
+        DialogKit.Title(d, "Your progress", DialogKit.Blue);
+        DialogKit.Close(d, am.CloseMenu);
+        DialogKit.Text(d.panel, "Text", "The levels and stars on this device are not saved to your account yet. Keep them as yours?",
+            new Vector2(0, 80), 32, wrap: 480);
+        DialogKit.Pill(d.panel, "Keep", "Keep them", new Vector2(-130, -140), new Vector2(230, 100), DialogKit.Green, () =>
+        {
+            manager.KeepDeviceProgressAndSave();
+            am.CloseMenu();
+        });
+        // Not now: nothing is saved under this player; the next login asks again.
+        DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(130, -140), new Vector2(230, 100), DialogKit.Violet, am.CloseMenu);
+        return d.root;
     }
 
     private static void BuildMapCorner(World world)

@@ -130,14 +130,17 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         Assert.Single(Saved("10001"));
 
         _manager.CallFBLogout();
+        var ask = _h.world.CreateObject("Keep Progress");
+        ask.SetActive(false);
+        _manager.keepProgressDialog = ask;
         LogIn("10002");
         _manager.saveGameData(FacebookManager.StarsList());
         Settle();
         Assert.Empty(Saved("10002"));
+        Assert.True(ask.activeSelf);
         Assert.True(_h.Logged("the progress on this device is not this player's"));
 
-        _manager.KeepDeviceProgress();
-        _manager.saveGameData(FacebookManager.StarsList());
+        _manager.KeepDeviceProgressAndSave();
         Settle();
         Assert.Equal(["fbid=10002&data={\"level\": 2,\"score\": 0,\"star\":\"3,2\"}"], Saved("10002"));
     }

@@ -27,6 +27,9 @@ public sealed partial class BoardRules : IRuleOwner
     bool IRuleOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
     string IRuleOwner.routineOwnerName => "the board's rules";
 
+    /// <summary>Runs a routine of the board's rules nobody keeps a handle of.</summary>
+    public void Launch(IEnumerator body) => host.Launch(this, body);
+
     /// <summary>Runs a routine of the board's rules in rule time.</summary>
     public RuleRoutine Run(IEnumerator body) => host.Start(this, body);
 

@@ -55,7 +55,7 @@ public sealed class MoveSearch : IRuleOwner
     public void StartCheck()
     {
         if (checksInFlight > 0) return;
-        _check = Run(CheckPossibleCombines());
+        _check = _board.host.Start(this, CheckPossibleCombines(), _check);
     }
 
     // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
@@ -182,7 +182,7 @@ public sealed class MoveSearch : IRuleOwner
         anchor.kind.anchorsMoves;
 
     /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
-    public void showTip(List<Piece> items) => Run(ShowTipCor(items.ToArray()));
+    public void showTip(List<Piece> items) => _board.host.Launch(this, ShowTipCor(items.ToArray()));
 
     private IEnumerator ShowTipCor(Piece[] pieces)
     {

@@ -49,7 +49,7 @@ public sealed partial class Piece
             justCreatedItem = false;
             return;
         }
-        _fall = Run(FallingCor(target, animate));
+        _fall = board.host.Start(this, FallingCor(target, animate), _fall);
     }
 
     // The piece's fall, kept and started again for each fall: a piece falls many times in a level.

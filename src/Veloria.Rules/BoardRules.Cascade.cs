@@ -285,7 +285,7 @@ public sealed partial class BoardRules : IRuleOwner
     {
         _plain.Clear();
         foreach (var cell in _cells)
-            if (cell?.piece is { destroying: false, exists: true, kind.plain: true, NextType: ItemsTypes.NONE } p && p.cell?.type != SquareTypes.WIREBLOCK)
+            if (cell?.piece is { destroying: false, exists: true, kind.plain: true, NextType: ItemsTypes.NONE } p && p.cell?.kind.piecesLeave != false)
                 _plain.Add(p);
         return _plain;
     }

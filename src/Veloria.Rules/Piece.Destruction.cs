@@ -25,7 +25,7 @@ public sealed partial class Piece
         view?.OnDestroyStarted();
         if (!kind.collectedAtBottom)
         {
-            if (cell is { type: SquareTypes.WIREBLOCK, cageHP: > 0 })
+            if (cell is { kind.hasHitPoints: true, cageHP: > 0 })
             {
                 // The cage holds: the piece stays where it is.
                 destroying = false;

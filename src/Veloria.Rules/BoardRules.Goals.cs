@@ -33,6 +33,7 @@ public sealed partial class BoardRules
     public void SetStatus(GameState state, bool enter = true)
     {
         status = state;
+        Tell(RuleEventKind.StateChanged, null, (int)state);
         if (!enter) return;
         switch (state)
         {
@@ -54,6 +55,7 @@ public sealed partial class BoardRules
     {
         score += value;
         CheckStars();
+        Tell(RuleEventKind.Scored, null, value);
         controller?.ScoreAdded(value, pos, color);
     }
 
@@ -108,10 +110,18 @@ public sealed partial class BoardRules
             double t0 = host.clock.time;
             // The flight's length paces the goal check, so it is a rule's time, not a draw.
             var ingr = level.ingrTarget;
-            if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1) ingr[i].count--;
+            if (ingr.Count > 0 && i < ingr.Count && ingr[i].count >= 1)
+            {
+                ingr[i].count--;
+                Tell(RuleEventKind.GoalProgress, null, ingr[i].count);
+            }
             var landing = new FlightLanding(t0);
             if (!landing.Reached(host.clock.time)) yield return landing;
-            if (level.target == Target.BOMBS) TargetBombs++;
+            if (level.target == Target.BOMBS)
+            {
+                TargetBombs++;
+                Tell(RuleEventKind.GoalProgress, null, TargetBombs);
+            }
         }
         finally
         {

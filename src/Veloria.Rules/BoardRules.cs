@@ -19,6 +19,14 @@ public sealed partial class BoardRules
     /// <summary>The one who shows the rules (the game's level controller), when there is one.</summary>
     public IBoardView? controller { get; private set; }
 
+    /// <summary>Told every <see cref="RuleEvent"/> in the order they happen, when set.</summary>
+    public Action<RuleEvent>? events;
+
+    internal void Tell(RuleEventKind kind, Cell? at, int value = 0)
+    {
+        if (events != null) events(new RuleEvent(host.clock.time, kind, at?.col ?? -1, at?.row ?? -1, value));
+    }
+
     /// <summary>The board's space in the world: cells and pieces lie in it.</summary>
     public IBoardSpace? space;
     /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>

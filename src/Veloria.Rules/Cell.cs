@@ -109,6 +109,7 @@ public sealed class Cell
         view?.BurstIceParticles();
         canDamage = false;
         cageHP = Math.Max(OldcageHP - damage, 0);
+        board?.Tell(RuleEventKind.CageHit, this, cageHP);
         return OldcageHP <= damage;
     }
 
@@ -122,6 +123,7 @@ public sealed class Cell
         canDamage = false;
         cageActive = false;
         cageHP = Math.Max(OldcageHP - damage, 0);
+        board?.Tell(RuleEventKind.CageHit, this, cageHP);
         return OldcageHP <= damage;
     }
 
@@ -148,6 +150,7 @@ public sealed class Cell
         if (layers.Count == 0) return;
         if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
         var removed = type;
+        board?.Tell(RuleEventKind.LayerRemoved, this, (int)removed);
         board?.LayerDestroyed(this, removed);
         view?.OnLayerRemoved(removed);
         layers.RemoveAt(layers.Count - 1);

@@ -15,7 +15,14 @@ public sealed class FlowerFlight
 
     private readonly BoardRules _board;
 
-    public FlowerFlight(BoardRules board) => _board = board;
+    public FlowerFlight(BoardRules board)
+    {
+        _board = board;
+        _untilFree = new RulePoll(() => !_board.DragBlocked, every: 2);
+    }
+
+    // The board is looked at every second frame's end until it is free.
+    private readonly RulePoll _untilFree;
 
     /// <summary>Taken from the pool: on its way, or about to be.</summary>
     public bool inUse { get; private set; }
@@ -30,6 +37,7 @@ public sealed class FlowerFlight
     public void StartFly(Vector3 from, bool directFly)
     {
         inUse = true;
+        _board.Tell(RuleEventKind.FlowerLaunched, null, directFly ? 1 : 0);
         view?.OnShown();
         _board.Run(Fly(from, directFly));
     }
@@ -39,11 +47,7 @@ public sealed class FlowerFlight
         var clock = _board.host.clock;
         yield return RuleFixedStep.Instance;
         MoveTo(pos1);
-        while (_board.DragBlocked)
-        {
-            yield return RuleFrameEnd.Instance;
-            yield return RuleFrameEnd.Instance;
-        }
+        if (_board.DragBlocked) yield return _untilFree;
         var piece = item = _board.DrawPlainPiece();
         if (piece == null)
         {
@@ -83,6 +87,7 @@ public sealed class FlowerFlight
     private void Land()
     {
         inUse = false;
+        _board.Tell(RuleEventKind.FlowerLanded, item?.cell);
         view?.OnLanded();
     }
 }

@@ -19,7 +19,15 @@ public sealed class MoveSearch : IRuleOwner
 
     private readonly BoardRules _board;
 
-    public MoveSearch(BoardRules board) => _board = board;
+    public MoveSearch(BoardRules board)
+    {
+        _board = board;
+        _untilPlaying = new RulePoll(() => _board.status == GameState.Playing);
+        // A blocked board is looked at again once it is free, the level leaves play, or a hint has set its flag.
+        _untilFree = new RulePoll(() => !_board.DragBlocked || _board.status != GameState.Playing || gotTip);
+    }
+
+    private readonly RulePoll _untilPlaying, _untilFree;
 
     /// <summary>Set by a hint past its first wait, cleared by a check before each search.</summary>
     public bool gotTip;
@@ -87,7 +95,7 @@ public sealed class MoveSearch : IRuleOwner
         while (true)
         {
             gotTip = false;
-            while (_board.status != GameState.Playing) yield return RuleFrameEnd.Instance;
+            while (_board.status != GameState.Playing) yield return _untilPlaying;
             if (!_board.DragBlocked)
             {
                 if (FindPossibleMove(_board.level.maxRows, _board.level.maxCols))
@@ -98,7 +106,7 @@ public sealed class MoveSearch : IRuleOwner
                 // A hint that got past its wait meanwhile means the board was not stuck a moment ago.
                 if (!_board.DragBlocked && _board.status == GameState.Playing && !gotTip) _board.NoMatches();
             }
-            yield return RuleFrameEnd.Instance;
+            yield return _untilFree;
         }
     }
 
@@ -193,7 +201,11 @@ public sealed class MoveSearch : IRuleOwner
             corCount--;
             yield break;
         }
-        foreach (var piece in pieces) piece.view?.PlayTrigger(TipTrigger);
+        foreach (var piece in pieces)
+        {
+            _board.Tell(RuleEventKind.Hint, piece.cell);
+            piece.view?.PlayTrigger(TipTrigger);
+        }
         yield return null;
         StartCheck();
         corCount--;

@@ -34,7 +34,8 @@ public sealed partial class Piece
             }
             view?.OnExploding();
         }
-        TimeBonus();
+        TakeTimeBonus();
+        board.Tell(RuleEventKind.PieceDestroyed, cell, COLOR);
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
         if (CurrentType == ItemsTypes.NONE)
@@ -72,7 +73,7 @@ public sealed partial class Piece
     public const int TimeBonusSeconds = 5;
 
     // A piece carrying a time bonus gives it up when destroyed on a time level: five more seconds while playing.
-    private void TimeBonus()
+    private void TakeTimeBonus()
     {
         if (board.level.limitType != LIMIT.TIME || !timeBonus) return;
         timeBonus = false;

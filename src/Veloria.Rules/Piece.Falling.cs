@@ -52,35 +52,85 @@ public sealed partial class Piece
         _fall = Run(FallingCor(target, animate));
     }
 
-    private IEnumerator FallingCor(Cell target, bool animate)
+    // The piece's fall, kept and started again for each fall: a piece falls many times in a level.
+    private FallRoutine? _fallBody;
+
+    private FallRoutine FallingCor(Cell target, bool animate)
     {
-        view?.OnFallStarted();
-        falling = true;
-        double t0 = Time.time;
-        var start = position;
-        float speed = FallSpeed;
-        float distance = Vector3.Distance(start, target.position);
-        if (distance <= MinFallDistance)
+        // A fall replaced from inside its own step (a view starting another) gets a body of its own.
+        var body = _fallBody is { running: false } kept ? kept : _fallBody = new FallRoutine(this);
+        return body.Begin(target, animate);
+    }
+
+    // The fall as a routine: from where the piece is to its cell, faster each fixed step; it counts as landed past
+    // a share of the way and ends on the cell. A piece already within reach of its cell does not move at all.
+    private sealed class FallRoutine(Piece piece) : IEnumerator
+    {
+        private int _state;
+        private Cell _target = null!;
+        private bool _animate, _pastLanding;
+        private double _t0;
+        private Vector3 _start, _end;
+        private float _speed, _distance;
+
+        public bool running { get; private set; }
+
+        public object Current => RuleFixedStep.Instance;
+
+        public FallRoutine Begin(Cell target, bool animate)
         {
-            falling = false;
-            justCreatedItem = false;
-            yield break;
+            _target = target;
+            _animate = animate;
+            _state = 0;
+            return this;
         }
-        var end = RestPosition(target);
-        bool pastLanding = false;
-        while (true)
+
+        public bool MoveNext()
         {
-            yield return RuleFixedStep.Instance;
-            if (pastLanding) falling = false;
-            speed += FallAcceleration;
-            float progress = (float)((Time.time - t0) * speed / distance);
-            position = Vector3.Lerp(start, end, Math.Min(progress, 1f));
-            if (progress > LandedProgress) pastLanding = true;
-            if (progress >= 1f) break;
+            running = true;
+            try { return Step(); }
+            finally { running = false; }
         }
-        if (animate) view?.OnLanded();
-        falling = false;
-        justCreatedItem = false;
+
+        private bool Step()
+        {
+            var p = piece;
+            if (_state == 0)
+            {
+                p.view?.OnFallStarted();
+                p.falling = true;
+                _t0 = p.Time.time;
+                _start = p.position;
+                _speed = FallSpeed;
+                _distance = Vector3.Distance(_start, _target.position);
+                if (_distance <= MinFallDistance)
+                {
+                    p.falling = false;
+                    p.justCreatedItem = false;
+                    _state = 2;
+                    return false;
+                }
+                _end = RestPosition(_target);
+                _pastLanding = false;
+                _state = 1;
+                return true;
+            }
+            if (_state != 1) return false;
+            if (_pastLanding) p.falling = false;
+            _speed += FallAcceleration;
+            float progress = (float)((p.Time.time - _t0) * _speed / _distance);
+            p.position = Vector3.Lerp(_start, _end, Math.Min(progress, 1f));
+            if (progress > LandedProgress) _pastLanding = true;
+            if (progress < 1f) return true;
+            p.board.Tell(RuleEventKind.PieceLanded, _target);
+            if (_animate) p.view?.OnLanded();
+            p.falling = false;
+            p.justCreatedItem = false;
+            _state = 2;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Tries the diagonal slides down-right then down-left; true when the piece slid.</summary>
@@ -99,6 +149,7 @@ public sealed partial class Piece
     {
         if (target == null || !target.CanFallInto() || target.piece != null) return false;
         MoveTo(target);
+        board.Tell(RuleEventKind.PieceSlid, target);
         StartFallTo(target, animate: true);
         return true;
     }

@@ -142,6 +142,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         BeginAppearTime();
         falling = true;
         GenColor(-1, false);
+        board.Tell(RuleEventKind.PieceAppeared, cell, COLOR);
         if (NextType != ItemsTypes.NONE)
         {
             SetSettledKind(NextType);
@@ -271,6 +272,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         var kind = NextType;
         CurrentType = kind;
         SetSettledKind(kind);
+        board.Tell(RuleEventKind.PieceKindChanged, cell, (int)kind);
         NextType = ItemsTypes.NONE;
         view?.Refresh();
     }
@@ -305,9 +307,18 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 
     private IEnumerator AppearCor()
     {
-        // The appear time may be pushed back meanwhile (a piece appearing again): the deadline is read again on waking.
-        while (RuleTime.Before(Time, _appearEndsAt)) yield return new RuleFixedUntil(_appearEndsAt);
+        // The appear time may be pushed back meanwhile (a piece appearing again): the wait reads it at every step.
+        if (RuleTime.Before(Time, _appearEndsAt)) yield return _appearEnd ??= new AppearEnd(this);
         SetAppeared();
+    }
+
+    private AppearEnd? _appearEnd;
+
+    private sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
+    {
+        public override double earliest => piece._appearEndsAt - RuleTime.TimeTolerance - 1e-6;
+
+        public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._appearEndsAt;
     }
 
     /// <summary>End of the appear time.</summary>

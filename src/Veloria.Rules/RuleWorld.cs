@@ -66,7 +66,7 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         update?.Invoke();
         RunPhase(ref _frame, frameWaits: true);
-        RunPhase(ref _end, frameWaits: false);
+        RunEndPhase();
         RunTeardowns();
         _clock.EndFrame();
     }
@@ -120,7 +120,13 @@ public sealed class RuleWorld : IRuleHost
     // wake-up, while the clock stays below `limit`, at most `most` frames. Returns the frames skipped.
     private long SkipQuietFrames(double limit, long most)
     {
-        if (most <= 0 || _starts.Count > 0 || _end.Count > 0 || _teardowns.Count > 0 || update != null && idle?.Invoke() != true) return 0;
+        if (most <= 0 || _starts.Count > 0 || _teardowns.Count > 0 || update != null && idle?.Invoke() != true) return 0;
+        // A poll looks at rule state, which a quiet frame leaves as it is: one that is not due now stays so.
+        foreach (var r in _end)
+        {
+            if (r.isDone) continue;
+            if (r.poll == null || !r.owner.routinesMayRun || r.poll.due()) return 0;
+        }
         double wake = double.MaxValue;
         foreach (var r in _frame)
         {
@@ -147,6 +153,7 @@ public sealed class RuleWorld : IRuleHost
         }
         if (skipped == 0) return 0;
         _clock.Skip(t, ft, skipped);
+        foreach (var r in _end) r.frameEnds += skipped;
         fixedSteps += skipped;
         skippedFrames += skipped;
         return skipped;
@@ -241,6 +248,29 @@ public sealed class RuleWorld : IRuleHost
         current.Clear();
     }
 
+    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
+    private void RunEndPhase()
+    {
+        if (_end.Count == 0) return;
+        var current = _end;
+        _end = _spare;
+        _spare = current;
+        foreach (var r in current)
+        {
+            if (r.isDone) continue;
+            if (!r.owner.routinesMayRun)
+            {
+                r.done = true;
+                continue;
+            }
+            if (r.poll == null || PollDue(r)) Advance(r);
+            else _end.Add(r);
+        }
+        current.Clear();
+    }
+
+    private static bool PollDue(Running r) => ++r.frameEnds % r.poll!.every == 0 && r.poll.due();
+
     // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase.
     private void RunPhase(ref List<Running> list, bool frameWaits)
     {
@@ -307,8 +337,14 @@ public sealed class RuleWorld : IRuleHost
         r.waitFrame = _clock.inFrame ? _clock.frameCount : _clock.frameCount - 1;
         r.waitsSeconds = false;
         r.until = null;
+        r.poll = null;
         switch (yielded)
         {
+            case RulePoll poll:
+                r.phase = Phase.End;
+                r.poll = poll;
+                r.frameEnds = 0;
+                break;
             case RuleFixedUntil until:
                 r.phase = Phase.Fixed;
                 r.until = until;
@@ -347,6 +383,8 @@ public sealed class RuleWorld : IRuleHost
         public Phase phase;
         public bool waitsSeconds;
         public RuleFixedUntil? until;
+        public RulePoll? poll;
+        public long frameEnds;
         public double resumeAt;
         public long waitFrame;
         public bool done;

@@ -21,6 +21,14 @@ public static class BotRelaunch
     private static int ShippedLevels(string resourcesRoot)
     {
         var folder = Path.Combine(resourcesRoot, "Levels");
-        return Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.txt").Count() : 0;
+        try
+        {
+            return Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.txt").Count() : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The bot reports an unreadable folder itself; here it only means no relaunch.
+            return 0;
+        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class EngineRuleHost : IRuleHost
     public EngineRuleHost(World world)
     {
         _world = world;
-        clock = new Clock(world.Clock);
+        clock = new EngineClock(world.Clock);
         random = new Stream(world.Random);
     }
 
@@ -53,6 +53,7 @@ public sealed class EngineRuleHost : IRuleHost
                 case RuleFrameEnd: yield return WaitForEndOfFrame.Instance; break;
                 case RuleSeconds s: yield return new WaitForSeconds(s.seconds); break;
                 case RuleFixedUntil u: yield return FixedStepsUntil(u); break;
+                case RulePoll p: yield return FrameEndsUntil(p); break;
                 case IEnumerator nested: yield return Translate(nested); break;
                 default: yield return body.Current; break;
             }
@@ -64,6 +65,16 @@ public sealed class EngineRuleHost : IRuleHost
     {
         do yield return WaitForFixedUpdate.Instance;
         while (!until.Reached(clock.time));
+    }
+
+    // The poll as the routine it stands for: a look at each frame's end (every so many), until it holds.
+    private static IEnumerator FrameEndsUntil(RulePoll poll)
+    {
+        for (long n = 1; ; n++)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (n % poll.every == 0 && poll.due()) yield break;
+        }
     }
 
     private sealed class Owner(IRuleOwner owner) : IRoutineOwner
@@ -86,7 +97,7 @@ public sealed class EngineRuleHost : IRuleHost
         public void RunStart() => s.RunStart();
     }
 
-    private sealed class Clock(GameClock clock) : IRuleClock
+    private sealed class EngineClock(GameClock clock) : IRuleClock
     {
         public double time => clock.time;
         public float deltaTime => clock.deltaTime;

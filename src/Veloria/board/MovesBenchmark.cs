@@ -67,7 +67,7 @@ public static class MovesBenchmark
         output.WriteLine(Line($"fixed_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.fixedSteps) / moves):F1}"));
         output.WriteLine(Line($"skipped_quiet_steps_per_move: {(moves == 0 ? 0 : (double)tallies.Sum(static t => t.skipped) / moves):F1}"));
         output.WriteLine(Line($"bytes_allocated_per_move: {(moves == 0 ? 0 : tallies.Sum(static t => t.allocated) / moves)}"));
-        output.WriteLine(Line($"gc: {(GCSettings.IsServerGC ? "server" : "workstation")}, {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "not concurrent" : "concurrent")}, young generation budget {YoungBudget()}"));
+        output.WriteLine(Line($"gc: {(GCSettings.IsServerGC ? "server" : "workstation")}, {(GCSettings.LatencyMode == GCLatencyMode.Batch ? "not concurrent" : "concurrent")}, heaps {Asked("DOTNET_GCHeapCount")}, young generation {Asked("DOTNET_GCgen0size")}"));
         output.WriteLine(Line($"gc_pause_percent: {100 * paused / elapsed:F1}"));
         output.WriteLine(Line($"collections: {collections[0] - collectionsBefore[0]} young, {collections[1] - collectionsBefore[1]} gen1, {collections[2] - collectionsBefore[2]} full"));
         return 0;
@@ -75,13 +75,8 @@ public static class MovesBenchmark
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
-    // The configured young-generation size, if any (runtimeconfig's System.GC.Gen0Size or DOTNET_GCgen0size).
-    private static string YoungBudget()
-    {
-        if (AppContext.GetData("System.GC.Gen0Size") is { } configured) return $"{configured} bytes";
-        var variable = Environment.GetEnvironmentVariable("DOTNET_GCgen0size");
-        return variable != null ? $"0x{variable.Replace("0x", "", StringComparison.OrdinalIgnoreCase)} bytes" : "default";
-    }
+    // What the environment asked of the collector (the threaded relaunch sets these), in the runtime's hex.
+    private static string Asked(string variable) => Environment.GetEnvironmentVariable(variable) ?? "default";
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 

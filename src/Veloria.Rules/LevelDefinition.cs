@@ -32,7 +32,7 @@ public sealed class LevelDefinition
     public LevelDefinition Clone()
     {
         var copy = (LevelDefinition)MemberwiseClone();
-        copy.levelSquaresFile = levelSquaresFile.Select(static c => c == null ? null! : new SquareBlocks { block = c.block, obstacle = c.obstacle }).ToArray();
+        copy.levelSquaresFile = levelSquaresFile.Select(static c => c == null ? null! : new SquareBlocks { block = c.block, obstacle = c.obstacle, preset = c.preset }).ToArray();
         copy.ingrTarget = ingrTarget.Select(static r => r.Copy()).ToList();
         copy.collectItems = (CollectItems[])collectItems.Clone();
         return copy;

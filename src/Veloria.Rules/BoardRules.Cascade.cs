@@ -22,7 +22,7 @@ public sealed partial class BoardRules : IRuleOwner
     internal int reshufflesInARow;
     private bool nearEmptySquareDetected;
 
-    // The rules' own routines live as long as the level controller they report to.
+    // The rules' own routines live as long as the view they report to (the game's level controller), when there is one.
     bool IRuleOwner.routinesEnded => controller is { viewAlive: false };
     bool IRuleOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
     string IRuleOwner.routineOwnerName => "the board's rules";

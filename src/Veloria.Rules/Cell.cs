@@ -2,7 +2,7 @@ namespace Veloria.Board;
 
 /// <summary>
 /// The rule state of one board square: its place, its kind (the kind of its topmost layer), the kinds of its
-/// layers bottom first, its cage and the piece it holds. Plain data: the <see cref="Square"/> component shows it.
+/// layers bottom first, its cage and the piece it holds. Plain data: its view (<see cref="ICellView"/>, the game's square) shows it.
 /// </summary>
 public sealed class Cell
 {

@@ -6,7 +6,7 @@ namespace Veloria.Board;
 /// <summary>
 /// One piece of the rules: colour, kind and pending kind, countdown, where it is in its life (started,
 /// falling, appeared, being destroyed), the cell it belongs to, and its routines in rule time. Plain data and
-/// code: the <see cref="Item"/> component shows it and plays its events.
+/// code: its view (<see cref="IPieceView"/>, the game's piece object) shows it and plays its events.
 /// </summary>
 public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
 {

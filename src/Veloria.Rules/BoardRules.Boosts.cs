@@ -40,7 +40,7 @@ public sealed partial class BoardRules
         foreach (var s in CellsAround(centre))
         {
             var piece = s.piece;
-            if (piece != null && piece.CurrentType is not (ItemsTypes.INGREDIENT or ItemsTypes.CHOCOBOMB) && s.CheckDamage(BoostCageDamage))
+            if (piece != null && !piece.kind.bombProof && s.CheckDamage(BoostCageDamage))
                 piece.DestroyItem(true, false);
             if (s.IsHaveDestroybleObstacle()) s.DestroyBlock();
         }

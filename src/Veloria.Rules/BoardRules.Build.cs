@@ -71,7 +71,7 @@ public sealed partial class BoardRules
         controller?.PiecesPlaced();
         RestartTimer();
         controller?.ShowGoals();
-        if (level.target == Target.BOMBS) InitBombs();
+        if (level.goal.usesBombs) InitBombs();
         controller?.ShowField();
         SetStatus(GameState.Playing);
         StartEntry();

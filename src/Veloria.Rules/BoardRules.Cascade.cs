@@ -103,7 +103,7 @@ public sealed partial class BoardRules : IRuleOwner
         }
         foreach (var type in gatheredTypes.ToArray())
         {
-            if (type == ItemsTypes.HORIZONTAL_STRIPPED) piece.DestroyHorizontal(false);
+            if (PieceKinds.Of(type).stripe == StripeLine.Row) piece.DestroyHorizontal(false);
             else piece.DestroyVertical(false);
         }
     }
@@ -222,7 +222,7 @@ public sealed partial class BoardRules : IRuleOwner
             {
                 var s = Get(col, row);
                 if (s == null || s.IsNone()) continue;
-                if (s.piece is { CurrentType: ItemsTypes.INGREDIENT } ingr && !chain.Contains(ingr)) chain.Add(ingr);
+                if (s.piece is { kind.collectedAtBottom: true } ingr && !chain.Contains(ingr)) chain.Add(ingr);
                 break;
             }
     }
@@ -282,7 +282,7 @@ public sealed partial class BoardRules : IRuleOwner
     {
         _plain.Clear();
         foreach (var cell in _cells)
-            if (cell?.piece is { destroying: false, exists: true, CurrentType: ItemsTypes.NONE, NextType: ItemsTypes.NONE } p && p.cell?.type != SquareTypes.WIREBLOCK)
+            if (cell?.piece is { destroying: false, exists: true, kind.plain: true, NextType: ItemsTypes.NONE } p && p.cell?.type != SquareTypes.WIREBLOCK)
                 _plain.Add(p);
         return _plain;
     }

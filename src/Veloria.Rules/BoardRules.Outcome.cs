@@ -27,7 +27,7 @@ public sealed partial class BoardRules
         bombPlacementsPending++;
         yield return new RuleSeconds(1f);
         bombPlacementsPending--;
-        int present = PiecesOnCells().Count(static i => i.CurrentType == ItemsTypes.BOMB);
+        int present = PiecesOnCells().Count(static i => i.kind.countsDown);
         foreach (var piece in RandomPieces(level.bombsCollect - present))
         {
             piece.NextType = ItemsTypes.BOMB;
@@ -73,7 +73,7 @@ public sealed partial class BoardRules
         var tried = new HashSet<Piece>();
         while (true)
         {
-            var piece = PiecesOnCells().FirstOrDefault(i => i.CurrentType != ItemsTypes.NONE && !tried.Contains(i));
+            var piece = PiecesOnCells().FirstOrDefault(i => !i.kind.plain && !tried.Contains(i));
             if (piece == null) yield break;
             tried.Add(piece);
             piece.DestroyItem(false, true);

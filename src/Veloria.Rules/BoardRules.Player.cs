@@ -34,7 +34,7 @@ public sealed partial class BoardRules
     public void Held(Piece? piece)
     {
         if (!pressActs) return;
-        if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
+        if (piece == null || !piece.exists || piece.destroying || !piece.kind.drawable) return;
         if (aimedBoostSelected) return;
         Hold(piece, playing: true);
     }
@@ -61,7 +61,7 @@ public sealed partial class BoardRules
     // energy boost, which stays selected and unspent.
     private void ReleaseAimedBoost(Cell? cell)
     {
-        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
+        if (cell == null || cell.piece is { kind.drawable: false }) return;
         var type = selectedBoost!.Value;
         if (type == BoostType.Energy && cell.IsNone()) return;
         FireAimedBoost(type, cell);

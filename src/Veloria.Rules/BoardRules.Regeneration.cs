@@ -77,7 +77,7 @@ public sealed partial class BoardRules
     {
         foreach (var piece in Pieces())
         {
-            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
+            if (piece.kind.collectedAtBottom || piece.destroying) continue;
             if (withoutEffects) piece.SmoothDestroy();
             else piece.DestroyItem(false, false);
         }

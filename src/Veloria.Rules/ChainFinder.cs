@@ -58,7 +58,7 @@ public static class ChainFinder
     }
 
     private static bool Chainable(Piece? piece) =>
-        piece != null && piece.exists && !piece.destroying && piece.CurrentType != ItemsTypes.INGREDIENT;
+        piece != null && piece.exists && !piece.destroying && piece.kind.drawable;
 
     // A random walk that prefers not to get stuck: it tries the neighbours in random order, one step at a time.
     private static void Grow(BoardRules board, List<Cell> path, Random random, int maxLength)

@@ -11,6 +11,8 @@ public sealed class LevelDefinition
     public const int InitialGridSlots = 81;
 
     public Target target = Target.SCORE;
+    /// <summary>The goal's kind, with its rules.</summary>
+    public GoalKind goal => GoalKinds.Of(target);
     public int maxCols = 7;
     public int maxRows = 8;
     public SquareBlocks[] levelSquaresFile = new SquareBlocks[InitialGridSlots];

@@ -23,7 +23,7 @@ public sealed partial class Piece
         // The rules time the destruction themselves: the clip may be replaced (a hint, a landing) and never end.
         double destroyEndsAt = Time.time + RuleTime.DestroyTime;
         view?.OnDestroyStarted();
-        if (CurrentType != ItemsTypes.INGREDIENT)
+        if (!kind.collectedAtBottom)
         {
             if (cell is { type: SquareTypes.WIREBLOCK, cageHP: > 0 })
             {
@@ -38,14 +38,13 @@ public sealed partial class Piece
         board.Tell(RuleEventKind.PieceDestroyed, cell, COLOR);
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
-        if (CurrentType == ItemsTypes.NONE)
+        if (kind.plain)
             if (RuleTime.Before(Time, destroyEndsAt)) yield return new RuleFixedUntil(destroyEndsAt);
         animationFinished = true;
         cell?.DestroyBlock();
         if (directly)
         {
-            if (CurrentType == ItemsTypes.VERTICAL_STRIPPED) Run(DestroyStrippedCor(false, false));
-            else if (CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) Run(DestroyStrippedCor(false, true));
+            if (kind.striped) Run(DestroyStrippedCor(false, kind.stripe == StripeLine.Row));
         }
         if (NextType != ItemsTypes.NONE && cell != null)
         {
@@ -116,22 +115,16 @@ public sealed partial class Piece
             if (s.kind.knockedByStripes) s.DestroyBlock();
             return;
         }
-        if (other == this || other.CurrentType == ItemsTypes.INGREDIENT || !s.CheckDamage(StripeCageDamage)) return;
+        if (other == this || !other.kind.drawable || !s.CheckDamage(StripeCageDamage)) return;
         if (other.extraChecked) return;
-        switch (other.CurrentType)
+        // A striped piece crossed by a stripe fires across it.
+        if (other.kind.striped)
         {
-            case ItemsTypes.VERTICAL_STRIPPED:
-                other.extraChecked = true;
-                other.Run(other.DestroyStrippedCor(false, true));
-                break;
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                other.extraChecked = true;
-                other.Run(other.DestroyStrippedCor(false, false));
-                break;
-            default:
-                other.DestroyItem(true, true);
-                break;
+            other.extraChecked = true;
+            other.Run(other.DestroyStrippedCor(false, other.kind.stripe == StripeLine.Column));
+            return;
         }
+        other.DestroyItem(true, true);
     }
 
     /// <summary>Removes the piece quietly: no score, no goal, no layer damage.</summary>

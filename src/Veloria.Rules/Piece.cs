@@ -111,7 +111,10 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 
     private static float Divide(float v, float s) => s == 0 ? 0 : v / s;
 
-    public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
+    /// <summary>The piece's kind, with its rules.</summary>
+    public PieceKind kind => PieceKinds.Of(CurrentType);
+
+    public bool IsExtraItem() => kind.striped;
 
     bool IRuleOwner.routinesEnded => gone;
     bool IRuleOwner.routinesMayRun => live;
@@ -162,12 +165,12 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         var level = board.level;
         int c = ChooseColor(exceptColor);
         board.lastRandColor = c;
-        if (NextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
+        if (PieceKinds.Of(NextType).striped)
         {
             view?.Refresh();
             return;
         }
-        if (level.target != Target.COLLECT)
+        if (!level.goal.dropsIngredients)
         {
             StartFalling();
             SetColor(c);
@@ -342,7 +345,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     public void BombTick()
     {
         bombTimer -= 1;
-        if (bombTimer > 0 || CurrentType != ItemsTypes.BOMB || board.status != GameState.Playing) return;
+        if (bombTimer > 0 || !kind.countsDown || board.status != GameState.Playing) return;
         board.SetStatus(GameState.PreFailedBomb);
         AwakeItem();
         cell = null;
@@ -402,5 +405,5 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     }
 
     /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
-    public bool needsUpdate => CurrentType != debugType || (CurrentType == ItemsTypes.BOMB && view?.showsCountdown == true);
+    public bool needsUpdate => CurrentType != debugType || (kind.countsDown && view?.showsCountdown == true);
 }

@@ -61,12 +61,12 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         _clock.BeginFixedStep();
         fixedSteps++;
-        RunFixedPhase();
+        RunPhase(ref _fixed, FixedReady);
         _clock.EndFixedStep();
         RunStarts();
         update?.Invoke();
-        RunPhase(ref _frame, frameWaits: true);
-        RunEndPhase();
+        RunPhase(ref _frame, FrameReady);
+        RunPhase(ref _end, EndReady);
         RunTeardowns();
         _clock.EndFrame();
     }
@@ -227,52 +227,11 @@ public sealed class RuleWorld : IRuleHost
         due.Clear();
     }
 
-    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
-    private void RunFixedPhase()
-    {
-        if (_fixed.Count == 0) return;
-        var current = _fixed;
-        _fixed = _spare;
-        _spare = current;
-        foreach (var r in current)
-        {
-            if (r.isDone) continue;
-            if (!r.owner.routinesMayRun)
-            {
-                r.done = true;
-                continue;
-            }
-            if (r.until == null || r.until.Reached(_clock.time)) Advance(r);
-            else _fixed.Add(r);
-        }
-        current.Clear();
-    }
-
-    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
-    private void RunEndPhase()
-    {
-        if (_end.Count == 0) return;
-        var current = _end;
-        _end = _spare;
-        _spare = current;
-        foreach (var r in current)
-        {
-            if (r.isDone) continue;
-            if (!r.owner.routinesMayRun)
-            {
-                r.done = true;
-                continue;
-            }
-            if (r.poll == null || PollDue(r)) Advance(r);
-            else _end.Add(r);
-        }
-        current.Clear();
-    }
-
     private static bool PollDue(Running r) => ++r.frameEnds % r.poll!.every == 0 && r.poll.due();
 
-    // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase.
-    private void RunPhase(ref List<Running> list, bool frameWaits)
+    // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase. A routine
+    // not ready yet keeps its place in the queue.
+    private void RunPhase(ref List<Running> list, Func<RuleWorld, Running, bool> ready)
     {
         if (list.Count == 0) return;
         var current = list;
@@ -286,11 +245,18 @@ public sealed class RuleWorld : IRuleHost
                 r.done = true;
                 continue;
             }
-            if (!frameWaits || IsReady(r)) Advance(r);
+            if (ready(this, r)) Advance(r);
             else Enqueue(r);
         }
         current.Clear();
     }
+
+    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
+    private static readonly Func<RuleWorld, Running, bool> FixedReady = static (w, r) => r.until == null || r.until.Reached(w._clock.time);
+    // A routine waiting for the frame, when its frame has come and its time too.
+    private static readonly Func<RuleWorld, Running, bool> FrameReady = static (w, r) => w.IsReady(r);
+    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
+    private static readonly Func<RuleWorld, Running, bool> EndReady = static (_, r) => r.poll == null || PollDue(r);
 
     private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
 

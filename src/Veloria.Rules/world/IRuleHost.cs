@@ -1,0 +1,24 @@
+using System.Collections;
+
+namespace Veloria.Board;
+
+/// <summary>
+/// The world the board's rules run in: their clock, their seeded stream, their routines, the start of their
+/// objects on the next frame, and their teardown at the frame's end. The game's scene hands them its engine
+/// (one frame of the rules is one frame of the game); <see cref="RuleWorld"/> runs them on their own.
+/// </summary>
+public interface IRuleHost
+{
+    IRuleClock clock { get; }
+    IRuleRandom random { get; }
+    /// <summary>Runs a routine of <paramref name="owner"/> at once up to its first wait.</summary>
+    RuleRoutine Start(IRuleOwner owner, IEnumerator body);
+    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
+    void StopAll(IRuleOwner owner);
+    /// <summary>Starts <paramref name="startable"/> in the next frame's start phase (once it is ready).</summary>
+    void QueueStart(IRuleStartable startable);
+    /// <summary>Runs <paramref name="action"/> at the end of this frame, when torn-down objects go.</summary>
+    void QueueTeardown(Action action);
+    void Warn(string message);
+    void Error(string message);
+}

@@ -17,7 +17,7 @@ public sealed class FolderDirectionTests
     [
         ("platform", "board"), ("platform", "flow"), ("platform", "social"), ("platform", "root"),
         ("progress", "ads"), ("progress", "board"),
-        ("ads", "board"), ("ads", "flow"),
+        ("ads", "flow"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),
         ("board", "flow"), ("board", "root"),

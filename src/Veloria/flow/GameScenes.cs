@@ -25,13 +25,14 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Game, BuildGame);
+        world.Services.Set<Ads.IRewardPayee>(new LevelRewardPayee(world));
         SceneFlow.Register(world);
     }
 
     /// <summary>The players of sound and music survive scene loads; built once.</summary>
     public static void EnsureAudioPlayers(World world)
     {
-        if (SoundBase.Instance is { gameObject.destroyed: false } && SoundBase.Instance.world == world) return;
+        if (SoundBase.In(world) is { gameObject.destroyed: false } player && player.world == world) return;
         var sound = world.CreateObject("Sound");
         sound.AddComponent<SoundBase>();
         world.DontDestroyOnLoad(sound);

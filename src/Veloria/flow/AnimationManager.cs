@@ -42,7 +42,7 @@ public sealed partial class AnimationManager : Component
     private Routine? _menu;
     private bool _closing;
 
-    private static LevelManager? LM => LevelManager.THIS;
+    private LevelManager? LM => LevelManager.In(world);
 
     protected override void OnEnable()
     {
@@ -249,5 +249,5 @@ public sealed partial class AnimationManager : Component
         if (backdrop != null) backdrop.color = backdrop.color.WithAlpha(backdropAlpha * Math.Clamp(u, 0, 1));
     }
 
-    private static void Sound(AudioClip? clip) => SoundBase.Instance?.PlaySound(clip);
+    private void Sound(AudioClip? clip) => SoundBase.In(world)?.PlaySound(clip);
 }

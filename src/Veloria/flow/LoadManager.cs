@@ -128,14 +128,14 @@ public sealed class LoadManager : Component
         StartLevel();
     }
 
-    private static void SelectOnMap(int level)
+    private void SelectOnMap(int level)
     {
         if (mapRetry != null)
         {
             mapRetry(level);
             return;
         }
-        var wallet = InitScript.Instance;
+        var wallet = InitScript.In(world);
         if (wallet == null) Log.Warn($"restart: no wallet to select level {level}");
         else wallet.OnLevelClicked(null, new LevelReachedEventArgs(level));
     }
@@ -159,10 +159,10 @@ public sealed class LoadManager : Component
         SetVolumes(PlayerPrefs.GetInt("Music"), PlayerPrefs.GetInt("Sound"));
     }
 
-    private static void SetVolumes(float? music, float? sound)
+    private void SetVolumes(float? music, float? sound)
     {
-        if (music is { } m && MusicBase.Instance != null) MusicBase.Instance.volume = m;
-        if (sound is { } s && SoundBase.Instance != null) SoundBase.Instance.volume = s;
+        if (music is { } m && MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = m;
+        if (sound is { } s && SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = s;
     }
 
     private static void BuildCover(World world, GameObject root)

@@ -54,5 +54,5 @@ public sealed partial class InitScript
     /// <summary>The menus' rewarded request reaches the wallet here; the video itself comes from the facade.</summary>
     public void ShowRewardedAds() { }
 
-    private static string StateName() => (LevelManager.THIS?.gameStatus ?? GameState.Map).ToString();
+    private string StateName() => (LevelManager.In(world)?.gameStatus ?? GameState.Map).ToString();
 }

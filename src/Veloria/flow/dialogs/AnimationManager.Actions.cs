@@ -13,7 +13,7 @@ public sealed partial class AnimationManager
     /// <summary>Gems the pre-game-over offer costs.</summary>
     public const int PreGameOverCost = 12;
 
-    private static InitScript? Wallet => InitScript.Instance;
+    private InitScript? Wallet => InitScript.In(world);
 
     private void Click() => Sound(SoundBase.In(world)?.click);
 

@@ -195,6 +195,7 @@ public sealed partial class BoardRules
     /// <summary>Sets the colours of the pieces row by row (top first); null entries keep theirs.</summary>
     public void Recolor(IReadOnlyList<IReadOnlyList<int?>> grid)
     {
+        recorder?.Spoil("the board was recoloured from outside");
         for (int row = 0; row < grid.Count && row < level.maxRows; row++)
             for (int col = 0; col < grid[row].Count && col < level.maxCols; col++)
                 if (grid[row][col] is { } c && PieceAt(col, row) is { } piece) piece.Recolor(c);

@@ -150,8 +150,10 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
         started = true;
         BeginAppearTime();
         falling = true;
-        GenColor(-1, false);
+        if (preset is { } p) TakePreset(p);
+        else GenColor(-1, false);
         board.Tell(RuleEventKind.PieceAppeared, cell, COLOR);
+        if (preset != null && CurrentType == ItemsTypes.BOMB) board.Tell(RuleEventKind.PieceKindChanged, cell, (int)ItemsTypes.BOMB);
         if (NextType != ItemsTypes.NONE)
         {
             SetSettledKind(NextType);

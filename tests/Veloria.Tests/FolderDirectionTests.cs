@@ -15,7 +15,7 @@ public sealed class FolderDirectionTests
     // fails the test, and so does one listed here that is gone (take it off the list).
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
-        ("platform", "board"), ("platform", "flow"), ("platform", "social"), ("platform", "root"),
+        ("platform", "social"),
         ("progress", "ads"), ("progress", "board"),
         ("ads", "flow"),
         ("online", "flow"),

@@ -1,7 +1,8 @@
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
-namespace Veloria.Platform;
+namespace Veloria;
 
 /// <summary>
 /// Plays the heavy benchmark board by itself in the window: the longest chains it can find, one after

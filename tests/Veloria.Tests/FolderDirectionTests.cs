@@ -16,7 +16,7 @@ public sealed class FolderDirectionTests
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
         ("platform", "social"),
-        ("progress", "ads"), ("progress", "board"),
+        ("progress", "ads"),
         ("ads", "flow"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),

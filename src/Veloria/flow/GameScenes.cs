@@ -56,12 +56,13 @@ public static class GameScenes
         prePlay.AddComponent<PrePlay>();
         prePlay.SetActive(false);
 
-        world.CreateObject("InitScript").AddComponent<InitScript>();
+        var wallet = world.CreateObject("InitScript").AddComponent<InitScript>();
         var board = world.CreateObject("GameField");
         board.SetActive(false);
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
+        wallet.mapLevel = lm;
         var tips = world.CreateObject("TipsManager").AddComponent<TipsManager>();
         var hint = tips.gameObject.AddComponent<HintLine>();
         hint.line = world.CreateObject("HintLine", tips.gameObject).AddComponent<LineRenderer>();

@@ -250,6 +250,12 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>The map's star record; not flushed by itself.</summary>
     public void SaveLevelStarsCount(int level, int starsCount) => PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
 
+    /// <summary>The game scene's level controller, passed in by its builder.</summary>
+    public IMapLevel? mapLevel;
+
+    // A level controller torn down with its scene is no longer the level.
+    private IMapLevel? Level => mapLevel is Component { destroyed: true } ? null : mapLevel;
+
     /// <summary>A click on a map level: remember it and open the play panel.</summary>
     public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
     {
@@ -258,12 +264,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (IsOpen(canvas, "MenuPlay") || IsOpen(canvas, "LiveShop")) return;
         PlayerPrefs.SetInt("OpenLevel", args.Number);
         PlayerPrefs.Save();
-        var level = LevelManager.In(world);
-        if (level != null)
-        {
-            level.MenuPlayEvent();
-            level.LoadLevel();
-        }
+        Level?.OpenFromMap();
         openLevel = args.Number;
         canvas?.FindChild("MenuPlay")?.SetActive(true);
     }

@@ -31,4 +31,13 @@ public sealed partial class Piece
         view?.OnBombSet();
         view?.Refresh();
     }
+
+    // Once the piece has shown itself: a set bomb is told, and appears at the size of the level's bombs.
+    private void PresetStarted()
+    {
+        if (CurrentType != ItemsTypes.BOMB) return;
+        localScale /= 1.5f;
+        view?.OnBombAppear();
+        board.Tell(RuleEventKind.PieceKindChanged, cell, (int)ItemsTypes.BOMB);
+    }
 }

@@ -10,7 +10,7 @@ public sealed partial class Piece
     private void TakePreset(CellPreset p)
     {
         var level = board.level;
-        if (p.ingredient is { } i && level.target == Target.COLLECT && i < board.NumIngredients && i < level.ingrTarget.Count)
+        if (p.ingredient is { } i && level.goal.dropsIngredients && i < board.NumIngredients && i < level.ingrTarget.Count)
         {
             SetIngr(i);
             return;

@@ -82,6 +82,7 @@ public sealed class BoardSession : IBoardPlay
             session.Dispose();
             return null;
         }
+        WaitForArcadeSeed(host);
         if (!session.RunUntilStill())
         {
             error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
@@ -89,6 +90,17 @@ public sealed class BoardSession : IBoardPlay
             return null;
         }
         return session;
+    }
+
+    // The arcade's seed for the play comes over the network: frames go at about real time while it is asked for,
+    // so the start panel's wait for it is the real one.
+    private static void WaitForArcadeSeed(HeadlessHost host)
+    {
+        for (int frame = 0; Online.Endpoints.Instance?.seedAsking == true && frame < 60 * 40; frame++)
+        {
+            host.Step();
+            Thread.Sleep(TimeSpan.FromSeconds(host.frameTime));
+        }
     }
 
     /// <summary>True when nothing on the board moves and the level waits for the player.</summary>

@@ -30,7 +30,7 @@ public sealed partial class BoardRules
             case BoostType.Shovel: Shovel(cell); break;
             case BoostType.Energy: Energy(cell); break;
         }
-        Run(FindMatchDelay());
+        Launch(FindMatchDelay());
         controller?.AimedBoostCleared(cell, boost);
     }
 
@@ -118,7 +118,7 @@ public sealed partial class BoardRules
     /// <summary>A third of the pieces take one random colour, one after another.</summary>
     public void SetColorToRandomItems()
     {
-        Run(SetColorToRandomItemsCor());
+        Launch(SetColorToRandomItemsCor());
         controller?.ColorMixRecoloured();
     }
 

@@ -67,6 +67,7 @@ public sealed partial class BoardRules
         controller?.ShowBoard();
         PlaceField(p);
         GenerateNewItems(false);
+        SetStartingPieces();
         controller?.PiecesPlaced();
         RestartTimer();
         controller?.ShowGoals();

@@ -95,7 +95,7 @@ public sealed partial class BoardRules
         }
         lastChainRejected = false;
         DragBlocked = true;
-        Run(FallingDown());
+        Launch(FallingDown());
         return true;
     }
 

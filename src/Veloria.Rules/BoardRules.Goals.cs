@@ -44,7 +44,7 @@ public sealed partial class BoardRules
                 ApplyPreBoosts();
                 break;
             case GameState.PreWinAnimations:
-                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
+                Launch(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
                 break;
         }
         controller?.EnterState(state);
@@ -99,7 +99,7 @@ public sealed partial class BoardRules
     public void GoalFlight(Piece? piece, Cell? layer, int goal, float scale)
     {
         controller?.ShowGoalFlight(piece, layer, goal, scale);
-        Run(GoalFlightCor(goal));
+        Launch(GoalFlightCor(goal));
     }
 
     private IEnumerator GoalFlightCor(int i)

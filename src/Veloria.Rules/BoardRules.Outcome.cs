@@ -20,7 +20,7 @@ public sealed partial class BoardRules
     public int currentLevel = 1;
 
     /// <summary>Places the level's time bombs after a second: enough random plain pieces become bombs.</summary>
-    public void InitBombs() => Run(InitBombsCor());
+    public void InitBombs() => Launch(InitBombsCor());
 
     private IEnumerator InitBombsCor()
     {
@@ -79,7 +79,7 @@ public sealed partial class BoardRules
             piece.DestroyItem(false, true);
             DragBlocked = true;
             yield return new RuleSeconds(0.1f);
-            Run(FallingDown());
+            Launch(FallingDown());
             yield return new RuleSeconds(1f);
             while (DragBlocked) yield return RuleFixedStep.Instance;
         }

@@ -29,7 +29,7 @@ public sealed partial class BoardRules
         if (status != GameState.Playing) return;
         // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
         if (reshufflesInARow >= MaxReshufflesInARow && ChainFinder.AnyChain(this)) return;
-        Run(NoMatchesCor());
+        Launch(NoMatchesCor());
     }
 
     public IEnumerator NoMatchesCor()

@@ -4,7 +4,7 @@ namespace Veloria.Board;
 /// <summary>
 /// The board's rules: the level, the grid of cells, the pieces, the chain, the cascade, the goals and the state,
 /// as plain data and routines in rule time on a world's clock and rule stream. The level controller, when there is
-/// one, shows them; without one (<see cref="RulesSession"/>) they play a level on their own.
+/// one, shows them (<see cref="IBoardView"/>); without one (<see cref="RuleWorld"/>, <see cref="RulesPlay"/>) they play a level on their own.
 /// </summary>
 public sealed partial class BoardRules
 {

@@ -14,8 +14,9 @@ public static class ChainFinder
         var starts = _starts ??= [];
         var path = _path ??= [];
         starts.Clear();
-        foreach (var s in board.Cells())
-            if (Chainable(s.piece)) starts.Add(s);
+        for (int row = 0; row < board.rows; row++)
+            for (int col = 0; col < board.cols; col++)
+                if (board.Get(col, row) is { } s && Chainable(s.piece)) starts.Add(s);
         Shuffle(starts, random);
         foreach (var start in starts)
         {

@@ -15,7 +15,7 @@ public sealed partial class Piece
         view?.StopIdle();
         destroying = true;
         if (cell != null && cell.piece == this) cell.piece = null;
-        Run(DestroyCor(showScore, directly));
+        Launch(DestroyCor(showScore, directly));
     }
 
     private IEnumerator DestroyCor(bool showScore, bool directly)
@@ -25,7 +25,7 @@ public sealed partial class Piece
         view?.OnDestroyStarted();
         if (!kind.collectedAtBottom)
         {
-            if (cell is { type: SquareTypes.WIREBLOCK, cageHP: > 0 })
+            if (cell is { kind.hasHitPoints: true, cageHP: > 0 })
             {
                 // The cage holds: the piece stays where it is.
                 destroying = false;
@@ -44,7 +44,7 @@ public sealed partial class Piece
         cell?.DestroyBlock();
         if (directly)
         {
-            if (kind.striped) Run(DestroyStrippedCor(false, kind.stripe == StripeLine.Row));
+            if (kind.striped) Launch(DestroyStrippedCor(false, kind.stripe == StripeLine.Row));
         }
         if (NextType != ItemsTypes.NONE && cell != null)
         {
@@ -65,7 +65,7 @@ public sealed partial class Piece
         if (removed) return;
         removed = true;
         if (view != null) view.OnRemoved();
-        else board.host.QueueTeardown(() => _tornDown = true);
+        else board.host.QueueTeardown(this);
     }
 
     /// <summary>Seconds a piece's time bonus adds when it is destroyed on a time level.</summary>
@@ -80,9 +80,9 @@ public sealed partial class Piece
         if (board.status == GameState.Playing) board.level.Limit += TimeBonusSeconds;
     }
 
-    public void DestroyHorizontal(bool boost) => Run(DestroyStrippedCor(boost, true));
+    public void DestroyHorizontal(bool boost) => Launch(DestroyStrippedCor(boost, true));
 
-    public void DestroyVertical(bool boost) => Run(DestroyStrippedCor(boost, false));
+    public void DestroyVertical(bool boost) => Launch(DestroyStrippedCor(boost, false));
 
     /// <summary>A stripe along the piece's row or column: pieces on it go (cages take 5), empty blocks lose a layer.</summary>
     public IEnumerator DestroyStrippedCor(bool boost, bool horrizontal)
@@ -121,7 +121,7 @@ public sealed partial class Piece
         if (other.kind.striped)
         {
             other.extraChecked = true;
-            other.Run(other.DestroyStrippedCor(false, other.kind.stripe == StripeLine.Column));
+            other.Launch(other.DestroyStrippedCor(false, other.kind.stripe == StripeLine.Column));
             return;
         }
         other.DestroyItem(true, true);
@@ -131,7 +131,7 @@ public sealed partial class Piece
     public void SmoothDestroy()
     {
         if (cell != null && cell.piece == this) cell.piece = null;
-        Run(SmoothDestroyCor());
+        Launch(SmoothDestroyCor());
     }
 
     private IEnumerator SmoothDestroyCor()

@@ -20,7 +20,7 @@ public sealed class RuleWorld : IRuleHost
     private List<Running> _frame = [], _fixed = [], _end = [];
     private List<Running> _spare = [];
     private List<IRuleStartable> _starts = [], _startsSpare = [];
-    private List<Action> _teardowns = [], _teardownsSpare = [];
+    private List<IRuleTeardown> _teardowns = [], _teardownsSpare = [];
 
     public RuleWorld(ulong seed) => _random = new RuleRandom(seed);
 
@@ -52,7 +52,7 @@ public sealed class RuleWorld : IRuleHost
 
     public void QueueStart(IRuleStartable startable) => _starts.Add(startable);
 
-    public void QueueTeardown(Action action) => _teardowns.Add(action);
+    public void QueueTeardown(IRuleTeardown item) => _teardowns.Add(item);
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -166,18 +166,48 @@ public sealed class RuleWorld : IRuleHost
         return false;
     }
 
-    public RuleRoutine Start(IRuleOwner owner, IEnumerator body)
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(new Running(owner, body));
+
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body, RuleRoutine? reuse)
     {
-        var routine = new Running(owner, body);
-        if (!owner.routinesMayRun)
+        // A handle is given back only once its routine has ended and left every queue: nothing can resume it then.
+        if (reuse is Running { pooled: false, done: true, queued: false, advancing: false } r && r.owner == owner) return Begin(r.Reset(owner, body));
+        return Start(owner, body);
+    }
+
+    public void Launch(IRuleOwner owner, IEnumerator body)
+    {
+        var r = _pool.Count > 0 ? _pool.Pop().Reset(owner, body) : new Running(owner, body) { pooled = true };
+        Begin(r);
+    }
+
+    // Ended routines nobody holds a handle of, kept for the next launch: a move launches dozens.
+    private readonly Stack<Running> _pool = new();
+
+    private Running Begin(Running routine)
+    {
+        if (!routine.owner.routinesMayRun)
         {
-            Warn($"routine not started: {owner.routineOwnerName} is inactive");
+            Warn($"routine not started: {routine.owner.routineOwnerName} is inactive");
             routine.done = true;
+            Retire(routine);
             return routine;
         }
         Advance(routine);
         return routine;
     }
+
+    // A launched routine that has ended and left every queue goes back to the pool.
+    private void Retire(Running r)
+    {
+        if (!r.pooled || r.queued || r.inPool || r.advancing) return;
+        r.inPool = true;
+        r.top = Finished;
+        r.outer?.Clear();
+        _pool.Push(r);
+    }
+
+    private static readonly IEnumerator Finished = Array.Empty<object>().GetEnumerator();
 
     public void StopAll(IRuleOwner owner)
     {
@@ -219,9 +249,9 @@ public sealed class RuleWorld : IRuleHost
         var due = _teardowns;
         _teardowns = _teardownsSpare;
         _teardownsSpare = due;
-        foreach (var action in due)
+        foreach (var item in due)
         {
-            try { action(); }
+            try { item.TearDown(); }
             catch (Exception ex) { Error($"a teardown failed: {ex}"); }
         }
         due.Clear();
@@ -239,10 +269,16 @@ public sealed class RuleWorld : IRuleHost
         _spare = current;
         foreach (var r in current)
         {
-            if (r.isDone) continue;
+            r.queued = false;
+            if (r.isDone)
+            {
+                Retire(r);
+                continue;
+            }
             if (!r.owner.routinesMayRun)
             {
                 r.done = true;
+                Retire(r);
                 continue;
             }
             if (ready(this, r)) Advance(r);
@@ -261,6 +297,14 @@ public sealed class RuleWorld : IRuleHost
     private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
 
     private void Advance(Running r)
+    {
+        r.advancing = true;
+        try { Step(r); }
+        finally { r.advancing = false; }
+        if (r.isDone) Retire(r);
+    }
+
+    private void Step(Running r)
     {
         while (!r.isDone)
         {
@@ -332,7 +376,11 @@ public sealed class RuleWorld : IRuleHost
         }
     }
 
-    private void Enqueue(Running r) => (r.phase switch { Phase.End => _end, Phase.Fixed => _fixed, _ => _frame }).Add(r);
+    private void Enqueue(Running r)
+    {
+        r.queued = true;
+        (r.phase switch { Phase.End => _end, Phase.Fixed => _fixed, _ => _frame }).Add(r);
+    }
 
     private enum Phase : byte
     {
@@ -343,8 +391,14 @@ public sealed class RuleWorld : IRuleHost
 
     private sealed class Running(IRuleOwner owner, IEnumerator body) : RuleRoutine
     {
-        public readonly IRuleOwner owner = owner;
+        public IRuleOwner owner = owner;
         public IEnumerator top = body;
+        /// <summary>Launched (no handle given out): it goes back to the pool when it ends.</summary>
+        public bool pooled, inPool;
+        /// <summary>In one of the phase queues.</summary>
+        public bool queued;
+        /// <summary>Being stepped right now (a routine may start another from inside its step).</summary>
+        public bool advancing;
         public Stack<IEnumerator>? outer;
         public Phase phase;
         public bool waitsSeconds;
@@ -358,6 +412,23 @@ public sealed class RuleWorld : IRuleHost
         public override bool isDone => done || owner.routinesEnded;
 
         public override void Stop() => done = true;
+
+        public Running Reset(IRuleOwner newOwner, IEnumerator body)
+        {
+            owner = newOwner;
+            top = body;
+            outer?.Clear();
+            phase = Phase.Frame;
+            waitsSeconds = false;
+            until = null;
+            poll = null;
+            frameEnds = 0;
+            resumeAt = 0;
+            waitFrame = 0;
+            done = false;
+            inPool = false;
+            return this;
+        }
     }
 
     // The game's clock for one fixed step a frame: frame time and fixed time advance together.

@@ -52,15 +52,15 @@ public sealed class BoardSession : IBoardPlay
     /// </summary>
     /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false, float frameTime = Engine.GameClock.FixedStep)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
         world.skipVisualWork = rulesOnly;
-        // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
-        var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
+        // One fixed step per frame by default: the board's routines step on it, so nothing is lost and fewer frames are run.
+        var host = new HeadlessHost(world, frameTime);
         // Settings, launch values and listeners a caller wants, before the first scene starts.
         services?.Invoke();
         var session = new BoardSession(boot, world, host);

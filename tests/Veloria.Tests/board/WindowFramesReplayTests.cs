@@ -11,11 +11,13 @@ namespace Veloria.Board;
 /// </summary>
 public sealed class WindowFramesReplayTests
 {
-    // the shortest frame and how much longer a frame may be (seconds); the won plays of the corpus's 71 won again on them
+    // the shortest frame and how much longer a frame may be, the player's thinking before each move (seconds); the won
+    // plays of the corpus's 71 won again on them (on a time level the thinking runs the clock out)
     [Theory]
-    [InlineData(1f / 60, 0f, 71)]
-    [InlineData(0.005f, 0.04f, 70)]
-    public void Every_play_won_on_window_frames_verifies_with_the_inputs_recorded_at_the_rules_fixed_steps(float least, float spread, int wonAgain)
+    [InlineData(1f / 60, 0f, 0.0, 71)]
+    [InlineData(0.005f, 0.04f, 0.0, 70)]
+    [InlineData(0.005f, 0.04f, 1.0, 62)]
+    public void Every_play_won_on_window_frames_verifies_with_the_inputs_recorded_at_the_rules_fixed_steps(float least, float spread, double think, int wonAgain)
     {
         var wins = ReplayBenchmark.Wins(Path.Combine(AppContext.BaseDirectory, "board", "fixtures", "golden_corpus.jsonl.gz"));
         var verifier = new ReplayVerifier(Options.Create(new ArcadeOptions()));
@@ -38,6 +40,7 @@ public sealed class WindowFramesReplayTests
             foreach (var move in ScenarioMoves.Parse(win.moves, out _)!)
             {
                 if (s.rules.status != GameState.Playing) break;
+                for (double t = s.world.Clock.time + think; s.world.Clock.time < t;) Frame();
                 if (move.isBoost) s.UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null);
                 else Draw(s, move.path, Frame);
                 for (int i = 0; i < 20_000 && !s.IsStill(); i++) Frame();

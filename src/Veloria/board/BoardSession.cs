@@ -148,7 +148,7 @@ public sealed class BoardSession : IBoardPlay
     {
         GiveStock(type);
         var holder = world.Find("ScenarioPreBoosts") ?? world.CreateObject("ScenarioPreBoosts");
-        Press(Flow.BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero));
+        Press(BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero));
     }
 
     // An icon that is off screen or new has not yet shown its stock, and a tap reads the count it shows.

@@ -31,7 +31,7 @@ public sealed partial class LevelManager
     }
 
     // The board's entry has ended: it rests where it was built.
-    public void EntryEnded() => GameField?.GetComponent<Flow.GameFieldAnim>()?.EndAnimGamField();
+    public void EntryEnded() => GameField?.GetComponent<GameFieldAnim>()?.EndAnimGamField();
 
     /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
     public void AnimateField(Vector3 pos) => rules.PlaceField(pos);

@@ -1,3 +1,4 @@
+using Veloria.Board;
 using Veloria.Engine;
 
 namespace Veloria.Flow;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Veloria.Engine;
 using Veloria.Platform;
 
-namespace Veloria.Flow;
+namespace Veloria.Board;
 
 /// <summary>The "No more matches!" banner over the board while it is regenerated; it hides itself.</summary>
 public sealed class NoMoreMatchesPanel : Component

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Platform;
 
-namespace Veloria.Flow;
+namespace Veloria.Board;
 
 /// <summary>Builds a boost button: the boost's picture, and a count badge ("Indicator") with the stock, a buy plus and a chosen mark.</summary>
 public static class BoostIconBuilder

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Platform;
 
-namespace Veloria.Flow;
+namespace Veloria.Board;
 
 /// <summary>
 /// The goal widget template ("Prefabs/CollectGUIObj"): an icon with the running count under it (level look),

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Veloria.Board;
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Board;
 
 /// <summary>
 /// The board's entry: when a level's board is built it rises from below the screen and settles with a

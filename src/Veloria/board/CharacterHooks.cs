@@ -1,6 +1,6 @@
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Board;
 
 /// <summary>What the board tells the level's character; the character listens when it exists.</summary>
 public static class CharacterHooks

@@ -32,6 +32,9 @@ public sealed class LoadManager : Component
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static LoadManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
+
+    /// <summary>The world's level loader, or null before one woke.</summary>
+    public static LoadManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
     /// <summary>Selects a level on the live map as a click on it would (the map's Retry); when unset, the wallet's selection is used.</summary>
     public static Action<int>? mapRetry { get => Shared.mapRetry; set => Shared.mapRetry = value; }
 

@@ -8,7 +8,7 @@ public static class DialogFlow
     /// <summary>Plays the level again through the restart loader; without one, back to the map.</summary>
     public static void RestartLevel(World world, int level)
     {
-        if (LoadManager.Instance is { gameObject.destroyed: false } loader && loader.world == world)
+        if (LoadManager.In(world) is { gameObject.destroyed: false } loader && loader.world == world)
         {
             loader.RestartLevel(level);
             return;

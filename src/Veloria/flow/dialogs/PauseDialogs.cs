@@ -114,7 +114,7 @@ public static class PauseDialogs
             am.PlaySoundButton();
             am.BacktoPauseRestart();
             // Entering the restart offer stopped the level's music; going back to the level brings it back.
-            MusicBase.Instance?.Play(1);
+            MusicBase.In(canvasGlobal.world)?.Play(1);
         }));
         return d;
     }
@@ -139,7 +139,7 @@ public static class PauseDialogs
         var pages = DialogKit.Pill(d.panel, "Pages", "Pages", new Vector2(-140, -325), new Vector2(250, 100), DialogKit.Blue, () =>
         {
             am.PlaySoundButton();
-            if (LevelManager.THIS is { } lm) TutorialDialog.ShowAllFor(canvasGlobal.world, lm);
+            if (LevelManager.In(canvasGlobal.world) is { } lm) TutorialDialog.ShowAllFor(canvasGlobal.world, lm);
         });
         d.root.AddComponent<LevelPagesButton>().button = pages.gameObject;
         return d;

@@ -67,12 +67,13 @@ public static class ResultDialogs
         var banner = DialogKit.Text(d.panel, "bannerFailed", "", new Vector2(0, 262), 60, DialogKit.Pink);
         banner.outline = 4;
         banner.outlineColor = HudStyle.Rim;
-        banner.gameObject.AddComponent<DynamicText>().text = static () =>
-            LevelManager.THIS?.limitType == LIMIT.TIME ? "Out of time!" : "Out of moves!";
+        var world = canvasGlobal.world;
+        banner.gameObject.AddComponent<DynamicText>().text = () =>
+            LevelManager.In(world)?.limitType == LIMIT.TIME ? "Out of time!" : "Out of moves!";
         banner.gameObject.AddComponent<Animator>().controller = DialogAnimations.FailedBanner;
         // How far from the goal, not only the score.
         DialogKit.Text(d.panel, "ScoreLine", "", new Vector2(0, 190), 30, wrap: 540).gameObject.AddComponent<DynamicText>().text =
-            static () => FailedProgress.Describe(LevelManager.THIS);
+            () => FailedProgress.Describe(LevelManager.In(world));
 
         ContinueOffer(d, ui);
         DialogKit.GemsRow(d.panel, new Vector2(0, -125));
@@ -92,7 +93,7 @@ public static class ResultDialogs
         keepPlay.outline = 3;
         keepPlay.outlineColor = Color.White;
         keepPlay.gameObject.AddComponent<HudCounter>();
-        var buy = DialogKit.PricePill(offer, "Buy", "Continue", LevelManager.THIS?.FailedCost ?? 12, new Vector2(0, -32),
+        var buy = DialogKit.PricePill(offer, "Buy", "Continue", LevelManager.In(d.root.world)?.FailedCost ?? 12, new Vector2(0, -32),
             new Vector2(360, 100), DialogKit.Green, () => { });
         buy.onClick += () => am.BuyFailed(buy.gameObject);
         FollowPrice(buy.gameObject);
@@ -106,8 +107,9 @@ public static class ResultDialogs
     private static void FollowPrice(GameObject button)
     {
         var price = button.FindChild("Price")!;
-        price.AddComponent<DynamicText>().text = static () =>
-            (LevelManager.THIS?.FailedCost ?? 12).ToString(CultureInfo.InvariantCulture);
+        var world = button.world;
+        price.AddComponent<DynamicText>().text = () =>
+            (LevelManager.In(world)?.FailedCost ?? 12).ToString(CultureInfo.InvariantCulture);
     }
 
     public static Dialog BuildPreFailed(GameObject canvasGlobal)

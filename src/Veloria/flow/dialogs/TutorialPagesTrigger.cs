@@ -9,7 +9,7 @@ public sealed class TutorialPagesTrigger : Component
     protected override void OnEnable()
     {
         // A replay opens the panel only for a moment, behind the loading cover.
-        if (LoadManager.Instance is { HasRestart: true }) return;
+        if (LoadManager.In(world) is { HasRestart: true }) return;
         if (LevelManager.In(world) is { } lm && lm.world == world) TutorialDialog.ShowFor(world, lm);
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class LevelManager : IMapLevel
     /// </summary>
     public static LevelManager? In(World world) => world.Services.Find<PerWorld>()?.THIS;
 
+    /// <summary>The world's <see cref="Score"/>: its board's rules keep it while there is a board.</summary>
+    public static int ScoreIn(World world) => SlotsOf(world) is { THIS: { } lm } ? lm.rules.score : SlotsOf(world).Score;
+
     void IMapLevel.OpenFromMap()
     {
         MenuPlayEvent();

@@ -41,14 +41,14 @@ public sealed class ChainTutorial : Component, IUpdatable
         Begin(lm);
     }
 
-    private bool PlayerDrewAChain(LevelManager lm) => LevelManager.Score != _startScore || lm.Limit != _startLimit;
+    private bool PlayerDrewAChain(LevelManager lm) => LevelManager.ScoreIn(world) != _startScore || lm.Limit != _startLimit;
 
     private void Begin(LevelManager lm)
     {
         // Its own stream: the rules' random draws stay as they were.
         chain = ChainFinder.RandomChain(lm.rules, new Random(Level), maxLength: 3);
         if (chain == null) return;
-        _startScore = LevelManager.Score;
+        _startScore = LevelManager.ScoreIn(world);
         _startLimit = lm.Limit;
         _overlay = world.CreateObject("TutorialOverlay", lm.GameField);
         foreach (var square in lm.GetSquares())

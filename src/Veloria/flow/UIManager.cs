@@ -99,7 +99,7 @@ public sealed class UIManager : Component
         yield return new WaitForSeconds(BestScoreDelay);
         if (highScoreText == null) yield break;
         highScoreText.gameObject.SetActive(true);
-        int score = LevelManager.Score;
+        int score = LevelManager.ScoreIn(world);
         if (highscore < score)
         {
             highScoreText.text = "New Best Score: " + score.ToString(CultureInfo.InvariantCulture);

@@ -38,7 +38,7 @@ public sealed partial class AnimationManager
     {
         var label = gameObject.Find("Image/Score")?.GetComponent<TextLabel>();
         if (label == null) yield break;
-        int score = LevelManager.Score, shown = 0;
+        int score = LevelManager.ScoreIn(world), shown = 0;
         label.text = "0";
         while (shown + ScoreStep <= score)
         {

@@ -9,7 +9,7 @@ public static class FailedProgress
     public static string Describe(LevelManager? lm)
     {
         if (lm == null) return "";
-        int score = LevelManager.Score;
+        int score = LevelManager.ScoreIn(lm.world);
         string left = lm.target switch
         {
             Target.BLOCKS => Left(lm.targetBlocks, "block", "blocks"),

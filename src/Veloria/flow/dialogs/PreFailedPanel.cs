@@ -24,7 +24,7 @@ public sealed class PreFailedPanel : Component
         if (price != null) price.text = FailedCost.ToString(CultureInfo.InvariantCulture);
         int kind = lm.limitType == LIMIT.MOVES ? 0 : 1;
         if (buyButton != null && kind < buyButtons.Length && buyButtons[kind] != null) buyButton.sprite = buyButtons[kind];
-        SetCheck(1, LevelManager.Score >= lm.star1);
+        SetCheck(1, LevelManager.ScoreIn(world) >= lm.star1);
         if (GoalDone(lm) is { } done) SetCheck(2, done);
     }
 
@@ -33,7 +33,7 @@ public sealed class PreFailedPanel : Component
     {
         Target.COLLECT or Target.ITEMS => lm.ingrTarget.All(static r => r.count < 1),
         Target.BLOCKS => lm.targetBlocks < 1,
-        Target.SCORE => LevelManager.Score >= lm.GetScoresOfTargetStars(),
+        Target.SCORE => LevelManager.ScoreIn(lm.world) >= lm.GetScoresOfTargetStars(),
         _ => null,
     };
 

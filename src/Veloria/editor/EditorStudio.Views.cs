@@ -111,7 +111,7 @@ public sealed partial class EditorStudio
             var entry = PieceEntry.Color(c);
             var at = new Vector2(PaletteX - 54 + c % 3 * 54, -96 - c / 3 * 50);
             EditorUi.Button(root, "Piece " + entry.name, "", at, new Vector2(50, 46), c < inPlay ? Chosen(entry) : EditorUi.Muted, () => Choose(entry));
-            Flow.UiBuilder.Image(root, "Picture", $"Sprites/items/piece_{c}", at, new Vector2(38, 38), c < inPlay ? Color.White : Color.White.WithAlpha(0.45f), order: 7);
+            Platform.UiBuilder.Image(root, "Picture", $"Sprites/items/piece_{c}", at, new Vector2(38, 38), c < inPlay ? Color.White : Color.White.WithAlpha(0.45f), order: 7);
         }
         var pictures = IngredientPictures();
         if (pictures.Count == 0)
@@ -121,12 +121,12 @@ public sealed partial class EditorStudio
             var entry = PieceEntry.Ingredient(i);
             var at = new Vector2(PaletteX - (pictures.Count - 1) * 20 + i * 40, -196);
             EditorUi.Button(root, "Piece " + entry.name, "", at, new Vector2(38, 42), Chosen(entry), () => Choose(entry));
-            Flow.UiBuilder.Image(root, "Picture", pictures[i], at, new Vector2(32, 32), order: 7);
+            Platform.UiBuilder.Image(root, "Picture", pictures[i], at, new Vector2(32, 32), order: 7);
         }
         var bomb = PieceEntry.Bomb(bombTimer);
         var bombAt = new Vector2(PaletteX, -246);
         var bombButton = EditorUi.Button(root, "Piece bomb", "", bombAt, new Vector2(160, 44), Chosen(bomb), () => Choose(bomb));
-        Flow.UiBuilder.Image(root, "Picture", "Sprites/items/bomb_0", bombAt + new Vector2(-52, 0), new Vector2(38, 38), AnyColourBomb, order: 7);
+        Platform.UiBuilder.Image(root, "Picture", "Sprites/items/bomb_0", bombAt + new Vector2(-52, 0), new Vector2(38, 38), AnyColourBomb, order: 7);
         TimerBadge(root, bombAt + new Vector2(-38, -10), 22, bombTimer);
         EditorUi.Text(bombButton.gameObject, "Name", "time bomb", new Vector2(22, 0), 15, Color.White, 100, order: 7).outline = 2;
         EditorUi.Text(root, "TimerLabel", "timer", new Vector2(PaletteX, -278), 14, EditorUi.Ink, 160, TextAlign.Center);
@@ -155,7 +155,7 @@ public sealed partial class EditorStudio
 
     private static void TimerBadge(GameObject parent, Vector2 at, float size, int timer)
     {
-        Flow.UiBuilder.Image(parent, "TimerBadge", "Sprites/items/timer_badge", at, new Vector2(size, size), order: 9);
+        Platform.UiBuilder.Image(parent, "TimerBadge", "Sprites/items/timer_badge", at, new Vector2(size, size), order: 9);
         EditorUi.Text(parent, "Timer", timer.ToString(CultureInfo.InvariantCulture), at, size * (timer >= 100 ? 0.42f : 0.58f), EditorUi.Ink, 0, TextAlign.Center, order: 10);
     }
 
@@ -168,12 +168,12 @@ public sealed partial class EditorStudio
             EditorUi.Box(parent, "Hole", at, new Vector2(size - 4, size - 4), EditorUi.Ink.WithAlpha(0.55f), order);
             return;
         }
-        Flow.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
+        Platform.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
         bool pieceDrawn = cell.preset == null;
         foreach (var sprite in PaletteEntry.SpritesOf(cell))
         {
             if (!pieceDrawn && sprite.EndsWith("cage", StringComparison.Ordinal)) pieceDrawn = SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
-            Flow.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: pieceDrawn && cell.preset != null ? order + 3 : order + 1);
+            Platform.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: pieceDrawn && cell.preset != null ? order + 3 : order + 1);
         }
         if (!pieceDrawn) SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
     }
@@ -184,7 +184,7 @@ public sealed partial class EditorStudio
     private static bool SetPiece(GameObject parent, Vector2 at, float size, CellPreset preset, int order, IReadOnlyList<string> ingredients)
     {
         var tint = preset.bombTimer != null && preset.color == null ? AnyColourBomb : Color.White;
-        Flow.UiBuilder.Image(parent, "Piece", PieceEntry.PictureOf(preset, ingredients), at, new Vector2(size * 0.74f, size * 0.74f), tint, order: order);
+        Platform.UiBuilder.Image(parent, "Piece", PieceEntry.PictureOf(preset, ingredients), at, new Vector2(size * 0.74f, size * 0.74f), tint, order: order);
         if (preset.bombTimer is { } timer) TimerBadge(parent, at + new Vector2(size * 0.26f, -size * 0.26f), size * 0.4f, timer);
         return true;
     }
@@ -379,6 +379,6 @@ public sealed partial class EditorStudio
             EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
             EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
         }
-        if (_plot != null) Flow.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
+        if (_plot != null) Platform.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
     }
 }

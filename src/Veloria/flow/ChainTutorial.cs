@@ -29,7 +29,7 @@ public sealed class ChainTutorial : Component, IUpdatable
 
     public void Update()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null || lm.world != world) return;
         if (showing)
         {

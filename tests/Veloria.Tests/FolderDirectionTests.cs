@@ -17,7 +17,6 @@ public sealed class FolderDirectionTests
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
         ("platform", "social"),
-        ("ads", "flow"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),
         ("board", "flow"), ("board", "root"),

@@ -1,5 +1,4 @@
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Ads;
@@ -61,7 +60,7 @@ public sealed class AdManager : Component, IUpdatable
 
     public void Update()
     {
-        if (IsRewardedReady) UIManager.In(world)?.EnableRewardedButton();
+        if (IsRewardedReady) world.Services.Find<IRewardedVideoHost>()?.OfferRewardedVideo();
     }
 
     /// <summary>Asks the AdMob-shaped service to load a new interstitial and a new rewarded video.</summary>

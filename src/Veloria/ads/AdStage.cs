@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Ads;
@@ -154,7 +153,7 @@ public sealed class AdStage : Component, IUpdatable
         var parent = world.Find("CanvasGlobal");
         var root = parent == null ? world.CreateObject("AdLayer") : UiBuilder.Node(parent, "AdLayer", Vector2.Zero);
         root.AddComponent<Canvas>().sortingOrder = LayerOrder;
-        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogKit.DimSize, Shade, 0, raycast: true);
+        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogLook.DimSize, Shade, 0, raycast: true);
         return root;
     }
 
@@ -166,7 +165,7 @@ public sealed class AdStage : Component, IUpdatable
         var box = new Vector2(CardSize.X, CardSize.Y - 150);
         var picture = UiBuilder.Node(card, "Picture", new Vector2(0, 55));
         Clickable(CreativeView.Build(picture, creative, box, 4));
-        var headline = DialogKit.Text(card, "Headline", creative.headline, new Vector2(0, -CardSize.Y / 2 + 50), 34, wrap: CardSize.X - 40, order: 20);
+        var headline = DialogLook.Text(card, "Headline", creative.headline, new Vector2(0, -CardSize.Y / 2 + 50), 34, wrap: CardSize.X - 40, order: 20);
         headline.align = TextAlign.Center;
         Badge(card, new Vector2(-CardSize.X / 2 + 20, CardSize.Y / 2 + 5));
         var corner = new Vector2(CardSize.X / 2 + 4, CardSize.Y / 2 + 40);
@@ -174,7 +173,7 @@ public sealed class AdStage : Component, IUpdatable
         var badge = UiBuilder.Image(card, "CountdownBadge", "Sprites/ui/button", corner, new Vector2(72, 72), HudStyle.Rim, 21, slice: 36);
         _countdown = UiBuilder.Label(badge.gameObject, "Countdown", Whole(CloseDelay), new Vector2(0, 2), 36, Color.White, outline: 3f, order: 22);
         _countdown.fitBox = new Vector2(56, 56);
-        _close = DialogKit.Icon(card, "Close", "Sprites/ui/close", corner, 84, CloseEarly).gameObject;
+        _close = DialogLook.Icon(card, "Close", "Sprites/ui/close", corner, 84, CloseEarly).gameObject;
         _close.GetComponent<UiImage>()!.sortingOrder = 22;
         _close.SetActive(false);
         return root;
@@ -198,7 +197,7 @@ public sealed class AdStage : Component, IUpdatable
         _countdown = UiBuilder.Label(root, "Countdown", "", new Vector2(-40, VideoSize.Y / 2 + 74), 34, Color.White, outline: 3f, order: 21);
         _countdown.fitBox = new Vector2(360, 0);
         UiBuilder.Button(root, "Skip", "Skip", new Vector2(VideoSize.X / 2 - 80, VideoSize.Y / 2 + 74), new Vector2(170, 70),
-            DialogKit.Pink, CloseEarly, order: 22);
+            DialogLook.Pink, CloseEarly, order: 22);
         AdvanceVideo();
         return root;
     }
@@ -207,7 +206,7 @@ public sealed class AdStage : Component, IUpdatable
 
     private static void Badge(GameObject parent, Vector2 at)
     {
-        var badge = UiBuilder.Image(parent, "AdBadge", "Sprites/ui/button", at, new Vector2(84, 48), DialogKit.Gold, 20, slice: 20);
+        var badge = UiBuilder.Image(parent, "AdBadge", "Sprites/ui/button", at, new Vector2(84, 48), DialogLook.Gold, 20, slice: 20);
         UiBuilder.Label(badge.gameObject, "Text", "Ad", new Vector2(0, 2), 28, Color.White, outline: 2.5f, order: 21);
     }
 }

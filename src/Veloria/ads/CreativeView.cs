@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Ads;

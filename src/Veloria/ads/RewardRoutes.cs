@@ -4,7 +4,7 @@ namespace Veloria.Ads;
 
 /// <summary>
 /// Where a watched rewarded video's route leads: "Game" continues the lost level, "Ticket" plays the life reward,
-/// both paid by the world's <see cref="IRewardPayee"/>.
+/// both paid by the world's <see cref="IRewardedVideoHost"/>.
 /// </summary>
 internal static class RewardRoutes
 {
@@ -14,11 +14,11 @@ internal static class RewardRoutes
     /// <summary>Pays the route; false when nothing was paid.</summary>
     public static bool Pay(World world, string mode)
     {
-        var payee = world.Services.Find<IRewardPayee>();
+        var host = world.Services.Find<IRewardedVideoHost>();
         return mode switch
         {
-            Game => payee?.ContinueLostLevel() ?? false,
-            Ticket => payee?.PlayLifeReward() ?? false,
+            Game => host?.ContinueLostLevel() ?? false,
+            Ticket => host?.PlayLifeReward() ?? false,
             _ => false,
         };
     }

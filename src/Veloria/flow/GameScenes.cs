@@ -25,7 +25,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Game, BuildGame);
-        world.Services.Set<Ads.IRewardPayee>(new LevelRewardPayee(world));
+        world.Services.Set<Ads.IRewardedVideoHost>(new RewardedVideoHost(world));
         SceneFlow.Register(world);
     }
 

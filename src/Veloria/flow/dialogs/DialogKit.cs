@@ -11,23 +11,23 @@ namespace Veloria.Flow;
 /// </summary>
 public static class DialogKit
 {
-    // Sorting orders inside a dialog's canvas.
-    public const int DimOrder = 0, PanelOrder = 2, TileOrder = 3, ContentOrder = 4, ButtonOrder = 5, TitleOrder = 7;
+    // The look and the simplest parts are the platform's dialog look, so screens below the flow can share them.
+    public const int DimOrder = DialogLook.DimOrder, PanelOrder = DialogLook.PanelOrder, TileOrder = DialogLook.TileOrder,
+        ContentOrder = DialogLook.ContentOrder, ButtonOrder = DialogLook.ButtonOrder, TitleOrder = DialogLook.TitleOrder;
 
-    // Canvas orders: everything above the level (10) and the global canvas (20); confirmations over menus, shops over both.
-    public const int MenuLayer = 30, ConfirmLayer = 40, ShopLayer = 50, InfoLayer = 55, RewardLayer = 60;
+    public const int MenuLayer = DialogLook.MenuLayer, ConfirmLayer = DialogLook.ConfirmLayer, ShopLayer = DialogLook.ShopLayer,
+        InfoLayer = DialogLook.InfoLayer, RewardLayer = DialogLook.RewardLayer;
 
-    public static readonly Color Violet = Color.FromHex(0xA982F5);
-    public static readonly Color Green = Color.FromHex(0x4CC764);
-    public static readonly Color Pink = Color.FromHex(0xFF6B9A);
-    public static readonly Color Gold = Color.FromHex(0xFFB938);
-    public static readonly Color Blue = Color.FromHex(0x5AA2FF);
-    public static readonly Color Ink = UiBuilder.Ink;
-    public static readonly Color CaptionColor = HudStyle.Caption;
-    public static readonly Color Tile = new(0.93f, 0.89f, 1f);
-    public static readonly Color DimColor = new(0.06f, 0.02f, 0.14f, 0f);
-    /// <summary>Larger than the screen so the dim still covers it while a popping dialog is scaled down.</summary>
-    public static readonly Vector2 DimSize = new(1400, 2400);
+    public static readonly Color Violet = DialogLook.Violet;
+    public static readonly Color Green = DialogLook.Green;
+    public static readonly Color Pink = DialogLook.Pink;
+    public static readonly Color Gold = DialogLook.Gold;
+    public static readonly Color Blue = DialogLook.Blue;
+    public static readonly Color Ink = DialogLook.Ink;
+    public static readonly Color CaptionColor = DialogLook.CaptionColor;
+    public static readonly Color Tile = DialogLook.Tile;
+    public static readonly Color DimColor = DialogLook.DimColor;
+    public static readonly Vector2 DimSize = DialogLook.DimSize;
 
     /// <summary>A hidden dialog under <paramref name="parent"/>: its canvas, dim, panel "Image" and behaviour.</summary>
     public static Dialog Create(GameObject parent, string name, int layer, Vector2 panelSize, float panelY = 0, bool popPanel = true)
@@ -108,13 +108,8 @@ public static class DialogKit
     }
 
     /// <summary>A round picture button (close, home, replay ...).</summary>
-    public static Button Icon(GameObject parent, string name, string sprite, Vector2 position, float size, Action onClick)
-    {
-        var img = UiBuilder.Image(parent, name, sprite, position, new Vector2(size, size), order: ButtonOrder, raycast: true);
-        var button = img.gameObject.AddComponent<Button>();
-        button.onClick += onClick;
-        return button;
-    }
+    public static Button Icon(GameObject parent, string name, string sprite, Vector2 position, float size, Action onClick) =>
+        DialogLook.Icon(parent, name, sprite, position, size, onClick);
 
     /// <summary>Makes <paramref name="button"/> the one the back key presses on this dialog (one without a close button).</summary>
     public static Button Back(Dialog d, Button button)
@@ -133,12 +128,7 @@ public static class DialogKit
     }
 
     public static TextLabel Text(GameObject parent, string name, string text, Vector2 position, float size, Color? color = null,
-        float wrap = 0, int order = ContentOrder)
-    {
-        var label = UiBuilder.Label(parent, name, text, position, size, color ?? Ink, order: order);
-        label.wrapWidth = wrap;
-        return label;
-    }
+        float wrap = 0, int order = ContentOrder) => DialogLook.Text(parent, name, text, position, size, color, wrap, order);
 
     /// <summary>
     /// Places <paramref name="labels"/> one under another, <paramref name="gap"/> apart, as a block centred between

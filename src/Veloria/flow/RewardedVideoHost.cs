@@ -5,11 +5,14 @@ using Veloria.Engine;
 namespace Veloria.Flow;
 
 /// <summary>
-/// Pays the rewarded videos of one world. The continue is paid only while its level still waits on the failed
-/// dialog: a reward that arrives after the player left must not bring a finished level back.
+/// The rewarded videos of one world: a ready one lights the video button, and a watched one is paid. The continue
+/// is paid only while its level still waits on the failed dialog: a reward that arrives after the player left must
+/// not bring a finished level back.
 /// </summary>
-internal sealed class LevelRewardPayee(World world) : IRewardPayee
+internal sealed class RewardedVideoHost(World world) : IRewardedVideoHost
 {
+    public void OfferRewardedVideo() => UIManager.In(world)?.EnableRewardedButton();
+
     public bool ContinueLostLevel()
     {
         var level = LevelManager.In(world);

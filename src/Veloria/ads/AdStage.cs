@@ -90,7 +90,10 @@ public sealed class AdStage : Component, IUpdatable
         _elapsed += Time.unscaledDeltaTime;
         if (_video) AdvanceVideo();
         else AdvanceInterstitial();
-        if (Input.backKeyReleased && (_video || _elapsed >= CloseDelay)) CloseEarly();
+        if (!Input.backKeyReleased) return;
+        // The ad on top takes the key, closable or not: the dialog under it never sees it.
+        Input.TakeBackKey();
+        if (_video || _elapsed >= CloseDelay) CloseEarly();
     }
 
     private void AdvanceInterstitial()

@@ -11,7 +11,7 @@ public sealed class PrivacyPolicyDialogTests
     [Theory]
     [InlineData("<html><head><title>x</title></head><body><h1>Privacy</h1>\n<p class=\"a\">We keep your stars &amp; scores.</p></body></html>",
         new[] { "", "Privacy", "", "We keep your stars & scores." })]
-    [InlineData("", new[] { "", "The privacy policy has not been", "downloaded yet. The game fetches it" })]
+    [InlineData("", new[] { "", "The privacy policy has not been", "downloaded yet. The game fetches it", "from its service when it starts with a", "connection.", "" })]
     public void About_opens_the_stored_policy_as_plain_text(string page, string[] lines)
     {
         using var log = new LogCapture();

@@ -37,7 +37,6 @@ public static class ServiceApp
             k.Limits.MaxRequestBodySize = service.MaxBodyBytes;
         });
         builder.Services.AddSingleton(_ => GameStore.Open(storage));
-        builder.Services.Configure<RateLimitOptions>(builder.Configuration.GetSection(RateLimitOptions.Section));
         builder.Services.AddGameDataRateLimits(builder.Configuration.GetSection(RateLimitOptions.Section).Get<RateLimitOptions>() ?? new RateLimitOptions());
         builder.Services.AddSingleton(sp => new PlayerTokens(sp.GetRequiredService<IOptions<ServiceOptions>>(),
             sp.GetService<TimeProvider>() ?? TimeProvider.System, () => SocialGraph(sp, service), sp.GetRequiredService<ILogger<PlayerTokens>>()));

@@ -42,6 +42,8 @@ public static class PlayerRateLimits
         TokensPerPeriod = Math.Max(1, (int)Math.Ceiling(perMinute / 600.0)),
         ReplenishmentPeriod = TimeSpan.FromMilliseconds(perMinute >= 600 ? 100 : 60_000.0 / Math.Max(1, perMinute)),
         QueueLimit = 0,
-        AutoReplenishment = true,
+        // The partitioned limiter refills every bucket from one timer of its own (and drops idle ones); a timer per
+        // player would be one per player ever seen.
+        AutoReplenishment = false,
     };
 }

@@ -30,7 +30,7 @@ public sealed partial class BoardRules
             case BoostType.Shovel: Shovel(cell); break;
             case BoostType.Energy: Energy(cell); break;
         }
-        Run(FindMatchDelay());
+        Launch(FindMatchDelay());
         controller?.AimedBoostCleared(cell, boost);
     }
 
@@ -40,7 +40,7 @@ public sealed partial class BoardRules
         foreach (var s in CellsAround(centre))
         {
             var piece = s.piece;
-            if (piece != null && piece.CurrentType is not (ItemsTypes.INGREDIENT or ItemsTypes.CHOCOBOMB) && s.CheckDamage(BoostCageDamage))
+            if (piece != null && !piece.kind.bombProof && s.CheckDamage(BoostCageDamage))
                 piece.DestroyItem(true, false);
             if (s.IsHaveDestroybleObstacle()) s.DestroyBlock();
         }
@@ -118,7 +118,7 @@ public sealed partial class BoardRules
     /// <summary>A third of the pieces take one random colour, one after another.</summary>
     public void SetColorToRandomItems()
     {
-        Run(SetColorToRandomItemsCor());
+        Launch(SetColorToRandomItemsCor());
         controller?.ColorMixRecoloured();
     }
 

@@ -67,10 +67,11 @@ public sealed partial class BoardRules
         controller?.ShowBoard();
         PlaceField(p);
         GenerateNewItems(false);
+        SetStartingPieces();
         controller?.PiecesPlaced();
         RestartTimer();
         controller?.ShowGoals();
-        if (level.target == Target.BOMBS) InitBombs();
+        if (level.goal.usesBombs) InitBombs();
         controller?.ShowField();
         SetStatus(GameState.Playing);
         StartEntry();

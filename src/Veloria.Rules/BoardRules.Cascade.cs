@@ -22,10 +22,13 @@ public sealed partial class BoardRules : IRuleOwner
     internal int reshufflesInARow;
     private bool nearEmptySquareDetected;
 
-    // The rules' own routines live as long as the level controller they report to.
+    // The rules' own routines live as long as the view they report to (the game's level controller), when there is one.
     bool IRuleOwner.routinesEnded => controller is { viewAlive: false };
     bool IRuleOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
     string IRuleOwner.routineOwnerName => "the board's rules";
+
+    /// <summary>Runs a routine of the board's rules nobody keeps a handle of.</summary>
+    public void Launch(IEnumerator body) => host.Launch(this, body);
 
     /// <summary>Runs a routine of the board's rules in rule time.</summary>
     public RuleRoutine Run(IEnumerator body) => host.Start(this, body);
@@ -103,7 +106,7 @@ public sealed partial class BoardRules : IRuleOwner
         }
         foreach (var type in gatheredTypes.ToArray())
         {
-            if (type == ItemsTypes.HORIZONTAL_STRIPPED) piece.DestroyHorizontal(false);
+            if (PieceKinds.Of(type).stripe == StripeLine.Row) piece.DestroyHorizontal(false);
             else piece.DestroyVertical(false);
         }
     }
@@ -222,7 +225,7 @@ public sealed partial class BoardRules : IRuleOwner
             {
                 var s = Get(col, row);
                 if (s == null || s.IsNone()) continue;
-                if (s.piece is { CurrentType: ItemsTypes.INGREDIENT } ingr && !chain.Contains(ingr)) chain.Add(ingr);
+                if (s.piece is { kind.collectedAtBottom: true } ingr && !chain.Contains(ingr)) chain.Add(ingr);
                 break;
             }
     }
@@ -282,7 +285,7 @@ public sealed partial class BoardRules : IRuleOwner
     {
         _plain.Clear();
         foreach (var cell in _cells)
-            if (cell?.piece is { destroying: false, exists: true, CurrentType: ItemsTypes.NONE, NextType: ItemsTypes.NONE } p && p.cell?.type != SquareTypes.WIREBLOCK)
+            if (cell?.piece is { destroying: false, exists: true, kind.plain: true, NextType: ItemsTypes.NONE } p && p.cell?.kind.piecesLeave != false)
                 _plain.Add(p);
         return _plain;
     }

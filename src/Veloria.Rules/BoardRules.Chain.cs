@@ -35,7 +35,7 @@ public sealed partial class BoardRules
     /// <summary>The pointer is held on a piece while playing: the chain grows, or steps back onto it.</summary>
     public void Hold(Piece? piece, bool playing)
     {
-        if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
+        if (piece == null || !piece.exists || piece.destroying || !piece.kind.drawable) return;
         if (selectedColor != -1 && selectedColor != piece.COLOR) return;
         if (extraCageAddItem < 0) extraCageAddItem = 0;
         selectedColor = piece.COLOR;
@@ -95,7 +95,7 @@ public sealed partial class BoardRules
         }
         lastChainRejected = false;
         DragBlocked = true;
-        Run(FallingDown());
+        Launch(FallingDown());
         return true;
     }
 

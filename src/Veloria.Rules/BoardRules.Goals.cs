@@ -44,7 +44,7 @@ public sealed partial class BoardRules
                 ApplyPreBoosts();
                 break;
             case GameState.PreWinAnimations:
-                Run(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
+                Launch(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
                 break;
         }
         controller?.EnterState(state);
@@ -86,10 +86,10 @@ public sealed partial class BoardRules
         {
             if (ingr[i].count < 1) continue;
             if (piece.CurrentType == ItemsTypes.INGREDIENT && piece.COLOR == 1000 + i) GoalFlight(piece, null, i, 0.5f);
-            else if (piece.CurrentType == ItemsTypes.NONE && i < level.collectItems.Length && piece.COLOR == (int)level.collectItems[i] - 1)
+            else if (piece.kind.plain && i < level.collectItems.Length && piece.COLOR == (int)level.collectItems[i] - 1)
                 GoalFlight(piece, null, i, 0.5f);
         }
-        if (level.target == Target.BOMBS && piece.CurrentType == ItemsTypes.BOMB) GoalFlight(piece, null, 0, 0.25f);
+        if (level.goal.usesBombs && piece.kind.countsDown) GoalFlight(piece, null, 0, 0.25f);
     }
 
     /// <summary>A layer knocked off a cell: its kind says what it counts for and scores.</summary>
@@ -99,7 +99,7 @@ public sealed partial class BoardRules
     public void GoalFlight(Piece? piece, Cell? layer, int goal, float scale)
     {
         controller?.ShowGoalFlight(piece, layer, goal, scale);
-        Run(GoalFlightCor(goal));
+        Launch(GoalFlightCor(goal));
     }
 
     private IEnumerator GoalFlightCor(int i)
@@ -117,7 +117,7 @@ public sealed partial class BoardRules
             }
             var landing = new FlightLanding(t0);
             if (!landing.Reached(host.clock.time)) yield return landing;
-            if (level.target == Target.BOMBS)
+            if (level.goal.usesBombs)
             {
                 TargetBombs++;
                 Tell(RuleEventKind.GoalProgress, null, TargetBombs);
@@ -139,21 +139,13 @@ public sealed partial class BoardRules
         public override bool Reached(double time) => (float)((time - t0) * GoalFlightRate) >= 0.5f;
     }
 
-    public bool IsGoalDone() => level.target switch
-    {
-        Target.SCORE => score >= GetScoresOfTargetStars(),
-        Target.COLLECT or Target.ITEMS => GetRestIngredients() <= 0,
-        Target.BLOCKS => level.targetBlocks <= 0,
-        Target.CAGES => level.TargetCages <= 0,
-        Target.BOMBS => TargetBombs >= level.bombsCollect,
-        _ => false,
-    };
+    public bool IsGoalDone() => level.goal.IsDone(this);
 
     /// <summary>The outcome decision after a settled move, a finished flight, or a second of a time level.</summary>
     public void CheckWinLose()
     {
         bool done = IsGoalDone();
-        bool wins = level.target == Target.SCORE ? done : done && score >= level.star1;
+        bool wins = level.goal.needsFirstStar ? done && score >= level.star1 : done;
         if (level.Limit > 0)
         {
             if (wins) SetStatus(GameState.PreWinAnimations);

@@ -20,14 +20,14 @@ public sealed partial class BoardRules
     public int currentLevel = 1;
 
     /// <summary>Places the level's time bombs after a second: enough random plain pieces become bombs.</summary>
-    public void InitBombs() => Run(InitBombsCor());
+    public void InitBombs() => Launch(InitBombsCor());
 
     private IEnumerator InitBombsCor()
     {
         bombPlacementsPending++;
         yield return new RuleSeconds(1f);
         bombPlacementsPending--;
-        int present = PiecesOnCells().Count(static i => i.CurrentType == ItemsTypes.BOMB);
+        int present = PiecesOnCells().Count(static i => i.kind.countsDown);
         foreach (var piece in RandomPieces(level.bombsCollect - present))
         {
             piece.NextType = ItemsTypes.BOMB;
@@ -73,13 +73,13 @@ public sealed partial class BoardRules
         var tried = new HashSet<Piece>();
         while (true)
         {
-            var piece = PiecesOnCells().FirstOrDefault(i => i.CurrentType != ItemsTypes.NONE && !tried.Contains(i));
+            var piece = PiecesOnCells().FirstOrDefault(i => !i.kind.plain && !tried.Contains(i));
             if (piece == null) yield break;
             tried.Add(piece);
             piece.DestroyItem(false, true);
             DragBlocked = true;
             yield return new RuleSeconds(0.1f);
-            Run(FallingDown());
+            Launch(FallingDown());
             yield return new RuleSeconds(1f);
             while (DragBlocked) yield return RuleFixedStep.Instance;
         }

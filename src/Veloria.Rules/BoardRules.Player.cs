@@ -17,6 +17,9 @@ public sealed partial class BoardRules
     /// <summary>Told when a boost is used and must be paid for: the wallet is the game's.</summary>
     public Action<BoostType>? spendBoost;
 
+    /// <summary>Where the inputs the rules take are written down, for a replay of the play; none when nobody asks.</summary>
+    public InputRecording? recorder;
+
     // Whether the finger now down first touched a square of the board rather than the interface or the space
     // around it (a dialog can close under it before it lifts, so the lift alone cannot tell).
     private bool _pressOnBoard;
@@ -25,7 +28,11 @@ public sealed partial class BoardRules
     public bool aimedBoostSelected => selectedBoost is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
 
     /// <summary>A finger goes down: over a square of the board (<paramref name="cell"/>), or elsewhere (none).</summary>
-    public void Press(Cell? cell) => _pressOnBoard = cell != null;
+    public void Press(Cell? cell)
+    {
+        _pressOnBoard = cell != null;
+        if (pressActs && !aimedBoostSelected) recorder?.Press(cell!);
+    }
 
     /// <summary>True when the finger now down may act on the board: it began on a square and the level is playing.</summary>
     public bool pressActs => _pressOnBoard && status == GameState.Playing;
@@ -34,8 +41,9 @@ public sealed partial class BoardRules
     public void Held(Piece? piece)
     {
         if (!pressActs) return;
-        if (piece == null || !piece.exists || piece.destroying || piece.CurrentType == ItemsTypes.INGREDIENT) return;
+        if (piece == null || !piece.exists || piece.destroying || !piece.kind.drawable) return;
         if (aimedBoostSelected) return;
+        if (piece.cell != null) recorder?.Hold(piece.cell);
         Hold(piece, playing: true);
     }
 
@@ -47,11 +55,13 @@ public sealed partial class BoardRules
     {
         if (!pressActs)
         {
+            recorder?.Drop();
             DropChain();
             return false;
         }
         releaseCount++;
         if (aimedBoostSelected) ReleaseAimedBoost(cell);
+        else recorder?.Release();
         if (!Release()) return false;
         if (level.limitType == LIMIT.MOVES) level.Limit--;
         return true;
@@ -61,9 +71,10 @@ public sealed partial class BoardRules
     // energy boost, which stays selected and unspent.
     private void ReleaseAimedBoost(Cell? cell)
     {
-        if (cell == null || cell.piece is { CurrentType: ItemsTypes.INGREDIENT }) return;
+        if (cell == null || cell.piece is { kind.drawable: false }) return;
         var type = selectedBoost!.Value;
         if (type == BoostType.Energy && cell.IsNone()) return;
+        recorder?.Boost(type, cell);
         FireAimedBoost(type, cell);
         controller?.AimedBoostFired(type, cell);
         SpendSelectedBoost();
@@ -93,6 +104,7 @@ public sealed partial class BoardRules
     {
         selectedBoost = type;
         if (type is not (BoostType.ExtraMoves or BoostType.ExtraTime)) return;
+        recorder?.Boost(type, null);
         level.Limit += level.limitType == LIMIT.MOVES ? InstantMoves : InstantSeconds;
         SpendSelectedBoost();
     }

@@ -29,7 +29,7 @@ public sealed partial class BoardRules
         if (status != GameState.Playing) return;
         // A chain the search's shapes miss (three in a row on a board three wide) is still the player's to draw.
         if (reshufflesInARow >= MaxReshufflesInARow && ChainFinder.AnyChain(this)) return;
-        Run(NoMatchesCor());
+        Launch(NoMatchesCor());
     }
 
     public IEnumerator NoMatchesCor()
@@ -77,7 +77,7 @@ public sealed partial class BoardRules
     {
         foreach (var piece in Pieces())
         {
-            if (piece.CurrentType == ItemsTypes.INGREDIENT || piece.destroying) continue;
+            if (piece.kind.collectedAtBottom || piece.destroying) continue;
             if (withoutEffects) piece.SmoothDestroy();
             else piece.DestroyItem(false, false);
         }

@@ -4,7 +4,7 @@ namespace Veloria.Board;
 /// <summary>
 /// The board's rules: the level, the grid of cells, the pieces, the chain, the cascade, the goals and the state,
 /// as plain data and routines in rule time on a world's clock and rule stream. The level controller, when there is
-/// one, shows them; without one (<see cref="RulesSession"/>) they play a level on their own.
+/// one, shows them (<see cref="IBoardView"/>); without one (<see cref="RuleWorld"/>, <see cref="RulesPlay"/>) they play a level on their own.
 /// </summary>
 public sealed partial class BoardRules
 {
@@ -195,6 +195,7 @@ public sealed partial class BoardRules
     /// <summary>Sets the colours of the pieces row by row (top first); null entries keep theirs.</summary>
     public void Recolor(IReadOnlyList<IReadOnlyList<int?>> grid)
     {
+        recorder?.Spoil("the board was recoloured from outside");
         for (int row = 0; row < grid.Count && row < level.maxRows; row++)
             for (int col = 0; col < grid[row].Count && col < level.maxCols; col++)
                 if (grid[row][col] is { } c && PieceAt(col, row) is { } piece) piece.Recolor(c);

@@ -2,7 +2,7 @@ namespace Veloria.Board;
 
 /// <summary>
 /// The rule state of one board square: its place, its kind (the kind of its topmost layer), the kinds of its
-/// layers bottom first, its cage and the piece it holds. Plain data: the <see cref="Square"/> component shows it.
+/// layers bottom first, its cage and the piece it holds. Plain data: its view (<see cref="ICellView"/>, the game's square) shows it.
 /// </summary>
 public sealed class Cell
 {
@@ -93,7 +93,7 @@ public sealed class Cell
     /// <summary>Moves this cell's piece one step down the column, through holes; true when it moved.</summary>
     public bool FallOut()
     {
-        if (piece == null || type == SquareTypes.WIREBLOCK) return false;
+        if (piece == null || !kind.piecesLeave) return false;
         var below = FallTarget();
         if (below == null || !below.CanFallInto() || below.piece != null) return false;
         piece.MoveTo(below);
@@ -103,7 +103,7 @@ public sealed class Cell
     /// <summary>Stripe or boost damage to a cage; true when there is no cage or it breaks.</summary>
     public bool CheckDamage(int damage)
     {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
+        if (!kind.hasHitPoints || cageHP < 0) return true;
         OldcageHP = cageHP;
         canDamage = true;
         view?.BurstIceParticles();
@@ -116,7 +116,7 @@ public sealed class Cell
     /// <summary>Chain damage to a cage: as much as the chain is long plus <paramref name="extraDamage"/>.</summary>
     public bool IsCageGoingToBroke(int extraDamage)
     {
-        if (type != SquareTypes.WIREBLOCK || cageHP < 0) return true;
+        if (!kind.hasHitPoints || cageHP < 0) return true;
         int damage = (board?.chain.Count ?? 0) + extraDamage;
         OldcageHP = cageHP;
         view?.BurstIceParticles();
@@ -148,7 +148,7 @@ public sealed class Cell
             KnockNeighbour(Right);
         }
         if (layers.Count == 0) return;
-        if (type == SquareTypes.WIREBLOCK && cageHP > 0) return;
+        if (own.hasHitPoints && cageHP > 0) return;
         var removed = type;
         board?.Tell(RuleEventKind.LayerRemoved, this, (int)removed);
         board?.LayerDestroyed(this, removed);

@@ -14,8 +14,9 @@ public static class ChainFinder
         var starts = _starts ??= [];
         var path = _path ??= [];
         starts.Clear();
-        foreach (var s in board.Cells())
-            if (Chainable(s.piece)) starts.Add(s);
+        for (int row = 0; row < board.rows; row++)
+            for (int col = 0; col < board.cols; col++)
+                if (board.Get(col, row) is { } s && Chainable(s.piece)) starts.Add(s);
         Shuffle(starts, random);
         foreach (var start in starts)
         {
@@ -58,7 +59,7 @@ public static class ChainFinder
     }
 
     private static bool Chainable(Piece? piece) =>
-        piece != null && piece.exists && !piece.destroying && piece.CurrentType != ItemsTypes.INGREDIENT;
+        piece != null && piece.exists && !piece.destroying && piece.kind.drawable;
 
     // A random walk that prefers not to get stuck: it tries the neighbours in random order, one step at a time.
     private static void Grow(BoardRules board, List<Cell> path, Random random, int maxLength)

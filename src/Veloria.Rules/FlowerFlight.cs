@@ -39,7 +39,7 @@ public sealed class FlowerFlight
         inUse = true;
         _board.Tell(RuleEventKind.FlowerLaunched, null, directFly ? 1 : 0);
         view?.OnShown();
-        _board.Run(Fly(from, directFly));
+        _board.Launch(Fly(from, directFly));
     }
 
     private IEnumerator Fly(Vector3 pos1, bool directFly)

@@ -11,6 +11,8 @@ public sealed class LevelDefinition
     public const int InitialGridSlots = 81;
 
     public Target target = Target.SCORE;
+    /// <summary>The goal's kind, with its rules.</summary>
+    public GoalKind goal => GoalKinds.Of(target);
     public int maxCols = 7;
     public int maxRows = 8;
     public SquareBlocks[] levelSquaresFile = new SquareBlocks[InitialGridSlots];
@@ -30,7 +32,7 @@ public sealed class LevelDefinition
     public LevelDefinition Clone()
     {
         var copy = (LevelDefinition)MemberwiseClone();
-        copy.levelSquaresFile = levelSquaresFile.Select(static c => c == null ? null! : new SquareBlocks { block = c.block, obstacle = c.obstacle }).ToArray();
+        copy.levelSquaresFile = levelSquaresFile.Select(static c => c == null ? null! : new SquareBlocks { block = c.block, obstacle = c.obstacle, preset = c.preset }).ToArray();
         copy.ingrTarget = ingrTarget.Select(static r => r.Copy()).ToList();
         copy.collectItems = (CollectItems[])collectItems.Clone();
         return copy;

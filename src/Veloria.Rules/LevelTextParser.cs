@@ -4,7 +4,7 @@ namespace Veloria.Board;
 
 /// <summary>
 /// Reads a level text: keyword lines (tested in a fixed order, by how the line begins) and grid lines of
-/// two-digit cells. It parses over a copy of the previous level, so keys left out carry over, and it
+/// two-digit cells (each perhaps followed by the piece it starts with). It parses over a copy of the previous level, so keys left out carry over, and it
 /// never half-applies a broken text: any problem gives no definition and a list of what is wrong.
 /// </summary>
 public static class LevelTextParser
@@ -233,7 +233,13 @@ public static class LevelTextParser
             s.Problem($"cell {column + 1} '{Printable(token)}': square kinds go from 0 to {MaxKnownKind()}");
             return null;
         }
-        return new SquareBlocks { block = (SquareTypes)block, obstacle = (SquareTypes)obstacle };
+        // What follows the two digits sets the square's first piece; a line's carriage return is not part of it.
+        if (!CellPreset.TryParse(token.AsSpan(2).TrimEnd('\r'), out var preset))
+        {
+            s.Problem($"cell {column + 1} '{Printable(token)}': {CellPreset.Form}");
+            return null;
+        }
+        return new SquareBlocks { block = (SquareTypes)block, obstacle = (SquareTypes)obstacle, preset = preset };
     }
 
     private static int MaxKnownKind()

@@ -55,7 +55,7 @@ public sealed class MoveSearch : IRuleOwner
     public void StartCheck()
     {
         if (checksInFlight > 0) return;
-        _check = Run(CheckPossibleCombines());
+        _check = _board.host.Start(this, CheckPossibleCombines(), _check);
     }
 
     // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
@@ -84,7 +84,7 @@ public sealed class MoveSearch : IRuleOwner
     public void CheckSquare(Cell? square, int COLOR, bool moveThis = false)
     {
         if (square?.piece is not { } piece || piece.COLOR != COLOR) return;
-        if (moveThis && square.type == SquareTypes.WIREBLOCK) return;
+        if (moveThis && !square.kind.piecesLeave) return;
         nextMoveItems.Add(piece);
     }
 
@@ -127,7 +127,7 @@ public sealed class MoveSearch : IRuleOwner
                 for (int r = 0; r < maxRows; r++)
                 {
                     var anchor = _board.Get(c, r);
-                    if (anchor == null || anchor.type == SquareTypes.WIREBLOCK || anchor.piece == null) continue;
+                    if (anchor == null || !anchor.kind.piecesLeave || anchor.piece == null) continue;
                     if (TryShapes(anchor, r, c, k, maxRows, maxCols)) return true;
                 }
         }
@@ -169,10 +169,10 @@ public sealed class MoveSearch : IRuleOwner
             taken[before] = around[i].square;
             if (i < 2) vertical++;
         }
-        if (nextMoveItems.Count == 3 && AnchorOpen(anchor) && anchor.type != SquareTypes.WIREBLOCK)
+        if (nextMoveItems.Count == 3 && AnchorOpen(anchor) && anchor.kind.piecesLeave)
         {
             var lone = vertical == 1 ? taken[0] : taken[2];
-            if (lone?.type != SquareTypes.WIREBLOCK) return true;
+            if (lone == null || lone.kind.piecesLeave) return true;
         }
         nextMoveItems.Clear();
         return false;
@@ -182,7 +182,7 @@ public sealed class MoveSearch : IRuleOwner
         anchor.kind.anchorsMoves;
 
     /// <summary>Starts a hint on these pieces; it gives way when another hint is already under way.</summary>
-    public void showTip(List<Piece> items) => Run(ShowTipCor(items.ToArray()));
+    public void showTip(List<Piece> items) => _board.host.Launch(this, ShowTipCor(items.ToArray()));
 
     private IEnumerator ShowTipCor(Piece[] pieces)
     {

@@ -15,7 +15,7 @@ public sealed partial class Piece
         view?.StopIdle();
         destroying = true;
         if (cell != null && cell.piece == this) cell.piece = null;
-        Run(DestroyCor(showScore, directly));
+        Launch(DestroyCor(showScore, directly));
     }
 
     private IEnumerator DestroyCor(bool showScore, bool directly)
@@ -23,9 +23,9 @@ public sealed partial class Piece
         // The rules time the destruction themselves: the clip may be replaced (a hint, a landing) and never end.
         double destroyEndsAt = Time.time + RuleTime.DestroyTime;
         view?.OnDestroyStarted();
-        if (CurrentType != ItemsTypes.INGREDIENT)
+        if (!kind.collectedAtBottom)
         {
-            if (cell is { type: SquareTypes.WIREBLOCK, cageHP: > 0 })
+            if (cell is { kind.hasHitPoints: true, cageHP: > 0 })
             {
                 // The cage holds: the piece stays where it is.
                 destroying = false;
@@ -38,14 +38,13 @@ public sealed partial class Piece
         board.Tell(RuleEventKind.PieceDestroyed, cell, COLOR);
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
-        if (CurrentType == ItemsTypes.NONE)
+        if (kind.plain)
             if (RuleTime.Before(Time, destroyEndsAt)) yield return new RuleFixedUntil(destroyEndsAt);
         animationFinished = true;
         cell?.DestroyBlock();
         if (directly)
         {
-            if (CurrentType == ItemsTypes.VERTICAL_STRIPPED) Run(DestroyStrippedCor(false, false));
-            else if (CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) Run(DestroyStrippedCor(false, true));
+            if (kind.striped) Launch(DestroyStrippedCor(false, kind.stripe == StripeLine.Row));
         }
         if (NextType != ItemsTypes.NONE && cell != null)
         {
@@ -66,7 +65,7 @@ public sealed partial class Piece
         if (removed) return;
         removed = true;
         if (view != null) view.OnRemoved();
-        else board.host.QueueTeardown(() => _tornDown = true);
+        else board.host.QueueTeardown(this);
     }
 
     /// <summary>Seconds a piece's time bonus adds when it is destroyed on a time level.</summary>
@@ -81,9 +80,9 @@ public sealed partial class Piece
         if (board.status == GameState.Playing) board.level.Limit += TimeBonusSeconds;
     }
 
-    public void DestroyHorizontal(bool boost) => Run(DestroyStrippedCor(boost, true));
+    public void DestroyHorizontal(bool boost) => Launch(DestroyStrippedCor(boost, true));
 
-    public void DestroyVertical(bool boost) => Run(DestroyStrippedCor(boost, false));
+    public void DestroyVertical(bool boost) => Launch(DestroyStrippedCor(boost, false));
 
     /// <summary>A stripe along the piece's row or column: pieces on it go (cages take 5), empty blocks lose a layer.</summary>
     public IEnumerator DestroyStrippedCor(bool boost, bool horrizontal)
@@ -116,29 +115,23 @@ public sealed partial class Piece
             if (s.kind.knockedByStripes) s.DestroyBlock();
             return;
         }
-        if (other == this || other.CurrentType == ItemsTypes.INGREDIENT || !s.CheckDamage(StripeCageDamage)) return;
+        if (other == this || !other.kind.drawable || !s.CheckDamage(StripeCageDamage)) return;
         if (other.extraChecked) return;
-        switch (other.CurrentType)
+        // A striped piece crossed by a stripe fires across it.
+        if (other.kind.striped)
         {
-            case ItemsTypes.VERTICAL_STRIPPED:
-                other.extraChecked = true;
-                other.Run(other.DestroyStrippedCor(false, true));
-                break;
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                other.extraChecked = true;
-                other.Run(other.DestroyStrippedCor(false, false));
-                break;
-            default:
-                other.DestroyItem(true, true);
-                break;
+            other.extraChecked = true;
+            other.Launch(other.DestroyStrippedCor(false, other.kind.stripe == StripeLine.Column));
+            return;
         }
+        other.DestroyItem(true, true);
     }
 
     /// <summary>Removes the piece quietly: no score, no goal, no layer damage.</summary>
     public void SmoothDestroy()
     {
         if (cell != null && cell.piece == this) cell.piece = null;
-        Run(SmoothDestroyCor());
+        Launch(SmoothDestroyCor());
     }
 
     private IEnumerator SmoothDestroyCor()

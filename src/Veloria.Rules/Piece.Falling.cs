@@ -49,7 +49,7 @@ public sealed partial class Piece
             justCreatedItem = false;
             return;
         }
-        _fall = Run(FallingCor(target, animate));
+        _fall = board.host.Start(this, FallingCor(target, animate), _fall);
     }
 
     // The piece's fall, kept and started again for each fall: a piece falls many times in a level.
@@ -136,7 +136,7 @@ public sealed partial class Piece
     /// <summary>Tries the diagonal slides down-right then down-left; true when the piece slid.</summary>
     public bool GetNearEmptySquares()
     {
-        if (cell == null || cell.type == SquareTypes.WIREBLOCK) return false;
+        if (cell == null || !cell.kind.piecesLeave) return false;
         bool slid = false;
         if (cell.row < board.rows - 1 && cell.col < board.cols - 1)
             slid |= TrySlide(board.Get(cell.col + 1, cell.row + 1));

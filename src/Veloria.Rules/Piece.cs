@@ -6,9 +6,9 @@ namespace Veloria.Board;
 /// <summary>
 /// One piece of the rules: colour, kind and pending kind, countdown, where it is in its life (started,
 /// falling, appeared, being destroyed), the cell it belongs to, and its routines in rule time. Plain data and
-/// code: the <see cref="Item"/> component shows it and plays its events.
+/// code: its view (<see cref="IPieceView"/>, the game's piece object) shows it and plays its events.
 /// </summary>
-public sealed partial class Piece : IRuleOwner, IRuleStartable
+public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
 {
     public Piece(BoardRules board) => this.board = board;
 
@@ -111,7 +111,10 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
 
     private static float Divide(float v, float s) => s == 0 ? 0 : v / s;
 
-    public bool IsExtraItem() => CurrentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
+    /// <summary>The piece's kind, with its rules.</summary>
+    public PieceKind kind => PieceKinds.Of(CurrentType);
+
+    public bool IsExtraItem() => kind.striped;
 
     bool IRuleOwner.routinesEnded => gone;
     bool IRuleOwner.routinesMayRun => live;
@@ -128,6 +131,12 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     /// <summary>Runs a routine of this piece in rule time.</summary>
     public RuleRoutine Run(IEnumerator body) => board.host.Start(this, body);
 
+    // Without a view, a removed piece stays counted until the frame's end, when a view would go.
+    void IRuleTeardown.TearDown() => _tornDown = true;
+
+    /// <summary>Runs a routine of this piece nobody keeps a handle of.</summary>
+    public void Launch(IEnumerator body) => board.host.Launch(this, body);
+
     /// <summary>Stops every routine of this piece.</summary>
     public void StopAll() => board.host.StopAll(this);
 
@@ -141,8 +150,10 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         started = true;
         BeginAppearTime();
         falling = true;
-        GenColor(-1, false);
+        if (preset is { } p) TakePreset(p);
+        else GenColor(-1, false);
         board.Tell(RuleEventKind.PieceAppeared, cell, COLOR);
+        if (preset != null && CurrentType == ItemsTypes.BOMB) board.Tell(RuleEventKind.PieceKindChanged, cell, (int)ItemsTypes.BOMB);
         if (NextType != ItemsTypes.NONE)
         {
             SetSettledKind(NextType);
@@ -160,12 +171,12 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
         var level = board.level;
         int c = ChooseColor(exceptColor);
         board.lastRandColor = c;
-        if (NextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED)
+        if (PieceKinds.Of(NextType).striped)
         {
             view?.Refresh();
             return;
         }
-        if (level.target != Target.COLLECT)
+        if (!level.goal.dropsIngredients)
         {
             StartFalling();
             SetColor(c);
@@ -247,7 +258,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     public void ChangeType()
     {
         if (!exists || !((IRuleOwner)this).routinesMayRun) return;
-        Run(ChangeTypeCor());
+        Launch(ChangeTypeCor());
     }
 
     private IEnumerator ChangeTypeCor()
@@ -302,14 +313,39 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     private void BeginAppearTime()
     {
         _appearEndsAt = Time.time + RuleTime.AppearTime;
-        if (_appear is not { isDone: false }) _appear = Run(AppearCor());
+        if (_appear is not { isDone: false }) _appear = board.host.Start(this, (_appearBody ??= new AppearRoutine(this)).Begin(), _appear);
     }
 
-    private IEnumerator AppearCor()
+    private AppearRoutine? _appearBody;
+
+    // The appear time's routine, kept for every appearance of the piece: a wait until the appear time is over
+    // (it may be pushed back meanwhile, a piece appearing again: the wait reads it at every step), then appeared.
+    private sealed class AppearRoutine(Piece piece) : IEnumerator
     {
-        // The appear time may be pushed back meanwhile (a piece appearing again): the wait reads it at every step.
-        if (RuleTime.Before(Time, _appearEndsAt)) yield return _appearEnd ??= new AppearEnd(this);
-        SetAppeared();
+        private int _state;
+
+        public AppearRoutine Begin()
+        {
+            _state = 0;
+            return this;
+        }
+
+        public object Current => piece._appearEnd ??= new AppearEnd(piece);
+
+        public bool MoveNext()
+        {
+            if (_state == 0)
+            {
+                _state = 1;
+                if (RuleTime.Before(piece.Time, piece._appearEndsAt)) return true;
+            }
+            if (_state != 1) return false;
+            _state = 2;
+            piece.SetAppeared();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private AppearEnd? _appearEnd;
@@ -340,12 +376,12 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     public void BombTick()
     {
         bombTimer -= 1;
-        if (bombTimer > 0 || CurrentType != ItemsTypes.BOMB || board.status != GameState.Playing) return;
+        if (bombTimer > 0 || !kind.countsDown || board.status != GameState.Playing) return;
         board.SetStatus(GameState.PreFailedBomb);
         AwakeItem();
         cell = null;
         view?.OnBombFailed();
-        board.Run(FlyOff(Vector3.Zero, BombFailSpeed));
+        board.Launch(FlyOff(Vector3.Zero, BombFailSpeed));
     }
 
     // A bomb at zero flies off the board, shakes and swells away; the level is lost when it has gone.
@@ -400,5 +436,5 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable
     }
 
     /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
-    public bool needsUpdate => CurrentType != debugType || (CurrentType == ItemsTypes.BOMB && view?.showsCountdown == true);
+    public bool needsUpdate => CurrentType != debugType || (kind.countsDown && view?.showsCountdown == true);
 }

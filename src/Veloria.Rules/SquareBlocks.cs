@@ -1,10 +1,12 @@
 namespace Veloria.Board;
 
-/// <summary>One cell of a level grid: the square's base kind and its obstacle.</summary>
+/// <summary>One cell of a level grid: the square's base kind, its obstacle and the piece it starts with, if set.</summary>
 public sealed class SquareBlocks
 {
     public SquareTypes block = SquareTypes.EMPTY;
     public SquareTypes obstacle = SquareTypes.NONE;
+    /// <summary>The piece the level sets here at the start; none for a random one.</summary>
+    public CellPreset? preset;
 
     /// <summary>Whether the square built from this cell holds a piece when the level starts.</summary>
     public bool holdsPiece

@@ -32,7 +32,7 @@ public sealed class TimedBoost : IRuleStartable
     void IRuleStartable.RunStart()
     {
         _started = true;
-        _board.Run(_mix ? MixCor() : AimedCor());
+        _board.Launch(_mix ? MixCor() : AimedCor());
     }
 
     private IRuleClock Time => _board.host.clock;

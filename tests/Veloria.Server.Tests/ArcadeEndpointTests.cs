@@ -187,26 +187,32 @@ public class ArcadeEndpointTests
         Assert.Equal("", await reply.Content.ReadAsStringAsync());
     }
 
-    internal static async Task<JsonElement> StartSession(RunningService service)
+    internal static Task<JsonElement> StartSession(RunningService service) => StartSession(service.Client);
+
+    internal static async Task<JsonElement> StartSession(HttpClient client)
     {
         using var start = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/sessions");
         start.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
-        using var reply = await service.Client.SendAsync(start);
+        using var reply = await client.SendAsync(start);
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
     }
 
-    internal static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) =>
-        SubmitRaw(service, JsonSerializer.Serialize(new { token, score }));
+    internal static Task<(int status, JsonElement body)> Submit(RunningService service, string token, int score) => Submit(service.Client, token, score);
 
-    private static async Task<(int status, JsonElement body)> SubmitRaw(RunningService service, string body)
+    internal static Task<(int status, JsonElement body)> Submit(HttpClient client, string token, int score) =>
+        SubmitRaw(client, JsonSerializer.Serialize(new { token, score }));
+
+    private static Task<(int status, JsonElement body)> SubmitRaw(RunningService service, string body) => SubmitRaw(service.Client, body);
+
+    private static async Task<(int status, JsonElement body)> SubmitRaw(HttpClient client, string body)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/api/v1/arcade/scores")
         {
             Content = new StringContent(body, Encoding.UTF8, "application/json"),
         };
         request.Headers.Authorization = RunningService.Basic(RunningService.ArcadeUser, RunningService.ArcadePassword);
-        using var reply = await service.Client.SendAsync(request);
+        using var reply = await client.SendAsync(request);
         var text = await reply.Content.ReadAsStringAsync();
         return ((int)reply.StatusCode, JsonDocument.Parse(text).RootElement.Clone());
     }

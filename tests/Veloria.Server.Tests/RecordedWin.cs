@@ -21,10 +21,6 @@ internal static class RecordedWin
     public static string Replay(int level, long seed, IEnumerable<string> inputs) =>
         $"{{\"level\":{level},\"seed\":{seed},\"inputs\":[{string.Join(",", inputs)}]}}";
 
-    private static string CorpusFile()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Veloria.sln"))) folder = folder.Parent;
-        return Path.Combine(folder!.FullName, "tests", "Veloria.Tests", "board", "fixtures", "golden_corpus.jsonl.gz");
-    }
+    private static string CorpusFile() =>
+        Path.Combine(RunningService.RepositoryRoot(), "tests", "Veloria.Tests", "board", "fixtures", "golden_corpus.jsonl.gz");
 }

@@ -106,6 +106,14 @@ public sealed class RunningService : IAsyncDisposable
         return new RunningService(app, new Uri(address), args, () => Task.CompletedTask);
     }
 
+    /// <summary>The folder holding Veloria.sln, found upwards from the tests' own.</summary>
+    public static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Veloria.sln"))) folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("the repository's root was not found");
+    }
+
     public static AuthenticationHeaderValue Basic(string user, string password) =>
         new("Basic", Convert.ToBase64String(Encoding.UTF8.GetBytes(user + ":" + password)));
 

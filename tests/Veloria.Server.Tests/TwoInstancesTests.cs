@@ -64,12 +64,39 @@ public class TwoInstancesTests
         Assert.Equal((200, "{\"data\":\"{\\\"level\\\": 4}\"}"), (status, body));
     }
 
-    private static async Task<(int status, string body)> GameData(RunningService service, string verb, string token, params (string, string)[] form)
+    // The README's set-up as it ships: server/nginx.conf (its ports moved to free ones) in front of two instances.
+    [NginxTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Behind_the_shipped_nginx_set_up_two_instances_serve_as_one(string store)
+    {
+        await using var first = await RunningService.StartAsync(store, "--Sandbox:Enabled=true", "--Service:TrustedProxies:0", "127.0.0.1");
+        await using var second = await first.StartAnotherAsync("--Service:SocialGraphUrl", first.BaseAddress.ToString(),
+            "--Service:TrustedProxies:0", "127.0.0.1");
+        using var balancer = Nginx.Start(first.BaseAddress, second.BaseAddress);
+        using var through = new HttpClient { BaseAddress = balancer.address, Timeout = TimeSpan.FromSeconds(30) };
+
+        var session = await ArcadeEndpointTests.StartSession(through);
+        Assert.StartsWith(balancer.address.ToString(), session.GetProperty("submit_score_url").GetString());
+        var token = session.GetProperty("token").GetString()!;
+        var results = await Task.WhenAll(Enumerable.Range(0, 200).Select(i => Task.Run(() => ArcadeEndpointTests.Submit(through, token, i))));
+        Assert.Equal((1, 199), (results.Count(r => r.status == 200), results.Count(r => r.status == 403)));
+
+        using var browser = SandboxLogin.Browser(first.BaseAddress);
+        var player = await SandboxLogin.TokenFor(browser, "10004");
+        for (int i = 0; i < 4; i++)
+            Assert.Equal(200, (await GameData(through, "add", player, ("fbid", "10004"), ("data", "save " + i))).status);
+        Assert.Equal((200, "{\"data\":\"save 3\"}"), await GameData(through, "get", player, ("fbid", "10004")));
+    }
+
+    private static Task<(int status, string body)> GameData(RunningService service, string verb, string token, params (string, string)[] form) =>
+        GameData(service.Client, verb, token, form);
+
+    private static async Task<(int status, string body)> GameData(HttpClient client, string verb, string token, params (string, string)[] form)
     {
         using var request = RunningService.AsGame(HttpMethod.Post, "/api/v1/players/gamedata/" + verb,
             new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
         request.Headers.Add("X-Player-Token", token);
-        using var reply = await service.Client.SendAsync(request);
+        using var reply = await client.SendAsync(request);
         return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 

@@ -185,6 +185,32 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(problem == "" ? ["1 level file checked, all sound"] : [$"{file}:{problem}", "1 level file checked, 1 problem in 1"], lines);
     }
 
+    // Each set piece that cannot be where it is, or is not in the level, is named on its row's line by its cell.
+    [Theory]
+    [InlineData("MODE 0", "00c1 14b5 10c4", "10i0 10b0 13c3b1000",
+        "7: cell 1 '00c1': this square holds no piece, so none can be set on it|"
+        + "7: cell 2 '14b5': this square holds no piece, so none can be set on it|"
+        + "7: cell 3 '10c4': colour 4 is not in play: COLOR LIMIT 4 gives colours 0 to 3|"
+        + "8: cell 1 '10i0': an ingredient can only be set on an ingredient level (MODE 1)|"
+        + "8: cell 2 '10b0': bomb timer 0 is outside 1 to 1000")]
+    [InlineData("MODE 1\nCOLLECT COUNT 2/2", "17c0 18b3 10i1", "20i2 10b1001 10",
+        "8: cell 1 '17c0': this square holds no piece, so none can be set on it|"
+        + "8: cell 2 '18b3': this square holds no piece, so none can be set on it|"
+        + "9: cell 1 '20i2': ingredient 2: the level has 2 ingredient goals, ingredients 0 to 1|"
+        + "9: cell 2 '10b1001': bomb timer 1001 is outside 1 to 1000")]
+    [InlineData("MODE 5\nBOMBS 2/9", "10c0 10c3b1 13i0", "10 10 10", "8: cell 3 '13i0': an ingredient can only be set on an ingredient level (MODE 1)")]
+    [InlineData("MODE 1\nCOLLECT COUNT 1", "10c0 23c3b1 13i0", "60b7 10 10", "")]
+    public void A_set_piece_that_does_not_fit_its_square_or_level_is_a_problem_on_its_line(string goal, string row1, string row2, string expected)
+    {
+        var file = GameHarness.WriteFile(h.Folder(), "5.txt", $"{goal}\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 1/2/3\nGETSTARS 1\n{row1}\n{row2}\n");
+
+        var (code, lines) = Check(file);
+
+        var problems = expected == "" ? [] : expected.Split('|').Select(p => $"{file}:{p}").ToArray();
+        Assert.Equal(problems.Length == 0 ? 0 : 1, code);
+        Assert.Equal(problems, lines[..^1]);
+    }
+
     [Fact]
     public void A_missing_level_file_is_a_problem()
     {

@@ -14,7 +14,7 @@ public sealed class BlockKind() : SquareKind(SquareTypes.BLOCK)
     {
         var level = board.level;
         // A block layer is a goal only on a blocks level; elsewhere it would count as the first ingredient or colour.
-        if (level.target == Target.BLOCKS && level.targetBlocks >= 1) board.GoalFlight(null, cell, 0, 0.5f);
+        if (level.goal.collectsBlocks && level.targetBlocks >= 1) board.GoalFlight(null, cell, 0, 0.5f);
         board.AddScore(board.scoreForBlock, pos, 0);
         level.targetBlocks--;
     }

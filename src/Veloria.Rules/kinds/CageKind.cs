@@ -7,6 +7,7 @@ public sealed class CageKind() : SquareKind(SquareTypes.WIREBLOCK)
 {
     public override int obstacleLayers => 1;
     public override bool piecesLeave => false;
+    public override bool hasHitPoints => true;
     public override bool blocksRefill => true;
     public override bool countsForCages => true;
 

@@ -26,8 +26,10 @@ public abstract class SquareKind(SquareTypes type)
     public virtual bool canHoldPiece => true;
     /// <summary>A falling or sliding piece may come in.</summary>
     public virtual bool piecesFallIn => false;
-    /// <summary>The square's piece may leave it.</summary>
+    /// <summary>The square's piece may leave it (fall, slide, be the moved piece of a possible move).</summary>
     public virtual bool piecesLeave => true;
+    /// <summary>It has hit points: chains and blasts wear them down, and it holds its piece until they are gone.</summary>
+    public virtual bool hasHitPoints => false;
     /// <summary>It stops pieces coming in from the top for the squares below it.</summary>
     public virtual bool blocksRefill => false;
     /// <summary>A layer comes off when a piece next to it is destroyed, or a boost lands on it.</summary>

@@ -26,6 +26,10 @@ public sealed class EngineRuleHost : IRuleHost
 
     public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => new Running(_world.Routines.Start(OwnerOf(owner), Translate(body)));
 
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body, RuleRoutine? reuse) => Start(owner, body);
+
+    public void Launch(IRuleOwner owner, IEnumerator body) => Start(owner, body);
+
     public void StopAll(IRuleOwner owner)
     {
         if (_owners.TryGetValue(owner, out var o)) _world.Routines.StopAll(o);
@@ -33,7 +37,7 @@ public sealed class EngineRuleHost : IRuleHost
 
     public void QueueStart(IRuleStartable startable) => _world.QueueStart(new Startable(startable));
 
-    public void QueueTeardown(Action action) => _world.QueueTeardown(action);
+    public void QueueTeardown(IRuleTeardown item) => _world.QueueTeardown(item.TearDown);
 
     public void Warn(string message) => Log.Warn(message);
 

@@ -86,24 +86,9 @@ public sealed partial class LevelManager
         if (cell.SquareView() is not { } sq) return;
         var kind = cell.layers[index];
         bool second = index > 0 && cell.layers[index - 1] == kind;
-        switch (kind)
-        {
-            case SquareTypes.BLOCK:
-                AddLayer(sq, BoardTemplates.BlockPath, kind, -0.01f, second ? 1 : 0, second ? BoardTemplates.DoubleBlock : null);
-                break;
-            case SquareTypes.SOLIDBLOCK:
-                AddLayer(sq, BoardTemplates.SolidBlockPath, kind, second ? -0.51f : -0.5f, second ? 4 : 3, second ? BoardTemplates.DoubleSolidBlock : null);
-                break;
-            case SquareTypes.WIREBLOCK:
-                AddLayer(sq, BoardTemplates.WireBlockPath, kind, -0.5f, 3, null);
-                break;
-            case SquareTypes.UNDESTROYABLE:
-                AddLayer(sq, BoardTemplates.UndestroyablePath, kind, -0.5f, 3, null);
-                break;
-            case SquareTypes.THRIVING:
-                AddLayer(sq, BoardTemplates.ThrivingPath, kind, -0.5f, 3, null);
-                break;
-        }
+        if (SquareKindLooks.Of(kind) is not { } look) return;
+        if (second && look.secondSprite != null) AddLayer(sq, look.template, kind, look.secondDepth, look.secondOrder, look.secondSprite);
+        else AddLayer(sq, look.template, kind, look.depth, look.order, null);
     }
 
     private void AddLayer(Square sq, string template, SquareTypes kind, float depth, int order, string? sprite)

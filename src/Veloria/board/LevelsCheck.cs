@@ -36,6 +36,7 @@ public static partial class LevelsCheck
         var def = LevelTextParser.Parse(text, new LevelDefinition(), kinds, problems);
         if (def != null && !HasStarGoal(def)) problems.Add(new LevelProblem(ModeLine(text), NoStarGoal));
         if (def != null && !ChainCanBeDrawn(def)) problems.Add(new LevelProblem(FirstGridLine(text), NoChain));
+        if (def != null) problems.AddRange(PresetProblems(def, text));
         return problems;
     }
 

@@ -107,7 +107,9 @@ public sealed class LevelEditor
     // Painting
 
     /// <summary>Paints one square (and its mirror) as a change of its own.</summary>
-    public bool Paint(int col, int row, GridCell cell) => Change(d => PaintCell(d, col, row, cell));
+    public bool Paint(int col, int row, GridCell cell) => Paint(col, row, Exactly(cell));
+
+    public bool Paint(int col, int row, IBrush brush) => Change(d => PaintCell(d, col, row, brush));
 
     /// <summary>A drag of the brush: every square it passes is painted, and the whole drag is one undo step.</summary>
     public void BeginStroke()
@@ -116,11 +118,13 @@ public sealed class LevelEditor
         _strokeStart = document.Copy();
     }
 
-    public void StrokeTo(int col, int row, GridCell cell)
+    public void StrokeTo(int col, int row, GridCell cell) => StrokeTo(col, row, Exactly(cell));
+
+    public void StrokeTo(int col, int row, IBrush brush)
     {
         if (_strokeStart == null) BeginStroke();
         if (!document.Inside(col, row)) return;
-        PaintCell(document, col, row, cell);
+        PaintCell(document, col, row, brush);
         revision++;
         Recheck();
     }
@@ -136,20 +140,31 @@ public sealed class LevelEditor
     }
 
     /// <summary>Fills the rectangle between two corners (and its mirror).</summary>
-    public bool Fill(int col0, int row0, int col1, int row1, GridCell cell) => Change(d =>
+    public bool Fill(int col0, int row0, int col1, int row1, GridCell cell) => Fill(col0, row0, col1, row1, Exactly(cell));
+
+    public bool Fill(int col0, int row0, int col1, int row1, IBrush brush) => Change(d =>
     {
         for (int r = Math.Min(row0, row1); r <= Math.Max(row0, row1); r++)
             for (int c = Math.Min(col0, col1); c <= Math.Max(col0, col1); c++)
-                PaintCell(d, c, r, cell);
+                PaintCell(d, c, r, brush);
     });
 
-    private void PaintCell(LevelDocument d, int col, int row, GridCell cell)
+    private void PaintCell(LevelDocument d, int col, int row, IBrush brush)
     {
         if (!d.Inside(col, row)) return;
-        d[col, row] = cell;
-        if (mirror) d[d.cols - 1 - col, row] = cell;
+        d[col, row] = brush.Paint(d[col, row]);
+        if (mirror) d[d.cols - 1 - col, row] = brush.Paint(d[d.cols - 1 - col, row]);
         // A first cage needs its hit points, or it would break at the first touch.
-        if (cell.hasCage && !d.Has(LevelDocument.Cage)) d.Set(LevelDocument.Cage, DefaultCageHp);
+        if (d[col, row].hasCage && !d.Has(LevelDocument.Cage)) d.Set(LevelDocument.Cage, DefaultCageHp);
+    }
+
+    // A brush that writes one cell as it is given, set piece and all.
+    private static ExactCell Exactly(GridCell cell) => new(cell);
+
+    private sealed record ExactCell(GridCell cell) : IBrush
+    {
+        public string name => cell.ToString();
+        public GridCell Paint(GridCell old) => cell;
     }
 
     public const int DefaultCageHp = 2;

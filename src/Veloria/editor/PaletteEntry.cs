@@ -3,8 +3,11 @@ using Veloria.Board;
 namespace Veloria.Editor;
 
 /// <summary>A square kind the designer can paint: its name, the grid cell it writes and the board pictures it shows.</summary>
-public sealed record PaletteEntry(string name, GridCell cell, string[] sprites)
+public sealed record PaletteEntry(string name, GridCell cell, string[] sprites) : IBrush
 {
+    /// <summary>The square becomes this kind; a piece set on it stays while the new square can hold one.</summary>
+    public GridCell Paint(GridCell old) => cell with { preset = cell.holdsPiece ? old.preset : null };
+
     private const string Board = "Sprites/board/";
 
     /// <summary>Every square kind the level format builds, in the order the palette shows them.</summary>
@@ -25,7 +28,7 @@ public sealed record PaletteEntry(string name, GridCell cell, string[] sprites)
     /// <summary>The pictures of any cell, as the game builds its square (a base digit of 3 to 8 is a plain square).</summary>
     public static string[] SpritesOf(GridCell cell)
     {
-        var exact = All.FirstOrDefault(e => e.cell == cell);
+        var exact = All.FirstOrDefault(e => e.cell == cell.square);
         if (exact != null) return exact.sprites;
         var list = new List<string>();
         if (cell.block == SquareTypes.BLOCK) list.Add(Board + "block");
@@ -39,5 +42,5 @@ public sealed record PaletteEntry(string name, GridCell cell, string[] sprites)
     }
 
     /// <summary>The palette name of a cell, or its two digits for one the palette does not offer.</summary>
-    public static string NameOf(GridCell cell) => All.FirstOrDefault(e => e.cell == cell)?.name ?? cell.ToString();
+    public static string NameOf(GridCell cell) => All.FirstOrDefault(e => e.cell == cell.square)?.name ?? cell.square.ToString();
 }

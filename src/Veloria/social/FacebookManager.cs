@@ -102,6 +102,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
         InitScript.profilePic = null;
         (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) = (null, null, null, null, null);
         foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.ResetLeaderboard();
+        foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.Clear();
     }
 
     private static void ForgetScores()

@@ -27,4 +27,11 @@ public sealed class PlayerAvatar : Component
     {
         if (nameLabel != null) nameLabel.text = name;
     }
+
+    /// <summary>Nobody is logged in: no picture, no name.</summary>
+    public void Clear()
+    {
+        if (image != null) image.enabled = false;
+        ShowName("");
+    }
 }

@@ -37,7 +37,7 @@ public sealed class LevelTextParserTests
         s.Append($"blocks {d.targetBlocks} cages {d.TargetCages} items {string.Join(",", d.collectItems)} goals ");
         foreach (var g in d.ingrTarget) s.Append($"[{g.name} {g.check} {g.count}]");
         s.Append(" grid ");
-        foreach (var c in d.levelSquaresFile) s.Append(c == null ? "-- " : $"{(int)c.block}{(int)c.obstacle} ");
+        foreach (var c in d.levelSquaresFile) s.Append(c == null ? "-- " : $"{(int)c.block}{(int)c.obstacle}{c.preset} ");
         return s.ToString();
     }
 
@@ -73,6 +73,40 @@ public sealed class LevelTextParserTests
         Assert.Equal((SquareTypes.EMPTY, SquareTypes.NONE), (def.Cell(2, 0)!.block, def.Cell(2, 0)!.obstacle));
         Assert.Equal((SquareTypes.DOUBLEBLOCK, SquareTypes.EMPTY), (def.Cell(0, 1)!.block, def.Cell(0, 1)!.obstacle));
         Assert.Equal((SquareTypes.THRIVING, SquareTypes.DOUBLESOLIDBLOCK), (def.Cell(2, 1)!.block, def.Cell(2, 1)!.obstacle));
+    }
+
+    [Theory]
+    [InlineData("10c2", 2, null, null)]
+    [InlineData("10b8", null, null, 8)]
+    [InlineData("20c5b12", 5, null, 12)]
+    [InlineData("13i1", null, 1, null)]
+    [InlineData("10b9999", null, null, 9999)]
+    public void A_suffix_after_the_two_digits_sets_the_piece_the_square_starts_with(string cell, int? color, int? ingredient, int? timer)
+    {
+        var def = Parse(Level($"10 {cell} 10", "10 10 10"));
+
+        Assert.Equal(new CellPreset(color, ingredient, timer), def.Cell(1, 0)!.preset);
+        Assert.Equal(cell[..2], $"{(int)def.Cell(1, 0)!.block}{(int)def.Cell(1, 0)!.obstacle}");
+        Assert.Null(def.Cell(0, 0)!.preset);
+        Assert.Equal(cell[2..], def.Cell(1, 0)!.preset!.ToString());
+    }
+
+    [Fact]
+    public void A_preset_on_the_last_cell_of_a_carriage_returned_line_is_read_and_carried_to_a_copy()
+    {
+        var def = Parse(Level("10 10 10c1b4", "10 10 10").Replace("\n", "\r\n"));
+
+        Assert.Equal(CellPreset.OfBomb(4, 1), def.Cell(2, 0)!.preset);
+        Assert.Equal(CellPreset.OfBomb(4, 1), def.Clone().Cell(2, 0)!.preset);
+    }
+
+    [Fact]
+    public void Every_shipped_level_has_no_preset()
+    {
+        var files = LevelsCheck.ShippedLevels(GameBoot.ResourcesRoot);
+        Assert.Equal(100, files.Count);
+        foreach (var file in files)
+            Assert.All(Parse(File.ReadAllText(file)).levelSquaresFile, c => Assert.Null(c.preset));
     }
 
     [Theory]
@@ -188,6 +222,13 @@ public sealed class LevelTextParserTests
         { "bad digits", Level("10 10 10", "10 1x 10"), 7, "'1x' is not two digits" },
         { "one character", Level("10 1 10", "10 10 10"), 6, "'1' is not two digits" },
         { "kind 9", Level("10 90 10", "10 10 10"), 6, "square kinds go from 0 to 8" },
+        { "an unknown letter", Level("10 10x2 10", "10 10 10"), 6, "cell 2 '10x2': after the two digits come c<colour>" },
+        { "a letter without its number", Level("10 10 10", "10 10c 10"), 7, "cell 2 '10c'" },
+        { "a colour of two digits", Level("10 10 10c12", "10 10 10"), 6, "cell 3 '10c12'" },
+        { "timer before colour", Level("10 10b8c2 10", "10 10 10"), 6, "'10b8c2'" },
+        { "an ingredient that is a bomb", Level("10 10 10", "10 10i1b3 10"), 7, "'10i1b3'" },
+        { "a timer of five digits", Level("10 10b12345 10", "10 10 10"), 6, "'10b12345'" },
+        { "an old third digit", Level("100 10 10", "10 10 10"), 6, "cell 1 '100'" },
         { "too many rows", Level("10 10 10", "10 10 10", "10 10 10"), 8, "more grid rows" },
         { "a row past the end", Level("10 10 10", "10 10 10 10"), 7, "runs past the end" },
         { "missing SIZE", Text("MODE 0", "LIMIT 0/20", "COLOR LIMIT 5", "STARS 1/2/3", "10 10 10"), 5, "grid line before the SIZE line" },

@@ -36,6 +36,48 @@ public sealed class ScenarioRunnerTests
         Assert.Equal("Win", states[1].GetProperty("gameStatus").GetString());
     }
 
+    private static string PieceAt(JsonElement state, int col, int row)
+    {
+        var item = state.GetProperty("squares")[row][col].GetProperty("item");
+        return $"{item.GetProperty("type").GetString()} {item.GetProperty("color").GetInt32()} {item.GetProperty("bombTimer").GetInt32()}";
+    }
+
+    // The pieces a level sets stand where it sets them whatever the seed; only a bomb without a colour draws one.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("5")]
+    [InlineData("9")]
+    public void Set_pieces_stand_on_their_squares_at_the_start_whatever_the_seed(string seed)
+    {
+        var (code, bombs, _) = Run(FixturePath("set_bombs_under_a_row.txt"), "", seed);
+        var (code2, ingredients, _) = Run(FixturePath("set_ingredients_and_a_bomb.txt"), "", seed);
+
+        Assert.Equal((0, 0), (code, code2));
+        Assert.Equal(["NONE 0 0", "NONE 0 0", "NONE 0 0", "NONE 3 0", "BOMB 1 3", "BOMB 1 5", "NONE 1 0", "NONE 2 0"],
+            Enumerable.Range(0, 8).Select(i => PieceAt(bombs[0], i % 4, i / 4)));
+        Assert.Equal(["INGREDIENT 1001 0", "INGREDIENT 1000 0", "NONE 3 0", "NONE 1 0", "NONE 1 0", "NONE 1 0"],
+            new[] { (0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1) }.Select(c => PieceAt(ingredients[0], c.Item1, c.Item2)));
+        var bomb = PieceAt(ingredients[0], 3, 0).Split(' ');
+        Assert.Equal(("BOMB", "4"), (bomb[0], bomb[2]));
+        Assert.InRange(int.Parse(bomb[1], System.Globalization.CultureInfo.InvariantCulture), 0, 3);
+    }
+
+    // Two set bombs under a row of colour 0: a move elsewhere ticks each from its own timer, a chain through both
+    // defuses the two the bombs goal asks for (the level adds none of its own: it already has them).
+    [Fact]
+    public void Set_bombs_count_down_from_their_own_timers_and_count_for_the_bombs_goal()
+    {
+        var (code, states, errors) = Run(FixturePath("set_bombs_under_a_row.txt"), "0,0 1,0 2,0;0,1 1,1 2,1");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(["BOMB 1 3|BOMB 1 5", "BOMB 1 2|BOMB 1 4"], states.Take(2).Select(s => PieceAt(s, 0, 1) + "|" + PieceAt(s, 1, 1)));
+        Assert.Equal([0, 0, 2], states.Select(static s => s.GetProperty("targetBombs").GetInt32()));
+        Assert.Equal("Win", states[2].GetProperty("gameStatus").GetString());
+        Assert.Equal(2, states[0].GetProperty("squares").EnumerateArray().SelectMany(static r => r.EnumerateArray())
+            .Count(static c => c.GetProperty("item").GetProperty("type").GetString() == "BOMB"));
+    }
+
     // A time level of 60 seconds: each move waits as long as the player thinks, and the clock runs meanwhile
     // (the board's settling takes its own second or two).
     [Theory]

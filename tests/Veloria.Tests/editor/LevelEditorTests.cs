@@ -109,7 +109,62 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(["10 10 10 10 10", "10 10 10 10 10", "00 00 10 00 00", "00 00 10 00 00"], Grid(e));
     }
 
-    public static TheoryData<string> Changes() => new() { "paint", "fill", "resize", "field", "mode", "goal", "stars" };
+    // Colours and bombs go together, an ingredient is neither, the eraser takes the piece off; mirrored as squares are.
+    [Fact]
+    public void Set_pieces_paint_mirrored_combine_a_colour_with_a_bomb_and_erase()
+    {
+        var e = Editor(SmallScore.Replace("MODE 0", "MODE 1\nCOLLECT COUNT 2/2").Replace("GETSTARS 1\n", ""));
+        e.mirror = true;
+
+        e.BeginStroke();
+        e.StrokeTo(0, 0, PieceEntry.Color(2));
+        e.StrokeTo(1, 0, PieceEntry.Color(2));
+        e.EndStroke();
+        e.Paint(0, 0, PieceEntry.Bomb(8));
+        e.Paint(2, 1, PieceEntry.Bomb(12));
+        e.Paint(2, 1, PieceEntry.Color(3));
+        e.Fill(0, 3, 1, 3, PieceEntry.Ingredient(1));
+        e.Paint(1, 3, PieceEntry.Eraser);
+
+        Assert.Equal(["10c2b8 10c2 10 10c2 10c2b8", "10 10 10c3b12 10 10", "10 10 10 10 10", "10i1 10 10 10 10i1"], Grid(e));
+        Assert.Equal([], e.problems.Select(p => p.message));
+        Assert.Equal(5, Enumerable.Range(0, 5).Count(_ => e.Undo()));
+        Assert.Equal(["10c2 10c2 10 10c2 10c2", "10 10 10 10 10"], Grid(e)[..2]);
+        Assert.True(e.Undo());
+        Assert.False(e.canUndo);
+        Assert.True(e.Redo());
+        Assert.Equal("10c2 10c2 10 10c2 10c2", Grid(e)[0]);
+    }
+
+    // Squares painted over a set piece keep it while they hold a piece; a piece painted where none can be is none.
+    [Fact]
+    public void A_square_that_holds_no_piece_takes_no_set_piece()
+    {
+        var e = Editor();
+        e.Fill(0, 0, 2, 0, PieceEntry.Color(1));
+
+        e.Paint(0, 0, PaletteEntry.All.Single(p => p.name == "block under a cage"));
+        e.Paint(1, 0, PaletteEntry.All.Single(p => p.name == "solid"));
+        e.Paint(2, 0, PaletteEntry.All.Single(p => p.name == "hole"));
+        Assert.False(e.Paint(2, 0, PieceEntry.Bomb(3)));
+
+        Assert.Equal("23c1 14 00 10 10", Grid(e)[0]);
+    }
+
+    // A text with set pieces reads and writes back as it was; a suffix the game refuses is named by the check.
+    [Fact]
+    public void Set_pieces_read_and_write_back_and_a_broken_one_is_told_at_its_square()
+    {
+        var text = SmallScore.Replace("10 10 10 10 10\n10 10 10 10 10\n", "10c0 13c3b9 10b20 13c3b9 10c0\n10 10 10 10 10x\n");
+        var e = Editor(text);
+
+        Assert.Equal(["10c0 13c3b9 10b20 13c3b9 10c0", "10 10 10 10 10", "10c0 13c3b9 10b20 13c3b9 10c0", "10 10 10 10 10"], Grid(e));
+        var broken = Checker.Check(text)[0];
+        Assert.Equal("line 9: cell 5 '10x': after the two digits come c<colour>, b<timer>, both as c2b8, or i<ingredient>", broken.ToString());
+        Assert.Equal(new ProblemTarget(null, 1, 4), EditorProblem.Locate(broken, e.document).target);
+    }
+
+    public static TheoryData<string> Changes() => new() { "paint", "fill", "resize", "field", "mode", "goal", "stars", "piece", "pieces" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -125,6 +180,8 @@ public sealed class LevelEditorTests : IDisposable
             "field" => e.SetField(fields.Single(f => f.label == "moves"), 31),
             "mode" => e.SetField(fields.Single(f => f.key == LevelDocument.Mode), 2),
             "goal" => e.SetField(fields.Single(f => f.key == LevelDocument.Mode), 1) && e.AddGoal(),
+            "piece" => e.Paint(2, 1, PieceEntry.Bomb(5)),
+            "pieces" => e.Fill(0, 0, 4, 3, PieceEntry.Color(3)),
             _ => e.SetStars(150, 250, 350),
         });
         var after = e.text;

@@ -108,8 +108,13 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         Assert.True(_h.Logged("HandleScoresData(): 10002 12400"));
         Assert.DoesNotContain(_h.LogLines(), l => l.Contains("Bruno Vale", StringComparison.Ordinal) || l.Contains("{\"data\"", StringComparison.Ordinal));
 
+        var avatar = _h.Add<PlayerAvatar>("PlayerAvatar");
+        avatar.nameLabel = avatar.gameObject.AddComponent<Veloria.Engine.TextLabel>();
+        avatar.ShowName("Ada");
+
         _manager.CallFBLogout();
 
+        Assert.Equal("", avatar.nameLabel.text);
         Assert.False(PlayerPrefs.HasKey("my_score"));
         Assert.False(PlayerPrefs.HasKey("user_score"));
         Assert.Empty(InitScript.leaderboardList);

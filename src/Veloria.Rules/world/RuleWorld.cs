@@ -20,7 +20,7 @@ public sealed class RuleWorld : IRuleHost
     private List<Running> _frame = [], _fixed = [], _end = [];
     private List<Running> _spare = [];
     private List<IRuleStartable> _starts = [], _startsSpare = [];
-    private List<Action> _teardowns = [], _teardownsSpare = [];
+    private List<IRuleTeardown> _teardowns = [], _teardownsSpare = [];
 
     public RuleWorld(ulong seed) => _random = new RuleRandom(seed);
 
@@ -52,7 +52,7 @@ public sealed class RuleWorld : IRuleHost
 
     public void QueueStart(IRuleStartable startable) => _starts.Add(startable);
 
-    public void QueueTeardown(Action action) => _teardowns.Add(action);
+    public void QueueTeardown(IRuleTeardown item) => _teardowns.Add(item);
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -61,12 +61,12 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         _clock.BeginFixedStep();
         fixedSteps++;
-        RunFixedPhase();
+        RunPhase(ref _fixed, FixedReady);
         _clock.EndFixedStep();
         RunStarts();
         update?.Invoke();
-        RunPhase(ref _frame, frameWaits: true);
-        RunEndPhase();
+        RunPhase(ref _frame, FrameReady);
+        RunPhase(ref _end, EndReady);
         RunTeardowns();
         _clock.EndFrame();
     }
@@ -166,18 +166,48 @@ public sealed class RuleWorld : IRuleHost
         return false;
     }
 
-    public RuleRoutine Start(IRuleOwner owner, IEnumerator body)
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(new Running(owner, body));
+
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body, RuleRoutine? reuse)
     {
-        var routine = new Running(owner, body);
-        if (!owner.routinesMayRun)
+        // A handle is given back only once its routine has ended and left every queue: nothing can resume it then.
+        if (reuse is Running { pooled: false, done: true, queued: false, advancing: false } r && r.owner == owner) return Begin(r.Reset(owner, body));
+        return Start(owner, body);
+    }
+
+    public void Launch(IRuleOwner owner, IEnumerator body)
+    {
+        var r = _pool.Count > 0 ? _pool.Pop().Reset(owner, body) : new Running(owner, body) { pooled = true };
+        Begin(r);
+    }
+
+    // Ended routines nobody holds a handle of, kept for the next launch: a move launches dozens.
+    private readonly Stack<Running> _pool = new();
+
+    private Running Begin(Running routine)
+    {
+        if (!routine.owner.routinesMayRun)
         {
-            Warn($"routine not started: {owner.routineOwnerName} is inactive");
+            Warn($"routine not started: {routine.owner.routineOwnerName} is inactive");
             routine.done = true;
+            Retire(routine);
             return routine;
         }
         Advance(routine);
         return routine;
     }
+
+    // A launched routine that has ended and left every queue goes back to the pool.
+    private void Retire(Running r)
+    {
+        if (!r.pooled || r.queued || r.inPool || r.advancing) return;
+        r.inPool = true;
+        r.top = Finished;
+        r.outer?.Clear();
+        _pool.Push(r);
+    }
+
+    private static readonly IEnumerator Finished = Array.Empty<object>().GetEnumerator();
 
     public void StopAll(IRuleOwner owner)
     {
@@ -219,60 +249,19 @@ public sealed class RuleWorld : IRuleHost
         var due = _teardowns;
         _teardowns = _teardownsSpare;
         _teardownsSpare = due;
-        foreach (var action in due)
+        foreach (var item in due)
         {
-            try { action(); }
+            try { item.TearDown(); }
             catch (Exception ex) { Error($"a teardown failed: {ex}"); }
         }
         due.Clear();
     }
 
-    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
-    private void RunFixedPhase()
-    {
-        if (_fixed.Count == 0) return;
-        var current = _fixed;
-        _fixed = _spare;
-        _spare = current;
-        foreach (var r in current)
-        {
-            if (r.isDone) continue;
-            if (!r.owner.routinesMayRun)
-            {
-                r.done = true;
-                continue;
-            }
-            if (r.until == null || r.until.Reached(_clock.time)) Advance(r);
-            else _fixed.Add(r);
-        }
-        current.Clear();
-    }
-
-    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
-    private void RunEndPhase()
-    {
-        if (_end.Count == 0) return;
-        var current = _end;
-        _end = _spare;
-        _spare = current;
-        foreach (var r in current)
-        {
-            if (r.isDone) continue;
-            if (!r.owner.routinesMayRun)
-            {
-                r.done = true;
-                continue;
-            }
-            if (r.poll == null || PollDue(r)) Advance(r);
-            else _end.Add(r);
-        }
-        current.Clear();
-    }
-
     private static bool PollDue(Running r) => ++r.frameEnds % r.poll!.every == 0 && r.poll.due();
 
-    // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase.
-    private void RunPhase(ref List<Running> list, bool frameWaits)
+    // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase. A routine
+    // not ready yet keeps its place in the queue.
+    private void RunPhase(ref List<Running> list, Func<RuleWorld, Running, bool> ready)
     {
         if (list.Count == 0) return;
         var current = list;
@@ -280,21 +269,42 @@ public sealed class RuleWorld : IRuleHost
         _spare = current;
         foreach (var r in current)
         {
-            if (r.isDone) continue;
+            r.queued = false;
+            if (r.isDone)
+            {
+                Retire(r);
+                continue;
+            }
             if (!r.owner.routinesMayRun)
             {
                 r.done = true;
+                Retire(r);
                 continue;
             }
-            if (!frameWaits || IsReady(r)) Advance(r);
+            if (ready(this, r)) Advance(r);
             else Enqueue(r);
         }
         current.Clear();
     }
 
+    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
+    private static readonly Func<RuleWorld, Running, bool> FixedReady = static (w, r) => r.until == null || r.until.Reached(w._clock.time);
+    // A routine waiting for the frame, when its frame has come and its time too.
+    private static readonly Func<RuleWorld, Running, bool> FrameReady = static (w, r) => w.IsReady(r);
+    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
+    private static readonly Func<RuleWorld, Running, bool> EndReady = static (_, r) => r.poll == null || PollDue(r);
+
     private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
 
     private void Advance(Running r)
+    {
+        r.advancing = true;
+        try { Step(r); }
+        finally { r.advancing = false; }
+        if (r.isDone) Retire(r);
+    }
+
+    private void Step(Running r)
     {
         while (!r.isDone)
         {
@@ -366,7 +376,11 @@ public sealed class RuleWorld : IRuleHost
         }
     }
 
-    private void Enqueue(Running r) => (r.phase switch { Phase.End => _end, Phase.Fixed => _fixed, _ => _frame }).Add(r);
+    private void Enqueue(Running r)
+    {
+        r.queued = true;
+        (r.phase switch { Phase.End => _end, Phase.Fixed => _fixed, _ => _frame }).Add(r);
+    }
 
     private enum Phase : byte
     {
@@ -377,8 +391,14 @@ public sealed class RuleWorld : IRuleHost
 
     private sealed class Running(IRuleOwner owner, IEnumerator body) : RuleRoutine
     {
-        public readonly IRuleOwner owner = owner;
+        public IRuleOwner owner = owner;
         public IEnumerator top = body;
+        /// <summary>Launched (no handle given out): it goes back to the pool when it ends.</summary>
+        public bool pooled, inPool;
+        /// <summary>In one of the phase queues.</summary>
+        public bool queued;
+        /// <summary>Being stepped right now (a routine may start another from inside its step).</summary>
+        public bool advancing;
         public Stack<IEnumerator>? outer;
         public Phase phase;
         public bool waitsSeconds;
@@ -392,6 +412,23 @@ public sealed class RuleWorld : IRuleHost
         public override bool isDone => done || owner.routinesEnded;
 
         public override void Stop() => done = true;
+
+        public Running Reset(IRuleOwner newOwner, IEnumerator body)
+        {
+            owner = newOwner;
+            top = body;
+            outer?.Clear();
+            phase = Phase.Frame;
+            waitsSeconds = false;
+            until = null;
+            poll = null;
+            frameEnds = 0;
+            resumeAt = 0;
+            waitFrame = 0;
+            done = false;
+            inPool = false;
+            return this;
+        }
     }
 
     // The game's clock for one fixed step a frame: frame time and fixed time advance together.

@@ -1,0 +1,9 @@
+namespace Veloria.Board;
+
+/// <summary>The line a striped piece clears.</summary>
+public enum StripeLine
+{
+    None,
+    Row,
+    Column,
+}

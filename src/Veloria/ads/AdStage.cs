@@ -152,12 +152,14 @@ public sealed class AdStage : Component, IUpdatable
         UrlOpener.Open(address);
     }
 
-    private GameObject NewLayer()
+    // An interstitial's card sits over the dimmed game; a video fills the screen, so nothing of the game shows
+    // through around it (the lives' clock read faintly behind the countdown).
+    private GameObject NewLayer(bool opaque = false)
     {
         var parent = world.Find("CanvasGlobal");
         var root = parent == null ? world.CreateObject("AdLayer") : UiBuilder.Node(parent, "AdLayer", Vector2.Zero);
         root.AddComponent<Canvas>().sortingOrder = LayerOrder;
-        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogKit.DimSize, Shade, 0, raycast: true);
+        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogKit.DimSize, opaque ? Shade.WithAlpha(1f) : Shade, 0, raycast: true);
         return root;
     }
 
@@ -185,7 +187,7 @@ public sealed class AdStage : Component, IUpdatable
 
     private GameObject BuildVideo(AdCreative creative)
     {
-        var root = NewLayer();
+        var root = NewLayer(opaque: true);
         var stageBox = UiBuilder.Node(root, "Video", new Vector2(0, 30));
         Clickable(CreativeView.Build(stageBox, creative, VideoSize, 2));
         var headline = UiBuilder.Label(root, "Headline", creative.headline, new Vector2(0, -VideoSize.Y / 2 - 30), 36, Color.White,

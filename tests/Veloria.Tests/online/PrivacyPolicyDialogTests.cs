@@ -25,6 +25,9 @@ public sealed class PrivacyPolicyDialogTests
         Assert.True(s.Dialog("PrivacyPolicy").activeSelf);
         var shown = s.Dialog("PrivacyPolicy").Find("Image/Policy/Text")!.GetComponent<ScrollingText>()!.lines.Select(l => l.text);
         Assert.Equal(lines, shown.Take(lines.Length));
+        // At the page's top nothing lies above the first line: it is drawn in full ink, not faded.
+        var first = s.Dialog("PrivacyPolicy").Find("Image/Policy/Text")!.GetComponent<ScrollingText>()!.lines[1];
+        Assert.Equal(DialogKit.Ink.a, first.color.a);
         Assert.NotEmpty(log.Lines("loadPrivacyPolicy()"));
     }
 }

@@ -7,7 +7,8 @@ namespace Veloria.Server.Arcade;
 /// <summary>
 /// Plays a submitted replay again on the board's rules, from the level's text and the seed the arcade issued: each
 /// chain (a press, its drags, the release) drawn as a pointer would, each boost tapped, the board settled after each,
-/// and after the last the level run to its end. The score the rules reach is the one recorded; a claim that differs,
+/// each chain and boost begun no sooner than its frame (the rules' fixed steps since the board was built), and after
+/// the last the level run to its end. The score the rules reach is the one recorded; a claim that differs,
 /// or a play that does not end in a win, is refused.
 /// </summary>
 public sealed class ReplayVerifier
@@ -23,6 +24,9 @@ public sealed class ReplayVerifier
         ["colorful"] = BoostType.Colorful_bomb,
     };
 
+    /// <summary>Frames a replay's waits for its inputs' frames run at most, all told: past them inputs come at once.</summary>
+    public static readonly long MaxWaitFrames = (long)(RulesReplay.EndSeconds / RuleWorld.FixedStep);
+
     private readonly string _folder;
     private readonly ConcurrentDictionary<int, string?> _levels = new();
 
@@ -37,8 +41,12 @@ public sealed class ReplayVerifier
         var play = RulesPlay.Start(text, (ulong)replay.seed, replay.level, out var error);
         if (play == null) return "the level could not be played: " + error;
         var chain = new List<(int col, int row)>();
+        long waited = 0;
         foreach (var input in replay.inputs)
         {
+            if (play.rules.status != GameState.Playing) break;
+            // A chain or a boost comes no sooner than its frame: on a time level the player's thinking costs seconds.
+            if (input.kind is "press" or "boost") waited += play.RunToFrame(input.frame, MaxWaitFrames - waited);
             if (play.rules.status != GameState.Playing) break;
             switch (input.kind)
             {

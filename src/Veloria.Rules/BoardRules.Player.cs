@@ -28,11 +28,7 @@ public sealed partial class BoardRules
     public bool aimedBoostSelected => selectedBoost is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
 
     /// <summary>A finger goes down: over a square of the board (<paramref name="cell"/>), or elsewhere (none).</summary>
-    public void Press(Cell? cell)
-    {
-        _pressOnBoard = cell != null;
-        if (pressActs && !aimedBoostSelected) recorder?.Press(cell!);
-    }
+    public void Press(Cell? cell) => _pressOnBoard = cell != null;
 
     /// <summary>True when the finger now down may act on the board: it began on a square and the level is playing.</summary>
     public bool pressActs => _pressOnBoard && status == GameState.Playing;
@@ -43,8 +39,11 @@ public sealed partial class BoardRules
         if (!pressActs) return;
         if (piece == null || !piece.exists || piece.destroying || !piece.kind.drawable) return;
         if (aimedBoostSelected) return;
-        if (piece.cell != null) recorder?.Hold(piece.cell);
+        int length = chain.Count;
+        var last = length > 0 ? chain[^1] : null;
         Hold(piece, playing: true);
+        // Only what the chain took is written down: a square held while the board is busy, or of another colour, is not.
+        if (piece.cell != null && (chain.Count != length || length > 0 && chain[^1] != last)) recorder?.Hold(piece.cell);
     }
 
     /// <summary>

@@ -1,9 +1,9 @@
 namespace Veloria.Board;
 
 /// <summary>
-/// The player's inputs as the rules take them, each with the rule frame it came on: a press on a square, each
-/// next square the finger is held over, the release, and each boost used (an aimed one on the square it fired
-/// at). What an arcade replays on the rules, from the level and its seed, to check a won play's score.
+/// The player's inputs as the rules take them, each with the rule frame it came on: the press on the chain's first
+/// square, each next square the chain takes (or steps back onto), the release, and each boost used (an aimed one
+/// on the square it fired at). What an arcade replays on the rules, from the level and its seed, to check a won play's score.
 /// </summary>
 public sealed class InputRecording
 {
@@ -46,13 +46,14 @@ public sealed class InputRecording
         spoiledBy = why;
     }
 
-    internal void Press(Cell cell)
+    private void Press(Cell cell)
     {
         _chainStart = _inputs.Count;
         _lastHeld = (cell.col, cell.row);
         Add("press", cell.col, cell.row, "");
     }
 
+    /// <summary>The chain took the piece on <paramref name="cell"/>: its first square is the press.</summary>
     internal void Hold(Cell cell)
     {
         if (_chainStart < 0)

@@ -4,8 +4,9 @@ namespace Veloria.Board;
 
 /// <summary>
 /// Reads a level text: keyword lines (tested in a fixed order, by how the line begins) and grid lines of
-/// two-digit cells (each perhaps followed by the piece it starts with). It parses over a copy of the previous level, so keys left out carry over, and it
-/// never half-applies a broken text: any problem gives no definition and a list of what is wrong.
+/// two-digit cells, each perhaps followed by the piece its square starts with. It parses over a copy of the
+/// previous level, so keys left out carry over, and it never half-applies a broken text: any problem gives no
+/// definition and a list of what is wrong.
 /// </summary>
 public static class LevelTextParser
 {

@@ -10,7 +10,7 @@ public sealed partial class Piece
     private void TakePreset(CellPreset p)
     {
         var level = board.level;
-        if (p.ingredient is { } i && level.target == Target.COLLECT && i < board.NumIngredients && i < level.ingrTarget.Count)
+        if (p.ingredient is { } i && level.goal.dropsIngredients && i < board.NumIngredients && i < level.ingrTarget.Count)
         {
             SetIngr(i);
             return;
@@ -30,5 +30,14 @@ public sealed partial class Piece
         SetKind(ItemsTypes.BOMB);
         view?.OnBombSet();
         view?.Refresh();
+    }
+
+    // Once the piece has shown itself: a set bomb is told, and appears at the size of the level's bombs.
+    private void PresetStarted()
+    {
+        if (CurrentType != ItemsTypes.BOMB) return;
+        localScale /= 1.5f;
+        view?.OnBombAppear();
+        board.Tell(RuleEventKind.PieceKindChanged, cell, (int)ItemsTypes.BOMB);
     }
 }

@@ -153,7 +153,6 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
         if (preset is { } p) TakePreset(p);
         else GenColor(-1, false);
         board.Tell(RuleEventKind.PieceAppeared, cell, COLOR);
-        if (preset != null && CurrentType == ItemsTypes.BOMB) board.Tell(RuleEventKind.PieceKindChanged, cell, (int)ItemsTypes.BOMB);
         if (NextType != ItemsTypes.NONE)
         {
             SetSettledKind(NextType);
@@ -163,6 +162,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
             falling = false;
         }
         view?.OnStarted();
+        if (preset != null) PresetStarted();
     }
 
     /// <summary>Chooses the colour of a new piece (avoiding its left, right and lower neighbours), or makes it an ingredient.</summary>

@@ -37,6 +37,22 @@ public sealed class RulesPlay
         rules.spendBoost = type => _stock[type] = Stock(type) - 1;
     }
 
+    /// <summary>The fixed step the board was built on: a recorded input's frame counts from it.</summary>
+    public long startStep { get; private set; }
+
+    /// <summary>
+    /// Runs on until the input recorded at <paramref name="frame"/> (fixed steps since the board was built) is due,
+    /// at most <paramref name="maxFrames"/>; an input whose frame has passed is due at once. The frames run.
+    /// </summary>
+    public long RunToFrame(long frame, long maxFrames)
+    {
+        // A move or a tap is taken on the first frame it runs.
+        long frames = Math.Min(startStep + frame - 1 - world.fixedSteps, maxFrames);
+        if (frames <= 0) return 0;
+        world.RunFrames((int)frames);
+        return frames;
+    }
+
     /// <summary>The rules' own world: their clock, stream and routines.</summary>
     public RuleWorld world { get; }
     public BoardRules rules { get; }
@@ -111,6 +127,7 @@ public sealed class RulesPlay
         yield return new RuleSeconds(StartPanelSeconds);
         if (rules.status != GameState.PrepareGame) yield break;
         rules.SetStatus(GameState.WaitForPopup);
+        startStep = world.fixedSteps;
         rules.InitLevel();
     }
 

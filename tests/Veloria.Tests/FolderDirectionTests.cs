@@ -7,17 +7,17 @@ namespace Veloria.Tests;
 public sealed class FolderDirectionTests
 {
     // Bottom first. The rules library references nothing of ours (its own project enforces that), so any folder may
-    // use it; the root files are the composition root that builds everything.
+    // use it; the ads are a service the wallet counts events for, and know nothing of the wallet; the root files
+    // are the composition root that builds everything.
     private static readonly string[] Layers =
-        [FolderGraph.RulesLibrary, "platform", "progress", "ads", "online", "social", "board", "flow", "editor", FolderGraph.CompositionRoot];
+        [FolderGraph.RulesLibrary, "platform", "ads", "progress", "online", "social", "board", "flow", "editor", FolderGraph.CompositionRoot];
 
     // Dependencies that still point up, to be broken one by one. This list only shrinks: a new upward dependency
     // fails the test, and so does one listed here that is gone (take it off the list).
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
-        ("platform", "board"), ("platform", "flow"), ("platform", "online"), ("platform", "social"), ("platform", "root"),
-        ("progress", "ads"), ("progress", "board"), ("progress", "flow"),
-        ("ads", "board"), ("ads", "flow"),
+        ("platform", "social"),
+        ("ads", "flow"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),
         ("board", "flow"), ("board", "root"),

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The level editor driven in its window as a designer would, under a virtual display: open a shipped level,
-# fill the board with holes (a problem appears), undo it (the problem goes), paint a block, save with Ctrl+S
+# fill the board with holes (a problem appears), undo it (the problem goes), paint a block, set blue pieces and
+# time bombs on squares, save with Ctrl+S
 # and read the file back; then paint again and press the window's close button (it asks; "Don't save" leaves
 # the saved file and no autosave). Screenshots of each step go to OUT (default /tmp/veloria-editor-check).
 # Run: xvfb-run -a -s "-screen 0 1920x1080x24" tools/editor/window-check.sh [OUT]
@@ -22,7 +23,7 @@ sleep 1.5
 # square (c, r) centred at (230 + 80c, 152 + 80r).
 "$XDRIVE" shot "$OUT/1-opened.png"
 "$XDRIVE" click "$TITLE" 1000 880          # the status line: brings the pointer into the window
-"$XDRIVE" click "$TITLE" 92 186            # palette: hole
+"$XDRIVE" click "$TITLE" 92 138            # palette: hole
 "$XDRIVE" click "$TITLE" 942 32            # tool: rectangle
 "$XDRIVE" drag "$TITLE" 230 152 550 472 870 792
 sleep 0.5
@@ -30,15 +31,21 @@ sleep 0.5
 "$XDRIVE" key "$TITLE" ctrl+z
 sleep 0.5
 "$XDRIVE" shot "$OUT/3-undone.png"
-"$XDRIVE" click "$TITLE" 92 262            # palette: block
+"$XDRIVE" click "$TITLE" 92 180            # palette: block
 "$XDRIVE" click "$TITLE" 814 32            # tool: brush
 "$XDRIVE" click "$TITLE" 230 152           # square (0, 0); the mirror is off
+"$XDRIVE" click "$TITLE" 92 546            # pieces: blue
+"$XDRIVE" drag "$TITLE" 310 152 390 152    # squares (1, 0) and (2, 0) set blue
+"$XDRIVE" click "$TITLE" 92 696            # pieces: time bomb (timer 8)
+"$XDRIVE" click "$TITLE" 156 754           # its timer: + makes 9
+"$XDRIVE" click "$TITLE" 310 152           # square (1, 0): a blue bomb of 9
+"$XDRIVE" click "$TITLE" 470 152           # square (3, 0): a bomb of 9 of any colour
 "$XDRIVE" key "$TITLE" ctrl+s
 sleep 0.5
 "$XDRIVE" shot "$OUT/4-saved.png"
 echo "first grid row of the saved file:"
 grep -m1 '^[0-9][0-9] ' "$OUT/24.txt"
-"$XDRIVE" click "$TITLE" 310 152           # square (1, 0): unsaved again
+"$XDRIVE" click "$TITLE" 550 152           # square (4, 0): unsaved again
 python3 tools/editor/wm-close.py "$(xdotool search --onlyvisible --name "$TITLE" | head -n 1)"
 sleep 0.7
 "$XDRIVE" shot "$OUT/5-close-asks.png"

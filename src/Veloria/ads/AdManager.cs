@@ -24,6 +24,9 @@ public sealed class AdManager : Component, IUpdatable
 
     public static AdManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
+    /// <summary>The world's ad manager, or null before one woke.</summary>
+    public static AdManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
+
     public AdmobComponent? admobComponent;
     public LumenAdComponent? lumenAdComponent;
     /// <summary>The studio's balance as it stands (the settings, and the service's reply once it came).</summary>
@@ -58,7 +61,7 @@ public sealed class AdManager : Component, IUpdatable
 
     public void Update()
     {
-        if (IsRewardedReady) UIManager.Instance?.EnableRewardedButton();
+        if (IsRewardedReady) UIManager.In(world)?.EnableRewardedButton();
     }
 
     /// <summary>Asks the AdMob-shaped service to load a new interstitial and a new rewarded video.</summary>

@@ -68,7 +68,7 @@ public sealed class AdStage : Component, IUpdatable
         }
         _savedScale = world.Clock.timeScale;
         world.Clock.timeScale = 0;
-        _music = MusicBase.Instance is { destroyed: false } music && music.world == world ? music : null;
+        _music = MusicBase.In(world) is { destroyed: false } music && music.world == world ? music : null;
         if (_music != null)
         {
             _savedMusic = _music.volume;

@@ -12,7 +12,7 @@ public static class AdsBuilder
     /// <summary>The live facade of this world, built with the desktop services when there is none.</summary>
     public static AdManager Ensure(World world, GameSettings settings, string dataFolder)
     {
-        if (AdManager.Instance is { destroyed: false } live && live.world == world) return live;
+        if (AdManager.In(world) is { destroyed: false } live && live.world == world) return live;
         foreach (var id in new[] { settings.AdVideoGameId, settings.AdmobAppId, settings.AdInterstitialId, settings.AdRewardedId })
             Log.RegisterSecret(id);
         var obj = world.CreateObject("AdManager");

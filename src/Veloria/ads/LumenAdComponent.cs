@@ -48,7 +48,7 @@ public sealed class LumenAdComponent : Component, IVideoAdListener
     public void ResetAdCount()
     {
         AdCount = PlayerPrefs.GetInt(CountKey);
-        DateToday = GameServices.wallClock.Now.ToString("d", CultureInfo.CurrentCulture);
+        DateToday = PlatformServices.Of(world).wallClock.Now.ToString("d", CultureInfo.CurrentCulture);
         if (!PlayerPrefs.HasKey(DateKey)) PlayerPrefs.SetString(DateKey, DateToday);
         if (PlayerPrefs.GetString(DateKey) != DateToday)
         {

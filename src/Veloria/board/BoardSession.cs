@@ -52,15 +52,15 @@ public sealed class BoardSession : IBoardPlay
     /// </summary>
     /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
     public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false)
+        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false, float frameTime = Engine.GameClock.FixedStep)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
         var input = new ScriptedInput();
         var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
         world.skipVisualWork = rulesOnly;
-        // One fixed step per frame: the board's routines step on it, so nothing is lost and fewer frames are run.
-        var host = new HeadlessHost(world, Engine.GameClock.FixedStep);
+        // One fixed step per frame by default: the board's routines step on it, so nothing is lost and fewer frames are run.
+        var host = new HeadlessHost(world, frameTime);
         // Settings, launch values and listeners a caller wants, before the first scene starts.
         services?.Invoke();
         var session = new BoardSession(boot, world, host);
@@ -82,6 +82,7 @@ public sealed class BoardSession : IBoardPlay
             session.Dispose();
             return null;
         }
+        WaitForArcadeSeed(host);
         if (!session.RunUntilStill())
         {
             error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
@@ -89,6 +90,17 @@ public sealed class BoardSession : IBoardPlay
             return null;
         }
         return session;
+    }
+
+    // The arcade's seed for the play comes over the network: frames go at about real time while it is asked for,
+    // so the start panel's wait for it is the real one.
+    private static void WaitForArcadeSeed(HeadlessHost host)
+    {
+        for (int frame = 0; Online.Endpoints.Instance?.seedAsking == true && frame < 60 * 40; frame++)
+        {
+            host.Step();
+            Thread.Sleep(TimeSpan.FromSeconds(host.frameTime));
+        }
     }
 
     /// <summary>True when nothing on the board moves and the level waits for the player.</summary>

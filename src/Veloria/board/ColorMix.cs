@@ -1,5 +1,6 @@
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 

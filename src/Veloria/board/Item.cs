@@ -3,6 +3,7 @@ using System.Numerics;
 using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Online;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 

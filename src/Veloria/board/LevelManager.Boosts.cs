@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;

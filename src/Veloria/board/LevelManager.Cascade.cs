@@ -1,6 +1,7 @@
 using System.Collections;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 

@@ -66,8 +66,10 @@ public sealed partial class LevelManager
     private void DeveloperKeys()
     {
         if (GameServices.DevKeyUp(Input, Key.Space)) StartNoMatches();
-        if (GameServices.DevKeyUp(Input, Key.W)) gameStatus = GameState.PreWinAnimations;
-        if (GameServices.DevKeyUp(Input, Key.L)) Limit = 1;
+        bool win = GameServices.DevKeyUp(Input, Key.W), lastMove = GameServices.DevKeyUp(Input, Key.L);
+        if (win || lastMove) rules.recorder?.Spoil("a developer key changed the level");
+        if (win) gameStatus = GameState.PreWinAnimations;
+        if (lastMove) Limit = 1;
     }
 
     private void DrawChainLine()

@@ -80,6 +80,8 @@ public sealed partial class LevelManager
             return;
         }
         ClearBoard();
+        // A play for the arcade draws from the seed it issues for the play; the board waits for it under the start panel.
+        Online.Endpoints.Instance?.RequestSeed(currentLevel);
         ShowStartPanel();
         if (InGameBoosts.Length > 0) InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
         if (InGameBoosts.Length > 1) InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);
@@ -93,8 +95,23 @@ public sealed partial class LevelManager
     public void InitLevel()
     {
         boardJustBuilt = true;
+        BeginArcadePlay();
         rules.InitLevel();
     }
+
+    // The arcade's seed, when it issued one for this play, is where the rules' stream starts, and the rules write
+    // down the player's inputs from here on, each at its fixed step: the rules' own time, which a replay steps through.
+    private void BeginArcadePlay()
+    {
+        long start = FixedStepIndex();
+        var play = Online.Endpoints.Instance?.BeginPlay(currentLevel, () => FixedStepIndex() - start);
+        rules.recorder = play?.recording;
+        if (play?.seed is not { } seed) return;
+        world.Random.Reseed((ulong)seed);
+        if (BoostColorfullBomb > 0 || BoostStriped > 0) play.recording!.Spoil("pre-level boosts were chosen, which a replay does not carry");
+    }
+
+    private long FixedStepIndex() => (long)Math.Round(world.Clock.fixedTime / GameClock.FixedStep);
 
     // The board's rules have built the board: its squares, layers and outline are shown.
     public void ShowBoard()

@@ -66,6 +66,7 @@ public sealed partial class LevelManager
         var wallet = InitScript.Instance;
         if (wallet == null || InitScript.Gems < FailedCost) return false;
         wallet.SpendGems(FailedCost);
+        rules.recorder?.Spoil("the lost level was continued");
         Limit += limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;
         MusicBase.Instance?.Play(1);
         HidePopup("MenuFailed");
@@ -77,6 +78,7 @@ public sealed partial class LevelManager
     /// <summary>A watched rewarded video continues the lost level with 5 moves or 30 seconds (set, not added).</summary>
     public void RewardedAdsCallback()
     {
+        rules.recorder?.Spoil("the lost level was continued");
         if (limitType == LIMIT.TIME)
         {
             Limit = RewardedSeconds;

@@ -25,7 +25,7 @@ public static partial class LevelsCheck
             return $"colour {c} is not in play: COLOR LIMIT {def.colorLimit} gives colours 0 to {def.colorLimit - 1}";
         if (preset.ingredient is { } i)
         {
-            if (def.target != Target.COLLECT) return "an ingredient can only be set on an ingredient level (MODE 1)";
+            if (!def.goal.dropsIngredients) return "an ingredient can only be set on an ingredient level (MODE 1)";
             if (i >= def.ingrTarget.Count)
                 return def.ingrTarget.Count == 1
                     ? $"ingredient {i}: the level has one ingredient goal, ingredient 0"

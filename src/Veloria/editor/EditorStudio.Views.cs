@@ -81,33 +81,112 @@ public sealed partial class EditorStudio
         Add("Play", 110, _play == null ? EditorUi.Teal : EditorUi.Muted, Play);
     }
 
+    private const float PaletteX = -708;
+
     private void Palette(GameObject root)
     {
-        EditorUi.Panel(root, "PalettePanel", new Vector2(-708, -10), new Vector2(176, 830), EditorUi.Cream.WithAlpha(0.95f));
-        EditorUi.Text(root, "PaletteTitle", "Squares", new Vector2(-708, 376), 22, EditorUi.Ink, 150);
+        EditorUi.Panel(root, "PalettePanel", new Vector2(PaletteX, -10), new Vector2(176, 830), EditorUi.Cream.WithAlpha(0.95f));
+        EditorUi.Text(root, "PaletteTitle", "Squares", new Vector2(PaletteX, 386), 20, EditorUi.Ink, 150);
         for (int i = 0; i < PaletteEntry.All.Count; i++)
         {
             var entry = PaletteEntry.All[i];
-            var at = new Vector2(-708, 340 - i * 76);
-            bool chosen = entry == brush;
-            var button = EditorUi.Button(root, "Palette " + entry.name, "", at, new Vector2(160, 70), chosen ? EditorUi.Gold : EditorUi.Violet, () => Choose(entry));
-            var icon = at + new Vector2(-44, 0);
-            Square(root, icon, 54, entry.cell, (i % 2) == 0, order: 7);
-            EditorUi.Text(button.gameObject, "Name", entry.name, new Vector2(30, 0), entry.name.Length > 10 ? 14 : 17, Color.White, 94, order: 7).outline = 2;
+            var at = new Vector2(PaletteX, 354 - i * 42);
+            var button = EditorUi.Button(root, "Palette " + entry.name, "", at, new Vector2(160, 38), Chosen(entry), () => Choose(entry));
+            Square(root, at + new Vector2(-58, 0), 34, entry.cell, (i % 2) == 0, order: 7);
+            EditorUi.Text(button.gameObject, "Name", entry.name, new Vector2(20, 0), entry.name.Length > 10 ? 13 : 15, Color.White, 114, order: 7).outline = 2;
         }
+        Pieces(root);
     }
 
-    // One square as the game draws it: the chequer tile, then its layers bottom first; a hole is a recess.
-    private void Square(GameObject parent, Vector2 at, float size, GridCell cell, bool light, int order)
+    private Color Chosen(IBrush entry) => Equals(entry, brush) ? EditorUi.Gold : EditorUi.Violet;
+
+    // What can sit on a square: the colours (each its piece's picture), the level's ingredients, a bomb with its
+    // timer and the control to set it, and the eraser.
+    private void Pieces(GameObject root)
+    {
+        EditorUi.Text(root, "PiecesTitle", "Pieces", new Vector2(PaletteX, -62), 20, EditorUi.Ink, 150);
+        int inPlay = _editor.document.Number(LevelDocument.Colors, 0);
+        for (int c = 0; c < LevelDefinition.ColorCount; c++)
+        {
+            var entry = PieceEntry.Color(c);
+            var at = new Vector2(PaletteX - 54 + c % 3 * 54, -96 - c / 3 * 50);
+            EditorUi.Button(root, "Piece " + entry.name, "", at, new Vector2(50, 46), c < inPlay ? Chosen(entry) : EditorUi.Muted, () => Choose(entry));
+            Platform.UiBuilder.Image(root, "Picture", $"Sprites/items/piece_{c}", at, new Vector2(38, 38), c < inPlay ? Color.White : Color.White.WithAlpha(0.45f), order: 7);
+        }
+        var pictures = IngredientPictures();
+        if (pictures.Count == 0)
+            EditorUi.Text(root, "NoIngredients", "ingredients: on an ingredient level", new Vector2(PaletteX, -196), 13, EditorUi.Muted, 160, TextAlign.Center);
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var entry = PieceEntry.Ingredient(i);
+            var at = new Vector2(PaletteX - (pictures.Count - 1) * 20 + i * 40, -196);
+            EditorUi.Button(root, "Piece " + entry.name, "", at, new Vector2(38, 42), Chosen(entry), () => Choose(entry));
+            Platform.UiBuilder.Image(root, "Picture", pictures[i], at, new Vector2(32, 32), order: 7);
+        }
+        var bomb = PieceEntry.Bomb(bombTimer);
+        var bombAt = new Vector2(PaletteX, -246);
+        var bombButton = EditorUi.Button(root, "Piece bomb", "", bombAt, new Vector2(160, 44), Chosen(bomb), () => Choose(bomb));
+        Platform.UiBuilder.Image(root, "Picture", "Sprites/items/bomb_0", bombAt + new Vector2(-52, 0), new Vector2(38, 38), AnyColourBomb, order: 7);
+        TimerBadge(root, bombAt + new Vector2(-38, -10), 22, bombTimer);
+        EditorUi.Text(bombButton.gameObject, "Name", "time bomb", new Vector2(22, 0), 15, Color.White, 100, order: 7).outline = 2;
+        EditorUi.Text(root, "TimerLabel", "timer", new Vector2(PaletteX, -278), 14, EditorUi.Ink, 160, TextAlign.Center);
+        Stepper(root, "Timer", new Vector2(PaletteX, -304), bombTimer.ToString(CultureInfo.InvariantCulture),
+            new LevelField(TimerKey, 0, "timer", PieceEntry.MinTimer, PieceEntry.MaxTimer, 1), () => SetBombTimer(bombTimer - 1), () => SetBombTimer(bombTimer + 1), false);
+        var eraser = EditorUi.Button(root, "Piece eraser", "", new Vector2(PaletteX, -352), new Vector2(160, 40), Chosen(PieceEntry.Eraser), () => Choose(PieceEntry.Eraser));
+        EditorUi.Text(eraser.gameObject, "Name", "eraser", new Vector2(0, 0), 15, Color.White, 0, TextAlign.Center, order: 7).outline = 2;
+    }
+
+    // The picture of each ingredient goal of the level, in its order: the kind COLLECT ITEMS picks, or the goal's own.
+    private List<string> IngredientPictures()
+    {
+        var d = _editor.document;
+        if ((Target)d.Number(LevelDocument.Mode, 0) != Target.COLLECT) return [];
+        var kinds = _check.kinds;
+        var items = d.Numbers(LevelDocument.CollectItems);
+        int goals = Math.Min(d.Numbers(LevelDocument.CollectCount).Length, kinds.Count);
+        var list = new List<string>();
+        for (int i = 0; i < goals; i++)
+        {
+            int kind = i < items.Length && items[i] >= 0 && items[i] < kinds.Count ? items[i] : i;
+            list.Add(kinds[kind].picture ?? $"Sprites/items/ingredient_{kind}");
+        }
+        return list;
+    }
+
+    private static void TimerBadge(GameObject parent, Vector2 at, float size, int timer)
+    {
+        Platform.UiBuilder.Image(parent, "TimerBadge", "Sprites/items/timer_badge", at, new Vector2(size, size), order: 9);
+        EditorUi.Text(parent, "Timer", timer.ToString(CultureInfo.InvariantCulture), at, size * (timer >= 100 ? 0.42f : 0.58f), EditorUi.Ink, 0, TextAlign.Center, order: 10);
+    }
+
+    // One square as the game draws it: the chequer tile, then its layers bottom first with the set piece under a
+    // cage; a hole is a recess.
+    private void Square(GameObject parent, Vector2 at, float size, GridCell cell, bool light, int order, IReadOnlyList<string>? ingredients = null)
     {
         if (cell.block == SquareTypes.NONE)
         {
             EditorUi.Box(parent, "Hole", at, new Vector2(size - 4, size - 4), EditorUi.Ink.WithAlpha(0.55f), order);
             return;
         }
-        Flow.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
+        Platform.UiBuilder.Image(parent, "Square", light ? "Sprites/board/square_light" : "Sprites/board/square_dark", at, new Vector2(size, size), order: order);
+        bool pieceDrawn = cell.preset == null;
         foreach (var sprite in PaletteEntry.SpritesOf(cell))
-            Flow.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: order + 1);
+        {
+            if (!pieceDrawn && sprite.EndsWith("cage", StringComparison.Ordinal)) pieceDrawn = SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
+            Platform.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: pieceDrawn && cell.preset != null ? order + 3 : order + 1);
+        }
+        if (!pieceDrawn) SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
+    }
+
+    // A bomb of no set colour is drawn grey: its colour is drawn when the level starts.
+    private static readonly Color AnyColourBomb = new(0.62f, 0.62f, 0.62f, 1);
+
+    private static bool SetPiece(GameObject parent, Vector2 at, float size, CellPreset preset, int order, IReadOnlyList<string> ingredients)
+    {
+        var tint = preset.bombTimer != null && preset.color == null ? AnyColourBomb : Color.White;
+        Platform.UiBuilder.Image(parent, "Piece", PieceEntry.PictureOf(preset, ingredients), at, new Vector2(size * 0.74f, size * 0.74f), tint, order: order);
+        if (preset.bombTimer is { } timer) TimerBadge(parent, at + new Vector2(size * 0.26f, -size * 0.26f), size * 0.4f, timer);
+        return true;
     }
 
     private void BoardView(GameObject root)
@@ -115,10 +194,11 @@ public sealed partial class EditorStudio
         var d = _editor.document;
         float size = squareSize;
         var board = EditorUi.Node(root, "Board", Vector2.Zero);
+        var ingredients = IngredientPictures();
         EditorUi.Box(board, "Frame", BoardCentre, new Vector2(d.cols * size + 24, d.rows * size + 24), EditorUi.Ink.WithAlpha(0.7f), order: 0);
         for (int r = 0; r < d.rows; r++)
             for (int c = 0; c < d.cols; c++)
-                Square(board, SquareCentre(c, r), size, d[c, r], (r + c) % 2 == 0, order: 1);
+                Square(board, SquareCentre(c, r), size, d[c, r], (r + c) % 2 == 0, order: 1, ingredients);
         foreach (var p in _editor.problems)
         {
             if (p.target.row is not { } row) continue;
@@ -299,6 +379,6 @@ public sealed partial class EditorStudio
             EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
             EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
         }
-        if (_plot != null) Flow.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
+        if (_plot != null) Platform.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
     }
 }

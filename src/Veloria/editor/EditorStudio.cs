@@ -34,7 +34,9 @@ public sealed partial class EditorStudio : Component, IUpdatable
     private string? _playFolder;
 
     public LevelEditor editor => _editor;
-    public PaletteEntry brush { get; private set; } = PaletteEntry.All[2];
+    public IBrush brush { get; private set; } = PaletteEntry.All[2];
+    /// <summary>The countdown the bomb brush sets.</summary>
+    public int bombTimer { get; private set; } = PieceEntry.DefaultTimer;
     public PaintTool tool { get; private set; } = PaintTool.Brush;
     public ulong seed { get; private set; } = 1;
     public int verdictPlays { get; private set; } = VerdictRun.DefaultPlays;
@@ -109,7 +111,8 @@ public sealed partial class EditorStudio : Component, IUpdatable
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) StopTyping(commit: true);
     }
 
-    // 1 to 9 and 0 pick the palette's squares in order; B, R and M the brush, the rectangle and the mirror.
+    // 1 to 9 and 0 pick the palette's squares in order; B, R and M the brush, the rectangle and the mirror; E the
+    // eraser of set pieces.
     private void Shortcuts(bool ctrl)
     {
         if (ctrl) return;
@@ -118,6 +121,7 @@ public sealed partial class EditorStudio : Component, IUpdatable
         if (Input.GetKeyDown(Key.B)) SetTool(PaintTool.Brush);
         if (Input.GetKeyDown(Key.R)) SetTool(PaintTool.Rectangle);
         if (Input.GetKeyDown(Key.M)) ToggleMirror();
+        if (Input.GetKeyDown(Key.E)) Choose(PieceEntry.Eraser);
     }
 
     // The board takes presses that no control takes.
@@ -133,12 +137,12 @@ public sealed partial class EditorStudio : Component, IUpdatable
             if (tool == PaintTool.Rectangle) { _anchor = at; _viewsDirty = true; return; }
             _painting = true;
             _editor.BeginStroke();
-            _editor.StrokeTo(at.col, at.row, brush.cell);
+            _editor.StrokeTo(at.col, at.row, brush);
             return;
         }
         if (Input.pointerHeld)
         {
-            if (_painting && cell is { } over) _editor.StrokeTo(over.col, over.row, brush.cell);
+            if (_painting && cell is { } over) _editor.StrokeTo(over.col, over.row, brush);
             return;
         }
         if (!Input.pointerUp) return;
@@ -152,16 +156,24 @@ public sealed partial class EditorStudio : Component, IUpdatable
             var to = cell ?? from;
             _anchor = null;
             _viewsDirty = true;
-            _editor.Fill(from.col, from.row, to.col, to.row, brush.cell);
+            _editor.Fill(from.col, from.row, to.col, to.row, brush);
         }
     }
 
     // Actions (each also reachable from a button)
 
-    public void Choose(PaletteEntry entry)
+    public void Choose(IBrush entry)
     {
         brush = entry;
+        if (entry is PieceEntry { kind: PieceEntry.PieceKind.Bomb } bomb) bombTimer = bomb.index;
         _viewsDirty = true;
+    }
+
+    /// <summary>A new timer for the bomb brush, kept inside what a bomb may start with; the bomb brush is taken up.</summary>
+    public void SetBombTimer(int timer)
+    {
+        bombTimer = Math.Clamp(timer, PieceEntry.MinTimer, PieceEntry.MaxTimer);
+        Choose(PieceEntry.Bomb(bombTimer));
     }
 
     public void SetTool(PaintTool t)
@@ -283,12 +295,13 @@ public sealed partial class EditorStudio : Component, IUpdatable
         int value = int.Parse(_typed, CultureInfo.InvariantCulture);
         if (field.key == VerdictPlaysKey) verdictPlays = Math.Clamp(value, MinPlays, MaxPlays);
         else if (field.key == SeedKey) seed = (ulong)value;
+        else if (field.key == TimerKey) SetBombTimer(value);
         else if (field.key == LevelDocument.Size) _editor.Resize(field.index == 0 ? value : _editor.document.cols, field.index == 1 ? value : _editor.document.rows);
         else _editor.SetField(field, value);
     }
 
     // Fields the studio keeps itself, typed like a level line's numbers.
-    private const string VerdictPlaysKey = "plays", SeedKey = "seed";
+    private const string VerdictPlaysKey = "plays", SeedKey = "seed", TimerKey = "timer";
 
     public void Resize(int cols, int rows)
     {

@@ -42,13 +42,13 @@ public sealed partial class AnimationManager : Component
     private Routine? _menu;
     private bool _closing;
 
-    private static LevelManager? LM => LevelManager.THIS;
+    private LevelManager? LM => LevelManager.In(world);
 
     protected override void OnEnable()
     {
         _closing = false;
         if (panel != null) _menu = StartRoutine(PlayMenu(forward: true));
-        if (PlayOnEnable) Sound(SoundBase.Instance?.swish);
+        if (PlayOnEnable) Sound(SoundBase.In(world)?.swish);
         switch (name)
         {
             case "MenuPlay": OpenMenuPlay(); break;
@@ -65,7 +65,7 @@ public sealed partial class AnimationManager : Component
         if (panel != null) panel.localScale = Vector3.One;
         // The rewarded-video button comes back for the next opening, once ads have been offered at all.
         var video = gameObject.Find("Image/Video");
-        if (video != null) video.SetActive(UIManager.Instance?.rewardedEnabled ?? false);
+        if (video != null) video.SetActive(UIManager.In(world)?.rewardedEnabled ?? false);
     }
 
     /// <summary>The back key reached this dialog as the topmost open one: it presses the dialog's close or back button.</summary>
@@ -113,7 +113,7 @@ public sealed partial class AnimationManager : Component
 
     private void OpenPreFailed()
     {
-        var gameOver = SoundBase.Instance?.gameOver;
+        var gameOver = SoundBase.In(world)?.gameOver;
         if (gameOver is { Length: > 0 }) Sound(gameOver[0]);
         if (gameObject.Find("Buy")?.GetComponent<Button>() is { } buy) buy.interactable = true;
         GetComponent<PreFailedPanel>()?.Refresh();
@@ -130,7 +130,7 @@ public sealed partial class AnimationManager : Component
         for (int i = 1; i <= 3; i++) gameObject.Find($"Image/Star{i}/Star")?.SetActive(false);
         var score = gameObject.Find("Image/Score")?.GetComponent<TextLabel>();
         if (score != null) score.text = "0";
-        UIManager.Instance?.highScoreText?.gameObject.SetActive(false);
+        UIManager.In(world)?.highScoreText?.gameObject.SetActive(false);
     }
 
     /// <summary>The opening animation has played (its closing event).</summary>
@@ -178,7 +178,7 @@ public sealed partial class AnimationManager : Component
     public void CloseMenu()
     {
         if (_closing || !gameObject.activeSelf) return;
-        Sound(SoundBase.Instance?.click);
+        Sound(SoundBase.In(world)?.click);
         if (name == "MenuPreGameOver") ShowGameOverBanner();
         var lm = LM;
         if (name == "MenuComplete" && lm != null) lm.gameStatus = GameState.Map;
@@ -194,7 +194,7 @@ public sealed partial class AnimationManager : Component
             delay = panel != null ? MenuSeconds : 0;
             DestroyGoalWidgets();
         }
-        Sound(SoundBase.Instance?.swish);
+        Sound(SoundBase.In(world)?.swish);
         _closing = true;
         _menu?.Stop();
         if (delay <= 0) gameObject.SetActive(false);
@@ -205,7 +205,7 @@ public sealed partial class AnimationManager : Component
     {
         var banner = world.Find("Canvas/MenuGameOver");
         banner?.SetActive(true);
-        var gameOver = SoundBase.Instance?.gameOver;
+        var gameOver = SoundBase.In(world)?.gameOver;
         if (gameOver is { Length: > 0 }) Sound(gameOver[Math.Min(1, gameOver.Length - 1)]);
         gameObject.SetActive(false);
     }
@@ -249,5 +249,5 @@ public sealed partial class AnimationManager : Component
         if (backdrop != null) backdrop.color = backdrop.color.WithAlpha(backdropAlpha * Math.Clamp(u, 0, 1));
     }
 
-    private static void Sound(AudioClip? clip) => SoundBase.Instance?.PlaySound(clip);
+    private void Sound(AudioClip? clip) => SoundBase.In(world)?.PlaySound(clip);
 }

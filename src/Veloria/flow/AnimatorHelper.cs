@@ -18,7 +18,7 @@ public static class AnimatorHelper
     public static void BombFailed(Item bomb, Vector3 startPos, Vector3 endPos, float speed, Action callback)
     {
         _ = startPos;
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(bomb.world);
         if (lm == null)
         {
             Log.Warn("bomb animation: no level controller; the level ends at once");

@@ -23,7 +23,7 @@ public sealed class Background : Component, ILateUpdatable
 
     protected override void OnEnable()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         if (pictures.Length == 0)
         {

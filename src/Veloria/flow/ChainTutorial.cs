@@ -35,7 +35,7 @@ public sealed class ChainTutorial : Component, IUpdatable
 
     public void Update()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null || lm.world != world) return;
         if (showing)
         {

@@ -34,7 +34,7 @@ public sealed class Character : Component
 
     protected override void OnEnable()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         int k = CharacterRoster.IndexOf(lm.currentLevel);
         if (k >= morrin.Length)

@@ -25,7 +25,7 @@ public sealed class CharacterFunFacts : Component
 
     protected override void OnEnable()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null) Show(lm.currentLevel);
     }
 

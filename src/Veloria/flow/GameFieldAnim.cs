@@ -41,7 +41,7 @@ public sealed class GameFieldAnim : Component
     /// <summary>Shows the entry the board's rules began, from where the board was built.</summary>
     public void Play()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null || _anim == null || !lm.boardJustBuilt) return;
         lm.boardJustBuilt = false;
         _rest = gameObject.position;
@@ -73,6 +73,6 @@ public sealed class GameFieldAnim : Component
     private void Settle()
     {
         EndAnimGamField();
-        LevelManager.THIS?.rules.CancelEntry();
+        LevelManager.In(world)?.rules.CancelEntry();
     }
 }

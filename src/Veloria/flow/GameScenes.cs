@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Flow;
@@ -24,13 +25,14 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Game, BuildGame);
+        world.Services.Set<Ads.IRewardPayee>(new LevelRewardPayee(world));
         SceneFlow.Register(world);
     }
 
     /// <summary>The players of sound and music survive scene loads; built once.</summary>
     public static void EnsureAudioPlayers(World world)
     {
-        if (SoundBase.Instance is { gameObject.destroyed: false } && SoundBase.Instance.world == world) return;
+        if (SoundBase.In(world) is { gameObject.destroyed: false } player && player.world == world) return;
         var sound = world.CreateObject("Sound");
         sound.AddComponent<SoundBase>();
         world.DontDestroyOnLoad(sound);
@@ -54,12 +56,13 @@ public static class GameScenes
         prePlay.AddComponent<PrePlay>();
         prePlay.SetActive(false);
 
-        world.CreateObject("InitScript").AddComponent<InitScript>();
+        var wallet = world.CreateObject("InitScript").AddComponent<InitScript>();
         var board = world.CreateObject("GameField");
         board.SetActive(false);
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
+        wallet.mapLevel = lm;
         var tips = world.CreateObject("TipsManager").AddComponent<TipsManager>();
         var hint = tips.gameObject.AddComponent<HintLine>();
         hint.line = world.CreateObject("HintLine", tips.gameObject).AddComponent<LineRenderer>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 

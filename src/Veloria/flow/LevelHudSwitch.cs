@@ -24,12 +24,12 @@ public sealed class LevelHudSwitch : Component
         LevelManager.OnMapState -= Hide;
     }
 
-    private bool Mine => hud != null && !hud.destroyed && LevelManager.THIS is { } lm && lm.world == world;
+    private bool Mine => hud != null && !hud.destroyed && LevelManager.In(world) is { } lm && lm.world == world;
 
     private void Show()
     {
         if (!Mine) return;
-        var lm = LevelManager.THIS!;
+        var lm = LevelManager.In(world)!;
         hud!.SetActive(false);
         hud.SetActive(true);
         PreviewGoals(lm);

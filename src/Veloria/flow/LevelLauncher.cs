@@ -13,7 +13,7 @@ public sealed class LevelLauncher : Component, IUpdatable
     public void Update()
     {
         if (_done) return;
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         _done = true;
         PlayerPrefs.SetInt("OpenLevel", level);

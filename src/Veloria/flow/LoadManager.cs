@@ -79,7 +79,7 @@ public sealed class LoadManager : Component
     }
 
     /// <summary>Restarts the level being played (the replay buttons).</summary>
-    public void RestartCurrentLevel() => RestartLevel(LevelManager.THIS?.currentLevel ?? Math.Max(1, LoadedLevel));
+    public void RestartCurrentLevel() => RestartLevel(LevelManager.In(world)?.currentLevel ?? Math.Max(1, LoadedLevel));
 
     public void RestartLevel(int level)
     {
@@ -128,24 +128,24 @@ public sealed class LoadManager : Component
         StartLevel();
     }
 
-    private static void SelectOnMap(int level)
+    private void SelectOnMap(int level)
     {
         if (mapRetry != null)
         {
             mapRetry(level);
             return;
         }
-        var wallet = InitScript.Instance;
+        var wallet = InitScript.In(world);
         if (wallet == null) Log.Warn($"restart: no wallet to select level {level}");
         else wallet.OnLevelClicked(null, new LevelReachedEventArgs(level));
     }
 
     private void StartLevel()
     {
-        var menuPlay = UIManager.Instance is { } ui && ui.world == world ? ui.MenuPlay : null;
+        var menuPlay = UIManager.In(world) is { } ui && ui.world == world ? ui.MenuPlay : null;
         (menuPlay ?? world.Find("CanvasGlobal/MenuPlay"))?.SetActive(false);
         LoadingScreen?.SetActive(false);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null) lm.currentLevel = LoadedLevel;
         HasRestart = false;
         if (lm == null) Log.Warn($"restart: no level controller to start level {LoadedLevel}");
@@ -159,10 +159,10 @@ public sealed class LoadManager : Component
         SetVolumes(PlayerPrefs.GetInt("Music"), PlayerPrefs.GetInt("Sound"));
     }
 
-    private static void SetVolumes(float? music, float? sound)
+    private void SetVolumes(float? music, float? sound)
     {
-        if (music is { } m && MusicBase.Instance != null) MusicBase.Instance.volume = m;
-        if (sound is { } s && SoundBase.Instance != null) SoundBase.Instance.volume = s;
+        if (music is { } m && MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = m;
+        if (sound is { } s && SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = s;
     }
 
     private static void BuildCover(World world, GameObject root)

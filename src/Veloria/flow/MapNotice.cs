@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
@@ -22,7 +23,7 @@ public sealed class MapNotice : Component, IUpdatable
     private void OnLevelLoadFailed(int number, IReadOnlyList<LevelProblem> problems)
     {
         // Only the live game's map answers.
-        if (gameObject.destroyed || LevelManager.THIS?.world != world) return;
+        if (gameObject.destroyed || LevelManager.In(world)?.world != world) return;
         Show($"Level {number} could not be opened");
     }
 
@@ -36,7 +37,7 @@ public sealed class MapNotice : Component, IUpdatable
     public void Update()
     {
         // The store keeps its news until someone tells the player, so it is shown once, on the first map.
-        if (Platform.GameServices.prefs is Platform.SqlitePreferenceStore store && store.TakePlayerNotice() is { Length: > 0 } news)
+        if (Platform.PlatformServices.Of(world).prefs is Platform.SqlitePreferenceStore store && store.TakePlayerNotice() is { Length: > 0 } news)
             Show(news, StoreNoticeSeconds);
         if (panel is { activeSelf: true } && Time.realtimeSinceStartup >= _hideAt) panel.SetActive(false);
     }

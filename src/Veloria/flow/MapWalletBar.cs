@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Flow;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 

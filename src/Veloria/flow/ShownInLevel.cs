@@ -17,7 +17,7 @@ public sealed class ShownInLevel : Component
         LevelManager.OnEnterGame += EnterLevel;
         LevelManager.OnMapState += EnterMap;
         _subscribed = true;
-        bool mapShowing = LevelManager.THIS?.gameStatus is null or GameState.Map;
+        bool mapShowing = LevelManager.In(world)?.gameStatus is null or GameState.Map;
         gameObject.SetActive(mapShowing == onMap);
     }
 
@@ -37,7 +37,7 @@ public sealed class ShownInLevel : Component
     // The level events are process-wide: one from another world's controller means this world is gone.
     private void Follow(bool shown)
     {
-        if (LevelManager.THIS is { } lm && lm.world != world)
+        if (LevelManager.In(world) is { } lm && lm.world != world)
         {
             Unsubscribe();
             return;

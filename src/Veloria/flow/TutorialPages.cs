@@ -67,7 +67,7 @@ public static class TutorialPages
         if (kinds.Contains(SquareTypes.THRIVING)) pages.Add(Thriving);
         if (kinds.Contains(SquareTypes.UNDESTROYABLE)) pages.Add(Posts);
         if (level.target == Target.COLLECT) pages.Add(Ingredients);
-        if (level.target == Target.BOMBS || level.bombsCollect > 0) pages.Add(Bombs);
+        if (level.target == Target.BOMBS || level.bombsCollect > 0 || level.levelSquaresFile.Any(static c => c?.preset?.bombTimer != null)) pages.Add(Bombs);
         if (level.target == Target.ITEMS) pages.Add(Colours);
         if (level.limitType == LIMIT.TIME) pages.Add(Time);
         if (number >= StripesLevel) pages.Add(Stripes);

@@ -27,6 +27,9 @@ public sealed class UIManager : Component
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static UIManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    /// <summary>The world's interface manager, or null when its scene has none.</summary>
+    public static UIManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
     /// <summary>Where a won level's score is reported (the arcade endpoint sets it); unset, the score is only logged.</summary>
     public static Action<int>? scoreReport { get => Shared.scoreReport; set => Shared.scoreReport = value; }
 
@@ -87,7 +90,7 @@ public sealed class UIManager : Component
         Online.Endpoints.Instance?.AddScoreCometArcade(score);
     }
 
-    private void ShowInterstitial() => AdManager.Instance?.ShowWinInterstitial(LevelManager.THIS?.currentLevel ?? 1);
+    private void ShowInterstitial() => AdManager.In(world)?.ShowWinInterstitial(LevelManager.In(world)?.currentLevel ?? 1);
 
     public void AnimateBestScore(int highscore) => StartRoutine(BestScoreRoutine(highscore));
 
@@ -110,7 +113,7 @@ public sealed class UIManager : Component
 
     private IEnumerator LifeRewardRoutine()
     {
-        var state = LevelManager.THIS?.gameStatus;
+        var state = LevelManager.In(world)?.gameStatus;
         if (state == GameState.Restart)
         {
             RefilledObject?.SetActive(true);
@@ -133,5 +136,5 @@ public sealed class UIManager : Component
         else LifeRewardCallback();
     }
 
-    public void LifeRewardCallback() => InitScript.Instance?.AddLife(RewardLives);
+    public void LifeRewardCallback() => InitScript.In(world)?.AddLife(RewardLives);
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Veloria.Ads;
+using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Platform;
 
@@ -51,12 +52,135 @@ public sealed class CometArcadeEndpoint : Component
         if (extras == null || extras.isEmpty) return;
         cometURL = extras.getString(SUBMIT_SCORE_URL_KEY);
         sessionToken = extras.getString(TOKEN_KEY);
+        sessionID = extras.getString(CometKeys.SessionId);
         Log.RegisterSecret(sessionToken);
         _origin = WebAddress.Parse(cometURL);
         Log.Info("arcade: submit address " + WebAddress.ForLog(cometURL));
     }
 
-    public IEnumerator CoCometArcadeAddScore(int score)
+    /// <summary>The play whose seed was asked for last: the level being played for the arcade.</summary>
+    private ArcadePlay? _play;
+
+    /// <summary>True when an arcade launched the game and still takes its scores.</summary>
+    public bool launchedByArcade => !string.IsNullOrEmpty(cometURL) && !_refused;
+
+    /// <summary>True while a level's seed is being asked for: the board waits for it.</summary>
+    public bool seedAsking => _play is { asking: true };
+
+    /// <summary>
+    /// A level starts: asks the arcade for the play's seed. Without one (no session, a failure, a reply that is
+    /// not one) one line says so, the level plays unseeded and its win is submitted without a replay.
+    /// </summary>
+    public IEnumerator CoRequestSeed(int level)
+    {
+        var play = _play = new ArcadePlay(level);
+        var address = PlaysAddress(out var why);
+        if (address == null)
+        {
+            play.asking = false;
+            Unseeded(level, why);
+            yield break;
+        }
+        var request = new WebRequest("POST", address) { body = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { level })) };
+        request.SetHeader("Authorization", BasicCredentials.Header(username, password));
+        request.SetHeader("Content-Type", "application/json");
+        request.SetHeader("Accept", "application/json");
+        GameServices.web.Send(request);
+        try
+        {
+            foreach (var wait in ApiCalls.Await(request)) yield return wait;
+        }
+        finally
+        {
+            if (!request.isDone) request.Abort();
+            play.asking = false;
+        }
+        // A later level asked again meanwhile: this answer is for a play that is over.
+        if (_play != play) yield break;
+        if (!request.isDone) why = "no reply in time";
+        else if (request.isNetworkError) why = "the arcade could not be reached";
+        else if (request.responseCode != 200) why = "the arcade answered " + request.responseCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (ReadSeed(request.text) is { } seed)
+        {
+            play.seed = seed;
+            yield break;
+        }
+        else why = "the arcade's reply carries no seed";
+        Unseeded(level, why);
+    }
+
+    private static void Unseeded(int level, string why) =>
+        Log.Warn($"arcade: no seed for level {level} ({why}); it plays unseeded and its win is submitted without a replay");
+
+    // The session's plays, beside the submit address on the same server: .../arcade/scores -> .../arcade/sessions/{id}/plays.
+    private Uri? PlaysAddress(out string why)
+    {
+        why = "";
+        const string scores = "/scores";
+        var submit = WebAddress.Parse(cometURL);
+        if (string.IsNullOrEmpty(sessionID)) why = "no session id came with the launch";
+        else if (submit == null || _origin == null || !WebAddress.SameOrigin(submit, _origin) || !WebAddress.MayCarryCredentials(submit))
+            why = "the submit address is not one the arcade's password may go to";
+        else if (!submit.AbsolutePath.EndsWith(scores, StringComparison.Ordinal)) why = "the submit address does not end in " + scores;
+        if (why.Length > 0) return null;
+        var path = submit!.AbsolutePath[..^scores.Length] + "/sessions/" + Uri.EscapeDataString(sessionID!) + "/plays";
+        return new UriBuilder(submit) { Path = path, Query = "", Fragment = "" }.Uri;
+    }
+
+    // The reply's whole, non-negative "seed", or null.
+    private static long? ReadSeed(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("seed", out var seed) || seed.ValueKind != JsonValueKind.Number) return null;
+            return seed.TryGetInt64(out var value) && value >= 0 ? value : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The level's board is about to be built: its play, with the seed to draw from and the recording its inputs go
+    /// to; null when it plays unseeded.
+    /// </summary>
+    public ArcadePlay? BeginPlay(int level, Func<long> frame)
+    {
+        var play = _play;
+        if (play == null || play.level != level) return null;
+        if (play.asking)
+        {
+            _play = null;
+            Unseeded(level, "it did not come before the board was built");
+            return null;
+        }
+        if (play.seed == null)
+        {
+            _play = null;
+            return null;
+        }
+        play.recording = new InputRecording(frame);
+        return play;
+    }
+
+    /// <summary>The won play's replay for its submission, or null; the play's seed is spent either way.</summary>
+    public ReplayJson? FinishPlay()
+    {
+        var play = _play;
+        _play = null;
+        if (play?.recording == null) return null;
+        var replay = play.Replay(out var why);
+        if (replay == null) Log.Warn("arcade: the win is submitted without its replay: " + why);
+        return replay;
+    }
+
+    public IEnumerator CoCometArcadeAddScore(int score) => CoCometArcadeAddScore(score, null);
+
+    /// <summary>One submission: the score, with the play's replay when there is one.</summary>
+    public IEnumerator CoCometArcadeAddScore(int score, ReplayJson? replay)
     {
         if (string.IsNullOrEmpty(sessionToken))
         {
@@ -65,7 +189,7 @@ public sealed class CometArcadeEndpoint : Component
             Log.RegisterSecret(sessionToken);
             _origin = WebAddress.Parse(cometURL);
         }
-        data = new CometJson { token = sessionToken ?? "", score = score };
+        data = new CometJson { token = sessionToken ?? "", score = score, replay = replay };
         jsonData = JsonSerializer.Serialize(data);
         var body = Encoding.UTF8.GetBytes(jsonData);
         if (cometURL == null) yield break;
@@ -101,6 +225,12 @@ public sealed class CometArcadeEndpoint : Component
             _refused = true;
             sessionToken = null;
             Log.Warn("arcade: the arcade refused the score (403); no more scores go out this session");
+        }
+        else if (request.responseCode == 422)
+        {
+            // The replay did not bear the score out: nothing was recorded and the token is still good.
+            Log.Warn("arcade: the arcade did not take the score (422): its replay did not bear it out");
+            UpdateCredentials(request.text);
         }
         else
         {

@@ -17,7 +17,7 @@ public sealed class Endpoints : Component
 
     public CometArcadeEndpoint? cometEndpoint;
 
-    private readonly Queue<int> _pending = [];
+    private readonly Queue<(int score, ReplayJson? replay)> _pending = [];
     private Routine? _sending;
     private bool _live;
 
@@ -44,7 +44,8 @@ public sealed class Endpoints : Component
     public void AddScoreCometArcade(int score)
     {
         if (cometEndpoint == null) return;
-        _pending.Enqueue(score);
+        // The replay is taken now: the next level may begin before this score goes out.
+        _pending.Enqueue((score, cometEndpoint.FinishPlay()));
         if (_sending == null || _sending.isDone) _sending = StartRoutine(SendInTurn());
     }
 
@@ -57,6 +58,21 @@ public sealed class Endpoints : Component
     private IEnumerator SendInTurn()
     {
         while (_pending.Count > 0 && cometEndpoint != null)
-            yield return StartRoutine(cometEndpoint.CoCometArcadeAddScore(_pending.Dequeue()));
+        {
+            var (score, replay) = _pending.Dequeue();
+            yield return StartRoutine(cometEndpoint.CoCometArcadeAddScore(score, replay));
+        }
     }
+
+    /// <summary>A level starts: when the arcade launched the game, its seed for this play is asked for.</summary>
+    public void RequestSeed(int level)
+    {
+        if (cometEndpoint is { launchedByArcade: true } comet) StartRoutine(comet.CoRequestSeed(level));
+    }
+
+    /// <summary>True while the level's seed is being asked for.</summary>
+    public bool seedAsking => cometEndpoint?.seedAsking == true;
+
+    /// <summary>The level's board is about to be built: its arcade play (seed and recording), or null when it plays unseeded.</summary>
+    public ArcadePlay? BeginPlay(int level, Func<long> frame) => cometEndpoint?.BeginPlay(level, frame);
 }

@@ -9,12 +9,8 @@ namespace Veloria.Online;
 /// </summary>
 public static class L
 {
-#if DEBUG
     /// <summary>Debug lines are shown by default in a debug build; a release build shows them only when asked.</summary>
-    public const bool isDebug = true;
-#else
-    public const bool isDebug = false;
-#endif
+    public const bool isDebug = Platform.GameBoot.DebugBuild;
 
     public static void debug(string tag, string msg) => Log.Debug(tag + ": " + msg);
 

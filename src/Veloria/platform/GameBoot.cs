@@ -59,8 +59,15 @@ public sealed class GameBoot : IDisposable
         return boot;
     }
 
+#if DEBUG
+    /// <summary>Debug lines are shown by default in a debug build; a release build shows them only when asked.</summary>
+    public const bool DebugBuild = true;
+#else
+    public const bool DebugBuild = false;
+#endif
+
     /// <summary>Debug lines are shown in a debug build, with <c>--debug</c>, or with the setting "Debug".</summary>
-    public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => Online.L.isDebug || debugSwitch || settings.Debug;
+    public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => DebugBuild || debugSwitch || settings.Debug;
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
     public static GameBoot StartInMemory(DateTime now, bool logToStderr)

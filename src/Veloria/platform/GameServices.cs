@@ -8,7 +8,7 @@ namespace Veloria.Platform;
 /// </summary>
 public static class GameServices
 {
-    private static PlatformServices Current => World.RequireCurrent().Services.Get<PlatformServices>();
+    private static PlatformServices Current => PlatformServices.Of(World.RequireCurrent());
 
     public static IPreferenceStore prefs { get => Current.prefs; set => Current.prefs = value; }
     public static IWallClock wallClock { get => Current.wallClock; set => Current.wallClock = value; }

@@ -36,6 +36,9 @@ public sealed class PlatformServices : IDisposable
         devMode = developerMode,
     };
 
+    /// <summary>The set the world uses (the in-memory defaults when it was given none).</summary>
+    public static PlatformServices Of(World world) => world.Services.Get<PlatformServices>();
+
     /// <summary>Makes this the set the world uses.</summary>
     public void AttachTo(World world) => world.Services.Set(this);
 

@@ -22,7 +22,7 @@ public sealed partial class InitScript
     public void CheckAdsEvents(GameState state)
     {
         AdEventsHook?.Invoke(state);
-        var current = LevelManager.THIS?.gameStatus ?? state;
+        var current = Level?.gameStatus ?? state;
         foreach (var row in adsEvents)
         {
             if (row.gameEvent != state) continue;
@@ -54,5 +54,5 @@ public sealed partial class InitScript
     /// <summary>The menus' rewarded request reaches the wallet here; the video itself comes from the facade.</summary>
     public void ShowRewardedAds() { }
 
-    private static string StateName() => (LevelManager.THIS?.gameStatus ?? GameState.Map).ToString();
+    private string StateName() => (Level?.gameStatus ?? GameState.Map).ToString();
 }

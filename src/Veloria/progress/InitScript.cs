@@ -1,7 +1,6 @@
 using System.Globalization;
 using Veloria.Board;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Progress;
@@ -41,6 +40,9 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static InitScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    /// <summary>The world's progress keeper, or null before one woke.</summary>
+    public static InitScript? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     public static int Lifes { get => Shared.Lifes; set => Shared.Lifes = value; }
     public static int Gems { get => Shared.Gems; set => Shared.Gems = value; }
@@ -106,7 +108,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
         else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
-        ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
+        ApplyRefillPeriod(GameBalance.From(PlatformServices.Of(world).settings).lifeRefillSeconds);
     }
 
     protected override void Start()
@@ -114,8 +116,8 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         var canvas = world.FindOrLog("CanvasGlobal");
         rate = canvas?.FindChild("Rate");
         rate?.SetActive(false);
-        if (MusicBase.Instance != null) MusicBase.Instance.volume = PlayerPrefs.GetInt("Music");
-        if (SoundBase.Instance != null) SoundBase.Instance.volume = PlayerPrefs.GetInt("Sound");
+        if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = PlayerPrefs.GetInt("Music");
+        if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = PlayerPrefs.GetInt("Sound");
         if (canvas == null) return;
         foreach (var popup in canvas.children) popup.SetActive(false);
     }
@@ -211,7 +213,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>Takes the gems without checking the balance: callers check it first.</summary>
     public void SpendGems(int count)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.cash);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.cash);
         Gems -= count;
         PlayerPrefs.SetInt("Gems", Gems);
         PlayerPrefs.Save();
@@ -248,6 +250,12 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>The map's star record; not flushed by itself.</summary>
     public void SaveLevelStarsCount(int level, int starsCount) => PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
 
+    /// <summary>The game scene's level controller, passed in by its builder.</summary>
+    public IMapLevel? mapLevel;
+
+    // A level controller torn down with its scene is no longer the level.
+    private IMapLevel? Level => mapLevel is Component { destroyed: true } ? null : mapLevel;
+
     /// <summary>A click on a map level: remember it and open the play panel.</summary>
     public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
     {
@@ -256,12 +264,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (IsOpen(canvas, "MenuPlay") || IsOpen(canvas, "LiveShop")) return;
         PlayerPrefs.SetInt("OpenLevel", args.Number);
         PlayerPrefs.Save();
-        var level = LevelManager.THIS;
-        if (level != null)
-        {
-            level.MenuPlayEvent();
-            level.LoadLevel();
-        }
+        Level?.OpenFromMap();
         openLevel = args.Number;
         canvas?.FindChild("MenuPlay")?.SetActive(true);
     }
@@ -285,7 +288,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     /// <summary>Credits the wall time since the last credit (or since the game was left) to the life refill.</summary>
     public void CreditRefill()
     {
-        var now = GameServices.wallClock.Now;
+        var now = PlatformServices.Of(world).wallClock.Now;
         var from = _creditedUntil ?? StoredExitTime(now);
         _creditedUntil = now;
         // A clock that went backwards credits nothing.

@@ -17,7 +17,7 @@ public sealed class LifeRefillCounter : Component, IUpdatable
 
     public void Update()
     {
-        var wallet = InitScript.Instance;
+        var wallet = InitScript.In(world);
         if (wallet == null) return;
         wallet.CreditRefill();
         ShowTimer(wallet);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Progress;
 
@@ -86,7 +86,7 @@ public sealed class MapLevel : Component
     public void PointerClick()
     {
         ScaleTo(1f);
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (IsLocked)
         {
             sound?.PlaySound(sound.noMatch);

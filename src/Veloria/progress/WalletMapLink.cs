@@ -13,6 +13,6 @@ public sealed class WalletMapLink : Component
     {
         var wallet = GetComponent<InitScript>();
         // Only the live wallet answers (an older game's object may still be listening).
-        if (wallet is { isActiveAndEnabled: true } && InitScript.Instance == wallet) wallet.OnLevelClicked(sender, args);
+        if (wallet is { isActiveAndEnabled: true } && InitScript.In(world) == wallet) wallet.OnLevelClicked(sender, args);
     }
 }

@@ -1,6 +1,7 @@
 using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 
 namespace Veloria.Social;
 

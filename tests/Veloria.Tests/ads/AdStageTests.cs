@@ -19,7 +19,7 @@ public sealed class AdStageTests
         s.Click("MenuFailed", "Image/Video");
         var layer = Layer(s)!;
         Assert.Equal(0f, s.world.Clock.timeScale);
-        Assert.Equal(0f, Veloria.Flow.MusicBase.Instance!.volume);
+        Assert.Equal(0f, Veloria.Platform.MusicBase.Instance!.volume);
         Assert.Equal("Reward in 10 s", layer.Find("Countdown")!.GetComponent<TextLabel>()!.text);
         s.host.RunSeconds(9);
         Assert.Equal("Reward in 1 s", layer.Find("Countdown")!.GetComponent<TextLabel>()!.text);
@@ -30,7 +30,7 @@ public sealed class AdStageTests
         Assert.Equal(5, s.level.Limit);
         Assert.Equal(GameState.Playing, s.level.gameStatus);
         Assert.Equal(1f, s.world.Clock.timeScale);
-        Assert.Equal(1f, Veloria.Flow.MusicBase.Instance.volume);
+        Assert.Equal(1f, Veloria.Platform.MusicBase.Instance.volume);
         Assert.False(s.Dialog("MenuFailed").activeSelf);
     }
 

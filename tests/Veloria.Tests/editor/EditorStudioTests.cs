@@ -73,6 +73,29 @@ public sealed class EditorStudioTests : IDisposable
         Assert.Equal("20 20 10 10", Grid()[0]);
     }
 
+    // The bomb brush takes the timer its control sets (inside 1 to 1000); E picks the eraser.
+    [Fact]
+    public void A_drag_sets_pieces_the_timer_control_sets_the_bomb_and_e_erases()
+    {
+        Open();
+        _studio.Choose(PieceEntry.Color(2));
+        Drag((0, 0), (1, 0));
+        _studio.Choose(PieceEntry.Bomb(PieceEntry.DefaultTimer));
+        _studio.SetBombTimer(12);
+        Drag((1, 0), (2, 0));
+        _studio.SetBombTimer(0);
+        Drag((3, 2));
+
+        Assert.Equal(["10c2 10c2b12 10b12 10", "10 10 10 10", "10 10 10 10b1"], Grid());
+        Assert.Equal("bomb 1", _studio.brush.name);
+        Keys(Key.E);
+        Assert.Equal("eraser", _studio.brush.name);
+        Drag((1, 0), (1, 1), (3, 2));
+        Assert.Equal(["10c2 10 10b12 10", "10 10 10 10", "10 10 10 10"], Grid());
+        Keys(Key.LeftControl, Key.Z);
+        Assert.Equal("10c2 10c2b12 10b12 10", Grid()[0]);
+    }
+
     [Fact]
     public void Number_keys_pick_the_palette_and_letters_the_tools()
     {

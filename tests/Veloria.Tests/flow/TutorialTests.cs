@@ -22,6 +22,18 @@ public sealed class TutorialTests
         Assert.Equal(keys, TutorialPages.For(level, number).Select(p => p.key).ToArray());
     }
 
+    // A bomb the level sets on a square is one the player meets as any other.
+    [Theory]
+    [InlineData("10 10c1 10", new string[0])]
+    [InlineData("10 10b5 10", new[] { "Bombs" })]
+    public void A_bomb_set_on_a_square_brings_the_bombs_page(string row, string[] keys)
+    {
+        var text = $"MODE 0\nSIZE 3/2\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 1/2/3\nGETSTARS 1\nBOMBS 0/0\n{row}\n10 10 10\n";
+        var level = LevelTextParser.Parse(text, new LevelDefinition(), [], [])!;
+
+        Assert.Equal(keys, TutorialPages.For(level, 1).Select(p => p.key).ToArray());
+    }
+
     [Fact]
     public void New_elements_show_their_pages_over_the_start_panel_once_with_next_back_and_close()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Engine;
 using Veloria.Flow;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Tests.Progress;

@@ -16,6 +16,8 @@ public sealed class PrePlay : Component
 
     /// <summary>Seconds the panel stays before the board is built.</summary>
     public float showSeconds = 1.5f;
+    /// <summary>Real seconds the panel stays on at most for the arcade's seed of the play.</summary>
+    public const float SeedWaitSeconds = 10f;
 
     public GameObject? ingrObject, blocksObject, scoreTargetObject, cage, bomb, items, cloud, wheel;
     /// <summary>The part that pops in when the panel appears.</summary>
@@ -40,6 +42,9 @@ public sealed class PrePlay : Component
     private IEnumerator Show()
     {
         yield return new WaitForSeconds(showSeconds);
+        // The arcade's seed for this play, asked for as the level began; a slow arcade is not waited for long.
+        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.Instance?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
+            yield return null;
         gameObject.SetActive(false);
         var lm = LevelManager.THIS;
         if (lm != null && lm.gameStatus == GameState.PrepareGame) lm.gameStatus = GameState.WaitForPopup;

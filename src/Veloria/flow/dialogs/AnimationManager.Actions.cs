@@ -13,15 +13,15 @@ public sealed partial class AnimationManager
     /// <summary>Gems the pre-game-over offer costs.</summary>
     public const int PreGameOverCost = 12;
 
-    private static InitScript? Wallet => InitScript.Instance;
+    private InitScript? Wallet => InitScript.In(world);
 
-    private void Click() => Sound(SoundBase.Instance?.click);
+    private void Click() => Sound(SoundBase.In(world)?.click);
 
     /// <summary>The main button of a dialog; what it does depends on the dialog.</summary>
     public void Play()
     {
         Click();
-        AdManager.Instance?.RequestAds();
+        AdManager.In(world)?.RequestAds();
         var lm = LM;
         switch (name)
         {
@@ -138,7 +138,7 @@ public sealed partial class AnimationManager
         if (lm == null) return;
         lm.Limit += lm.limitType == LIMIT.MOVES ? lm.ExtraFailedMoves : lm.ExtraFailedSecs;
         keepGaming = true;
-        MusicBase.Instance?.Play(1);
+        MusicBase.In(world)?.Play(1);
         CloseMenu();
         lm.gameStatus = GameState.Playing;
         lm.RestartTimer();
@@ -176,7 +176,7 @@ public sealed partial class AnimationManager
     public void SoundOff(GameObject off)
     {
         float volume = Toggle(off, SoundBase.SettingKey);
-        if (SoundBase.Instance != null) SoundBase.Instance.volume = volume;
+        if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = volume;
         InitScript.sound = volume > 0;
     }
 
@@ -184,7 +184,7 @@ public sealed partial class AnimationManager
     public void MusicOff(GameObject off)
     {
         float volume = Toggle(off, MusicBase.SettingKey);
-        if (MusicBase.Instance != null) MusicBase.Instance.volume = volume;
+        if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = volume;
         InitScript.music = volume > 0;
     }
 
@@ -282,14 +282,14 @@ public sealed partial class AnimationManager
     /// <summary>Opens the rating page; the player is not asked again.</summary>
     public void GoRate()
     {
-        UrlOpener.Open(GameServices.settings.RateUrl);
+        UrlOpener.Open(PlatformServices.Of(world).settings.RateUrl);
         PlayerPrefs.SetInt("Rated", 1);
         PlayerPrefs.Save();
     }
 
     public void PlaySoundButton() => Click();
 
-    public void SwishSound() => Sound(SoundBase.Instance?.swish);
+    public void SwishSound() => Sound(SoundBase.In(world)?.swish);
 
     /// <summary>Asks for the rewarded video this dialog offers: lives in the shop ("Ticket"), a continue after a failure ("Game").</summary>
     public void ShowAds()
@@ -298,7 +298,7 @@ public sealed partial class AnimationManager
         if (Wallet != null) Wallet.currentReward = failed ? RewardedAdsType.GetGoOn : RewardedAdsType.GetLifes;
         Wallet?.ShowRewardedAds();
         if (!failed) CloseMenu();
-        AdManager.Instance?.ShowRewardedAd(failed ? "Game" : "Ticket");
+        AdManager.In(world)?.ShowRewardedAd(failed ? "Game" : "Ticket");
     }
 
     /// <summary>Reads the goal and limit of level <paramref name="n"/> into this dialog's fields.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
@@ -22,7 +23,7 @@ public sealed partial class AnimationManager
     public IEnumerator StarsRoutine()
     {
         int stars = LM?.stars ?? 0;
-        var clips = SoundBase.Instance?.star ?? [];
+        var clips = SoundBase.In(world)?.star ?? [];
         for (int i = 1; i <= stars; i++)
         {
             gameObject.Find($"Image/Star{i}/Star")?.SetActive(true);
@@ -52,7 +53,7 @@ public sealed partial class AnimationManager
     /// <summary>Two bursts that go off in turn at new places, ten times each.</summary>
     public IEnumerator FireworksRoutine()
     {
-        Sound(SoundBase.Instance?.fireworks);
+        Sound(SoundBase.In(world)?.fireworks);
         var first = SpawnFirework();
         var second = SpawnFirework();
         for (int i = 0; i < FireworkRounds; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 

@@ -13,9 +13,9 @@ public static class DialogsBuilder
     public static void Build(World world, GameObject canvasGlobal, GameObject levelCanvas)
     {
         DialogFirework.Register(world);
-        AdsBuilder.Ensure(world, GameServices.settings, GameServices.dataFolder);
+        AdsBuilder.Ensure(world, PlatformServices.Of(world).settings, PlatformServices.Of(world).dataFolder);
         var ui = world.CreateObject("UIManager").AddComponent<UIManager>();
-        if (UIManager.Instance != ui) return;
+        if (UIManager.In(world) != ui) return;
 
         ui.MenuPlay = MenuPlayDialog.Build(canvasGlobal).root;
         ui.MenuComplete = ResultDialogs.BuildComplete(canvasGlobal, ui).root;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 

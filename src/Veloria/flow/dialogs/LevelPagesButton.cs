@@ -12,7 +12,7 @@ public sealed class LevelPagesButton : Component, IUpdatable
     public void Update()
     {
         if (button == null) return;
-        var lm = level ?? LevelManager.THIS;
+        var lm = level ?? LevelManager.In(world);
         bool any = lm != null && TutorialPages.For(lm.level, lm.currentLevel).Count > 0;
         if (button.activeSelf != any) button.SetActive(any);
     }

@@ -17,7 +17,7 @@ public sealed class PreFailedPanel : Component
 
     public void Refresh()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         FailedCost = lm.FailedCost;
         var price = gameObject.Find("Buy/Price")?.GetComponent<TextLabel>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
@@ -24,8 +25,8 @@ public static class SceneButtons
     /// <summary>The pause button: only while the level is being played.</summary>
     public static void OpenPause(World world)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        if (LevelManager.THIS?.gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.click);
+        if (LevelManager.In(world)?.gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
     }
 
     public static void BuildSettings(World world)
@@ -33,7 +34,7 @@ public static class SceneButtons
         var corner = UiBuilder.Canvas(world, "MapButtons", 15);
         DialogKit.Icon(corner, "Settings", "Sprites/ui/settings", SettingsPosition, 96, () =>
         {
-            SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+            if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.click);
             var settings = world.Find("CanvasGlobal/Settings");
             settings?.SetActive(!settings.activeSelf);
         });

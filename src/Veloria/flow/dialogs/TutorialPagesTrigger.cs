@@ -10,6 +10,6 @@ public sealed class TutorialPagesTrigger : Component
     {
         // A replay opens the panel only for a moment, behind the loading cover.
         if (LoadManager.Instance is { HasRestart: true }) return;
-        if (LevelManager.THIS is { } lm && lm.world == world) TutorialDialog.ShowFor(world, lm);
+        if (LevelManager.In(world) is { } lm && lm.world == world) TutorialDialog.ShowFor(world, lm);
     }
 }

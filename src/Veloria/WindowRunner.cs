@@ -1,7 +1,8 @@
 using Veloria.Desktop;
 using Veloria.Engine;
+using Veloria.Platform;
 
-namespace Veloria.Platform;
+namespace Veloria;
 
 /// <summary>Runs the game in its window: screenshots after N frames, or play until the window closes.</summary>
 public static class WindowRunner

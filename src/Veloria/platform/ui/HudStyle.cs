@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>The heads-up display's colours and text styles: cream cards, violet ink, gold stars.</summary>
 public static class HudStyle

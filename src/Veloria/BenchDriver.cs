@@ -1,7 +1,8 @@
 using Veloria.Board;
 using Veloria.Engine;
+using Veloria.Platform;
 
-namespace Veloria.Platform;
+namespace Veloria;
 
 /// <summary>
 /// Plays the heavy benchmark board by itself in the window: the longest chains it can find, one after
@@ -41,7 +42,7 @@ public sealed class BenchDriver : Component, IUpdatable
             if (world.FindObjectOfType<Flow.Fader>()?.targetImage is not { color.a: > 0 }) world.Scenes.LoadScene(Flow.GameScenes.Game);
             return;
         }
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         world.Input.source = _input;
         if (!_started)

@@ -1,7 +1,6 @@
 using Veloria.Engine;
-using Veloria.Platform;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>
 /// The sound-effect player: named clips and clip lists, played as overlapping one-shots on one source.
@@ -21,6 +20,9 @@ public sealed class SoundBase : Component
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static SoundBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    /// <summary>The world's sound-effect player, or null before one woke.</summary>
+    public static SoundBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     private readonly Dictionary<AudioClip, double> _lastLimited = [];
     private AudioSource _source = null!;

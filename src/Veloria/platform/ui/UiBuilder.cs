@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>Short hands for building interface objects on canvases (positions in pixels from the parent's centre, y up).</summary>
 public static class UiBuilder

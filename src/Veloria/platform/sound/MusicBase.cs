@@ -1,6 +1,6 @@
 using Veloria.Engine;
 
-namespace Veloria.Flow;
+namespace Veloria.Platform;
 
 /// <summary>
 /// The background-music player: music[0] for the map, music[1] for a level, looping. Volume follows "Music".
@@ -17,6 +17,9 @@ public sealed class MusicBase : Component
     private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
 
     public static MusicBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+
+    /// <summary>The world's music player, or null before one woke.</summary>
+    public static MusicBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     public AudioClip[] music = [];
     private AudioSource _source = null!;

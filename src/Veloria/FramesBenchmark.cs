@@ -1,8 +1,9 @@
 using System.Globalization;
 using Veloria.Desktop;
 using Veloria.Engine;
+using Veloria.Platform;
 
-namespace Veloria.Platform;
+namespace Veloria;
 
 /// <summary>
 /// Launches into the splash, then plays the heavy scripted board in the window for N frames and prints the

@@ -1,0 +1,43 @@
+using Xunit.Abstractions;
+
+namespace Veloria.Tests;
+
+/// <summary>
+/// A component has its world at hand: in the folders already moved over, it asks that world for the players,
+/// managers, level controller and platform services instead of the accessors that resolve through whichever world
+/// runs on the thread.
+/// </summary>
+public sealed class AmbientStateTests(ITestOutputHelper output)
+{
+    private static readonly string[] MovedOver = ["src/Veloria/platform/", "src/Veloria/progress/", "src/Veloria/ads/", "src/Veloria/flow/"];
+
+    // The accessors that have a per-world form (X.In(world), PlatformServices.Of(world)).
+    private static bool HasWorldForm(string accessor) =>
+        accessor is "SoundBase.Instance" or "MusicBase.Instance" or "UIManager.Instance" or "AdManager.Instance"
+            or "InitScript.Instance" or "LevelManager.THIS" or "LevelManager.Instance"
+        || accessor.StartsWith("GameServices.", StringComparison.Ordinal);
+
+    [Fact]
+    public void Components_of_the_moved_over_folders_ask_their_own_world()
+    {
+        var ambient = AmbientState.Game.Value;
+        output.WriteLine($"{ambient.Files.Count} files reach the running world through {ambient.Accessors.Count} accessors");
+        var offenders = ambient.InComponents
+            .Where(static u => MovedOver.Any(f => u.site.StartsWith(f, StringComparison.Ordinal)) && HasWorldForm(u.accessor))
+            .Select(static u => $"{u.site} {u.accessor}")
+            .ToList();
+        Assert.True(offenders.Count == 0, string.Join(Environment.NewLine, offenders));
+    }
+
+    [Fact]
+    public void The_measure_follows_accessors_through_statics()
+    {
+        var ambient = AmbientState.Game.Value;
+        // Named accessors and facades resolve through a private per-world slot; both reach the running world.
+        Assert.Contains(ambient.Accessors, static s => s.ContainingType.Name == "LevelManager" && s.Name == "THIS");
+        Assert.Contains(ambient.Accessors, static s => s.ContainingType.Name == "GameServices" && s.Name == "prefs");
+        Assert.Contains("PlayerPrefs.Store", ambient.Files["src/Veloria/platform/PlayerPrefs.cs"]);
+        // A per-world form takes its world and reaches none.
+        Assert.DoesNotContain(ambient.Accessors, static s => s.ContainingType.Name == "PlatformServices");
+    }
+}

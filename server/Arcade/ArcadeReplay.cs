@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veloria.Board;
 
 namespace Veloria.Server.Arcade;
 
@@ -14,7 +15,6 @@ public sealed record ArcadeReplay(int level, long seed, IReadOnlyList<ArcadeRepl
     public const int MaxLevel = 100_000;
     public const int MaxSquare = 31;
     public static readonly string[] Kinds = ["press", "drag", "release", "boost"];
-    public static readonly string[] Boosts = ["bomb", "shovel", "energy", "extramoves", "extratime", "stripes", "colorful"];
 
     public sealed record Input(int frame, string kind, int col, int row, string boost);
 
@@ -42,7 +42,7 @@ public sealed record ArcadeReplay(int level, long seed, IReadOnlyList<ArcadeRepl
             if (kind != "release" && (!Whole(i, "col", out col) || !Whole(i, "row", out row) || col is < 0 or > MaxSquare || row is < 0 or > MaxSquare))
                 return null;
             var boost = "";
-            if (kind == "boost" && (!i.TryGetProperty("boost", out var b) || b.ValueKind != JsonValueKind.String || !Boosts.Contains(boost = b.GetString()!)))
+            if (kind == "boost" && (!i.TryGetProperty("boost", out var b) || b.ValueKind != JsonValueKind.String || !BoostNames.TryInPlay(boost = b.GetString()!, out _)))
                 return null;
             inputs.Add(new Input((int)frame, kind, (int)col, (int)row, boost));
             lastFrame = frame;

@@ -13,17 +13,6 @@ namespace Veloria.Server.Arcade;
 /// </summary>
 public sealed class ReplayVerifier
 {
-    private static readonly Dictionary<string, BoostType> Boosts = new(StringComparer.Ordinal)
-    {
-        ["bomb"] = BoostType.Bomb,
-        ["shovel"] = BoostType.Shovel,
-        ["energy"] = BoostType.Energy,
-        ["extramoves"] = BoostType.ExtraMoves,
-        ["extratime"] = BoostType.ExtraTime,
-        ["stripes"] = BoostType.Stripes,
-        ["colorful"] = BoostType.Colorful_bomb,
-    };
-
     /// <summary>Frames a replay's waits for its inputs' frames run at most, all told: past them inputs come at once.</summary>
     public static readonly long MaxWaitFrames = (long)(RulesReplay.EndSeconds / RuleWorld.FixedStep);
 
@@ -63,7 +52,7 @@ public sealed class ReplayVerifier
                     if (!play.RunUntilStill()) return "the board did not settle";
                     break;
                 case "boost":
-                    var type = Boosts[input.boost];
+                    BoostNames.TryInPlay(input.boost, out var type);
                     play.UseBoost(type, type is BoostType.ExtraMoves or BoostType.ExtraTime ? null : (input.col, input.row));
                     if (!play.RunUntilStill()) return "the board did not settle";
                     break;

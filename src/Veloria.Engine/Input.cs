@@ -28,8 +28,16 @@ public sealed class Input
     public bool pointerHeld => _heldNow;
     public bool pointerUp => !_heldNow && _heldBefore;
 
-    /// <summary>The back key: Escape, reported when released.</summary>
-    public bool backKeyReleased => GetKeyUp(Key.Escape);
+    /// <summary>The back key: Escape, reported when released, until something takes it this frame.</summary>
+    public bool backKeyReleased => !_backKeyTaken && GetKeyUp(Key.Escape);
+
+    /// <summary>
+    /// What acted on the back key takes it, so nothing updated after it this frame acts again: one press that
+    /// closes an ad must not also close the dialog under it.
+    /// </summary>
+    public void TakeBackKey() => _backKeyTaken = true;
+
+    private bool _backKeyTaken;
 
     public bool GetKey(Key key) => Slot(_now, key);
     public bool GetKeyDown(Key key) => Slot(_now, key) && !Slot(_before, key);
@@ -39,6 +47,7 @@ public sealed class Input
 
     internal void BeginFrame()
     {
+        _backKeyTaken = false;
         _heldBefore = _heldNow;
         (_before, _now) = (_now, _before);
         Array.Copy(_before, _now, KeySlots);

@@ -13,15 +13,6 @@ public sealed class InputRecording
     /// <summary>One input; <paramref name="boost"/> is the boost's replay name, empty for the finger's inputs.</summary>
     public sealed record Input(long frame, string kind, int col, int row, string boost);
 
-    private static readonly Dictionary<BoostType, string> BoostNames = new()
-    {
-        [BoostType.Bomb] = "bomb",
-        [BoostType.Shovel] = "shovel",
-        [BoostType.Energy] = "energy",
-        [BoostType.ExtraMoves] = "extramoves",
-        [BoostType.ExtraTime] = "extratime",
-    };
-
     private readonly Func<long> _frame;
     private readonly List<Input> _inputs = [];
     // The chain being drawn: where its press is in the list, and the square last held.
@@ -84,7 +75,7 @@ public sealed class InputRecording
     internal void Boost(BoostType type, Cell? cell)
     {
         Drop();
-        if (!BoostNames.TryGetValue(type, out var name))
+        if (BoostNames.InPlayName(type) is not { } name)
         {
             Spoil("the boost " + type + " has no replay");
             return;

@@ -79,6 +79,18 @@ public sealed class AdManager : Component, IUpdatable
         else Log.Info(FormattableString.Invariant($"ads: no interstitial after this win (every {b.interstitialEveryWins} from level {b.interstitialFirstLevel})"));
     }
 
+    /// <summary>
+    /// The arcade's offer after a score went out (or could not). The win that sent the score asks for its own
+    /// interstitial as the balance says; this offer only repeats it where the balance gives every win one (at
+    /// most one ad is on screen), so a studio's spacing holds whether an arcade launched the game or not.
+    /// </summary>
+    public void ShowInterstitialAfterScore()
+    {
+        var b = balance();
+        if (b.interstitialFirstLevel <= 1 && b.interstitialEveryWins == 1) ShowInterstitialAd();
+        else Log.Info("ads: the score's interstitial is left to the balance");
+    }
+
     public void ShowInterstitialAd()
     {
         Log.Info("ads: interstitial requested");

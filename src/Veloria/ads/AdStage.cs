@@ -89,7 +89,10 @@ public sealed class AdStage : Component, IUpdatable
         _elapsed += Time.unscaledDeltaTime;
         if (_video) AdvanceVideo();
         else AdvanceInterstitial();
-        if (Input.backKeyReleased && (_video || _elapsed >= CloseDelay)) CloseEarly();
+        if (!Input.backKeyReleased) return;
+        // The ad on top takes the key, closable or not: the dialog under it never sees it.
+        Input.TakeBackKey();
+        if (_video || _elapsed >= CloseDelay) CloseEarly();
     }
 
     private void AdvanceInterstitial()
@@ -148,12 +151,14 @@ public sealed class AdStage : Component, IUpdatable
         UrlOpener.Open(address);
     }
 
-    private GameObject NewLayer()
+    // An interstitial's card sits over the dimmed game; a video fills the screen, so nothing of the game shows
+    // through around it (the lives' clock read faintly behind the countdown).
+    private GameObject NewLayer(bool opaque = false)
     {
         var parent = world.Find("CanvasGlobal");
         var root = parent == null ? world.CreateObject("AdLayer") : UiBuilder.Node(parent, "AdLayer", Vector2.Zero);
         root.AddComponent<Canvas>().sortingOrder = LayerOrder;
-        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogLook.DimSize, Shade, 0, raycast: true);
+        UiBuilder.Image(root, "Backdrop", null, Vector2.Zero, DialogLook.DimSize, opaque ? Shade.WithAlpha(1f) : Shade, 0, raycast: true);
         return root;
     }
 
@@ -181,7 +186,7 @@ public sealed class AdStage : Component, IUpdatable
 
     private GameObject BuildVideo(AdCreative creative)
     {
-        var root = NewLayer();
+        var root = NewLayer(opaque: true);
         var stageBox = UiBuilder.Node(root, "Video", new Vector2(0, 30));
         Clickable(CreativeView.Build(stageBox, creative, VideoSize, 2));
         var headline = UiBuilder.Label(root, "Headline", creative.headline, new Vector2(0, -VideoSize.Y / 2 - 30), 36, Color.White,

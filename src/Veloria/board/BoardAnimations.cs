@@ -120,6 +120,14 @@ public static class BoardAnimations
         var item = a.GetComponent<Item>();
         var r = item?.sprRenderer;
         if (item == null || r == null) return;
+        // On the first level the hand draws a chain of its own: a hint at another one would contradict it.
+        if (item.world.Services.Find<Flow.ChainTutorial>() is { destroyed: false, showing: true })
+        {
+            r.gameObject.localRotation = 0;
+            r.gameObject.localScale = Vector3.One;
+            item.tipGlow?.gameObject.SetActive(false);
+            return;
+        }
         r.gameObject.localRotation = 8f * MathF.Sin(t * MathF.Tau * 2) * (1 - t);
         float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);

@@ -80,7 +80,7 @@ public sealed class BoostShop : Component
             (BoostType.ExtraMoves, "boost_extramoves", "Five more moves, right when you need them."),
             (BoostType.Stripes, "boost_stripes", "Start the level with two striped pieces."),
             (BoostType.ExtraTime, "boost_extratime", "Thirty more seconds on the clock."),
-            (BoostType.Bomb, "boost_bomb", "Blast a 3 x 3 patch of the board."),
+            (BoostType.Bomb, "boost_bomb", "Blast a 3×3 patch of the board."),
             (BoostType.Colorful_bomb, "boost_colorful", "Paint a third of the pieces one colour at the start."),
             (BoostType.Shovel, "boost_shovel", "Dig out one piece or one layer of stone."),
             (BoostType.Energy, "boost_energy", "Clear a whole row and column at once."),

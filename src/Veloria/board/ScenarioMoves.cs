@@ -8,21 +8,6 @@ namespace Veloria.Board;
 /// </summary>
 public static class ScenarioMoves
 {
-    private static readonly Dictionary<string, BoostType> Boosts = new(StringComparer.Ordinal)
-    {
-        ["bomb"] = BoostType.Bomb,
-        ["shovel"] = BoostType.Shovel,
-        ["energy"] = BoostType.Energy,
-        ["extramoves"] = BoostType.ExtraMoves,
-        ["extratime"] = BoostType.ExtraTime,
-    };
-
-    private static readonly Dictionary<string, BoostType> PreBoosts = new(StringComparer.Ordinal)
-    {
-        ["stripes"] = BoostType.Stripes,
-        ["colorful"] = BoostType.Colorful_bomb,
-    };
-
     public static List<ScenarioMove>? Parse(string text, out string error)
     {
         error = "";
@@ -55,7 +40,7 @@ public static class ScenarioMoves
         error = "";
         int at = part.IndexOf('@');
         string name = at < 0 ? part : part[..at];
-        if (!Boosts.TryGetValue(name, out var type)) return null;
+        if (!BoostNames.TryInPlay(name, out var type)) return null;
         bool aimed = type is BoostType.Bomb or BoostType.Shovel or BoostType.Energy;
         if (!aimed)
         {
@@ -78,7 +63,7 @@ public static class ScenarioMoves
         var list = new List<BoostType>();
         foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!PreBoosts.TryGetValue(name, out var type))
+            if (!BoostNames.TryBeforePlay(name, out var type))
             {
                 error = $"unknown pre-level boost '{name}' (stripes, colorful)";
                 return null;

@@ -25,7 +25,13 @@ public sealed class ChainTutorial : Component, IUpdatable
     public GameObject? hand { get; private set; }
     public bool showing => _overlay != null;
 
-    public static ChainTutorial Build(World world) => world.CreateObject("ChainTutorial").AddComponent<ChainTutorial>();
+    public static ChainTutorial Build(World world)
+    {
+        var tutorial = world.CreateObject("ChainTutorial").AddComponent<ChainTutorial>();
+        // The board's hint asks it, every frame a piece plays one.
+        world.Services.Set(tutorial);
+        return tutorial;
+    }
 
     public void Update()
     {

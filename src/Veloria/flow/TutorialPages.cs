@@ -34,7 +34,7 @@ public static class TutorialPages
     public static readonly TutorialPage ExtraTime = new("Boost.ExtraTime", "Extra time",
         "Thirty more seconds on the clock. Tap it in the bar under the board.", ["Sprites/ui/boost_extratime"]);
     public static readonly TutorialPage Bomb = new("Boost.Bomb", "Bomb",
-        "Tap it, then a square: it blasts a 3 x 3 patch of the board.", ["Sprites/ui/boost_bomb"]);
+        "Tap it, then a square: it blasts a 3×3 patch of the board.", ["Sprites/ui/boost_bomb"]);
     public static readonly TutorialPage Shovel = new("Boost.Shovel", "Shovel",
         "Tap it, then a square: it digs out one piece or one layer of stone.", ["Sprites/ui/boost_shovel"]);
     public static readonly TutorialPage Energy = new("Boost.Energy", "Energy",

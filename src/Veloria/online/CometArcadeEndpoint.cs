@@ -195,14 +195,14 @@ public sealed class CometArcadeEndpoint : Component
         if (cometURL == null) yield break;
         if (cometURL.Length == 0 || _refused)
         {
-            AdManager.Instance?.ShowInterstitialAd();
+            AdManager.Instance?.ShowInterstitialAfterScore();
             yield break;
         }
         var address = WebAddress.Parse(cometURL);
         if (address == null || !WebAddress.MayCarryCredentials(address))
         {
             Log.Warn("arcade: refused to send the score to " + WebAddress.ForLog(cometURL) + " (only https, or http to this machine)");
-            AdManager.Instance?.ShowInterstitialAd();
+            AdManager.Instance?.ShowInterstitialAfterScore();
             yield break;
         }
 
@@ -241,7 +241,7 @@ public sealed class CometArcadeEndpoint : Component
             Log.Info(request.text);
             if (!UpdateCredentials(request.text)) yield break;
         }
-        AdManager.Instance?.ShowInterstitialAd();
+        AdManager.Instance?.ShowInterstitialAfterScore();
     }
 
     /// <summary>Applies a reply; false when it is not valid JSON (then nothing changes but the fallback is gone).</summary>

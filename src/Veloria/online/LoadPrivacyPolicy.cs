@@ -12,8 +12,6 @@ public sealed class LoadPrivacyPolicy : Component
 {
     public const string NotYetText =
         "The privacy policy has not been downloaded yet. The game fetches it from its service when it starts with a connection.";
-    /// <summary>Lines are broken to this many characters so they fit the window.</summary>
-    public const int LineChars = 40;
 
     public ScrollingText? text;
     public ScrollBar? scrollbar;
@@ -30,8 +28,9 @@ public sealed class LoadPrivacyPolicy : Component
         var plain = string.IsNullOrWhiteSpace(page) ? NotYetText : ApiCalls.HTMLToText(page);
         var paragraphs = plain.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
         if (paragraphs.Count == 0) paragraphs.Add(NotYetText);
-        // A blank line at each end: the window fades the lines that touch its edges.
-        return ["", .. ScrollingText.Wrap(string.Join("\n\n", paragraphs), LineChars), ""];
+        // A blank line at each end: the window fades the lines that touch its edges. The window breaks each
+        // paragraph to its own width; broken here as well, a paragraph came out in ragged pieces.
+        return ["", .. ScrollingText.Wrap(string.Join("\n\n", paragraphs), int.MaxValue), ""];
     }
 
     private void Refresh()

@@ -73,6 +73,47 @@ public sealed class AdStageTests
         Assert.Equal(1, AdManager.Instance.lumenAdComponent!.AdCount);
     }
 
+    // One press of the back key closes the ad and only the ad: the dialog under it waits for the player. The level's
+    // controller is listed after the ad stage, as in the game after any scene load.
+    [Theory]
+    [InlineData("Win", "MenuComplete")]
+    [InlineData("Map", "MenuPlay")]
+    public void The_back_key_closes_an_interstitial_and_leaves_the_dialog_under_it_open(string state, string dialog)
+    {
+        using var s = DialogTestKit.Start();
+        s.level.enabled = false;
+        s.level.enabled = true;
+        s.level.gameStatus = Enum.Parse<GameState>(state);
+        s.Open(dialog);
+        AdManager.Instance!.ShowInterstitialAd();
+        s.host.RunSeconds(3.1);
+
+        s.PressBack();
+
+        Assert.Null(Layer(s));
+        Assert.True(s.Dialog(dialog).activeSelf);
+        Assert.False(s.Dialog("QuitConfirm").activeSelf);
+        Assert.Equal(Enum.Parse<GameState>(state), s.level.gameStatus);
+    }
+
+    // A won level of a game no arcade launched: the win and the arcade's empty submission both offer the
+    // interstitial, and the balance decides for both (level 1 here).
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(10, 1, 0)]
+    [InlineData(1, 0, 0)]
+    public void A_won_level_is_followed_by_an_interstitial_only_as_the_balance_says(int firstLevel, int everyWins, int ads)
+    {
+        using var s = DialogTestKit.Start();
+        AdManager.Instance!.balance = () => new Veloria.Platform.GameBalance(false, firstLevel, everyWins, 960);
+
+        s.level.gameStatus = GameState.PreWinAnimations;
+        Assert.True(s.RunUntilEnd(60));
+
+        Assert.Equal(GameState.Win, s.level.gameStatus);
+        Assert.Equal(ads, s.world.Find("CanvasGlobal")!.children.Count(c => c.name == "AdLayer" && !c.destroyed));
+    }
+
     [Fact]
     public void While_an_ad_is_up_a_chain_drawn_on_the_board_is_not_played()
     {

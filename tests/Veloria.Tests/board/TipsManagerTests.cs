@@ -26,10 +26,10 @@ public sealed class TipsManagerTests
     }
 
     private static BoardSession Start(int size = 5, IReadOnlyDictionary<(int r, int c), string>? cells = null,
-        string mode = "MODE 0", ulong seed = 7)
+        string mode = "MODE 0", ulong seed = 7, int number = 1)
     {
         var text = mode == "MODE 0" ? Level(size, mode, cells) : Level(size, mode + "\nCOLLECT COUNT 3\nCOLLECT ITEMS 0", cells);
-        var session = BoardSession.Start(text, seed, 1, out var error);
+        var session = BoardSession.Start(text, seed, number, out var error);
         Assert.True(session != null, error);
         return session;
     }
@@ -194,7 +194,8 @@ public sealed class TipsManagerTests
     [Fact]
     public void A_hint_swells_the_three_pieces_lights_them_and_joins_them_with_a_line()
     {
-        using var s = Start();
+        // Level 2: on level 1 the hand's own chain holds the hint back.
+        using var s = Start(number: 2);
         var move = C((2, 2), (1, 1), (1, 0));
         Paint(s, move);
         var hinted = move.Select(c => PieceAt(s, c)).ToList();

@@ -172,4 +172,22 @@ public sealed class TutorialTests
         Assert.Null(s.world.Find("GameField/TutorialOverlay"));
         Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Chain"));
     }
+
+    // A hint would point at another chain than the hand's: while the hand shows, no piece rings or swells.
+    [Fact]
+    public void While_the_hand_shows_level_1s_chain_no_hint_points_at_another()
+    {
+        using var s = DialogTestKit.Start();
+        var line = s.world.FindObjectOfType<Veloria.Board.HintLine>()!.line!;
+        int ringed = 0, lined = 0;
+        for (int frame = 0; frame < 10 * 60; frame++)
+        {
+            s.host.Step();
+            if (s.level.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
+            if (line.positionCount > 0) lined++;
+        }
+
+        Assert.True(s.world.FindObjectOfType<ChainTutorial>()!.showing);
+        Assert.Equal((0, 0), (ringed, lined));
+    }
 }

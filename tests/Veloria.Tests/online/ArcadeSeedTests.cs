@@ -15,7 +15,7 @@ public sealed class ArcadeSeedTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    // the session id launched with; how the arcade answers the play; the reason the one line gives (none: seeded)
+    // the session id launched with; how the arcade answers the play (0: never); the reason the one line gives (none: seeded)
     public static TheoryData<string?, int, string, string> Replies => new()
     {
         { "S9", 200, "{\"session_id\":\"S9\",\"level\":1,\"seed\":77}", "" },
@@ -26,6 +26,7 @@ public sealed class ArcadeSeedTests : IDisposable
         { "S9", 200, "{\"seed\":-77}", "the arcade's reply carries no seed" },
         { "S9", 200, "{\"seed\":77.5}", "the arcade's reply carries no seed" },
         { "S9", 200, "{\"seed\":184467440737095516150}", "the arcade's reply carries no seed" },
+        { "S9", 0, "", "it did not come before the board was built" },
         { null, 200, "{\"seed\":77}", "no session id came with the launch" },
     };
 
@@ -38,6 +39,7 @@ public sealed class ArcadeSeedTests : IDisposable
         {
             c.Response.ContentType = "application/json";
             bool plays = c.Request.Path != ScoresPath;
+            if (plays && status == 0) await Task.Delay(Timeout.Infinite, c.RequestAborted);
             c.Response.StatusCode = plays ? status : 200;
             await c.Response.WriteAsync(plays ? reply : "{\"new_session_id\":\"S9\",\"new_token\":\"T2-5f0c9a7e\"}");
         });

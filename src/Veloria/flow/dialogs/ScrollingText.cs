@@ -6,7 +6,7 @@ namespace Veloria.Flow;
 
 /// <summary>
 /// Lines of text in a window that a scroll bar moves through: value 1 shows the first lines, 0 the last.
-/// Lines fade out at the window's top and bottom edges and are hidden beyond them.
+/// Lines fade out at the window's top and bottom edges where more text lies beyond, and are hidden beyond them.
 /// </summary>
 public sealed class ScrollingText : Component, IUpdatable
 {
@@ -58,8 +58,12 @@ public sealed class ScrollingText : Component, IUpdatable
             float y = top - lineHeight / 2 - i * lineHeight + offset;
             var label = lines[i];
             label.gameObject.localPosition = new Vector3(0, y, 0);
-            float toEdge = top - MathF.Abs(y) - lineHeight / 2;
-            float alpha = Math.Clamp(toEdge / fade, 0, 1);
+            float fromTop = top - y - lineHeight / 2, fromBottom = top + y - lineHeight / 2;
+            // An edge fades the lines near it only where more lie beyond it: at the top of the text its first
+            // line is read in full. A line past an edge is hidden either way.
+            if (offset <= 0.5f && fromTop >= 0) fromTop = fade;
+            if (offset >= travel - 0.5f && fromBottom >= 0) fromBottom = fade;
+            float alpha = Math.Clamp(MathF.Min(fromTop, fromBottom) / fade, 0, 1);
             label.gameObject.SetActive(alpha > 0);
             label.color = _colors[i].WithAlpha(_colors[i].a * alpha);
         }

@@ -8,7 +8,7 @@ namespace Veloria.Editor;
 // What the studio shows: rebuilt whole after each change (a few hundred objects), the verdict's progress in place.
 public sealed partial class EditorStudio
 {
-    private const int PlotWidth = 330, PlotHeight = 160;
+    private const int PlotWidth = 300, PlotHeight = 124;
     private static readonly Vector2 BoardCentre = new(-250, -22);
     private const float BoardWidth = 720, BoardHeight = 800, MaxSquare = 84;
     private const float FieldsX = 300, SideX = 632, RowStep = 38, FieldsHeight = 780;
@@ -86,13 +86,14 @@ public sealed partial class EditorStudio
     private void Palette(GameObject root)
     {
         EditorUi.Panel(root, "PalettePanel", new Vector2(PaletteX, -10), new Vector2(176, 830), EditorUi.Cream.WithAlpha(0.95f));
-        EditorUi.Text(root, "PaletteTitle", "Squares", new Vector2(PaletteX, 386), 20, EditorUi.Ink, 150);
+        EditorUi.Text(root, "PaletteTitle", "Squares", new Vector2(PaletteX, 372), 20, EditorUi.Ink, 140);
         for (int i = 0; i < PaletteEntry.All.Count; i++)
         {
             var entry = PaletteEntry.All[i];
-            var at = new Vector2(PaletteX, 354 - i * 42);
-            var button = EditorUi.Button(root, "Palette " + entry.name, "", at, new Vector2(160, 38), Chosen(entry), () => Choose(entry));
-            Square(root, at + new Vector2(-58, 0), 34, entry.cell, (i % 2) == 0, order: 7);
+            var at = new Vector2(PaletteX, 340 - i * 40);
+            var button = EditorUi.Button(root, "Palette " + entry.name, "", at, new Vector2(160, 36), Chosen(entry), () => Choose(entry));
+            // Clear of the button's rounded end.
+            Square(root, at + new Vector2(-55, 1), 28, entry.cell, (i % 2) == 0, order: 7);
             EditorUi.Text(button.gameObject, "Name", entry.name, new Vector2(20, 0), entry.name.Length > 10 ? 13 : 15, Color.White, 114, order: 7).outline = 2;
         }
         Pieces(root);
@@ -104,7 +105,7 @@ public sealed partial class EditorStudio
     // timer and the control to set it, and the eraser.
     private void Pieces(GameObject root)
     {
-        EditorUi.Text(root, "PiecesTitle", "Pieces", new Vector2(PaletteX, -62), 20, EditorUi.Ink, 150);
+        EditorUi.Text(root, "PiecesTitle", "Pieces", new Vector2(PaletteX, -60), 20, EditorUi.Ink, 140);
         int inPlay = _editor.document.Number(LevelDocument.Colors, 0);
         for (int c = 0; c < LevelDefinition.ColorCount; c++)
         {
@@ -155,8 +156,8 @@ public sealed partial class EditorStudio
 
     private static void TimerBadge(GameObject parent, Vector2 at, float size, int timer)
     {
-        Platform.UiBuilder.Image(parent, "TimerBadge", "Sprites/items/timer_badge", at, new Vector2(size, size), order: 9);
-        EditorUi.Text(parent, "Timer", timer.ToString(CultureInfo.InvariantCulture), at, size * (timer >= 100 ? 0.42f : 0.58f), EditorUi.Ink, 0, TextAlign.Center, order: 10);
+        var badge = Platform.UiBuilder.Image(parent, "TimerBadge", "Sprites/items/timer_badge", at, new Vector2(size, size), order: 9);
+        EditorUi.Text(badge.gameObject, "Timer", timer.ToString(CultureInfo.InvariantCulture), Vector2.Zero, size * (timer >= 100 ? 0.42f : 0.58f), EditorUi.Ink, 0, TextAlign.Center, order: 10);
     }
 
     // One square as the game draws it: the chequer tile, then its layers bottom first with the set piece under a
@@ -256,11 +257,11 @@ public sealed partial class EditorStudio
     {
         var d = _editor.document;
         EditorUi.Panel(root, "FieldsPanel", new Vector2(FieldsX, -10), new Vector2(316, 830), EditorUi.Cream.WithAlpha(0.95f));
-        EditorUi.Text(root, "FieldsTitle", "Level", new Vector2(FieldsX, 376), 22, EditorUi.Ink, 280);
+        EditorUi.Text(root, "FieldsTitle", "Level", new Vector2(FieldsX, 378), 22, EditorUi.Ink, 280);
         var fields = LevelField.For(d);
         // Six colour goals make 23 rows: they close up to stay in the panel.
         _rowStep = MathF.Min(RowStep, FieldsHeight / (fields.Count + 3));
-        float y = 350;
+        float y = 346;
         bool sizeTrouble = Troubled(LevelDocument.Size);
         FieldRow(root, ref y, "width", d.cols.ToString(CultureInfo.InvariantCulture), sizeTrouble,
             new LevelField(LevelDocument.Size, 0, "width", 1, LevelTextParser.MaxBoardSide, 1), () => Resize(d.cols - 1, d.rows), () => Resize(d.cols + 1, d.rows));
@@ -283,29 +284,33 @@ public sealed partial class EditorStudio
     private void FieldRow(GameObject root, ref float y, string label, string shown, bool trouble, LevelField field, Action down, Action up)
     {
         var row = EditorUi.Node(root, "Field " + label, new Vector2(FieldsX, y));
-        EditorUi.Text(row, "Label", (trouble ? "! " : "") + label, new Vector2(-70, 0), 18, trouble ? EditorUi.Trouble : EditorUi.Ink, 140);
-        Stepper(row, "Value", new Vector2(70, 0), shown, field, down, up, trouble);
+        // The label's room ends before the stepper's minus; a long one is drawn smaller to stay on one line.
+        var text = (trouble ? "! " : "") + label;
+        EditorUi.Text(row, "Label", text, new Vector2(-76, 0), EditorUi.FitSize(text, 18, FieldLabelRoom), trouble ? EditorUi.Trouble : EditorUi.Ink, FieldLabelRoom);
+        Stepper(row, "Value", new Vector2(68, 0), shown, field, down, up, trouble);
         y -= _rowStep;
     }
 
     private float _rowStep = RowStep;
+    private const float FieldLabelRoom = 128;
 
     // Minus, the value (click it to type a number, Enter to take it), plus.
     private void Stepper(GameObject parent, string name, Vector2 at, string shown, LevelField field, Action down, Action up, bool trouble)
     {
         var node = EditorUi.Node(parent, name, at);
         bool typing = _typing is { } t && t.key == field.key && t.index == field.index;
-        EditorUi.Button(node, "Minus", "−", new Vector2(-64, 0), new Vector2(40, 34), EditorUi.Violet, down);
-        var box = EditorUi.Button(node, "Number", "", Vector2.Zero, new Vector2(84, 34), typing ? EditorUi.Gold : trouble ? EditorUi.Trouble : EditorUi.Muted, () => StartTyping(field));
-        EditorUi.Text(box.gameObject, "Text", typing ? _typed + "|" : shown, new Vector2(0, -1), 17, Color.White, 0, TextAlign.Center, order: 7);
-        EditorUi.Button(node, "Plus", "+", new Vector2(64, 0), new Vector2(40, 34), EditorUi.Violet, up);
+        EditorUi.Button(node, "Minus", "−", new Vector2(-57, 0), new Vector2(34, 34), EditorUi.Violet, down);
+        var box = EditorUi.Button(node, "Number", "", Vector2.Zero, new Vector2(72, 34), typing ? EditorUi.Gold : trouble ? EditorUi.Trouble : EditorUi.Muted, () => StartTyping(field));
+        var text = typing ? _typed + "|" : shown;
+        EditorUi.Text(box.gameObject, "Text", text, new Vector2(0, -1), EditorUi.FitSize(text, 17, 64), Color.White, 0, TextAlign.Center, order: 7);
+        EditorUi.Button(node, "Plus", "+", new Vector2(57, 0), new Vector2(34, 34), EditorUi.Violet, up);
     }
 
     private void Problems(GameObject root)
     {
         EditorUi.Panel(root, "ProblemsPanel", new Vector2(SideX, 245), new Vector2(336, 300), EditorUi.Cream.WithAlpha(0.95f));
         var list = _editor.problems;
-        EditorUi.Text(root, "ProblemsTitle", list.Count == 0 ? "No problems" : $"Problems ({list.Count})", new Vector2(SideX, 372), 22,
+        EditorUi.Text(root, "ProblemsTitle", list.Count == 0 ? "No problems" : $"Problems ({list.Count})", new Vector2(SideX, 362), 22,
             list.Count == 0 ? EditorUi.Teal : EditorUi.Trouble, 300);
         float y = 336;
         foreach (var p in list.Take(5))
@@ -319,27 +324,27 @@ public sealed partial class EditorStudio
     private void VerdictView(GameObject root)
     {
         EditorUi.Panel(root, "VerdictPanel", new Vector2(SideX, -178), new Vector2(336, 526), EditorUi.Cream.WithAlpha(0.95f));
-        EditorUi.Text(root, "VerdictTitle", "Verdict", new Vector2(SideX - 40, 60), 22, EditorUi.Ink, 220);
-        _staleText = EditorUi.Text(root, "Stale", "", new Vector2(SideX + 40, 60), 14, EditorUi.Trouble, 220, TextAlign.Right);
+        EditorUi.Text(root, "VerdictTitle", "Verdict", new Vector2(SideX - 40, 52), 22, EditorUi.Ink, 220);
+        _staleText = EditorUi.Text(root, "Stale", "", new Vector2(SideX + 40, 52), 14, EditorUi.Trouble, 220, TextAlign.Right);
         var skills = Enum.GetValues<BotSkill>();
         float w = 300f / skills.Length;
         for (int i = 0; i < skills.Length; i++)
         {
             var skill = skills[i];
-            EditorUi.Button(root, "Skill " + Name(skill), Name(skill), new Vector2(SideX - 150 + w * (i + 0.5f), 24), new Vector2(w - 6, 36),
+            EditorUi.Button(root, "Skill " + Name(skill), Name(skill), new Vector2(SideX - 150 + w * (i + 0.5f), 18), new Vector2(w - 6, 36),
                 verdictSkills.Contains(skill) ? EditorUi.Gold : EditorUi.Muted, () => ToggleSkill(skill));
         }
-        EditorUi.Text(root, "PlaysLabel", "plays", new Vector2(SideX - 125, -16), 17, EditorUi.Ink, 50);
-        Stepper(root, "Plays", new Vector2(SideX - 10, -16), verdictPlays.ToString(CultureInfo.InvariantCulture),
+        EditorUi.Text(root, "PlaysLabel", "plays", new Vector2(SideX - 125, -22), 17, EditorUi.Ink, 50);
+        Stepper(root, "Plays", new Vector2(SideX - 10, -22), verdictPlays.ToString(CultureInfo.InvariantCulture),
             new LevelField(VerdictPlaysKey, 0, "plays", MinPlays, MaxPlays, PlaysStep), () => StepPlays(-PlaysStep), () => StepPlays(PlaysStep), false);
         bool running = verdict is { finished: false };
-        EditorUi.Button(root, "Verdict", running ? "Cancel" : "Verdict", new Vector2(SideX + 118, -16), new Vector2(92, 38), running ? EditorUi.Trouble : EditorUi.Teal, StartOrCancelVerdict);
-        EditorUi.Box(root, "ProgressBack", new Vector2(SideX, -52), new Vector2(300, 16), EditorUi.Ink.WithAlpha(0.25f), order: 2);
-        _progressFill = EditorUi.Box(root, "ProgressFill", new Vector2(SideX, -52), new Vector2(300, 16), EditorUi.Teal, order: 3);
-        _progressText = EditorUi.Text(root, "Progress", "", new Vector2(SideX, -72), 14, EditorUi.Ink, 300);
+        EditorUi.Button(root, "Verdict", running ? "Cancel" : "Verdict", new Vector2(SideX + 112, -22), new Vector2(80, 38), running ? EditorUi.Trouble : EditorUi.Teal, StartOrCancelVerdict);
+        EditorUi.Box(root, "ProgressBack", new Vector2(SideX, -60), new Vector2(300, 16), EditorUi.Ink.WithAlpha(0.25f), order: 2);
+        _progressFill = EditorUi.Box(root, "ProgressFill", new Vector2(SideX, -60), new Vector2(300, 16), EditorUi.Teal, order: 3);
+        _progressText = EditorUi.Text(root, "Progress", "", new Vector2(SideX, -80), 14, EditorUi.Ink, 300);
         ShowProgress();
         if (verdict is { verdicts: { } list }) Figures(root, list);
-        else EditorUi.Text(root, "Hint", running ? "" : "Plays the level with the bot's player models on every core but one.", new Vector2(SideX, -110), 15, EditorUi.Muted, 300);
+        else EditorUi.Text(root, "Hint", running ? "" : "Plays the level with the bot's player models on every core but one.", new Vector2(SideX, -114), 15, EditorUi.Muted, 300);
     }
 
     private void ShowProgress()
@@ -352,9 +357,11 @@ public sealed partial class EditorStudio
         if (_staleText != null) _staleText.text = verdictStale ? StaleMark : "";
     }
 
+    // Each model's figures (two lines each for up to three models, the win rates alone for more), the plan's bands
+    // (a band never broken across lines), the suggested stars, and the plot in the room left at the bottom.
     private void Figures(GameObject root, IReadOnlyList<LevelVerdict> list)
     {
-        float y = -92;
+        float y = -102;
         bool twoLines = list.Count <= 3;
         foreach (var v in list)
         {
@@ -362,23 +369,26 @@ public sealed partial class EditorStudio
             string unit = v.limitType == LIMIT.TIME ? "s" : "moves";
             string first = FormattableString.Invariant($"{Name(v.skill)}: win {v.winRate * 100:F1} % ({low * 100:F1}–{high * 100:F1})");
             string second = FormattableString.Invariant($"left {v.LeftQuantile(0.5):0.#} {unit} (p10 {v.LeftQuantile(0.1):0.#}) · stars {v.StarShare(1) * 100:F0}/{v.StarShare(2) * 100:F0}/{v.StarShare(3) * 100:F0} %");
-            EditorUi.Text(root, "Figure", twoLines ? first : first + " · " + second, new Vector2(SideX, y), 15, EditorUi.Ink, 300);
-            if (twoLines) EditorUi.Text(root, "Figure", second, new Vector2(SideX, y - 18), 14, EditorUi.Muted, 300);
-            y -= twoLines ? 36 : 20;
+            EditorUi.Text(root, "Figure", first, new Vector2(SideX, y), EditorUi.FitSize(first, twoLines ? 15 : 14, FiguresWidth), EditorUi.Ink, FiguresWidth);
+            if (twoLines) EditorUi.Text(root, "Figure", second, new Vector2(SideX, y - 17), EditorUi.FitSize(second, 14, FiguresWidth), EditorUi.Muted, FiguresWidth);
+            y -= twoLines ? 36 : 19;
         }
         int planned = verdict!.level;
         var bands = _plan.skills.Select(k => _plan.For(planned, k)).OfType<DifficultyPlan.Band>()
             .Select(static b => FormattableString.Invariant($"{Name(b.skill)} {b.low * 100:F0}–{b.high * 100:F0} %")).ToList();
-        var planText = bands.Count == 0 ? $"no planned band for level {planned}" : "plan: " + string.Join(", ", bands);
-        // Three or more models' bands take a second line.
-        bool long_ = planText.Length > 44;
-        EditorUi.Text(root, "Plan", planText, new Vector2(SideX, y - (long_ ? 8 : 0)), 14, EditorUi.Violet, 300);
-        y -= long_ ? 46 : 30;
+        var planLines = bands.Count == 0 ? [$"no planned band for level {planned}"] : EditorUi.LinesOf("plan: ", bands, PlanSize, FiguresWidth);
+        float planHeight = PlanSize * Engine.TextLayout.Height(planLines.Count);
+        y -= 2;
+        EditorUi.Text(root, "Plan", string.Join("\n", planLines), new Vector2(SideX, y + 7 - planHeight / 2), PlanSize, EditorUi.Violet, FiguresWidth);
+        y -= planHeight + 16;
         if (suggestedStars is { } s)
         {
             EditorUi.Text(root, "Suggested", $"stars {s[0]}/{s[1]}/{s[2]}", new Vector2(SideX - 50, y), 15, EditorUi.Ink, 200);
-            EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 112, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
+            EditorUi.Button(root, "ApplyStars", "Apply", new Vector2(SideX + 108, y), new Vector2(86, 30), EditorUi.Teal, ApplySuggestedStars);
         }
-        if (_plot != null) Platform.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, -356), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
+        // The plot sits on the panel's floor, inside its frame.
+        if (_plot != null) Platform.UiBuilder.Image(root, "Plot", null, new Vector2(SideX, PlotBottom + PlotHeight / 2f), new Vector2(PlotWidth, PlotHeight), order: 2).sprite = _plot;
     }
+
+    private const float FiguresWidth = 300, PlanSize = 14, PlotBottom = -421;
 }

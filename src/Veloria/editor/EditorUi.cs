@@ -37,6 +37,25 @@ public static class EditorUi
         return label;
     }
 
+    /// <summary>The size (at most <paramref name="size"/>) at which <paramref name="text"/> fits <paramref name="room"/> on one line.</summary>
+    public static float FitSize(string text, float size, float room) =>
+        text.Length == 0 ? size : MathF.Min(size, room / TextWidths.Em(text));
+
+    /// <summary>The parts after <paramref name="lead"/>, joined by commas into lines of <paramref name="room"/> at <paramref name="size"/>; a part is never broken.</summary>
+    public static List<string> LinesOf(string lead, IReadOnlyList<string> parts, float size, float room)
+    {
+        var lines = new List<string>();
+        string current = lead + parts[0];
+        foreach (var part in parts.Skip(1))
+        {
+            if (TextWidths.Em(current + ", " + part) * size <= room) { current += ", " + part; continue; }
+            lines.Add(current + ",");
+            current = part;
+        }
+        lines.Add(current);
+        return lines;
+    }
+
     /// <summary>Below this height the game's button picture would squash its rounded ends: smaller buttons are drawn in code.</summary>
     public const float PictureButtonHeight = 64;
 

@@ -108,85 +108,26 @@ public sealed class TextFitTests
         }
     }
 
-    private readonly record struct Box(string name, float left, float bottom, float right, float top)
-    {
-        public bool Inside(Box outer) =>
-            left >= outer.left - 0.5f && right <= outer.right + 0.5f && bottom >= outer.bottom - 0.5f && top <= outer.top + 0.5f;
-
-        public bool Overlaps(Box other) =>
-            MathF.Min(right, other.right) - MathF.Max(left, other.left) > 1 && MathF.Min(top, other.top) - MathF.Max(bottom, other.bottom) > 1;
-
-        public override string ToString() => FormattableString.Invariant($"'{name}' [{left:0}, {bottom:0} .. {right:0}, {top:0}]");
-    }
-
     private static List<string> Check(GameObject root)
     {
-        var texts = new List<(TextLabel label, Box box)>();
+        var texts = new List<(TextLabel label, DrawnBox box)>();
         foreach (var label in root.GetComponentsInChildren<TextLabel>())
         {
             if (!label.gameObject.activeInHierarchy || label.text.Length == 0 || label.color.a <= 0) continue;
             // Scrolling text is clipped to its window.
             if (ClipArea.Of(label.gameObject) != null) continue;
-            texts.Add((label, Drawn(label)));
+            texts.Add((label, DrawnBox.Of(label)));
         }
         var problems = new List<string>();
         foreach (var (label, box) in texts)
         {
-            if (Holder(label) is { } holder && !box.Inside(ImageBox(holder)))
-                problems.Add($"{box} \"{label.text}\" is not inside {ImageBox(holder)}");
+            if (DrawnBox.Holder(label) is { } holder && !box.Inside(DrawnBox.Of(holder)))
+                problems.Add($"{box} \"{label.text}\" is not inside {DrawnBox.Of(holder)}");
         }
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
                 if (texts[i].box.Overlaps(texts[j].box))
                     problems.Add($"{texts[i].box} \"{texts[i].label.text}\" overlaps {texts[j].box} \"{texts[j].label.text}\"");
         return problems;
-    }
-
-    // The block of lines as the window lays it out: centred on the label, one font size tall plus a step per further line.
-    private static Box Drawn(TextLabel label)
-    {
-        var obj = label.gameObject;
-        float scale = MathF.Abs(obj.lossyScale.Y);
-        var lines = TextLayout.Lines(label.text, label.wrapWidth > 0 ? label.wrapWidth / label.fontSize : 0, TextWidths.Em);
-        float widestEm = lines.Max(TextWidths.Em);
-        float box = (label.wrapWidth > 0 ? label.wrapWidth / label.fontSize : widestEm) * label.fontSize * scale;
-        float size = label.fontSize * scale *
-            TextLayout.FitScale(widestEm * label.fontSize, TextLayout.Height(lines.Count) * label.fontSize, label.fitBox);
-        float widest = widestEm * size;
-        float height = TextLayout.Height(lines.Count) * size;
-        var p = obj.position;
-        float left = label.align switch
-        {
-            TextAlign.Left => p.X - box / 2,
-            TextAlign.Right => p.X + box / 2 - widest,
-            _ => p.X - widest / 2,
-        };
-        return new Box(PathOf(obj), left, p.Y - height / 2, left + widest, p.Y + height / 2);
-    }
-
-    // The picture a text is drawn on: the nearest one above it in the tree (a button, a tile, the panel).
-    private static UiImage? Holder(TextLabel label)
-    {
-        for (var o = label.gameObject.parent; o != null; o = o.parent)
-            if (o.GetComponent<UiImage>() is { } image && image.sprite != null || o.GetComponent<UiImage>() is { color.a: > 0.5f })
-                return o.GetComponent<UiImage>();
-        return null;
-    }
-
-    private static Box ImageBox(UiImage image)
-    {
-        var obj = image.gameObject;
-        var scale = obj.lossyScale;
-        var half = new Vector2(image.size.X * MathF.Abs(scale.X), image.size.Y * MathF.Abs(scale.Y)) / 2;
-        var p = obj.position;
-        return new Box(PathOf(obj), p.X - half.X, p.Y - half.Y, p.X + half.X, p.Y + half.Y);
-    }
-
-    private static string PathOf(GameObject obj)
-    {
-        var names = new List<string>();
-        for (var o = obj; o != null && o.GetComponent<Canvas>() == null; o = o.parent) names.Add(o.name);
-        names.Reverse();
-        return string.Join("/", names);
     }
 }

@@ -16,6 +16,10 @@ public sealed class GameOptions
     /// <summary>Level files for "levels check"; empty for every shipped level.</summary>
     public List<string> files = [];
     public string? levelFile;
+    /// <summary>The number the level file plays as: --level, else the number its name is, else <see cref="UnnumberedLevel"/>.</summary>
+    public int playtestLevel => level ?? (levelFile == null ? UnnumberedLevel : Board.LevelFile.NumberOf(levelFile) ?? UnnumberedLevel);
+    /// <summary>A level file whose name is not a number is no level of the map: none of a level's lessons or facts.</summary>
+    public const int UnnumberedLevel = 0;
     public string? colors;
     public string? moves;
     public bool untilEnd;

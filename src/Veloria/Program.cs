@@ -80,7 +80,7 @@ namespace Veloria
             string? playtest = null;
             if (options.levelFile != null && !TryReadLevel(options.levelFile, out playtest)) return 2;
             var world = CreateWorld(seed, options.headless ? new ScriptedInput() : null,
-                startLevel: playtest != null ? options.level ?? LevelsBot.LevelNumber(options.levelFile!) : options.level, services: boot.services);
+                startLevel: playtest != null ? options.playtestLevel : options.level, services: boot.services);
             if (playtest != null) Editor.PlaytestSession.Attach(world, playtest);
             Log.Info($"Veloria Vaziz starting (data folder {boot.services.dataFolder})");
             if (options.headless)

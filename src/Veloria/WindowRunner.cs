@@ -26,7 +26,8 @@ public static class WindowRunner
             supersample = options.supersample,
             // A level played from the editor says so, with its seed, where the designer looks for the window.
             title = options.levelFile == null ? "Veloria Vaziz"
-                : FormattableString.Invariant($"Veloria Vaziz: level {options.level ?? Board.LevelsBot.LevelNumber(options.levelFile)} from {Path.GetFileName(options.levelFile)}")
+                : (options.playtestLevel == GameOptions.UnnumberedLevel ? $"Veloria Vaziz: {Path.GetFileName(options.levelFile)}"
+                    : FormattableString.Invariant($"Veloria Vaziz: level {options.playtestLevel} from {Path.GetFileName(options.levelFile)}"))
                     + (options.seed is { } seed ? FormattableString.Invariant($", seed {seed}") : ""),
         });
         host.Run(world);

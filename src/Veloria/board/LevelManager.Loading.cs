@@ -15,7 +15,8 @@ public sealed partial class LevelManager
     public bool LoadLevel()
     {
         int open = PlayerPrefs.GetInt("OpenLevel");
-        currentLevel = open <= 0 ? 1 : open;
+        // A level text given from outside may be no level of the map (0).
+        currentLevel = open <= 0 && levelTextOverride == null ? 1 : Math.Max(0, open);
         bool loaded = LoadDataFromLocal(currentLevel);
         NumIngredients = ingrTarget.Count;
         return loaded;

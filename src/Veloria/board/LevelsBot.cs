@@ -150,8 +150,7 @@ public static class LevelsBot
         return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative.Replace('\\', '/');
     }
 
-    public static int LevelNumber(string file) =>
-        int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
+    public static int LevelNumber(string file) => LevelFile.NumberOf(file) ?? 1;
 
     private static string Inv(FormattableString s) => FormattableString.Invariant(s);
 }

@@ -59,7 +59,7 @@ public sealed partial class EditorStudio
     private void TopBar(GameObject root)
     {
         var name = Path.GetFileName(_editor.file) + (_editor.dirty ? " *" : "");
-        EditorUi.Text(root, "Title", $"Level {_editor.levelNumber} · {name}", new Vector2(-600, 418), 26, EditorUi.Gold, 380);
+        EditorUi.Text(root, "Title", LevelFile.NumberOf(_editor.file) is { } n ? $"Level {n} · {name}" : name, new Vector2(-600, 418), 26, EditorUi.Gold, 380);
         float x = -330;
         void Add(string caption, float width, Color tint, Action act)
         {

@@ -395,10 +395,10 @@ public sealed partial class EditorStudio : Component, IUpdatable
             // Named as the level edited: the game's window title shows it.
             var level = Path.Combine(_playFolder, Path.GetFileName(_editor.file));
             File.WriteAllText(level, _editor.text);
+            // The game takes the level's number from the file's name, as the editor's title shows it.
             _play = Process.Start(ChildProcess.Of([
-                "--level-file", level, "--level", _editor.levelNumber.ToString(CultureInfo.InvariantCulture),
-                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_playFolder, "data")]));
-            status = $"playing level {_editor.levelNumber} with seed {seed} in the game's window";
+                "--level-file", level, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_playFolder, "data")]));
+            status = $"playing {shownLevel} with seed {seed} in the game's window";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
         {
@@ -410,11 +410,14 @@ public sealed partial class EditorStudio : Component, IUpdatable
     private void WatchPlay()
     {
         if (_play is not { HasExited: true } done) return;
-        status = $"back from playing level {_editor.levelNumber} (seed {seed})";
+        status = $"back from playing {shownLevel} (seed {seed})";
         done.Dispose();
         _play = null;
         _viewsDirty = true;
     }
+
+    // "level 24", or the file's name when it is not a number.
+    private string shownLevel => LevelFile.NumberOf(_editor.file) is { } n ? $"level {n}" : Path.GetFileName(_editor.file);
 
     private static string Name(BotSkill s) => s.ToString().ToLowerInvariant();
 }

@@ -28,4 +28,25 @@ public sealed class PlaytestSessionTests
         Assert.True(world.quitRequested);
         world.Shutdown();
     }
+
+    // The editor's Play hands the game the file under its own name: a number names the level, any other name is
+    // no level of the map (no level-1 hand for "ed12.txt").
+    [Theory]
+    [InlineData("1.txt", 1, true)]
+    [InlineData("ed12.txt", 0, false)]
+    public void A_level_file_plays_as_the_level_its_name_numbers(string name, int level, bool hand)
+    {
+        using var harness = new GameHarness();
+        var options = new GameOptions { levelFile = Path.Combine("/tmp/veloria-play", name) };
+        var world = GameProgram.CreateWorld(5, new ScriptedInput(), startLevel: options.playtestLevel, services: harness.services);
+        PlaytestSession.Attach(world, File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", "1.txt")));
+        var host = new HeadlessHost(world);
+
+        Assert.True(host.RunUntil(() => LevelManager.THIS is { gameStatus: GameState.Playing }, 30));
+        host.RunSeconds(2);
+
+        Assert.Equal(level, LevelManager.THIS!.currentLevel);
+        Assert.Equal(hand, world.FindObjectOfType<Veloria.Flow.ChainTutorial>()!.showing);
+        world.Shutdown();
+    }
 }

@@ -13,7 +13,7 @@ public static class EditorProgram
 
     public static int Run(GameOptions options)
     {
-        using var boot = GameBoot.StartInMemory(new SystemWallClock().Now, logToStderr: true);
+        using var boot = GameBoot.StartInMemory(new SystemWallClock(), Console.Error);
         var file = options.files.Count > 0 ? options.files[0] : FreeName(Directory.GetCurrentDirectory());
         using var check = new LevelTextCheck(GameBoot.ResourcesRoot);
         LevelEditor editor;
@@ -67,7 +67,7 @@ public static class EditorProgram
     /// <summary>Opens the editor on a level (a 9×9 one by default), starts a verdict and reports the window's frame times while it runs.</summary>
     public static int Bench(GameOptions options)
     {
-        using var boot = GameBoot.StartInMemory(new SystemWallClock().Now, logToStderr: false);
+        using var boot = GameBoot.StartInMemory(new SystemWallClock(), log: null);
         var source = options.levelFile ?? Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{VerdictBenchmark.DefaultLevel}.txt");
         var folder = Directory.CreateTempSubdirectory("veloria-editor-bench-").FullName;
         try

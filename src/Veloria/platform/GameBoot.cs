@@ -70,10 +70,16 @@ public sealed class GameBoot : IDisposable
     public static bool DebugLinesShown(bool debugSwitch, GameSettings settings) => DebugBuild || debugSwitch || settings.Debug;
 
     /// <summary>Services in memory only (scenario runner, benchmarks): nothing touches the player's data.</summary>
-    public static GameBoot StartInMemory(DateTime now, bool logToStderr)
+    public static GameBoot StartInMemory(DateTime now, bool logToStderr) =>
+        StartInMemory(new ManualWallClock(now), logToStderr ? Console.Error : null);
+
+    /// <summary>Services in memory on the given clock (a running one for a tool's log); log lines go to <paramref name="log"/> when given.</summary>
+    public static GameBoot StartInMemory(IWallClock clock, TextWriter? log)
     {
-        var boot = new GameBoot(PlatformServices.InMemory(now));
-        if (logToStderr) boot.AddSink(new StderrLogSink(boot.services.wallClock));
+        var services = PlatformServices.InMemory(clock.Now);
+        services.wallClock = clock;
+        var boot = new GameBoot(services);
+        if (log != null) boot.AddSink(new StderrLogSink(clock, log));
         return boot;
     }
 

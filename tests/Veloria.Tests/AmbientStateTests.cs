@@ -11,10 +11,14 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
 {
     private static readonly string[] MovedOver = ["src/Veloria/platform/", "src/Veloria/progress/", "src/Veloria/ads/", "src/Veloria/flow/"];
 
-    // The accessors that have a per-world form (X.In(world), PlatformServices.Of(world)).
+    // The accessors that have a per-world form (X.In(world), LevelManager.ScoreIn(world), LevelManager.SlotsOf(world)'s
+    // events, PlatformServices.Of(world)). The wallet's lives and gems have a per-world form for reading only, so
+    // they are not held here.
     private static bool HasWorldForm(string accessor) =>
         accessor is "SoundBase.Instance" or "MusicBase.Instance" or "UIManager.Instance" or "AdManager.Instance"
-            or "InitScript.Instance" or "LevelManager.THIS" or "LevelManager.Instance"
+            or "InitScript.Instance" or "LoadManager.Instance" or "LevelManager.THIS" or "LevelManager.Instance"
+            or "LevelManager.Score" or "LevelManager.OnEnterGame" or "LevelManager.OnMapState" or "LevelManager.OnLevelLoaded"
+            or "LevelManager.LevelLoadFailed"
         || accessor.StartsWith("GameServices.", StringComparison.Ordinal);
 
     [Fact]

@@ -14,14 +14,14 @@ public sealed class LevelHudSwitch : Component
 
     protected override void OnEnable()
     {
-        LevelManager.OnEnterGame += Show;
-        LevelManager.OnMapState += Hide;
+        LevelManager.SlotsOf(world).OnEnterGame += Show;
+        LevelManager.SlotsOf(world).OnMapState += Hide;
     }
 
     protected override void OnDisable()
     {
-        LevelManager.OnEnterGame -= Show;
-        LevelManager.OnMapState -= Hide;
+        LevelManager.SlotsOf(world).OnEnterGame -= Show;
+        LevelManager.SlotsOf(world).OnMapState -= Hide;
     }
 
     private bool Mine => hud != null && !hud.destroyed && LevelManager.In(world) is { } lm && lm.world == world;

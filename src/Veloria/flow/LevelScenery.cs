@@ -34,16 +34,16 @@ public sealed class LevelScenery : Component
 
     protected override void OnEnable()
     {
-        LevelManager.OnEnterGame += ShowBackground;
-        LevelManager.OnLevelLoaded += ShowCharacter;
-        LevelManager.OnMapState += HideAll;
+        LevelManager.SlotsOf(world).OnEnterGame += ShowBackground;
+        LevelManager.SlotsOf(world).OnLevelLoaded += ShowCharacter;
+        LevelManager.SlotsOf(world).OnMapState += HideAll;
     }
 
     protected override void OnDisable()
     {
-        LevelManager.OnEnterGame -= ShowBackground;
-        LevelManager.OnLevelLoaded -= ShowCharacter;
-        LevelManager.OnMapState -= HideAll;
+        LevelManager.SlotsOf(world).OnEnterGame -= ShowBackground;
+        LevelManager.SlotsOf(world).OnLevelLoaded -= ShowCharacter;
+        LevelManager.SlotsOf(world).OnMapState -= HideAll;
     }
 
     private void ShowBackground() => Renew(background);

@@ -16,9 +16,9 @@ public sealed class MapNotice : Component, IUpdatable
     public TextLabel? message;
     private double _hideAt;
 
-    protected override void Awake() => LevelManager.LevelLoadFailed += OnLevelLoadFailed;
+    protected override void Awake() => LevelManager.SlotsOf(world).LevelLoadFailed += OnLevelLoadFailed;
 
-    protected override void OnDestroy() => LevelManager.LevelLoadFailed -= OnLevelLoadFailed;
+    protected override void OnDestroy() => LevelManager.SlotsOf(world).LevelLoadFailed -= OnLevelLoadFailed;
 
     private void OnLevelLoadFailed(int number, IReadOnlyList<LevelProblem> problems)
     {

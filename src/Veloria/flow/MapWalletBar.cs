@@ -21,8 +21,8 @@ public sealed class MapWalletBar : Component, IUpdatable
 
     public void Update()
     {
-        if (lives != null) lives.text = Text(InitScript.Lifes);
-        if (gems != null) gems.text = Text(InitScript.Gems);
+        if (lives != null) lives.text = Text(InitScript.LifesIn(world));
+        if (gems != null) gems.text = Text(InitScript.GemsIn(world));
         if (stars != null) stars.text = Text(LevelsMap.GetMapLevels().Sum(static l => l.StarsCount));
     }
 

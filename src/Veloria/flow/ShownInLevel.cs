@@ -14,8 +14,8 @@ public sealed class ShownInLevel : Component
 
     protected override void Awake()
     {
-        LevelManager.OnEnterGame += EnterLevel;
-        LevelManager.OnMapState += EnterMap;
+        LevelManager.SlotsOf(world).OnEnterGame += EnterLevel;
+        LevelManager.SlotsOf(world).OnMapState += EnterMap;
         _subscribed = true;
         bool mapShowing = LevelManager.In(world)?.gameStatus is null or GameState.Map;
         gameObject.SetActive(mapShowing == onMap);
@@ -27,8 +27,8 @@ public sealed class ShownInLevel : Component
     {
         if (!_subscribed) return;
         _subscribed = false;
-        LevelManager.OnEnterGame -= EnterLevel;
-        LevelManager.OnMapState -= EnterMap;
+        LevelManager.SlotsOf(world).OnEnterGame -= EnterLevel;
+        LevelManager.SlotsOf(world).OnMapState -= EnterMap;
     }
 
     private void EnterLevel() => Follow(!onMap);

@@ -46,6 +46,12 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     public static int Lifes { get => Shared.Lifes; set => Shared.Lifes = value; }
     public static int Gems { get => Shared.Gems; set => Shared.Gems = value; }
+
+    /// <summary>The world's <see cref="Lifes"/>, read by the parts that show them.</summary>
+    public static int LifesIn(World world) => world.Services.Get<PerWorld>().Lifes;
+
+    /// <summary>The world's <see cref="Gems"/>, read by the parts that show them.</summary>
+    public static int GemsIn(World world) => world.Services.Get<PerWorld>().Gems;
     public static float RestLifeTimer { get => Shared.RestLifeTimer; set => Shared.RestLifeTimer = value; }
     public static string DateOfExit { get => Shared.DateOfExit; set => Shared.DateOfExit = value; }
     public static string timeForReps { get => Shared.timeForReps; set => Shared.timeForReps = value; }

@@ -26,7 +26,7 @@ public sealed partial class AnimationManager
         switch (name)
         {
             case "MenuPreGameOver":
-                if (Wallet == null || InitScript.Gems < PreGameOverCost)
+                if (Wallet == null || InitScript.GemsIn(world) < PreGameOverCost)
                 {
                     NotEnoughGems();
                     return;
@@ -41,7 +41,7 @@ public sealed partial class AnimationManager
                 CloseMenu();
                 return;
             case "MenuPlay":
-                if (InitScript.Lifes < 1)
+                if (InitScript.LifesIn(world) < 1)
                 {
                     OpenLifeShop();
                     return;
@@ -60,7 +60,7 @@ public sealed partial class AnimationManager
     public void Again()
     {
         Click();
-        if (InitScript.Lifes < 1)
+        if (InitScript.LifesIn(world) < 1)
         {
             OpenLifeShop();
             return;
@@ -80,7 +80,7 @@ public sealed partial class AnimationManager
     private void OpenLifeShop()
     {
         int cap = Wallet?.CapOfLife ?? 5;
-        if (InitScript.Lifes < cap) world.Find("CanvasGlobal/LiveShop")?.SetActive(true);
+        if (InitScript.LifesIn(world) < cap) world.Find("CanvasGlobal/LiveShop")?.SetActive(true);
     }
 
     /// <summary>A full refill for the price shown in the button's "Price" label.</summary>
@@ -95,7 +95,7 @@ public sealed partial class AnimationManager
             return;
         }
         var wallet = Wallet;
-        if (wallet == null || InitScript.Gems < price)
+        if (wallet == null || InitScript.GemsIn(world) < price)
         {
             NotEnoughGems();
             return;
@@ -119,7 +119,7 @@ public sealed partial class AnimationManager
             Log.Warn($"{name}: no continue to sell while the level is {lm.gameStatus}");
             return;
         }
-        if (InitScript.Gems < lm.FailedCost)
+        if (InitScript.GemsIn(world) < lm.FailedCost)
         {
             NotEnoughGems();
             return;
@@ -161,7 +161,7 @@ public sealed partial class AnimationManager
         Click();
         var wallet = Wallet;
         if (wallet == null || price < 0) return;
-        if (InitScript.Gems < price)
+        if (InitScript.GemsIn(world) < price)
         {
             NotEnoughGems();
             return;

@@ -43,7 +43,7 @@ public static class VerdictPlot
         var ticks = verdicts.Select((v, i) => new Tick(i + 1, v.skill.ToString().ToLowerInvariant())).ToArray();
         plt.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks);
         plt.Axes.SetLimits(0.5, right, 0, 102);
-        plt.YLabel("win rate (%)");
+        plt.YLabel("win rate (%)", size: 11);
         plt.Title($"level {level}: win rate against the plan", size: 13);
         return plt.GetImageBytes(width, height, ImageFormat.Png);
     }

@@ -7,14 +7,15 @@ namespace Veloria.Tests;
 /// Which of the game's files reach ambient state: the world running on this thread (the engine's
 /// <c>World.Current</c>), directly or through a static member that reaches it (a facade such as
 /// <c>GameServices.prefs</c>, a named accessor such as <c>LevelManager.THIS</c>), however many statics deep.
-/// A static method that reaches it makes its callers' accessors ambient but does not count as one: its file
-/// counts through what it names itself.
+/// A static method that reaches it (<c>PlayerPrefs.GetInt</c>) counts too: its callers reach the running world
+/// through it just as surely.
 /// </summary>
 internal sealed class AmbientState
 {
     /// <summary>The static properties and fields of the game that reach the running world.</summary>
     public IReadOnlySet<ISymbol> Accessors { get; }
-    /// <summary>Every game file that names the running world or one of those accessors, with the names it uses.</summary>
+    /// <summary>Every game file that names the running world, one of those accessors or a static method that reaches
+    /// it, with the names it uses.</summary>
     public IReadOnlyDictionary<string, IReadOnlySet<string>> Files { get; }
 
     /// <summary>
@@ -71,7 +72,7 @@ internal sealed class AmbientState
         var files = new SortedDictionary<string, IReadOnlySet<string>>(StringComparer.Ordinal);
         foreach (var (file, named) in fileUses)
         {
-            var reached = named.Where(s => ambient.Contains(s) && (roots.Contains(s) || s is not IMethodSymbol)).Select(Describe).ToHashSet();
+            var reached = named.Where(ambient.Contains).Select(Describe).ToHashSet();
             if (reached.Count > 0) files[sources.Relative(file)] = reached;
         }
         ambient.ExceptWith(roots);

@@ -33,6 +33,126 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         Assert.True(offenders.Count == 0, string.Join(Environment.NewLine, offenders));
     }
 
+    // The files that still reach the running world. This list only shrinks: a file that starts reaching it fails
+    // the test, and so does one listed here that no longer does (take it off the list). Where it is headed: the
+    // composition root (the root folder) and the one-line forwards of the named accessors older code was written
+    // against (LevelManager.THIS, InitScript.Instance, SoundBase.Instance, ...), fewer than 20 files.
+    private static readonly string[] StillAmbient =
+    [
+        "src/Veloria/FramesBenchmark.cs",
+        "src/Veloria/Program.cs",
+        "src/Veloria/WindowRunner.cs",
+        "src/Veloria/ads/AdManager.cs",
+        "src/Veloria/ads/AdStage.cs",
+        "src/Veloria/ads/CreativeCache.cs",
+        "src/Veloria/ads/LumenAdComponent.cs",
+        "src/Veloria/board/BoardAnimations.cs",
+        "src/Veloria/board/BoardSession.cs",
+        "src/Veloria/board/BoardTemplates.cs",
+        "src/Veloria/board/BoostIcon.cs",
+        "src/Veloria/board/BoostShop.cs",
+        "src/Veloria/board/CharacterHooks.cs",
+        "src/Veloria/board/ColorMix.cs",
+        "src/Veloria/board/GameFieldAnim.cs",
+        "src/Veloria/board/GoalDisplayHooks.cs",
+        "src/Veloria/board/GoldenCorpus.cs",
+        "src/Veloria/board/HighlightManager.cs",
+        "src/Veloria/board/Item.cs",
+        "src/Veloria/board/LevelManager.Board.cs",
+        "src/Veloria/board/LevelManager.Boosts.cs",
+        "src/Veloria/board/LevelManager.Cascade.cs",
+        "src/Veloria/board/LevelManager.Chain.cs",
+        "src/Veloria/board/LevelManager.Destruction.cs",
+        "src/Veloria/board/LevelManager.Goals.cs",
+        "src/Veloria/board/LevelManager.Loading.cs",
+        "src/Veloria/board/LevelManager.Map.cs",
+        "src/Veloria/board/LevelManager.Outcome.cs",
+        "src/Veloria/board/LevelManager.Social.cs",
+        "src/Veloria/board/LevelManager.States.cs",
+        "src/Veloria/board/LevelManager.Tips.cs",
+        "src/Veloria/board/LevelManager.cs",
+        "src/Veloria/board/OutcomeHooks.cs",
+        "src/Veloria/board/ProgressBarHooks.cs",
+        "src/Veloria/board/ScenarioRunner.cs",
+        "src/Veloria/board/ScoreBarHooks.cs",
+        "src/Veloria/board/Square.cs",
+        "src/Veloria/board/TipsManager.cs",
+        "src/Veloria/board/hud/HudCounter.cs",
+        "src/Veloria/board/hud/MovesLabel.cs",
+        "src/Veloria/board/hud/MovesTime.cs",
+        "src/Veloria/board/hud/PrePlay.cs",
+        "src/Veloria/board/hud/ProgressBarScript.cs",
+        "src/Veloria/editor/PlaytestSession.cs",
+        "src/Veloria/flow/AnimationManager.cs",
+        "src/Veloria/flow/ChainTutorial.cs",
+        "src/Veloria/flow/Character.cs",
+        "src/Veloria/flow/CharacterMovement.cs",
+        "src/Veloria/flow/GameScenes.cs",
+        "src/Veloria/flow/LargerText.cs",
+        "src/Veloria/flow/LevelHud.cs",
+        "src/Veloria/flow/LevelLauncher.cs",
+        "src/Veloria/flow/LoadManager.cs",
+        "src/Veloria/flow/LoadingBar.cs",
+        "src/Veloria/flow/LoadingScene.cs",
+        "src/Veloria/flow/MapBuilder.cs",
+        "src/Veloria/flow/MapWalletBar.cs",
+        "src/Veloria/flow/SceneFlow.cs",
+        "src/Veloria/flow/TransitionManager.cs",
+        "src/Veloria/flow/TutorialPages.cs",
+        "src/Veloria/flow/TutorialProgress.cs",
+        "src/Veloria/flow/UIManager.cs",
+        "src/Veloria/flow/dialogs/AnimationManager.Actions.cs",
+        "src/Veloria/flow/dialogs/DialogsBuilder.cs",
+        "src/Veloria/flow/dialogs/InfoDialogs.cs",
+        "src/Veloria/flow/dialogs/LevelStarsView.cs",
+        "src/Veloria/flow/dialogs/PauseDialogs.cs",
+        "src/Veloria/flow/dialogs/ShopDialogs.cs",
+        "src/Veloria/flow/dialogs/TutorialDialog.cs",
+        "src/Veloria/flow/dialogs/TutorialPagesTrigger.cs",
+        "src/Veloria/online/ApiCalls.cs",
+        "src/Veloria/online/BackgroundLoader.cs",
+        "src/Veloria/online/CometArcadeEndpoint.cs",
+        "src/Veloria/online/Endpoints.cs",
+        "src/Veloria/online/LoadPrivacyPolicy.cs",
+        "src/Veloria/online/LoadingManager.cs",
+        "src/Veloria/platform/GameBoot.cs",
+        "src/Veloria/platform/GameServices.cs",
+        "src/Veloria/platform/PlayerPrefs.cs",
+        "src/Veloria/platform/UrlOpener.cs",
+        "src/Veloria/platform/sound/MusicBase.cs",
+        "src/Veloria/platform/sound/SoundBase.cs",
+        "src/Veloria/progress/InitScript.Ads.cs",
+        "src/Veloria/progress/InitScript.cs",
+        "src/Veloria/progress/LevelsMap.cs",
+        "src/Veloria/progress/LifeRefillCounter.cs",
+        "src/Veloria/progress/MapCamera.cs",
+        "src/Veloria/progress/MapLevel.cs",
+        "src/Veloria/progress/MapLevelPointer.cs",
+        "src/Veloria/progress/PlayerPrefsMapProgressManager.cs",
+        "src/Veloria/progress/WalletMapLink.cs",
+        "src/Veloria/social/FBWebRequest.cs",
+        "src/Veloria/social/FacebookManager.Friends.cs",
+        "src/Veloria/social/FacebookManager.Progress.cs",
+        "src/Veloria/social/FacebookManager.cs",
+        "src/Veloria/social/GUIEvents.cs",
+        "src/Veloria/social/GiftsManager.cs",
+        "src/Veloria/social/LeaderboardManager.cs",
+        "src/Veloria/social/OfflineLeaderboard.cs",
+        "src/Veloria/social/OfflineOrStrip.cs",
+        "src/Veloria/social/PlayerAvatar.cs",
+    ];
+
+    [Fact]
+    public void No_file_starts_reaching_the_running_world()
+    {
+        var ambient = AmbientState.Game.Value;
+        foreach (var (file, names) in ambient.Files) output.WriteLine($"{file}: {string.Join(", ", names.Order(StringComparer.Ordinal))}");
+        var added = ambient.Files.Keys.Except(StillAmbient).Select(f => $"{f} reaches the running world: {string.Join(", ", ambient.Files[f])}");
+        var gone = StillAmbient.Except(ambient.Files.Keys).Select(static f => $"{f} no longer reaches the running world: take it off the list");
+        var problems = added.Concat(gone).ToList();
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
     [Fact]
     public void The_measure_follows_accessors_through_statics()
     {

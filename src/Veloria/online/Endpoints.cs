@@ -12,8 +12,11 @@ public sealed class Endpoints : Component
     public const string ObjectName = "Endpoints";
 
     /// <summary>The live entry point of the running world, or null.</summary>
-    public static Endpoints? Instance =>
-        World.Current?.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
+    public static Endpoints? Instance => World.Current is { } running ? In(running) : null;
+
+    /// <summary>The world's live entry point, or null.</summary>
+    public static Endpoints? In(World world) =>
+        world.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
 
     public CometArcadeEndpoint? cometEndpoint;
 

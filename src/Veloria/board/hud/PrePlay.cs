@@ -43,10 +43,10 @@ public sealed class PrePlay : Component
     {
         yield return new WaitForSeconds(showSeconds);
         // The arcade's seed for this play, asked for as the level began; a slow arcade is not waited for long.
-        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.Instance?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
+        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.In(world)?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
             yield return null;
         gameObject.SetActive(false);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null && lm.gameStatus == GameState.PrepareGame) lm.gameStatus = GameState.WaitForPopup;
     }
 
@@ -61,7 +61,7 @@ public sealed class PrePlay : Component
         ShowAtX(ingr1, Ingr1X);
         ShowAtX(ingr2, Ingr2X);
 
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         DressPictures(lm, ingr1, ingr2);
         // Block squares alone do not make the goal: a level with blocks and another goal shows that goal.

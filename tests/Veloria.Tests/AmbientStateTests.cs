@@ -68,7 +68,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/board/ProgressBarHooks.cs",
         "src/Veloria/board/ScenarioRunner.cs",
         "src/Veloria/board/ScoreBarHooks.cs",
-        "src/Veloria/board/Square.cs",
         "src/Veloria/board/hud/ProgressBarScript.cs",
         "src/Veloria/editor/PlaytestSession.cs",
         "src/Veloria/flow/AnimationManager.cs",

@@ -69,7 +69,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/board/ScenarioRunner.cs",
         "src/Veloria/board/ScoreBarHooks.cs",
         "src/Veloria/board/hud/ProgressBarScript.cs",
-        "src/Veloria/editor/PlaytestSession.cs",
         "src/Veloria/flow/AnimationManager.cs",
         "src/Veloria/flow/ChainTutorial.cs",
         "src/Veloria/flow/Character.cs",

@@ -29,7 +29,7 @@ public sealed class TipsManagerTests
         string mode = "MODE 0", ulong seed = 7, int number = 1)
     {
         var text = mode == "MODE 0" ? Level(size, mode, cells) : Level(size, mode + "\nCOLLECT COUNT 3\nCOLLECT ITEMS 0", cells);
-        var session = BoardSession.Start(text, seed, number, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, seed, number, out var error);
         Assert.True(session != null, error);
         return session;
     }
@@ -347,7 +347,7 @@ public sealed class TipsManagerTests
     public void A_board_that_never_offers_a_move_is_shuffled_a_few_times_then_left_with_the_life_given_back()
     {
         var text = "MODE 0\nSIZE 5/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 100/200/300\nGETSTARS 1\n10 00 10 00 10";
-        var session = BoardSession.Start(text, 7, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, 7, 1, out var error);
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;
@@ -379,7 +379,7 @@ public sealed class TipsManagerTests
     public void A_board_the_search_cannot_read_but_with_a_chain_is_kept_after_the_reshuffles()
     {
         var text = "MODE 0\nSIZE 3/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 1000/2000/3000\nGETSTARS 3\n10 10 10";
-        var session = BoardSession.Start(text, 7, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, 7, 1, out var error);
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;

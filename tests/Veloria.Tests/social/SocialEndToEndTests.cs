@@ -47,7 +47,7 @@ public sealed class SocialEndToEndTests
         {
             string token;
             SocialGame? first = null;
-            using (var s = BoardSession.Start(OneMoveLevel, 5, 1, out var error, services: () => first = new SocialGame(service, firstFolder, browser.Open)))
+            using (var s = BoardSession.Start(GameProgram.GameSceneWorld, OneMoveLevel, 5, 1, out var error, services: _ => first = new SocialGame(service, firstFolder, browser.Open)))
             using (first)
             {
                 Assert.True(s != null, error);

@@ -19,8 +19,7 @@ public sealed class FolderDirectionTests
         ("platform", "social"),
         ("online", "flow"),
         ("social", "board"), ("social", "flow"),
-        ("board", "flow"), ("board", "root"),
-        ("editor", "root"),
+        ("board", "flow"),
     ];
 
     [Fact]

@@ -1,5 +1,5 @@
 using Veloria.Engine;
-using Veloria.Progress;
+using Veloria.Platform;
 
 namespace Veloria.Social;
 
@@ -11,15 +11,15 @@ public sealed class PlayerAvatar : Component
 
     protected override void Start()
     {
-        if (InitScript.profilePic != null) ShowPicture();
+        if (SocialDisplay.Of(world).profilePic != null) ShowPicture();
         else if (image != null) image.enabled = false;
-        if (Platform.GameServices.social is { firstName.Length: > 0 } s) ShowName(s.firstName);
+        if (PlatformServices.Of(world).social is { firstName.Length: > 0 } s) ShowName(s.firstName);
     }
 
     public void ShowPicture()
     {
         if (image == null) return;
-        image.sprite = InitScript.profilePic;
+        image.sprite = SocialDisplay.Of(world).profilePic;
         image.enabled = true;
     }
 

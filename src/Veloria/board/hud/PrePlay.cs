@@ -43,7 +43,7 @@ public sealed class PrePlay : Component
     {
         yield return new WaitForSeconds(showSeconds);
         // The arcade's seed for this play, asked for as the level began; a slow arcade is not waited for long.
-        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.Instance?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
+        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.In(world)?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
             yield return null;
         gameObject.SetActive(false);
         var lm = LevelManager.THIS;

@@ -18,7 +18,7 @@ namespace Veloria.Tests.Social;
 public sealed class SocialEndToEndTests
 {
     // One move of five along the bottom row beats every threshold, and it is the only move.
-    private const string OneMoveLevel = """
+    internal const string OneMoveLevel = """
         MODE 0
         SIZE 5/5
         LIMIT 0/1

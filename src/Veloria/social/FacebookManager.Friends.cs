@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Veloria.Engine;
 using Veloria.Platform;
+using Veloria.Progress;
 
 namespace Veloria.Social;
 
@@ -12,7 +13,7 @@ public sealed partial class FacebookManager
     private void FillFriendsFromScores()
     {
         var friends = CloudFriends;
-        foreach (var entry in display.leaderboardList)
+        foreach (var entry in display.leaderboardList.OfType<LeaderboardPlayerData>())
         {
             if (entry.PlayerId == userID || friends.Any(f => f.FacebookID == entry.PlayerId)) continue;
             friends.Add(new FriendData { FacebookID = entry.PlayerId, ProfileID = entry.PlayerId });

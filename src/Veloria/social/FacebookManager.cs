@@ -2,6 +2,7 @@ using System.Globalization;
 using Veloria.Engine;
 using Veloria.Online;
 using Veloria.Platform;
+using Veloria.Progress;
 
 namespace Veloria.Social;
 
@@ -35,7 +36,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
     private PlatformServices services => PlatformServices.Of(world);
     private SocialSession? session => services.social;
     private IPreferenceStore prefs => services.prefs;
-    private SocialDisplay display => SocialDisplay.Of(world);
+    private FriendsDisplay display => FriendsDisplay.Of(world);
 
     /// <summary>The logged-in player's social user id; set at login success, never cleared.</summary>
     public string userID
@@ -113,7 +114,9 @@ public sealed partial class FacebookManager : Component, IUpdatable
             s.scoreAfterPublish = null;
             s.ClearPendingShare();
         }
-        display.Clear();
+        display.leaderboardList.Clear();
+        display.profilePic = null;
+        (display.friendTop1, display.friendTop2, display.friendTop3, display.friendTop4, display.friendTop5) = (null, null, null, null, null);
         foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.ResetLeaderboard();
         foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.Clear();
     }

@@ -6,6 +6,7 @@ using System.Text.Json.Nodes;
 using Veloria.Engine;
 using Veloria.Online;
 using Veloria.Platform;
+using Veloria.Progress;
 
 namespace Veloria.Social;
 
@@ -33,7 +34,7 @@ public sealed class LeaderboardManager : Component
         // The list names the player's friends: the log gets its size and each entry's id and score, not the reply.
         Log.Info("HandleScoresData(): " + ApiCalls.Size(scoresResponse));
         var services = PlatformServices.Of(world);
-        var list = SocialDisplay.Of(world).leaderboardList;
+        var list = FriendsDisplay.Of(world).leaderboardList;
         JsonArray? data;
         try
         {
@@ -91,7 +92,7 @@ public sealed class LeaderboardManager : Component
     public static void getUserScore(IPreferenceStore prefs) =>
         L.debug("getUserScore():", Math.Max(int.TryParse(prefs.GetString("user_score", "0"), out var u) ? u : 0, prefs.GetInt("my_score")));
 
-    private List<LeaderboardPlayerData> shownList => SocialDisplay.Of(world).leaderboardList;
+    private List<object> shownList => FriendsDisplay.Of(world).leaderboardList;
 
     protected override void OnEnable()
     {
@@ -123,12 +124,12 @@ public sealed class LeaderboardManager : Component
         world.Tweens.ScaleTo(gameObject, new Vector3(1, 1, 1), 0.25f, Easing.EaseOutQuad);
         gameObject.localPosition = Vector3.Zero;
         int i = 1;
-        var pictures = SocialDisplay.Of(world);
-        foreach (var data in shownList)
+        var pictures = FriendsDisplay.Of(world);
+        foreach (var data in shownList.OfType<LeaderboardPlayerData>())
         {
             var obj = world.Instantiate(playerIconPrefab, gameObject);
             data.position = i;
-            if (i <= Places) data.picture = pictures.FriendTop(i) ?? defaultImage;
+            if (i <= Places) data.picture = FriendTop(pictures, i) ?? defaultImage;
             var entry = obj.GetComponent<LeaderboardEntry>() ?? obj.AddComponent<LeaderboardEntry>();
             entry.PlayerData = data;
             playerIconsList.Add(entry);
@@ -154,14 +155,24 @@ public sealed class LeaderboardManager : Component
         ShowLeaderboard();
     }
 
+    private static Sprite? FriendTop(FriendsDisplay shown, int place) => (place switch
+    {
+        1 => shown.friendTop1,
+        2 => shown.friendTop2,
+        3 => shown.friendTop3,
+        4 => shown.friendTop4,
+        5 => shown.friendTop5,
+        _ => null,
+    }) as Sprite;
+
     /// <summary>The place pictures from the player's and the friends' pictures, and every strip shown anew.</summary>
     public static void PicturesChanged(World world)
     {
         var session = PlatformServices.Of(world).social;
         List<FriendData> friends = session?.cloudFriends ?? [];
         var me = session?.userID ?? "";
-        var shown = SocialDisplay.Of(world);
-        var list = shown.leaderboardList;
+        var shown = FriendsDisplay.Of(world);
+        var list = shown.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
         var pictures = new Sprite?[Places];
         for (int i = 0; i < Places && i < list.Count; i++)
             pictures[i] = list[i].PlayerId == me ? shown.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;

@@ -1,5 +1,6 @@
 using Veloria.Engine;
 using Veloria.Platform;
+using Veloria.Progress;
 
 namespace Veloria.Social;
 
@@ -11,7 +12,7 @@ public sealed class PlayerAvatar : Component
 
     protected override void Start()
     {
-        if (SocialDisplay.Of(world).profilePic != null) ShowPicture();
+        if (FriendsDisplay.Of(world).profilePic != null) ShowPicture();
         else if (image != null) image.enabled = false;
         if (PlatformServices.Of(world).social is { firstName.Length: > 0 } s) ShowName(s.firstName);
     }
@@ -19,7 +20,7 @@ public sealed class PlayerAvatar : Component
     public void ShowPicture()
     {
         if (image == null) return;
-        image.sprite = SocialDisplay.Of(world).profilePic;
+        image.sprite = FriendsDisplay.Of(world).profilePic;
         image.enabled = true;
     }
 

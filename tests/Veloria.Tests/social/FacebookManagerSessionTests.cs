@@ -142,12 +142,12 @@ public sealed class FacebookManagerSessionTests : IDisposable
     {
         var first = new Veloria.Engine.PixelImage(50, 50, new byte[50 * 50 * 4]);
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "", texture: first));
-        var shown = SocialDisplay.Of(_h.world).profilePic;
+        var shown = FriendsDisplay.Of(_h.world).profilePic;
         Assert.NotNull(shown);
 
         _manager.ProfilePhotoCallback(new SocialGraphResult("broken", ""));
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "not a picture"));
 
-        Assert.Same(shown, SocialDisplay.Of(_h.world).profilePic);
+        Assert.Same(shown, FriendsDisplay.Of(_h.world).profilePic);
     }
 }

@@ -27,7 +27,7 @@ public sealed class LeaderboardTests : IDisposable
     private static string ScoreList(params (string id, string name, string score)[] entries) =>
         "{\"data\":[" + string.Join(",", entries.Select(e => $"{{\"user\":{{\"id\":\"{e.id}\",\"name\":\"{e.name}\"}},\"score\":{e.score}}}")) + "]}";
 
-    private List<LeaderboardPlayerData> Entries() => [.. SocialDisplay.Of(_h.world).leaderboardList];
+    private List<LeaderboardPlayerData> Entries() => FriendsDisplay.Of(_h.world).leaderboardList.OfType<LeaderboardPlayerData>().ToList();
 
     [Fact]
     public void Seven_scores_fill_five_places_and_the_players_seventh_still_counts()
@@ -72,7 +72,7 @@ public sealed class LeaderboardTests : IDisposable
     private int ReadCount(string reply)
     {
         LeaderboardManager.HandleScoresData(_h.world, reply);
-        return SocialDisplay.Of(_h.world).leaderboardList.Count;
+        return FriendsDisplay.Of(_h.world).leaderboardList.Count;
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         LogIn("10001");
         PlayerPrefs.SetString("user_score", "8200");
         Assert.Equal(8200, PlayerPrefs.GetInt("my_score"));
-        Assert.Equal(2, SocialDisplay.Of(_h.world).leaderboardList.Count);
+        Assert.Equal(2, FriendsDisplay.Of(_h.world).leaderboardList.Count);
         Assert.Single(_manager.CloudFriends);
         // The graph's reply names friends: the log keeps ids and scores, never the reply or the names.
         Assert.True(_h.Logged("HandleScoresData(): 10002 12400"));
@@ -117,7 +117,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         Assert.Equal("", avatar.nameLabel.text);
         Assert.False(PlayerPrefs.HasKey("my_score"));
         Assert.False(PlayerPrefs.HasKey("user_score"));
-        Assert.Empty(SocialDisplay.Of(_h.world).leaderboardList);
+        Assert.Empty(FriendsDisplay.Of(_h.world).leaderboardList);
         Assert.Empty(_manager.CloudFriends);
         Assert.Null(GameServices.secrets!.Get("my_token"));
         Assert.Equal("", _manager.userID);

@@ -135,8 +135,7 @@ public sealed partial class LevelManager
         {
             from = piece.position;
             var view = piece.ItemView();
-            sprite = view == null ? null
-                : piece.CurrentType == ItemsTypes.NONE ? Pick(view.items, piece.COLOR) : view.sprRenderer.sprite;
+            sprite = view?.look.FlightPicture(view);
         }
         else
         {
@@ -152,8 +151,6 @@ public sealed partial class LevelManager
         r.sortingOrder = 20;
         StartRoutine(FlightLook(copy, goal));
     }
-
-    private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
     /// <summary>A goal's flight that counts: the picture <paramref name="copy"/> is shown flying to goal <paramref name="i"/>.</summary>
     public void StartAnimateIngredient(GameObject copy, int i)

@@ -83,7 +83,7 @@ public sealed class BoardSession : IBoardPlay
             session.Dispose();
             return null;
         }
-        WaitForArcadeSeed(world, host);
+        WaitForArcadeSeed(host);
         if (!session.RunUntilStill())
         {
             error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
@@ -95,9 +95,9 @@ public sealed class BoardSession : IBoardPlay
 
     // The arcade's seed for the play comes over the network: frames go at about real time while it is asked for,
     // so the start panel's wait for it is the real one.
-    private static void WaitForArcadeSeed(World world, HeadlessHost host)
+    private static void WaitForArcadeSeed(HeadlessHost host)
     {
-        for (int frame = 0; Online.Endpoints.In(world)?.seedAsking == true && frame < 60 * 40; frame++)
+        for (int frame = 0; Online.Endpoints.In(host.world)?.seedAsking == true && frame < 60 * 40; frame++)
         {
             host.Step();
             Thread.Sleep(TimeSpan.FromSeconds(host.frameTime));

@@ -33,12 +33,12 @@ public sealed class ArcadeEndpointTests : IDisposable
 
     private void Launch(string? url, string? token = FirstToken)
     {
-        OnlineKit.UseService("");
+        OnlineKit.UseService(h.services, "");
         if (url != null)
         {
-            GameServices.launchExtras = new LaunchExtras();
-            GameServices.launchExtras.Put(CometKeys.SubmitScoreUrl, url);
-            if (token != null) GameServices.launchExtras.Put(CometKeys.Token, token);
+            h.services.launchExtras = new LaunchExtras();
+            h.services.launchExtras.Put(CometKeys.SubmitScoreUrl, url);
+            if (token != null) h.services.launchExtras.Put(CometKeys.Token, token);
         }
         h.LaunchGame();
         h.Frames(2);

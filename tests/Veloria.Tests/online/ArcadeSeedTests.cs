@@ -56,7 +56,7 @@ public sealed class ArcadeSeedTests : IDisposable
         lm.gameStatus = GameState.PrepareGame;
         OnlineKit.Pump(h, () => lm.gameStatus == GameState.Playing);
         OutcomeHooks.UploadScore(1500);
-        OnlineKit.Pump(h, () => Endpoints.Instance!.isIdle);
+        OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
 
         Assert.Equal(GameState.Playing, lm.gameStatus);
         var seen = arcade.Requests.Select(static r => (r.Method, r.Path, r.Body)).ToList();

@@ -31,6 +31,19 @@ public sealed class FacebookManagerSessionTests : IDisposable
         new("", false, "{\"access_token\":\"tok-" + user + "\"}", FakeSocialSdk.Token(user));
 
     [Fact]
+    public void The_named_accessor_is_the_worlds_live_manager_and_none_once_it_is_gone()
+    {
+        Assert.Same(_manager, FacebookManager.In(_h.world));
+        Assert.Same(_manager, FacebookManager.THIS);
+
+        Veloria.Engine.Component.Destroy(_manager.gameObject);
+        _h.Frames(1);
+
+        Assert.Null(FacebookManager.In(_h.world));
+        Assert.Null(FacebookManager.THIS);
+    }
+
+    [Fact]
     public void Login_while_logged_in_asks_for_nothing()
     {
         _sdk.currentToken = FakeSocialSdk.Token();

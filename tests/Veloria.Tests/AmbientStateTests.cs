@@ -58,7 +58,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/board/LevelManager.Loading.cs",
         "src/Veloria/board/LevelManager.Map.cs",
         "src/Veloria/board/LevelManager.Outcome.cs",
-        "src/Veloria/board/LevelManager.Social.cs",
         "src/Veloria/board/LevelManager.States.cs",
         "src/Veloria/board/LevelManager.Tips.cs",
         "src/Veloria/board/LevelManager.cs",

@@ -31,7 +31,7 @@ public sealed class EndToEndTests : IDisposable
             var root = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
             // The game starts from its splash with the service's address: the check runs once and keeps the policy.
-            OnlineKit.UseService(root);
+            OnlineKit.UseService(h.services, root);
             h.LaunchGame(firstScene: SceneFlow.Splash);
             OnlineKit.Pump(h, () => h.prefs.HasKey("privacy_policy") && h.world.Scenes.activeScene == GameScenes.Game, sleepMs: 2, maxFrames: 4000);
             Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);

@@ -66,6 +66,16 @@ public static class GoalKindLooks
         /// <summary>Shows the goal's picture on the start panel (its other pictures are hidden).</summary>
         public abstract void ShowOnStartPanel(PrePlay panel, LevelManager lm);
 
+        /// <summary>What is left of the goal, as the failed dialog says it ("3 cages left"); empty when nothing is.</summary>
+        public virtual string Left(LevelManager lm) => "";
+
+        /// <summary>Whether the goal is met, as the continue offer ticks it; null leaves its line as it was.</summary>
+        public virtual bool? Done(LevelManager lm) => null;
+
+        /// <summary>"<paramref name="count"/> things left", or empty when none are.</summary>
+        protected static string Left(int count, string one, string many) =>
+            count <= 0 ? "" : Number(count) + " " + (count == 1 ? one : many) + " left";
+
         /// <summary>A new goal record for a single-entry goal; the first record then carries the goal's amount.</summary>
         protected static void AppendGoalRecord(LevelManager lm, int firstCount)
         {
@@ -143,6 +153,8 @@ public static class GoalKindLooks
         }
 
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm) => panel.ShowScoreGoal();
+
+        public override bool? Done(LevelManager lm) => LevelManager.ScoreIn(lm.world) >= lm.GetScoresOfTargetStars();
     }
 
     /// <summary>The goals counted by the widgets of the goal panel, one per entry ("Ingr0".."Ingr5").</summary>
@@ -157,6 +169,8 @@ public static class GoalKindLooks
         public override void Preview(LevelManager lm) => lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
 
         public override GameObject? FlightTarget(LevelManager lm, int i) => lm.ingrObject?.FindChild("Ingr" + Number(i));
+
+        public override bool? Done(LevelManager lm) => lm.ingrTarget.All(static r => r.count < 1);
     }
 
     /// <summary>Bring ingredients down: each widget shows its ingredient's picture.</summary>
@@ -164,6 +178,8 @@ public static class GoalKindLooks
     {
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
+
+        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
             Math.Min(lm.NumIngredients, lm.ingrTarget.Count);
@@ -194,6 +210,8 @@ public static class GoalKindLooks
 
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
+
+        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "piece", "pieces");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
@@ -276,6 +294,10 @@ public static class GoalKindLooks
         protected override int Total(LevelManager lm) => lm.targetBlocks;
         protected override bool Shown(LevelManager lm) => lm.targetBlocks >= 1;
 
+        public override string Left(LevelManager lm) => Left(lm.targetBlocks, "block", "blocks");
+
+        public override bool? Done(LevelManager lm) => lm.targetBlocks < 1;
+
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
             icons.Add(lm.world.Resources.GetSprite(sprite));
@@ -307,6 +329,8 @@ public static class GoalKindLooks
         protected override void Keep(LevelManager lm, GameObject widget) => lm.cageTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.TargetCages;
 
+        public override string Left(LevelManager lm) => Left(lm.TargetCages, "cage", "cages");
+
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
             icons.Add(lm.world.Resources.GetSprite(sprite));
@@ -330,6 +354,8 @@ public static class GoalKindLooks
         protected override GameObject? Widget(LevelManager lm) => lm.bombTargetObject;
         protected override void Keep(LevelManager lm, GameObject widget) => lm.bombTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.bombsCollect;
+
+        public override string Left(LevelManager lm) => Left(Math.Max(0, lm.bombsCollect - lm.TargetBombs), "time bomb", "time bombs");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {

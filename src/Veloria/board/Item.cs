@@ -111,8 +111,11 @@ public sealed class Item : Component, IPieceView
 
     protected override void OnDestroy() => piece.removed = true;
 
+    /// <summary>How far in front of its square a piece rests (towards the viewer).</summary>
+    public const float RestDepth = -0.2f;
+
     /// <summary>Where a piece rests on a square: 0.2 towards the viewer.</summary>
-    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, -0.2f);
+    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, RestDepth);
 
     // The rules' operations, under the names the rest of the game knows.
     public void GenColor(int exceptColor = -1, bool onlyNONEType = false) => piece.GenColor(exceptColor, onlyNONEType);

@@ -43,6 +43,7 @@ public sealed partial class Piece
         // A piece already at its cell does not fall: what its fall would do at once is done here, with no routine.
         if (((IRuleOwner)this).routinesMayRun && Vector3.Distance(position, target.position) <= MinFallDistance)
         {
+            if (_fall != null) board.host.Release(_fall);
             _fall = null;
             view?.OnFallStarted();
             falling = false;
@@ -58,14 +59,15 @@ public sealed partial class Piece
     private FallRoutine FallingCor(Cell target, bool animate)
     {
         // A fall replaced from inside its own step (a view starting another) gets a body of its own.
-        var body = _fallBody is { running: false } kept ? kept : _fallBody = new FallRoutine(this);
+        var body = _fallBody is { running: false } kept ? kept : _fallBody = board.pieceSpares.Fall(this);
         return body.Begin(target, animate);
     }
 
     // The fall as a routine: from where the piece is to its cell, faster each fixed step; it counts as landed past
     // a share of the way and ends on the cell. A piece already within reach of its cell does not move at all.
-    private sealed class FallRoutine(Piece piece) : IEnumerator
+    internal sealed class FallRoutine(Piece piece) : IEnumerator
     {
+        private Piece piece = piece;
         private int _state;
         private Cell _target = null!;
         private bool _animate, _pastLanding;
@@ -74,6 +76,13 @@ public sealed partial class Piece
         private float _speed, _distance;
 
         public bool running { get; private set; }
+
+        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
+        public FallRoutine For(Piece other)
+        {
+            piece = other;
+            return this;
+        }
 
         public object Current => RuleFixedStep.Instance;
 

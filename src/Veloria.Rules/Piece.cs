@@ -132,7 +132,11 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public RuleRoutine Run(IEnumerator body) => board.host.Start(this, body);
 
     // Without a view, a removed piece stays counted until the frame's end, when a view would go.
-    void IRuleTeardown.TearDown() => _tornDown = true;
+    void IRuleTeardown.TearDown()
+    {
+        _tornDown = true;
+        board.pieceSpares.Keep(this);
+    }
 
     /// <summary>Runs a routine of this piece nobody keeps a handle of.</summary>
     public void Launch(IEnumerator body) => board.host.Launch(this, body);
@@ -313,16 +317,24 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     private void BeginAppearTime()
     {
         _appearEndsAt = Time.time + RuleTime.AppearTime;
-        if (_appear is not { isDone: false }) _appear = board.host.Start(this, (_appearBody ??= new AppearRoutine(this)).Begin(), _appear);
+        if (_appear is not { isDone: false }) _appear = board.host.Start(this, (_appearBody ??= board.pieceSpares.Appear(this)).Begin(), _appear);
     }
 
     private AppearRoutine? _appearBody;
 
     // The appear time's routine, kept for every appearance of the piece: a wait until the appear time is over
     // (it may be pushed back meanwhile, a piece appearing again: the wait reads it at every step), then appeared.
-    private sealed class AppearRoutine(Piece piece) : IEnumerator
+    internal sealed class AppearRoutine(Piece piece) : IEnumerator
     {
+        private Piece piece = piece;
         private int _state;
+
+        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
+        public AppearRoutine For(Piece other)
+        {
+            piece = other;
+            return this;
+        }
 
         public AppearRoutine Begin()
         {
@@ -330,7 +342,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
             return this;
         }
 
-        public object Current => piece._appearEnd ??= new AppearEnd(piece);
+        public object Current => piece._appearEnd ??= piece.board.pieceSpares.AppearEnd(piece);
 
         public bool MoveNext()
         {
@@ -350,8 +362,17 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
 
     private AppearEnd? _appearEnd;
 
-    private sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
+    internal sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
     {
+        private Piece piece = piece;
+
+        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
+        public AppearEnd For(Piece other)
+        {
+            piece = other;
+            return this;
+        }
+
         public override double earliest => piece._appearEndsAt - RuleTime.TimeTolerance - 1e-6;
 
         public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._appearEndsAt;

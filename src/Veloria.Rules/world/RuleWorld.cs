@@ -166,23 +166,36 @@ public sealed class RuleWorld : IRuleHost
         return false;
     }
 
-    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(new Running(owner, body));
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(Take(owner, body, pooled: false));
 
     public RuleRoutine Start(IRuleOwner owner, IEnumerator body, RuleRoutine? reuse)
     {
         // A handle is given back only once its routine has ended and left every queue: nothing can resume it then.
         if (reuse is Running { pooled: false, done: true, queued: false, advancing: false } r && r.owner == owner) return Begin(r.Reset(owner, body));
+        // The caller keeps the new handle in place of the old one: the old one's place may be used again once it has ended.
+        if (reuse != null) Release(reuse);
         return Start(owner, body);
     }
 
-    public void Launch(IRuleOwner owner, IEnumerator body)
+    public void Launch(IRuleOwner owner, IEnumerator body) => Begin(Take(owner, body, pooled: true));
+
+    public void Release(RuleRoutine routine)
     {
-        var r = _pool.Count > 0 ? _pool.Pop().Reset(owner, body) : new Running(owner, body) { pooled = true };
-        Begin(r);
+        if (routine is not Running { pooled: false } r) return;
+        r.pooled = true;
+        if (r.isDone) Retire(r);
     }
 
-    // Ended routines nobody holds a handle of, kept for the next launch: a move launches dozens.
+    // Ended routines nobody holds a handle of, kept for the next start: a move starts dozens.
     private readonly Stack<Running> _pool = new();
+
+    private Running Take(IRuleOwner owner, IEnumerator body, bool pooled)
+    {
+        if (_pool.Count == 0) return new Running(owner, body) { pooled = pooled };
+        var r = _pool.Pop().Reset(owner, body);
+        r.pooled = pooled;
+        return r;
+    }
 
     private Running Begin(Running routine)
     {

@@ -20,7 +20,7 @@ public static class BotGoalValue
             {
                 case Target.BLOCKS:
                     if (square.type == SquareTypes.BLOCK) score += 4;
-                    if (((Cell?[])[square.Bottom, square.Top, square.Left, square.Right]).Any(static n => n?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING)) score += 2;
+                    if (Holds(square.Bottom) || Holds(square.Top) || Holds(square.Left) || Holds(square.Right)) score += 2;
                     if (square.layers.Contains(SquareTypes.BLOCK)) score += 3;
                     break;
                 case Target.CAGES:
@@ -41,4 +41,7 @@ public static class BotGoalValue
         }
         return score;
     }
+
+    // A block that holds pieces in: a chain beside it breaks it.
+    private static bool Holds(Cell? neighbour) => neighbour?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
 }

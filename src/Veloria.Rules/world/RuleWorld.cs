@@ -61,12 +61,12 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         _clock.BeginFixedStep();
         fixedSteps++;
-        RunPhase(ref _fixed, FixedReady);
+        RunPhase(ref _fixed, Phase.Fixed);
         _clock.EndFixedStep();
         RunStarts();
         update?.Invoke();
-        RunPhase(ref _frame, FrameReady);
-        RunPhase(ref _end, EndReady);
+        RunPhase(ref _frame, Phase.Frame);
+        RunPhase(ref _end, Phase.End);
         RunTeardowns();
         _clock.EndFrame();
     }
@@ -125,20 +125,20 @@ public sealed class RuleWorld : IRuleHost
         foreach (var r in _end)
         {
             if (r.isDone) continue;
-            if (r.poll == null || !r.owner.routinesMayRun || r.poll.due()) return 0;
+            if (r.poll == null || !MayRun(r.owner) || r.poll.due()) return 0;
         }
         double wake = double.MaxValue;
         foreach (var r in _frame)
         {
             if (r.isDone) continue;
-            if (!r.waitsSeconds || !r.owner.routinesMayRun) return 0;
+            if (!r.waitsSeconds || !MayRun(r.owner)) return 0;
             wake = Math.Min(wake, r.resumeAt);
         }
         double deadline = double.MaxValue;
         foreach (var r in _fixed)
         {
             if (r.isDone) continue;
-            if (r.until == null || !r.owner.routinesMayRun) return 0;
+            if (r.until == null || !MayRun(r.owner)) return 0;
             deadline = Math.Min(deadline, r.until.earliest);
         }
         long skipped = 0;
@@ -199,7 +199,7 @@ public sealed class RuleWorld : IRuleHost
 
     private Running Begin(Running routine)
     {
-        if (!routine.owner.routinesMayRun)
+        if (!MayRun(routine.owner))
         {
             Warn($"routine not started: {routine.owner.routineOwnerName} is inactive");
             routine.done = true;
@@ -274,7 +274,7 @@ public sealed class RuleWorld : IRuleHost
 
     // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase. A routine
     // not ready yet keeps its place in the queue.
-    private void RunPhase(ref List<Running> list, Func<RuleWorld, Running, bool> ready)
+    private void RunPhase(ref List<Running> list, Phase phase)
     {
         if (list.Count == 0) return;
         var current = list;
@@ -288,24 +288,32 @@ public sealed class RuleWorld : IRuleHost
                 Retire(r);
                 continue;
             }
-            if (!r.owner.routinesMayRun)
+            if (!MayRun(r.owner))
             {
                 r.done = true;
                 Retire(r);
                 continue;
             }
-            if (ready(this, r)) Advance(r);
+            if (Ready(r, phase)) Advance(r);
             else Enqueue(r);
         }
         current.Clear();
     }
 
-    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
-    private static readonly Func<RuleWorld, Running, bool> FixedReady = static (w, r) => r.until == null || r.until.Reached(w._clock.time);
-    // A routine waiting for the frame, when its frame has come and its time too.
-    private static readonly Func<RuleWorld, Running, bool> FrameReady = static (w, r) => w.IsReady(r);
-    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
-    private static readonly Func<RuleWorld, Running, bool> EndReady = static (_, r) => r.poll == null || PollDue(r);
+    private bool Ready(Running r, Phase phase) => phase switch
+    {
+        // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
+        Phase.Fixed => r.until == null || r.until.Reached(_clock.time),
+        // A routine waiting for the frame, when its frame has come and its time too.
+        Phase.Frame => IsReady(r),
+        // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
+        _ => r.poll == null || PollDue(r),
+    };
+
+    // A piece owns most routines: asked directly, as its own answers would be.
+    private static bool MayRun(IRuleOwner owner) => owner is Piece p ? p.live : owner.routinesMayRun;
+
+    private static bool Ended(IRuleOwner owner) => owner is Piece p ? p.gone : owner.routinesEnded;
 
     private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
 
@@ -342,13 +350,14 @@ public sealed class RuleWorld : IRuleHost
                 r.top = r.outer.Pop();
                 continue;
             }
-            if (top.Current is IEnumerator nested)
+            var current = top.Current;
+            if (current is not RuleFixedStep and IEnumerator nested)
             {
                 (r.outer ??= new()).Push(top);
                 r.top = nested;
                 continue;
             }
-            SetWait(r, top.Current);
+            SetWait(r, current);
             Enqueue(r);
             return;
         }
@@ -361,6 +370,11 @@ public sealed class RuleWorld : IRuleHost
         r.waitsSeconds = false;
         r.until = null;
         r.poll = null;
+        if (yielded is RuleFixedStep)
+        {
+            r.phase = Phase.Fixed;
+            return;
+        }
         switch (yielded)
         {
             case RulePoll poll:
@@ -422,7 +436,7 @@ public sealed class RuleWorld : IRuleHost
         public long waitFrame;
         public bool done;
 
-        public override bool isDone => done || owner.routinesEnded;
+        public override bool isDone => done || Ended(owner);
 
         public override void Stop() => done = true;
 

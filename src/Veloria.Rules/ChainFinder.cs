@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace Veloria.Board;
 public static class ChainFinder
 {
     /// <summary>A random legal chain of up to <paramref name="maxLength"/> cells, or null when the board has none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<(int col, int row)>? RandomChain(BoardRules board, Random random, int maxLength = 8)
     {
         int cols = board.cols, rows = board.rows, size = cols * rows;
@@ -96,6 +99,7 @@ public static class ChainFinder
 
     // A random walk that prefers not to get stuck: it tries the neighbours in random order, one step at a time.
     // Returns the path's length; the path is in the scratch's path.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Grow(Scratch scratch, int cols, int rows, int first, Random random, int maxLength)
     {
         var colours = scratch.colours;
@@ -131,6 +135,7 @@ public static class ChainFinder
         return length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shuffle(int[] list, int count, Random random)
     {
         for (int i = count - 1; i > 0; i--)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Veloria.Board;
 
@@ -130,6 +131,7 @@ public sealed class MoveSearch : IRuleOwner
     }
 
     /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool FindPossibleMove(int maxRows, int maxCols)
     {
         searches++;
@@ -181,6 +183,7 @@ public sealed class MoveSearch : IRuleOwner
 
     private Piece PieceOf(int col, int row) => _board.Get(col, row)!.piece!;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryShapes(Cell anchor, int r, int c, int k, int rows, int cols)
     {
         foreach (var s in Shapes)
@@ -196,6 +199,7 @@ public sealed class MoveSearch : IRuleOwner
     }
 
     // Three of the four orthogonal neighbours; the one piece alone on its axis is the one that would move.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryThreeNeighbours(Cell anchor, int r, int c, int k, int rows, int cols)
     {
         Span<(int col, int row, bool take)> around =

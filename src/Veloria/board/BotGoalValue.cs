@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Veloria.Board;
 /// </summary>
 public static class BotGoalValue
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Of(BoardRules lm, List<(int col, int row)> chain)
     {
         double score = chain.Count;

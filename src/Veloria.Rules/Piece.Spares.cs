@@ -25,6 +25,7 @@ public sealed partial class Piece
 
         public void Keep(Piece piece)
         {
+            piece.SettleFall(stop: true);
             var host = piece.board.host;
             if (piece._fall != null) host.Release(piece._fall);
             if (piece._appear != null) host.Release(piece._appear);

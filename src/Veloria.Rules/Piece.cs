@@ -89,11 +89,11 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
     public Vector3 position
     {
-        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(_local) : _local;
+        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(local) : local;
         set
         {
             if (view != null) view.viewPosition = value;
-            else _local = board.space is { } f ? f.InverseTransformPoint(value) : value;
+            else local = board.space is { } f ? f.InverseTransformPoint(value) : value;
         }
     }
 
@@ -101,9 +101,9 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public bool Contains(Vector2 point)
     {
         var inParent = board.space is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
-        var d = inParent - _local;
-        var local = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
-        return local.LengthSquared() <= PressRadius * PressRadius;
+        var d = inParent - local;
+        var scaled = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
+        return scaled.LengthSquared() <= PressRadius * PressRadius;
     }
 
     /// <summary>The radius of a piece's press area at scale 1.</summary>
@@ -142,7 +142,11 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public void Launch(IEnumerator body) => board.host.Launch(this, body);
 
     /// <summary>Stops every routine of this piece.</summary>
-    public void StopAll() => board.host.StopAll(this);
+    public void StopAll()
+    {
+        SettleFall(stop: true);
+        board.host.StopAll(this);
+    }
 
     /// <summary>Where a piece rests on a cell: 0.2 towards the viewer.</summary>
     public static Vector3 RestPosition(Cell c) => c.position + new Vector3(0, 0, -0.2f);

@@ -35,6 +35,12 @@ public sealed class RuleWorld : IRuleHost
     public double time => _clock.frameTime;
     /// <summary>Fixed steps taken so far.</summary>
     public long fixedSteps { get; private set; }
+    /// <summary>The time of the latest fixed step (of this frame's, once it has begun).</summary>
+    internal double fixedTime => _clock.fixedTime;
+    /// <summary>True while a fixed step's routines run.</summary>
+    internal bool inFixedStep => _clock.inFixedStep;
+    /// <summary>Pieces with no view have their falls worked out ahead (a test turns it off to compare).</summary>
+    internal bool fallsAhead = true;
 
     /// <summary>The frame's input: called after the starts and before the frame's routines.</summary>
     public Action? update;
@@ -468,6 +474,7 @@ public sealed class RuleWorld : IRuleHost
         public long frameCount { get; private set; }
         public bool inFrame { get; private set; }
 
+        public bool inFixedStep => _inFixedStep;
         public double time => _inFixedStep ? fixedTime : frameTime;
         public float deltaTime => FixedStep;
 

@@ -47,7 +47,7 @@ public sealed class SocialEndToEndTests
         {
             string token;
             SocialGame? first = null;
-            using (var s = BoardSession.Start(OneMoveLevel, 5, 1, out var error, services: () => first = new SocialGame(PlatformServices.Of(Veloria.Engine.World.RequireCurrent()), service, firstFolder, browser.Open)))
+            using (var s = BoardSession.Start(GameProgram.GameSceneWorld, OneMoveLevel, 5, 1, out var error, services: w => first = new SocialGame(PlatformServices.Of(w), service, firstFolder, browser.Open)))
             using (first)
             {
                 Assert.True(s != null, error);

@@ -161,12 +161,12 @@ public sealed class Item : Component, IPieceView
     public void OnStripedAppear(ItemsTypes type)
     {
         StripeEffect(type);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
     }
 
     public void OnBombAppear()
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
         xScale /= 2;
         yScale /= 2;
         gameObject.localScale /= 1.5f;
@@ -285,7 +285,7 @@ public sealed class Item : Component, IPieceView
     public void OnLanded()
     {
         anim.SetTrigger("stop");
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (sound != null) sound.PlaySoundsRandom(sound.drop);
     }
 
@@ -317,7 +317,7 @@ public sealed class Item : Component, IPieceView
 
     public void OnStripeFired(bool horrizontal)
     {
-        SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
+        if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
         LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
     }
 

@@ -28,8 +28,9 @@ public static class LevelHud
     {
         GoalWidgetTemplate.Register(world);
         GoalDisplayHooks.CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
-        ScoreBarHooks.displayChanged -= ProgressBarScript.ShowFill;
-        ScoreBarHooks.displayChanged += ProgressBarScript.ShowFill;
+        var showFill = ProgressBarScript.ShowFillIn(world);
+        ScoreBarHooks.displayChanged -= showFill;
+        ScoreBarHooks.displayChanged += showFill;
 
         var root = UiBuilder.Node(levelCanvas, RootName, Vector2.Zero);
         BuildLimitCard(world, root);

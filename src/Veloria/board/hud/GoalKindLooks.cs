@@ -42,7 +42,7 @@ public static class GoalKindLooks
         /// </summary>
         public virtual int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) => -1;
 
-        /// <summary>The icon of a widget given the one listed for its entry; none keeps the template's.</summary>
+        /// <summary>A widget's icon comes from the one listed for its entry; false leaves it to <see cref="DressWidget"/>.</summary>
         public virtual bool listsIcons => true;
 
         /// <summary>The icon a widget shows for the one listed for it.</summary>

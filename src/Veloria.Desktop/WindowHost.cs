@@ -128,6 +128,8 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
+        // Before the first shader is compiled, so the compiler's pages read back are only those compiling needs.
+        if (LoadOnlyCode.Release() is > 0 and var released) Log.Debug($"shader compiler's load-time code let go: {released / 1048576} MB mapped");
         FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (_options.startFullScreen) ToggleFullScreen();

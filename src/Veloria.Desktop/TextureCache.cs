@@ -76,7 +76,12 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Load(path);
         _textures[path] = texture;
-        if (texture is { } t && t.Width >= ScreenSizedWidth) _screenSized[path] = _frame;
+        if (texture is { } t && t.Width >= ScreenSizedWidth)
+        {
+            _screenSized[path] = _frame;
+            // Its file and decoded pixels (twice the texture) were freed into the C heap, which keeps them otherwise.
+            NativeHeap.Trim();
+        }
         return texture;
     }
 

@@ -5,10 +5,12 @@ namespace Veloria.Desktop;
 
 /// <summary>
 /// Lets go of the code pages of the graphics driver's shader compiler (LLVM, which Mesa's software renderer and
-/// some hardware drivers load) once the window is open. Loading that library runs its thousands of start-up
-/// registrations, each on a page of its own, and leaves about 35 MB of its code resident that nothing runs again;
-/// what compiling shaders later needs is read back from the system's file cache as it is used. Only executable,
-/// never-written pages of a mapped file are let go, so nothing is lost. Linux only; elsewhere nothing happens.
+/// some hardware drivers load) once the window is open, and again after each burst of loading. Loading that
+/// library runs its thousands of start-up registrations, each on a page of its own, and leaves about 35 MB of its
+/// code resident that nothing runs again; compiling the shaders of new pictures reads about 20 MB more, which then
+/// sits idle until the next new picture. What is let go is read back from the system's file cache when it runs
+/// again (the pages stay there, shared with any other process using the library). Only executable, never-written
+/// pages of a mapped file are let go, so nothing is lost. Linux only; elsewhere nothing happens.
 /// </summary>
 internal static partial class LoadOnlyCode
 {
@@ -18,20 +20,35 @@ internal static partial class LoadOnlyCode
     [LibraryImport("libc", EntryPoint = "madvise", SetLastError = true)]
     private static partial int Madvise(nint address, nuint length, int advice);
 
-    /// <summary>Bytes of code mappings let go (0 where the library is not loaded or this is not Linux).</summary>
-    public static long Release() => Release(Library);
+    // The library's code ranges, read once: a loaded library does not move.
+    private static (nint start, nint end)[]? _ranges;
+
+    /// <summary>
+    /// Bytes of code mappings let go (0 where the library is not loaded or this is not Linux). Called again after
+    /// a burst of loading, it lets go of what compiling the new pictures' shaders read back; it allocates nothing then.
+    /// </summary>
+    public static long Release()
+    {
+        _ranges ??= ReadRanges(Library);
+        return Advise(_ranges);
+    }
 
     /// <summary>As <see cref="Release()"/>, for the code of any mapped file whose path contains <paramref name="fileName"/>.</summary>
-    internal static long Release(string fileName)
+    internal static long Release(string fileName) => Advise(ReadRanges(fileName));
+
+    private static (nint start, nint end)[] ReadRanges(string fileName)
     {
-        if (!OperatingSystem.IsLinux()) return 0;
-        string[] maps;
-        try { maps = File.ReadAllLines("/proc/self/maps"); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return 0; }
+        if (!OperatingSystem.IsLinux()) return [];
+        try { return CodeRanges(File.ReadAllLines("/proc/self/maps"), fileName).ToArray(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    private static long Advise((nint start, nint end)[] ranges)
+    {
         long released = 0;
         try
         {
-            foreach (var (start, end) in CodeRanges(maps, fileName))
+            foreach (var (start, end) in ranges)
                 if (Madvise(start, (nuint)(end - start), DontNeed) == 0) released += end - start;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return 0; }

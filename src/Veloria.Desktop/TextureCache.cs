@@ -9,11 +9,15 @@ namespace Veloria.Desktop;
 /// Of the screen-sized pictures (backdrops, the map's tiles) only the <see cref="MaxScreenSized"/> drawn last stay
 /// loaded, and none left undrawn for <see cref="StaleFrames"/> frames: a screen shows one or two of them, each takes
 /// about 4 MB, and the map's tiles are not wanted during a level (nor the level's backdrop on the map).
+/// Those drawn in the last frame always stay.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>Screen-sized pictures kept: two map tiles in view at once and the level's backdrop.</summary>
-    public const int MaxScreenSized = 3;
+    /// <summary>
+    /// Screen-sized pictures kept: the two map tiles in view at once. A level's backdrop, once it shows, lets the
+    /// map's tiles go at the next frame rather than two seconds later, while the level's pictures load.
+    /// </summary>
+    public const int MaxScreenSized = 2;
     /// <summary>Frames (about two seconds) after which an undrawn screen-sized picture is let go.</summary>
     public const int StaleFrames = 120;
 
@@ -104,7 +108,10 @@ public sealed class TextureCache : IDisposable
             if (_textures.Remove(oldest, out var texture) && texture is { } t) Raylib.UnloadTexture(t);
             freed = true;
         }
-        if (freed) NativeHeap.Trim();
+        if (!freed) return;
+        NativeHeap.Trim();
+        // A screen has just changed: the new one's shaders were compiled as it was first drawn.
+        LoadOnlyCode.Release();
     }
 
     /// <summary>

@@ -262,9 +262,25 @@ public sealed class WindowHost : IDisposable
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
             // and later the looks of a character just shown.
-            if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
+            if (frames >= WarmUpAfterFrames) WarmUp();
             WaitForNextFrame(start, period);
         }
+    }
+
+    private bool _warmingUp = true;
+
+    private void WarmUp()
+    {
+        if (_renderer!.textures.WarmUpOne())
+        {
+            _warmingUp = true;
+            return;
+        }
+        texturesWarm = true;
+        if (!_warmingUp) return;
+        _warmingUp = false;
+        // The pictures just loaded had their shaders compiled as they were first drawn; that is done now.
+        LoadOnlyCode.Release();
     }
 
     // Waits out the frame in short slices, reading the window's events after each, so a tap shorter than a

@@ -20,8 +20,8 @@ internal static partial class LoadOnlyCode
     [LibraryImport("libc", EntryPoint = "madvise", SetLastError = true)]
     private static partial int Madvise(nint address, nuint length, int advice);
 
-    // The library's code ranges, read once: a loaded library does not move.
-    private static (nint start, nint end)[]? _ranges;
+    // The library's code ranges, read once (on whichever thread comes first): a loaded library does not move.
+    private static readonly Lazy<(nint start, nint end)[]> Ranges = new(() => ReadRanges(Library));
 
     /// <summary>
     /// Bytes of code mappings let go (0 where the library is not loaded or this is not Linux). Called again after
@@ -29,8 +29,7 @@ internal static partial class LoadOnlyCode
     /// </summary>
     public static long Release()
     {
-        _ranges ??= ReadRanges(Library);
-        return Advise(_ranges);
+        return Advise(Ranges.Value);
     }
 
     /// <summary>As <see cref="Release()"/>, for the code of any mapped file whose path contains <paramref name="fileName"/>.</summary>

@@ -28,6 +28,8 @@ public sealed class TextureCache : IDisposable
     // Screen-sized pictures by key, with the frame each was last asked for.
     private readonly Dictionary<string, long> _screenSized = [];
     private long _frame;
+    // The frame a picture was last loaded in; -1 once the loading has settled.
+    private long _lastLoad = -1;
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -40,6 +42,20 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>Frames with no picture loaded after which a screen counts as fully shown (half a second at 60 fps).</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>
+    /// True once after each burst of loading, when <see cref="SettleFrames"/> frames have passed without a new
+    /// picture: the screen that asked for them has been drawn, and the shaders its pictures need compiled.
+    /// </summary>
+    public bool SettledAfterLoading()
+    {
+        if (_lastLoad < 0 || _frame - _lastLoad < SettleFrames) return false;
+        _lastLoad = -1;
+        return true;
+    }
+
     /// <summary>Memory of the loaded textures, mip levels included.</summary>
     public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
 
@@ -51,6 +67,7 @@ public sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
         var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
+        _lastLoad = _frame;
         return texture;
     }
 
@@ -60,6 +77,7 @@ public sealed class TextureCache : IDisposable
         var texture = File.Exists(file) ? LoadFile(key, file) : null;
         if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
         _textures[key] = texture;
+        _lastLoad = _frame;
         return texture;
     }
 
@@ -80,6 +98,7 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Load(path);
         _textures[path] = texture;
+        _lastLoad = _frame;
         if (texture is { } t && t.Width >= ScreenSizedWidth)
         {
             _screenSized[path] = _frame;
@@ -108,10 +127,7 @@ public sealed class TextureCache : IDisposable
             if (_textures.Remove(oldest, out var texture) && texture is { } t) Raylib.UnloadTexture(t);
             freed = true;
         }
-        if (!freed) return;
-        NativeHeap.Trim();
-        // A screen has just changed: the new one's shaders were compiled as it was first drawn.
-        LoadOnlyCode.Release();
+        if (freed) NativeHeap.Trim();
     }
 
     /// <summary>
@@ -214,6 +230,9 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
+        // A new screen is showing: the shader compiler's code read for the last one's pictures goes before this
+        // one's pixels are decoded, the moment that takes the most memory.
+        if (PngSize(file) is { width: >= ScreenSizedWidth }) LoadOnlyCode.Release();
         var texture = LoadFile(path, file);
         // A character (not a screen-sized backdrop, of which one shows at a time) soon changes its look.
         if (texture is { } t && Math.Max(t.Width, t.Height) > WarmUpMaxSide && t.Width < ScreenSizedWidth) QueueLooks(path, file);

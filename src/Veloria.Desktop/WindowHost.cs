@@ -128,8 +128,9 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
-        // Before the first shader is compiled, so the compiler's pages read back are only those compiling needs.
-        if (LoadOnlyCode.Release() is > 0 and var released) Log.Debug($"shader compiler's load-time code let go: {released / 1048576} MB mapped");
+        // Meanwhile, not to hold up the first frame (reading the memory map takes milliseconds); the pages the first
+        // frame's shaders read back go once the first pictures have loaded.
+        _ = Task.Run(LoadOnlyCode.Release);
         FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (_options.startFullScreen) ToggleFullScreen();
@@ -262,24 +263,17 @@ public sealed class WindowHost : IDisposable
             if (_options.frameBudget > 0 && frames >= _options.frameBudget) break;
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
             // and later the looks of a character just shown.
-            if (frames >= WarmUpAfterFrames) WarmUp();
+            if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
+            if (_renderer.textures.SettledAfterLoading()) HandBackLoadingMemory();
             WaitForNextFrame(start, period);
         }
     }
 
-    private bool _warmingUp = true;
-
-    private void WarmUp()
+    // Once a screen has finished loading: the shaders of its pictures are compiled, and what their decoding and the
+    // font's atlas freed is still held by the C heap.
+    private static void HandBackLoadingMemory()
     {
-        if (_renderer!.textures.WarmUpOne())
-        {
-            _warmingUp = true;
-            return;
-        }
-        texturesWarm = true;
-        if (!_warmingUp) return;
-        _warmingUp = false;
-        // The pictures just loaded had their shaders compiled as they were first drawn; that is done now.
+        NativeHeap.Trim();
         LoadOnlyCode.Release();
     }
 

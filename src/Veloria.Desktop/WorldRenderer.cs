@@ -38,8 +38,6 @@ public sealed class WorldRenderer : IDisposable
         _textures = new TextureCache(resourcesRoot, uploader);
         _font = new FontCache(font, uploader, fontFile);
         _softCircle = MakeSoftCircle(uploader, 64);
-        // The font's atlas, rasterised on another thread, was freed there after its upload.
-        NativeHeap.Trim();
     }
 
     public TextureCache textures => _textures;

@@ -206,8 +206,8 @@ public sealed class CreativeLoaderTests : IDisposable
     public void A_click_on_a_service_creative_opens_its_address_and_a_house_creative_opens_nothing()
     {
         var opened = new List<string>();
-        var before = UrlOpener.launcher;
-        UrlOpener.launcher = (_, address) =>
+        var before = PlatformServices.Of(_s.world).urlLauncher;
+        PlatformServices.Of(_s.world).urlLauncher = (_, address) =>
         {
             opened.Add(address);
             return true;
@@ -225,7 +225,7 @@ public sealed class CreativeLoaderTests : IDisposable
         }
         finally
         {
-            UrlOpener.launcher = before;
+            PlatformServices.Of(_s.world).urlLauncher = before;
         }
 
         Assert.Equal(["https://veloria.example/sale"], opened);

@@ -23,8 +23,8 @@ public sealed class InfoDialogTests
         using var s = DialogTestKit.Start();
         GameServices.settings.RateUrl = address;
         var launched = new List<(string program, string argument)>();
-        var previous = UrlOpener.launcher;
-        UrlOpener.launcher = (p, a) =>
+        var previous = PlatformServices.Of(s.world).urlLauncher;
+        PlatformServices.Of(s.world).urlLauncher = (p, a) =>
         {
             launched.Add((p, a));
             return true;
@@ -36,7 +36,7 @@ public sealed class InfoDialogTests
         }
         finally
         {
-            UrlOpener.launcher = previous;
+            PlatformServices.Of(s.world).urlLauncher = previous;
         }
 
         if (opened)

@@ -68,7 +68,7 @@ public sealed class TutorialTests
         Assert.False(s.Dialog("Tutorial").activeSelf);
 
         // The back key closes the pages too, and they count as seen.
-        TutorialProgress.Reset();
+        TutorialProgress.Reset(PlatformServices.Of(s.world).prefs);
         s.Manager("MenuPlay").CloseMenu();
         s.Settle();
         s.Open("MenuPlay");
@@ -120,7 +120,7 @@ public sealed class TutorialTests
         s.level.currentLevel = 21;
         var text = s.world.Resources.LoadText("Levels/21")!;
         s.level.level = LevelTextParser.Parse(text, new LevelDefinition(), s.level.IngredientKinds, [])!;
-        TutorialProgress.MarkSeen(TutorialPages.All.Select(static p => p.key));
+        TutorialProgress.MarkSeen(PlatformServices.Of(s.world).prefs, TutorialPages.All.Select(static p => p.key));
         s.level.gameStatus = GameState.Help;
         s.Open("HelpInfo");
 

@@ -208,8 +208,8 @@ public sealed class StartupCheckTests : IDisposable
         h.prefs.SetString("force_update", "true");
         LaunchLoadingScreen("1.0");
         var opened = new List<string>();
-        var previous = UrlOpener.launcher;
-        UrlOpener.launcher = (_, address) => { opened.Add(address); return true; };
+        var previous = h.services.urlLauncher;
+        h.services.urlLauncher = (_, address) => { opened.Add(address); return true; };
         try
         {
             h.Frames(2);
@@ -218,7 +218,7 @@ public sealed class StartupCheckTests : IDisposable
         }
         finally
         {
-            UrlOpener.launcher = previous;
+            h.services.urlLauncher = previous;
         }
 
         Assert.Equal(["https://store.example.test/details?id=veloria"], opened);

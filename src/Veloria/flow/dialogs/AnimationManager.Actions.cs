@@ -282,9 +282,10 @@ public sealed partial class AnimationManager
     /// <summary>Opens the rating page; the player is not asked again.</summary>
     public void GoRate()
     {
-        UrlOpener.Open(PlatformServices.Of(world).settings.RateUrl);
-        PlayerPrefs.SetInt("Rated", 1);
-        PlayerPrefs.Save();
+        var services = PlatformServices.Of(world);
+        UrlOpener.Open(services, services.settings.RateUrl);
+        services.prefs.SetInt("Rated", 1);
+        services.prefs.Save();
     }
 
     public void PlaySoundButton() => Click();

@@ -40,8 +40,8 @@ public static class MapBuilder
         world.Find("InitScript")?.AddComponent<WalletMapLink>();
         ConnectLevelManager(world, root);
         map.IsGenerated = true;
-        LevelsMap.Reset();
-        LoadManager.mapRetry = LevelsMap.Retry;
+        map.Reset();
+        LoadManager.mapRetry = map.Retry;
         return map;
     }
 

@@ -240,7 +240,7 @@ public sealed partial class FacebookManager
         if (serviceWins) PlayerPrefs.SetInt("updated_level", list.Count);
         L.debug(serviceWins ? "getGameData2(): service wins" : "getGameData2(): cloud profile wins", reply);
         PlayerPrefs.Save();
-        LevelsMap.Reset();
+        LevelsMap.In(world)?.Reset();
     }
 
     public List<string> saveStars(string reply) => saveStarsChecked(reply) ?? [];

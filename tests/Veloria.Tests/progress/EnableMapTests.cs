@@ -148,11 +148,11 @@ public sealed class EnableMapTests : IDisposable
         var wallet = InitScript.Instance!;
 
         wallet.gameObject.SetActive(false);
-        LevelsMap.OnLevelSelected(2);
+        g.map.OnLevelSelected(2);
         Assert.Equal(0, g.openLevelSaved);
 
         wallet.gameObject.SetActive(true);
-        LevelsMap.OnLevelSelected(2);
+        g.map.OnLevelSelected(2);
         Assert.Equal(2, g.openLevelSaved);
         Assert.Equal(2, InitScript.openLevel);
     }

@@ -32,7 +32,7 @@ public sealed class MusicBase : Component
         world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _source.loop = true;
-        _source.volume = SoundBase.StoredVolume(SettingKey);
+        _source.volume = SoundBase.StoredVolume(PlatformServices.Of(world).prefs, SettingKey);
         music = [world.Resources.GetClip("Sounds/music_0"), world.Resources.GetClip("Sounds/music_1")];
     }
 

@@ -38,7 +38,7 @@ public sealed class SoundBase : Component
         Instance = this;
         world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        _source.volume = StoredVolume(SettingKey);
+        _source.volume = StoredVolume(PlatformServices.Of(world).prefs, SettingKey);
         LoadClips(world.Resources);
     }
 
@@ -46,7 +46,7 @@ public sealed class SoundBase : Component
     public const string SettingKey = "Sound";
 
     /// <summary>A stored 0/1 volume setting; on (1) before the first launch has written it.</summary>
-    public static float StoredVolume(string key) => PlayerPrefs.HasKey(key) ? Math.Clamp(PlayerPrefs.GetInt(key), 0, 1) : 1f;
+    public static float StoredVolume(IPreferenceStore prefs, string key) => prefs.HasKey(key) ? Math.Clamp(prefs.GetInt(key), 0, 1) : 1f;
 
     private void LoadClips(Resources r)
     {

@@ -158,9 +158,10 @@ public sealed class BoardSession : IBoardPlay
         icon.ActivateBoost();
     }
 
-    private static void GiveStock(BoostType type)
+    private void GiveStock(BoostType type)
     {
-        if (Progress.InitScript.BoostStock(type) < 1) PlayerPrefs.SetInt(type.ToString(), 1);
+        var prefs = PlatformServices.Of(world).prefs;
+        if (Progress.InitScript.BoostStock(prefs, type) < 1) prefs.SetInt(type.ToString(), 1);
     }
 
     /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would; true when it was not used.</summary>
@@ -168,14 +169,14 @@ public sealed class BoardSession : IBoardPlay
     {
         var lm = level;
         GiveStock(type);
-        int stock = Progress.InitScript.BoostStock(type);
+        int stock = Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type);
         var icon = lm.InGameBoosts.FirstOrDefault(i => i.type == type);
         if (icon == null) return true;
         host.Step();
         if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
         else Press(icon); // the level shows only one of the two instant boosts; the other is still offered by code
         if (cell is { } c && lm.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
-        return Progress.InitScript.BoostStock(type) == stock;
+        return Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type) == stock;
     }
 
     private void Tap(Vector2 screen)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Flow;
 using Veloria.Progress;
 
@@ -64,10 +65,10 @@ public sealed class BoostShop : Component
         }
         // A refusal is shown over this pack, not over the one the notice was built at.
         DialogNotice.PlaceOverPressed(gameObject, button);
-        int before = InitScript.BoostStock(boostType);
+        int before = InitScript.BoostStock(PlatformServices.Of(world).prefs, boostType);
         buy?.Invoke(boostType, price, count);
         // Paid on the start panel: the player means to use it on this level.
-        bool bought = before != count && InitScript.BoostStock(boostType) == count;
+        bool bought = before != count && InitScript.BoostStock(PlatformServices.Of(world).prefs, boostType) == count;
         if (bought && forLevel is { } slot && slot.type == boostType) slot.ChooseForLevel();
         forLevel = null;
     }

@@ -142,7 +142,7 @@ public sealed class AdManagerTests
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
         g.level.gameStatus = GameState.Restart;
-        InitScript.Lifes = 1;
+        InitScript.In(g.s.world)!.Lifes = 1;
         int loads = g.mob.rewarded.loads;
 
         g.ads.ShowRewardedAd("Ticket");
@@ -151,7 +151,7 @@ public sealed class AdManagerTests
         g.mob.rewarded.Close();
         g.s.host.Step();
 
-        Assert.Equal(1 + 3, InitScript.Lifes);
+        Assert.Equal(1 + 3, InitScript.In(g.s.world)!.Lifes);
         Assert.Equal(loads + 1, g.mob.rewarded.loads);
         Assert.Single(log.Lines("AMOb"));
         Assert.True(UIManager.Instance!.RefilledObject!.activeSelf);
@@ -162,7 +162,7 @@ public sealed class AdManagerTests
     {
         using var g = new FakeAdsGame();
         g.level.gameStatus = GameState.Restart;
-        InitScript.Lifes = 1;
+        InitScript.In(g.s.world)!.Lifes = 1;
         g.video.ready.Add("rewardedVideo");
 
         g.ads.ShowRewardedAd("Ticket");
@@ -170,7 +170,7 @@ public sealed class AdManagerTests
         g.video.Finish("rewardedVideo", ShowResult.Finished);
         g.s.host.Step();
 
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, InitScript.In(g.s.world)!.Lifes);
     }
 
     [Theory]

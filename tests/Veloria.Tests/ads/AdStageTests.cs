@@ -168,7 +168,7 @@ public sealed class AdStageTests
         s.level.gameStatus = GameState.Map;
         s.Open("MenuPlay");
         s.Open("LiveShop");
-        Veloria.Progress.InitScript.Lifes = 1;
+        Veloria.Progress.InitScript.In(s.world)!.Lifes = 1;
 
         s.Click("LiveShop", "Image/Video");
         Assert.NotNull(Layer(s));
@@ -178,7 +178,7 @@ public sealed class AdStageTests
         Assert.Null(Layer(s));
         s.host.RunSeconds(6);
 
-        Assert.Equal(4, Veloria.Progress.InitScript.Lifes);
+        Assert.Equal(4, Veloria.Progress.InitScript.In(s.world)!.Lifes);
         Assert.False(s.Dialog("MenuPlay").activeSelf);
     }
 }

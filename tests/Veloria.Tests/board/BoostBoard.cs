@@ -67,7 +67,7 @@ internal sealed class BoostBoard : IDisposable, ILogSink
     public Square At(int col, int row) => lm.GetSquare(col, row)!;
     public Item? PieceAt(int col, int row) => At(col, row).item;
 
-    public static int Stock(BoostType type) => InitScript.BoostStock(type);
+    public static int Stock(BoostType type) => InitScript.BoostStock(GameServices.prefs, type);
     public static void SetStock(BoostType type, int count) => PlayerPrefs.SetInt(type.ToString(), count);
 
     public BoostIcon Icon(BoostType type) => lm.InGameBoosts.First(i => i.type == type);

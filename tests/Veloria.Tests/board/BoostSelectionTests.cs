@@ -233,7 +233,7 @@ public sealed class BoostSelectionTests
     {
         using var b = BoostBoard.Open(Open);
         Stock((BoostType.Bomb, 1), (BoostType.Shovel, 0), (BoostType.ExtraMoves, 1));
-        Veloria.Progress.InitScript.Gems = 100;
+        Veloria.Progress.InitScript.In(b.session.world)!.Gems = 100;
         b.TapIcon(BoostType.Bomb);
         var pieces = b.Pieces().Count;
         var s = b.session;
@@ -245,7 +245,7 @@ public sealed class BoostSelectionTests
             s.host.RunSeconds(AnimationManager.MenuSeconds + 0.1);
             var pack = s.world.Find("CanvasGlobal/BoostShop/Image/BuyBoost1")!.position;
             PressAndLift(s, CanvasToScreen(s, pack), CanvasToScreen(s, pack));
-            Assert.Equal(95, Veloria.Progress.InitScript.Gems);
+            Assert.Equal(95, Veloria.Progress.InitScript.In(b.session.world)!.Gems);
         }
         else
         {

@@ -67,11 +67,11 @@ public sealed class CharacterTests
     {
         // Every change of state is told to the ad events: listen there, noting where the board is.
         var entered = new List<(GameState state, float boardY, bool blocked)>();
-        using var s = BoardSession.Start(Level(), 11, 1, out var error, services: () => InitScript.AdEventsHook = state =>
+        using var s = BoardSession.Start(Level(), 11, 1, out var error, services: () => InitScript.SetAdEventsHook(World.RequireCurrent(), state =>
         {
             var lm = LevelManager.THIS!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));
-        });
+        }));
         Assert.True(s != null, error);
 
         var states = entered.Select(e => e.state).ToList();

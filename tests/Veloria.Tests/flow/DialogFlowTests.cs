@@ -45,7 +45,7 @@ public sealed class DialogFlowTests
     {
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.BlockedGame;
-        InitScript.Lifes = 0;
+        InitScript.In(s.world)!.Lifes = 0;
         s.Open("MenuPlay");
         var close = s.Dialog("MenuPlay").Find("Image/Close")!;
         Assert.True(close.activeSelf);

@@ -1,4 +1,5 @@
 using Veloria.Board;
+using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Platform;
 using Veloria.Progress;
@@ -8,7 +9,7 @@ namespace Veloria.Tests.Flow;
 public sealed class SoundSwitchTests
 {
     private static float Volume(string key) => key == "Sound" ? SoundBase.Instance!.volume : MusicBase.Instance!.volume;
-    private static bool Flag(string key) => key == "Sound" ? InitScript.sound : InitScript.music;
+    private static bool Flag(World world, string key) => key == "Sound" ? InitScript.In(world)!.sound : InitScript.In(world)!.music;
 
     [Theory]
     [InlineData("MenuPause", "Sound")]
@@ -26,7 +27,7 @@ public sealed class SoundSwitchTests
         s.Click(dialog, "Image/" + key);
         Assert.Equal(0, PlayerPrefs.GetInt(key));
         Assert.Equal(0f, Volume(key));
-        Assert.False(Flag(key));
+        Assert.False(Flag(s.world, key));
         Assert.True(marker.activeSelf);
 
         s.Dialog(dialog).SetActive(false);
@@ -37,7 +38,7 @@ public sealed class SoundSwitchTests
         s.Click(dialog, "Image/" + key);
         Assert.Equal(1, PlayerPrefs.GetInt(key));
         Assert.Equal(1f, Volume(key));
-        Assert.True(Flag(key));
+        Assert.True(Flag(s.world, key));
         Assert.False(marker.activeSelf);
     }
 

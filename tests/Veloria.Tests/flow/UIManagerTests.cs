@@ -58,7 +58,7 @@ public sealed class UIManagerTests
         s.level.gameStatus = GameState.Map;
         s.Open("MenuPlay");
         s.Open("LiveShop");
-        InitScript.Lifes = 1;
+        InitScript.In(s.world)!.Lifes = 1;
         var ui = UIManager.Instance!;
 
         ui.AnimateLifeReward();
@@ -69,10 +69,10 @@ public sealed class UIManagerTests
         s.host.RunSeconds(0.8);
         Assert.True(s.Dialog("Reward").activeSelf);
         s.host.RunSeconds(1.5);
-        Assert.Equal(1, InitScript.Lifes);
+        Assert.Equal(1, InitScript.In(s.world)!.Lifes);
         s.host.RunSeconds(DialogAnimations.LifeSeconds + 0.1);
 
-        Assert.Equal(1 + UIManager.RewardLives, InitScript.Lifes);
+        Assert.Equal(1 + UIManager.RewardLives, InitScript.In(s.world)!.Lifes);
     }
 
     [Theory]
@@ -82,12 +82,12 @@ public sealed class UIManagerTests
     {
         using var s = DialogTestKit.Start();
         s.level.gameStatus = state;
-        InitScript.Lifes = 1;
+        InitScript.In(s.world)!.Lifes = 1;
 
         UIManager.Instance!.AnimateLifeReward();
         s.host.RunSeconds(3.5);
 
-        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, InitScript.In(s.world)!.Lifes);
         Assert.False(s.Dialog("Reward").activeSelf);
     }
 

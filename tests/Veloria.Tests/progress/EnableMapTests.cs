@@ -40,7 +40,7 @@ public sealed class EnableMapTests : IDisposable
         g.lm.EnableMap(false);
         g.h.Frames(1);
 
-        Assert.Equal(InitScript.NowText(), InitScript.DateOfExit);
+        Assert.Equal(InitScript.In(g.h.world)!.NowText(), InitScript.In(g.h.world)!.DateOfExit);
         Assert.Equal(new Vector3(0, 0, -10), g.camera.gameObject.position);
         Assert.Equal(10.05f, g.camera.orthographicSize);
         Assert.False(levels.activeSelf);
@@ -154,6 +154,6 @@ public sealed class EnableMapTests : IDisposable
         wallet.gameObject.SetActive(true);
         g.map.OnLevelSelected(2);
         Assert.Equal(2, g.openLevelSaved);
-        Assert.Equal(2, InitScript.openLevel);
+        Assert.Equal(2, InitScript.In(g.h.world)!.openLevel);
     }
 }

@@ -21,8 +21,8 @@ public sealed class LifeRefillTests
     private static BoardSession LevelWithThreeLives()
     {
         var s = DialogTestKit.Start();
-        InitScript.Lifes = 3;
-        InitScript.RestLifeTimer = 900;
+        InitScript.In(s.world)!.Lifes = 3;
+        InitScript.In(s.world)!.RestLifeTimer = 900;
         s.host.RunFrames(1);
         return s;
     }
@@ -38,7 +38,7 @@ public sealed class LifeRefillTests
         Assert.Equal("Next life in 05:00", s.Text("LiveShop", "Image/LifeTimer"));
 
         PlayFor(s, 300);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, InitScript.In(s.world)!.Lifes);
         Assert.Equal("Next life in 15:59", s.Text("LiveShop", "Image/LifeTimer"));
     }
 
@@ -73,6 +73,6 @@ public sealed class LifeRefillTests
         }
         s.host.RunSeconds(4);
 
-        Assert.Equal(300f, InitScript.RestLifeTimer, 1e-3f);
+        Assert.Equal(300f, InitScript.In(s.world)!.RestLifeTimer, 1e-3f);
     }
 }

@@ -132,10 +132,10 @@ public sealed class HudCounter : Component, IUpdatable
                 txt.text = lm is { target: Target.BOMBS } ? "-" : Number(totalCount);
                 break;
             case "Lifes":
-                txt.text = Number(InitScript.Instance?.GetLife() ?? InitScript.Lifes);
+                txt.text = Number(InitScript.In(world)?.GetLife() ?? InitScript.LifesIn(world));
                 break;
             case "Gems":
-                txt.text = Number(InitScript.Gems);
+                txt.text = Number(InitScript.GemsIn(world));
                 break;
             case "Level":
                 txt.text = "LEVEL " + Number(PlayerPrefs.GetInt("OpenLevel"));

@@ -46,7 +46,7 @@ public sealed class HudCounterTests
             case "time": lm.limitType = LIMIT.TIME; lm.Limit = N(1); break;
             case "open": PlayerPrefs.SetInt("OpenLevel", N(1)); break;
             case "score": LevelManager.Score = N(1); break;
-            case "gems": InitScript.Gems = N(1); break;
+            case "gems": InitScript.In(s.world)!.Gems = N(1); break;
             case "blocks": lm.targetBlocks = N(1); counter.totalCount = N(3); break;
             case "cages": lm.TargetCages = N(1); counter.totalCount = N(3); break;
             case "bombs": lm.target = Target.BOMBS; lm.TargetBombs = N(1); counter.totalCount = N(3); break;

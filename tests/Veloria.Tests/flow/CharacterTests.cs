@@ -53,7 +53,7 @@ public sealed class CharacterTests
         using var s = Start(levelNumber);
         int k = CharacterRoster.IndexOf(levelNumber);
 
-        var host = Character.instance!.current!;
+        var host = Character.In(s.world)!.current!;
         Assert.Equal("Character_" + CharacterRoster.Keys[k], host.name);
         Assert.Equal(Character.StandPoint, host.position);
         Assert.Single(s.world.FindObjectsOfType<CharacterMovement>());

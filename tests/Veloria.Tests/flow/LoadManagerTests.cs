@@ -99,7 +99,7 @@ public sealed class LoadManagerTests : IDisposable
         var button = h.world.CreateObject("Button");
         h.world.Clock.timeScale = 0;
 
-        TransitionManager.Instance!.ScaleAnimation(button);
+        TransitionManager.In(h.world)!.ScaleAnimation(button);
         h.Seconds(0.2);
         Assert.Equal(1.2f, button.localScale.X, 3);
         h.Seconds(0.25);

@@ -130,7 +130,7 @@ public sealed class SceneFlowTests : IDisposable
     {
         var world = LaunchFromSplash();
         Host.RunSeconds(Fader.SceneSeconds + 0.1);
-        var bar = LoadingBar.Instance!;
+        var bar = LoadingBar.In(world)!;
         bar.Hold("startup check");
 
         Host.RunSeconds(3);

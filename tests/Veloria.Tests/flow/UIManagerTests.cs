@@ -15,7 +15,7 @@ public sealed class UIManagerTests
         using var log = new LogCapture();
         using var s = DialogTestKit.Start();
         var reported = new List<int>();
-        UIManager.scoreReport = reported.Add;
+        UIManager.In(s.world)!.scoreReport = reported.Add;
         try
         {
             OutcomeHooks.UploadScore(1234);
@@ -23,7 +23,7 @@ public sealed class UIManagerTests
         }
         finally
         {
-            UIManager.scoreReport = null;
+            UIManager.In(s.world)!.scoreReport = null;
         }
 
         Assert.Equal([1234], reported);

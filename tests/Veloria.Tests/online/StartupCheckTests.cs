@@ -169,12 +169,12 @@ public sealed class StartupCheckTests : IDisposable
     public void A_bar_whose_range_ends_below_200_never_opens_the_game()
     {
         LaunchLoadingScreen("1.0");
-        LoadingBar.Instance!.maxValue = 199;
+        LoadingBar.In(h.world)!.maxValue = 199;
 
         h.Frames(400);
 
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
-        Assert.Equal(199, LoadingBar.Instance!.value);
+        Assert.Equal(199, LoadingBar.In(h.world)!.value);
     }
 
     [Fact]
@@ -193,9 +193,9 @@ public sealed class StartupCheckTests : IDisposable
         h.Frames(1);
         Assert.True(Popup.activeSelf);
         Assert.False(h.prefs.HasKey("force_update"));
-        Assert.Equal(1f, LoadingBar.Instance!.value);
+        Assert.Equal(1f, LoadingBar.In(h.world)!.value);
         h.Frames(300);
-        Assert.Equal(1f, LoadingBar.Instance!.value);
+        Assert.Equal(1f, LoadingBar.In(h.world)!.value);
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
         // The loading screen brought a second loader; it removed itself.
         Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<BackgroundLoader>(), l => !l.destroyed));

@@ -83,7 +83,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/flow/LevelHud.cs",
         "src/Veloria/flow/LoadManager.cs",
         "src/Veloria/flow/LoadingScene.cs",
-        "src/Veloria/flow/MapBuilder.cs",
         "src/Veloria/flow/SceneFlow.cs",
         "src/Veloria/flow/TransitionManager.cs",
         "src/Veloria/flow/UIManager.cs",

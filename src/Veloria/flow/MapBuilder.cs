@@ -41,7 +41,6 @@ public static class MapBuilder
         ConnectLevelManager(world, root);
         map.IsGenerated = true;
         map.Reset();
-        LoadManager.mapRetry = map.Retry;
         return map;
     }
 

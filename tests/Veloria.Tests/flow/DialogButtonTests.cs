@@ -195,7 +195,7 @@ public sealed class DialogButtonTests
         s.Click("MenuComplete", "Image/Replay");
 
         Assert.Equal(lives == 0, s.Dialog("LiveShop").activeSelf);
-        Assert.Equal(lives > 0, LoadManager.Instance!.HasRestart);
+        Assert.Equal(lives > 0, LoadManager.In(s.world)!.HasRestart);
         Assert.Equal(lives == 0, s.Dialog("MenuComplete").activeSelf);
     }
 

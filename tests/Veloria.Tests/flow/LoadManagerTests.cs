@@ -48,7 +48,7 @@ public sealed class LoadManagerTests : IDisposable
         Launch(music, sound);
         var oldLevel = LevelManager.THIS!;
         if (paused) oldLevel.gameStatus = GameState.Pause;
-        var loader = LoadManager.Instance!;
+        var loader = LoadManager.In(h.world)!;
         double t0 = h.world.Clock.realtimeSinceStartup;
 
         loader.RestartLevel(3);
@@ -78,7 +78,7 @@ public sealed class LoadManagerTests : IDisposable
     public void A_second_restart_while_one_runs_is_ignored()
     {
         Launch(1, 1);
-        var loader = LoadManager.Instance!;
+        var loader = LoadManager.In(h.world)!;
         loader.RestartLevel(3);
         h.Seconds(1);
 

@@ -62,7 +62,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(3, h.prefs.GetInt("OpenLevel"));
 
         // Back to the map reloads "game": it must not open the level again.
-        LoadManager.Instance!.BackToMap();
+        LoadManager.In(world)!.BackToMap();
         Host.RunFrames(3);
         Assert.Null(world.FindObjectOfType<LevelLauncher>());
         Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
@@ -72,13 +72,13 @@ public sealed class SceneFlowTests : IDisposable
     public void The_loader_outlives_every_scene_and_a_second_copy_removes_itself()
     {
         var world = LaunchFromSplash();
-        var first = LoadManager.Instance;
+        var first = LoadManager.In(world);
         Assert.NotNull(first);
 
         Host.RunSeconds(6);
 
         Assert.Equal(GameScenes.Game, world.Scenes.activeScene);
-        Assert.Same(first, LoadManager.Instance);
+        Assert.Same(first, LoadManager.In(world));
         Assert.Single(world.FindObjectsOfType<LoadManager>());
         Assert.Single(world.FindObjectsOfType<TransitionManager>());
     }

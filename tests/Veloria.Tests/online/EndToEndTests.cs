@@ -105,8 +105,8 @@ public sealed class EndToEndTests : IDisposable
             {
                 if (round == 1)
                 {
-                    LoadManager.Instance!.RestartCurrentLevel();
-                    play.host.RunUntil(() => LoadManager.Instance is { HasRestart: false } && play.IsStill(), 30);
+                    LoadManager.In(play.world)!.RestartCurrentLevel();
+                    play.host.RunUntil(() => LoadManager.In(play.world) is { HasRestart: false } && play.IsStill(), 30);
                 }
                 play.ApplyColors(colors);
                 play.Move(move);

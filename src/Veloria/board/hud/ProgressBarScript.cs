@@ -24,6 +24,9 @@ public sealed class ProgressBarScript : Component, IUpdatable
 
     public static ProgressBarScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
 
+    /// <summary>The world's score bar, or null when none is shown.</summary>
+    public static ProgressBarScript? In(World world) => world.Services.Find<PerWorld>()?.Instance;
+
     public UiImage? slider;
     public float maxWidth = 1f;
     public GameObject?[] stars = new GameObject?[3];

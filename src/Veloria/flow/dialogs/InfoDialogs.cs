@@ -118,7 +118,7 @@ public static class InfoDialogs
         });
         DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
         {
-            Platform.GameServices.social?.ClearPendingShare();
+            Platform.PlatformServices.Of(canvasGlobal.world).social?.ClearPendingShare();
             am.CloseMenu();
         });
         return d;

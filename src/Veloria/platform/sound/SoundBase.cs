@@ -11,15 +11,14 @@ public sealed class SoundBase : Component
     /// <summary>A limited clip is not restarted while its last start is younger than this.</summary>
     public const float LimitInterval = 0.2f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the live sound-effect player.
     private sealed class PerWorld
     {
         public SoundBase? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static SoundBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The sound-effect player of the world running on this thread, for code written against this name.</summary>
+    public static SoundBase? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's sound-effect player, or null before one woke.</summary>
     public static SoundBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
@@ -35,7 +34,7 @@ public sealed class SoundBase : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        world.Services.Get<PerWorld>().Instance = this;
         world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _source.volume = StoredVolume(PlatformServices.Of(world).prefs, SettingKey);

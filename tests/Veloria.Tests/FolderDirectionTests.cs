@@ -16,9 +16,6 @@ public sealed class FolderDirectionTests
     // fails the test, and so does one listed here that is gone (take it off the list).
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
-        ("platform", "social"),
-        ("online", "flow"),
-        ("social", "board"), ("social", "flow"),
         ("board", "flow"), ("board", "root"),
         ("editor", "root"),
     ];

@@ -96,7 +96,7 @@ public sealed class BoardSession : IBoardPlay
     // so the start panel's wait for it is the real one.
     private static void WaitForArcadeSeed(HeadlessHost host)
     {
-        for (int frame = 0; Online.Endpoints.Instance?.seedAsking == true && frame < 60 * 40; frame++)
+        for (int frame = 0; Online.Endpoints.In(host.world)?.seedAsking == true && frame < 60 * 40; frame++)
         {
             host.Step();
             Thread.Sleep(TimeSpan.FromSeconds(host.frameTime));

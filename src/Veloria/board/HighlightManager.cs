@@ -51,7 +51,7 @@ public static class HighlightManager
         if (square == null || extraItems.Count == 0) return;
         if (extraItems.Count == 1)
         {
-            if (extraItems[0].CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) HighlightRow(square.row);
+            if (extraItems[0].piece.kind.stripe == StripeLine.Row) HighlightRow(square.row);
             else HighlightColumn(square.col);
             return;
         }
@@ -79,7 +79,7 @@ public static class HighlightManager
         var piece = s.item;
         if (piece == null || !piece.IsExtraItem() || extraItems.Contains(piece) || crossedExtraItems.Contains(piece)) return;
         crossedExtraItems.Add(piece);
-        if (piece.CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) HighlightRow(s.row);
+        if (piece.piece.kind.stripe == StripeLine.Row) HighlightRow(s.row);
         else HighlightColumn(s.col);
     }
 

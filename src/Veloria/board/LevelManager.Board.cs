@@ -86,7 +86,7 @@ public sealed partial class LevelManager
         if (cell.SquareView() is not { } sq) return;
         var kind = cell.layers[index];
         bool second = index > 0 && cell.layers[index - 1] == kind;
-        if (SquareKindLooks.Of(kind) is not { } look) return;
+        if (SquareKindLooks.Of(kind)?.layer is not { } look) return;
         if (second && look.secondSprite != null) AddLayer(sq, look.template, kind, look.secondDepth, look.secondOrder, look.secondSprite);
         else AddLayer(sq, look.template, kind, look.depth, look.order, null);
     }

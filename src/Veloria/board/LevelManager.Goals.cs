@@ -79,46 +79,16 @@ public sealed partial class LevelManager
             panel?.SetActive(false);
         foreach (var obj in listIngredientsGUIObjects) world.Destroy(obj);
         listIngredientsGUIObjects.Clear();
-        switch (target)
-        {
-            case Target.COLLECT:
-            case Target.ITEMS:
-                L.d(target == Target.COLLECT ? "TARGET COLLECT" : "TARGET ITEMS");
-                GoalDisplayHooks.CreateCollectableTarget(this);
-                break;
-            case Target.BLOCKS:
-                L.d("TARGET BLOCKS");
-                if (targetBlocks >= 1) ShowFixedGoal(blocksObject, "TargetBlocks", targetBlocks);
-                break;
-            case Target.CAGES:
-                L.d("TARGET CAGES");
-                ShowFixedGoal(cageTargetObject, "TargetCages", TargetCages);
-                break;
-            case Target.BOMBS:
-                L.d("TARGET BOMB");
-                ShowFixedGoal(bombTargetObject, "TargetBombs", bombsCollect);
-                break;
-            default:
-                L.d("TARGET SCORE");
-                scoreTargetObject?.SetActive(true);
-                break;
-        }
-    }
-
-    // A fixed goal widget: shown, its counter given the goal's full amount.
-    private static void ShowFixedGoal(GameObject? panel, string counter, int total)
-    {
-        if (panel == null) return;
-        panel.SetActive(true);
-        foreach (var label in panel.GetComponentsInChildren<HudCounter>(includeInactive: true))
-            if (label.gameObject.name == counter) label.totalCount = total;
+        var look = GoalKindLooks.Of(level.goal);
+        look.Show(this);
+        if (look.entryWidgets) GoalDisplayHooks.CreateCollectableTarget(this);
     }
 
     /// <summary>Counts a destroyed piece or removed block layer towards the goal and flies it to its widget.</summary>
     public void CheckCollectedTarget(GameObject obj)
     {
         if (obj.GetComponent<Item>() is { } piece) rules.PieceDestroyed(piece.piece);
-        else if (obj.GetComponent<Square>() != null && target == Target.BLOCKS && targetBlocks >= 1)
+        else if (obj.GetComponent<Square>() != null && level.goal.collectsBlocks && targetBlocks >= 1)
             StartAnimateIngredient(obj, 0);
     }
 
@@ -135,8 +105,7 @@ public sealed partial class LevelManager
         {
             from = piece.position;
             var view = piece.ItemView();
-            sprite = view == null ? null
-                : piece.CurrentType == ItemsTypes.NONE ? Pick(view.items, piece.COLOR) : view.sprRenderer.sprite;
+            sprite = view?.look.FlightPicture(view);
         }
         else
         {
@@ -152,8 +121,6 @@ public sealed partial class LevelManager
         r.sortingOrder = 20;
         StartRoutine(FlightLook(copy, goal));
     }
-
-    private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
     /// <summary>A goal's flight that counts: the picture <paramref name="copy"/> is shown flying to goal <paramref name="i"/>.</summary>
     public void StartAnimateIngredient(GameObject copy, int i)
@@ -185,16 +152,10 @@ public sealed partial class LevelManager
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
     public bool OutcomePending => rules.OutcomePending;
 
-    // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
+    // Where a flight lands is the goal kind's look's to say.
     private Vector3 FlightDestination(int i)
     {
-        GameObject? dest = target switch
-        {
-            Target.COLLECT or Target.ITEMS => ingrObject?.FindChild("Ingr" + i.ToString(CultureInfo.InvariantCulture)),
-            Target.BLOCKS => blocksObject,
-            Target.BOMBS => bombTargetObject,
-            _ => null,
-        };
+        var dest = GoalKindLooks.Of(level.goal).FlightTarget(this, i);
         if (dest != null) return GoalDisplayHooks.WorldPositionOf(world, dest);
         var camera = world.mainCamera;
         return camera == null ? new Vector3(0, 9, 0) : camera.ScreenToWorldPoint(new Vector2(world.screenSize.X / 2, 80));

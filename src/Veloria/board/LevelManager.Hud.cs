@@ -31,21 +31,10 @@ public sealed partial class LevelManager
     /// <summary>The description of the level's goal, placeholders filled in.</summary>
     public string GetTargetDescription()
     {
-        int index = target switch
-        {
-            Target.SCORE => 6,
-            Target.COLLECT => 2,
-            Target.ITEMS => 3,
-            Target.BLOCKS => 1,
-            Target.CAGES => 4,
-            Target.BOMBS => 5,
-            _ => -1,
-        };
+        var look = GoalKindLooks.Of(level.goal);
+        int index = look.descriptionLine;
         if (index < 0 || index >= targetDiscriptions.Length) return "";
-        var text = targetDiscriptions[index];
-        if (target != Target.SCORE) return text;
-        return text.Replace("%n", GetScoresOfTargetStars().ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("%s", ((int)starsTargetCount).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return look.Describe(this, targetDiscriptions[index]);
     }
 
     /// <summary>
@@ -59,44 +48,10 @@ public sealed partial class LevelManager
         parent.SetActive(true);
         var pieceSprites = PieceSprites();
 
+        var look = GoalKindLooks.Of(level.goal);
         var icons = new List<Sprite?>();
-        int entries;
-        switch (target)
-        {
-            case Target.SCORE:
-                icons.Add(null);
-                AppendGoalRecord(1);
-                entries = 1;
-                break;
-            case Target.COLLECT:
-                entries = Math.Min(NumIngredients, ingrTarget.Count);
-                break;
-            case Target.ITEMS:
-                entries = Math.Min(NumIngredients, collectItems.Length);
-                for (int i = 0; i < entries; i++)
-                {
-                    int v = (int)collectItems[i];
-                    if (v != (int)CollectItems.None && v - 1 < pieceSprites.Length) icons.Add(pieceSprites[v - 1]);
-                }
-                break;
-            case Target.BLOCKS:
-                icons.Add(world.Resources.GetSprite(GoalWidgetTemplate.BlockSprite));
-                AppendGoalRecord(targetBlocks);
-                entries = 1;
-                break;
-            case Target.CAGES:
-                icons.Add(world.Resources.GetSprite(GoalWidgetTemplate.CageSprite));
-                AppendGoalRecord(TargetCages);
-                entries = 1;
-                break;
-            case Target.BOMBS:
-                icons.Add(null);
-                AppendGoalRecord(1);
-                entries = 1;
-                break;
-            default:
-                return;
-        }
+        int entries = look.WidgetEntries(this, icons, pieceSprites);
+        if (entries < 0) return;
         entries = Math.Min(entries, ingrTarget.Count);
 
         int shown = 0;
@@ -118,17 +73,9 @@ public sealed partial class LevelManager
             var gui = widget.GetComponent<TargetGUI>();
             gui?.SetBack(ForDialog);
             listIngredientsGUIObjects.Add(widget);
-            if (target != Target.COLLECT && k < icons.Count && widget.FindChild("Image")?.GetComponent<UiImage>() is { } icon)
-            {
-                // The score and bombs icons are the template's own pictures.
-                icon.sprite = target switch
-                {
-                    Target.SCORE => gui?.star,
-                    Target.BOMBS => gui?.bomb,
-                    _ => icons[k],
-                };
-            }
-            widget.FindChild("Tile")?.SetActive(target is Target.BLOCKS or Target.CAGES);
+            if (look.listsIcons && k < icons.Count && widget.FindChild("Image")?.GetComponent<UiImage>() is { } icon)
+                icon.sprite = look.Icon(gui, icons[k]);
+            widget.FindChild("Tile")?.SetActive(look.onTile);
             var count = widget.FindChild("CountIngr")?.GetComponent<HudCounter>();
             if (count != null)
             {
@@ -137,36 +84,12 @@ public sealed partial class LevelManager
             }
             var forMenu = widget.FindChild("CountIngrForMenu")?.GetComponent<HudCounter>();
             if (forMenu != null) forMenu.totalCount = record.count;
-            switch (target)
-            {
-                case Target.SCORE:
-                    if (forMenu != null) forMenu.totalCount = (int)starsTargetCount;
-                    break;
-                case Target.BLOCKS:
-                    if (count != null) count.gameObject.name = "TargetBlocks";
-                    break;
-                case Target.CAGES:
-                    if (count != null) count.gameObject.name = "TargetCages";
-                    break;
-                case Target.BOMBS:
-                    if (count != null) count.gameObject.name = "TargetBombs";
-                    break;
-                case Target.COLLECT:
-                    gui?.SetSprite(record.Picture(world.Resources));
-                    break;
-            }
+            look.DressWidget(this, gui, record, count, forMenu);
             widget.SetParent(parent);
             widget.localScale = Vector3.One;
             widget.localPosition = new Vector3(spacing * k - parentWidth / 2 + w / 2, 0, 0);
             k++;
         }
-    }
-
-    /// <summary>A new goal record for a single-entry goal; the first record then carries the goal's amount.</summary>
-    private void AppendGoalRecord(int firstCount)
-    {
-        ingrTarget.Add(new CollectedIngredients());
-        ingrTarget[0].count = firstCount;
     }
 
     /// <summary>The piece pictures, one per colour, as the piece template dresses its pieces.</summary>

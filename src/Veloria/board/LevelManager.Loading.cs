@@ -82,7 +82,7 @@ public sealed partial class LevelManager
         }
         ClearBoard();
         // A play for the arcade draws from the seed it issues for the play; the board waits for it under the start panel.
-        Online.Endpoints.Instance?.RequestSeed(currentLevel);
+        Online.Endpoints.In(world)?.RequestSeed(currentLevel);
         ShowStartPanel();
         if (InGameBoosts.Length > 0) InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
         if (InGameBoosts.Length > 1) InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);
@@ -105,7 +105,7 @@ public sealed partial class LevelManager
     private void BeginArcadePlay()
     {
         long start = FixedStepIndex();
-        var play = Online.Endpoints.Instance?.BeginPlay(currentLevel, () => FixedStepIndex() - start);
+        var play = Online.Endpoints.In(world)?.BeginPlay(currentLevel, () => FixedStepIndex() - start);
         rules.recorder = play?.recording;
         if (play?.seed is not { } seed) return;
         world.Random.Reseed((ulong)seed);

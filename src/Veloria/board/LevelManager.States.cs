@@ -41,6 +41,7 @@ public sealed partial class LevelManager
                 MenuCompleteEvent();
                 ShowPopup("MenuComplete");
                 RaiseWin();
+                Social.LevelWins.Of(world).Raise(new Social.WonLevel(currentLevel, stars, ScoreIn(world)));
                 break;
             case GameState.WaitForPopup:
                 InitLevel();

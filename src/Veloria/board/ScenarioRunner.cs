@@ -99,7 +99,7 @@ public static class ScenarioRunner
     /// <summary>Frames are paced at about real time while a score goes out, so its request's guard is the real 30 seconds.</summary>
     public static void WaitForScoreSubmissions(BoardSession session)
     {
-        var endpoints = Online.Endpoints.Instance;
+        var endpoints = Online.Endpoints.In(session.world);
         for (int frame = 0; endpoints != null && !endpoints.isIdle && frame < 60 * 40; frame++)
         {
             session.host.Step();

@@ -45,25 +45,7 @@ public sealed class LevelHudSwitch : Component
             panel?.SetActive(false);
         foreach (var widget in lm.listIngredientsGUIObjects) world.Destroy(widget);
         lm.listIngredientsGUIObjects.Clear();
-        switch (lm.target)
-        {
-            case Target.COLLECT:
-            case Target.ITEMS:
-                lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
-                break;
-            case Target.BLOCKS:
-                if (lm.targetBlocks >= 1) lm.blocksObject?.SetActive(true);
-                break;
-            case Target.CAGES:
-                lm.cageTargetObject?.SetActive(true);
-                break;
-            case Target.BOMBS:
-                lm.bombTargetObject?.SetActive(true);
-                break;
-            default:
-                lm.scoreTargetObject?.SetActive(true);
-                break;
-        }
+        GoalKindLooks.Of(lm.level.goal).Preview(lm);
     }
 
     private void Hide()

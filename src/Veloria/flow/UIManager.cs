@@ -89,7 +89,7 @@ public sealed class UIManager : Component
     {
         Log.Info("uploaded score " + score.ToString(CultureInfo.InvariantCulture));
         scoreReport?.Invoke(score);
-        Online.Endpoints.Instance?.AddScoreCometArcade(score);
+        Online.Endpoints.In(world)?.AddScoreCometArcade(score);
     }
 
     private void ShowInterstitial() => AdManager.In(world)?.ShowWinInterstitial(LevelManager.In(world)?.currentLevel ?? 1);

@@ -40,9 +40,9 @@ public sealed class ApiCallsTests : IDisposable
         var fromConfigs = new OnlineKit.Results();
         var fromPolicy = new OnlineKit.Results();
         var fromScores = new OnlineKit.Results();
-        OnlineKit.Run(h, ApiCalls.configs(fromConfigs.Add));
-        OnlineKit.Run(h, ApiCalls.privacyPolicy(fromPolicy.Add));
-        OnlineKit.Run(h, ApiCalls.scores(fromScores.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, fromConfigs.Add));
+        OnlineKit.Run(h, ApiCalls.privacyPolicy(h.world, fromPolicy.Add));
+        OnlineKit.Run(h, ApiCalls.scores(h.world, fromScores.Add));
 
         Assert.Equal([configs], fromConfigs.values);
         Assert.Equal([configs], fromPolicy.values);
@@ -60,9 +60,9 @@ public sealed class ApiCallsTests : IDisposable
         var save = new OnlineKit.Results();
         var scores = new OnlineKit.Results();
 
-        var scoresRun = OnlineKit.Run(h, ApiCalls.scores(scores.Add));
-        OnlineKit.Run(h, ApiCalls.configs(configs.Add));
-        OnlineKit.Run(h, ApiCalls.submitGameData("x", save.Add));
+        var scoresRun = OnlineKit.Run(h, ApiCalls.scores(h.world, scores.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, configs.Add));
+        OnlineKit.Run(h, ApiCalls.submitGameData(h.world, "x", save.Add));
 
         Assert.Equal([""], configs.values);
         Assert.Equal([""], save.values);
@@ -83,10 +83,10 @@ public sealed class ApiCallsTests : IDisposable
         GameServices.secrets.Set("my_token", "EAAB-player-token-1001");
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.configs(results.Add));
-        OnlineKit.Run(h, ApiCalls.submitGameData("{\"level\": 2, \"score\": 300,\"star\":\"3,1\"}", results.Add, fbid: "1001"));
-        OnlineKit.Run(h, ApiCalls.getGameData(results.Add));
-        OnlineKit.Run(h, ApiCalls.privacyPolicy(results.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add));
+        OnlineKit.Run(h, ApiCalls.submitGameData(h.world, "{\"level\": 2, \"score\": 300,\"star\":\"3,1\"}", results.Add, fbid: "1001"));
+        OnlineKit.Run(h, ApiCalls.getGameData(h.world, results.Add));
+        OnlineKit.Run(h, ApiCalls.privacyPolicy(h.world, results.Add));
 
         var seen = server.Requests.ToArray();
         Assert.Equal(["GET /api/v1/configs/get", "POST /api/v1/players/gamedata/add", "POST /api/v1/players/gamedata/get", "GET /privacy-policy"],
@@ -114,7 +114,7 @@ public sealed class ApiCallsTests : IDisposable
         OnlineKit.UseService(server.Root);
         var owner = h.Add<OnlineKit.Caller>("Owner");
         var results = new OnlineKit.Results();
-        var running = owner.StartRoutine(ApiCalls.configs(results.Add));
+        var running = owner.StartRoutine(ApiCalls.configs(h.world, results.Add));
         h.Frames(5);
 
         Veloria.Engine.Component.Destroy(owner.gameObject);
@@ -129,8 +129,8 @@ public sealed class ApiCallsTests : IDisposable
     {
         OnlineKit.UseService("https://play.example.test");
 
-        var android = ApiCalls.headers(true).ToList();
-        var ios = ApiCalls.headers(false).ToList();
+        var android = ApiCalls.headers(PlatformServices.Of(h.world).settings, true).ToList();
+        var ios = ApiCalls.headers(PlatformServices.Of(h.world).settings, false).ToList();
 
         Assert.Equal(["X-API-KEY", "Authorization"], android.Select(p => p.Key));
         Assert.Equal(["X-API-KEY", "Authorization"], ios.Select(p => p.Key));
@@ -152,7 +152,7 @@ public sealed class ApiCallsTests : IDisposable
         OnlineKit.UseService(address);
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.configs(results.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add));
 
         Assert.Equal([""], results.values);
         Assert.True(h.Logged("configs(): " + logged), string.Join("\n", h.LogLines()));
@@ -169,7 +169,7 @@ public sealed class ApiCallsTests : IDisposable
         GameServices.secrets.Set("my_token", "EAAB-secret-token-77");
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.scores(results.Add));
+        OnlineKit.Run(h, ApiCalls.scores(h.world, results.Add));
 
         Assert.Equal(["{\"data\":[]}"], results.values);
         Assert.Equal("/4242/scores?access_token=EAAB-secret-token-77", Assert.Single(server.Requests).Path);

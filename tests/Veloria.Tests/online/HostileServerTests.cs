@@ -76,7 +76,7 @@ public sealed class HostileServerTests : IDisposable
         h.Frames(1);
         var results = new OnlineKit.Results();
 
-        var configs = OnlineKit.Run(h, ApiCalls.configs(results.Add), sleepMs: 1);
+        var configs = OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add), sleepMs: 1);
         var submit = OnlineKit.Run(h, arcade.CoCometArcadeAddScore(1500), sleepMs: 1);
 
         Assert.True(configs.isDone && submit.isDone);

@@ -20,7 +20,7 @@ public sealed class FBWebRequestTests : IDisposable
         GameServices.settings.GraphBaseUrl = graph.Root;
         var results = new OnlineKit.Results();
 
-        var run = OnlineKit.Run(_h, FBWebRequest.requests(results.Add), sleepMs: 0);
+        var run = OnlineKit.Run(_h, FBWebRequest.requests(_h.world, results.Add), sleepMs: 0);
 
         Assert.True(run.isDone);
         Assert.Equal([null], results.values);

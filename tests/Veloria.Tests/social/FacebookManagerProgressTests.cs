@@ -42,11 +42,10 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     public void A_best_score_is_posted_only_when_it_beats_both_records(int levelScore, string recorded, int social, bool posted, string after)
     {
         _sdk.currentToken = FakeSocialSdk.Token("10001", "public_profile", "publish_actions");
-        LevelManager.Score = levelScore;
         PlayerPrefs.SetString("user_score", recorded);
         PlayerPrefs.SetInt("my_score", social);
 
-        _manager.SaveScores();
+        _manager.SaveScores(levelScore);
 
         Assert.Equal(posted, _sdk.graph.Any(g => g.path == "/me/scores" && g.method == "POST"));
         Assert.Equal(after, PlayerPrefs.GetString("user_score", "0"));
@@ -64,10 +63,8 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
             ? new SocialLoginResult("", false, "{\"granted\":true}", FakeSocialSdk.Token("10001", "public_profile", "email", "publish_actions"))
             : SocialLoginResult.Cancel("{\"cancelled\":true}");
 
-        LevelManager.Score = 400;
-        _manager.SaveScores();
-        LevelManager.Score = 500;
-        _manager.SaveScores();
+        _manager.SaveScores(400);
+        _manager.SaveScores(500);
         Assert.DoesNotContain(_sdk.graph, g => g.path == "/me/scores");
         _h.Frames(2);
 
@@ -117,7 +114,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     [Fact]
     public async Task With_fewer_cloud_records_than_saved_stars_the_service_copy_wins()
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", "{\"level\": 5,\"score\": 900,\"star\":\"3,2,1,2,3\"}");
         PlayerPrefs.SetInt(FacebookManager.StarsKey(2), 3);
 
@@ -130,7 +127,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     [Fact]
     public async Task With_as_many_records_the_cloud_profile_wins_and_only_its_star_records_count()
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", "{\"level\": 5,\"score\": 900,\"star\":\"1,1,1,1,1\"}");
         PlayerPrefs.SetInt(FacebookManager.StarsKey(7), 2);
 
@@ -149,7 +146,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     [InlineData("not the game's data")]
     public async Task An_unreadable_saved_copy_changes_nothing(string data)
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", data);
         PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 1);
 
@@ -162,7 +159,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     [Fact]
     public void Without_saved_data_the_restore_changes_nothing()
     {
-        FacebookManager.userID = "nobody-saved";
+        _manager.userID = "nobody-saved";
         PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 2);
 
         Restore(new Dictionary<string, string> { ["StarsLevel_1"] = "3" });

@@ -1,4 +1,3 @@
-using Veloria.Board;
 using Veloria.Platform;
 using Veloria.Progress;
 using Veloria.Social;
@@ -69,7 +68,7 @@ public sealed class FacebookManagerSessionTests : IDisposable
         Assert.Equal("Success - Check log for details", _manager.status);
         Assert.Equal(1, PlayerPrefs.GetInt("Facebook_Logged"));
         Assert.Equal("tok-10002", GameServices.secrets!.Get("my_token"));
-        Assert.Equal("10002", FacebookManager.userID);
+        Assert.Equal("10002", _manager.userID);
         Assert.Equal("/10002/picture", _sdk.graph[0].path);
         Assert.Contains(_sdk.graph, g => g.path == "/me?fields=first_name");
         Assert.Contains(_sdk.graph, g => g.path == "/me/records");
@@ -80,9 +79,7 @@ public sealed class FacebookManagerSessionTests : IDisposable
     public void A_brag_puts_the_stars_then_the_level_in_plain_numbers()
     {
         _sdk.currentToken = FakeSocialSdk.Token();
-        var lm = _h.Add<LevelManager>("LevelManager");
-        lm.stars = 3;
-        lm.currentLevel = 12;
+        LevelWins.Of(_h.world).Raise(new WonLevel(12, 3, 4100));
 
         _manager.Share(true);
 
@@ -145,12 +142,12 @@ public sealed class FacebookManagerSessionTests : IDisposable
     {
         var first = new Veloria.Engine.PixelImage(50, 50, new byte[50 * 50 * 4]);
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "", texture: first));
-        var shown = InitScript.profilePic;
+        var shown = FriendsDisplay.Of(_h.world).profilePic;
         Assert.NotNull(shown);
 
         _manager.ProfilePhotoCallback(new SocialGraphResult("broken", ""));
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "not a picture"));
 
-        Assert.Same(shown, InitScript.profilePic);
+        Assert.Same(shown, FriendsDisplay.Of(_h.world).profilePic);
     }
 }

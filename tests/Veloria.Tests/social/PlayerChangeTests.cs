@@ -102,8 +102,8 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         LogIn("10001");
         PlayerPrefs.SetString("user_score", "8200");
         Assert.Equal(8200, PlayerPrefs.GetInt("my_score"));
-        Assert.Equal(2, InitScript.leaderboardList.Count);
-        Assert.Single(FacebookManager.CloudFriends);
+        Assert.Equal(2, FriendsDisplay.Of(_h.world).leaderboardList.Count);
+        Assert.Single(_manager.CloudFriends);
         // The graph's reply names friends: the log keeps ids and scores, never the reply or the names.
         Assert.True(_h.Logged("HandleScoresData(): 10002 12400"));
         Assert.DoesNotContain(_h.LogLines(), l => l.Contains("Bruno Vale", StringComparison.Ordinal) || l.Contains("{\"data\"", StringComparison.Ordinal));
@@ -117,10 +117,10 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         Assert.Equal("", avatar.nameLabel.text);
         Assert.False(PlayerPrefs.HasKey("my_score"));
         Assert.False(PlayerPrefs.HasKey("user_score"));
-        Assert.Empty(InitScript.leaderboardList);
-        Assert.Empty(FacebookManager.CloudFriends);
+        Assert.Empty(FriendsDisplay.Of(_h.world).leaderboardList);
+        Assert.Empty(_manager.CloudFriends);
         Assert.Null(GameServices.secrets!.Get("my_token"));
-        Assert.Equal("", FacebookManager.userID);
+        Assert.Equal("", _manager.userID);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 3);
         PlayerPrefs.SetInt(FacebookManager.StarsKey(2), 2);
         PlayerPrefs.SetString("user_level", "2");
-        _manager.saveGameData(FacebookManager.StarsList());
+        _manager.saveGameData(_manager.StarsList());
         Settle();
         Assert.Single(Saved("10001"));
 
@@ -139,7 +139,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         ask.SetActive(false);
         _manager.keepProgressDialog = ask;
         LogIn("10002");
-        _manager.saveGameData(FacebookManager.StarsList());
+        _manager.saveGameData(_manager.StarsList());
         Settle();
         Assert.Empty(Saved("10002"));
         Assert.True(ask.activeSelf);

@@ -23,15 +23,14 @@ public sealed class ScorePostTests
         using var social = new SocialGame(service, h.Folder(), browser.Open);
         h.LaunchGame();
         h.Frames(2);
-        var manager = FacebookManager.THIS!;
+        var manager = FacebookManager.In(h.world)!;
         manager.CallFBLogin();
         OnlineKit.Pump(h, () => manager.status.StartsWith("Success", StringComparison.Ordinal), sleepMs: 10, maxFrames: 2000);
-        Assert.False(FacebookManager.HavePublishActions);
+        Assert.False(manager.HavePublishActions);
 
         browser.decision = decision;
         manager.status = "";
-        LevelManager.Score = 500;
-        manager.SaveScores();
+        manager.SaveScores(500);
         OnlineKit.Pump(h, () => manager.status.Length > 0, sleepMs: 10, maxFrames: 2000);
         OnlineKit.Pump(h, () => h.Logged("APICallBack()"), sleepMs: 10, maxFrames: decision == "grant" ? 2000 : 20);
 

@@ -18,7 +18,7 @@ namespace Veloria.Tests.Social;
 public sealed class SocialEndToEndTests
 {
     // One move of five along the bottom row beats every threshold, and it is the only move.
-    private const string OneMoveLevel = """
+    internal const string OneMoveLevel = """
         MODE 0
         SIZE 5/5
         LIMIT 0/1
@@ -51,9 +51,10 @@ public sealed class SocialEndToEndTests
             using (first)
             {
                 Assert.True(s != null, error);
-                FacebookManager.THIS!.CallFBLogin();
-                Pump(s, () => FacebookManager.userID == Gwen && PlayerPrefs.HasKey("Facebook_Logged"));
-                Assert.Equal(Gwen, FacebookManager.userID);
+                var manager = FacebookManager.In(s.world)!;
+                manager.CallFBLogin();
+                Pump(s, () => manager.userID == Gwen && PlayerPrefs.HasKey("Facebook_Logged"));
+                Assert.Equal(Gwen, manager.userID);
 
                 s.Paint(0, BoardKit.Row(4, 0, 4));
                 s.Play(BoardKit.Row(4, 0, 4));
@@ -62,7 +63,7 @@ public sealed class SocialEndToEndTests
                 Assert.Equal(3, PlayerPrefs.GetInt("Level.001.StarsCount"));
 
                 token = GameServices.secrets!.Get("my_token")!;
-                Pump(s, () => PlayerPrefs.GetString("user_score", "0") != "0" && FacebookManager.HavePublishActions);
+                Pump(s, () => PlayerPrefs.GetString("user_score", "0") != "0" && manager.HavePublishActions);
                 await Eventually(s, async () => (await OwnScores(http, service, token)).Count > 0 && await GameData(http, service, Gwen, token) != null);
 
                 Assert.Equal(50, LevelManager.Score);
@@ -83,7 +84,7 @@ public sealed class SocialEndToEndTests
             h.world.FindObjectsOfType<GUIEvents>().Single(e => e.name == "FaceBook").FaceBookConnect();
             OnlineKit.Pump(h, () => h.prefs.GetInt("Level.001.StarsCount") > 0, sleepMs: 10, maxFrames: 2000);
 
-            Assert.Equal(Gwen, FacebookManager.userID);
+            Assert.Equal(Gwen, FacebookManager.In(h.world)!.userID);
             Assert.Equal(3, h.prefs.GetInt("Level.001.StarsCount"));
             Assert.Equal(0, h.prefs.GetInt("Level.002.StarsCount"));
             h.Frames(1);

@@ -71,7 +71,7 @@ public sealed class HudCounter : Component, IUpdatable
                 _ => totalCount,
             };
         }
-        if (name == "TargetScore" && lm.target == Target.SCORE && txt != null)
+        if (name == "TargetScore" && GoalKindLooks.Of(lm.level.goal).showsTargetScore && txt != null)
             txt.text = Number(lm.GetScoresOfTargetStars());
     }
 
@@ -129,7 +129,7 @@ public sealed class HudCounter : Component, IUpdatable
                 if (lm.stars == (int)lm.starsTargetCount) parentGUI?.Done();
                 break;
             case "CountIngrForMenu":
-                txt.text = lm is { target: Target.BOMBS } ? "-" : Number(totalCount);
+                txt.text = lm != null && !GoalKindLooks.Of(lm.level.goal).showsAmount ? "-" : Number(totalCount);
                 break;
             case "Lifes":
                 txt.text = Number(InitScript.In(world)?.GetLife() ?? InitScript.LifesIn(world));

@@ -3,8 +3,9 @@ using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Online;
 using Veloria.Platform;
+using Veloria.Tests.Online;
 
-namespace Veloria.Tests.Online;
+namespace Veloria.Tests.Flow;
 
 [Collection(RealNetworkCollection.Name)]
 public sealed class StartupCheckTests : IDisposable
@@ -183,7 +184,7 @@ public sealed class StartupCheckTests : IDisposable
         LaunchLoadingScreen("1.0");
         h.Frames(205);
         Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
-        var loader = BackgroundLoader.instance!;
+        var loader = BackgroundLoader.In(h.world)!;
 
         loader.forceUpdate();
 

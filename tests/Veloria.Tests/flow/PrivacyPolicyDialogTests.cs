@@ -1,9 +1,8 @@
 using Veloria.Flow;
 using Veloria.Platform;
-using Veloria.Tests.Flow;
 using Veloria.Tests.Platform;
 
-namespace Veloria.Tests.Online;
+namespace Veloria.Tests.Flow;
 
 public sealed class PrivacyPolicyDialogTests
 {

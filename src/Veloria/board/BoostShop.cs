@@ -19,16 +19,8 @@ public sealed class BoostShop : Component
     /// <summary>The start panel's slot that opened the shop, if one did: a pack bought now is chosen for the level.</summary>
     public BoostIcon? forLevel;
 
-    /// <summary>Buys with the gems checked first; set by the dialog behaviour.</summary>
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
-    {
-        public Action<BoostType, int, int>? buy;
-    }
-
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static Action<BoostType, int, int>? buy { get => Shared.buy; set => Shared.buy = value; }
+    /// <summary>Buys with the gems checked first; set by the dialog's builder.</summary>
+    public Action<BoostType, int, int>? buy;
 
     public void SetBoost(BoostType type)
     {

@@ -148,15 +148,15 @@ public sealed class BoostSelectionTests
         Assert.Equal(BoostType.None, b.Selected);
 
         var bought = new List<(BoostType, int, int)>();
-        var sell = BoostShop.buy;
-        BoostShop.buy = (t, price, count) => bought.Add((t, price, count));
+        var sell = shop.buy;
+        shop.buy = (t, price, count) => bought.Add((t, price, count));
         try
         {
             shop.BuyBoost(shop.gameObject.Find("Image/BuyBoost2")!);
         }
         finally
         {
-            BoostShop.buy = sell;
+            shop.buy = sell;
         }
         Assert.Equal([(BoostType.Shovel, product.GemPrices[1], product.count[1])], bought);
     }

@@ -45,6 +45,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     /// <summary>The world's <see cref="Gems"/>, read by the parts that show them.</summary>
     public static int GemsIn(World world) => world.Services.Get<PerWorld>().Gems;
+
     public float RestLifeTimer { get => State.RestLifeTimer; set => State.RestLifeTimer = value; }
     public string DateOfExit { get => State.DateOfExit; set => State.DateOfExit = value; }
     public string timeForReps { get => State.timeForReps; set => State.timeForReps = value; }
@@ -55,19 +56,6 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public bool losingLifeEveryGame { get => State.losingLifeEveryGame; set => State.losingLifeEveryGame = value; }
 
     private IPreferenceStore Prefs => PlatformServices.Of(world).prefs;
-
-    // The social display data of the world running on this thread, for the social features until they take their
-    // world's FriendsDisplay.
-    private static FriendsDisplay Shown => FriendsDisplay.Of(World.RequireCurrent());
-    public static Sprite? profilePic { get => Shown.profilePic; set => Shown.profilePic = value; }
-    public static Dictionary<string, Sprite> FriendImages { get => Shown.FriendImages; set => Shown.FriendImages = value; }
-    public static List<object> leaderboardList { get => Shown.leaderboardList; set => Shown.leaderboardList = value; }
-    public static List<object> tempFriendImages { get => Shown.tempFriendImages; set => Shown.tempFriendImages = value; }
-    public static object? friendTop1 { get => Shown.friendTop1; set => Shown.friendTop1 = value; }
-    public static object? friendTop2 { get => Shown.friendTop2; set => Shown.friendTop2 = value; }
-    public static object? friendTop3 { get => Shown.friendTop3; set => Shown.friendTop3 = value; }
-    public static object? friendTop4 { get => Shown.friendTop4; set => Shown.friendTop4 = value; }
-    public static object? friendTop5 { get => Shown.friendTop5; set => Shown.friendTop5 = value; }
 
     public int CapOfLife = 5;
     public float TotalTimeForRestLifeHours;

@@ -157,7 +157,7 @@ public sealed class AdStageTests
         }
 
         Assert.Equal(11, ads.lumenAdComponent!.AdCount);
-        Assert.Equal(11, Veloria.Platform.PlayerPrefs.GetInt("LumenAdCount"));
+        Assert.Equal(11, Veloria.Platform.PlatformServices.Of(s.world).prefs.GetInt("LumenAdCount"));
         Assert.NotSame(firstAdmob, ads.admobComponent.interstitial);
     }
 

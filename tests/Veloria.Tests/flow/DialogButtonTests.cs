@@ -38,7 +38,7 @@ public sealed class DialogButtonTests
         if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Bomb);
         s.Open(dialog);
         InitScript.In(s.world)!.Gems = gems;
-        PlayerPrefs.SetInt("Gems", gems);
+        PlatformServices.Of(s.world).prefs.SetInt("Gems", gems);
         var stateBefore = lm.gameStatus;
 
         s.Click(dialog, button);
@@ -46,7 +46,7 @@ public sealed class DialogButtonTests
 
         bool paid = gems >= 12;
         Assert.Equal(paid ? gems - 12 : gems, InitScript.In(s.world)!.Gems);
-        Assert.Equal(InitScript.In(s.world)!.Gems, PlayerPrefs.GetInt("Gems"));
+        Assert.Equal(InitScript.In(s.world)!.Gems, PlatformServices.Of(s.world).prefs.GetInt("Gems"));
         Assert.Equal(!paid, s.Dialog(dialog).activeSelf);
         var notice = s.Dialog(dialog).GetComponentInChildren<DialogNotice>(includeInactive: true)!;
         Assert.Equal(paid ? "" : "Not enough gems", notice.showing ? notice.message!.text : "");

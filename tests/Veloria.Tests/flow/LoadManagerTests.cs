@@ -32,8 +32,8 @@ public sealed class LoadManagerTests : IDisposable
     {
         h.LaunchGame();
         h.Frames(2);
-        PlayerPrefs.SetInt("Music", music);
-        PlayerPrefs.SetInt("Sound", sound);
+        h.prefs.SetInt("Music", music);
+        h.prefs.SetInt("Sound", sound);
         MusicBase.Instance!.volume = music;
         SoundBase.Instance!.volume = sound;
     }

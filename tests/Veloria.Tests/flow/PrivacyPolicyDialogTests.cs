@@ -15,7 +15,7 @@ public sealed class PrivacyPolicyDialogTests
     {
         using var log = new LogCapture();
         using var s = DialogTestKit.Start();
-        if (page.Length > 0) PlayerPrefs.SetString("privacy_policy", page);
+        if (page.Length > 0) PlatformServices.Of(s.world).prefs.SetString("privacy_policy", page);
         s.Open("About");
 
         s.Click("About", "Image/Privacy");

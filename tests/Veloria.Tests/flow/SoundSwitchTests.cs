@@ -25,7 +25,7 @@ public sealed class SoundSwitchTests
         Assert.False(marker.activeSelf);
 
         s.Click(dialog, "Image/" + key);
-        Assert.Equal(0, PlayerPrefs.GetInt(key));
+        Assert.Equal(0, PlatformServices.Of(s.world).prefs.GetInt(key));
         Assert.Equal(0f, Volume(key));
         Assert.False(Flag(s.world, key));
         Assert.True(marker.activeSelf);
@@ -36,7 +36,7 @@ public sealed class SoundSwitchTests
         Assert.True(marker.activeSelf);
 
         s.Click(dialog, "Image/" + key);
-        Assert.Equal(1, PlayerPrefs.GetInt(key));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt(key));
         Assert.Equal(1f, Volume(key));
         Assert.True(Flag(s.world, key));
         Assert.False(marker.activeSelf);
@@ -50,7 +50,7 @@ public sealed class SoundSwitchTests
 
         s.Click("MenuPause", "Image/Music");
 
-        Assert.Equal(1, PlayerPrefs.GetInt("Sound"));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Sound"));
         Assert.Equal(1f, SoundBase.Instance!.volume);
         Assert.False(s.Dialog("MenuPause").Find("Image/Sound/SoundOff")!.activeSelf);
     }

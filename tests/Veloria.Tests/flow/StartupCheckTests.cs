@@ -30,7 +30,7 @@ public sealed class StartupCheckTests : IDisposable
 
     private void LaunchLoadingScreen(string buildNumber)
     {
-        GameServices.settings.BuildNumber = buildNumber;
+        h.services.settings.BuildNumber = buildNumber;
         h.LaunchGame(firstScene: LoadingScene.Name);
     }
 
@@ -78,10 +78,10 @@ public sealed class StartupCheckTests : IDisposable
         OnlineKit.UseService(server.Root);
         LaunchLoadingScreen("1.5");
 
-        OnlineKit.Pump(h, () => GameServices.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
+        OnlineKit.Pump(h, () => h.services.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
         h.Frames(5);
 
-        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(GameServices.settings));
+        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(h.services.settings));
         Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
     }
 
@@ -205,7 +205,7 @@ public sealed class StartupCheckTests : IDisposable
     [Fact]
     public void The_popup_update_button_opens_the_store_page_and_close_only_hides_it()
     {
-        GameServices.settings.StoreUrl = "https://store.example.test/details?id=veloria";
+        h.services.settings.StoreUrl = "https://store.example.test/details?id=veloria";
         h.prefs.SetString("force_update", "true");
         LaunchLoadingScreen("1.0");
         var opened = new List<string>();

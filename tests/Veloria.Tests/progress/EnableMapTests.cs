@@ -57,7 +57,7 @@ public sealed class EnableMapTests : IDisposable
         g.Launch((1, 1), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 1), (8, 1));
         g.lm.EnableMap(false);
         g.lm.GameField!.SetActive(true);
-        PlayerPrefs.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(9), 2);
+        g.h.prefs.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(9), 2);
 
         g.lm.EnableMap(true);
         g.h.Frames(1);
@@ -76,7 +76,7 @@ public sealed class EnableMapTests : IDisposable
     public void A_level_that_cannot_be_opened_is_told_on_the_map_for_a_few_seconds()
     {
         g.Launch();
-        PlayerPrefs.SetInt("OpenLevel", 999);
+        g.h.prefs.SetInt("OpenLevel", 999);
 
         g.lm.gameStatus = GameState.PrepareGame;
         g.h.Frames(1);
@@ -109,7 +109,7 @@ public sealed class EnableMapTests : IDisposable
             if (!folder.MakeReadOnly()) return;
         }
         using var store = new SqlitePreferenceStore(folder.Path, clock);
-        GameServices.prefs = store;
+        g.h.services.prefs = store;
         var panel = () => g.h.world.Find("Levels/Map/Notice/Panel")!;
 
         g.Launch();

@@ -76,8 +76,8 @@ public sealed class InitScriptTests : IDisposable
         h.Frames(1);
         Wallet.SpendLife(2);
         Wallet.SpendGems(5);
-        PlayerPrefs.SetInt("Music", 0);
-        PlayerPrefs.SetInt("Sound", 0);
+        h.prefs.SetInt("Music", 0);
+        h.prefs.SetInt("Sound", 0);
 
         h.LaunchGame();
         h.Frames(1);
@@ -284,7 +284,7 @@ public sealed class InitScriptTests : IDisposable
     [InlineData(false, new[] { 0, 0, 0, 0 })]
     public void The_U_key_gives_a_star_to_every_map_level_in_developer_mode_only(bool developer, int[] stars)
     {
-        GameServices.devMode = developer;
+        h.services.devMode = developer;
         h.LaunchEmpty();
         var levels = h.world.CreateObject("Levels");
         for (int i = 0; i < 4; i++) h.world.CreateObject($"Level{i + 1}", levels);

@@ -10,7 +10,7 @@ public sealed class LifeRefillTests
 {
     private static void PlayFor(BoardSession s, int seconds)
     {
-        var clock = (ManualWallClock)GameServices.wallClock;
+        var clock = (ManualWallClock)PlatformServices.Of(s.world).wallClock;
         for (int i = 0; i < seconds / 60; i++)
         {
             clock.Advance(TimeSpan.FromSeconds(60));
@@ -55,8 +55,8 @@ public sealed class LifeRefillTests
         {
             case "close the game":
                 s.world.NotifyQuit();
-                Assert.Equal(300f, GameServices.prefs.GetFloat("RestLifeTimer"));
-                Assert.Equal(GameServices.wallClock.Now, InitScript.ParseDate(GameServices.prefs.GetString("DateOfExit")));
+                Assert.Equal(300f, PlatformServices.Of(s.world).prefs.GetFloat("RestLifeTimer"));
+                Assert.Equal(PlatformServices.Of(s.world).wallClock.Now, InitScript.ParseDate(PlatformServices.Of(s.world).prefs.GetString("DateOfExit")));
                 return;
             case "quit the level":
                 s.Click(s.world.Find("Canvas/PauseButton/Pause")!);

@@ -85,5 +85,5 @@ public sealed class MapGame : IDisposable
     /// <summary>A popup of the global interface by name, or null.</summary>
     public GameObject? Popup(string name) => h.world.Find("CanvasGlobal/" + name);
 
-    public int openLevelSaved => PlayerPrefs.GetInt("OpenLevel");
+    public int openLevelSaved => h.prefs.GetInt("OpenLevel");
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veloria.Board;
 
 namespace Veloria;
 

@@ -16,8 +16,7 @@ public sealed class FolderDirectionTests
     // fails the test, and so does one listed here that is gone (take it off the list).
     private static readonly HashSet<(string from, string to)> KnownUpward =
     [
-        ("board", "flow"), ("board", "root"),
-        ("editor", "root"),
+        ("board", "flow"),
     ];
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class BoostIcon : Component, IUpdatable
     public bool isChecked;
     public UiImage? image;
 
-    private static LevelManager? LM => LevelManager.THIS;
+    private LevelManager? LM => LevelManager.In(world);
 
     protected override void Awake() => image ??= GetComponent<UiImage>();
 
@@ -139,7 +139,7 @@ public sealed class BoostIcon : Component, IUpdatable
 
     public void OpenBoostShop(BoostType boostType)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.click);
         var shop = world.Find("CanvasGlobal/BoostShop")?.GetComponent<BoostShop>();
         if (shop == null)
         {

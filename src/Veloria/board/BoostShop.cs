@@ -1,7 +1,6 @@
 using System.Globalization;
 using Veloria.Engine;
 using Veloria.Platform;
-using Veloria.Flow;
 using Veloria.Progress;
 
 namespace Veloria.Board;
@@ -19,8 +18,10 @@ public sealed class BoostShop : Component
     /// <summary>The start panel's slot that opened the shop, if one did: a pack bought now is chosen for the level.</summary>
     public BoostIcon? forLevel;
 
-    /// <summary>Buys with the gems checked first; set by the dialog's builder.</summary>
+    /// <summary>Buys with the gems checked first; set by the dialog behaviour.</summary>
     public Action<BoostType, int, int>? buy;
+    /// <summary>Moves the dialog's refusal notice over the pack pressed; set by the dialog that holds the notice.</summary>
+    public Action<GameObject>? placeNoticeOver;
 
     public void SetBoost(BoostType type)
     {
@@ -56,11 +57,12 @@ public sealed class BoostShop : Component
             return;
         }
         // A refusal is shown over this pack, not over the one the notice was built at.
-        DialogNotice.PlaceOverPressed(gameObject, button);
-        int before = InitScript.BoostStock(PlatformServices.Of(world).prefs, boostType);
+        placeNoticeOver?.Invoke(button);
+        var prefs = PlatformServices.Of(world).prefs;
+        int before = InitScript.BoostStock(prefs, boostType);
         buy?.Invoke(boostType, price, count);
         // Paid on the start panel: the player means to use it on this level.
-        bool bought = before != count && InitScript.BoostStock(PlatformServices.Of(world).prefs, boostType) == count;
+        bool bought = before != count && InitScript.BoostStock(prefs, boostType) == count;
         if (bought && forLevel is { } slot && slot.type == boostType) slot.ChooseForLevel();
         forLevel = null;
     }

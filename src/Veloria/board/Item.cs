@@ -111,8 +111,11 @@ public sealed class Item : Component, IPieceView
 
     protected override void OnDestroy() => piece.removed = true;
 
+    /// <summary>How far in front of its square a piece rests (towards the viewer).</summary>
+    public const float RestDepth = -0.2f;
+
     /// <summary>Where a piece rests on a square: 0.2 towards the viewer.</summary>
-    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, -0.2f);
+    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, RestDepth);
 
     // The rules' operations, under the names the rest of the game knows.
     public void GenColor(int exceptColor = -1, bool onlyNONEType = false) => piece.GenColor(exceptColor, onlyNONEType);
@@ -158,12 +161,12 @@ public sealed class Item : Component, IPieceView
     public void OnStripedAppear(ItemsTypes type)
     {
         StripeEffect(type);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
     }
 
     public void OnBombAppear()
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
         xScale /= 2;
         yScale /= 2;
         gameObject.localScale /= 1.5f;
@@ -282,7 +285,7 @@ public sealed class Item : Component, IPieceView
     public void OnLanded()
     {
         anim.SetTrigger("stop");
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (sound != null) sound.PlaySoundsRandom(sound.drop);
     }
 
@@ -314,7 +317,7 @@ public sealed class Item : Component, IPieceView
 
     public void OnStripeFired(bool horrizontal)
     {
-        SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
+        if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
         LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
     }
 

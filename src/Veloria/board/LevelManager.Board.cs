@@ -278,7 +278,7 @@ public sealed partial class LevelManager
 
     /// <summary>Every piece in the scene whose kind is not plain.</summary>
     public List<Item> GetAllExtraItems() =>
-        world.FindObjectsOfType<Item>().Where(static i => i.CurrentType != ItemsTypes.NONE).ToList();
+        world.FindObjectsOfType<Item>().Where(static i => !i.piece.kind.plain).ToList();
 
     /// <summary>For each column, the lowest square that is not a hole.</summary>
     public List<Square> GetBottomRow()
@@ -302,7 +302,7 @@ public sealed partial class LevelManager
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>
-        world.FindObjectsOfType<Item>().Where(it => it.CurrentType == ItemsTypes.INGREDIENT && (i < 0 || it.COLOR == 1000 + i)).ToList();
+        world.FindObjectsOfType<Item>().Where(it => it.piece.kind.collectedAtBottom && (i < 0 || it.COLOR == 1000 + i)).ToList();
 
     public void SetupGameCamera()
     {

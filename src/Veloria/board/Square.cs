@@ -134,7 +134,7 @@ public sealed class Square : Component, ICellView
     {
         if (block.Count > 0) BoardEffects.Shake(block[^1], 0.3f, 0.2f);
         BoardEffects.Spawn(world, icePrefab, gameObject.position + new Vector3(0, 0, -1f), 1f);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.iceCrack);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.iceCrack);
     }
 
     /// <summary>Removes one layer and knocks a layer off each neighbouring solid or thriving block.</summary>
@@ -159,7 +159,7 @@ public sealed class Square : Component, ICellView
 
     private void KnockOff(GameObject top, SquareKindLooks.Exit exit)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.block_destroy);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.block_destroy);
         if (exit == SquareKindLooks.Exit.Bursts)
         {
             top.SetActive(false);

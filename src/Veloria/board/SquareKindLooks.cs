@@ -16,7 +16,11 @@ public static class SquareKindLooks
     /// and order apply to a layer lying on one of its kind.
     /// </summary>
     public sealed record Layer(string template, string name, string sprite, float depth, int order, Exit exit,
-        string? secondSprite = null, float secondDepth = 0, int secondOrder = 0);
+        string? secondSprite = null, float secondDepth = 0, int secondOrder = 0)
+    {
+        /// <summary>The layer lies in front of its square's piece (a cage), not under it (a block).</summary>
+        public bool coversPiece => depth < Item.RestDepth;
+    }
 
     /// <summary>How a layer's object leaves its square.</summary>
     public enum Exit
@@ -68,6 +72,10 @@ public static class SquareKindLooks
             if (type == kind.GetType()) return look;
         return null;
     }
+
+    /// <summary>Whether the layer a picture shows lies in front of its square's piece, as the editor draws a square.</summary>
+    public static bool CoversPiece(string sprite) =>
+        _all.Any(l => l.layer is { coversPiece: true } layer && (layer.sprite == sprite || layer.secondSprite == sprite));
 
     /// <summary>The look of the kind registered under a square's or layer's value, or none.</summary>
     public static Look? Of(SquareTypes value) => SquareKinds.Find(value) is { } kind ? Of(kind) : null;

@@ -57,7 +57,7 @@ public sealed class UIManager : Component
         OutcomeHooks.ScoreUploadRequested += UploadScore;
         OutcomeHooks.BestScoreAnimationRequested += AnimateBestScore;
         OutcomeHooks.InterstitialRequested += ShowInterstitial;
-        HudCounter.lifeRewardCallback = LifeRewardCallback;
+        HudCounter.SetLifeRewardCallback(world, LifeRewardCallback);
         _listening = true;
     }
 
@@ -75,7 +75,7 @@ public sealed class UIManager : Component
         OutcomeHooks.ScoreUploadRequested -= UploadScore;
         OutcomeHooks.BestScoreAnimationRequested -= AnimateBestScore;
         OutcomeHooks.InterstitialRequested -= ShowInterstitial;
-        if (HudCounter.lifeRewardCallback == LifeRewardCallback) HudCounter.lifeRewardCallback = null;
+        if (HudCounter.LifeRewardCallbackIn(world) == LifeRewardCallback) HudCounter.SetLifeRewardCallback(world, null);
     }
 
     /// <summary>Shows every rewarded-video button.</summary>

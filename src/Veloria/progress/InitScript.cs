@@ -225,7 +225,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         Prefs.Save();
     }
 
-    /// <summary>The boost's stock in this store.</summary>
+    /// <summary>The boost's stock in this preference store (a world's: <c>PlatformServices.Of(world).prefs</c>).</summary>
     public static int BoostStock(IPreferenceStore prefs, BoostType boostType) => prefs.GetInt(StockKey(boostType));
 
     // The boost icons read their stock every frame: the keys are named once.

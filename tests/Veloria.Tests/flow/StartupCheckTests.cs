@@ -49,7 +49,7 @@ public sealed class StartupCheckTests : IDisposable
         bool policy)
     {
         await using var server = Service(published);
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen(build);
 
         OnlineKit.Pump(h, () => h.world.Scenes.activeScene == GameScenes.Game || Screen.stopLoading && Popup.activeSelf);
@@ -75,7 +75,7 @@ public sealed class StartupCheckTests : IDisposable
     public async Task The_balance_in_the_configuration_reply_is_taken_at_start()
     {
         await using var server = Service("\"1.5\"", balance: ",\"WonLevelLife\":\"returned\",\"InterstitialFirstLevel\":15,\"InterstitialEveryWins\":3,\"LifeRefillSeconds\":1800");
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen("1.5");
 
         OnlineKit.Pump(h, () => h.services.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
@@ -89,7 +89,7 @@ public sealed class StartupCheckTests : IDisposable
     public async Task Closing_the_forced_update_popup_leaves_the_game()
     {
         await using var server = Service("\"1.6\"");
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen("1.5");
         OnlineKit.Pump(h, () => Screen.stopLoading && Popup.activeSelf);
 
@@ -119,7 +119,7 @@ public sealed class StartupCheckTests : IDisposable
     public async Task A_failed_policy_fetch_keeps_the_stored_copy()
     {
         await using var server = Service("\"1.0\"", policyStatus: 503);
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         h.prefs.SetString("privacy_policy", Page);
         LaunchLoadingScreen("1.0");
 
@@ -154,7 +154,7 @@ public sealed class StartupCheckTests : IDisposable
         probe.Start();
         int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        OnlineKit.UseService($"http://127.0.0.1:{port}");
+        OnlineKit.UseService(h.services, $"http://127.0.0.1:{port}");
         LaunchLoadingScreen("1.0");
 
         OnlineKit.Pump(h, () => h.Logged("configs() Error: "), sleepMs: 2, maxFrames: 150);

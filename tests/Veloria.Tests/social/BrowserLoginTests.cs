@@ -14,7 +14,7 @@ public sealed class BrowserLoginTests
         await using var chromium = await ChromiumBrowser.LaunchAsync(ChromiumBrowser.Executable()!);
         chromium.userName = "Cleo Marsh";
         using var h = new GameHarness();
-        using var social = new SocialGame(service, h.Folder(), chromium.Open);
+        using var social = new SocialGame(h.services, service, h.Folder(), chromium.Open);
         h.LaunchGame();
         h.Frames(2);
 
@@ -29,8 +29,8 @@ public sealed class BrowserLoginTests
         var token = social.session.sdk.currentToken!;
         Assert.Equal("10003", token.userId);
         Assert.NotEqual("", token.tokenString);
-        Assert.Equal(token.tokenString, GameServices.secrets!.Get("my_token"));
-        Assert.Equal(1, PlayerPrefs.GetInt("Facebook_Logged"));
+        Assert.Equal(token.tokenString, h.services.secrets!.Get("my_token"));
+        Assert.Equal(1, h.prefs.GetInt("Facebook_Logged"));
         Assert.StartsWith(service.address + "/dialog/oauth?client_id=424242424242&", chromium.opened.Single());
     }
 }

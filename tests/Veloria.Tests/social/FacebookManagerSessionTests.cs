@@ -12,9 +12,9 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
     public FacebookManagerSessionTests()
     {
-        GameServices.secrets = new ProtectedStore(_h.Folder());
-        GameServices.social = new SocialSession(_sdk);
-        GameServices.settings.ShareLinkAddress = "https://veloria.example/play";
+        _h.services.secrets = new ProtectedStore(_h.Folder());
+        _h.services.social = new SocialSession(_sdk);
+        _h.services.settings.ShareLinkAddress = "https://veloria.example/play";
         _h.LaunchEmpty();
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Add<GiftsManager>("Gifts");
@@ -23,12 +23,25 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
     }
 
     private static SocialLoginResult Success(string user = "10001") =>
         new("", false, "{\"access_token\":\"tok-" + user + "\"}", FakeSocialSdk.Token(user));
+
+    [Fact]
+    public void The_named_accessor_is_the_worlds_live_manager_and_none_once_it_is_gone()
+    {
+        Assert.Same(_manager, FacebookManager.In(_h.world));
+        Assert.Same(_manager, FacebookManager.THIS);
+
+        Veloria.Engine.Component.Destroy(_manager.gameObject);
+        _h.Frames(1);
+
+        Assert.Null(FacebookManager.In(_h.world));
+        Assert.Null(FacebookManager.THIS);
+    }
 
     [Fact]
     public void Login_while_logged_in_asks_for_nothing()
@@ -44,7 +57,7 @@ public sealed class FacebookManagerSessionTests : IDisposable
     [InlineData("", false, "", "Ready", "Empty Response\n")]
     public void A_login_that_does_not_succeed_keeps_the_saved_token(string error, bool cancelled, string raw, string status, string response)
     {
-        GameServices.secrets!.Set("my_token", "old-token");
+        _h.services.secrets!.Set("my_token", "old-token");
         _sdk.loginAnswer = _ => new SocialLoginResult(error, cancelled, raw);
 
         _manager.Login();
@@ -52,8 +65,8 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
         Assert.Equal(status, _manager.status);
         Assert.Equal(response, _manager.lastResponse);
-        Assert.Equal("old-token", GameServices.secrets.Get("my_token"));
-        Assert.Equal(0, PlayerPrefs.GetInt("Facebook_Logged"));
+        Assert.Equal("old-token", _h.services.secrets.Get("my_token"));
+        Assert.Equal(0, _h.prefs.GetInt("Facebook_Logged"));
     }
 
     [Fact]
@@ -66,8 +79,8 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
         Assert.Equal("login read public_profile,email", _sdk.calls[1]);
         Assert.Equal("Success - Check log for details", _manager.status);
-        Assert.Equal(1, PlayerPrefs.GetInt("Facebook_Logged"));
-        Assert.Equal("tok-10002", GameServices.secrets!.Get("my_token"));
+        Assert.Equal(1, _h.prefs.GetInt("Facebook_Logged"));
+        Assert.Equal("tok-10002", _h.services.secrets!.Get("my_token"));
         Assert.Equal("10002", _manager.userID);
         Assert.Equal("/10002/picture", _sdk.graph[0].path);
         Assert.Contains(_sdk.graph, g => g.path == "/me?fields=first_name");

@@ -14,13 +14,13 @@ public sealed class LeaderboardTests : IDisposable
 
     public LeaderboardTests()
     {
-        GameServices.social = new SocialSession(_sdk);
+        _h.services.social = new SocialSession(_sdk);
         PlatformServices.Of(_h.world).social!.userID = "me";
     }
 
     public void Dispose()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
     }
 
@@ -36,7 +36,7 @@ public sealed class LeaderboardTests : IDisposable
             ("f", "F", "20"), ("me", "Me", "10")));
 
         Assert.Equal(["A", "B", "C", "D", "E"], Entries().Select(e => e.Name));
-        Assert.Equal(10, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(10, _h.prefs.GetInt("my_score"));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class LeaderboardTests : IDisposable
 
         Assert.Equal(["Ada", "YOU", "Cleo"], Entries().Select(e => e.Name));
         Assert.Equal([900, 750, 5], Entries().Select(e => e.score));
-        Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(750, _h.prefs.GetInt("my_score"));
     }
 
     // An entry with no user to show is nobody's place: the places go to the entries that name someone.
@@ -59,7 +59,7 @@ public sealed class LeaderboardTests : IDisposable
         LeaderboardManager.HandleScoresData(_h.world, "{\"data\":[" + empty + "," + ScoreList(("a", "Ada", "900"), ("me", "Me", "750"))[9..]);
 
         Assert.Equal([("Ada", 900), ("YOU", 750)], Entries().Select(e => (e.Name, e.score)));
-        Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(750, _h.prefs.GetInt("my_score"));
     }
 
     [Theory]
@@ -127,8 +127,8 @@ public sealed class LeaderboardTests : IDisposable
     public void The_offline_label_shows_the_best_score_of_the_level_last_picked(bool stored, string shown)
     {
         _h.LaunchEmpty();
-        PlayerPrefs.SetInt("OpenLevel", 4);
-        if (stored) PlayerPrefs.SetInt("Score4", 1200);
+        _h.prefs.SetInt("OpenLevel", 4);
+        if (stored) _h.prefs.SetInt("Score4", 1200);
         var holder = _h.world.CreateObject("Offline");
         holder.SetActive(false);
         var label = UiBuilder.Label(UiBuilder.Node(holder, "Slot", Vector2.Zero), "Score", "", Vector2.Zero, 20);

@@ -16,7 +16,7 @@ public sealed class WonLevelTests
     // Level 1 won with three stars and 50 points by its one move, the social network answered by the fake.
     private static BoardSession WinOneMoveLevel(FakeSocialSdk sdk)
     {
-        var s = BoardSession.Start(SocialEndToEndTests.OneMoveLevel, 5, 1, out var error);
+        var s = BoardSession.Start(GameProgram.GameSceneWorld, SocialEndToEndTests.OneMoveLevel, 5, 1, out var error);
         Assert.True(s != null, error);
         PlatformServices.Of(s.world).social = new SocialSession(sdk);
         s.Paint(0, BoardKit.Row(4, 0, 4));

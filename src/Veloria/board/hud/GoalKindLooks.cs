@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veloria.Engine;
 using Veloria.Online;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 
@@ -19,6 +20,12 @@ public static class GoalKindLooks
 
         /// <summary>The description's line with its placeholders filled in.</summary>
         public virtual string Describe(LevelManager lm, string line) => line;
+
+        /// <summary>
+        /// Builds the goal's own widget in the display's goal panel <paramref name="goals"/> and hands it to the level
+        /// controller; goals shown by the panel's entry widgets build none.
+        /// </summary>
+        public virtual void BuildWidget(World world, GameObject goals, LevelManager lm, float captionSize) { }
 
         /// <summary>Shows the goal's widgets as the board is built, their counters given the goal's full amount.</summary>
         public abstract void Show(LevelManager lm);
@@ -58,6 +65,16 @@ public static class GoalKindLooks
 
         /// <summary>Shows the goal's picture on the start panel (its other pictures are hidden).</summary>
         public abstract void ShowOnStartPanel(PrePlay panel, LevelManager lm);
+
+        /// <summary>What is left of the goal, as the failed dialog says it ("3 cages left"); empty when nothing is.</summary>
+        public virtual string Left(LevelManager lm) => "";
+
+        /// <summary>Whether the goal is met, as the continue offer ticks it; null leaves its line as it was.</summary>
+        public virtual bool? Done(LevelManager lm) => null;
+
+        /// <summary>"<paramref name="count"/> things left", or empty when none are.</summary>
+        protected static string Left(int count, string one, string many) =>
+            count <= 0 ? "" : Number(count) + " " + (count == 1 ? one : many) + " left";
 
         /// <summary>A new goal record for a single-entry goal; the first record then carries the goal's amount.</summary>
         protected static void AppendGoalRecord(LevelManager lm, int firstCount)
@@ -118,7 +135,26 @@ public static class GoalKindLooks
 
         public override bool showsTargetScore => true;
 
+        // A star with the stars reached out of those asked for, and the score that earns them.
+        public override void BuildWidget(World world, GameObject goals, LevelManager lm, float captionSize)
+        {
+            var score = GoalWidgetTemplate.BuildFixed(world, goals, "ScoreGoal", "CountStar", GoalWidgetTemplate.StarSprite);
+            score.localPosition = new Vector3(-70, 0, 0);
+            // The count is captioned like the target beside it, so "0/1" reads as stars reached, not as a star.
+            score.FindChild("Image")!.localPosition = new Vector3(-92, 0, 0);
+            HudStyle.Title(score, "StarsCaption", "STARS", new Vector2(0, 24), captionSize);
+            score.FindChild("CountStar")!.localPosition = new Vector3(0, -16, 0);
+            score.FindChild("CountStar")!.GetComponent<TextLabel>()!.fontSize = 40;
+            score.FindChild("Check")!.localPosition = new Vector3(0, -14, 0);
+            var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
+            HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), captionSize);
+            HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
+            lm.scoreTargetObject = score;
+        }
+
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm) => panel.ShowScoreGoal();
+
+        public override bool? Done(LevelManager lm) => LevelManager.ScoreIn(lm.world) >= lm.GetScoresOfTargetStars();
     }
 
     /// <summary>The goals counted by the widgets of the goal panel, one per entry ("Ingr0".."Ingr5").</summary>
@@ -133,6 +169,8 @@ public static class GoalKindLooks
         public override void Preview(LevelManager lm) => lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
 
         public override GameObject? FlightTarget(LevelManager lm, int i) => lm.ingrObject?.FindChild("Ingr" + Number(i));
+
+        public override bool? Done(LevelManager lm) => lm.ingrTarget.All(static r => r.count < 1);
     }
 
     /// <summary>Bring ingredients down: each widget shows its ingredient's picture.</summary>
@@ -140,6 +178,8 @@ public static class GoalKindLooks
     {
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
+
+        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
             Math.Min(lm.NumIngredients, lm.ingrTarget.Count);
@@ -170,6 +210,8 @@ public static class GoalKindLooks
 
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
+
+        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "piece", "pieces");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
@@ -209,7 +251,12 @@ public static class GoalKindLooks
         protected abstract string logName { get; }
         /// <summary>The name of the widget's counter ("TargetBlocks", ...), which chooses what it counts.</summary>
         protected abstract string counter { get; }
+        /// <summary>The widget's object name and its icon.</summary>
+        protected abstract string widgetName { get; }
+        protected abstract string sprite { get; }
         protected abstract GameObject? Widget(LevelManager lm);
+        /// <summary>Hands the built widget to the level controller.</summary>
+        protected abstract void Keep(LevelManager lm, GameObject widget);
         protected abstract int Total(LevelManager lm);
         /// <summary>The widget is shown at all.</summary>
         protected virtual bool Shown(LevelManager lm) => true;
@@ -225,6 +272,9 @@ public static class GoalKindLooks
             if (Shown(lm)) Widget(lm)?.SetActive(true);
         }
 
+        public override void BuildWidget(World world, GameObject goals, LevelManager lm, float captionSize) =>
+            Keep(lm, GoalWidgetTemplate.BuildFixed(world, goals, widgetName, counter, sprite, onTile));
+
         public override void DressWidget(LevelManager lm, TargetGUI? gui, CollectedIngredients record, HudCounter? count, HudCounter? forMenu)
         {
             if (count != null) count.gameObject.name = counter;
@@ -237,13 +287,20 @@ public static class GoalKindLooks
         public override int descriptionLine => 1;
         protected override string logName => "TARGET BLOCKS";
         protected override string counter => "TargetBlocks";
+        protected override string widgetName => "Blocks";
+        protected override string sprite => GoalWidgetTemplate.BlockSprite;
         protected override GameObject? Widget(LevelManager lm) => lm.blocksObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.blocksObject = widget;
         protected override int Total(LevelManager lm) => lm.targetBlocks;
         protected override bool Shown(LevelManager lm) => lm.targetBlocks >= 1;
 
+        public override string Left(LevelManager lm) => Left(lm.targetBlocks, "block", "blocks");
+
+        public override bool? Done(LevelManager lm) => lm.targetBlocks < 1;
+
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
-            icons.Add(lm.world.Resources.GetSprite(GoalWidgetTemplate.BlockSprite));
+            icons.Add(lm.world.Resources.GetSprite(sprite));
             AppendGoalRecord(lm, lm.targetBlocks);
             return 1;
         }
@@ -266,12 +323,17 @@ public static class GoalKindLooks
         public override int descriptionLine => 4;
         protected override string logName => "TARGET CAGES";
         protected override string counter => "TargetCages";
+        protected override string widgetName => "Cages";
+        protected override string sprite => GoalWidgetTemplate.CageSprite;
         protected override GameObject? Widget(LevelManager lm) => lm.cageTargetObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.cageTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.TargetCages;
+
+        public override string Left(LevelManager lm) => Left(lm.TargetCages, "cage", "cages");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
-            icons.Add(lm.world.Resources.GetSprite(GoalWidgetTemplate.CageSprite));
+            icons.Add(lm.world.Resources.GetSprite(sprite));
             AppendGoalRecord(lm, lm.TargetCages);
             return 1;
         }
@@ -287,8 +349,13 @@ public static class GoalKindLooks
         public override int descriptionLine => 5;
         protected override string logName => "TARGET BOMB";
         protected override string counter => "TargetBombs";
+        protected override string widgetName => "Bombs";
+        protected override string sprite => GoalWidgetTemplate.BombSprite;
         protected override GameObject? Widget(LevelManager lm) => lm.bombTargetObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.bombTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.bombsCollect;
+
+        public override string Left(LevelManager lm) => Left(Math.Max(0, lm.bombsCollect - lm.TargetBombs), "time bomb", "time bombs");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
@@ -325,16 +392,19 @@ public static class GoalKindLooks
 
     private static readonly Look Unknown = new UnknownLook();
 
-    // Copied on every change, read without a lock.
+    // Copied on every change, read without a lock; in the order the display builds their widgets.
     private static (Type kind, Look look)[] _looks =
     [
-        (typeof(ScoreGoal), new ScoreLook()),
         (typeof(CollectGoal), new CollectLook()),
         (typeof(ItemsGoal), new ItemsLook()),
         (typeof(BlocksGoal), new BlocksLook()),
         (typeof(CagesGoal), new CagesLook()),
         (typeof(BombsGoal), new BombsLook()),
+        (typeof(ScoreGoal), new ScoreLook()),
     ];
+
+    /// <summary>Every registered look, in the order the display builds their widgets.</summary>
+    public static IEnumerable<Look> All => _looks.Select(static l => l.look);
 
     private static readonly Lock Gate = new();
 

@@ -46,7 +46,7 @@ public sealed class PrePlay : Component
         for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.In(world)?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
             yield return null;
         gameObject.SetActive(false);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null && lm.gameStatus == GameState.PrepareGame) lm.gameStatus = GameState.WaitForPopup;
     }
 
@@ -61,7 +61,7 @@ public sealed class PrePlay : Component
         ShowAtX(ingr1, Ingr1X);
         ShowAtX(ingr2, Ingr2X);
 
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         DressStars(lm);
         GoalKindLooks.Of(lm.level.goal).ShowOnStartPanel(this, lm);

@@ -71,6 +71,7 @@ public static class ShopDialogs
         var shop = d.root.AddComponent<BoostShop>();
         shop.boostProducts = BoostShop.DefaultProducts(r);
         shop.buy = am.BuyBoost;
+        shop.placeNoticeOver = button => DialogNotice.PlaceOverPressed(d.root, button);
         DialogKit.Title(d, "Boost shop", DialogKit.Violet);
         DialogKit.Close(d, am.CloseMenu);
         DialogKit.GemsRow(d.panel, new Vector2(0, -335));

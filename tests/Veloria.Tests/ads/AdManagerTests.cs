@@ -154,7 +154,7 @@ public sealed class AdManagerTests
         Assert.Equal(1 + 3, InitScript.In(g.s.world)!.Lifes);
         Assert.Equal(loads + 1, g.mob.rewarded.loads);
         Assert.Single(log.Lines("AMOb"));
-        Assert.True(UIManager.Instance!.RefilledObject!.activeSelf);
+        Assert.True(UIManager.In(g.s.world)!.RefilledObject!.activeSelf);
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class AdManagerTests
         g.s.host.Step();
 
         Assert.True(g.ads.IsRewardedReady);
-        Assert.True(UIManager.Instance!.RewardedAdsPanelMoves!.activeSelf);
+        Assert.True(UIManager.In(g.s.world)!.RewardedAdsPanelMoves!.activeSelf);
     }
 
     [Theory]
@@ -261,7 +261,7 @@ public sealed class AdManagerTests
     {
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
-        InitScript.Instance!.adsEvents = [new AdEvents(GameState.Win, AdType.AdmobInterstitial, every)];
+        InitScript.In(g.s.world)!.adsEvents = [new AdEvents(GameState.Win, AdType.AdmobInterstitial, every)];
 
         var seen = new List<int>();
         for (int win = 0; win < 9; win++)
@@ -281,7 +281,7 @@ public sealed class AdManagerTests
     {
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
-        InitScript.Instance!.adsEvents = [new AdEvents(GameState.Map, type, 5)];
+        InitScript.In(g.s.world)!.adsEvents = [new AdEvents(GameState.Map, type, 5)];
 
         g.level.gameStatus = GameState.Map;
         g.level.gameStatus = GameState.Map;

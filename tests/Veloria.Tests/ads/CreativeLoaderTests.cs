@@ -214,7 +214,7 @@ public sealed class CreativeLoaderTests : IDisposable
         };
         try
         {
-            var stage = AdManager.Instance!.GetComponent<AdStage>()!;
+            var stage = AdManager.In(_s.world)!.GetComponent<AdStage>()!;
             foreach (var creative in new[] { Load(Loader(Serving(GoodReply))), AdCreative.HouseSet[0] })
             {
                 stage.ShowInterstitial(this, creative, _ => { });
@@ -236,7 +236,7 @@ public sealed class CreativeLoaderTests : IDisposable
     {
         var creative = Load(Loader(Serving(GoodReply)));
         File.Delete(creative.imageFile!);
-        var stage = AdManager.Instance!.GetComponent<AdStage>()!;
+        var stage = AdManager.In(_s.world)!.GetComponent<AdStage>()!;
 
         var results = new List<ShowResult>();
         stage.ShowVideo(this, creative, results.Add);

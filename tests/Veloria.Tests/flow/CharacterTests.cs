@@ -69,7 +69,7 @@ public sealed class CharacterTests
         var entered = new List<(GameState state, float boardY, bool blocked)>();
         using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(), 11, 1, out var error, services: world => InitScript.SetAdEventsHook(world, state =>
         {
-            var lm = LevelManager.THIS!;
+            var lm = LevelManager.In(world)!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));
         }));
         Assert.True(s != null, error);

@@ -119,7 +119,7 @@ public sealed class ResultDialogTests
 
         s.Click("MenuFacts", "Image/Continue");
         s.host.RunFrames(3);
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.Equal(GameState.Map, LevelManager.In(s.world)!.gameStatus);
         Assert.False(s.world.Find("CanvasGlobal/MenuFacts")!.activeSelf);
     }
     [Fact]

@@ -36,8 +36,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(Fader.SceneSeconds, seen[0].at, 3 * Frame);
         // The bar moves one step of 200 a frame from the loading screen's first frame.
         Assert.Equal(Fader.SceneSeconds + 200 * Frame, seen[1].at, 4 * Frame);
-        Assert.NotNull(LevelManager.THIS);
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.NotNull(LevelManager.In(world));
+        Assert.Equal(GameState.Map, LevelManager.In(world)!.gameStatus);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class SceneFlowTests : IDisposable
         LoadManager.In(world)!.BackToMap();
         Host.RunFrames(3);
         Assert.Null(world.FindObjectOfType<LevelLauncher>());
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.Equal(GameState.Map, LevelManager.In(world)!.gameStatus);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Veloria.Tests.Flow;
 
 public sealed class SoundSwitchTests
 {
-    private static float Volume(string key) => key == "Sound" ? SoundBase.Instance!.volume : MusicBase.Instance!.volume;
+    private static float Volume(World world, string key) => key == "Sound" ? SoundBase.In(world)!.volume : MusicBase.In(world)!.volume;
     private static bool Flag(World world, string key) => key == "Sound" ? InitScript.In(world)!.sound : InitScript.In(world)!.music;
 
     [Theory]
@@ -26,7 +26,7 @@ public sealed class SoundSwitchTests
 
         s.Click(dialog, "Image/" + key);
         Assert.Equal(0, PlatformServices.Of(s.world).prefs.GetInt(key));
-        Assert.Equal(0f, Volume(key));
+        Assert.Equal(0f, Volume(s.world, key));
         Assert.False(Flag(s.world, key));
         Assert.True(marker.activeSelf);
 
@@ -37,7 +37,7 @@ public sealed class SoundSwitchTests
 
         s.Click(dialog, "Image/" + key);
         Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt(key));
-        Assert.Equal(1f, Volume(key));
+        Assert.Equal(1f, Volume(s.world, key));
         Assert.True(Flag(s.world, key));
         Assert.False(marker.activeSelf);
     }
@@ -51,7 +51,7 @@ public sealed class SoundSwitchTests
         s.Click("MenuPause", "Image/Music");
 
         Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Sound"));
-        Assert.Equal(1f, SoundBase.Instance!.volume);
+        Assert.Equal(1f, SoundBase.In(s.world)!.volume);
         Assert.False(s.Dialog("MenuPause").Find("Image/Sound/SoundOff")!.activeSelf);
     }
 }

@@ -82,7 +82,7 @@ public sealed class StartupCheckTests : IDisposable
         h.Frames(5);
 
         Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(h.services.settings));
-        Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
+        Assert.Equal(1800f, Veloria.Progress.InitScript.In(h.world)!.RefillPeriod);
     }
 
     [Fact]

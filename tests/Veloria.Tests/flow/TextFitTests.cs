@@ -93,7 +93,7 @@ public sealed class TextFitTests
                 yield return (s.world.Find("CanvasGlobal/AdLayer")!, "video");
                 yield break;
             case "AdLayer interstitial":
-                AdManager.Instance!.ShowInterstitialAd();
+                AdManager.In(s.world)!.ShowInterstitialAd();
                 s.host.RunSeconds(0.5);
                 yield return (s.world.Find("CanvasGlobal/AdLayer")!, "interstitial");
                 yield break;

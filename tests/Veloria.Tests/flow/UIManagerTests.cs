@@ -38,13 +38,13 @@ public sealed class UIManagerTests
     public void A_second_manager_in_the_scene_removes_itself_and_the_first_keeps_listening()
     {
         using var s = DialogTestKit.Start();
-        var first = UIManager.Instance!;
+        var first = UIManager.In(s.world)!;
 
         var second = s.world.CreateObject("UIManager").AddComponent<UIManager>();
         s.host.Step();
 
         Assert.True(second.destroyed);
-        Assert.Same(first, UIManager.Instance);
+        Assert.Same(first, UIManager.In(s.world));
         LevelManager.Score = 10;
         OutcomeHooks.AnimateBestScore(5);
         s.host.RunSeconds(0.6);
@@ -59,7 +59,7 @@ public sealed class UIManagerTests
         s.Open("MenuPlay");
         s.Open("LiveShop");
         InitScript.In(s.world)!.Lifes = 1;
-        var ui = UIManager.Instance!;
+        var ui = UIManager.In(s.world)!;
 
         ui.AnimateLifeReward();
         s.host.Step();
@@ -84,7 +84,7 @@ public sealed class UIManagerTests
         s.level.gameStatus = state;
         InitScript.In(s.world)!.Lifes = 1;
 
-        UIManager.Instance!.AnimateLifeReward();
+        UIManager.In(s.world)!.AnimateLifeReward();
         s.host.RunSeconds(3.5);
 
         Assert.Equal(lives, InitScript.In(s.world)!.Lifes);
@@ -98,7 +98,7 @@ public sealed class UIManagerTests
         s.Lose();
         var video = s.Dialog("MenuFailed").Find("Image/Video")!;
 
-        Assert.True(UIManager.Instance!.rewardedEnabled);
+        Assert.True(UIManager.In(s.world)!.rewardedEnabled);
         Assert.True(video.activeSelf);
         Assert.True(s.Dialog("LiveShop").Find("Image/Video")!.activeSelf);
         video.SetActive(false);
@@ -115,11 +115,11 @@ public sealed class UIManagerTests
         s.Open("LiveShop");
 
         s.Manager("LiveShop").ShowAds();
-        Assert.Equal(RewardedAdsType.GetLifes, InitScript.Instance!.currentReward);
+        Assert.Equal(RewardedAdsType.GetLifes, InitScript.In(s.world)!.currentReward);
         s.Manager("MenuFailed").ShowAds();
 
         Assert.False(s.Dialog("LiveShop").activeSelf);
         Assert.True(s.Dialog("MenuFailed").activeSelf);
-        Assert.Equal(RewardedAdsType.GetGoOn, InitScript.Instance.currentReward);
+        Assert.Equal(RewardedAdsType.GetGoOn, InitScript.In(s.world)!.currentReward);
     }
 }

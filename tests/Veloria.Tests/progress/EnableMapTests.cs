@@ -131,7 +131,7 @@ public sealed class EnableMapTests : IDisposable
     public void The_wallet_bar_shows_lives_gems_and_the_stars_earned()
     {
         g.Launch((1, 3), (2, 2), (3, 1));
-        InitScript.Instance!.SpendLife(2);
+        InitScript.In(g.h.world)!.SpendLife(2);
         g.h.Frames(2);
 
         string Text(string path) => g.h.world.Find("Levels/Map/WalletBar/" + path)!.GetComponent<TextLabel>()!.text;
@@ -145,7 +145,7 @@ public sealed class EnableMapTests : IDisposable
     public void The_wallet_opens_a_level_chosen_on_the_map_only_while_it_is_active()
     {
         g.Launch((1, 1));
-        var wallet = InitScript.Instance!;
+        var wallet = InitScript.In(g.h.world)!;
 
         wallet.gameObject.SetActive(false);
         g.map.OnLevelSelected(2);

@@ -12,7 +12,7 @@ public sealed class InitScriptTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
+    private InitScript Wallet => InitScript.In(h.world) ?? throw new InvalidOperationException("no wallet");
 
     /// <summary>An empty world with only the wallet: its first launch has run (5 lives, 20 gems).</summary>
     private InitScript SmallWallet()
@@ -65,8 +65,8 @@ public sealed class InitScriptTests : IDisposable
         Assert.Equal(1, h.prefs.GetInt("Sound"));
         Assert.Equal(1, h.prefs.GetInt("Lauched"));
         Assert.Equal(960f, Wallet.RefillPeriod);
-        Assert.Equal(1f, MusicBase.Instance!.volume);
-        Assert.Equal(1f, SoundBase.Instance!.volume);
+        Assert.Equal(1f, MusicBase.In(h.world)!.volume);
+        Assert.Equal(1f, SoundBase.In(h.world)!.volume);
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public sealed class InitScriptTests : IDisposable
         Assert.Equal(3, InitScript.In(h.world)!.Lifes);
         Assert.Equal(15, InitScript.In(h.world)!.Gems);
         Assert.Equal(0, h.prefs.GetInt("Music"));
-        Assert.Equal(0f, MusicBase.Instance!.volume);
-        Assert.Equal(0f, SoundBase.Instance!.volume);
+        Assert.Equal(0f, MusicBase.In(h.world)!.volume);
+        Assert.Equal(0f, SoundBase.In(h.world)!.volume);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class LifeRefillCounterTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
+    private InitScript Wallet => InitScript.In(h.world) ?? throw new InvalidOperationException("no wallet");
 
     private LifeRefillCounter Counter =>
         h.world.FindObjectOfType<LifeRefillCounter>() ?? throw new InvalidOperationException("no counter");

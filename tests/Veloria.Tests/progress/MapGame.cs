@@ -18,7 +18,7 @@ public sealed class MapGame : IDisposable
     public void Dispose() => h.Dispose();
 
     public LevelsMap map => LevelsMap.In(h.world) ?? throw new InvalidOperationException("no map");
-    public LevelManager lm => LevelManager.THIS ?? throw new InvalidOperationException("no level controller");
+    public LevelManager lm => LevelManager.In(h.world) ?? throw new InvalidOperationException("no level controller");
     public Camera camera => h.world.mainCamera ?? throw new InvalidOperationException("no camera");
     public GameObject character => map.Character ?? throw new InvalidOperationException("no character");
     public IReadOnlyList<int> selected => _selected;

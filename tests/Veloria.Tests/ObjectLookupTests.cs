@@ -28,14 +28,10 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
     private static readonly string[] StillLookedUp =
     [
         "src/Veloria/BenchDriver.cs: FindObjectOfType<Fader>",
-        "src/Veloria/board/BoostTemplates.cs: Icon",
-        "src/Veloria/board/Item.cs: Sprite/TipGlow",
         "src/Veloria/board/LevelManager.Board.cs: FindObjectsOfType<Item>",
         "src/Veloria/board/LevelManager.Chain.cs: CanvasGlobal/QuitConfirm",
         "src/Veloria/board/LevelManager.Hud.cs: Tile",
         "src/Veloria/board/LevelManager.Loading.cs: GameField",
-        "src/Veloria/board/hud/GoalWidgetTemplate.cs: Tile",
-        "src/Veloria/editor/EditorDialog.cs: Panel/*",
         "src/Veloria/flow/BackgroundLoader.cs: FindObjectsOfType<BackgroundLoader>",
         "src/Veloria/flow/LoadManager.cs: LoadingScreen",
         "src/Veloria/flow/LoadingManager.cs: FindObjectsOfType<LoadingManager>",
@@ -49,10 +45,6 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
         "src/Veloria/flow/dialogs/ShopDialogs.cs: Text",
         "src/Veloria/flow/dialogs/TutorialDialog.cs: CanvasGlobal/Tutorial",
         "src/Veloria/flow/dialogs/TutorialDialog.cs: Text",
-        "src/Veloria/social/FacebookManager.Progress.cs: FindObjectsOfType<LeaderboardManager>",
-        "src/Veloria/social/FacebookManager.cs: FindObjectsOfType<LeaderboardManager>",
-        "src/Veloria/social/FacebookManager.cs: FindObjectsOfType<PlayerAvatar>",
-        "src/Veloria/social/LeaderboardManager.cs: FindObjectsOfType<LeaderboardManager>",
     ];
 
     private static bool IsSceneName(string segment) =>

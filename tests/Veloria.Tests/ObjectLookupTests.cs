@@ -32,19 +32,6 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
         "src/Veloria/board/LevelManager.Chain.cs: CanvasGlobal/QuitConfirm",
         "src/Veloria/board/LevelManager.Hud.cs: Tile",
         "src/Veloria/board/LevelManager.Loading.cs: GameField",
-        "src/Veloria/flow/BackgroundLoader.cs: FindObjectsOfType<BackgroundLoader>",
-        "src/Veloria/flow/LoadManager.cs: LoadingScreen",
-        "src/Veloria/flow/LoadingManager.cs: FindObjectsOfType<LoadingManager>",
-        "src/Veloria/flow/MapBuilder.cs: FindObjectOfType<LevelManager>",
-        "src/Veloria/flow/MapBuilder.cs: InitScript",
-        "src/Veloria/flow/SceneFlow.cs: GameField",
-        "src/Veloria/flow/dialogs/DialogKit.cs: Text",
-        "src/Veloria/flow/dialogs/PauseDialogs.cs: FindObjectOfType<LargerText>",
-        "src/Veloria/flow/dialogs/PauseDialogs.cs: Text",
-        "src/Veloria/flow/dialogs/PrivacyPolicyDialog.cs: CanvasGlobal/PrivacyPolicy",
-        "src/Veloria/flow/dialogs/ShopDialogs.cs: Text",
-        "src/Veloria/flow/dialogs/TutorialDialog.cs: CanvasGlobal/Tutorial",
-        "src/Veloria/flow/dialogs/TutorialDialog.cs: Text",
     ];
 
     private static bool IsSceneName(string segment) =>

@@ -303,7 +303,7 @@ public sealed class Item : Component, IPieceView
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnFallStarted() => CharacterHooks.ClearHasMatch();
+    public void OnFallStarted() => CharacterHooks.Of(world).ClearHasMatch();
 
     public void OnLanded()
     {

@@ -27,7 +27,7 @@ public sealed partial class LevelManager
     {
         UpdateBar();
         ShowStars();
-        CharacterHooks.NotifyScoreChanged();
+        CharacterHooks.Of(world).NotifyScoreChanged();
         if (!showPopupScores || world.skipVisualWork) return;
         L.d("POp up Score ");
         BoardEffects.ScorePopup(world, value, pos, color);
@@ -57,7 +57,7 @@ public sealed partial class LevelManager
     public void UpdateBar()
     {
         float fill = star3 <= 0 ? 1f : (float)Score / star3;
-        ScoreBarHooks.Update(fill);
+        ScoreBarHooks.Of(world).Update(fill);
     }
 
     public int GetScoresOfTargetStars() => rules.GetScoresOfTargetStars();
@@ -84,7 +84,7 @@ public sealed partial class LevelManager
             case Target.COLLECT:
             case Target.ITEMS:
                 L.d(target == Target.COLLECT ? "TARGET COLLECT" : "TARGET ITEMS");
-                GoalDisplayHooks.CreateCollectableTarget(this);
+                GoalDisplayHooks.Of(world).CreateCollectableTarget(this);
                 break;
             case Target.BLOCKS:
                 L.d("TARGET BLOCKS");

@@ -35,10 +35,10 @@ public sealed partial class LevelManager
 
     public void PreWinDone()
     {
-        OutcomeHooks.UploadScore(Score);
+        OutcomeHooks.Of(world).UploadScore(Score);
         InitScript.Instance?.OnLevelWon(GameBalance.From(GameServices.settings));
-        OutcomeHooks.ShowInterstitial();
-        OutcomeHooks.AnimateBestScore(PreviousHighscore);
+        OutcomeHooks.Of(world).ShowInterstitial();
+        OutcomeHooks.Of(world).AnimateBestScore(PreviousHighscore);
     }
 
     // The flowers start from the moves counter of the heads-up display.

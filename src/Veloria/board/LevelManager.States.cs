@@ -117,7 +117,7 @@ public sealed partial class LevelManager
         Score = 0;
         stars = 0;
         highlightedItems = [];
-        ProgressBarHooks.Reset();
+        ProgressBarHooks.Of(world).Reset();
     }
 
     /// <summary>The start panel.</summary>

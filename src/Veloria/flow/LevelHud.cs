@@ -27,9 +27,9 @@ public static class LevelHud
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
     {
         GoalWidgetTemplate.Register(world);
-        GoalDisplayHooks.CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
-        ScoreBarHooks.displayChanged -= ProgressBarScript.ShowFill;
-        ScoreBarHooks.displayChanged += ProgressBarScript.ShowFill;
+        GoalDisplayHooks.Of(world).CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
+        ScoreBarHooks.Of(world).displayChanged -= ProgressBarScript.ShowFill;
+        ScoreBarHooks.Of(world).displayChanged += ProgressBarScript.ShowFill;
 
         var root = UiBuilder.Node(levelCanvas, RootName, Vector2.Zero);
         BuildLimitCard(world, root);

@@ -53,9 +53,9 @@ public sealed class UIManager : Component
         // A manager left from another world (a test's, or a world torn down without its scene) stops listening.
         Instance?.StopListening();
         Instance = this;
-        OutcomeHooks.ScoreUploadRequested += UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested += AnimateBestScore;
-        OutcomeHooks.InterstitialRequested += ShowInterstitial;
+        OutcomeHooks.Of(world).ScoreUploadRequested += UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested += AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested += ShowInterstitial;
         HudCounter.lifeRewardCallback = LifeRewardCallback;
         _listening = true;
     }
@@ -70,9 +70,9 @@ public sealed class UIManager : Component
     {
         if (!_listening) return;
         _listening = false;
-        OutcomeHooks.ScoreUploadRequested -= UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested -= AnimateBestScore;
-        OutcomeHooks.InterstitialRequested -= ShowInterstitial;
+        OutcomeHooks.Of(world).ScoreUploadRequested -= UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested -= AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested -= ShowInterstitial;
         if (HudCounter.lifeRewardCallback == LifeRewardCallback) HudCounter.lifeRewardCallback = null;
     }
 

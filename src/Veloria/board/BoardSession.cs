@@ -198,7 +198,7 @@ public sealed class BoardSession : IBoardPlay
     public bool Move(IReadOnlyList<(int col, int row)> path)
     {
         var lm = level;
-        int releases = lm.releaseCount;
+        int releases = lm.ChainInput.releaseCount;
         if (path.Count == 0) return true;
         var input = host.input;
         input.pointerPosition = CellOnScreen(path[0].col, path[0].row);
@@ -211,7 +211,7 @@ public sealed class BoardSession : IBoardPlay
         }
         input.pointerHeld = false;
         host.Step();
-        return lm.releaseCount == releases || lm.lastChainRejected;
+        return lm.ChainInput.releaseCount == releases || lm.ChainInput.lastChainRejected;
     }
 
     /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>

@@ -97,7 +97,7 @@ public static class BoardTemplates
         r.sprite = w.Resources.GetSprite(sprite);
         r.sortingOrder = order;
         if (square == null) return obj;
-        obj.layer = LevelManager.SquareLayer;
+        obj.layer = ChainInput.SquareLayer;
         if (collider) obj.AddComponent<BoxCollider2D>().size = new Vector2(LevelManager.SquareSize, LevelManager.SquareSize);
         var sq = obj.AddComponent<Square>();
         sq.type = square.Value;
@@ -119,7 +119,7 @@ public static class BoardTemplates
     {
         var obj = w.CreateObject("Item");
         obj.tag = ItemTag;
-        obj.layer = LevelManager.ItemLayer;
+        obj.layer = ChainInput.ItemLayer;
         obj.AddComponent<CircleCollider2D>().radius = 0.5f;
         var sprite = w.CreateObject("Sprite", obj);
         sprite.AddComponent<SpriteRenderer>().sortingOrder = PieceOrder;

@@ -1,124 +1,19 @@
-using System.Numerics;
-using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Board;
 
-// Drawing the chain: the per-frame input handler while playing.
+// How the chain being drawn looks: the selection sound, the marked pieces, the cages and the blast preview.
 public sealed partial class LevelManager
 {
-    /// <summary>Two pieces are chain neighbours below this grid distance: the eight surrounding squares.</summary>
-    public const float NeighbourDistance = BoardRules.NeighbourDistance;
-    public const int MinChain = BoardRules.MinChain;
-    public const string ItemLayer = "Item";
-    public const string SquareLayer = "Square";
-
-    /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
-    public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.ItemView()).OfType<Item>()];
-    public int selectedColor { get => rules.selectedColor; set => rules.selectedColor = value; }
-    public float offset { get => rules.offset; set => rules.offset = value; }
-    public List<ItemsTypes> gatheredTypes { get => rules.gatheredTypes; set => rules.gatheredTypes = value; }
-    /// <summary>Chain length per special piece.</summary>
-    public float extraItemEvery { get => rules.extraItemEvery; set => rules.extraItemEvery = value; }
-    public int extraCageAddItem { get => rules.extraCageAddItem; set => rules.extraCageAddItem = value; }
-    public LineRenderer? line;
     public bool DragBlocked
     {
         get => rules.DragBlocked;
         set => rules.DragBlocked = value;
     }
 
-    private void UpdateInput()
-    {
-        if (Input.backKeyReleased) OnBackKey();
-        if (gameStatus == GameState.Playing) DeveloperKeys();
-        if (Input.pointerDown) rules.Press(world.Ui.IsPointerOverUi() ? null : CellUnderPointer());
-        DrawChainLine();
-        if (!rules.pressActs)
-        {
-            if (Input.pointerUp) rules.Lift(null);
-            return;
-        }
-        if (Input.pointerHeld) WhileHeld();
-        if (Input.pointerUp) OnRelease();
-    }
-
-    private void OnBackKey()
-    {
-        // Under the replay cover the state reads Map for a moment: the back key must not quit then.
-        if (Flow.LoadManager.Instance?.HasRestart == true) return;
-        // An open dialog takes the back key, the topmost one only, and nothing behind it sees it.
-        if (AnimationManager.TopmostDialog(world) is { } top)
-        {
-            top.GetComponent<AnimationManager>()?.OnBackKey();
-            return;
-        }
-        // Leaving from the map asks first: one stray press must not end the game.
-        if (gameStatus == GameState.Map)
-        {
-            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
-            else world.Quit();
-        }
-        else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
-    }
-
-    private void DeveloperKeys()
-    {
-        if (GameServices.DevKeyUp(Input, Key.Space)) StartNoMatches();
-        bool win = GameServices.DevKeyUp(Input, Key.W), lastMove = GameServices.DevKeyUp(Input, Key.L);
-        if (win || lastMove) rules.recorder?.Spoil("a developer key changed the level");
-        if (win) gameStatus = GameState.PreWinAnimations;
-        if (lastMove) Limit = 1;
-    }
-
-    private void DrawChainLine()
-    {
-        if (line == null || world.skipVisualWork) return;
-        var chain = rules.chain;
-        int n = 0;
-        foreach (var piece in chain) if (piece.exists) n++;
-        line.positionCount = n;
-        int i = 0;
-        foreach (var piece in chain)
-        {
-            if (!piece.exists) continue;
-            var p = piece.position;
-            line.SetPosition(i++, new Vector3(p.X, p.Y, p.Z - 0.3f));
-        }
-    }
-
-    private Cell? CellUnderPointer()
-    {
-        var camera = world.mainCamera;
-        if (camera == null) return null;
-        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var point = new Vector2(p.X, p.Y);
-        return world.skipVisualWork ? rules.CellAt(point) : world.Physics.OverlapPoint(point, SquareLayer)?.GetComponent<Square>()?.cell;
-    }
-
-    private Piece? PieceUnderPointer()
-    {
-        var camera = world.mainCamera;
-        if (camera == null) return null;
-        var p = camera.ScreenToWorldPoint(Input.pointerPosition);
-        var point = new Vector2(p.X, p.Y);
-        // Rules-only sessions have no piece objects: the press is picked from the grid, on the piece of the
-        // square under the point when the point lies on it.
-        if (world.skipVisualWork) return rules.CellAt(point)?.piece is { } piece && piece.Contains(point) ? piece : null;
-        return world.Physics.OverlapPoint(point, ItemLayer)?.GetComponent<Item>()?.piece;
-    }
-
-    private void WhileHeld()
-    {
-        // A press that lands on the interface (a popup opening, the pause button) starts no chain.
-        if (rules.chain.Count == 0 && world.Ui.IsPointerOverUi()) return;
-        rules.Held(PieceUnderPointer());
-    }
-
     public void ChainExtended(Piece piece, int length, bool marks)
     {
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (sound != null && sound.selecting.Length > 0)
             sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
         if (piece.ItemView() is not { } view) return;
@@ -136,18 +31,4 @@ public sealed partial class LevelManager
     public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
 
     public void ChainCleared() => HighlightManager.StopAndClearAll();
-
-    /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
-    public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }
-
-    private void OnRelease()
-    {
-        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) HighlightManager.StopAndClearAll();
-    }
-
-    /// <summary>True when the last release did not make a move (a chain under three pieces).</summary>
-    public bool lastChainRejected { get => rules.lastChainRejected; set => rules.lastChainRejected = value; }
-
-    /// <summary>Starts the cascade with whatever is in the chain list.</summary>
-    public void FindMatches() => rules.Run(rules.FallingDown());
 }

@@ -22,8 +22,6 @@ public sealed partial class LevelManager
     /// <summary>Seconds the player reads that the board cannot be played before the game goes back to the map.</summary>
     public const float UnplayableNoticeSeconds = BoardRules.UnplayableNoticeSeconds;
 
-    private void StartNoMatches() => NoMatches();
-
     public void NoMatches() => rules.NoMatches();
 
     public IEnumerator NoMatchesCor() => rules.NoMatchesCor();
@@ -43,7 +41,7 @@ public sealed partial class LevelManager
     }
 
     // Back to the map, as leaving the level does.
-    public void LeaveUnplayableBoard() => world.Scenes.LoadScene(GameScenes.Game);
+    public void LeaveUnplayableBoard() => flow?.LeaveLevel();
 
     /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
     public void ReGenLevel()

@@ -52,6 +52,17 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
 
     public const int PoolSize = BoardRules.FlowerCount;
 
+    /// <summary>The scene flow above the level (back key, leaving), given by whoever builds the game scene.</summary>
+    public ILevelFlow? flow;
+
+    /// <summary>The chain drawn with the pointer.</summary>
+    public ChainInput ChainInput { get; }
+
+    public LevelManager()
+    {
+        ChainInput = new ChainInput(this, rules);
+    }
+
     /// <summary>The parsed level; the level fields below read and write it.</summary>
     public LevelDefinition level { get => rules.level; set => rules.level = value; }
 
@@ -178,7 +189,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     public void Update()
     {
         if (gameStatus == GameState.Playing) RaiseStartPlay();
-        UpdateInput();
+        ChainInput.Update();
         rules.UpdatePieces();
     }
 

@@ -57,7 +57,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/board/HighlightManager.cs",
         "src/Veloria/board/Item.cs",
         "src/Veloria/board/LevelManager.Board.cs",
-        "src/Veloria/board/LevelManager.Boosts.cs",
         "src/Veloria/board/LevelManager.Cascade.cs",
         "src/Veloria/board/LevelManager.Chain.cs",
         "src/Veloria/board/LevelManager.Destruction.cs",

@@ -169,12 +169,12 @@ public sealed class BoardSession : IBoardPlay
         var lm = level;
         GiveStock(type);
         int stock = Progress.InitScript.BoostStock(type);
-        var icon = lm.InGameBoosts.FirstOrDefault(i => i.type == type);
+        var icon = lm.Boosts.InGameBoosts.FirstOrDefault(i => i.type == type);
         if (icon == null) return true;
         host.Step();
         if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
         else Press(icon); // the level shows only one of the two instant boosts; the other is still offered by code
-        if (cell is { } c && lm.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
+        if (cell is { } c && lm.Boosts.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
         return Progress.InitScript.BoostStock(type) == stock;
     }
 

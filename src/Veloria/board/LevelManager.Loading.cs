@@ -84,8 +84,8 @@ public sealed partial class LevelManager
         // A play for the arcade draws from the seed it issues for the play; the board waits for it under the start panel.
         Online.Endpoints.Instance?.RequestSeed(currentLevel);
         ShowStartPanel();
-        if (InGameBoosts.Length > 0) InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
-        if (InGameBoosts.Length > 1) InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);
+        if (Boosts.InGameBoosts.Length > 0) Boosts.InGameBoosts[0].gameObject.SetActive(limitType == LIMIT.MOVES);
+        if (Boosts.InGameBoosts.Length > 1) Boosts.InGameBoosts[1].gameObject.SetActive(limitType == LIMIT.TIME);
         RaiseEnterGame();
     }
 
@@ -109,7 +109,7 @@ public sealed partial class LevelManager
         rules.recorder = play?.recording;
         if (play?.seed is not { } seed) return;
         world.Random.Reseed((ulong)seed);
-        if (BoostColorfullBomb > 0 || BoostStriped > 0) play.recording!.Spoil("pre-level boosts were chosen, which a replay does not carry");
+        if (Boosts.BoostColorfullBomb > 0 || Boosts.BoostStriped > 0) play.recording!.Spoil("pre-level boosts were chosen, which a replay does not carry");
     }
 
     private long FixedStepIndex() => (long)Math.Round(world.Clock.fixedTime / GameClock.FixedStep);

@@ -112,11 +112,11 @@ public sealed partial class LevelManager
 
     private void ResetBeforeLevel()
     {
-        ActivatedBoost = null;
+        Boosts.ActivatedBoost = null;
         rules.reshufflesInARow = 0;
         Score = 0;
         stars = 0;
-        highlightedItems = [];
+        Boosts.highlightedItems = [];
         ProgressBarHooks.Of(world).Reset();
     }
 

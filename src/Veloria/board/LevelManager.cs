@@ -58,9 +58,13 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     /// <summary>The chain drawn with the pointer.</summary>
     public ChainInput ChainInput { get; }
 
+    /// <summary>The boosts' icons, selection and effects.</summary>
+    public BoostsPanel Boosts { get; }
+
     public LevelManager()
     {
         ChainInput = new ChainInput(this, rules);
+        Boosts = new BoostsPanel(this, rules);
     }
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
@@ -74,7 +78,6 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     public int stars { get => rules.stars; set => rules.stars = value; }
     public int TargetBombs { get => rules.TargetBombs; set => rules.TargetBombs = value; }
     public int PreviousHighscore;
-    public List<Item> highlightedItems = [];
 
     private GameObject? _gameField;
     /// <summary>The board root: cells and pieces lie in its space.</summary>
@@ -134,7 +137,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
         THIS = this;
         Instance = this;
         rules.Attach(new EngineRuleHost(world), this);
-        rules.spendBoost = static type => InitScript.Instance?.SpendBoost(type);
+        rules.spendBoost = type => InitScript.In(world)?.SpendBoost(type);
         rules.keepBest = static (level, stars, score) => BestRecords.Keep(GameServices.prefs, level, stars, score);
     }
 
@@ -203,4 +206,14 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
         obj.GetComponent<Item>()!.Bind(piece);
         ClipToBoard(obj);
     }
+
+    void IBoardView.PreBoostSpent(BoostType type) => Boosts.PreBoostSpent(type);
+    void IBoardView.ColorMixRecoloured() => Boosts.ColorMixRecoloured();
+    void IBoardView.ColorMixBurst() => Boosts.ColorMixBurst();
+    void IBoardView.ColorMixDone() => Boosts.ColorMixDone();
+    void IBoardView.AimedBoostFired(BoostType type, Cell cell) => Boosts.AimedBoostFired(type, cell);
+    void IBoardView.AimedBoostLanded(Cell cell) => Boosts.AimedBoostLanded(cell);
+    void IBoardView.AimedBoostDone(BoostType? type) => Boosts.AimedBoostDone(type);
+    void IBoardView.AimedBoostCleared(Cell cell, BoostType? type) => Boosts.AimedBoostCleared(cell, type);
+    void IBoardView.BoostDeselected() => Boosts.BoostDeselected();
 }

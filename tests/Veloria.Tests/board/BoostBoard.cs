@@ -70,8 +70,8 @@ internal sealed class BoostBoard : IDisposable, ILogSink
     public static int Stock(BoostType type) => InitScript.BoostStock(type);
     public static void SetStock(BoostType type, int count) => PlayerPrefs.SetInt(type.ToString(), count);
 
-    public BoostIcon Icon(BoostType type) => lm.InGameBoosts.First(i => i.type == type);
-    public BoostType Selected => lm.ActivatedBoost?.type ?? BoostType.None;
+    public BoostIcon Icon(BoostType type) => lm.Boosts.InGameBoosts.First(i => i.type == type);
+    public BoostType Selected => lm.Boosts.ActivatedBoost?.type ?? BoostType.None;
 
     /// <summary>Taps the icon and, for an aimed boost, the cell, as the runner does (stock given first when there is none).</summary>
     public bool Use(BoostType type, (int col, int row)? cell = null) => session.UseBoost(type, cell);

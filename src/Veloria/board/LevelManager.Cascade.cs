@@ -19,29 +19,12 @@ public sealed partial class LevelManager
     public int flightsInAir => rules.flightsInAir;
     /// <summary>A collection flight is under way.</summary>
     public bool ingredientFly => flightsInAir > 0;
-    public GameObject?[] gratzWords = new GameObject?[3];
     /// <summary>Pieces handled by the latest destruction pass (the praise reads it).</summary>
     public int combo { get => rules.combo; set => rules.combo = value; }
     /// <summary>True while a cascade routine runs.</summary>
     public bool cascadeRunning => rules.cascadeRunning;
 
     public IEnumerator FallingDown() => rules.FallingDown();
-
-    // The move's cascade has settled and its outcome is decided: a long chain is praised.
-    public void MoveEnded()
-    {
-        if (gameStatus == GameState.Playing) ShowPraise();
-    }
-
-    private void ShowPraise()
-    {
-        int index = combo >= 12 ? 2 : combo >= 9 ? 1 : combo >= 6 ? 0 : -1;
-        if (index < 0) return;
-        var word = gratzWords[index];
-        if (word == null) return;
-        word.SetActive(true);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.gratz);
-    }
 
     /// <summary>True when no piece is still playing its destruction animation.</summary>
     public bool AreAllDestroysFinished() => rules.AreAllDestroysFinished();

@@ -123,7 +123,7 @@ public sealed partial class LevelManager
 
     public void PiecesPlaced() => RaiseStartPlay();
 
-    public void ShowGoals() => InitTargets();
+    public void ShowGoals() => Hud.InitTargets();
 
     public void ShowField() => GameField?.SetActive(true);
 }

@@ -61,10 +61,14 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     /// <summary>The boosts' icons, selection and effects.</summary>
     public BoostsPanel Boosts { get; }
 
+    /// <summary>The heads-up display: score bar, stars, goal widgets and flights, praise.</summary>
+    public HudPresenter Hud { get; }
+
     public LevelManager()
     {
         ChainInput = new ChainInput(this, rules);
         Boosts = new BoostsPanel(this, rules);
+        Hud = new HudPresenter(this, rules);
     }
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
@@ -216,4 +220,7 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     void IBoardView.AimedBoostDone(BoostType? type) => Boosts.AimedBoostDone(type);
     void IBoardView.AimedBoostCleared(Cell cell, BoostType? type) => Boosts.AimedBoostCleared(cell, type);
     void IBoardView.BoostDeselected() => Boosts.BoostDeselected();
+    void IBoardView.MoveEnded() => Hud.MoveEnded();
+    void IBoardView.ScoreAdded(int value, Vector3 pos, int color) => Hud.ScoreAdded(value, pos, color);
+    void IBoardView.ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale) => Hud.ShowGoalFlight(piece, layer, goal, scale);
 }

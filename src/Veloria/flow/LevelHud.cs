@@ -27,7 +27,7 @@ public static class LevelHud
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
     {
         GoalWidgetTemplate.Register(world);
-        GoalDisplayHooks.Of(world).CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
+        GoalDisplayHooks.Of(world).CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.Hud.ingrObject, m.target, false);
         ScoreBarHooks.Of(world).displayChanged -= ProgressBarScript.ShowFill;
         ScoreBarHooks.Of(world).displayChanged += ProgressBarScript.ShowFill;
 
@@ -69,11 +69,11 @@ public static class LevelHud
         var ingredients = UiBuilder.Image(goals, "Ingredients", null, Vector2.Zero, new Vector2(0, GoalWidgetTemplate.Height), Color.Clear);
         ingredients.gameObject.AddComponent<GoalPanelFit>().maxWidth = GoalCardWidth - 36;
         ingredients.gameObject.SetActive(false);
-        lm.ingrObject = ingredients.gameObject;
+        lm.Hud.ingrObject = ingredients.gameObject;
 
-        lm.blocksObject = GoalWidgetTemplate.BuildFixed(world, goals, "Blocks", "TargetBlocks", GoalWidgetTemplate.BlockSprite, onTile: true);
-        lm.cageTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Cages", "TargetCages", GoalWidgetTemplate.CageSprite, onTile: true);
-        lm.bombTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Bombs", "TargetBombs", GoalWidgetTemplate.BombSprite);
+        lm.Hud.blocksObject = GoalWidgetTemplate.BuildFixed(world, goals, "Blocks", "TargetBlocks", GoalWidgetTemplate.BlockSprite, onTile: true);
+        lm.Hud.cageTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Cages", "TargetCages", GoalWidgetTemplate.CageSprite, onTile: true);
+        lm.Hud.bombTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Bombs", "TargetBombs", GoalWidgetTemplate.BombSprite);
 
         // The score goal: a star with the stars reached out of those asked for, and the score that earns them.
         var score = GoalWidgetTemplate.BuildFixed(world, goals, "ScoreGoal", "CountStar", GoalWidgetTemplate.StarSprite);
@@ -87,7 +87,7 @@ public static class LevelHud
         var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
         HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), CaptionSize);
         HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
-        lm.scoreTargetObject = score;
+        lm.Hud.scoreTargetObject = score;
     }
 
     private static void BuildScoreCard(World world, GameObject root, LevelManager lm)
@@ -120,9 +120,9 @@ public static class LevelHud
             script.stars[i] = marker;
             earned[i] = on;
         }
-        lm.star1Anim = earned[0];
-        lm.star2Anim = earned[1];
-        lm.star3Anim = earned[2];
+        lm.Hud.star1Anim = earned[0];
+        lm.Hud.star2Anim = earned[1];
+        lm.Hud.star3Anim = earned[2];
     }
 
     private static ParticleEmitter Sparkles(World world, GameObject parent)
@@ -157,7 +157,7 @@ public static class LevelHud
             label.outlineColor = HudStyle.Rim;
             label.gameObject.AddComponent<GratzWord>();
             label.gameObject.SetActive(false);
-            lm.gratzWords[i] = label.gameObject;
+            lm.Hud.gratzWords[i] = label.gameObject;
         }
     }
 }

@@ -41,27 +41,27 @@ public sealed class LevelHudSwitch : Component
     /// </summary>
     private void PreviewGoals(LevelManager lm)
     {
-        foreach (var panel in (GameObject?[])[lm.ingrObject, lm.blocksObject, lm.scoreTargetObject, lm.cageTargetObject, lm.bombTargetObject])
+        foreach (var panel in (GameObject?[])[lm.Hud.ingrObject, lm.Hud.blocksObject, lm.Hud.scoreTargetObject, lm.Hud.cageTargetObject, lm.Hud.bombTargetObject])
             panel?.SetActive(false);
-        foreach (var widget in lm.listIngredientsGUIObjects) world.Destroy(widget);
-        lm.listIngredientsGUIObjects.Clear();
+        foreach (var widget in lm.Hud.listIngredientsGUIObjects) world.Destroy(widget);
+        lm.Hud.listIngredientsGUIObjects.Clear();
         switch (lm.target)
         {
             case Target.COLLECT:
             case Target.ITEMS:
-                lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
+                lm.CreateCollectableTarget(lm.Hud.ingrObject, lm.target, false);
                 break;
             case Target.BLOCKS:
-                if (lm.targetBlocks >= 1) lm.blocksObject?.SetActive(true);
+                if (lm.targetBlocks >= 1) lm.Hud.blocksObject?.SetActive(true);
                 break;
             case Target.CAGES:
-                lm.cageTargetObject?.SetActive(true);
+                lm.Hud.cageTargetObject?.SetActive(true);
                 break;
             case Target.BOMBS:
-                lm.bombTargetObject?.SetActive(true);
+                lm.Hud.bombTargetObject?.SetActive(true);
                 break;
             default:
-                lm.scoreTargetObject?.SetActive(true);
+                lm.Hud.scoreTargetObject?.SetActive(true);
                 break;
         }
     }

@@ -226,7 +226,7 @@ public sealed class CascadeTests
         var snake = Row(5, 0, 5).Concat(Row(4, 0, 5).Reverse()).Take(length).ToArray();
         using var s = Start(Level(solid ? Open(6, 6, (2, 0, "14")) : Open(6, 6)));
         s.Paint(Red, snake);
-        var words = s.level.gratzWords.Select(static w => w!).ToArray();
+        var words = s.level.Hud.gratzWords.Select(static w => w!).ToArray();
         var shown = new HashSet<int>();
         s.Move(snake);
         Assert.True(s.host.RunUntil(() =>

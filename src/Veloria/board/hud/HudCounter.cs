@@ -141,7 +141,7 @@ public sealed class HudCounter : Component, IUpdatable
                 txt.text = "LEVEL " + Number(PlayerPrefs.GetInt("OpenLevel"));
                 break;
             case "TargetDescription1":
-                if (lm != null) txt.text = lm.GetTargetDescription();
+                if (lm != null) txt.text = lm.Hud.GetTargetDescription();
                 break;
         }
     }

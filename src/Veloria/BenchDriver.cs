@@ -49,7 +49,7 @@ public sealed class BenchDriver : Component, IUpdatable
         {
             if (!ready()) return;
             _started = true;
-            lm.levelTextOverride = BenchLevels.Heavy;
+            lm.Loader.levelTextOverride = BenchLevels.Heavy;
             lm.gameStatus = GameState.PrepareGame;
             return;
         }

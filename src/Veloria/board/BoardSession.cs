@@ -72,13 +72,13 @@ public sealed class BoardSession : IBoardPlay
             session.Dispose();
             return null;
         }
-        lm.levelTextOverride = levelText;
+        lm.Loader.levelTextOverride = levelText;
         PlayerPrefs.SetInt("OpenLevel", levelNumber);
         foreach (var type in preBoosts ?? []) session.ChoosePreBoost(type);
         lm.gameStatus = GameState.PrepareGame;
         if (!lm.levelLoaded)
         {
-            error = lm.lastLoadProblems.Count > 0 ? lm.lastLoadProblems[0].ToString() : "the level could not be loaded";
+            error = lm.Loader.lastLoadProblems.Count > 0 ? lm.Loader.lastLoadProblems[0].ToString() : "the level could not be loaded";
             session.Dispose();
             return null;
         }

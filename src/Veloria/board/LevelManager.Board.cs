@@ -26,8 +26,7 @@ public sealed partial class LevelManager
                 chessColor = !chessColor;
             }
         }
-        int open = PlayerPrefs.GetInt("OpenLevel");
-        PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
+        Outcome.ReadPreviousHighscore();
     }
 
     // The board's entry has ended: it rests where it was built.

@@ -7,9 +7,8 @@ namespace Veloria.Board;
 // Score, stars, goal counting and the outcome: the rules keep them; the display is the heads-up presenter's.
 public sealed partial class LevelManager
 {
-    public int FailedCost = 12;
-    public int ExtraFailedMoves = 5;
-    public int ExtraFailedSecs = 30;
+    /// <summary>Gems the failure popup's continue costs.</summary>
+    public int FailedCost { get => Outcome.FailedCost; set => Outcome.FailedCost = value; }
 
     /// <summary>Adds a score, moves the star bar and shows a floating number.</summary>
     public void PopupScore(int value, Vector3 pos, int color) => rules.AddScore(value, pos, color);

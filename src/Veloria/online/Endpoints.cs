@@ -15,6 +15,10 @@ public sealed class Endpoints : Component
     public static Endpoints? Instance =>
         World.Current?.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
 
+    /// <summary>The live entry point of the given world, or null.</summary>
+    public static Endpoints? In(World world) =>
+        world.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
+
     public CometArcadeEndpoint? cometEndpoint;
 
     private readonly Queue<(int score, ReplayJson? replay)> _pending = [];

@@ -60,6 +60,9 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public static bool music { get => Shared.music; set => Shared.music = value; }
     /// <summary>When set, a won level plays no completion fanfare in its pre-win phase.</summary>
     public static bool losingLifeEveryGame { get => Shared.losingLifeEveryGame; set => Shared.losingLifeEveryGame = value; }
+
+    /// <summary>The world's <see cref="losingLifeEveryGame"/>.</summary>
+    public static bool LosingLifeEveryGameIn(World world) => world.Services.Get<PerWorld>().losingLifeEveryGame;
     // Social display data; filled by the friends and leaderboard features.
     public static Sprite? profilePic { get => Shared.profilePic; set => Shared.profilePic = value; }
     public static Dictionary<string, Sprite> FriendImages { get => Shared.FriendImages; set => Shared.FriendImages = value; }

@@ -148,7 +148,7 @@ public sealed class OutcomeTests
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);
-        Assert.Equal(flowers, lm.preWinFlowersSent);
+        Assert.Equal(flowers, lm.Outcome.preWinFlowersSent);
         Assert.Equal(0, lm.Limit);
     }
 

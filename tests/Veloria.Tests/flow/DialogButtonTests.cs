@@ -56,7 +56,7 @@ public sealed class DialogButtonTests
                 Assert.Equal(paid ? 5 : 2, InitScript.Lifes);
                 break;
             case "MenuFailed" or "PreFailed":
-                Assert.Equal(paid ? 2 + lm.ExtraFailedMoves : 2, lm.Limit);
+                Assert.Equal(paid ? 7 : 2, lm.Limit);
                 Assert.Equal(paid ? GameState.Playing : stateBefore, lm.gameStatus);
                 break;
             case "BoostShop":

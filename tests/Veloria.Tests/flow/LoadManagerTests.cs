@@ -61,7 +61,7 @@ public sealed class LoadManagerTests : IDisposable
             h.Seconds(t0 + m.at - h.world.Clock.realtimeSinceStartup);
             var lm = LevelManager.THIS!;
             Assert.NotSame(oldLevel, lm);
-            lm.levelTextOverride ??= Level;
+            lm.Loader.levelTextOverride ??= Level;
             string at = $"at {m.at} s";
             Assert.True(m.covered == loader.LoadingScreen.activeSelf, at);
             Assert.True(m.covered == loader.HasRestart, at);
@@ -83,7 +83,7 @@ public sealed class LoadManagerTests : IDisposable
         h.Seconds(1);
 
         loader.RestartLevel(5);
-        LevelManager.THIS!.levelTextOverride = Level;
+        LevelManager.THIS!.Loader.levelTextOverride = Level;
         h.Seconds(3.2);
 
         Assert.Equal(3, loader.LoadedLevel);

@@ -96,8 +96,8 @@ public sealed class HudCounter : Component, IUpdatable
             case "LabelKeepPlay":
                 if (lm == null) break;
                 txt.text = lm.limitType == LIMIT.MOVES
-                    ? "Get " + Number(lm.ExtraFailedMoves) + " moves"
-                    : "Get " + Number(lm.ExtraFailedSecs) + " seconds";
+                    ? "Get " + Number(lm.Outcome.ExtraFailedMoves) + " moves"
+                    : "Get " + Number(lm.Outcome.ExtraFailedSecs) + " seconds";
                 break;
             case "Limit":
                 if (lm != null) ShowLimit(lm);

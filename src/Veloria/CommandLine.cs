@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veloria.Board;
 
 namespace Veloria;
 
@@ -128,6 +129,7 @@ public static class CommandLine
             case "--plays":
                 if (!PositiveInt(v, a, out var plays, out error)) return false;
                 o.bot.plays = plays!.Value;
+                o.bot.playsGiven = true;
                 return true;
             case "--first-seed":
                 if (!PositiveInt(v, a, out var firstSeed, out error)) return false;
@@ -207,7 +209,7 @@ public static class CommandLine
             case GameCommand.LevelsTune:
                 // It rewrites files: the sources, never the copy beside the program.
                 if (o.files.Count == 0) { error = "levels tune needs the level files to change (src/Veloria/Resources/Levels/*.txt)"; return false; }
-                if (o.bot.plays == Board.BotOptions.DefaultPlays) o.bot.plays = Board.LevelsTune.DefaultPlays;
+                if (!o.bot.playsGiven) o.bot.plays = Board.LevelsTune.DefaultPlays;
                 goto case GameCommand.LevelsBot;
             case GameCommand.LevelsBot:
                 o.bot.files = o.files;

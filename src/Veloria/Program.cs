@@ -27,7 +27,7 @@ namespace Veloria
                 return options.command switch
                 {
                     GameCommand.LevelsCheck => LevelsCheck.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
-                    GameCommand.Scenario => ScenarioRunner.Run(options, Console.Out, Console.Error),
+                    GameCommand.Scenario => ScenarioRunner.Run(options, GameSceneWorld, Console.Out, Console.Error),
                     GameCommand.LevelsPlay => RunLevelsPlay(options),
                     GameCommand.LevelsBot => LevelsBot.Run(options.bot, GameBoot.ResourcesRoot, Console.Out, Console.Error, !Console.IsErrorRedirected),
                     GameCommand.LevelsTable => LevelsTable.Run(options.files, GameBoot.ResourcesRoot, Console.Out),
@@ -36,7 +36,7 @@ namespace Veloria
                     GameCommand.LevelsFormat => Editor.LevelsFormat.Run(options.files, GameBoot.ResourcesRoot, options.formatCheck, Console.Out, Console.Error),
                     GameCommand.LevelsVerdict => Editor.LevelsVerdict.Run(options, GameBoot.ResourcesRoot, Console.Out, Console.Error),
                     GameCommand.Edit => DisplayAvailable() ? Editor.EditorProgram.Run(options) : 1,
-                    GameCommand.CorpusRecord => GoldenCorpus.Record(Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
+                    GameCommand.CorpusRecord => GoldenCorpus.Record(GameSceneWorld, Path.Combine(GameBoot.ResourcesRoot, "Levels"), options.files[0], Console.Out),
                     _ => RunGame(options),
                 };
             }
@@ -126,5 +126,9 @@ namespace Veloria
             world.Scenes.LoadScene(startLevel != null ? GameScenes.Game : firstScene);
             return world;
         }
+
+        /// <summary>A world as <see cref="CreateWorld"/> makes it, starting at the game scene: what a board played headless is given.</summary>
+        public static World GameSceneWorld(ulong seed, ScriptedInput input, PlatformServices services) =>
+            CreateWorld(seed, input, firstScene: GameScenes.Game, services: services);
     }
 }

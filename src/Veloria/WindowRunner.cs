@@ -1,3 +1,4 @@
+using Veloria.Board;
 using Veloria.Desktop;
 using Veloria.Engine;
 using Veloria.Platform;

@@ -56,6 +56,9 @@ public sealed class CommandLineTests : IDisposable
         var defaults = CommandLine.Parse(Args("levels bot"), out _)!.bot;
         Assert.Equal((1000, 0, BotSkill.Greedy), (defaults.plays, defaults.threads, defaults.skills.Single()));
         Assert.Equal(600, CommandLine.Parse(Args("bench frames"), out _)!.frames);
+        // Tuning has its own default, but an asked-for count is kept even when it equals the bot's default.
+        Assert.Equal(300, CommandLine.Parse(Args("levels tune a.txt"), out _)!.bot.plays);
+        Assert.Equal(1000, CommandLine.Parse(Args("levels tune a.txt --plays 1000"), out _)!.bot.plays);
         var people = CommandLine.Parse(Args("levels bot --skill novice,casual --first-seed 301"), out _)!.bot;
         Assert.Equal([BotSkill.Novice, BotSkill.Casual], people.skills);
         Assert.Equal(301, people.firstSeed);

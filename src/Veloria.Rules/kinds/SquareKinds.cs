@@ -36,6 +36,20 @@ public static class SquareKinds
         return true;
     }
 
+    /// <summary>Takes a kind off its value when it is the one registered there, leaving the value to no kind; false otherwise.</summary>
+    public static bool Unregister(SquareKind kind)
+    {
+        if ((uint)kind.type > MaxValue) return false;
+        lock (Gate)
+        {
+            if (_kinds[(int)kind.type] != kind) return false;
+            var table = (SquareKind?[])_kinds.Clone();
+            table[(int)kind.type] = null;
+            _kinds = table;
+        }
+        return true;
+    }
+
     /// <summary>The kind of a value, or none for a value no kind has.</summary>
     public static SquareKind? Find(SquareTypes type) => (uint)type <= MaxValue ? _kinds[(int)type] : null;
 

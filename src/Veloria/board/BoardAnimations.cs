@@ -121,7 +121,7 @@ public static class BoardAnimations
         var r = item?.sprRenderer;
         if (item == null || r == null) return;
         // On the first level the hand draws a chain of its own: a hint at another one would contradict it.
-        if (item.world.Services.Find<Flow.ChainTutorial>() is { destroyed: false, showing: true })
+        if (item.world.Services.Find<IHintBlocker>() is { blocksHints: true })
         {
             r.gameObject.localRotation = 0;
             r.gameObject.localScale = Vector3.One;
@@ -132,14 +132,14 @@ public static class BoardAnimations
         float s = 1f + TipSwell * MathF.Abs(MathF.Sin(t * MathF.Tau));
         r.gameObject.localScale = new Vector3(s, s, 1);
         // The ring and the line point at a move, so only while the player can make one.
-        bool playing = LevelManager.THIS?.gameStatus == GameState.Playing;
+        bool playing = LevelManager.In(item.world)?.gameStatus == GameState.Playing;
         float strength = playing ? Math.Clamp(3f * MathF.Sin(t * MathF.PI), 0f, 1f) : 0f;
         if (item.tipGlow is { } glow)
         {
             glow.gameObject.SetActive(strength > 0);
             glow.color = glow.color.WithAlpha(TipGlowAlpha * strength);
         }
-        TipsManager.THIS?.hintLine?.Show(item, strength);
+        TipsManager.In(item.world)?.hintLine?.Show(item, strength);
     }
 
     private static void Fade(Animator a, float alpha)

@@ -43,29 +43,30 @@ public sealed class BoardSession : IBoardPlay
     public bool RunUntil(Func<bool> condition, double maxSeconds) => host.RunUntil(condition, maxSeconds);
 
     public void RunSeconds(double seconds) => host.RunSeconds(seconds);
-    public LevelManager level => LevelManager.THIS!;
+    public LevelManager level => LevelManager.In(world)!;
     public BoardRules rules => level.rules;
 
     /// <summary>
     /// Starts the level and plays its start until the board waits for the player; null with a reason when it cannot.
-    /// <paramref name="services"/> runs on the new world before its first frame: settings, launch values, hooks.
+    /// <paramref name="newWorld"/> makes the game's world; <paramref name="services"/> runs on it before its first
+    /// frame: settings, launch values, hooks.
     /// </summary>
     /// <remarks><paramref name="rulesOnly"/> skips visual-only work (the runner, the bot, benchmarks); never for tests that read the looks.</remarks>
-    public static BoardSession? Start(string levelText, ulong seed, int levelNumber, out string error, bool logToStderr = false,
-        IReadOnlyList<BoostType>? preBoosts = null, Action? services = null, bool rulesOnly = false, float frameTime = Engine.GameClock.FixedStep)
+    public static BoardSession? Start(GameWorldFactory newWorld, string levelText, ulong seed, int levelNumber, out string error,
+        bool logToStderr = false, IReadOnlyList<BoostType>? preBoosts = null, Action<World>? services = null, bool rulesOnly = false,
+        float frameTime = Engine.GameClock.FixedStep)
     {
         error = "";
         var boot = GameBoot.StartInMemory(SessionDate, logToStderr);
-        var input = new ScriptedInput();
-        var world = GameProgram.CreateWorld(seed, input, firstScene: Flow.GameScenes.Game, services: boot.services);
+        var world = newWorld(seed, new ScriptedInput(), boot.services);
         world.skipVisualWork = rulesOnly;
         // One fixed step per frame by default: the board's routines step on it, so nothing is lost and fewer frames are run.
         var host = new HeadlessHost(world, frameTime);
         // Settings, launch values and listeners a caller wants, before the first scene starts.
-        services?.Invoke();
+        services?.Invoke(world);
         var session = new BoardSession(boot, world, host);
         host.RunFrames(2);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null)
         {
             error = "the game scene did not start";
@@ -73,7 +74,7 @@ public sealed class BoardSession : IBoardPlay
             return null;
         }
         lm.Loader.levelTextOverride = levelText;
-        PlayerPrefs.SetInt("OpenLevel", levelNumber);
+        PlatformServices.Of(world).prefs.SetInt("OpenLevel", levelNumber);
         foreach (var type in preBoosts ?? []) session.ChoosePreBoost(type);
         lm.gameStatus = GameState.PrepareGame;
         if (!lm.levelLoaded)
@@ -96,7 +97,7 @@ public sealed class BoardSession : IBoardPlay
     // so the start panel's wait for it is the real one.
     private static void WaitForArcadeSeed(HeadlessHost host)
     {
-        for (int frame = 0; Online.Endpoints.Instance?.seedAsking == true && frame < 60 * 40; frame++)
+        for (int frame = 0; Online.Endpoints.In(host.world)?.seedAsking == true && frame < 60 * 40; frame++)
         {
             host.Step();
             Thread.Sleep(TimeSpan.FromSeconds(host.frameTime));
@@ -106,7 +107,7 @@ public sealed class BoardSession : IBoardPlay
     /// <summary>True when nothing on the board moves and the level waits for the player.</summary>
     public bool IsStill()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return true;
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
@@ -158,9 +159,10 @@ public sealed class BoardSession : IBoardPlay
         icon.ActivateBoost();
     }
 
-    private static void GiveStock(BoostType type)
+    private void GiveStock(BoostType type)
     {
-        if (Progress.InitScript.BoostStock(type) < 1) PlayerPrefs.SetInt(type.ToString(), 1);
+        var prefs = PlatformServices.Of(world).prefs;
+        if (Progress.InitScript.BoostStock(prefs, type) < 1) prefs.SetInt(type.ToString(), 1);
     }
 
     /// <summary>Taps the boost's icon (and the cell, for an aimed boost) as a player would; true when it was not used.</summary>
@@ -168,14 +170,14 @@ public sealed class BoardSession : IBoardPlay
     {
         var lm = level;
         GiveStock(type);
-        int stock = Progress.InitScript.BoostStock(type);
+        int stock = Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type);
         var icon = lm.Boosts.InGameBoosts.FirstOrDefault(i => i.type == type);
         if (icon == null) return true;
         host.Step();
         if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
         else Press(icon); // the level shows only one of the two instant boosts; the other is still offered by code
         if (cell is { } c && lm.Boosts.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
-        return Progress.InitScript.BoostStock(type) == stock;
+        return Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type) == stock;
     }
 
     private void Tap(Vector2 screen)
@@ -215,7 +217,7 @@ public sealed class BoardSession : IBoardPlay
     }
 
     /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>
-    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, level.rules, GameServices.prefs, move, rejected);
+    public void WriteSnapshot(Utf8JsonWriter w, int move, bool rejected) => BoardSnapshot.Write(w, level.rules, PlatformServices.Of(world).prefs, move, rejected);
 
     public void Dispose()
     {

@@ -65,11 +65,12 @@ public static class BoardTemplates
         var r = world.Resources;
         r.RegisterTemplate(ItemPath, BuildItem);
         r.RegisterTemplate(SquarePath, w => Sprite(w, "Square", SquareLight, 0, square: SquareTypes.EMPTY, collider: true));
-        r.RegisterTemplate(BlockPath, w => Layer(w, "Block", "Sprites/board/block", SquareTypes.BLOCK));
-        r.RegisterTemplate(WireBlockPath, w => Layer(w, "WireBlock", "Sprites/board/cage", SquareTypes.WIREBLOCK));
-        r.RegisterTemplate(SolidBlockPath, w => Layer(w, "SolidBlock", "Sprites/board/solid", SquareTypes.SOLIDBLOCK));
-        r.RegisterTemplate(UndestroyablePath, w => Layer(w, "UndestroyableBlock", "Sprites/board/undestroyable", SquareTypes.UNDESTROYABLE));
-        r.RegisterTemplate(ThrivingPath, w => Layer(w, "ThrivingBlock", "Sprites/board/thriving", SquareTypes.THRIVING));
+        // A layer object's template for every kind that lays a layer of its own, from the kind's look.
+        for (int v = 0; v <= SquareKinds.MaxValue; v++)
+        {
+            if (SquareKinds.Find((SquareTypes)v) is not { } kind || SquareKindLooks.Of(kind)?.layer is not { } layer) continue;
+            r.RegisterTemplate(layer.template, w => Layer(w, layer.name, layer.sprite, kind.type));
+        }
         r.RegisterTemplate(StripeEffect, BuildStripeEffect);
         r.RegisterTemplate(ArrowIngredient, w => Sprite(w, "arrow_ingredients", "Sprites/items/arrow_ingredient", 4));
         r.RegisterTemplate(BombTimer, BuildBombTimer);

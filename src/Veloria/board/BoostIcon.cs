@@ -18,7 +18,7 @@ public sealed class BoostIcon : Component, IUpdatable
     public bool isChecked;
     public UiImage? image;
 
-    private static LevelManager? LM => LevelManager.THIS;
+    private LevelManager? LM => LevelManager.In(world);
 
     protected override void Awake() => image ??= GetComponent<UiImage>();
 
@@ -35,7 +35,7 @@ public sealed class BoostIcon : Component, IUpdatable
     public void Update()
     {
         if (boostCountLabel == null) return;
-        int stock = InitScript.BoostStock(type);
+        int stock = InitScript.BoostStock(PlatformServices.Of(world).prefs, type);
         // The label and the badge change only when the stock does.
         if (stock != _shownStock || boostCountLabel.text.Length == 0)
         {
@@ -135,11 +135,11 @@ public sealed class BoostIcon : Component, IUpdatable
     public int BoostCount() =>
         boostCountLabel != null && int.TryParse(boostCountLabel.text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n
-            : InitScript.BoostStock(type);
+            : InitScript.BoostStock(PlatformServices.Of(world).prefs, type);
 
     public void OpenBoostShop(BoostType boostType)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.click);
         var shop = world.Find("CanvasGlobal/BoostShop")?.GetComponent<BoostShop>();
         if (shop == null)
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;
@@ -19,15 +19,9 @@ public sealed class BoostShop : Component
     public BoostIcon? forLevel;
 
     /// <summary>Buys with the gems checked first; set by the dialog behaviour.</summary>
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
-    {
-        public Action<BoostType, int, int>? buy;
-    }
-
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static Action<BoostType, int, int>? buy { get => Shared.buy; set => Shared.buy = value; }
+    public Action<BoostType, int, int>? buy;
+    /// <summary>Moves the dialog's refusal notice over the pack pressed; set by the dialog that holds the notice.</summary>
+    public Action<GameObject>? placeNoticeOver;
 
     public void SetBoost(BoostType type)
     {
@@ -63,11 +57,12 @@ public sealed class BoostShop : Component
             return;
         }
         // A refusal is shown over this pack, not over the one the notice was built at.
-        DialogNotice.PlaceOverPressed(gameObject, button);
-        int before = InitScript.BoostStock(boostType);
+        placeNoticeOver?.Invoke(button);
+        var prefs = PlatformServices.Of(world).prefs;
+        int before = InitScript.BoostStock(prefs, boostType);
         buy?.Invoke(boostType, price, count);
         // Paid on the start panel: the player means to use it on this level.
-        bool bought = before != count && InitScript.BoostStock(boostType) == count;
+        bool bought = before != count && InitScript.BoostStock(prefs, boostType) == count;
         if (bought && forLevel is { } slot && slot.type == boostType) slot.ChooseForLevel();
         forLevel = null;
     }

@@ -7,6 +7,8 @@ public sealed class BotOptions
 
     public List<string> files = [];
     public int plays = DefaultPlays;
+    /// <summary>True when --plays was given, so a command with its own default keeps an explicit count.</summary>
+    public bool playsGiven;
     /// <summary>The first seed played; a bot process given a share of the plays starts at its own.</summary>
     public int firstSeed = 1;
     /// <summary>Worker threads, each playing in its own world; 0 for one per core.</summary>

@@ -1,5 +1,4 @@
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Board;
@@ -7,5 +6,8 @@ namespace Veloria.Board;
 /// <summary>The colour boost's effect object, for the eye; the board's rules time the mix and end it.</summary>
 public sealed class ColorMix : Component
 {
-    protected override void OnEnable() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+    protected override void OnEnable()
+    {
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.boostBomb);
+    }
 }

@@ -29,11 +29,11 @@ public sealed class GameFieldAnim : Component
         _anim.controller = Controller;
     }
 
-    protected override void OnEnable() => LevelManager.OnLevelLoaded += Play;
+    protected override void OnEnable() => LevelManager.SlotsOf(world).OnLevelLoaded += Play;
 
     protected override void OnDisable()
     {
-        LevelManager.OnLevelLoaded -= Play;
+        LevelManager.SlotsOf(world).OnLevelLoaded -= Play;
         if (_entering) Settle();
     }
 

@@ -40,10 +40,13 @@ public static class GoldenCorpus
         return cases;
     }
 
-    /// <summary>Plays every case and writes the corpus text; <paramref name="beforeMove"/> lets a test meddle between moves.</summary>
-    public static void Write(IEnumerable<Case> cases, TextWriter output, Action<BoardSession>? beforeMove = null)
+    /// <summary>
+    /// Plays every case in the game's scene (in worlds <paramref name="newWorld"/> makes) and writes the corpus text;
+    /// <paramref name="beforeMove"/> lets a test meddle between moves.
+    /// </summary>
+    public static void Write(GameWorldFactory newWorld, IEnumerable<Case> cases, TextWriter output, Action<BoardSession>? beforeMove = null)
     {
-        foreach (var c in cases) Play(c, output, beforeMove);
+        foreach (var c in cases) Play(newWorld, c, output, beforeMove);
     }
 
     /// <summary>Plays every case on the board's rules alone (no game scene) and writes the corpus text.</summary>
@@ -56,11 +59,11 @@ public static class GoldenCorpus
     /// One case: a line naming it and its moves (ready for the runner's "--moves"), then the runner's lines
     /// for those moves with "--until-end". <paramref name="rulesOnly"/> false plays it with every look, as a window would.
     /// </summary>
-    public static void Play(Case c, TextWriter output, Action<BoardSession>? beforeMove = null, bool rulesOnly = true)
+    public static void Play(GameWorldFactory newWorld, Case c, TextWriter output, Action<BoardSession>? beforeMove = null, bool rulesOnly = true)
     {
         string text = File.ReadAllText(c.levelFile);
         var preBoosts = c.preboosts == "" ? [] : ScenarioMoves.ParsePreBoosts(c.preboosts, out _) ?? [];
-        var session = BoardSession.Start(text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts, rulesOnly: rulesOnly);
+        var session = BoardSession.Start(newWorld, text, c.seed, c.levelNumber, out var error, preBoosts: preBoosts, rulesOnly: rulesOnly);
         Play(c, session, error, output, beforeMove == null ? null : s => beforeMove((BoardSession)s));
     }
 
@@ -153,10 +156,10 @@ public static class GoldenCorpus
     }
 
     /// <summary>Records the corpus of the shipped levels into a gzip file.</summary>
-    public static int Record(string levelsFolder, string path, TextWriter log)
+    public static int Record(GameWorldFactory newWorld, string levelsFolder, string path, TextWriter log)
     {
         var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        Write(Cases(levelsFolder), text);
+        Write(newWorld, Cases(levelsFolder), text);
         var bytes = Encoding.UTF8.GetBytes(text.ToString());
         using (var file = File.Create(path))
         using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize))

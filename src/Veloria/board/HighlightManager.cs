@@ -4,25 +4,32 @@ namespace Veloria.Board;
 
 /// <summary>
 /// The preview of what a chain's striped pieces will blast: the rows and columns through the newest chain
-/// piece are greyed, and striped pieces those lines reach preview their own lines in turn (each once).
+/// piece are greyed, and striped pieces those lines reach preview their own lines in turn (each once). One per
+/// world, reached through it.
 /// </summary>
-public static class HighlightManager
+public sealed class HighlightManager
 {
     public const float HighlightGrey = 0.5f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
+    private readonly World _world;
+
+    private HighlightManager(World world) => _world = world;
+
+    /// <summary>The world's preview, made on first use.</summary>
+    public static HighlightManager In(World world)
     {
-        public List<Item> extraItems = [];
-        public List<Item> crossedExtraItems = [];
+        if (world.Services.Find<HighlightManager>() is { } made) return made;
+        var preview = new HighlightManager(world);
+        world.Services.Set(preview);
+        return preview;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The striped pieces of the chain being drawn.</summary>
+    public List<Item> extraItems { get; set; } = [];
+    /// <summary>The striped pieces the previewed lines reach.</summary>
+    public List<Item> crossedExtraItems { get; set; } = [];
 
-    public static List<Item> extraItems { get => Shared.extraItems; set => Shared.extraItems = value; }
-    public static List<Item> crossedExtraItems { get => Shared.crossedExtraItems; set => Shared.crossedExtraItems = value; }
-
-    public static void SelectItem(Item item)
+    public void SelectItem(Item item)
     {
         ClearSquares();
         crossedExtraItems.Clear();
@@ -30,7 +37,7 @@ public static class HighlightManager
         Preview(item);
     }
 
-    public static void DeselectItem(Item deleteItem, Item item)
+    public void DeselectItem(Item deleteItem, Item item)
     {
         ClearSquares();
         crossedExtraItems.Clear();
@@ -38,20 +45,20 @@ public static class HighlightManager
         Preview(item);
     }
 
-    public static void StopAndClearAll()
+    public void StopAndClearAll()
     {
         extraItems.Clear();
         crossedExtraItems.Clear();
         ClearSquares();
     }
 
-    private static void Preview(Item newest)
+    private void Preview(Item newest)
     {
         var square = newest.square;
         if (square == null || extraItems.Count == 0) return;
         if (extraItems.Count == 1)
         {
-            if (extraItems[0].CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) HighlightRow(square.row);
+            if (extraItems[0].piece.kind.stripe == StripeLine.Row) HighlightRow(square.row);
             else HighlightColumn(square.col);
             return;
         }
@@ -59,33 +66,33 @@ public static class HighlightManager
         HighlightColumn(square.col);
     }
 
-    private static void HighlightRow(int row)
+    private void HighlightRow(int row)
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(_world);
         if (lm == null) return;
         foreach (var s in lm.GetRowSquare(row)) HighlightSquare(s);
     }
 
-    private static void HighlightColumn(int col)
+    private void HighlightColumn(int col)
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(_world);
         if (lm == null) return;
         foreach (var s in lm.GetColumnSquare(col)) HighlightSquare(s);
     }
 
-    private static void HighlightSquare(Square s)
+    private void HighlightSquare(Square s)
     {
         s.HighLight(true, HighlightGrey);
         var piece = s.item;
         if (piece == null || !piece.IsExtraItem() || extraItems.Contains(piece) || crossedExtraItems.Contains(piece)) return;
         crossedExtraItems.Add(piece);
-        if (piece.CurrentType == ItemsTypes.HORIZONTAL_STRIPPED) HighlightRow(s.row);
+        if (piece.piece.kind.stripe == StripeLine.Row) HighlightRow(s.row);
         else HighlightColumn(s.col);
     }
 
-    private static void ClearSquares()
+    private void ClearSquares()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(_world);
         if (lm == null) return;
         foreach (var s in lm.GetSquares()) s.HighLight(false, 1);
     }

@@ -76,39 +76,9 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
             panel?.SetActive(false);
         foreach (var obj in listIngredientsGUIObjects) world.Destroy(obj);
         listIngredientsGUIObjects.Clear();
-        switch (lm.target)
-        {
-            case Target.COLLECT:
-            case Target.ITEMS:
-                L.d(lm.target == Target.COLLECT ? "TARGET COLLECT" : "TARGET ITEMS");
-                GoalDisplayHooks.Of(world).CreateCollectableTarget(lm);
-                break;
-            case Target.BLOCKS:
-                L.d("TARGET BLOCKS");
-                if (lm.targetBlocks >= 1) ShowFixedGoal(blocksObject, "TargetBlocks", lm.targetBlocks);
-                break;
-            case Target.CAGES:
-                L.d("TARGET CAGES");
-                ShowFixedGoal(cageTargetObject, "TargetCages", lm.TargetCages);
-                break;
-            case Target.BOMBS:
-                L.d("TARGET BOMB");
-                ShowFixedGoal(bombTargetObject, "TargetBombs", lm.bombsCollect);
-                break;
-            default:
-                L.d("TARGET SCORE");
-                scoreTargetObject?.SetActive(true);
-                break;
-        }
-    }
-
-    // A fixed goal widget: shown, its counter given the goal's full amount.
-    private static void ShowFixedGoal(GameObject? panel, string counter, int total)
-    {
-        if (panel == null) return;
-        panel.SetActive(true);
-        foreach (var label in panel.GetComponentsInChildren<HudCounter>(includeInactive: true))
-            if (label.gameObject.name == counter) label.totalCount = total;
+        var look = GoalKindLooks.Of(lm.level.goal);
+        look.Show(lm);
+        if (look.entryWidgets) GoalDisplayHooks.Of(world).CreateCollectableTarget(lm);
     }
 
     // The picture of what was collected flies to its counter, for the eye: the rules time the flight themselves.
@@ -121,8 +91,7 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
         {
             from = piece.position;
             var view = piece.ItemView();
-            sprite = view == null ? null
-                : piece.CurrentType == ItemsTypes.NONE ? Pick(view.items, piece.COLOR) : view.sprRenderer.sprite;
+            sprite = view?.look.FlightPicture(view);
         }
         else
         {
@@ -138,8 +107,6 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
         r.sortingOrder = 20;
         lm.StartRoutine(FlightLook(copy, goal));
     }
-
-    private static Sprite? Pick(Sprite[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
     /// <summary>A goal's flight that counts: the picture <paramref name="copy"/> is shown flying to goal <paramref name="i"/>.</summary>
     public void StartAnimateIngredient(GameObject copy, int i)
@@ -168,16 +135,10 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
         world.Destroy(copy);
     }
 
-    // Goal widgets are named "Ingr0".."Ingr5" under the goal panel; the blocks and bombs panels are single.
+    // Where a flight lands is the goal kind's look's to say.
     private Vector3 FlightDestination(int i)
     {
-        GameObject? dest = lm.target switch
-        {
-            Target.COLLECT or Target.ITEMS => ingrObject?.FindChild("Ingr" + i.ToString(CultureInfo.InvariantCulture)),
-            Target.BLOCKS => blocksObject,
-            Target.BOMBS => bombTargetObject,
-            _ => null,
-        };
+        var dest = GoalKindLooks.Of(lm.level.goal).FlightTarget(lm, i);
         if (dest != null) return GoalDisplayHooks.WorldPositionOf(world, dest);
         var camera = world.mainCamera;
         return camera == null ? new Vector3(0, 9, 0) : camera.ScreenToWorldPoint(new Vector2(world.screenSize.X / 2, 80));
@@ -206,21 +167,10 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
     /// <summary>The description of the level's goal, placeholders filled in.</summary>
     public string GetTargetDescription()
     {
-        int index = lm.target switch
-        {
-            Target.SCORE => 6,
-            Target.COLLECT => 2,
-            Target.ITEMS => 3,
-            Target.BLOCKS => 1,
-            Target.CAGES => 4,
-            Target.BOMBS => 5,
-            _ => -1,
-        };
+        var look = GoalKindLooks.Of(lm.level.goal);
+        int index = look.descriptionLine;
         if (index < 0 || index >= targetDiscriptions.Length) return "";
-        var text = targetDiscriptions[index];
-        if (lm.target != Target.SCORE) return text;
-        return text.Replace("%n", rules.GetScoresOfTargetStars().ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("%s", ((int)lm.starsTargetCount).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return look.Describe(lm, targetDiscriptions[index]);
     }
 
     /// <summary>
@@ -234,44 +184,10 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
         parent.SetActive(true);
         var pieceSprites = PieceSprites();
 
+        var look = GoalKindLooks.Of(lm.level.goal);
         var icons = new List<Sprite?>();
-        int entries;
-        switch (lm.target)
-        {
-            case Target.SCORE:
-                icons.Add(null);
-                AppendGoalRecord(1);
-                entries = 1;
-                break;
-            case Target.COLLECT:
-                entries = Math.Min(lm.NumIngredients, lm.ingrTarget.Count);
-                break;
-            case Target.ITEMS:
-                entries = Math.Min(lm.NumIngredients, lm.collectItems.Length);
-                for (int i = 0; i < entries; i++)
-                {
-                    int v = (int)lm.collectItems[i];
-                    if (v != (int)CollectItems.None && v - 1 < pieceSprites.Length) icons.Add(pieceSprites[v - 1]);
-                }
-                break;
-            case Target.BLOCKS:
-                icons.Add(world.Resources.GetSprite(GoalWidgetTemplate.BlockSprite));
-                AppendGoalRecord(lm.targetBlocks);
-                entries = 1;
-                break;
-            case Target.CAGES:
-                icons.Add(world.Resources.GetSprite(GoalWidgetTemplate.CageSprite));
-                AppendGoalRecord(lm.TargetCages);
-                entries = 1;
-                break;
-            case Target.BOMBS:
-                icons.Add(null);
-                AppendGoalRecord(1);
-                entries = 1;
-                break;
-            default:
-                return;
-        }
+        int entries = look.WidgetEntries(lm, icons, pieceSprites);
+        if (entries < 0) return;
         entries = Math.Min(entries, lm.ingrTarget.Count);
 
         int shown = 0;
@@ -293,17 +209,9 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
             var gui = widget.GetComponent<TargetGUI>();
             gui?.SetBack(ForDialog);
             listIngredientsGUIObjects.Add(widget);
-            if (lm.target != Target.COLLECT && k < icons.Count && widget.FindChild("Image")?.GetComponent<UiImage>() is { } icon)
-            {
-                // The score and bombs icons are the template's own pictures.
-                icon.sprite = lm.target switch
-                {
-                    Target.SCORE => gui?.star,
-                    Target.BOMBS => gui?.bomb,
-                    _ => icons[k],
-                };
-            }
-            widget.FindChild("Tile")?.SetActive(lm.target is Target.BLOCKS or Target.CAGES);
+            if (look.listsIcons && k < icons.Count && widget.FindChild("Image")?.GetComponent<UiImage>() is { } icon)
+                icon.sprite = look.Icon(gui, icons[k]);
+            widget.FindChild("Tile")?.SetActive(look.onTile);
             var count = widget.FindChild("CountIngr")?.GetComponent<HudCounter>();
             if (count != null)
             {
@@ -312,36 +220,12 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
             }
             var forMenu = widget.FindChild("CountIngrForMenu")?.GetComponent<HudCounter>();
             if (forMenu != null) forMenu.totalCount = record.count;
-            switch (lm.target)
-            {
-                case Target.SCORE:
-                    if (forMenu != null) forMenu.totalCount = (int)lm.starsTargetCount;
-                    break;
-                case Target.BLOCKS:
-                    if (count != null) count.gameObject.name = "TargetBlocks";
-                    break;
-                case Target.CAGES:
-                    if (count != null) count.gameObject.name = "TargetCages";
-                    break;
-                case Target.BOMBS:
-                    if (count != null) count.gameObject.name = "TargetBombs";
-                    break;
-                case Target.COLLECT:
-                    gui?.SetSprite(record.Picture(world.Resources));
-                    break;
-            }
+            look.DressWidget(lm, gui, record, count, forMenu);
             widget.SetParent(parent);
             widget.localScale = Vector3.One;
             widget.localPosition = new Vector3(spacing * k - parentWidth / 2 + w / 2, 0, 0);
             k++;
         }
-    }
-
-    /// <summary>A new goal record for a single-entry goal; the first record then carries the goal's amount.</summary>
-    private void AppendGoalRecord(int firstCount)
-    {
-        lm.ingrTarget.Add(new CollectedIngredients());
-        lm.ingrTarget[0].count = firstCount;
     }
 
     /// <summary>The piece pictures, one per colour, as the piece template dresses its pieces.</summary>

@@ -111,8 +111,11 @@ public sealed class Item : Component, IPieceView
 
     protected override void OnDestroy() => piece.removed = true;
 
+    /// <summary>How far in front of its square a piece rests (towards the viewer).</summary>
+    public const float RestDepth = -0.2f;
+
     /// <summary>Where a piece rests on a square: 0.2 towards the viewer.</summary>
-    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, -0.2f);
+    public static Vector3 RestPosition(Square s) => s.gameObject.position + new Vector3(0, 0, RestDepth);
 
     // The rules' operations, under the names the rest of the game knows.
     public void GenColor(int exceptColor = -1, bool onlyNONEType = false) => piece.GenColor(exceptColor, onlyNONEType);
@@ -140,33 +143,10 @@ public sealed class Item : Component, IPieceView
     // What the piece looks like follows from its colour, kind and whether it is in the chain.
 
     /// <summary>Shows the picture of the piece's present colour and kind.</summary>
-    public void Refresh()
-    {
-        int c = COLOR;
-        sprRenderer.sprite = CurrentType switch
-        {
-            ItemsTypes.INGREDIENT => IngredientPicture(c - 1000),
-            ItemsTypes.BOMB => Pick(bombItems, c),
-            ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED => StripedPicture(CurrentType, c),
-            _ => Pick(awaken ? itemsAnimation : items, c),
-        };
-    }
+    public void Refresh() => sprRenderer.sprite = look.Picture(this, COLOR);
 
-    private Sprite? IngredientPicture(int i)
-    {
-        var lm = LevelManager.SlotsOf(world).THIS;
-        return lm != null && i >= 0 && i < lm.ingrTarget.Count && lm.ingrTarget[i].Picture(world.Resources) is { } picture
-            ? picture
-            : world.Resources.GetSprite($"Sprites/items/ingredient_{Math.Clamp(i, 0, 3)}");
-    }
-
-    private static Sprite? Pick(Sprite[] list, int index) => index >= 0 && index < list.Length ? list[index] : null;
-
-    private Sprite? StripedPicture(ItemsTypes type, int col)
-    {
-        if (col < 0 || col >= stripedItems.Count) return null;
-        return type == ItemsTypes.VERTICAL_STRIPPED ? stripedItems[col].vertical : stripedItems[col].horizontal;
-    }
+    /// <summary>The look of the piece's present kind.</summary>
+    public PieceKindLooks.Look look => PieceKindLooks.Of(piece.kind);
 
     public void PlayTrigger(string trigger) => anim.SetTrigger(trigger);
 
@@ -175,21 +155,18 @@ public sealed class Item : Component, IPieceView
         Refresh();
         xScale = gameObject.localScale.X;
         yScale = gameObject.localScale.Y;
-        if (CurrentType != ItemsTypes.INGREDIENT) return;
-        var arrow = world.Instantiate(BoardTemplates.ArrowIngredient, gameObject);
-        arrow.localPosition = new Vector3(0.66f, -0.53f, 0);
-        arrow.localScale = new Vector3(0.6f, 0.6f, 1);
+        look.Started(this);
     }
 
     public void OnStripedAppear(ItemsTypes type)
     {
         StripeEffect(type);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
     }
 
     public void OnBombAppear()
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.appearStipedColorBomb);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.appearStipedColorBomb);
         xScale /= 2;
         yScale /= 2;
         gameObject.localScale /= 1.5f;
@@ -199,7 +176,7 @@ public sealed class Item : Component, IPieceView
     {
         anim.SetTrigger("Idle");
         L.d("Awaken");
-        if (CurrentType == ItemsTypes.BOMB)
+        if (look.ringWhenAwake)
         {
             SetLight();
             return;
@@ -221,7 +198,7 @@ public sealed class Item : Component, IPieceView
             light = world.Instantiate(bombSelection, gameObject);
             light.name = "BombSelection";
             light.localPosition = Vector3.Zero;
-            float s = CurrentType == ItemsTypes.BOMB ? 3.6f : 2f;
+            float s = look.ringSize;
             light.localScale = new Vector3(s, s, 1);
         }
         light.SetActive(true);
@@ -298,7 +275,7 @@ public sealed class Item : Component, IPieceView
     /// <summary>Shows the countdown when it changed.</summary>
     public void ShowCountdown()
     {
-        if (timerText == null || CurrentType != ItemsTypes.BOMB || _shownTimer == bombTimer) return;
+        if (timerText == null || !piece.kind.countsDown || _shownTimer == bombTimer) return;
         _shownTimer = bombTimer;
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
@@ -308,7 +285,7 @@ public sealed class Item : Component, IPieceView
     public void OnLanded()
     {
         anim.SetTrigger("stop");
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (sound != null) sound.PlaySoundsRandom(sound.drop);
     }
 
@@ -340,7 +317,7 @@ public sealed class Item : Component, IPieceView
 
     public void OnStripeFired(bool horrizontal)
     {
-        SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
+        if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
         LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
     }
 
@@ -351,7 +328,7 @@ public sealed class Item : Component, IPieceView
         var deco = world.Instantiate(BoardTemplates.StripeEffect, spriteChild);
         deco.localPosition = Vector3.Zero;
         deco.localScale = Vector3.One;
-        if (itemType == ItemsTypes.HORIZONTAL_STRIPPED) deco.localRotation = 90;
+        if (PieceKinds.Of(itemType).stripe == StripeLine.Row) deco.localRotation = 90;
         var effect = deco.GetComponent<StripesWrapEffect>();
         if (effect != null) effect.itemSprite = sprRenderer;
         sprRenderer.sortingOrder = 3;

@@ -85,7 +85,7 @@ public sealed partial class LevelManager
         if (cell.SquareView() is not { } sq) return;
         var kind = cell.layers[index];
         bool second = index > 0 && cell.layers[index - 1] == kind;
-        if (SquareKindLooks.Of(kind) is not { } look) return;
+        if (SquareKindLooks.Of(kind)?.layer is not { } look) return;
         if (second && look.secondSprite != null) AddLayer(sq, look.template, kind, look.secondDepth, look.secondOrder, look.secondSprite);
         else AddLayer(sq, look.template, kind, look.depth, look.order, null);
     }
@@ -277,7 +277,7 @@ public sealed partial class LevelManager
 
     /// <summary>Every piece in the scene whose kind is not plain.</summary>
     public List<Item> GetAllExtraItems() =>
-        world.FindObjectsOfType<Item>().Where(static i => i.CurrentType != ItemsTypes.NONE).ToList();
+        world.FindObjectsOfType<Item>().Where(static i => !i.piece.kind.plain).ToList();
 
     /// <summary>For each column, the lowest square that is not a hole.</summary>
     public List<Square> GetBottomRow()
@@ -301,7 +301,7 @@ public sealed partial class LevelManager
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>
-        world.FindObjectsOfType<Item>().Where(it => it.CurrentType == ItemsTypes.INGREDIENT && (i < 0 || it.COLOR == 1000 + i)).ToList();
+        world.FindObjectsOfType<Item>().Where(it => it.piece.kind.collectedAtBottom && (i < 0 || it.COLOR == 1000 + i)).ToList();
 
     public void SetupGameCamera()
     {

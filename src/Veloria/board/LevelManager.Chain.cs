@@ -18,17 +18,17 @@ public sealed partial class LevelManager
             sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
         if (piece.ItemView() is not { } view) return;
         if (marks) view.SetLight();
-        HighlightManager.SelectItem(view);
+        HighlightManager.In(world).SelectItem(view);
         view.square?.SetActiveCage(true, false);
     }
 
     public void ChainShortened(Piece removed, Piece newest)
     {
         removed.cell?.SquareView()?.SetActiveCage(false, false);
-        if (removed.ItemView() is { } gone && newest.ItemView() is { } kept) HighlightManager.DeselectItem(gone, kept);
+        if (removed.ItemView() is { } gone && newest.ItemView() is { } kept) HighlightManager.In(world).DeselectItem(gone, kept);
     }
 
     public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
 
-    public void ChainCleared() => HighlightManager.StopAndClearAll();
+    public void ChainCleared() => HighlightManager.In(world).StopAndClearAll();
 }

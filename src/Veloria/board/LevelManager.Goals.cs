@@ -28,7 +28,7 @@ public sealed partial class LevelManager
     public void CheckCollectedTarget(GameObject obj)
     {
         if (obj.GetComponent<Item>() is { } piece) rules.PieceDestroyed(piece.piece);
-        else if (obj.GetComponent<Square>() != null && target == Target.BLOCKS && targetBlocks >= 1)
+        else if (obj.GetComponent<Square>() != null && level.goal.collectsBlocks && targetBlocks >= 1)
             Hud.StartAnimateIngredient(obj, 0);
     }
 

@@ -50,6 +50,7 @@ public sealed class LevelStates(LevelManager lm, BoardRules rules)
                 lm.MenuCompleteEvent();
                 ShowPopup("MenuComplete");
                 lm.RaiseWin();
+                Social.LevelWins.Of(world).Raise(new Social.WonLevel(lm.currentLevel, lm.stars, LevelManager.ScoreIn(world)));
                 break;
             case GameState.WaitForPopup:
                 lm.Loader.InitLevel();

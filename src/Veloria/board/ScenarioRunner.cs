@@ -16,18 +16,19 @@ public static class ScenarioRunner
     public const double UntilEndSeconds = 600;
     public const int RoutineFailedExit = 4;
 
-    public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr) => Run(o, stdout, stderr, null);
+    /// <summary>Runs the scenario; an arcade launch plays it in a world <paramref name="newWorld"/> makes.</summary>
+    public static int Run(GameOptions o, GameWorldFactory newWorld, TextWriter stdout, TextWriter stderr) => Run(o, newWorld, stdout, stderr, null);
 
-    /// <summary>As <see cref="Run(GameOptions, TextWriter, TextWriter)"/>; <paramref name="started"/> sees the session once the level waits.</summary>
-    internal static int Run(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
+    /// <summary>As <see cref="Run(GameOptions, GameWorldFactory, TextWriter, TextWriter)"/>; <paramref name="started"/> sees the session once the level waits.</summary>
+    internal static int Run(GameOptions o, GameWorldFactory newWorld, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
         var sink = new WarningSink(stderr);
         Log.AddSink(sink);
-        try { return RunLogged(o, stdout, stderr, started); }
+        try { return RunLogged(o, newWorld, stdout, stderr, started); }
         finally { Log.RemoveSink(sink); }
     }
 
-    private static int RunLogged(GameOptions o, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
+    private static int RunLogged(GameOptions o, GameWorldFactory newWorld, TextWriter stdout, TextWriter stderr, Action<IBoardPlay>? started)
     {
         if (LevelFile.Read(o.levelFile!, out var unreadable) is not { } text) return Fail(stderr, $"cannot read {o.levelFile}: {unreadable}");
         var moves = ScenarioMoves.Parse(o.moves!, out var error);
@@ -48,7 +49,7 @@ public static class ScenarioRunner
         // The board's rules alone play it, unless an arcade launch wants the won score sent: that takes the game's scene.
         bool arcade = !o.launchExtras.isEmpty;
         using IBoardPlay? session = arcade
-            ? BoardSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts, services: () => UseOnline(o), rulesOnly: true)
+            ? BoardSession.Start(newWorld, text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts, services: w => UseOnline(o, w), rulesOnly: true)
             : RulesSession.Start(text, o.seed!.Value, o.level ?? 1, out error, preBoosts: preBoosts);
         if (session == null) return Fail(stderr, $"{o.levelFile}: {error}");
         // A routine that died leaves the board half done: what follows would only look like a hang.
@@ -88,18 +89,19 @@ public static class ScenarioRunner
     }
 
     // An arcade launch (--submit-score-url, --token) with the arcade credentials from the data folder's settings.
-    private static void UseOnline(GameOptions o)
+    private static void UseOnline(GameOptions o, World world)
     {
         if (o.launchExtras.isEmpty) return;
-        if (o.dataDir != null) GameServices.settings = GameSettings.Load(DataFolder.Resolve(o.dataDir));
+        var services = PlatformServices.Of(world);
+        if (o.dataDir != null) services.settings = GameSettings.Load(DataFolder.Resolve(o.dataDir));
         Log.RegisterSecret(o.launchExtras.getString(CometKeys.Token));
-        GameServices.launchExtras = o.launchExtras;
+        services.launchExtras = o.launchExtras;
     }
 
     /// <summary>Frames are paced at about real time while a score goes out, so its request's guard is the real 30 seconds.</summary>
     public static void WaitForScoreSubmissions(BoardSession session)
     {
-        var endpoints = Online.Endpoints.Instance;
+        var endpoints = Online.Endpoints.In(session.world);
         for (int frame = 0; endpoints != null && !endpoints.isIdle && frame < 60 * 40; frame++)
         {
             session.host.Step();

@@ -94,7 +94,7 @@ public sealed class Square : Component, ICellView
 
     public void SetActiveCage(bool active, bool highlightedNow)
     {
-        if (type != SquareTypes.WIREBLOCK) return;
+        if (!cell.kind.hasHitPoints) return;
         justHighlighted = highlightedNow;
         cageActive = active;
         if (active) OldcageHP = cageHP;
@@ -105,7 +105,7 @@ public sealed class Square : Component, ICellView
     {
         if (sprite != null && (!highlighted || !on)) sprite.color = on ? new Color(col, col, col, 1) : Color.White;
         highlighted = on;
-        if (type != SquareTypes.WIREBLOCK) return;
+        if (!cell.kind.hasHitPoints) return;
         justHighlighted = false;
         cageActive = on;
         if (on) OldcageHP = cageHP;
@@ -134,32 +134,33 @@ public sealed class Square : Component, ICellView
     {
         if (block.Count > 0) BoardEffects.Shake(block[^1], 0.3f, 0.2f);
         BoardEffects.Spawn(world, icePrefab, gameObject.position + new Vector3(0, 0, -1f), 1f);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.iceCrack);
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.iceCrack);
     }
 
     /// <summary>Removes one layer and knocks a layer off each neighbouring solid or thriving block.</summary>
     public void DestroyBlock() => cell.DestroyBlock();
 
-    /// <summary>The topmost layer object, as the cell loses that layer: a block's picture goes, other layers are knocked off.</summary>
+    /// <summary>The topmost layer object, as the cell loses that layer: it leaves the way its kind's look says.</summary>
     public void OnLayerRemoved(SquareTypes kind)
     {
         if (block.Count == 0) return;
         var top = block[^1];
-        if (kind == SquareTypes.BLOCK)
+        var exit = SquareKindLooks.Of(kind)?.layer?.exit ?? SquareKindLooks.Exit.TumblesOff;
+        if (exit == SquareKindLooks.Exit.Vanishes)
         {
             var picture = top.GetComponent<SpriteRenderer>();
             if (picture != null) picture.enabled = false;
         }
-        else KnockOff(top, kind);
+        else KnockOff(top, exit);
         L.d("Destroy Tiles");
         world.Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
     }
 
-    private void KnockOff(GameObject top, SquareTypes kind)
+    private void KnockOff(GameObject top, SquareKindLooks.Exit exit)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.block_destroy);
-        if (kind == SquareTypes.THRIVING)
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.block_destroy);
+        if (exit == SquareKindLooks.Exit.Bursts)
         {
             top.SetActive(false);
             BoardEffects.Spawn(world, boomPrefab, gameObject.position + new Vector3(0, 0, -1f), 1f);

@@ -1,35 +1,112 @@
 namespace Veloria.Board;
 
 /// <summary>
-/// How each kind of layer looks on its square, found by the kind's value: its template, its depth in front of the
-/// square and its drawing order, and for a second layer of the same kind its picture, depth and order. A new kind
-/// of the rules registers its look here.
+/// How each kind of square looks, found by the kind's class: the object a layer of it shows on its square, how
+/// that object leaves when the layer comes off, and the entries the editor's palette paints it with. Each kind's
+/// look is one registration here, beside the others; a new kind of the rules registers its own.
 /// </summary>
 public static class SquareKindLooks
 {
-    /// <summary>A layer's look; <see cref="secondSprite"/> and the second's depth and order apply to the layer above one of its kind.</summary>
-    public sealed record Look(string template, float depth, int order, string? secondSprite = null, float secondDepth = 0, int secondOrder = 0);
+    /// <summary>A kind's look: its layer object (none for a kind that lays no layer of its own) and its palette entries.</summary>
+    public sealed record Look(Layer? layer, params Swatch[] palette);
 
-    private static readonly Dictionary<SquareTypes, Look> Looks = new()
+    /// <summary>
+    /// The object of one layer: the template it is made from (named <see cref="name"/>, showing <see cref="sprite"/>),
+    /// its depth in front of the square and its drawing order; <see cref="secondSprite"/> and the second's depth
+    /// and order apply to a layer lying on one of its kind.
+    /// </summary>
+    public sealed record Layer(string template, string name, string sprite, float depth, int order, Exit exit,
+        string? secondSprite = null, float secondDepth = 0, int secondOrder = 0)
     {
-        [SquareTypes.BLOCK] = new(BoardTemplates.BlockPath, -0.01f, 0, BoardTemplates.DoubleBlock, -0.01f, 1),
-        [SquareTypes.SOLIDBLOCK] = new(BoardTemplates.SolidBlockPath, -0.5f, 3, BoardTemplates.DoubleSolidBlock, -0.51f, 4),
-        [SquareTypes.WIREBLOCK] = new(BoardTemplates.WireBlockPath, -0.5f, 3),
-        [SquareTypes.UNDESTROYABLE] = new(BoardTemplates.UndestroyablePath, -0.5f, 3),
-        [SquareTypes.THRIVING] = new(BoardTemplates.ThrivingPath, -0.5f, 3),
-    };
+        /// <summary>The layer lies in front of its square's piece (a cage), not under it (a block).</summary>
+        public bool coversPiece => depth < Item.RestDepth;
+    }
+
+    /// <summary>How a layer's object leaves its square.</summary>
+    public enum Exit
+    {
+        /// <summary>Its picture goes at once.</summary>
+        Vanishes,
+        /// <summary>It spins and tumbles off the board.</summary>
+        TumblesOff,
+        /// <summary>It bursts where it stood.</summary>
+        Bursts,
+    }
+
+    /// <summary>A palette entry: its name, the two digits of the cell it paints and the board pictures it shows.</summary>
+    public sealed record Swatch(string name, SquareTypes block, SquareTypes obstacle, params string[] sprites);
+
+    private const string Board = "Sprites/board/";
+
+    // Copied on every change, read without a lock; in the order the palette shows the kinds.
+    private static (Type kind, Look look)[] _looks =
+    [
+        (typeof(PlainKind), new(null, new Swatch("plain", SquareTypes.EMPTY, SquareTypes.NONE))),
+        (typeof(HoleKind), new(null, new Swatch("hole", SquareTypes.NONE, SquareTypes.NONE))),
+        (typeof(BlockKind), new(new Layer(BoardTemplates.BlockPath, "Block", Board + "block", -0.01f, 0, Exit.Vanishes,
+            BoardTemplates.DoubleBlock, -0.01f, 1), new Swatch("block", SquareTypes.BLOCK, SquareTypes.NONE, Board + "block"))),
+        (typeof(DoubleBlockKind), new(null, new Swatch("double block", SquareTypes.DOUBLEBLOCK, SquareTypes.NONE, BoardTemplates.DoubleBlock))),
+        (typeof(CageKind), new(new Layer(BoardTemplates.WireBlockPath, "WireBlock", Board + "cage", -0.5f, 3, Exit.TumblesOff),
+            new Swatch("cage", SquareTypes.EMPTY, SquareTypes.WIREBLOCK, Board + "cage"),
+            new Swatch("block under a cage", SquareTypes.BLOCK, SquareTypes.WIREBLOCK, Board + "block", Board + "cage"))),
+        (typeof(SolidKind), new(new Layer(BoardTemplates.SolidBlockPath, "SolidBlock", Board + "solid", -0.5f, 3, Exit.TumblesOff,
+            BoardTemplates.DoubleSolidBlock, -0.51f, 4), new Swatch("solid", SquareTypes.EMPTY, SquareTypes.SOLIDBLOCK, Board + "solid"))),
+        (typeof(DoubleSolidKind), new(null, new Swatch("double solid", SquareTypes.EMPTY, SquareTypes.DOUBLESOLIDBLOCK, BoardTemplates.DoubleSolidBlock))),
+        (typeof(PostKind), new(new Layer(BoardTemplates.UndestroyablePath, "UndestroyableBlock", Board + "undestroyable", -0.5f, 3, Exit.TumblesOff),
+            new Swatch("undestroyable", SquareTypes.EMPTY, SquareTypes.UNDESTROYABLE, Board + "undestroyable"))),
+        (typeof(ThrivingKind), new(new Layer(BoardTemplates.ThrivingPath, "ThrivingBlock", Board + "thriving", -0.5f, 3, Exit.Bursts),
+            new Swatch("thriving", SquareTypes.EMPTY, SquareTypes.THRIVING, Board + "thriving"))),
+    ];
 
     private static readonly Lock Gate = new();
 
-    /// <summary>The look of a layer kind, or none (a kind with no look shows no layer object).</summary>
-    public static Look? Of(SquareTypes kind)
+    private static Look[] _all = _looks.Select(static l => l.look).ToArray();
+
+    /// <summary>Every registered look, in the order the palette shows them; the same list until a registration changes it.</summary>
+    public static IReadOnlyList<Look> All => _all;
+
+    /// <summary>The look of a kind, or none (a kind with no look shows no layer object and no palette entry).</summary>
+    public static Look? Of(SquareKind kind)
     {
-        lock (Gate) return Looks.GetValueOrDefault(kind);
+        foreach (var (type, look) in _looks)
+            if (type == kind.GetType()) return look;
+        return null;
     }
 
-    /// <summary>Gives a kind its look.</summary>
-    public static void Register(SquareTypes kind, Look look)
+    /// <summary>Whether the layer a picture shows lies in front of its square's piece, as the editor draws a square.</summary>
+    public static bool CoversPiece(string sprite) =>
+        _all.Any(l => l.layer is { coversPiece: true } layer && (layer.sprite == sprite || layer.secondSprite == sprite));
+
+    /// <summary>The look of the kind registered under a square's or layer's value, or none.</summary>
+    public static Look? Of(SquareTypes value) => SquareKinds.Find(value) is { } kind ? Of(kind) : null;
+
+    /// <summary>Gives kind <typeparamref name="TKind"/> its look, replacing the one it had; a new kind's palette entries come last.</summary>
+    public static void Register<TKind>(Look look) where TKind : SquareKind
     {
-        lock (Gate) Looks[kind] = look;
+        lock (Gate)
+        {
+            var looks = _looks.ToList();
+            int at = looks.FindIndex(static l => l.kind == typeof(TKind));
+            if (at < 0) looks.Add((typeof(TKind), look));
+            else looks[at] = (typeof(TKind), look);
+            Replace(looks.ToArray());
+        }
+    }
+
+    /// <summary>Takes the look of kind <typeparamref name="TKind"/> away; false when it had none.</summary>
+    public static bool Unregister<TKind>() where TKind : SquareKind
+    {
+        lock (Gate)
+        {
+            if (Array.FindIndex(_looks, l => l.kind == typeof(TKind)) < 0) return false;
+            Replace(_looks.Where(static l => l.kind != typeof(TKind)).ToArray());
+            return true;
+        }
+    }
+
+    private static void Replace((Type kind, Look look)[] looks)
+    {
+        _all = looks.Select(static l => l.look).ToArray();
+        _looks = looks;
     }
 }

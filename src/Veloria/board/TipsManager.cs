@@ -17,17 +17,16 @@ public sealed class TipsManager : Component
     /// <summary>Joins the pieces of the hint being shown.</summary>
     public HintLine? hintLine;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // One per world: the pieces' hints reach it through their own world.
     private sealed class PerWorld
     {
-        public TipsManager? THIS;
+        public TipsManager? tips;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The world's possible-move check, or null outside a game scene.</summary>
+    public static TipsManager? In(World world) => world.Services.Find<PerWorld>()?.tips;
 
-    public static TipsManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
-
-    private static MoveSearch? Search => LevelManager.THIS?.rules.moveSearch;
+    private MoveSearch? Search => LevelManager.In(world)?.rules.moveSearch;
 
     /// <summary>Set by a hint past its first wait, cleared by a check before each search.</summary>
     public bool gotTip { get => Search?.gotTip ?? false; set { if (Search is { } m) m.gotTip = value; } }
@@ -53,18 +52,18 @@ public sealed class TipsManager : Component
     private List<Piece>? _shownSource;
     private List<Item> _shown = [];
 
-    protected override void Awake() => THIS = this;
+    protected override void Awake() => world.Services.Get<PerWorld>().tips = this;
 
-    protected override void Start() => THIS = this;
+    protected override void Start() => world.Services.Get<PerWorld>().tips = this;
 
     protected override void OnDestroy()
     {
-        if (THIS == this) THIS = null;
+        if (world.Services.Find<PerWorld>() is { } slot && slot.tips == this) slot.tips = null;
     }
 
     public List<Item> GetCombine() => nextMoveItems;
 
-    public Square? GetSquare(int row, int col) => LevelManager.THIS?.GetSquare(col, row, false);
+    public Square? GetSquare(int row, int col) => LevelManager.In(world)?.GetSquare(col, row, false);
 
     /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
     public bool FindPossibleMove(int maxRows, int maxCols) => Search?.FindPossibleMove(maxRows, maxCols) ?? false;

@@ -164,7 +164,7 @@ public sealed partial class EditorStudio
     // cage; a hole is a recess.
     private void Square(GameObject parent, Vector2 at, float size, GridCell cell, bool light, int order, IReadOnlyList<string>? ingredients = null)
     {
-        if (cell.block == SquareTypes.NONE)
+        if (SquareKinds.Find(cell.block) is { isHole: true })
         {
             EditorUi.Box(parent, "Hole", at, new Vector2(size - 4, size - 4), EditorUi.Ink.WithAlpha(0.55f), order);
             return;
@@ -173,7 +173,7 @@ public sealed partial class EditorStudio
         bool pieceDrawn = cell.preset == null;
         foreach (var sprite in PaletteEntry.SpritesOf(cell))
         {
-            if (!pieceDrawn && sprite.EndsWith("cage", StringComparison.Ordinal)) pieceDrawn = SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
+            if (!pieceDrawn && SquareKindLooks.CoversPiece(sprite)) pieceDrawn = SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);
             Platform.UiBuilder.Image(parent, "Layer", sprite, at, new Vector2(size * 0.96f, size * 0.96f), order: pieceDrawn && cell.preset != null ? order + 3 : order + 1);
         }
         if (!pieceDrawn) SetPiece(parent, at, size, cell.preset!, order + 2, ingredients ?? []);

@@ -28,7 +28,7 @@ public readonly record struct GridCell(SquareTypes block, SquareTypes obstacle, 
     public GridCell square => this with { preset = null };
 
     /// <summary>Whether the built square carries a cage (only bases that read the obstacle digit build one).</summary>
-    public bool hasCage => obstacle == SquareTypes.WIREBLOCK && block is SquareTypes.EMPTY or SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK;
+    public bool hasCage => SquareKinds.Find(obstacle) is { hasHitPoints: true } && SquareKinds.Find(block) is { baseLayers: >= 0, isHole: false };
 
     /// <summary>Whether the built square starts with a piece, so one can be set on it.</summary>
     public bool holdsPiece => new SquareBlocks { block = block, obstacle = obstacle }.holdsPiece;

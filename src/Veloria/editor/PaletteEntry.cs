@@ -8,36 +8,39 @@ public sealed record PaletteEntry(string name, GridCell cell, string[] sprites) 
     /// <summary>The square becomes this kind; a piece set on it stays while the new square can hold one.</summary>
     public GridCell Paint(GridCell old) => cell with { preset = cell.holdsPiece ? old.preset : null };
 
-    private const string Board = "Sprites/board/";
+    /// <summary>Every square kind the level format builds, from the kinds' looks, in the order the palette shows them.</summary>
+    public static IReadOnlyList<PaletteEntry> All
+    {
+        get
+        {
+            var looks = SquareKindLooks.All;
+            var made = _made;
+            if (made?.from == looks) return made.entries;
+            var entries = looks.SelectMany(static l => l.palette)
+                .Select(static s => new PaletteEntry(s.name, new(s.block, s.obstacle), s.sprites)).ToArray();
+            _made = new(looks, entries);
+            return entries;
+        }
+    }
 
-    /// <summary>Every square kind the level format builds, in the order the palette shows them.</summary>
-    public static readonly IReadOnlyList<PaletteEntry> All =
-    [
-        new("plain", new(SquareTypes.EMPTY, SquareTypes.NONE), []),
-        new("hole", new(SquareTypes.NONE, SquareTypes.NONE), []),
-        new("block", new(SquareTypes.BLOCK, SquareTypes.NONE), [Board + "block"]),
-        new("double block", new(SquareTypes.DOUBLEBLOCK, SquareTypes.NONE), [Board + "block_double"]),
-        new("cage", new(SquareTypes.EMPTY, SquareTypes.WIREBLOCK), [Board + "cage"]),
-        new("block under a cage", new(SquareTypes.BLOCK, SquareTypes.WIREBLOCK), [Board + "block", Board + "cage"]),
-        new("solid", new(SquareTypes.EMPTY, SquareTypes.SOLIDBLOCK), [Board + "solid"]),
-        new("double solid", new(SquareTypes.EMPTY, SquareTypes.DOUBLESOLIDBLOCK), [Board + "solid_double"]),
-        new("undestroyable", new(SquareTypes.EMPTY, SquareTypes.UNDESTROYABLE), [Board + "undestroyable"]),
-        new("thriving", new(SquareTypes.EMPTY, SquareTypes.THRIVING), [Board + "thriving"]),
-    ];
+    // The entries with the list of looks they were made from, swapped whole so a reader never mixes the two.
+    private sealed record Made(IReadOnlyList<SquareKindLooks.Look> from, PaletteEntry[] entries);
+
+    private static Made? _made;
 
     /// <summary>The pictures of any cell, as the game builds its square (a base digit of 3 to 8 is a plain square).</summary>
     public static string[] SpritesOf(GridCell cell)
     {
-        var exact = All.FirstOrDefault(e => e.cell == cell.square);
+        var all = All;
+        var exact = all.FirstOrDefault(e => e.cell == cell.square);
         if (exact != null) return exact.sprites;
+        // A base kind's own pictures, then those of the obstacle on it when the base reads its obstacle digit.
+        if (SquareKinds.Find(cell.block) is not { baseLayers: >= 0, isHole: false }) return [];
         var list = new List<string>();
-        if (cell.block == SquareTypes.BLOCK) list.Add(Board + "block");
-        if (cell.block == SquareTypes.DOUBLEBLOCK) list.Add(Board + "block_double");
-        if (cell.block is SquareTypes.EMPTY or SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK)
-        {
-            var obstacle = All.FirstOrDefault(e => e.cell.block == SquareTypes.EMPTY && e.cell.obstacle == cell.obstacle);
-            if (obstacle != null) list.AddRange(obstacle.sprites);
-        }
+        var alone = all.FirstOrDefault(e => e.cell == new GridCell(cell.block, SquareTypes.NONE));
+        if (alone != null) list.AddRange(alone.sprites);
+        var obstacle = all.FirstOrDefault(e => e.cell.block == SquareTypes.EMPTY && e.cell.obstacle == cell.obstacle);
+        if (obstacle != null) list.AddRange(obstacle.sprites);
         return list.ToArray();
     }
 

@@ -31,7 +31,7 @@ public sealed class PlaytestSession : Component, IUpdatable
 
     public void Update()
     {
-        if (LevelManager.THIS is not { } lm) return;
+        if (LevelManager.In(world) is not { } lm) return;
         if (lm.gameStatus != GameState.Map)
         {
             _played = true;

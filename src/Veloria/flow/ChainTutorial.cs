@@ -9,7 +9,7 @@ namespace Veloria.Flow;
 /// The first lesson, on level 1: a hand draws a real chain of the board, over and over, with the rest of the
 /// board dimmed, until the player draws a chain. Then it is gone for good (until the tutorial is turned on again).
 /// </summary>
-public sealed class ChainTutorial : Component, IUpdatable
+public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
 {
     public const int Level = 1;
     public const float StepSeconds = 0.45f, RestSeconds = 0.7f;
@@ -24,12 +24,13 @@ public sealed class ChainTutorial : Component, IUpdatable
     public List<(int col, int row)>? chain { get; private set; }
     public GameObject? hand { get; private set; }
     public bool showing => _overlay != null;
+    bool IHintBlocker.blocksHints => !destroyed && showing;
 
     public static ChainTutorial Build(World world)
     {
         var tutorial = world.CreateObject("ChainTutorial").AddComponent<ChainTutorial>();
         // The board's hint asks it, every frame a piece plays one.
-        world.Services.Set(tutorial);
+        world.Services.Set<IHintBlocker>(tutorial);
         return tutorial;
     }
 

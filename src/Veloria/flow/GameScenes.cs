@@ -81,7 +81,7 @@ public static class GameScenes
         NoMoreMatchesPanel.Build(world, levelCanvas);
         DialogsBuilder.Build(world, world.Find("CanvasGlobal")!, levelCanvas);
         MapBuilder.Build(world);
-        Social.SocialBuilder.Build(world, world.Find("CanvasGlobal")!);
+        SocialBuilder.Build(world, world.Find("CanvasGlobal")!);
         if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 
     }

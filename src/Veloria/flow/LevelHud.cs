@@ -28,8 +28,9 @@ public static class LevelHud
     {
         GoalWidgetTemplate.Register(world);
         GoalDisplayHooks.Of(world).CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.Hud.ingrObject, m.target, false);
-        ScoreBarHooks.Of(world).displayChanged -= ProgressBarScript.ShowFill;
-        ScoreBarHooks.Of(world).displayChanged += ProgressBarScript.ShowFill;
+        var showFill = ProgressBarScript.ShowFillIn(world);
+        ScoreBarHooks.Of(world).displayChanged -= showFill;
+        ScoreBarHooks.Of(world).displayChanged += showFill;
 
         var root = UiBuilder.Node(levelCanvas, RootName, Vector2.Zero);
         BuildLimitCard(world, root);
@@ -71,23 +72,8 @@ public static class LevelHud
         ingredients.gameObject.SetActive(false);
         lm.Hud.ingrObject = ingredients.gameObject;
 
-        lm.Hud.blocksObject = GoalWidgetTemplate.BuildFixed(world, goals, "Blocks", "TargetBlocks", GoalWidgetTemplate.BlockSprite, onTile: true);
-        lm.Hud.cageTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Cages", "TargetCages", GoalWidgetTemplate.CageSprite, onTile: true);
-        lm.Hud.bombTargetObject = GoalWidgetTemplate.BuildFixed(world, goals, "Bombs", "TargetBombs", GoalWidgetTemplate.BombSprite);
-
-        // The score goal: a star with the stars reached out of those asked for, and the score that earns them.
-        var score = GoalWidgetTemplate.BuildFixed(world, goals, "ScoreGoal", "CountStar", GoalWidgetTemplate.StarSprite);
-        score.localPosition = new Vector3(-70, 0, 0);
-        // The count is captioned like the target beside it, so "0/1" reads as stars reached, not as a star.
-        score.FindChild("Image")!.localPosition = new Vector3(-92, 0, 0);
-        HudStyle.Title(score, "StarsCaption", "STARS", new Vector2(0, 24), CaptionSize);
-        score.FindChild("CountStar")!.localPosition = new Vector3(0, -16, 0);
-        score.FindChild("CountStar")!.GetComponent<TextLabel>()!.fontSize = 40;
-        score.FindChild("Check")!.localPosition = new Vector3(0, -14, 0);
-        var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
-        HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), CaptionSize);
-        HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
-        lm.Hud.scoreTargetObject = score;
+        // Each goal kind's own widget, from its look.
+        foreach (var look in GoalKindLooks.All) look.BuildWidget(world, goals, lm, CaptionSize);
     }
 
     private static void BuildScoreCard(World world, GameObject root, LevelManager lm)

@@ -45,25 +45,7 @@ public sealed class LevelHudSwitch : Component
             panel?.SetActive(false);
         foreach (var widget in lm.Hud.listIngredientsGUIObjects) world.Destroy(widget);
         lm.Hud.listIngredientsGUIObjects.Clear();
-        switch (lm.target)
-        {
-            case Target.COLLECT:
-            case Target.ITEMS:
-                lm.CreateCollectableTarget(lm.Hud.ingrObject, lm.target, false);
-                break;
-            case Target.BLOCKS:
-                if (lm.targetBlocks >= 1) lm.Hud.blocksObject?.SetActive(true);
-                break;
-            case Target.CAGES:
-                lm.Hud.cageTargetObject?.SetActive(true);
-                break;
-            case Target.BOMBS:
-                lm.Hud.bombTargetObject?.SetActive(true);
-                break;
-            default:
-                lm.Hud.scoreTargetObject?.SetActive(true);
-                break;
-        }
+        GoalKindLooks.Of(lm.level.goal).Preview(lm);
     }
 
     private void Hide()

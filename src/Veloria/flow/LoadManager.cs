@@ -158,7 +158,7 @@ public sealed class LoadManager : Component
             PlayerPrefs.SetInt("OpenLevel", LoadedLevel);
             lm.gameStatus = GameState.PrepareGame;
         }
-        ProgressBarScript.Instance?.PrepareStars();
+        ProgressBarScript.In(world)?.PrepareStars();
         SetVolumes(PlayerPrefs.GetInt("Music"), PlayerPrefs.GetInt("Sound"));
     }
 

@@ -5,7 +5,7 @@ namespace Veloria.Flow;
 
 /// <summary>
 /// The loading screen's bar: a value from 0 to <see cref="maxValue"/> shown as a fill and a percentage of
-/// <see cref="Online.LoadingManager.FullValue"/>. The loading screen moves it; work that must finish first calls
+/// <see cref="LoadingManager.FullValue"/>. The loading screen moves it; work that must finish first calls
 /// <see cref="Hold"/>, and the bar then stays short of full until every hold is released.
 /// </summary>
 public sealed class LoadingBar : Component
@@ -24,7 +24,7 @@ public sealed class LoadingBar : Component
     public static LoadingBar? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
 
     /// <summary>The top of the bar's range; loading ends only when the value reaches the full value.</summary>
-    public float maxValue = Online.LoadingManager.FullValue;
+    public float maxValue = LoadingManager.FullValue;
     public UiImage? fill;
     public TextLabel? label;
 
@@ -32,7 +32,7 @@ public sealed class LoadingBar : Component
 
     public float value { get; private set; }
     /// <summary>0 to 1; 1 is full.</summary>
-    public float progress => value / Online.LoadingManager.FullValue;
+    public float progress => value / LoadingManager.FullValue;
     public bool isHeld => _holds.Count > 0;
 
     /// <summary>Raised after every change of the value.</summary>
@@ -55,7 +55,7 @@ public sealed class LoadingBar : Component
     /// <summary>Moves the value towards <paramref name="target"/> by at most <paramref name="step"/>, within the range and any hold.</summary>
     public void MoveTowards(float target, float step)
     {
-        float top = Math.Min(maxValue, isHeld ? HeldCeiling * Online.LoadingManager.FullValue : float.MaxValue);
+        float top = Math.Min(maxValue, isHeld ? HeldCeiling * LoadingManager.FullValue : float.MaxValue);
         float next = value < target ? Math.Min(target, value + step) : Math.Max(target, value - step);
         next = Math.Clamp(next, 0, Math.Max(top, 0));
         if (isHeld && value > top) next = value;

@@ -24,14 +24,14 @@ public static class LoadingScene
         SplashScene.Logo(UiBuilder.Node(canvas, "Logo", new Vector2(0, 250)), 0.85f);
         Parade(canvas);
         var bar = Bar(canvas);
-        var screen = canvas.AddComponent<Online.LoadingManager>();
+        var screen = canvas.AddComponent<LoadingManager>();
         screen.slider = bar;
         ForceUpdatePopup(canvas, screen);
-        Online.BackgroundLoader.Create(world);
+        BackgroundLoader.Create(world);
     }
 
     // "New version is now available!" with the store button; closing only hides it, loading stays stopped.
-    private static void ForceUpdatePopup(GameObject canvas, Online.LoadingManager screen)
+    private static void ForceUpdatePopup(GameObject canvas, LoadingManager screen)
     {
         var popup = UiBuilder.Node(canvas, "PopupMessage", Vector2.Zero);
         popup.AddComponent<Canvas>().sortingOrder = DialogKit.ConfirmLayer;

@@ -50,30 +50,38 @@ public static class TutorialPages
     /// <summary>Long chains (and so flowers) come from level 2; the boost bar is introduced on level 3, the start boosts on 4.</summary>
     public const int StripesLevel = 2, BoostsLevel = 3, StartBoostsLevel = 4;
 
+    // The page of each square kind and goal kind that has one, found by the kind's class.
+    private static readonly (Type kind, TutorialPage page)[] KindPages =
+    [
+        (typeof(BlockKind), Blocks), (typeof(DoubleBlockKind), Blocks), (typeof(CageKind), Cages),
+        (typeof(SolidKind), Solid), (typeof(DoubleSolidKind), Solid), (typeof(ThrivingKind), Thriving), (typeof(PostKind), Posts),
+        (typeof(CollectGoal), Ingredients), (typeof(BombsGoal), Bombs), (typeof(ItemsGoal), Colours),
+    ];
+
+    private static TutorialPage? PageOf(object kind)
+    {
+        foreach (var (type, page) in KindPages)
+            if (type == kind.GetType()) return page;
+        return null;
+    }
+
     /// <summary>The pages a level's elements call for, in the order shown, whether seen or not.</summary>
     public static List<TutorialPage> For(LevelDefinition level, int number)
     {
-        var kinds = new HashSet<SquareTypes>();
+        var wanted = new HashSet<TutorialPage>();
         foreach (var cell in level.levelSquaresFile)
         {
             if (cell == null) continue;
-            kinds.Add(cell.block);
-            kinds.Add(cell.obstacle);
+            foreach (var digit in (SquareTypes[])[cell.block, cell.obstacle])
+                if (SquareKinds.Find(digit) is { } kind && PageOf(kind) is { } page) wanted.Add(page);
         }
-        var pages = new List<TutorialPage>();
-        if (kinds.Contains(SquareTypes.BLOCK) || kinds.Contains(SquareTypes.DOUBLEBLOCK)) pages.Add(Blocks);
-        if (kinds.Contains(SquareTypes.WIREBLOCK)) pages.Add(Cages);
-        if (kinds.Contains(SquareTypes.SOLIDBLOCK) || kinds.Contains(SquareTypes.DOUBLESOLIDBLOCK)) pages.Add(Solid);
-        if (kinds.Contains(SquareTypes.THRIVING)) pages.Add(Thriving);
-        if (kinds.Contains(SquareTypes.UNDESTROYABLE)) pages.Add(Posts);
-        if (level.target == Target.COLLECT) pages.Add(Ingredients);
-        if (level.target == Target.BOMBS || level.bombsCollect > 0 || level.levelSquaresFile.Any(static c => c?.preset?.bombTimer != null)) pages.Add(Bombs);
-        if (level.target == Target.ITEMS) pages.Add(Colours);
-        if (level.limitType == LIMIT.TIME) pages.Add(Time);
-        if (number >= StripesLevel) pages.Add(Stripes);
-        if (number >= BoostsLevel) pages.AddRange([level.limitType == LIMIT.TIME ? ExtraTime : ExtraMoves, Bomb, Shovel, Energy]);
-        if (number >= StartBoostsLevel) pages.AddRange([StripesStart, ColourMix]);
-        return pages;
+        if (PageOf(level.goal) is { } goalPage) wanted.Add(goalPage);
+        if (level.bombsCollect > 0 || level.levelSquaresFile.Any(static c => c?.preset?.bombTimer != null)) wanted.Add(Bombs);
+        if (level.limitType == LIMIT.TIME) wanted.Add(Time);
+        if (number >= StripesLevel) wanted.Add(Stripes);
+        if (number >= BoostsLevel) wanted.UnionWith([level.limitType == LIMIT.TIME ? ExtraTime : ExtraMoves, Bomb, Shovel, Energy]);
+        if (number >= StartBoostsLevel) wanted.UnionWith([StripesStart, ColourMix]);
+        return All.Where(wanted.Contains).ToList();
     }
 
     /// <summary>Pages opened before one level at most: more at once is more than a player reads; the rest come on later levels.</summary>

@@ -56,7 +56,7 @@ public sealed class UIManager : Component
         OutcomeHooks.Of(world).ScoreUploadRequested += UploadScore;
         OutcomeHooks.Of(world).BestScoreAnimationRequested += AnimateBestScore;
         OutcomeHooks.Of(world).InterstitialRequested += ShowInterstitial;
-        HudCounter.lifeRewardCallback = LifeRewardCallback;
+        HudCounter.SetLifeRewardCallback(world, LifeRewardCallback);
         _listening = true;
     }
 
@@ -73,7 +73,7 @@ public sealed class UIManager : Component
         OutcomeHooks.Of(world).ScoreUploadRequested -= UploadScore;
         OutcomeHooks.Of(world).BestScoreAnimationRequested -= AnimateBestScore;
         OutcomeHooks.Of(world).InterstitialRequested -= ShowInterstitial;
-        if (HudCounter.lifeRewardCallback == LifeRewardCallback) HudCounter.lifeRewardCallback = null;
+        if (HudCounter.LifeRewardCallbackIn(world) == LifeRewardCallback) HudCounter.SetLifeRewardCallback(world, null);
     }
 
     /// <summary>Shows every rewarded-video button.</summary>
@@ -87,7 +87,7 @@ public sealed class UIManager : Component
     {
         Log.Info("uploaded score " + score.ToString(CultureInfo.InvariantCulture));
         scoreReport?.Invoke(score);
-        Online.Endpoints.Instance?.AddScoreCometArcade(score);
+        Online.Endpoints.In(world)?.AddScoreCometArcade(score);
     }
 
     private void ShowInterstitial() => AdManager.In(world)?.ShowWinInterstitial(LevelManager.In(world)?.currentLevel ?? 1);

@@ -13,7 +13,8 @@ namespace Veloria.Online;
 /// that a caller starts on one of its own components; the outcome comes back through a callback taking one text:
 /// the reply body on success, "" when nothing usable came (no connection, empty reply), null when the request
 /// failed with an error reply or did not finish in time. Each callback is called at most once; a routine whose
-/// component is destroyed never calls it.
+/// component is destroyed never calls it. Each routine is given the world it runs in: its settings, web client and
+/// protected store, and its clock for the guard.
 /// </summary>
 public static partial class ApiCalls
 {
@@ -25,15 +26,15 @@ public static partial class ApiCalls
     public const string GameDataGetPath = "/api/v1/players/gamedata/get";
     private const string GameDataTag = "[ApiCalls]";
 
-    private static GameSettings settings => GameServices.settings;
-    private static WebTransport web => GameServices.web;
-
-    public static bool hasInternetConnection() => web.reachability.CanReach(WebAddress.Parse(settings.ServiceBaseUrl));
+    public static bool hasInternetConnection(World world)
+    {
+        var services = PlatformServices.Of(world);
+        return services.web.reachability.CanReach(WebAddress.Parse(services.settings.ServiceBaseUrl));
+    }
 
     /// <summary>"X-API-KEY" then "Authorization", for the Android or the iOS credentials.</summary>
-    public static Dictionary<string, string> headers(bool isAndroid)
+    public static Dictionary<string, string> headers(GameSettings s, bool isAndroid)
     {
-        var s = settings;
         return new Dictionary<string, string>
         {
             ["X-API-KEY"] = isAndroid ? s.AndroidApiKey : s.IosApiKey,
@@ -43,57 +44,60 @@ public static partial class ApiCalls
         };
     }
 
-    public static IEnumerator configs(Action<string?> result)
+    public static IEnumerator configs(World world, Action<string?> result)
     {
-        if (!hasInternetConnection())
+        if (!hasInternetConnection(world))
         {
             Log.Info("configs(): " + Const.NO_INTERNET_CONNECTION_TEXT);
             result("");
             yield break;
         }
         Log.Info("configs(): configs method access.");
-        var request = ServiceRequest("configs()", "GET", ConfigsPath, withHeaders: true);
+        var request = ServiceRequest(world, "configs()", "GET", ConfigsPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
-        yield return Run(request, "configs()", result, r => "configs() Error: " + r.error, r => "configs() Ok!: " + r.text);
+        yield return Run(world, request, "configs()", result, r => "configs() Error: " + r.error, r => "configs() Ok!: " + r.text);
     }
 
-    public static IEnumerator privacyPolicy(Action<string?> result)
+    public static IEnumerator privacyPolicy(World world, Action<string?> result)
     {
-        var request = ServiceRequest("privacyPolicy()", "GET", PrivacyPolicyPath, withHeaders: false);
+        var request = ServiceRequest(world, "privacyPolicy()", "GET", PrivacyPolicyPath, withHeaders: false);
         if (request == null) { result(""); yield break; }
-        yield return Run(request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + Size(r.text), r => "privacyPolicy() Ok!: " + Size(r.text));
+        yield return Run(world, request, "privacyPolicy()", result, r => "privacyPolicy() Error: " + Size(r.text), r => "privacyPolicy() Ok!: " + Size(r.text));
     }
 
     /// <summary>Saves the player's game data under <paramref name="fbid"/>, the social user id (empty when not logged in).</summary>
-    public static IEnumerator submitGameData(string data, Action<string?> result, string fbid = "")
+    public static IEnumerator submitGameData(World world, string data, Action<string?> result, string fbid = "")
     {
-        if (!hasInternetConnection())
+        if (!hasInternetConnection(world))
         {
             Log.Info("submitGameData(): " + Const.NO_INTERNET_CONNECTION_TEXT);
             result("");
             yield break;
         }
         Log.Info("submitGameData(): FBID - " + fbid);
-        var request = ServiceRequest("submitGameData()", "POST", GameDataAddPath, withHeaders: true);
+        var request = ServiceRequest(world, "submitGameData()", "POST", GameDataAddPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
-        WithPlayerToken(request);
+        WithPlayerToken(world, request);
         request.SetForm(("fbid", fbid), ("data", data));
-        yield return Run(request, "submitGameData()", result, r => "submitGameData() Error: " + r.text, r => "submitGameData() Ok!: " + r.text);
+        yield return Run(world, request, "submitGameData()", result, r => "submitGameData() Error: " + r.text, r => "submitGameData() Ok!: " + r.text);
     }
 
-    public static IEnumerator getGameData(Action<string?> result, string fbid = "")
+    public static IEnumerator getGameData(World world, Action<string?> result, string fbid = "")
     {
-        var request = ServiceRequest("getGameData()", "POST", GameDataGetPath, withHeaders: true);
+        var request = ServiceRequest(world, "getGameData()", "POST", GameDataGetPath, withHeaders: true);
         if (request == null) { result(""); yield break; }
-        WithPlayerToken(request);
+        WithPlayerToken(world, request);
         request.SetForm(("fbid", fbid));
-        yield return Run(request, "getGameData()", result,
+        yield return Run(world, request, "getGameData()", result,
             r => "getGameData() Error: " + GameDataTag + " " + r.text, r => "getGameData() Ok!: " + GameDataTag + " " + r.text);
     }
 
     /// <summary>The game's score list from the graph API. An error reply with a body passes "" (log in again), an empty one null.</summary>
-    public static IEnumerator scores(Action<string?> result)
+    public static IEnumerator scores(World world, Action<string?> result)
     {
+        var services = PlatformServices.Of(world);
+        var settings = services.settings;
+        var web = services.web;
         var graph = WebAddress.Parse(settings.GraphBaseUrl);
         if (!web.reachability.CanReach(graph))
         {
@@ -107,12 +111,12 @@ public static partial class ApiCalls
             result(null);
             yield break;
         }
-        var token = GameServices.secrets?.Get("my_token") ?? "";
+        var token = services.secrets?.Get("my_token") ?? "";
         Log.RegisterSecret(token);
         var address = new Uri(settings.GraphBaseUrl.TrimEnd('/') + "/" + Uri.EscapeDataString(settings.SocialAppId) +
             "/scores?access_token=" + Uri.EscapeDataString(token));
         var request = web.Send(new WebRequest("GET", address));
-        foreach (var wait in Await(request)) yield return wait;
+        foreach (var wait in Await(request, world.Clock)) yield return wait;
         if (!request.isDone)
         {
             Log.Info("Connection Failed");
@@ -167,17 +171,18 @@ public static partial class ApiCalls
     public const string PlayerTokenHeader = "X-Player-Token";
 
     // The app key and Basic pair ship in every copy of the game; only the player's own token proves whose data it is.
-    private static void WithPlayerToken(WebRequest request)
+    private static void WithPlayerToken(World world, WebRequest request)
     {
-        var token = GameServices.secrets?.Get("my_token") ?? "";
+        var token = PlatformServices.Of(world).secrets?.Get("my_token") ?? "";
         if (token.Length == 0) return;
         Log.RegisterSecret(token);
         request.SetHeader(PlayerTokenHeader, token);
     }
 
     /// <summary>A request to the service, or null (logged) when no usable service address is set.</summary>
-    private static WebRequest? ServiceRequest(string routine, string method, string path, bool withHeaders)
+    private static WebRequest? ServiceRequest(World world, string routine, string method, string path, bool withHeaders)
     {
+        var settings = PlatformServices.Of(world).settings;
         if (string.IsNullOrWhiteSpace(settings.ServiceBaseUrl))
         {
             Log.Info(routine + ": no service address is set");
@@ -196,15 +201,15 @@ public static partial class ApiCalls
         }
         var request = new WebRequest(method, new Uri(settings.ServiceBaseUrl.Trim().TrimEnd('/') + path));
         if (withHeaders)
-            foreach (var (name, value) in headers(true)) request.SetHeader(name, value);
+            foreach (var (name, value) in headers(settings, true)) request.SetHeader(name, value);
         return request;
     }
 
-    private static IEnumerator Run(WebRequest request, string routine, Action<string?> result,
+    private static IEnumerator Run(World world, WebRequest request, string routine, Action<string?> result,
         Func<WebRequest, string> errorLine, Func<WebRequest, string> okLine)
     {
-        web.Send(request);
-        foreach (var wait in Await(request)) yield return wait;
+        PlatformServices.Of(world).web.Send(request);
+        foreach (var wait in Await(request, world.Clock)) yield return wait;
         if (!request.isDone)
         {
             Log.Info("Connection Failed");
@@ -224,16 +229,14 @@ public static partial class ApiCalls
 
     // Waits frame by frame until the request is done or the guard runs out. Unscaled time: a paused game
     // (time scale 0) must not keep a request waiting for ever.
-    internal static IEnumerable<object?> Await(WebRequest request)
+    internal static IEnumerable<object?> Await(WebRequest request, GameClock clock)
     {
         float waited = 0;
-        var clock = World.Current?.Clock;
         while (!request.isDone)
         {
-            waited += clock?.unscaledDeltaTime ?? 0;
+            waited += clock.unscaledDeltaTime;
             if (waited >= Guard) yield break;
             yield return null;
-            clock ??= World.Current?.Clock;
         }
     }
 

@@ -35,10 +35,12 @@ public sealed class CometArcadeEndpoint : Component
     /// <summary>The arcade refused a score (its token is spent or unknown): this session sends no more.</summary>
     private bool _refused;
 
+    private PlatformServices services => PlatformServices.Of(world);
+
     protected override void Awake()
     {
-        username = GameServices.settings.ArcadeUser;
-        password = GameServices.settings.ArcadePassword;
+        username = services.settings.ArcadeUser;
+        password = services.settings.ArcadePassword;
         Log.RegisterSecret(password);
         Log.RegisterSecret(BasicCredentials.Encode(username, password));
     }
@@ -48,7 +50,7 @@ public sealed class CometArcadeEndpoint : Component
     /// <summary>Reads the launch values (the desktop's launch options stand in for the intent's extras).</summary>
     public void GenerateFirstCoin()
     {
-        var extras = GameServices.launchExtras;
+        var extras = services.launchExtras;
         if (extras == null || extras.isEmpty) return;
         cometURL = extras.getString(SUBMIT_SCORE_URL_KEY);
         sessionToken = extras.getString(TOKEN_KEY);
@@ -85,10 +87,10 @@ public sealed class CometArcadeEndpoint : Component
         request.SetHeader("Authorization", BasicCredentials.Header(username, password));
         request.SetHeader("Content-Type", "application/json");
         request.SetHeader("Accept", "application/json");
-        GameServices.web.Send(request);
+        services.web.Send(request);
         try
         {
-            foreach (var wait in ApiCalls.Await(request)) yield return wait;
+            foreach (var wait in ApiCalls.Await(request, world.Clock)) yield return wait;
         }
         finally
         {
@@ -184,8 +186,8 @@ public sealed class CometArcadeEndpoint : Component
     {
         if (string.IsNullOrEmpty(sessionToken))
         {
-            sessionToken = PlayerPrefs.GetString(TokenPref);
-            cometURL = PlayerPrefs.GetString(ScoreUrlPref);
+            sessionToken = services.prefs.GetString(TokenPref);
+            cometURL = services.prefs.GetString(ScoreUrlPref);
             Log.RegisterSecret(sessionToken);
             _origin = WebAddress.Parse(cometURL);
         }
@@ -195,14 +197,14 @@ public sealed class CometArcadeEndpoint : Component
         if (cometURL == null) yield break;
         if (cometURL.Length == 0 || _refused)
         {
-            AdManager.Instance?.ShowInterstitialAfterScore();
+            AdManager.In(world)?.ShowInterstitialAfterScore();
             yield break;
         }
         var address = WebAddress.Parse(cometURL);
         if (address == null || !WebAddress.MayCarryCredentials(address))
         {
             Log.Warn("arcade: refused to send the score to " + WebAddress.ForLog(cometURL) + " (only https, or http to this machine)");
-            AdManager.Instance?.ShowInterstitialAfterScore();
+            AdManager.In(world)?.ShowInterstitialAfterScore();
             yield break;
         }
 
@@ -210,8 +212,8 @@ public sealed class CometArcadeEndpoint : Component
         request.SetHeader("Authorization", BasicCredentials.Header(username, password));
         request.SetHeader("Content-Type", "application/json");
         request.SetHeader("Accept", "application/json");
-        GameServices.web.Send(request);
-        foreach (var wait in ApiCalls.Await(request)) yield return wait;
+        services.web.Send(request);
+        foreach (var wait in ApiCalls.Await(request, world.Clock)) yield return wait;
         if (!request.isDone) request.Abort();
 
         if (!request.isDone || request.isNetworkError)
@@ -241,14 +243,14 @@ public sealed class CometArcadeEndpoint : Component
             Log.Info(request.text);
             if (!UpdateCredentials(request.text)) yield break;
         }
-        AdManager.Instance?.ShowInterstitialAfterScore();
+        AdManager.In(world)?.ShowInterstitialAfterScore();
     }
 
     /// <summary>Applies a reply; false when it is not valid JSON (then nothing changes but the fallback is gone).</summary>
     public bool UpdateCredentials(string jsonString)
     {
-        PlayerPrefs.DeleteKey(TokenPref);
-        PlayerPrefs.DeleteKey(ScoreUrlPref);
+        services.prefs.DeleteKey(TokenPref);
+        services.prefs.DeleteKey(ScoreUrlPref);
         var reply = Credentials.Parse(jsonString);
         if (reply == null)
         {

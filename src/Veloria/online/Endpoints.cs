@@ -11,13 +11,18 @@ public sealed class Endpoints : Component
 {
     public const string ObjectName = "Endpoints";
 
-    /// <summary>The live entry point of the running world, or null.</summary>
-    public static Endpoints? Instance =>
-        World.Current?.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
+    // The world's live entry point, registered as it wakes.
+    private sealed class PerWorld
+    {
+        public Endpoints? Instance;
+    }
 
-    /// <summary>The live entry point of the given world, or null.</summary>
+    /// <summary>The live entry point of the running world, or null.</summary>
+    public static Endpoints? Instance => World.Current is { } running ? In(running) : null;
+
+    /// <summary>The world's live entry point, or null.</summary>
     public static Endpoints? In(World world) =>
-        world.FindObjectsOfType<Endpoints>().FirstOrDefault(e => e._live && !e.destroyed && e.gameObject.exists);
+        world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false } e && e.gameObject.exists ? e : null;
 
     public CometArcadeEndpoint? cometEndpoint;
 
@@ -28,19 +33,20 @@ public sealed class Endpoints : Component
     /// <summary>The entry point with its arcade endpoint, unless the world has one already.</summary>
     public static void Create(World world)
     {
-        if (Instance is { } live && live.world == world) return;
+        if (In(world) != null) return;
         var obj = world.CreateObject(ObjectName);
         obj.AddComponent<Endpoints>();
     }
 
     protected override void Awake()
     {
-        if (world.FindObjectsOfType<Endpoints>().Any(e => e != this && e._live && !e.destroyed))
+        if (world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false } live && live != this)
         {
             Destroy(gameObject);
             return;
         }
         _live = true;
+        world.Services.Get<PerWorld>().Instance = this;
         world.DontDestroyOnLoad(gameObject);
         cometEndpoint ??= GetComponent<CometArcadeEndpoint>() ?? AddComponent<CometArcadeEndpoint>();
     }

@@ -46,7 +46,7 @@ public sealed class GameBoot : IDisposable
         bool showDebug = DebugLinesShown(debug, services.settings);
         if (console != null) console.showDebug = showDebug;
         if (file != null) file.showDebug = showDebug;
-        services.social = new Social.SocialSession(new DesktopSocialSdk(new SocialSdkOptions
+        services.social = new SocialSession(new DesktopSocialSdk(new SocialSdkOptions
         {
             appId = services.settings.SocialAppId,
             graphBaseUrl = services.settings.GraphBaseUrl,

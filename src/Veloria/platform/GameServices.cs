@@ -20,7 +20,7 @@ public static class GameServices
     /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test.</summary>
     public static WebTransport web { get => Current.web; set => Current.web = value; }
     /// <summary>The social network session (its SDK, the logged-in user, known friends), or none when not set up.</summary>
-    public static Social.SocialSession? social { get => Current.social; set => Current.social = value; }
+    public static SocialSession? social { get => Current.social; set => Current.social = value; }
     /// <summary>The launch values of the arcade that started the game, or none.</summary>
     public static LaunchExtras? launchExtras { get => Current.launchExtras; set => Current.launchExtras = value; }
 

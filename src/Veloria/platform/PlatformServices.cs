@@ -23,7 +23,7 @@ public sealed class PlatformServices : IDisposable
     /// <summary>Web requests: one client with the game's time-out and size limits, and the reachability test; made on first use.</summary>
     public WebTransport web { get => _web ??= new WebTransport(); set => _web = value; }
     /// <summary>The social network session (its SDK, the logged-in user, known friends), or none when not set up.</summary>
-    public Social.SocialSession? social { get; set; }
+    public SocialSession? social { get; set; }
     /// <summary>The launch values of the arcade that started the game, or none.</summary>
     public LaunchExtras? launchExtras { get; set; }
     /// <summary>Starts a program with one argument; replaced by tests so no browser starts.</summary>

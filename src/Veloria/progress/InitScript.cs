@@ -243,6 +243,9 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(StockKey(boostType));
 
+    /// <summary>The boost's stock in this preference store (a world's: <c>PlatformServices.Of(world).prefs</c>).</summary>
+    public static int BoostStock(IPreferenceStore prefs, BoostType boostType) => prefs.GetInt(StockKey(boostType));
+
     // The boost icons read their stock every frame: the keys are named once.
     private static readonly string[] StockKeys =
         [.. Enumerable.Range(0, (int)BoostType.None + 1).Select(static i => ((BoostType)i).ToString())];

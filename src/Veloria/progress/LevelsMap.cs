@@ -24,6 +24,9 @@ public sealed class LevelsMap : Component
 
     public static LevelsMap? _instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
 
+    /// <summary>The world's live map, or null.</summary>
+    public static LevelsMap? In(World world) => world.Services.Find<PerWorld>()?.instance;
+
     private static IMapProgressManager _mapProgressManager => Shared.mapProgressManager;
 
     /// <summary>Raised for a clicked open level (the wallet opens it) and by <see cref="Retry"/>.</summary>

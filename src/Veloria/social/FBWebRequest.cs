@@ -12,19 +12,20 @@ public static class FBWebRequest
     /// The request list: the body on success, "" on an error or an empty body, null when no answer came in time. The token travels in the address,
     /// so the address goes only over https (or to this machine) and is never written to the log.
     /// </summary>
-    public static IEnumerator requests(Action<string?> result)
+    public static IEnumerator requests(World world, Action<string?> result)
     {
-        var graph = WebAddress.Parse(GameServices.settings.GraphBaseUrl);
+        var services = PlatformServices.Of(world);
+        var graph = WebAddress.Parse(services.settings.GraphBaseUrl);
         if (graph == null || !WebAddress.MayCarryCredentials(graph))
         {
-            Log.Warn("requests(): the graph address is not set or not https: " + WebAddress.ForLog(GameServices.settings.GraphBaseUrl));
+            Log.Warn("requests(): the graph address is not set or not https: " + WebAddress.ForLog(services.settings.GraphBaseUrl));
             result("");
             yield break;
         }
-        var token = GameServices.secrets?.Get("my_token") ?? "";
-        var address = new Uri(GameServices.settings.GraphBaseUrl.Trim().TrimEnd('/') + "/me/apprequests?access_token=" + Uri.EscapeDataString(token));
-        var request = GameServices.web.Send(new WebRequest("GET", address));
-        foreach (var wait in ApiCalls.Await(request)) yield return wait;
+        var token = services.secrets?.Get("my_token") ?? "";
+        var address = new Uri(services.settings.GraphBaseUrl.Trim().TrimEnd('/') + "/me/apprequests?access_token=" + Uri.EscapeDataString(token));
+        var request = services.web.Send(new WebRequest("GET", address));
+        foreach (var wait in ApiCalls.Await(request, world.Clock)) yield return wait;
         if (!request.isDone)
         {
             Log.Info("Connection Failed");

@@ -10,10 +10,10 @@ namespace Veloria.Social;
 public sealed partial class FacebookManager
 {
     /// <summary>Everyone on the score list is a friend the game knows (the player's own entry aside).</summary>
-    private static void FillFriendsFromScores()
+    private void FillFriendsFromScores()
     {
         var friends = CloudFriends;
-        foreach (var entry in InitScript.leaderboardList.OfType<LeaderboardPlayerData>())
+        foreach (var entry in display.leaderboardList.OfType<LeaderboardPlayerData>())
         {
             if (entry.PlayerId == userID || friends.Any(f => f.FacebookID == entry.PlayerId)) continue;
             friends.Add(new FriendData { FacebookID = entry.PlayerId, ProfileID = entry.PlayerId });
@@ -60,8 +60,8 @@ public sealed partial class FacebookManager
             Log.Warn("friend picture: refused an address that is not http or https");
             yield break;
         }
-        var request = GameServices.web.Send(new WebRequest("GET", address) { binary = true });
-        foreach (var wait in Online.ApiCalls.Await(request)) yield return wait;
+        var request = services.web.Send(new WebRequest("GET", address) { binary = true });
+        foreach (var wait in Online.ApiCalls.Await(request, world.Clock)) yield return wait;
         if (!request.isDone)
         {
             request.Abort();

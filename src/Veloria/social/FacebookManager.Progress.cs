@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Online;
 using Veloria.Platform;
@@ -18,24 +17,28 @@ public sealed partial class FacebookManager
     /// <summary>The social user id the progress on this device belongs to; empty while it is nobody's.</summary>
     public const string ProgressOwnerKey = "progress_owner";
     private string? _savedReply;
+    // The level won last in this world, for a brag.
+    private WonLevel _lastWon;
 
-    protected override void OnEnable() => LevelManager.OnWin += AfterWin;
+    protected override void OnEnable() => LevelWins.Of(world).won += AfterWin;
 
-    protected override void OnDisable() => LevelManager.OnWin -= AfterWin;
+    protected override void OnDisable() => LevelWins.Of(world).won -= AfterWin;
 
     /// <summary>A won level: its best score posted, and the progress saved to the service and the cloud profile.</summary>
-    private void AfterWin()
+    private void AfterWin(WonLevel won)
     {
+        _lastWon = won;
         if (!isLoggedIn()) return;
-        SaveScores();
+        SaveScores(won.score);
         saveGameData(StarsList());
-        SaveStarsRecord(LevelManager.THIS?.currentLevel ?? 0);
+        SaveStarsRecord(won.level);
     }
 
-    public void SaveScores()
+    /// <summary>Records the level reached and posts <paramref name="score"/>, the won level's, when it is a new best.</summary>
+    public void SaveScores(int score)
     {
         saveUserLevel();
-        var s = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+        var s = score.ToString(CultureInfo.InvariantCulture);
         if (!hasHigherScore(s) || hasHigherScoreFromFB(s)) return;
         Log.Info("SaveScores(): PostScores");
         bool publishAsked = false;
@@ -47,11 +50,11 @@ public sealed partial class FacebookManager
             CallFBLoginForPublish();
             publishAsked = true;
         }
-        var before = PlayerPrefs.GetString("user_score", "0");
+        var before = prefs.GetString("user_score", "0");
         if (saveUserScore(s).Length == 0) return;
         // The token of a read login is refused a score post: the post waits for the publish login's answer.
         // A score already waiting keeps its older best: that is the last one the network really has.
-        if (publishAsked && GameServices.social is { } session) session.scoreAfterPublish = (s, session.scoreAfterPublish?.before ?? before);
+        if (publishAsked && session is { } pendingIn) pendingIn.scoreAfterPublish = (s, pendingIn.scoreAfterPublish?.before ?? before);
         else PostScore(s);
     }
 
@@ -60,33 +63,33 @@ public sealed partial class FacebookManager
     /// <summary>A login has answered: the score waiting on it goes out, or, without the publish permission, is not counted as posted.</summary>
     private void SettleScoreAfterPublish(bool loggedIn)
     {
-        if (GameServices.social is not { scoreAfterPublish: { } pending } session) return;
-        session.scoreAfterPublish = null;
+        if (session is not { scoreAfterPublish: { } pending } waiting) return;
+        waiting.scoreAfterPublish = null;
         if (loggedIn && HavePublishActions)
         {
             PostScore(pending.score);
             return;
         }
         // The best score was recorded as posted; put the old one back so the next win tries again.
-        if (PlayerPrefs.GetString("user_score", "0") == pending.score) PlayerPrefs.SetString("user_score", pending.before);
+        if (prefs.GetString("user_score", "0") == pending.score) prefs.SetString("user_score", pending.before);
         Log.Info("SaveScores(): no publish permission, the score was not posted");
     }
 
     public void saveUserLevel()
     {
-        int open = PlayerPrefs.GetInt("OpenLevel");
+        int open = prefs.GetInt("OpenLevel");
         L.debug("saveUserLevel()", open);
-        if (open > Number(PlayerPrefs.GetString("user_level", "0"))) PlayerPrefs.SetString("user_level", open.ToString(CultureInfo.InvariantCulture));
+        if (open > Number(prefs.GetString("user_level", "0"))) prefs.SetString("user_level", open.ToString(CultureInfo.InvariantCulture));
     }
 
-    public bool hasHigherScore(string score) => Number(PlayerPrefs.GetString("user_score", "0")) < Number(score);
+    public bool hasHigherScore(string score) => Number(prefs.GetString("user_score", "0")) < Number(score);
 
-    public bool hasHigherScoreFromFB(string score) => Number(score) < PlayerPrefs.GetInt("my_score");
+    public bool hasHigherScoreFromFB(string score) => Number(score) < prefs.GetInt("my_score");
 
     public string saveUserScore(string score)
     {
-        if (Number(score) <= Number(PlayerPrefs.GetString("user_score", "0"))) return "";
-        PlayerPrefs.SetString("user_score", score);
+        if (Number(score) <= Number(prefs.GetString("user_score", "0"))) return "";
+        prefs.SetString("user_score", score);
         return score;
     }
 
@@ -97,13 +100,13 @@ public sealed partial class FacebookManager
     public void KeepDeviceProgress()
     {
         if (userID.Length == 0) return;
-        PlayerPrefs.SetString(ProgressOwnerKey, userID);
-        PlayerPrefs.Save();
+        prefs.SetString(ProgressOwnerKey, userID);
+        prefs.Save();
         Log.Info("saveGameData(): the progress on this device is kept as the logged-in player's");
     }
 
     /// <summary>True when the progress on this device belongs to the logged-in player (and may be saved under their id).</summary>
-    public static bool ProgressIsPlayers() => userID.Length > 0 && PlayerPrefs.GetString(ProgressOwnerKey) == userID;
+    public bool ProgressIsPlayers() => userID.Length > 0 && prefs.GetString(ProgressOwnerKey) == userID;
 
     /// <summary>The dialog that asks a player whether the progress on this device is theirs; shown at a login that finds it unclaimed.</summary>
     public GameObject? keepProgressDialog;
@@ -113,9 +116,9 @@ public sealed partial class FacebookManager
     private void ClaimProgress()
     {
         if (userID.Length == 0 || ProgressIsPlayers()) return;
-        if (PlayerPrefs.GetString(ProgressOwnerKey).Length == 0 && !HasDeviceProgress())
+        if (prefs.GetString(ProgressOwnerKey).Length == 0 && !HasDeviceProgress())
         {
-            PlayerPrefs.SetString(ProgressOwnerKey, userID);
+            prefs.SetString(ProgressOwnerKey, userID);
             return;
         }
         Log.Info("login: the progress on this device is not this player's; it is not saved under their id unless they keep it");
@@ -129,8 +132,8 @@ public sealed partial class FacebookManager
         saveGameData(StarsList());
     }
 
-    private static bool HasDeviceProgress() =>
-        Number(PlayerPrefs.GetString("user_level", "0")) > 0 || PlayerPrefs.GetInt(StarsKey(1)) > 0;
+    private bool HasDeviceProgress() =>
+        Number(prefs.GetString("user_level", "0")) > 0 || prefs.GetInt(StarsKey(1)) > 0;
 
     public void saveGameData(string stars)
     {
@@ -140,24 +143,24 @@ public sealed partial class FacebookManager
             return;
         }
         var data = setGameData(stars);
-        StartRoutine(ApiCalls.submitGameData(data, reply => _savedReply = reply, userID));
+        StartRoutine(ApiCalls.submitGameData(world, data, reply => _savedReply = reply, userID));
     }
 
     /// <summary>The saved game data: level, best score and the quoted star list, with exactly the spacing the service has always stored.</summary>
     public string setGameData(string stars)
     {
-        var text = "{\"level\": " + PlayerPrefs.GetString("user_level", "0") + ",\"score\": " + PlayerPrefs.GetString("user_score", "0") +
+        var text = "{\"level\": " + prefs.GetString("user_level", "0") + ",\"score\": " + prefs.GetString("user_score", "0") +
                    ",\"star\":" + stars + "}";
         L.debug("setGameData()", text);
         return text;
     }
 
     /// <summary>The stars of every level up to the best one reached, as the quoted comma list the restore reads.</summary>
-    public static string StarsList()
+    public string StarsList()
     {
-        int last = Math.Max(PlayerPrefs.GetInt("OpenLevel"), (int)Number(PlayerPrefs.GetString("user_level", "0")));
-        for (int n = last + 1; PlayerPrefs.GetInt(StarsKey(n)) > 0; n++) last = n;
-        var stars = Enumerable.Range(1, Math.Max(0, last)).Select(n => PlayerPrefs.GetInt(StarsKey(n)).ToString(CultureInfo.InvariantCulture));
+        int last = Math.Max(prefs.GetInt("OpenLevel"), (int)Number(prefs.GetString("user_level", "0")));
+        for (int n = last + 1; prefs.GetInt(StarsKey(n)) > 0; n++) last = n;
+        var stars = Enumerable.Range(1, Math.Max(0, last)).Select(n => prefs.GetInt(StarsKey(n)).ToString(CultureInfo.InvariantCulture));
         return "\"" + string.Join(',', stars) + "\"";
     }
 
@@ -166,7 +169,7 @@ public sealed partial class FacebookManager
     private void SaveStarsRecord(int level)
     {
         if (level <= 0) return;
-        var stars = PlayerPrefs.GetInt(StarsKey(level)).ToString(CultureInfo.InvariantCulture);
+        var stars = prefs.GetInt(StarsKey(level)).ToString(CultureInfo.InvariantCulture);
         Sdk?.Api("/me/records", "POST", APICallBack, [(StarsRecordPrefix + level.ToString(CultureInfo.InvariantCulture), stars)]);
     }
 
@@ -192,7 +195,7 @@ public sealed partial class FacebookManager
     {
         string? reply = null;
         bool done = false;
-        yield return ApiCalls.getGameData(r => { reply = r; done = true; }, userID);
+        yield return ApiCalls.getGameData(world, r => { reply = r; done = true; }, userID);
         if (!done || string.IsNullOrEmpty(reply)) yield break;
         L.debug("getGameData2()", reply);
         if (saveStarsChecked(reply) is not { } list)
@@ -235,12 +238,21 @@ public sealed partial class FacebookManager
             var key = StarsKey(level);
             L.debug("getGameData2()", key);
             // A stale copy must never take away stars earned on this machine.
-            PlayerPrefs.SetInt(key, Math.Max(PlayerPrefs.GetInt(key), Math.Clamp(stars, 0, 3)));
+            prefs.SetInt(key, Math.Max(prefs.GetInt(key), Math.Clamp(stars, 0, 3)));
         }
-        if (serviceWins) PlayerPrefs.SetInt("updated_level", list.Count);
+        if (serviceWins) prefs.SetInt("updated_level", list.Count);
         L.debug(serviceWins ? "getGameData2(): service wins" : "getGameData2(): cloud profile wins", reply);
-        PlayerPrefs.Save();
-        LevelsMap.Reset();
+        prefs.Save();
+        RedrawMap();
+    }
+
+    // The map shows the restored stars at once (as the map's own reset does).
+    private void RedrawMap()
+    {
+        if (LevelsMap.In(world) is not { } map) return;
+        map.UpdateMapLevels();
+        map.PlaceCharacterToLastUnlockedLevel();
+        map.SetCameraToCharacter();
     }
 
     public List<string> saveStars(string reply) => saveStarsChecked(reply) ?? [];
@@ -272,30 +284,30 @@ public sealed partial class FacebookManager
 
     public IEnumerator getScores()
     {
-        if (!ApiCalls.hasInternetConnection()) yield break;
+        if (!ApiCalls.hasInternetConnection(world)) yield break;
         L.debug("getScores()");
         string? reply = "";
         bool called = false;
-        yield return ApiCalls.scores(r => { reply = r; called = true; });
+        yield return ApiCalls.scores(world, r => { reply = r; called = true; });
         if (!called || reply == null) yield break;
         if (reply.Length == 0)
         {
             // The token was refused: one new login for it. Its success asks for the list again; a second refusal
             // in a row ends there instead of opening the login again and again.
-            if (GameServices.social is { } session)
+            if (session is { } refused)
             {
-                if (session.reloginAsked)
+                if (refused.reloginAsked)
                 {
                     Log.Info("getScores(): the score list still refuses the token; no further login");
                     yield break;
                 }
-                session.reloginAsked = true;
+                refused.reloginAsked = true;
             }
             Sdk?.LogInWithReadPermissions(FriendsPermissions, HandleResult);
             yield break;
         }
-        if (GameServices.social is { } answered) answered.reloginAsked = false;
-        LeaderboardManager.HandleScoresData(reply);
+        if (session is { } answered) answered.reloginAsked = false;
+        LeaderboardManager.HandleScoresData(world, reply);
         FillFriendsFromScores();
         GetFriendsPicture();
         foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.Refresh();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Veloria.Board;
 using Veloria.Engine;
 using Veloria.Online;
 using Veloria.Platform;
@@ -22,29 +21,46 @@ public sealed partial class FacebookManager : Component, IUpdatable
     public string status = "Ready";
     public string lastResponse = "";
 
-    /// <summary>The manager of the running game's scene, or none; never creates one.</summary>
-    public static FacebookManager? THIS
+    // The world's live manager, registered as it wakes.
+    private sealed class PerWorld
     {
-        get
-        {
-            var world = World.Current;
-            if (world == null) return null;
-            var found = world.FindObjectOfType<FacebookManager>();
-            return found is { destroyed: false } ? found : null;
-        }
+        public FacebookManager? Instance;
     }
 
+    /// <summary>The manager of the running game's scene, or none; never creates one.</summary>
+    public static FacebookManager? THIS => World.Current is { } running ? In(running) : null;
+
+    /// <summary>The world's live manager, or none.</summary>
+    public static FacebookManager? In(World world) => world.Services.Find<PerWorld>()?.Instance is { destroyed: false } m ? m : null;
+
+    private PlatformServices services => PlatformServices.Of(world);
+    private SocialSession? session => services.social;
+    private IPreferenceStore prefs => services.prefs;
+    private FriendsDisplay display => FriendsDisplay.Of(world);
+
     /// <summary>The logged-in player's social user id; set at login success, never cleared.</summary>
-    public static string userID
+    public string userID
     {
-        get => GameServices.social?.userID ?? "";
-        set { if (GameServices.social is { } s) s.userID = value; }
+        get => session?.userID ?? "";
+        set { if (session is { } s) s.userID = value; }
     }
 
     /// <summary>Friends known to the game, with their pictures.</summary>
-    public static List<FriendData> CloudFriends => GameServices.social?.cloudFriends ?? [];
+    public List<FriendData> CloudFriends => session?.cloudFriends ?? [];
 
-    private static ISocialSdk? Sdk => GameServices.social?.sdk;
+    private ISocialSdk? Sdk => session?.sdk;
+
+    /// <summary>The social network is set up (a session, its app id and graph address): its buttons show.</summary>
+    public static bool IsSetUp(PlatformServices services) =>
+        services.social != null && services.settings.SocialAppId.Length > 0 && services.settings.GraphBaseUrl.Length > 0;
+
+    protected override void Awake() => world.Services.Get<PerWorld>().Instance = this;
+
+    protected override void OnDestroy()
+    {
+        var slot = world.Services.Get<PerWorld>();
+        if (slot.Instance == this) slot.Instance = null;
+    }
 
     protected override void Start() => CallFBInit();
 
@@ -88,9 +104,9 @@ public sealed partial class FacebookManager : Component, IUpdatable
     private void ForgetPlayer()
     {
         ForgetScores();
-        GameServices.secrets?.Delete("my_token");
+        services.secrets?.Delete("my_token");
         userID = "";
-        if (GameServices.social is { } s)
+        if (session is { } s)
         {
             s.firstName = "";
             s.cloudFriends.Clear();
@@ -98,36 +114,36 @@ public sealed partial class FacebookManager : Component, IUpdatable
             s.scoreAfterPublish = null;
             s.ClearPendingShare();
         }
-        InitScript.leaderboardList.Clear();
-        InitScript.profilePic = null;
-        (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) = (null, null, null, null, null);
+        display.leaderboardList.Clear();
+        display.profilePic = null;
+        (display.friendTop1, display.friendTop2, display.friendTop3, display.friendTop4, display.friendTop5) = (null, null, null, null, null);
         foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.ResetLeaderboard();
         foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.Clear();
     }
 
-    private static void ForgetScores()
+    private void ForgetScores()
     {
-        PlayerPrefs.DeleteKey("my_score");
-        PlayerPrefs.DeleteKey("user_score");
-        PlayerPrefs.DeleteKey(ScoresOwnerKey);
-        PlayerPrefs.Save();
+        prefs.DeleteKey("my_score");
+        prefs.DeleteKey("user_score");
+        prefs.DeleteKey(ScoresOwnerKey);
+        prefs.Save();
     }
 
     /// <summary>The social user id "my_score" and "user_score" were recorded for.</summary>
     public const string ScoresOwnerKey = "scores_owner";
 
     // Scores recorded for another player (a session changed without a logout here) are theirs, not this one's.
-    private static void TakeScores()
+    private void TakeScores()
     {
-        var owner = PlayerPrefs.GetString(ScoresOwnerKey);
+        var owner = prefs.GetString(ScoresOwnerKey);
         if (owner.Length > 0 && owner != userID) ForgetScores();
-        PlayerPrefs.SetString(ScoresOwnerKey, userID);
+        prefs.SetString(ScoresOwnerKey, userID);
     }
 
     public bool isLoggedIn() => Sdk?.isLoggedIn == true;
 
     /// <summary>Logged in with a token that may post scores.</summary>
-    public static bool HavePublishActions
+    public bool HavePublishActions
     {
         get => Sdk is { isLoggedIn: true, currentToken: { } t } && t.permissions.Contains("publish_actions");
         set { }
@@ -146,7 +162,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             status = "Error - Check log for details";
             lastResponse = "Error Response:\n" + result.error;
             Log.Info("HandleResult() result.Error: " + result.error);
-            GameServices.social?.ClearPendingShare();
+            session?.ClearPendingShare();
             SettleScoreAfterPublish(loggedIn: false);
             return;
         }
@@ -155,7 +171,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             status = "Cancelled - Check log for details";
             lastResponse = "Cancelled Response:\n" + result.rawResult;
             Log.Info("HandleResult() result.RawResult: " + result.rawResult);
-            GameServices.social?.ClearPendingShare();
+            session?.ClearPendingShare();
             SettleScoreAfterPublish(loggedIn: false);
             return;
         }
@@ -163,8 +179,8 @@ public sealed partial class FacebookManager : Component, IUpdatable
         {
             status = "Success - Check log for details";
             lastResponse = "Success Response:\n" + result.rawResult;
-            PlayerPrefs.SetInt("Facebook_Logged", 1);
-            PlayerPrefs.Save();
+            prefs.SetInt("Facebook_Logged", 1);
+            prefs.Save();
             var token = Sdk?.currentToken ?? result.token;
             userID = token?.userId ?? "";
             TakeScores();
@@ -172,7 +188,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
             Log.Info("HandleResult(): UserId-" + userID);
             Log.Info("HandleResult(): GetPicture()");
             GetPicture(userID);
-            if (token != null) GameServices.secrets?.Set("my_token", token.tokenString);
+            if (token != null) services.secrets?.Set("my_token", token.tokenString);
             LeaderboardManager.GetScores();
             SettleScoreAfterPublish(loggedIn: true);
             AfterLogin(pictureAsked: true);
@@ -192,12 +208,12 @@ public sealed partial class FacebookManager : Component, IUpdatable
             TakeScores();
             ClaimProgress();
         }
-        if (!pictureAsked && InitScript.profilePic == null) GetPicture(userID);
+        if (!pictureAsked && display.profilePic == null) GetPicture(userID);
         GetUserName();
         RestoreFromCloud();
         StartRoutine(getScores());
         GetComponent<GiftsManager>()?.GetRequests();
-        if (GameServices.social?.TakePendingShare() is { } brag) Share(brag);
+        if (session?.TakePendingShare() is { } brag) Share(brag);
     }
 
     public void GetPicture(string id)
@@ -210,7 +226,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
     {
         if (!string.IsNullOrEmpty(result.error) || result.texture == null) return;
         if (AvatarPicture(result.texture) is not { } sprite) return;
-        InitScript.profilePic = sprite;
+        display.profilePic = sprite;
         foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.ShowPicture();
         LeaderboardManager.PicturesChanged(world);
     }
@@ -230,7 +246,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
         Log.Info("GettingNameCallback()");
         if (!string.IsNullOrEmpty(result.error)) return;
         var name = result.resultDictionary?["first_name"]?.ToString() ?? "";
-        if (GameServices.social is { } s) s.firstName = name;
+        if (session is { } s) s.firstName = name;
         foreach (var avatar in world.FindObjectsOfType<PlayerAvatar>()) avatar.ShowName(name);
     }
 
@@ -240,7 +256,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
     public bool isTokenExpired()
     {
         var expiry = Sdk?.currentToken?.expirationTime ?? DateTime.MinValue;
-        var now = GameServices.wallClock.Now;
+        var now = services.wallClock.Now;
         L.debug("isTokenExpired():Token", expiry.ToString("D", CultureInfo.CurrentCulture));
         L.debug("isTokenExpired():Today", now.ToString("D", CultureInfo.CurrentCulture));
         return expiry < now;
@@ -252,20 +268,20 @@ public sealed partial class FacebookManager : Component, IUpdatable
         {
             Log.Info("not logged, logging");
             // The player asked to share: once the login they are sent to succeeds, the share goes ahead.
-            GameServices.social?.RememberShare(isBrag);
+            session?.RememberShare(isBrag);
             Login();
             return;
         }
-        var link = GameServices.settings.ShareLinkAddress;
-        Sdk?.ShareLink(link, GameTitle, ShareDescription(isBrag, link), ShareCallback);
+        var link = services.settings.ShareLinkAddress;
+        Sdk?.ShareLink(link, GameTitle, ShareDescription(isBrag, link, _lastWon), ShareCallback);
     }
 
-    public static string ShareDescription(bool isBrag, string link)
+    /// <summary>The text of a share; a brag names the stars and number of <paramref name="won"/> (none: 0 stars on level 0).</summary>
+    public static string ShareDescription(bool isBrag, string link, WonLevel won = default)
     {
         if (isBrag)
         {
-            var lm = LevelManager.THIS;
-            int stars = lm?.stars ?? 0, level = lm?.currentLevel ?? 0;
+            int stars = won.stars, level = won.level;
             return "I got " + stars.ToString(CultureInfo.InvariantCulture) + " stars on level " + level.ToString(CultureInfo.InvariantCulture) +
                    ". What's your score? Play Veloria Vaziz with me; download on App Store and Google Play now!";
         }

@@ -1,6 +1,4 @@
-using Veloria.Board;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Social;
@@ -17,14 +15,14 @@ public sealed class GUIEvents : Component, IUpdatable
     public void Update()
     {
         if (name is not ("FaceBook" or "Share") || visual == null) return;
-        bool on = LevelManager.FacebookEnable;
+        bool on = FacebookManager.IsSetUp(PlatformServices.Of(world));
         if (visual.activeSelf != on) visual.SetActive(on);
     }
 
     public void FaceBookConnect()
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        var manager = FacebookManager.THIS;
+        Click();
+        var manager = FacebookManager.In(world);
         if (manager == null) return;
         if (manager.isLoggedIn()) manager.Share(false);
         else manager.CallFBLogin();
@@ -32,14 +30,19 @@ public sealed class GUIEvents : Component, IUpdatable
 
     public void Share(bool isBrag)
     {
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        var manager = FacebookManager.THIS;
+        Click();
+        var manager = FacebookManager.In(world);
         if (manager == null) return;
         if (manager.isLoggedIn()) manager.Share(isBrag);
         else
         {
-            Platform.GameServices.social?.RememberShare(isBrag);
+            PlatformServices.Of(world).social?.RememberShare(isBrag);
             world.Find("CanvasGlobal/Login Confirm")?.SetActive(true);
         }
+    }
+
+    private void Click()
+    {
+        if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.click);
     }
 }

@@ -13,7 +13,7 @@ public sealed class GiftsManager : Component
     private IEnumerator Fetch()
     {
         string? reply = "";
-        yield return FBWebRequest.requests(r => reply = r);
+        yield return FBWebRequest.requests(world, r => reply = r);
         if (!string.IsNullOrEmpty(reply)) HandleRequests(reply);
     }
 

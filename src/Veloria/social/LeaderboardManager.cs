@@ -28,11 +28,13 @@ public sealed class LeaderboardManager : Component
     public UiImage? display;
     private Routine? _waiting;
 
-    public static void HandleScoresData(string scoresResponse)
+    /// <summary>Fills the world's score list from the graph's reply (the player's own score goes to "my_score").</summary>
+    public static void HandleScoresData(World world, string scoresResponse)
     {
         // The list names the player's friends: the log gets its size and each entry's id and score, not the reply.
         Log.Info("HandleScoresData(): " + ApiCalls.Size(scoresResponse));
-        var list = InitScript.leaderboardList;
+        var services = PlatformServices.Of(world);
+        var list = FriendsDisplay.Of(world).leaderboardList;
         JsonArray? data;
         try
         {
@@ -45,7 +47,7 @@ public sealed class LeaderboardManager : Component
         }
         list.Clear();
         if (data == null) return;
-        var me = FacebookManager.userID;
+        var me = services.social?.userID ?? "";
         int shown = 0;
         for (int i = 0; i < data.Count; i++)
         {
@@ -56,7 +58,7 @@ public sealed class LeaderboardManager : Component
             bool mine = id.Length > 0 && id == me;
             if (mine)
             {
-                PlayerPrefs.SetInt("my_score", score);
+                services.prefs.SetInt("my_score", score);
                 Log.Info("HandleScoresData(): my_score - " + score.ToString(CultureInfo.InvariantCulture));
             }
             var name = user["name"]?.ToString() ?? "";
@@ -87,15 +89,17 @@ public sealed class LeaderboardManager : Component
 
     public static int CompareByScore(LeaderboardPlayerData x, LeaderboardPlayerData y) => y.score.CompareTo(x.score);
 
-    public static void getUserScore() =>
-        L.debug("getUserScore():", Math.Max(int.TryParse(PlayerPrefs.GetString("user_score", "0"), out var u) ? u : 0, PlayerPrefs.GetInt("my_score")));
+    public static void getUserScore(IPreferenceStore prefs) =>
+        L.debug("getUserScore():", Math.Max(int.TryParse(prefs.GetString("user_score", "0"), out var u) ? u : 0, prefs.GetInt("my_score")));
+
+    private List<object> shownList => FriendsDisplay.Of(world).leaderboardList;
 
     protected override void OnEnable()
     {
         if (display != null) display.enabled = false;
-        if (ApiCalls.hasInternetConnection()) L.debug("WaitForLeadboard()");
-        Log.Info("WaitForLeadboard(): " + InitScript.leaderboardList.Count.ToString(CultureInfo.InvariantCulture));
-        if (FacebookManager.THIS?.isLoggedIn() == true) _waiting = StartRoutine(WaitForLeaderboard());
+        if (ApiCalls.hasInternetConnection(world)) L.debug("WaitForLeadboard()");
+        Log.Info("WaitForLeadboard(): " + shownList.Count.ToString(CultureInfo.InvariantCulture));
+        if (FacebookManager.In(world)?.isLoggedIn() == true) _waiting = StartRoutine(WaitForLeaderboard());
     }
 
     protected override void OnDisable()
@@ -107,8 +111,8 @@ public sealed class LeaderboardManager : Component
 
     public IEnumerator WaitForLeaderboard()
     {
-        L.debug("WaitForLeadboard()", InitScript.leaderboardList.Count);
-        while (InitScript.leaderboardList.Count == 0) yield return null;
+        L.debug("WaitForLeadboard()", shownList.Count);
+        while (shownList.Count == 0) yield return null;
         if (display != null) display.enabled = true;
         ShowLeaderboard();
         _waiting = null;
@@ -120,11 +124,12 @@ public sealed class LeaderboardManager : Component
         world.Tweens.ScaleTo(gameObject, new Vector3(1, 1, 1), 0.25f, Easing.EaseOutQuad);
         gameObject.localPosition = Vector3.Zero;
         int i = 1;
-        foreach (var data in InitScript.leaderboardList.OfType<LeaderboardPlayerData>())
+        var pictures = FriendsDisplay.Of(world);
+        foreach (var data in shownList.OfType<LeaderboardPlayerData>())
         {
             var obj = world.Instantiate(playerIconPrefab, gameObject);
             data.position = i;
-            if (i <= Places) data.picture = FriendTop(i) ?? defaultImage;
+            if (i <= Places) data.picture = FriendTop(pictures, i) ?? defaultImage;
             var entry = obj.GetComponent<LeaderboardEntry>() ?? obj.AddComponent<LeaderboardEntry>();
             entry.PlayerData = data;
             playerIconsList.Add(entry);
@@ -144,32 +149,34 @@ public sealed class LeaderboardManager : Component
     /// <summary>Shows the list anew (a new score list or new pictures), if the strip is up.</summary>
     public void Refresh()
     {
-        if (!gameObject.activeInHierarchy || InitScript.leaderboardList.Count == 0) return;
+        if (!gameObject.activeInHierarchy || shownList.Count == 0) return;
         ResetLeaderboard();
         if (display != null) display.enabled = true;
         ShowLeaderboard();
     }
 
-    private static Sprite? FriendTop(int place) => (place switch
+    private static Sprite? FriendTop(FriendsDisplay shown, int place) => (place switch
     {
-        1 => InitScript.friendTop1,
-        2 => InitScript.friendTop2,
-        3 => InitScript.friendTop3,
-        4 => InitScript.friendTop4,
-        5 => InitScript.friendTop5,
+        1 => shown.friendTop1,
+        2 => shown.friendTop2,
+        3 => shown.friendTop3,
+        4 => shown.friendTop4,
+        5 => shown.friendTop5,
         _ => null,
     }) as Sprite;
 
     /// <summary>The place pictures from the player's and the friends' pictures, and every strip shown anew.</summary>
     public static void PicturesChanged(World world)
     {
-        var friends = FacebookManager.CloudFriends;
-        var me = FacebookManager.userID;
-        var list = InitScript.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
+        var session = PlatformServices.Of(world).social;
+        List<FriendData> friends = session?.cloudFriends ?? [];
+        var me = session?.userID ?? "";
+        var shown = FriendsDisplay.Of(world);
+        var list = shown.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
         var pictures = new Sprite?[Places];
         for (int i = 0; i < Places && i < list.Count; i++)
-            pictures[i] = list[i].PlayerId == me ? InitScript.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;
-        (InitScript.friendTop1, InitScript.friendTop2, InitScript.friendTop3, InitScript.friendTop4, InitScript.friendTop5) =
+            pictures[i] = list[i].PlayerId == me ? shown.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;
+        (shown.friendTop1, shown.friendTop2, shown.friendTop3, shown.friendTop4, shown.friendTop5) =
             (pictures[0], pictures[1], pictures[2], pictures[3], pictures[4]);
         foreach (var strip in world.FindObjectsOfType<LeaderboardManager>()) strip.Refresh();
     }

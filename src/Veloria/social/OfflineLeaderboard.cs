@@ -10,8 +10,9 @@ public sealed class OfflineLeaderboard : Component
     protected override void OnEnable()
     {
         if (Label() is not { } label) return;
-        int level = PlayerPrefs.GetInt("OpenLevel");
-        label.text = PlayerPrefs.GetInt("Score" + level.ToString(CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture);
+        var prefs = PlatformServices.Of(world).prefs;
+        int level = prefs.GetInt("OpenLevel");
+        label.text = prefs.GetInt("Score" + level.ToString(CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDisable()

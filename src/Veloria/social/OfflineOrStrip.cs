@@ -9,7 +9,7 @@ public sealed class OfflineOrStrip : Component, IUpdatable
 
     public void Update()
     {
-        bool loggedIn = FacebookManager.THIS?.isLoggedIn() == true;
+        bool loggedIn = FacebookManager.In(world)?.isLoggedIn() == true;
         if (offline != null && offline.activeSelf == loggedIn) offline.SetActive(!loggedIn);
     }
 }

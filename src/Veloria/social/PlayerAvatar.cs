@@ -1,4 +1,5 @@
 using Veloria.Engine;
+using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Social;
@@ -11,15 +12,15 @@ public sealed class PlayerAvatar : Component
 
     protected override void Start()
     {
-        if (InitScript.profilePic != null) ShowPicture();
+        if (FriendsDisplay.Of(world).profilePic != null) ShowPicture();
         else if (image != null) image.enabled = false;
-        if (Platform.GameServices.social is { firstName.Length: > 0 } s) ShowName(s.firstName);
+        if (PlatformServices.Of(world).social is { firstName.Length: > 0 } s) ShowName(s.firstName);
     }
 
     public void ShowPicture()
     {
         if (image == null) return;
-        image.sprite = InitScript.profilePic;
+        image.sprite = FriendsDisplay.Of(world).profilePic;
         image.enabled = true;
     }
 

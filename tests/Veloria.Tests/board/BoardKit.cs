@@ -37,7 +37,7 @@ internal static class BoardKit
 
     public static BoardSession Start(string text, ulong seed = 5)
     {
-        var session = BoardSession.Start(text, seed, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, seed, 1, out var error);
         Assert.True(session != null, error);
         return session;
     }

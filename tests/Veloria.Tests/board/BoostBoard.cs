@@ -29,7 +29,7 @@ internal sealed class BoostBoard : IDisposable, ILogSink
         (int col, int row, string code)[]? cells = null)
     {
         var text = FixtureText(fixture, lines ?? [], cells ?? []);
-        var session = BoardSession.Start(text, seed, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, seed, 1, out var error);
         Assert.True(session != null, $"{fixture}: {error}");
         return new BoostBoard(session);
     }

@@ -148,16 +148,8 @@ public sealed class BoostSelectionTests
         Assert.Equal(BoostType.None, b.Selected);
 
         var bought = new List<(BoostType, int, int)>();
-        var sell = BoostShop.buy;
-        BoostShop.buy = (t, price, count) => bought.Add((t, price, count));
-        try
-        {
-            shop.BuyBoost(shop.gameObject.Find("Image/BuyBoost2")!);
-        }
-        finally
-        {
-            BoostShop.buy = sell;
-        }
+        shop.buy = (t, price, count) => bought.Add((t, price, count));
+        shop.BuyBoost(shop.gameObject.Find("Image/BuyBoost2")!);
         Assert.Equal([(BoostType.Shovel, product.GemPrices[1], product.count[1])], bought);
     }
 

@@ -164,7 +164,7 @@ public sealed class ChainDrawingTests
     [InlineData(true)]
     public void A_press_starts_a_chain_only_on_a_piece(bool rulesOnly)
     {
-        var session = BoardSession.Start(Level(Open(4, 4)), 5, 1, out var error, rulesOnly: rulesOnly);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, Level(Open(4, 4)), 5, 1, out var error, rulesOnly: rulesOnly);
         Assert.True(session != null, error);
         using var s = session;
         var centre = s.CellOnScreen(1, 1);

@@ -17,7 +17,7 @@ public sealed class GoldenCorpusTests
     private static string Play(GoldenCorpus.Case c, Action<BoardSession>? beforeMove = null, bool rulesOnly = true)
     {
         var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        GoldenCorpus.Play(c, text, beforeMove, rulesOnly);
+        GoldenCorpus.Play(GameProgram.GameSceneWorld, c, text, beforeMove, rulesOnly);
         return text.ToString();
     }
 
@@ -40,7 +40,7 @@ public sealed class GoldenCorpusTests
     {
         var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
         if (onRulesAlone) GoldenCorpus.WriteOnRules(GoldenCorpus.Cases(LevelsFolder), text);
-        else GoldenCorpus.Write(GoldenCorpus.Cases(LevelsFolder), text);
+        else GoldenCorpus.Write(GameProgram.GameSceneWorld, GoldenCorpus.Cases(LevelsFolder), text);
         string now = text.ToString();
         if (now == Recorded) return;
         var a = Recorded.Split('\n');
@@ -84,7 +84,7 @@ public sealed class GoldenCorpusTests
         Assert.True(options != null, error);
         var stdout = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
 
-        Assert.Equal(0, ScenarioRunner.Run(options, stdout, new StringWriter()));
+        Assert.Equal(0, ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, new StringWriter()));
         Assert.Equal(recorded[(recorded.IndexOf('\n') + 1)..], stdout.ToString());
     }
 

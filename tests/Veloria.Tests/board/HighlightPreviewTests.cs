@@ -58,8 +58,8 @@ public sealed class HighlightPreviewTests
         s.Release();
         Assert.All(s.level.GetSquares(), q => Assert.False(q.highlighted));
         Assert.All(s.level.GetSquares(), q => Assert.Equal(Color.White, q.sprite!.color));
-        Assert.Empty(HighlightManager.extraItems);
-        Assert.Empty(HighlightManager.crossedExtraItems);
+        Assert.Empty(HighlightManager.In(s.world).extraItems);
+        Assert.Empty(HighlightManager.In(s.world).crossedExtraItems);
         Assert.True(s.RunUntilStill());
     }
 }

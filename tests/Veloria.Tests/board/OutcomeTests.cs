@@ -37,7 +37,7 @@ public sealed class OutcomeTests
 
     private static BoardSession Start(string text, int level = 1)
     {
-        var session = BoardSession.Start(text, 3, level, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, 3, level, out var error);
         Assert.True(session != null, error);
         return session!;
     }

@@ -19,7 +19,7 @@ public sealed class ParallelWorldsTests
     private static string Play(int level, ulong seed)
     {
         var text = File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", level.ToString(CultureInfo.InvariantCulture) + ".txt"));
-        using var session = BoardSession.Start(text, seed, level, out var error);
+        using var session = BoardSession.Start(GameProgram.GameSceneWorld, text, seed, level, out var error);
         if (session == null) return "start failed: " + error;
         var random = new Random((int)seed);
         var lines = new StringBuilder(Snapshot(session, 0, false));
@@ -85,7 +85,7 @@ public sealed class ParallelWorldsTests
                 "--seed", seed.ToString(CultureInfo.InvariantCulture), "--level", level.ToString(CultureInfo.InvariantCulture), "--moves", Moves], out _)!;
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            int code = ScenarioRunner.Run(options, stdout, stderr);
+            int code = ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, stderr);
             return $"exit {code}\n{stdout}\n{stderr}";
         }
 

@@ -16,7 +16,7 @@ public sealed class ScenarioRunnerTests
         Assert.True(options != null, error);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = ScenarioRunner.Run(options, stdout, stderr, started);
+        int code = ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, stderr, started);
         var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(static l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         return (code, states, stderr.ToString());

@@ -29,7 +29,7 @@ public sealed class TipsManagerTests
         string mode = "MODE 0", ulong seed = 7, int number = 1)
     {
         var text = mode == "MODE 0" ? Level(size, mode, cells) : Level(size, mode + "\nCOLLECT COUNT 3\nCOLLECT ITEMS 0", cells);
-        var session = BoardSession.Start(text, seed, number, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, seed, number, out var error);
         Assert.True(session != null, error);
         return session;
     }
@@ -51,7 +51,7 @@ public sealed class TipsManagerTests
 
     private static List<(int r, int c)>? Search(BoardSession s)
     {
-        var tips = TipsManager.THIS!;
+        var tips = TipsManager.In(s.world)!;
         bool found = tips.FindPossibleMove(s.level.maxRows, s.level.maxCols);
         return found ? tips.GetCombine().Select(Cell).ToList() : null;
     }
@@ -164,7 +164,7 @@ public sealed class TipsManagerTests
     /// <summary>Runs until a search made after now; returns its time.</summary>
     private static double NextSearch(BoardSession s)
     {
-        var tips = TipsManager.THIS!;
+        var tips = TipsManager.In(s.world)!;
         var last = tips.GetCombine();
         Watch(s, _ => tips.GetCombine() != last, 5);
         Assert.NotSame(last, tips.GetCombine());
@@ -200,7 +200,7 @@ public sealed class TipsManagerTests
         Paint(s, move);
         var hinted = move.Select(c => PieceAt(s, c)).ToList();
         var others = s.world.FindObjectsOfType<Item>().Except(hinted).ToList();
-        var line = TipsManager.THIS!.hintLine!.line!;
+        var line = TipsManager.In(s.world)!.hintLine!.line!;
         float Glow(Item p) => p.tipGlow is { } g && g.gameObject.activeInHierarchy ? g.color.a : 0;
         float scale = 0, glow = 0, lineAlpha = 0, otherGlow = 0;
         int points = 0;
@@ -236,7 +236,7 @@ public sealed class TipsManagerTests
         var elsewhere = C((4, 4), (4, 3), (3, 4));
 
         Watch(s, 0.5);
-        TipsManager.THIS!.showTip(elsewhere.Select(c => PieceAt(s, c)).ToList());
+        TipsManager.In(s.world)!.showTip(elsewhere.Select(c => PieceAt(s, c)).ToList());
         var tips = Watch(s, 3.2);
 
         // The cycle's own hint, due 3 s after the last, meets this one under way and ends.
@@ -251,7 +251,7 @@ public sealed class TipsManagerTests
         var hinted = C((4, 0), (4, 1), (3, 2));
         Paint(s, hinted, other: [(0, 4), (1, 4), (2, 4)]);
         NextSearch(s);
-        var tipsManager = TipsManager.THIS!;
+        var tipsManager = TipsManager.In(s.world)!;
         Assert.Equal(hinted.ToHashSet(), tipsManager.GetCombine().Select(Cell).ToHashSet());
         var pieces = tipsManager.GetCombine().ToList();
         Watch(s, _ => tipsManager.corCount == 1, 2);
@@ -271,7 +271,7 @@ public sealed class TipsManagerTests
         using var s = Start(seed: 8);
         Paint(s, [(2, 2), (1, 1), (1, 0)]);
         NextSearch(s);
-        var tipsManager = TipsManager.THIS!;
+        var tipsManager = TipsManager.In(s.world)!;
         Watch(s, _ => tipsManager.corCount == 1, 2);
 
         Assert.False(s.Move([(0, 1), (1, 1), (2, 2)]), "the move was rejected");
@@ -347,7 +347,7 @@ public sealed class TipsManagerTests
     public void A_board_that_never_offers_a_move_is_shuffled_a_few_times_then_left_with_the_life_given_back()
     {
         var text = "MODE 0\nSIZE 5/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 100/200/300\nGETSTARS 1\n10 00 10 00 10";
-        var session = BoardSession.Start(text, 7, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, 7, 1, out var error);
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;
@@ -379,7 +379,7 @@ public sealed class TipsManagerTests
     public void A_board_the_search_cannot_read_but_with_a_chain_is_kept_after_the_reshuffles()
     {
         var text = "MODE 0\nSIZE 3/1\nLIMIT 0/30\nCOLOR LIMIT 1\nSTARS 1000/2000/3000\nGETSTARS 3\n10 10 10";
-        var session = BoardSession.Start(text, 7, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text, 7, 1, out var error);
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;

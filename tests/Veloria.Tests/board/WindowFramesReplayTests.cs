@@ -26,7 +26,7 @@ public sealed class WindowFramesReplayTests
         foreach (var win in wins)
         {
             var text = File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", $"{win.level}.txt"));
-            using var s = BoardSession.Start(text, (ulong)win.seed, win.level, out var error, rulesOnly: true, frameTime: 1f / 60)!;
+            using var s = BoardSession.Start(GameProgram.GameSceneWorld, text, (ulong)win.seed, win.level, out var error, rulesOnly: true, frameTime: 1f / 60)!;
             Assert.True(s != null, error);
             var frames = new Random((int)win.seed);
             double start = s.world.Clock.fixedTime;

@@ -14,7 +14,7 @@ public sealed class CharacterTests
 
     private static BoardSession Start(int levelNumber)
     {
-        var session = BoardSession.Start(Level(), 11, levelNumber, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, Level(), 11, levelNumber, out var error);
         Assert.True(session != null, error);
         return session;
     }
@@ -67,7 +67,7 @@ public sealed class CharacterTests
     {
         // Every change of state is told to the ad events: listen there, noting where the board is.
         var entered = new List<(GameState state, float boardY, bool blocked)>();
-        using var s = BoardSession.Start(Level(), 11, 1, out var error, services: () => InitScript.AdEventsHook = state =>
+        using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(), 11, 1, out var error, services: _ => InitScript.AdEventsHook = state =>
         {
             var lm = LevelManager.THIS!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));

@@ -18,7 +18,7 @@ internal static class DialogTestKit
 
     public static BoardSession Start(string? text = null)
     {
-        var session = BoardSession.Start(text ?? Level(), 3, 1, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text ?? Level(), 3, 1, out var error);
         Assert.True(session != null, error);
         return session;
     }

@@ -33,16 +33,16 @@ public sealed class ApiCallsTests : IDisposable
     public async Task Each_reply_maps_to_one_callback_value(int status, string body, string? configs, string? scores)
     {
         await using var server = LoopbackServer.Replying(status, body);
-        OnlineKit.UseService(server.Root);
-        GameServices.settings.GraphBaseUrl = server.Root;
-        GameServices.settings.SocialAppId = "4242";
+        OnlineKit.UseService(h.services, server.Root);
+        h.services.settings.GraphBaseUrl = server.Root;
+        h.services.settings.SocialAppId = "4242";
 
         var fromConfigs = new OnlineKit.Results();
         var fromPolicy = new OnlineKit.Results();
         var fromScores = new OnlineKit.Results();
-        OnlineKit.Run(h, ApiCalls.configs(fromConfigs.Add));
-        OnlineKit.Run(h, ApiCalls.privacyPolicy(fromPolicy.Add));
-        OnlineKit.Run(h, ApiCalls.scores(fromScores.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, fromConfigs.Add));
+        OnlineKit.Run(h, ApiCalls.privacyPolicy(h.world, fromPolicy.Add));
+        OnlineKit.Run(h, ApiCalls.scores(h.world, fromScores.Add));
 
         Assert.Equal([configs], fromConfigs.values);
         Assert.Equal([configs], fromPolicy.values);
@@ -53,16 +53,16 @@ public sealed class ApiCallsTests : IDisposable
     public async Task With_no_network_configs_and_saving_pass_empty_once_scores_never_answers_and_nothing_is_sent()
     {
         await using var server = LoopbackServer.Replying(200, "{}");
-        OnlineKit.UseService(server.Root);
-        GameServices.settings.GraphBaseUrl = server.Root;
-        GameServices.web = new WebTransport(new OnlineKit.NoNetwork());
+        OnlineKit.UseService(h.services, server.Root);
+        h.services.settings.GraphBaseUrl = server.Root;
+        h.services.web = new WebTransport(new OnlineKit.NoNetwork());
         var configs = new OnlineKit.Results();
         var save = new OnlineKit.Results();
         var scores = new OnlineKit.Results();
 
-        var scoresRun = OnlineKit.Run(h, ApiCalls.scores(scores.Add));
-        OnlineKit.Run(h, ApiCalls.configs(configs.Add));
-        OnlineKit.Run(h, ApiCalls.submitGameData("x", save.Add));
+        var scoresRun = OnlineKit.Run(h, ApiCalls.scores(h.world, scores.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, configs.Add));
+        OnlineKit.Run(h, ApiCalls.submitGameData(h.world, "x", save.Add));
 
         Assert.Equal([""], configs.values);
         Assert.Equal([""], save.values);
@@ -78,15 +78,15 @@ public sealed class ApiCallsTests : IDisposable
     public async Task Service_calls_send_the_android_key_and_basic_credentials_and_their_forms()
     {
         await using var server = LoopbackServer.Replying(200, "{\"status\":\"ok\"}");
-        OnlineKit.UseService(server.Root);
-        GameServices.secrets = new ProtectedStore(h.Folder());
-        GameServices.secrets.Set("my_token", "EAAB-player-token-1001");
+        OnlineKit.UseService(h.services, server.Root);
+        h.services.secrets = new ProtectedStore(h.Folder());
+        h.services.secrets.Set("my_token", "EAAB-player-token-1001");
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.configs(results.Add));
-        OnlineKit.Run(h, ApiCalls.submitGameData("{\"level\": 2, \"score\": 300,\"star\":\"3,1\"}", results.Add, fbid: "1001"));
-        OnlineKit.Run(h, ApiCalls.getGameData(results.Add));
-        OnlineKit.Run(h, ApiCalls.privacyPolicy(results.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add));
+        OnlineKit.Run(h, ApiCalls.submitGameData(h.world, "{\"level\": 2, \"score\": 300,\"star\":\"3,1\"}", results.Add, fbid: "1001"));
+        OnlineKit.Run(h, ApiCalls.getGameData(h.world, results.Add));
+        OnlineKit.Run(h, ApiCalls.privacyPolicy(h.world, results.Add));
 
         var seen = server.Requests.ToArray();
         Assert.Equal(["GET /api/v1/configs/get", "POST /api/v1/players/gamedata/add", "POST /api/v1/players/gamedata/get", "GET /privacy-policy"],
@@ -111,10 +111,10 @@ public sealed class ApiCallsTests : IDisposable
     public async Task A_routine_whose_object_is_destroyed_never_calls_back()
     {
         await using var server = LoopbackServer.Start(async c => await Task.Delay(Timeout.Infinite, c.RequestAborted));
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         var owner = h.Add<OnlineKit.Caller>("Owner");
         var results = new OnlineKit.Results();
-        var running = owner.StartRoutine(ApiCalls.configs(results.Add));
+        var running = owner.StartRoutine(ApiCalls.configs(h.world, results.Add));
         h.Frames(5);
 
         Veloria.Engine.Component.Destroy(owner.gameObject);
@@ -127,10 +127,10 @@ public sealed class ApiCallsTests : IDisposable
     [Fact]
     public void The_two_header_sets_differ_in_both_entries_and_keep_their_order()
     {
-        OnlineKit.UseService("https://play.example.test");
+        OnlineKit.UseService(h.services, "https://play.example.test");
 
-        var android = ApiCalls.headers(true).ToList();
-        var ios = ApiCalls.headers(false).ToList();
+        var android = ApiCalls.headers(PlatformServices.Of(h.world).settings, true).ToList();
+        var ios = ApiCalls.headers(PlatformServices.Of(h.world).settings, false).ToList();
 
         Assert.Equal(["X-API-KEY", "Authorization"], android.Select(p => p.Key));
         Assert.Equal(["X-API-KEY", "Authorization"], ios.Select(p => p.Key));
@@ -149,10 +149,10 @@ public sealed class ApiCallsTests : IDisposable
     [InlineData("", "no service address is set")]
     public void Credentials_go_only_over_https_or_to_this_machine(string address, string logged)
     {
-        OnlineKit.UseService(address);
+        OnlineKit.UseService(h.services, address);
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.configs(results.Add));
+        OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add));
 
         Assert.Equal([""], results.values);
         Assert.True(h.Logged("configs(): " + logged), string.Join("\n", h.LogLines()));
@@ -163,13 +163,13 @@ public sealed class ApiCallsTests : IDisposable
     public async Task The_access_token_is_sent_to_the_graph_but_never_logged()
     {
         await using var server = LoopbackServer.Replying(200, "{\"data\":[]}");
-        GameServices.settings.GraphBaseUrl = server.Root;
-        GameServices.settings.SocialAppId = "4242";
-        GameServices.secrets = new ProtectedStore(h.Folder());
-        GameServices.secrets.Set("my_token", "EAAB-secret-token-77");
+        h.services.settings.GraphBaseUrl = server.Root;
+        h.services.settings.SocialAppId = "4242";
+        h.services.secrets = new ProtectedStore(h.Folder());
+        h.services.secrets.Set("my_token", "EAAB-secret-token-77");
         var results = new OnlineKit.Results();
 
-        OnlineKit.Run(h, ApiCalls.scores(results.Add));
+        OnlineKit.Run(h, ApiCalls.scores(h.world, results.Add));
 
         Assert.Equal(["{\"data\":[]}"], results.values);
         Assert.Equal("/4242/scores?access_token=EAAB-secret-token-77", Assert.Single(server.Requests).Path);

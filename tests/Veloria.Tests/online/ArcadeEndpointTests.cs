@@ -33,12 +33,12 @@ public sealed class ArcadeEndpointTests : IDisposable
 
     private void Launch(string? url, string? token = FirstToken)
     {
-        OnlineKit.UseService("");
+        OnlineKit.UseService(h.services, "");
         if (url != null)
         {
-            GameServices.launchExtras = new LaunchExtras();
-            GameServices.launchExtras.Put(CometKeys.SubmitScoreUrl, url);
-            if (token != null) GameServices.launchExtras.Put(CometKeys.Token, token);
+            h.services.launchExtras = new LaunchExtras();
+            h.services.launchExtras.Put(CometKeys.SubmitScoreUrl, url);
+            if (token != null) h.services.launchExtras.Put(CometKeys.Token, token);
         }
         h.LaunchGame();
         h.Frames(2);
@@ -47,7 +47,7 @@ public sealed class ArcadeEndpointTests : IDisposable
     private void Win(int score)
     {
         OutcomeHooks.Of(h.world).UploadScore(score);
-        OnlineKit.Pump(h, () => Endpoints.Instance!.isIdle);
+        OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
     }
 
     private int Interstitials => h.LogLines().Count(l => l.Contains("ads: interstitial requested"));
@@ -110,7 +110,7 @@ public sealed class ArcadeEndpointTests : IDisposable
 
         OutcomeHooks.Of(h.world).UploadScore(10);
         OutcomeHooks.Of(h.world).UploadScore(20);
-        OnlineKit.Pump(h, () => Endpoints.Instance!.isIdle);
+        OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
 
         Assert.Equal(["/submit/1 {\"token\":\"T1-5f0c9a7e\",\"score\":10}", "/submit/2 {\"token\":\"T2-5f0c9a7e\",\"score\":20}"],
             arcade.Requests.Select(r => r.Path + " " + r.Body));

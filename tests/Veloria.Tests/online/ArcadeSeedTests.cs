@@ -43,20 +43,20 @@ public sealed class ArcadeSeedTests : IDisposable
             c.Response.StatusCode = plays ? status : 200;
             await c.Response.WriteAsync(plays ? reply : "{\"new_session_id\":\"S9\",\"new_token\":\"T2-5f0c9a7e\"}");
         });
-        OnlineKit.UseService("");
-        GameServices.launchExtras = new LaunchExtras();
-        GameServices.launchExtras.Put(CometKeys.SubmitScoreUrl, arcade.Root + ScoresPath);
-        GameServices.launchExtras.Put(CometKeys.Token, "T1-5f0c9a7e");
-        if (session != null) GameServices.launchExtras.Put(CometKeys.SessionId, session);
+        OnlineKit.UseService(h.services, "");
+        h.services.launchExtras = new LaunchExtras();
+        h.services.launchExtras.Put(CometKeys.SubmitScoreUrl, arcade.Root + ScoresPath);
+        h.services.launchExtras.Put(CometKeys.Token, "T1-5f0c9a7e");
+        if (session != null) h.services.launchExtras.Put(CometKeys.SessionId, session);
         h.LaunchGame(seed: 5);
         h.Frames(2);
         var lm = LevelManager.THIS!;
 
-        PlayerPrefs.SetInt("OpenLevel", 1);
+        h.prefs.SetInt("OpenLevel", 1);
         lm.gameStatus = GameState.PrepareGame;
         OnlineKit.Pump(h, () => lm.gameStatus == GameState.Playing);
         OutcomeHooks.Of(h.world).UploadScore(1500);
-        OnlineKit.Pump(h, () => Endpoints.Instance!.isIdle);
+        OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
 
         Assert.Equal(GameState.Playing, lm.gameStatus);
         var seen = arcade.Requests.Select(static r => (r.Method, r.Path, r.Body)).ToList();

@@ -31,7 +31,7 @@ public sealed class EndToEndTests : IDisposable
             var root = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
             // The game starts from its splash with the service's address: the check runs once and keeps the policy.
-            OnlineKit.UseService(root);
+            OnlineKit.UseService(h.services, root);
             h.LaunchGame(firstScene: SceneFlow.Splash);
             OnlineKit.Pump(h, () => h.prefs.HasKey("privacy_policy") && h.world.Scenes.activeScene == GameScenes.Game, sleepMs: 2, maxFrames: 4000);
             Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
@@ -59,7 +59,7 @@ public sealed class EndToEndTests : IDisposable
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
-            Assert.Equal(0, ScenarioRunner.Run(options, stdout, stderr));
+            Assert.Equal(0, ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, stderr));
 
             var lines = stdout.ToString().Trim().Split('\n');
             var end = JsonDocument.Parse(lines[^1]).RootElement;
@@ -89,7 +89,7 @@ public sealed class EndToEndTests : IDisposable
             var extras = new LaunchExtras();
             extras.Put(CometKeys.SubmitScoreUrl, next.GetProperty("submit_score_url").GetString()!);
             extras.Put(CometKeys.Token, next.GetProperty("token").GetString()!);
-            using var play = BoardSession.Start(File.ReadAllText(level), 5, 1, out error, services: () =>
+            using var play = BoardSession.Start(GameProgram.GameSceneWorld, File.ReadAllText(level), 5, 1, out error, services: _ =>
             {
                 GameServices.settings.ArcadeUser = "veloria";
                 GameServices.settings.ArcadePassword = "dev-Arcade#2026!";

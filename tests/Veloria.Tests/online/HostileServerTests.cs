@@ -68,15 +68,15 @@ public sealed class HostileServerTests : IDisposable
     public async Task A_hostile_server_ends_the_routine_within_its_guard_calls_back_once_and_leaks_no_secret(string kind, string? expected)
     {
         await using var server = LoopbackServer.Start(Behaviour(kind));
-        OnlineKit.UseService(server.Root);
-        GameServices.launchExtras = new LaunchExtras();
-        GameServices.launchExtras.Put(CometKeys.SubmitScoreUrl, server.Root + "/submit?session=s1");
-        GameServices.launchExtras.Put(CometKeys.Token, Token);
+        OnlineKit.UseService(h.services, server.Root);
+        h.services.launchExtras = new LaunchExtras();
+        h.services.launchExtras.Put(CometKeys.SubmitScoreUrl, server.Root + "/submit?session=s1");
+        h.services.launchExtras.Put(CometKeys.Token, Token);
         var arcade = h.Add<CometArcadeEndpoint>("Arcade");
         h.Frames(1);
         var results = new OnlineKit.Results();
 
-        var configs = OnlineKit.Run(h, ApiCalls.configs(results.Add), sleepMs: 1);
+        var configs = OnlineKit.Run(h, ApiCalls.configs(h.world, results.Add), sleepMs: 1);
         var submit = OnlineKit.Run(h, arcade.CoCometArcadeAddScore(1500), sleepMs: 1);
 
         Assert.True(configs.isDone && submit.isDone);

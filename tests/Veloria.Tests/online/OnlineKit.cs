@@ -19,9 +19,9 @@ internal static class OnlineKit
     public const int GuardFrames = 1900;
 
     /// <summary>The service's development credentials, pointed at <paramref name="root"/>.</summary>
-    public static void UseService(string root)
+    public static void UseService(PlatformServices services, string root)
     {
-        var s = GameServices.settings;
+        var s = services.settings;
         s.ServiceBaseUrl = root;
         s.AndroidApiKey = ApiKey;
         s.AndroidServiceUser = User;

@@ -72,7 +72,7 @@ public sealed class VerifiedScoreTests : IDisposable
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
-            Assert.Equal(0, ScenarioRunner.Run(options, stdout, stderr));
+            Assert.Equal(0, ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, stderr));
 
             var end = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]).RootElement;
             Assert.Equal("Win", end.GetProperty("gameStatus").GetString());

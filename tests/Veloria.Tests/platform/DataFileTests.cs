@@ -111,7 +111,7 @@ public sealed class DataFileTests : IDisposable
             default:
                 var errors = new StringWriter();
                 var options = new GameOptions { command = GameCommand.Scenario, levelFile = path, seed = 1, moves = "" };
-                Assert.Equal(2, Within(() => ScenarioRunner.Run(options, TextWriter.Null, errors)));
+                Assert.Equal(2, Within(() => ScenarioRunner.Run(options, GameProgram.GameSceneWorld, TextWriter.Null, errors)));
                 Assert.Equal(expected, errors.ToString().Split('\n')[0].TrimEnd('\r'));
                 break;
         }

@@ -17,10 +17,10 @@ public sealed class FBWebRequestTests : IDisposable
     public async Task The_request_list_calls_back_with_nothing_once_its_guard_runs_out()
     {
         await using var graph = LoopbackServer.Start(async c => await Task.Delay(Timeout.Infinite, c.RequestAborted));
-        GameServices.settings.GraphBaseUrl = graph.Root;
+        _h.services.settings.GraphBaseUrl = graph.Root;
         var results = new OnlineKit.Results();
 
-        var run = OnlineKit.Run(_h, FBWebRequest.requests(results.Add), sleepMs: 0);
+        var run = OnlineKit.Run(_h, FBWebRequest.requests(_h.world, results.Add), sleepMs: 0);
 
         Assert.True(run.isDone);
         Assert.Equal([null], results.values);

@@ -18,11 +18,11 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _service = await SandboxService.StartAsync();
-        OnlineKit.UseService(_service.address);
-        GameServices.social = new SocialSession(_sdk);
+        OnlineKit.UseService(_h.services, _service.address);
+        _h.services.social = new SocialSession(_sdk);
         // The service takes game data only with the player's own token.
-        GameServices.secrets = new ProtectedStore(_h.Folder());
-        GameServices.secrets.Set("my_token", _service.TokenFor("10001"));
+        _h.services.secrets = new ProtectedStore(_h.Folder());
+        _h.services.secrets.Set("my_token", _service.TokenFor("10001"));
         // The harness's own empty world: one launched in here would be current only until this method returns.
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Frames(2);
@@ -30,7 +30,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
         await _service.DisposeAsync();
     }
@@ -42,14 +42,13 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     public void A_best_score_is_posted_only_when_it_beats_both_records(int levelScore, string recorded, int social, bool posted, string after)
     {
         _sdk.currentToken = FakeSocialSdk.Token("10001", "public_profile", "publish_actions");
-        LevelManager.Score = levelScore;
-        PlayerPrefs.SetString("user_score", recorded);
-        PlayerPrefs.SetInt("my_score", social);
+        _h.prefs.SetString("user_score", recorded);
+        _h.prefs.SetInt("my_score", social);
 
-        _manager.SaveScores();
+        _manager.SaveScores(levelScore);
 
         Assert.Equal(posted, _sdk.graph.Any(g => g.path == "/me/scores" && g.method == "POST"));
-        Assert.Equal(after, PlayerPrefs.GetString("user_score", "0"));
+        Assert.Equal(after, _h.prefs.GetString("user_score", "0"));
     }
 
     // Two new bests while the publish logins they opened are still out: one post of the newer one when the
@@ -64,23 +63,21 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
             ? new SocialLoginResult("", false, "{\"granted\":true}", FakeSocialSdk.Token("10001", "public_profile", "email", "publish_actions"))
             : SocialLoginResult.Cancel("{\"cancelled\":true}");
 
-        LevelManager.Score = 400;
-        _manager.SaveScores();
-        LevelManager.Score = 500;
-        _manager.SaveScores();
+        _manager.SaveScores(400);
+        _manager.SaveScores(500);
         Assert.DoesNotContain(_sdk.graph, g => g.path == "/me/scores");
         _h.Frames(2);
 
         Assert.Equal(2, _sdk.calls.Count(c => c.StartsWith("login publish", StringComparison.Ordinal)));
         Assert.Equal(postedScores, _sdk.graph.Where(g => g.path == "/me/scores" && g.method == "POST").Select(g => g.form![0].Item2));
-        Assert.Equal(after, PlayerPrefs.GetString("user_score", "0"));
+        Assert.Equal(after, _h.prefs.GetString("user_score", "0"));
     }
 
     [Fact]
     public void The_game_data_text_keeps_its_exact_shape()
     {
-        PlayerPrefs.SetString("user_level", "12");
-        PlayerPrefs.SetString("user_score", "4500");
+        _h.prefs.SetString("user_level", "12");
+        _h.prefs.SetString("user_score", "4500");
         Assert.Equal("{\"level\": 12,\"score\": 4500,\"star\":\"3,3,2\"}", _manager.setGameData("\"3,3,2\""));
     }
 
@@ -112,27 +109,27 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
         Assert.True(routine.isDone);
     }
 
-    private static int Stars(int level) => PlayerPrefs.GetInt(FacebookManager.StarsKey(level));
+    private int Stars(int level) => _h.prefs.GetInt(FacebookManager.StarsKey(level));
 
     [Fact]
     public async Task With_fewer_cloud_records_than_saved_stars_the_service_copy_wins()
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", "{\"level\": 5,\"score\": 900,\"star\":\"3,2,1,2,3\"}");
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(2), 3);
+        _h.prefs.SetInt(FacebookManager.StarsKey(2), 3);
 
         Restore(new Dictionary<string, string> { ["StarsLevel_1"] = "1", ["Gems"] = "5", ["Other"] = "x" });
 
         Assert.Equal([3, 3, 1, 2, 3], Enumerable.Range(1, 5).Select(Stars));
-        Assert.Equal(5, PlayerPrefs.GetInt("updated_level"));
+        Assert.Equal(5, _h.prefs.GetInt("updated_level"));
     }
 
     [Fact]
     public async Task With_as_many_records_the_cloud_profile_wins_and_only_its_star_records_count()
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", "{\"level\": 5,\"score\": 900,\"star\":\"1,1,1,1,1\"}");
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(7), 2);
+        _h.prefs.SetInt(FacebookManager.StarsKey(7), 2);
 
         Restore(new Dictionary<string, string>
         {
@@ -140,7 +137,7 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
         });
 
         Assert.Equal([3, 0, 0, 0, 0, 0, 2, 0, 2], Enumerable.Range(1, 9).Select(Stars));
-        Assert.Equal(0, PlayerPrefs.GetInt("updated_level"));
+        Assert.Equal(0, _h.prefs.GetInt("updated_level"));
     }
 
     [Theory]
@@ -149,21 +146,21 @@ public sealed class FacebookManagerProgressTests : IAsyncLifetime
     [InlineData("not the game's data")]
     public async Task An_unreadable_saved_copy_changes_nothing(string data)
     {
-        FacebookManager.userID = "10001";
+        _manager.userID = "10001";
         await SaveOnService("10001", data);
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 1);
+        _h.prefs.SetInt(FacebookManager.StarsKey(1), 1);
 
         Restore(new Dictionary<string, string>());
 
         Assert.Equal([1, 0, 0], Enumerable.Range(1, 3).Select(Stars));
-        Assert.False(PlayerPrefs.HasKey("updated_level"));
+        Assert.False(_h.prefs.HasKey("updated_level"));
     }
 
     [Fact]
     public void Without_saved_data_the_restore_changes_nothing()
     {
-        FacebookManager.userID = "nobody-saved";
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 2);
+        _manager.userID = "nobody-saved";
+        _h.prefs.SetInt(FacebookManager.StarsKey(1), 2);
 
         Restore(new Dictionary<string, string> { ["StarsLevel_1"] = "3" });
 

@@ -1,4 +1,3 @@
-using Veloria.Board;
 using Veloria.Platform;
 using Veloria.Progress;
 using Veloria.Social;
@@ -13,9 +12,9 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
     public FacebookManagerSessionTests()
     {
-        GameServices.secrets = new ProtectedStore(_h.Folder());
-        GameServices.social = new SocialSession(_sdk);
-        GameServices.settings.ShareLinkAddress = "https://veloria.example/play";
+        _h.services.secrets = new ProtectedStore(_h.Folder());
+        _h.services.social = new SocialSession(_sdk);
+        _h.services.settings.ShareLinkAddress = "https://veloria.example/play";
         _h.LaunchEmpty();
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Add<GiftsManager>("Gifts");
@@ -24,12 +23,25 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
     }
 
     private static SocialLoginResult Success(string user = "10001") =>
         new("", false, "{\"access_token\":\"tok-" + user + "\"}", FakeSocialSdk.Token(user));
+
+    [Fact]
+    public void The_named_accessor_is_the_worlds_live_manager_and_none_once_it_is_gone()
+    {
+        Assert.Same(_manager, FacebookManager.In(_h.world));
+        Assert.Same(_manager, FacebookManager.THIS);
+
+        Veloria.Engine.Component.Destroy(_manager.gameObject);
+        _h.Frames(1);
+
+        Assert.Null(FacebookManager.In(_h.world));
+        Assert.Null(FacebookManager.THIS);
+    }
 
     [Fact]
     public void Login_while_logged_in_asks_for_nothing()
@@ -45,7 +57,7 @@ public sealed class FacebookManagerSessionTests : IDisposable
     [InlineData("", false, "", "Ready", "Empty Response\n")]
     public void A_login_that_does_not_succeed_keeps_the_saved_token(string error, bool cancelled, string raw, string status, string response)
     {
-        GameServices.secrets!.Set("my_token", "old-token");
+        _h.services.secrets!.Set("my_token", "old-token");
         _sdk.loginAnswer = _ => new SocialLoginResult(error, cancelled, raw);
 
         _manager.Login();
@@ -53,8 +65,8 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
         Assert.Equal(status, _manager.status);
         Assert.Equal(response, _manager.lastResponse);
-        Assert.Equal("old-token", GameServices.secrets.Get("my_token"));
-        Assert.Equal(0, PlayerPrefs.GetInt("Facebook_Logged"));
+        Assert.Equal("old-token", _h.services.secrets.Get("my_token"));
+        Assert.Equal(0, _h.prefs.GetInt("Facebook_Logged"));
     }
 
     [Fact]
@@ -67,9 +79,9 @@ public sealed class FacebookManagerSessionTests : IDisposable
 
         Assert.Equal("login read public_profile,email", _sdk.calls[1]);
         Assert.Equal("Success - Check log for details", _manager.status);
-        Assert.Equal(1, PlayerPrefs.GetInt("Facebook_Logged"));
-        Assert.Equal("tok-10002", GameServices.secrets!.Get("my_token"));
-        Assert.Equal("10002", FacebookManager.userID);
+        Assert.Equal(1, _h.prefs.GetInt("Facebook_Logged"));
+        Assert.Equal("tok-10002", _h.services.secrets!.Get("my_token"));
+        Assert.Equal("10002", _manager.userID);
         Assert.Equal("/10002/picture", _sdk.graph[0].path);
         Assert.Contains(_sdk.graph, g => g.path == "/me?fields=first_name");
         Assert.Contains(_sdk.graph, g => g.path == "/me/records");
@@ -80,9 +92,7 @@ public sealed class FacebookManagerSessionTests : IDisposable
     public void A_brag_puts_the_stars_then_the_level_in_plain_numbers()
     {
         _sdk.currentToken = FakeSocialSdk.Token();
-        var lm = _h.Add<LevelManager>("LevelManager");
-        lm.stars = 3;
-        lm.currentLevel = 12;
+        LevelWins.Of(_h.world).Raise(new WonLevel(12, 3, 4100));
 
         _manager.Share(true);
 
@@ -145,12 +155,12 @@ public sealed class FacebookManagerSessionTests : IDisposable
     {
         var first = new Veloria.Engine.PixelImage(50, 50, new byte[50 * 50 * 4]);
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "", texture: first));
-        var shown = InitScript.profilePic;
+        var shown = FriendsDisplay.Of(_h.world).profilePic;
         Assert.NotNull(shown);
 
         _manager.ProfilePhotoCallback(new SocialGraphResult("broken", ""));
         _manager.ProfilePhotoCallback(new SocialGraphResult("", "not a picture"));
 
-        Assert.Same(shown, InitScript.profilePic);
+        Assert.Same(shown, FriendsDisplay.Of(_h.world).profilePic);
     }
 }

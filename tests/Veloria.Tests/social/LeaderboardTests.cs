@@ -14,39 +14,39 @@ public sealed class LeaderboardTests : IDisposable
 
     public LeaderboardTests()
     {
-        GameServices.social = new SocialSession(_sdk);
-        FacebookManager.userID = "me";
+        _h.services.social = new SocialSession(_sdk);
+        PlatformServices.Of(_h.world).social!.userID = "me";
     }
 
     public void Dispose()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
     }
 
     private static string ScoreList(params (string id, string name, string score)[] entries) =>
         "{\"data\":[" + string.Join(",", entries.Select(e => $"{{\"user\":{{\"id\":\"{e.id}\",\"name\":\"{e.name}\"}},\"score\":{e.score}}}")) + "]}";
 
-    private static List<LeaderboardPlayerData> Entries() => InitScript.leaderboardList.OfType<LeaderboardPlayerData>().ToList();
+    private List<LeaderboardPlayerData> Entries() => FriendsDisplay.Of(_h.world).leaderboardList.OfType<LeaderboardPlayerData>().ToList();
 
     [Fact]
     public void Seven_scores_fill_five_places_and_the_players_seventh_still_counts()
     {
-        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "70"), ("b", "B", "60"), ("c", "C", "50"), ("d", "D", "40"), ("e", "E", "30"),
+        LeaderboardManager.HandleScoresData(_h.world, ScoreList(("a", "A", "70"), ("b", "B", "60"), ("c", "C", "50"), ("d", "D", "40"), ("e", "E", "30"),
             ("f", "F", "20"), ("me", "Me", "10")));
 
         Assert.Equal(["A", "B", "C", "D", "E"], Entries().Select(e => e.Name));
-        Assert.Equal(10, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(10, _h.prefs.GetInt("my_score"));
     }
 
     [Fact]
     public void The_players_own_entry_is_named_you_and_scores_may_be_numeric_text()
     {
-        LeaderboardManager.HandleScoresData(ScoreList(("a", "Ada", "900"), ("me", "Me", "\"750\""), ("c", "Cleo", "5")));
+        LeaderboardManager.HandleScoresData(_h.world, ScoreList(("a", "Ada", "900"), ("me", "Me", "\"750\""), ("c", "Cleo", "5")));
 
         Assert.Equal(["Ada", "YOU", "Cleo"], Entries().Select(e => e.Name));
         Assert.Equal([900, 750, 5], Entries().Select(e => e.score));
-        Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(750, _h.prefs.GetInt("my_score"));
     }
 
     // An entry with no user to show is nobody's place: the places go to the entries that name someone.
@@ -56,10 +56,10 @@ public sealed class LeaderboardTests : IDisposable
     [InlineData("{\"user\":{\"id\":\"x\",\"name\":\" \"},\"score\":99999}")]
     public void An_entry_with_an_empty_user_takes_no_place(string empty)
     {
-        LeaderboardManager.HandleScoresData("{\"data\":[" + empty + "," + ScoreList(("a", "Ada", "900"), ("me", "Me", "750"))[9..]);
+        LeaderboardManager.HandleScoresData(_h.world, "{\"data\":[" + empty + "," + ScoreList(("a", "Ada", "900"), ("me", "Me", "750"))[9..]);
 
         Assert.Equal([("Ada", 900), ("YOU", 750)], Entries().Select(e => (e.Name, e.score)));
-        Assert.Equal(750, PlayerPrefs.GetInt("my_score"));
+        Assert.Equal(750, _h.prefs.GetInt("my_score"));
     }
 
     [Theory]
@@ -69,17 +69,17 @@ public sealed class LeaderboardTests : IDisposable
     public void A_broken_entry_ends_the_list_there(string reply, int kept) =>
         Assert.Equal(kept, ReadCount(reply));
 
-    private static int ReadCount(string reply)
+    private int ReadCount(string reply)
     {
-        LeaderboardManager.HandleScoresData(reply);
-        return InitScript.leaderboardList.Count;
+        LeaderboardManager.HandleScoresData(_h.world, reply);
+        return FriendsDisplay.Of(_h.world).leaderboardList.Count;
     }
 
     [Fact]
     public void A_reply_that_is_not_json_keeps_the_last_list()
     {
-        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "1")));
-        LeaderboardManager.HandleScoresData("<html>oops</html>");
+        LeaderboardManager.HandleScoresData(_h.world, ScoreList(("a", "A", "1")));
+        LeaderboardManager.HandleScoresData(_h.world, "<html>oops</html>");
         Assert.Single(Entries());
     }
 
@@ -95,7 +95,7 @@ public sealed class LeaderboardTests : IDisposable
     public void Three_entries_stand_200_apart_from_the_left_in_their_places()
     {
         var strip = Strip();
-        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2"), ("c", "C", "1")));
+        LeaderboardManager.HandleScoresData(_h.world, ScoreList(("a", "A", "3"), ("b", "B", "2"), ("c", "C", "1")));
 
         strip.ShowLeaderboard();
 
@@ -108,7 +108,7 @@ public sealed class LeaderboardTests : IDisposable
     public void Turning_the_strip_off_removes_its_entries_and_on_again_shows_nothing_by_itself()
     {
         var strip = Strip();
-        LeaderboardManager.HandleScoresData(ScoreList(("a", "A", "3"), ("b", "B", "2")));
+        LeaderboardManager.HandleScoresData(_h.world, ScoreList(("a", "A", "3"), ("b", "B", "2")));
         strip.ShowLeaderboard();
         var shown = strip.playerIconsList.Select(e => e.gameObject).ToList();
 
@@ -127,8 +127,8 @@ public sealed class LeaderboardTests : IDisposable
     public void The_offline_label_shows_the_best_score_of_the_level_last_picked(bool stored, string shown)
     {
         _h.LaunchEmpty();
-        PlayerPrefs.SetInt("OpenLevel", 4);
-        if (stored) PlayerPrefs.SetInt("Score4", 1200);
+        _h.prefs.SetInt("OpenLevel", 4);
+        if (stored) _h.prefs.SetInt("Score4", 1200);
         var holder = _h.world.CreateObject("Offline");
         holder.SetActive(false);
         var label = UiBuilder.Label(UiBuilder.Node(holder, "Slot", Vector2.Zero), "Score", "", Vector2.Zero, 20);

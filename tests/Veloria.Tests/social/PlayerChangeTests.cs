@@ -45,11 +45,11 @@ public sealed class PlayerChangeTests : IAsyncLifetime
             }
             else await c.Response.WriteAsync("{\"status\":\"ok\"}");
         });
-        OnlineKit.UseService(_server.Root);
-        GameServices.settings.GraphBaseUrl = _server.Root;
-        GameServices.settings.SocialAppId = AppId;
-        GameServices.secrets = new ProtectedStore(_h.Folder());
-        GameServices.social = new SocialSession(_sdk);
+        OnlineKit.UseService(_h.services, _server.Root);
+        _h.services.settings.GraphBaseUrl = _server.Root;
+        _h.services.settings.SocialAppId = AppId;
+        _h.services.secrets = new ProtectedStore(_h.Folder());
+        _h.services.social = new SocialSession(_sdk);
         _manager = _h.Add<FacebookManager>("FacebookManager");
         _h.Frames(2);
         return Task.CompletedTask;
@@ -57,7 +57,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameServices.social = null;
+        _h.services.social = null;
         _h.Dispose();
         await _server.DisposeAsync();
     }
@@ -100,10 +100,10 @@ public sealed class PlayerChangeTests : IAsyncLifetime
     public void A_logout_forgets_the_players_scores_board_friends_and_token()
     {
         LogIn("10001");
-        PlayerPrefs.SetString("user_score", "8200");
-        Assert.Equal(8200, PlayerPrefs.GetInt("my_score"));
-        Assert.Equal(2, InitScript.leaderboardList.Count);
-        Assert.Single(FacebookManager.CloudFriends);
+        _h.prefs.SetString("user_score", "8200");
+        Assert.Equal(8200, _h.prefs.GetInt("my_score"));
+        Assert.Equal(2, FriendsDisplay.Of(_h.world).leaderboardList.Count);
+        Assert.Single(_manager.CloudFriends);
         // The graph's reply names friends: the log keeps ids and scores, never the reply or the names.
         Assert.True(_h.Logged("HandleScoresData(): 10002 12400"));
         Assert.DoesNotContain(_h.LogLines(), l => l.Contains("Bruno Vale", StringComparison.Ordinal) || l.Contains("{\"data\"", StringComparison.Ordinal));
@@ -115,22 +115,22 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         _manager.CallFBLogout();
 
         Assert.Equal("", avatar.nameLabel.text);
-        Assert.False(PlayerPrefs.HasKey("my_score"));
-        Assert.False(PlayerPrefs.HasKey("user_score"));
-        Assert.Empty(InitScript.leaderboardList);
-        Assert.Empty(FacebookManager.CloudFriends);
-        Assert.Null(GameServices.secrets!.Get("my_token"));
-        Assert.Equal("", FacebookManager.userID);
+        Assert.False(_h.prefs.HasKey("my_score"));
+        Assert.False(_h.prefs.HasKey("user_score"));
+        Assert.Empty(FriendsDisplay.Of(_h.world).leaderboardList);
+        Assert.Empty(_manager.CloudFriends);
+        Assert.Null(_h.services.secrets!.Get("my_token"));
+        Assert.Equal("", _manager.userID);
     }
 
     [Fact]
     public void The_next_players_first_save_never_carries_the_previous_players_progress_unless_they_choose_it()
     {
         LogIn("10001");
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(1), 3);
-        PlayerPrefs.SetInt(FacebookManager.StarsKey(2), 2);
-        PlayerPrefs.SetString("user_level", "2");
-        _manager.saveGameData(FacebookManager.StarsList());
+        _h.prefs.SetInt(FacebookManager.StarsKey(1), 3);
+        _h.prefs.SetInt(FacebookManager.StarsKey(2), 2);
+        _h.prefs.SetString("user_level", "2");
+        _manager.saveGameData(_manager.StarsList());
         Settle();
         Assert.Single(Saved("10001"));
 
@@ -139,7 +139,7 @@ public sealed class PlayerChangeTests : IAsyncLifetime
         ask.SetActive(false);
         _manager.keepProgressDialog = ask;
         LogIn("10002");
-        _manager.saveGameData(FacebookManager.StarsList());
+        _manager.saveGameData(_manager.StarsList());
         Settle();
         Assert.Empty(Saved("10002"));
         Assert.True(ask.activeSelf);

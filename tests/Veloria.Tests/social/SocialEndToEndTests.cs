@@ -18,7 +18,7 @@ namespace Veloria.Tests.Social;
 public sealed class SocialEndToEndTests
 {
     // One move of five along the bottom row beats every threshold, and it is the only move.
-    private const string OneMoveLevel = """
+    internal const string OneMoveLevel = """
         MODE 0
         SIZE 5/5
         LIMIT 0/1
@@ -47,22 +47,24 @@ public sealed class SocialEndToEndTests
         {
             string token;
             SocialGame? first = null;
-            using (var s = BoardSession.Start(OneMoveLevel, 5, 1, out var error, services: () => first = new SocialGame(service, firstFolder, browser.Open)))
+            using (var s = BoardSession.Start(GameProgram.GameSceneWorld, OneMoveLevel, 5, 1, out var error, services: w => first = new SocialGame(PlatformServices.Of(w), service, firstFolder, browser.Open)))
             using (first)
             {
                 Assert.True(s != null, error);
-                FacebookManager.THIS!.CallFBLogin();
-                Pump(s, () => FacebookManager.userID == Gwen && PlayerPrefs.HasKey("Facebook_Logged"));
-                Assert.Equal(Gwen, FacebookManager.userID);
+                var prefs = PlatformServices.Of(s.world).prefs;
+                var manager = FacebookManager.In(s.world)!;
+                manager.CallFBLogin();
+                Pump(s, () => manager.userID == Gwen && prefs.HasKey("Facebook_Logged"));
+                Assert.Equal(Gwen, manager.userID);
 
                 s.Paint(0, BoardKit.Row(4, 0, 4));
                 s.Play(BoardKit.Row(4, 0, 4));
                 Assert.True(s.RunUntilEnd(120));
                 Assert.Equal(GameState.Win, s.level.gameStatus);
-                Assert.Equal(3, PlayerPrefs.GetInt("Level.001.StarsCount"));
+                Assert.Equal(3, prefs.GetInt("Level.001.StarsCount"));
 
-                token = GameServices.secrets!.Get("my_token")!;
-                Pump(s, () => PlayerPrefs.GetString("user_score", "0") != "0" && FacebookManager.HavePublishActions);
+                token = PlatformServices.Of(s.world).secrets!.Get("my_token")!;
+                Pump(s, () => prefs.GetString("user_score", "0") != "0" && manager.HavePublishActions);
                 await Eventually(s, async () => (await OwnScores(http, service, token)).Count > 0 && await GameData(http, service, Gwen, token) != null);
 
                 Assert.Equal(50, LevelManager.Score);
@@ -72,7 +74,7 @@ public sealed class SocialEndToEndTests
             }
 
             using var h = new GameHarness();
-            using var second = new SocialGame(service, secondFolder, browser.Open);
+            using var second = new SocialGame(h.services, service, secondFolder, browser.Open);
             h.LaunchGame();
             h.Frames(2);
             LevelManager.THIS!.EnableMap(true);
@@ -83,7 +85,7 @@ public sealed class SocialEndToEndTests
             h.world.FindObjectsOfType<GUIEvents>().Single(e => e.name == "FaceBook").FaceBookConnect();
             OnlineKit.Pump(h, () => h.prefs.GetInt("Level.001.StarsCount") > 0, sleepMs: 10, maxFrames: 2000);
 
-            Assert.Equal(Gwen, FacebookManager.userID);
+            Assert.Equal(Gwen, FacebookManager.In(h.world)!.userID);
             Assert.Equal(3, h.prefs.GetInt("Level.001.StarsCount"));
             Assert.Equal(0, h.prefs.GetInt("Level.002.StarsCount"));
             h.Frames(1);

@@ -11,30 +11,32 @@ namespace Veloria.Tests.Social;
 internal sealed class SocialGame : IDisposable
 {
     private readonly WebTransport _web = new(maxReplyBytes: PictureDecoder.MaxBytes);
+    private readonly PlatformServices _services;
 
-    public SocialGame(SandboxService service, string dataFolder, Func<string, bool> openBrowser)
+    public SocialGame(PlatformServices services, SandboxService service, string dataFolder, Func<string, bool> openBrowser)
     {
-        OnlineKit.UseService(service.address);
-        GameServices.settings.GraphBaseUrl = service.address;
-        GameServices.settings.SocialAppId = SandboxService.AppId;
-        GameServices.secrets = new ProtectedStore(dataFolder);
+        _services = services;
+        OnlineKit.UseService(services, service.address);
+        services.settings.GraphBaseUrl = service.address;
+        services.settings.SocialAppId = SandboxService.AppId;
+        services.secrets = new ProtectedStore(dataFolder);
         session = new SocialSession(new DesktopSocialSdk(new SocialSdkOptions
         {
             appId = SandboxService.AppId,
             graphBaseUrl = service.address,
             web = _web,
-            secrets = GameServices.secrets,
-            clock = GameServices.wallClock,
+            secrets = services.secrets,
+            clock = services.wallClock,
             openBrowser = openBrowser,
         }));
-        GameServices.social = session;
+        services.social = session;
     }
 
     public SocialSession session { get; }
 
     public void Dispose()
     {
-        if (GameServices.social == session) GameServices.social = null;
+        if (_services.social == session) _services.social = null;
         session.Dispose();
         _web.Dispose();
     }

@@ -26,16 +26,17 @@ public sealed class HudCounter : Component, IUpdatable
     /// <summary>Scale of a time text ("01:15" is wider than a number of moves).</summary>
     public const float TimeTextScale = 0.35f;
 
-    /// <summary>Called at the end of the life-reward animation; the menus set it.</summary>
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // One per world: the menus of the world set it.
     private sealed class PerWorld
     {
         public Action? lifeRewardCallback;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>What the end of the life-reward animation calls in the world; the menus set it.</summary>
+    public static Action? LifeRewardCallbackIn(World world) => world.Services.Find<PerWorld>()?.lifeRewardCallback;
 
-    public static Action? lifeRewardCallback { get => Shared.lifeRewardCallback; set => Shared.lifeRewardCallback = value; }
+    /// <summary>Sets (or, with null, clears) what the end of the life-reward animation calls in the world.</summary>
+    public static void SetLifeRewardCallback(World world, Action? callback) => world.Services.Get<PerWorld>().lifeRewardCallback = callback;
 
     public int ingrTrackNumber;
     public TextLabel? txt;
@@ -59,7 +60,7 @@ public sealed class HudCounter : Component, IUpdatable
         lastTime = 0;
         alert = false;
         FindParts();
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         if (totalFromLevel)
         {
@@ -71,7 +72,7 @@ public sealed class HudCounter : Component, IUpdatable
                 _ => totalCount,
             };
         }
-        if (name == "TargetScore" && lm.target == Target.SCORE && txt != null)
+        if (name == "TargetScore" && GoalKindLooks.Of(lm.level.goal).showsTargetScore && txt != null)
             txt.text = Number(lm.GetScoresOfTargetStars());
     }
 
@@ -87,11 +88,11 @@ public sealed class HudCounter : Component, IUpdatable
     {
         // Labels and their warning sounds are only seen and heard.
         if (txt == null || world.skipVisualWork) return;
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         switch (name)
         {
             case "Score":
-                txt.text = Number(LevelManager.Score);
+                txt.text = Number(LevelManager.ScoreIn(world));
                 break;
             case "LabelKeepPlay":
                 if (lm == null) break;
@@ -129,16 +130,16 @@ public sealed class HudCounter : Component, IUpdatable
                 if (lm.stars == (int)lm.starsTargetCount) parentGUI?.Done();
                 break;
             case "CountIngrForMenu":
-                txt.text = lm is { target: Target.BOMBS } ? "-" : Number(totalCount);
+                txt.text = lm != null && !GoalKindLooks.Of(lm.level.goal).showsAmount ? "-" : Number(totalCount);
                 break;
             case "Lifes":
-                txt.text = Number(InitScript.Instance?.GetLife() ?? InitScript.Lifes);
+                txt.text = Number(InitScript.In(world)?.GetLife() ?? InitScript.LifesIn(world));
                 break;
             case "Gems":
-                txt.text = Number(InitScript.Gems);
+                txt.text = Number(InitScript.GemsIn(world));
                 break;
             case "Level":
-                txt.text = "LEVEL " + Number(PlayerPrefs.GetInt("OpenLevel"));
+                txt.text = "LEVEL " + Number(PlatformServices.Of(world).prefs.GetInt("OpenLevel"));
                 break;
             case "TargetDescription1":
                 if (lm != null) txt.text = lm.Hud.GetTargetDescription();
@@ -160,7 +161,7 @@ public sealed class HudCounter : Component, IUpdatable
                 if (!alert)
                 {
                     alert = true;
-                    SoundBase.Instance?.PlaySound(SoundBase.Instance.alert);
+                    if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.alert);
                 }
             }
             else
@@ -182,14 +183,14 @@ public sealed class HudCounter : Component, IUpdatable
             if (lastTime <= 0 || now - lastTime > TimeOutInterval)
             {
                 lastTime = now > 0 ? now : float.Epsilon;
-                SoundBase.Instance?.PlaySound(SoundBase.Instance.timeOut);
+                if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.timeOut);
             }
         }
         else txt.color = NormalColor;
     }
 
     /// <summary>End of the life-reward animation (an animation event).</summary>
-    public void AnimationCallback() => lifeRewardCallback?.Invoke();
+    public void AnimationCallback() => LifeRewardCallbackIn(world)?.Invoke();
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -7,7 +7,7 @@ public sealed class MovesLabel : Component
 {
     protected override void OnEnable()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null || GetComponent<TextLabel>() is not { } label) return;
         label.text = lm.limitType == LIMIT.TIME ? "TIME" : "MOVES";
     }

@@ -13,7 +13,7 @@ public sealed class MovesTime : Component
     private IEnumerator ShowAfterAFrame()
     {
         yield return null;
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null || GetComponent<UiImage>() is not { } image) yield break;
         int index = lm.limitType == LIMIT.TIME ? 1 : 0;
         if (index < sprites.Length) image.sprite = sprites[index];

@@ -43,10 +43,10 @@ public sealed class PrePlay : Component
     {
         yield return new WaitForSeconds(showSeconds);
         // The arcade's seed for this play, asked for as the level began; a slow arcade is not waited for long.
-        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.Instance?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
+        for (float waited = 0; waited < SeedWaitSeconds && Online.Endpoints.In(world)?.seedAsking == true; waited += world.Clock.unscaledDeltaTime)
             yield return null;
         gameObject.SetActive(false);
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm != null && lm.gameStatus == GameState.PrepareGame) lm.gameStatus = GameState.WaitForPopup;
     }
 
@@ -61,42 +61,14 @@ public sealed class PrePlay : Component
         ShowAtX(ingr1, Ingr1X);
         ShowAtX(ingr2, Ingr2X);
 
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
-        DressPictures(lm, ingr1, ingr2);
-        // Block squares alone do not make the goal: a level with blocks and another goal shows that goal.
-        if (lm.target == Target.BLOCKS && lm.targetBlocks > 0)
-        {
-            blocksObject?.SetActive(true);
-            return;
-        }
-        switch (lm.target)
-        {
-            case Target.SCORE:
-                ShowScoreGoal();
-                break;
-            case Target.COLLECT:
-                ingrObject?.SetActive(true);
-                break;
-            case Target.ITEMS:
-                items?.SetActive(true);
-                wheel?.SetActive(false);
-                break;
-            case Target.CAGES:
-                cage?.SetActive(true);
-                break;
-            case Target.BOMBS:
-                bomb?.SetActive(true);
-                break;
-            default:
-                bool pending = lm.ingrTarget.Count > 0 && lm.ingrTarget[0].count != 0
-                    || lm.ingrTarget.Count > 1 && lm.ingrTarget[1].count != 0;
-                if (!pending) ShowScoreGoal();
-                break;
-        }
+        DressStars(lm);
+        GoalKindLooks.Of(lm.level.goal).ShowOnStartPanel(this, lm);
     }
 
-    private void ShowScoreGoal()
+    /// <summary>Shows the score goal's picture in place of the ingredients' and the blocks'.</summary>
+    public void ShowScoreGoal()
     {
         ingrObject?.SetActive(false);
         blocksObject?.SetActive(false);
@@ -111,43 +83,20 @@ public sealed class PrePlay : Component
         obj.localPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    // The pictures follow the level: its ingredients, its colours and the stars its score goal asks for.
-    private void DressPictures(LevelManager lm, GameObject? ingr1, GameObject? ingr2)
+    // The stars the level's score goal asks for; the goal kind's look dresses its own pictures.
+    private void DressStars(LevelManager lm)
     {
-        var first = lm.ingrTarget.Count > 0 ? lm.ingrTarget[0].Picture(world.Resources) : null;
-        var second = lm.ingrTarget.Count > 1 ? lm.ingrTarget[1].Picture(world.Resources) : null;
-        if (lm.target == Target.COLLECT && first != null)
+        if (scoreTargetObject == null) return;
+        int wanted = Math.Clamp((int)lm.starsTargetCount, 1, 3);
+        for (int i = 0; i < scoreTargetObject.childCount; i++)
         {
-            SetPicture(ingr1, first);
-            SetPicture(ingr2, second ?? first);
-        }
-        if (items != null && lm.target == Target.ITEMS)
-        {
-            var colours = lm.collectItems.Where(static c => c != CollectItems.None).Select(static c => (int)c - 1).ToList();
-            float step = 84f;
-            float left = -step * (colours.Count - 1) / 2f;
-            for (int i = 0; i < items.childCount; i++)
-            {
-                var slot = items.GetChild(i);
-                bool used = i < colours.Count;
-                slot.SetActive(used);
-                if (!used) continue;
-                slot.localPosition = new Vector3(left + step * i, slot.localPosition.Y, 0);
-                SetPicture(slot, world.Resources.GetSprite($"Sprites/items/piece_{colours[i]}"));
-            }
-        }
-        if (scoreTargetObject != null)
-        {
-            int wanted = Math.Clamp((int)lm.starsTargetCount, 1, 3);
-            for (int i = 0; i < scoreTargetObject.childCount; i++)
-            {
-                var star = scoreTargetObject.GetChild(i);
-                SetPicture(star, world.Resources.GetSprite(i < wanted ? "Sprites/ui/star_on" : "Sprites/ui/star_off"));
-            }
+            var star = scoreTargetObject.GetChild(i);
+            SetPicture(star, world.Resources.GetSprite(i < wanted ? "Sprites/ui/star_on" : "Sprites/ui/star_off"));
         }
     }
 
-    private static void SetPicture(GameObject? obj, Sprite? sprite)
+    /// <summary>Gives an image of the panel its picture, when there is one.</summary>
+    public static void SetPicture(GameObject? obj, Sprite? sprite)
     {
         if (obj?.GetComponent<UiImage>() is { } image && sprite != null) image.sprite = sprite;
     }

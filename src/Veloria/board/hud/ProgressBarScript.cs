@@ -14,15 +14,18 @@ public sealed class ProgressBarScript : Component, IUpdatable
     public const float BarWidth = 532f;
     public const float BarLeft = -BarWidth / 2f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // One per world: the bar registers itself as it is enabled.
     private sealed class PerWorld
     {
         public ProgressBarScript? Instance;
+        public Action<float>? showFill;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The running world's bar, for code written against this name; the game asks <see cref="In"/>.</summary>
+    public static ProgressBarScript? Instance => World.Current is { } running ? In(running) : null;
 
-    public static ProgressBarScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The world's score bar, or null before one was enabled.</summary>
+    public static ProgressBarScript? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     public UiImage? slider;
     public float maxWidth = 1f;
@@ -32,12 +35,16 @@ public sealed class ProgressBarScript : Component, IUpdatable
     /// <summary>How far from the bar's ends a marker's centre stays, so none pokes past the bar.</summary>
     public float markerInset;
 
-    /// <summary>The board's score changes reach the live bar through this.</summary>
-    public static void ShowFill(float x) => Instance?.UpdateDisplay(x);
+    /// <summary>The board's score changes reach the world's live bar through this (one listener per world).</summary>
+    public static Action<float> ShowFillIn(World world)
+    {
+        var slot = world.Services.Get<PerWorld>();
+        return slot.showFill ??= x => In(world)?.UpdateDisplay(x);
+    }
 
     protected override void OnEnable()
     {
-        Instance = this;
+        world.Services.Get<PerWorld>().Instance = this;
         maxWidth = 1f;
         UpdateDisplay(0);
         PrepareStars();
@@ -45,7 +52,7 @@ public sealed class ProgressBarScript : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (world.Services.Find<PerWorld>() is { } slot && slot.Instance == this) slot.Instance = null;
     }
 
     /// <summary>Shows a score of <paramref name="x"/> times the three-star threshold.</summary>
@@ -69,7 +76,7 @@ public sealed class ProgressBarScript : Component, IUpdatable
     /// <summary>Puts the first two markers at their thresholds' share of the bar and hides every earned look.</summary>
     public void PrepareStars()
     {
-        var lm = LevelManager.THIS;
+        var lm = LevelManager.In(world);
         if (lm == null) return;
         PlaceMarker(0, lm.star1, lm.star3);
         PlaceMarker(1, lm.star2, lm.star3);
@@ -122,6 +129,6 @@ public sealed class ProgressBarScript : Component, IUpdatable
 
     public void Update()
     {
-        if (GameServices.DevKeyUp(Input, Key.T)) PrepareStars();
+        if (Input.GetKeyUp(Key.T) && PlatformServices.Of(world).devMode) PrepareStars();
     }
 }

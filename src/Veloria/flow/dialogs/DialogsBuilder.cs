@@ -34,7 +34,7 @@ public static class DialogsBuilder
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
         TutorialDialog.Build(canvasGlobal);
-        Online.PrivacyPolicyDialog.Build(canvasGlobal);
+        PrivacyPolicyDialog.Build(canvasGlobal);
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
         ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;

@@ -31,7 +31,7 @@ public static class InfoDialogs
         DialogKit.Stack(338, 96, 10, version, credits, fonts);
         LicenceWindow(world, d.panel, new Vector2(0, -135));
         DialogKit.Pill(d.panel, "Privacy", "Privacy", new Vector2(-150, -420), new Vector2(260, 96), DialogKit.Blue,
-            () => Online.PrivacyPolicyDialog.Open(world));
+            () => PrivacyPolicyDialog.Open(world));
         DialogKit.Pill(d.panel, "Ok", "Close", new Vector2(150, -420), new Vector2(260, 96), DialogKit.Violet, am.CloseMenu);
         return d;
     }
@@ -113,12 +113,12 @@ public static class InfoDialogs
         DialogKit.Text(d.panel, "Text", "Log in to share your score with your friends.", new Vector2(0, 90), 32, wrap: 470);
         DialogKit.Pill(d.panel, "Login", "Log in", new Vector2(-125, -110), new Vector2(220, 100), DialogKit.Blue, () =>
         {
-            Social.FacebookManager.THIS?.Login();
+            Social.FacebookManager.In(canvasGlobal.world)?.Login();
             am.CloseMenu();
         });
         DialogKit.Pill(d.panel, "Later", "Not now", new Vector2(125, -110), new Vector2(220, 100), DialogKit.Violet, () =>
         {
-            Platform.GameServices.social?.ClearPendingShare();
+            Platform.PlatformServices.Of(canvasGlobal.world).social?.ClearPendingShare();
             am.CloseMenu();
         });
         return d;

@@ -25,17 +25,9 @@ public sealed class PreFailedPanel : Component
         int kind = lm.limitType == LIMIT.MOVES ? 0 : 1;
         if (buyButton != null && kind < buyButtons.Length && buyButtons[kind] != null) buyButton.sprite = buyButtons[kind];
         SetCheck(1, LevelManager.ScoreIn(world) >= lm.star1);
-        if (GoalDone(lm) is { } done) SetCheck(2, done);
+        // The goal kind's look says whether its line is ticked; some goals leave it as it was.
+        if (GoalKindLooks.Of(lm.level.goal).Done(lm) is { } done) SetCheck(2, done);
     }
-
-    // Null for the goals whose line is left as it was.
-    private static bool? GoalDone(LevelManager lm) => lm.target switch
-    {
-        Target.COLLECT or Target.ITEMS => lm.ingrTarget.All(static r => r.count < 1),
-        Target.BLOCKS => lm.targetBlocks < 1,
-        Target.SCORE => LevelManager.ScoreIn(lm.world) >= lm.GetScoresOfTargetStars(),
-        _ => null,
-    };
 
     private void SetCheck(int line, bool done)
     {

@@ -68,7 +68,8 @@ public static class ShopDialogs
         var am = d.manager;
         var shop = d.root.AddComponent<BoostShop>();
         shop.boostProducts = BoostShop.DefaultProducts(r);
-        BoostShop.buy = am.BuyBoost;
+        shop.buy = am.BuyBoost;
+        shop.placeNoticeOver = button => DialogNotice.PlaceOverPressed(d.root, button);
         DialogKit.Title(d, "Boost shop", DialogKit.Violet);
         DialogKit.Close(d, am.CloseMenu);
         DialogKit.GemsRow(d.panel, new Vector2(0, -335));

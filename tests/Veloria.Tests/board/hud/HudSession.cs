@@ -22,7 +22,7 @@ internal static class HudSession
 
     public static BoardSession Start(string? text = null, int number = 1)
     {
-        var session = BoardSession.Start(text ?? Level(), 3, number, out var error);
+        var session = BoardSession.Start(GameProgram.GameSceneWorld, text ?? Level(), 3, number, out var error);
         Assert.True(session != null, error);
         return session;
     }

@@ -17,7 +17,9 @@ public sealed class ProgressBarScriptTests
         LevelManager.Score = score;
         s.level.UpdateBar();
 
-        var bar = ProgressBarScript.Instance!;
+        var bar = ProgressBarScript.In(s.world)!;
+        // The named accessor is the running world's bar.
+        Assert.Same(bar, ProgressBarScript.Instance);
         Assert.Equal(fill, bar.slider!.fillAmount, 3);
         Assert.Same(s.Find("Canvas/Level/ScoreCard/ScoreBar/Cover").GetComponent<UiImage>(), bar.slider);
     }
@@ -35,7 +37,7 @@ public sealed class ProgressBarScriptTests
     public void Preparing_the_stars_places_the_first_two_markers_and_hides_every_earned_look()
     {
         using var s = HudSession.Start(HudSession.Level(stars: "1000/2000/3000"));
-        var bar = ProgressBarScript.Instance!;
+        var bar = ProgressBarScript.In(s.world)!;
         var third = bar.stars[2]!;
         float thirdX = third.localPosition.X;
         s.level.Hud.star1Anim!.SetActive(true);
@@ -56,7 +58,7 @@ public sealed class ProgressBarScriptTests
     public void Markers_on_the_level_bar_keep_apart_and_inside_the_bar(string stars, float first, float second, float third)
     {
         using var s = HudSession.Start(HudSession.Level(stars: stars));
-        var bar = ProgressBarScript.Instance!;
+        var bar = ProgressBarScript.In(s.world)!;
 
         bar.PrepareStars();
 
@@ -77,7 +79,7 @@ public sealed class ProgressBarScriptTests
         GameServices.devMode = true;
         try
         {
-            var first = ProgressBarScript.Instance!.stars[0]!;
+            var first = ProgressBarScript.In(s.world)!.stars[0]!;
             first.localPosition = new(0, first.localPosition.Y, 0);
             s.host.input.SetKey(Key.T, true);
             s.host.Step();

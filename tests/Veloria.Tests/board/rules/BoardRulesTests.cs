@@ -73,7 +73,7 @@ public sealed class BoardRulesTests
         var text = Level(Open(5, 5), limit: "LIMIT 0/20");
         string Play(bool rulesOnly, out int items, out int squares)
         {
-            using var s = BoardSession.Start(text, 9, 1, out var error, rulesOnly: rulesOnly) ?? throw new InvalidOperationException(error);
+            using var s = BoardSession.Start(GameProgram.GameSceneWorld, text, 9, 1, out var error, rulesOnly: rulesOnly) ?? throw new InvalidOperationException(error);
             var random = new Random(4);
             for (int m = 0; m < 6; m++)
             {
@@ -112,7 +112,7 @@ public sealed class BoardRulesTests
     [Fact]
     public void The_flowers_of_the_rules_alone_start_at_the_moves_counter_of_the_game()
     {
-        using var s = BoardSession.Start(Level(Open(3, 3)), 1, 1, out var error, rulesOnly: true) ?? throw new InvalidOperationException(error);
+        using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(Open(3, 3)), 1, 1, out var error, rulesOnly: true) ?? throw new InvalidOperationException(error);
         Assert.Equal(RulesSession.MovesCounter, s.level.Outcome.FlowerStart());
     }
 }

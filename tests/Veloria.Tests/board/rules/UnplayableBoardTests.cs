@@ -20,7 +20,7 @@ public sealed class UnplayableBoardTests
 
     private static IBoardPlay Start(string text, ulong seed, bool onRulesAlone)
     {
-        IBoardPlay? s = onRulesAlone ? RulesSession.Start(text, seed, 1, out var error) : BoardSession.Start(text, seed, 1, out error, rulesOnly: true);
+        IBoardPlay? s = onRulesAlone ? RulesSession.Start(text, seed, 1, out var error) : BoardSession.Start(GameProgram.GameSceneWorld, text, seed, 1, out error, rulesOnly: true);
         Assert.True(s != null, error);
         return s;
     }
@@ -54,7 +54,7 @@ public sealed class UnplayableBoardTests
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
-            Assert.Equal(0, ScenarioRunner.Run(options, stdout, stderr));
+            Assert.Equal(0, ScenarioRunner.Run(options, GameProgram.GameSceneWorld, stdout, stderr));
 
             var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
             Assert.Equal(["Playing", "Playing", "Map"], states.Select(static e => e.GetProperty("gameStatus").GetString()));

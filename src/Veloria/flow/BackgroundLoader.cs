@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Online;
 using Veloria.Platform;
 
-namespace Veloria.Online;
+namespace Veloria.Flow;
 
 /// <summary>
 /// The start-up check: asks the service for its configuration once, when the first loader becomes active; a
@@ -17,9 +17,8 @@ public sealed class BackgroundLoader : Component
     public const string ObjectName = "LoadingBackground";
     public const string PrivacyPolicyKey = "privacy_policy";
 
-    /// <summary>The live loader of the running world, or null.</summary>
-    public static BackgroundLoader? instance =>
-        World.Current?.FindObjectsOfType<BackgroundLoader>().FirstOrDefault(l => l.isLive);
+    /// <summary>The world's live loader, or null.</summary>
+    public static BackgroundLoader? In(World world) => world.FindObjectsOfType<BackgroundLoader>().FirstOrDefault(l => l.isLive);
 
     /// <summary>This build's version as a decimal number (major, point, minor).</summary>
     public string buildNumber = "";
@@ -36,8 +35,10 @@ public sealed class BackgroundLoader : Component
     {
         var loader = world.CreateObject(ObjectName).AddComponent<BackgroundLoader>();
         if (loader.destroyed) return;
-        loader.buildNumber = GameServices.settings.EffectiveBuildNumber();
+        loader.buildNumber = PlatformServices.Of(world).settings.EffectiveBuildNumber();
     }
+
+    private PlatformServices services => PlatformServices.Of(world);
 
     protected override void Awake()
     {
@@ -60,12 +61,12 @@ public sealed class BackgroundLoader : Component
 
     public IEnumerator getConfigs()
     {
-        yield return StartRoutine(ApiCalls.configs(reply => responseString = reply));
+        yield return StartRoutine(ApiCalls.configs(world, reply => responseString = reply));
         if (!hasValidReturn(responseString)) yield break;
         Log.Info("getConfigs(): " + responseString);
         // A studio's balance in the reply takes effect now, whatever the version check finds.
-        if (GameBalance.ApplyReply(responseString, GameServices.settings))
-            Progress.InitScript.Instance?.ApplyRefillPeriod(GameBalance.From(GameServices.settings).lifeRefillSeconds);
+        if (GameBalance.ApplyReply(responseString, services.settings))
+            Progress.InitScript.In(world)?.ApplyRefillPeriod(GameBalance.From(services.settings).lifeRefillSeconds);
         var version = ReplyJson.parseJson(responseString, Const.ANDROID_VERSION);
         if (!TryNumber(version, out _))
         {
@@ -85,7 +86,7 @@ public sealed class BackgroundLoader : Component
     public IEnumerator getPrivacyPolicy()
     {
         string? reply = "";
-        yield return StartRoutine(ApiCalls.privacyPolicy(r => reply = r));
+        yield return StartRoutine(ApiCalls.privacyPolicy(world, r => reply = r));
         responseString = reply;
         if (!hasValidReturn(reply)) yield break;
         // The page itself stays out of the log: its length says whether it came.
@@ -96,8 +97,8 @@ public sealed class BackgroundLoader : Component
             Log.Info("getPrivacyPolicy(): no page came back; the stored copy is kept");
             yield break;
         }
-        PlayerPrefs.SetString(PrivacyPolicyKey, reply);
-        PlayerPrefs.Save();
+        services.prefs.SetString(PrivacyPolicyKey, reply);
+        services.prefs.Save();
     }
 
     /// <summary>Every reply is accepted, an empty one included.</summary>
@@ -118,11 +119,11 @@ public sealed class BackgroundLoader : Component
     private static bool TryNumber(string? text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    public bool atLoadingScreen() => LoadingManager.instance != null;
+    public bool atLoadingScreen() => LoadingManager.In(world) != null;
 
     public void forceUpdate()
     {
-        var screen = LoadingManager.instance;
+        var screen = LoadingManager.In(world);
         if (screen != null)
         {
             Log.Info("LoadingManager.instance: TRUE");
@@ -131,8 +132,8 @@ public sealed class BackgroundLoader : Component
             return;
         }
         Log.Info("LoadingManager.instance: FALSE");
-        PlayerPrefs.SetString(LoadingManager.ForceUpdateKey, "true");
-        Log.Info("HAS FORCE UPDATE: " + PlayerPrefs.GetString(LoadingManager.ForceUpdateKey));
+        services.prefs.SetString(LoadingManager.ForceUpdateKey, "true");
+        Log.Info("HAS FORCE UPDATE: " + services.prefs.GetString(LoadingManager.ForceUpdateKey));
         world.Scenes.LoadScene(LoadingScene.Name);
     }
 }

@@ -3,8 +3,9 @@ using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Online;
 using Veloria.Platform;
+using Veloria.Tests.Online;
 
-namespace Veloria.Tests.Online;
+namespace Veloria.Tests.Flow;
 
 [Collection(RealNetworkCollection.Name)]
 public sealed class StartupCheckTests : IDisposable
@@ -29,7 +30,7 @@ public sealed class StartupCheckTests : IDisposable
 
     private void LaunchLoadingScreen(string buildNumber)
     {
-        GameServices.settings.BuildNumber = buildNumber;
+        h.services.settings.BuildNumber = buildNumber;
         h.LaunchGame(firstScene: LoadingScene.Name);
     }
 
@@ -48,7 +49,7 @@ public sealed class StartupCheckTests : IDisposable
         bool policy)
     {
         await using var server = Service(published);
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen(build);
 
         OnlineKit.Pump(h, () => h.world.Scenes.activeScene == GameScenes.Game || Screen.stopLoading && Popup.activeSelf);
@@ -74,13 +75,13 @@ public sealed class StartupCheckTests : IDisposable
     public async Task The_balance_in_the_configuration_reply_is_taken_at_start()
     {
         await using var server = Service("\"1.5\"", balance: ",\"WonLevelLife\":\"returned\",\"InterstitialFirstLevel\":15,\"InterstitialEveryWins\":3,\"LifeRefillSeconds\":1800");
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen("1.5");
 
-        OnlineKit.Pump(h, () => GameServices.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
+        OnlineKit.Pump(h, () => h.services.settings.LifeRefillSeconds == 1800 && h.world.Scenes.activeScene == GameScenes.Game);
         h.Frames(5);
 
-        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(GameServices.settings));
+        Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(h.services.settings));
         Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
     }
 
@@ -88,7 +89,7 @@ public sealed class StartupCheckTests : IDisposable
     public async Task Closing_the_forced_update_popup_leaves_the_game()
     {
         await using var server = Service("\"1.6\"");
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         LaunchLoadingScreen("1.5");
         OnlineKit.Pump(h, () => Screen.stopLoading && Popup.activeSelf);
 
@@ -118,7 +119,7 @@ public sealed class StartupCheckTests : IDisposable
     public async Task A_failed_policy_fetch_keeps_the_stored_copy()
     {
         await using var server = Service("\"1.0\"", policyStatus: 503);
-        OnlineKit.UseService(server.Root);
+        OnlineKit.UseService(h.services, server.Root);
         h.prefs.SetString("privacy_policy", Page);
         LaunchLoadingScreen("1.0");
 
@@ -153,7 +154,7 @@ public sealed class StartupCheckTests : IDisposable
         probe.Start();
         int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        OnlineKit.UseService($"http://127.0.0.1:{port}");
+        OnlineKit.UseService(h.services, $"http://127.0.0.1:{port}");
         LaunchLoadingScreen("1.0");
 
         OnlineKit.Pump(h, () => h.Logged("configs() Error: "), sleepMs: 2, maxFrames: 150);
@@ -183,7 +184,7 @@ public sealed class StartupCheckTests : IDisposable
         LaunchLoadingScreen("1.0");
         h.Frames(205);
         Assert.Equal(GameScenes.Game, h.world.Scenes.activeScene);
-        var loader = BackgroundLoader.instance!;
+        var loader = BackgroundLoader.In(h.world)!;
 
         loader.forceUpdate();
 
@@ -204,7 +205,7 @@ public sealed class StartupCheckTests : IDisposable
     [Fact]
     public void The_popup_update_button_opens_the_store_page_and_close_only_hides_it()
     {
-        GameServices.settings.StoreUrl = "https://store.example.test/details?id=veloria";
+        h.services.settings.StoreUrl = "https://store.example.test/details?id=veloria";
         h.prefs.SetString("force_update", "true");
         LaunchLoadingScreen("1.0");
         var opened = new List<string>();

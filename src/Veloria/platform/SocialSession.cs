@@ -1,6 +1,4 @@
-using Veloria.Platform;
-
-namespace Veloria.Social;
+namespace Veloria.Platform;
 
 /// <summary>
 /// What outlives the scene's social manager: the SDK, the logged-in user's id, the friends known to the game,

@@ -1,6 +1,6 @@
-namespace Veloria;
+namespace Veloria.Board;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for. It lives with the board, below the editor and the root: most commands play boards.</summary>
 public sealed class GameOptions
 {
     public GameCommand command = GameCommand.Play;
@@ -17,7 +17,7 @@ public sealed class GameOptions
     public List<string> files = [];
     public string? levelFile;
     /// <summary>The number the level file plays as: --level, else the number its name is, else <see cref="UnnumberedLevel"/>.</summary>
-    public int playtestLevel => level ?? (levelFile == null ? UnnumberedLevel : Board.LevelFile.NumberOf(levelFile) ?? UnnumberedLevel);
+    public int playtestLevel => level ?? (levelFile == null ? UnnumberedLevel : LevelFile.NumberOf(levelFile) ?? UnnumberedLevel);
     /// <summary>A level file whose name is not a number is no level of the map: none of a level's lessons or facts.</summary>
     public const int UnnumberedLevel = 0;
     public string? colors;
@@ -28,7 +28,7 @@ public sealed class GameOptions
     public string? preboosts;
     public string? benchKind;
     /// <summary>What "levels bot" plays and writes; its level files are in <see cref="files"/>.</summary>
-    public Board.BotOptions bot = new();
+    public BotOptions bot = new();
     public double? seconds;
     /// <summary>Seconds "levels play" and the scenario runner wait before each move (0: none), as a player thinks.</summary>
     public double think;

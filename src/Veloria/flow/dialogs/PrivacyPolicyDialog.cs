@@ -1,8 +1,7 @@
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 
-namespace Veloria.Online;
+namespace Veloria.Flow;
 
 /// <summary>"PrivacyPolicy": the stored privacy policy as plain text in a scrolling window, opened from "About".</summary>
 public static class PrivacyPolicyDialog

@@ -1,9 +1,8 @@
 using Veloria.Flow;
 using Veloria.Platform;
-using Veloria.Tests.Flow;
 using Veloria.Tests.Platform;
 
-namespace Veloria.Tests.Online;
+namespace Veloria.Tests.Flow;
 
 public sealed class PrivacyPolicyDialogTests
 {
@@ -16,7 +15,7 @@ public sealed class PrivacyPolicyDialogTests
     {
         using var log = new LogCapture();
         using var s = DialogTestKit.Start();
-        if (page.Length > 0) PlayerPrefs.SetString("privacy_policy", page);
+        if (page.Length > 0) PlatformServices.Of(s.world).prefs.SetString("privacy_policy", page);
         s.Open("About");
 
         s.Click("About", "Image/Privacy");

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
+using Veloria.Social;
 
-namespace Veloria.Social;
+namespace Veloria.Flow;
 
 /// <summary>
 /// The social network's pieces of the game scene: the manager, the social button and the player's picture on

@@ -1,8 +1,8 @@
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Online;
 using Veloria.Platform;
 
-namespace Veloria.Online;
+namespace Veloria.Flow;
 
 /// <summary>
 /// The loading screen: the bar advances one step a frame until it reaches <see cref="FullValue"/>, then "game"
@@ -17,8 +17,11 @@ public sealed class LoadingManager : Component, IUpdatable
     public const string ForceUpdateKey = "force_update";
 
     /// <summary>The live loading screen of the running world, or null once its scene has gone.</summary>
-    public static LoadingManager? instance =>
-        World.Current?.FindObjectsOfType<LoadingManager>().FirstOrDefault(m => !m.destroyed && m.gameObject.exists);
+    public static LoadingManager? instance => World.Current is { } running ? In(running) : null;
+
+    /// <summary>The world's live loading screen, or null once its scene has gone.</summary>
+    public static LoadingManager? In(World world) =>
+        world.FindObjectsOfType<LoadingManager>().FirstOrDefault(m => !m.destroyed && m.gameObject.exists);
 
     public LoadingBar? slider;
     public GameObject? popupMessagePanel;
@@ -41,12 +44,13 @@ public sealed class LoadingManager : Component, IUpdatable
     public void Update()
     {
         if (stopLoading) return;
-        var pending = PlayerPrefs.GetString(ForceUpdateKey);
+        var prefs = PlatformServices.Of(world).prefs;
+        var pending = prefs.GetString(ForceUpdateKey);
         if (!string.IsNullOrEmpty(pending))
         {
             stopLoading = true;
             showPopupMessage(Const.FORCE_UPDATE_TEXT);
-            PlayerPrefs.DeleteKey(ForceUpdateKey);
+            prefs.DeleteKey(ForceUpdateKey);
             Log.Info("FORCE UPDATE PREFS");
         }
         // The bar still moves in the frame the popup appears; from the next frame on it stands.
@@ -81,5 +85,5 @@ public sealed class LoadingManager : Component, IUpdatable
     }
 
     /// <summary>Opens the store's page of the game (the popup's update button).</summary>
-    public void redirectForForceUpdate() => UrlOpener.Open(GameServices.settings.StoreUrl);
+    public void redirectForForceUpdate() => UrlOpener.Open(PlatformServices.Of(world).settings.StoreUrl);
 }

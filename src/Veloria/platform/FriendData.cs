@@ -1,6 +1,6 @@
 using Veloria.Engine;
 
-namespace Veloria.Social;
+namespace Veloria.Platform;
 
 /// <summary>A friend known to the game.</summary>
 public sealed class FriendData

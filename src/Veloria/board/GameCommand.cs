@@ -1,4 +1,4 @@
-namespace Veloria;
+namespace Veloria.Board;
 
 public enum GameCommand
 {

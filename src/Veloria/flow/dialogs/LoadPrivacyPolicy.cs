@@ -1,8 +1,8 @@
 using Veloria.Engine;
-using Veloria.Flow;
+using Veloria.Online;
 using Veloria.Platform;
 
-namespace Veloria.Online;
+namespace Veloria.Flow;
 
 /// <summary>
 /// The privacy-policy view: shows the stored page (kept by the start-up check) as plain text, refreshed each
@@ -36,7 +36,7 @@ public sealed class LoadPrivacyPolicy : Component
     private void Refresh()
     {
         if (text == null) return;
-        text.SetLines(Lines(PlayerPrefs.GetString(BackgroundLoader.PrivacyPolicyKey)), 22, DialogKit.Ink, DialogKit.ContentOrder);
+        text.SetLines(Lines(PlatformServices.Of(world).prefs.GetString(BackgroundLoader.PrivacyPolicyKey)), 22, DialogKit.Ink, DialogKit.ContentOrder);
         if (scrollbar != null) scrollbar.value = 1;
     }
 }

@@ -46,7 +46,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/ads/AdStage.cs",
         "src/Veloria/ads/CreativeCache.cs",
         "src/Veloria/ads/LumenAdComponent.cs",
-        "src/Veloria/board/LevelManager.Destruction.cs",
         "src/Veloria/board/LevelManager.Map.cs",
         "src/Veloria/board/LevelManager.Tips.cs",
         "src/Veloria/board/LevelManager.cs",

@@ -111,7 +111,7 @@ public sealed class BoardSession : IBoardPlay
         if (lm == null) return true;
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
-        if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
+        if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.Destruction.CheckFlowerStillFly() || lm.BoardView.bombPlacementsPending > 0) return false;
         return !lm.rules.AnyPieceBusy();
     }
 

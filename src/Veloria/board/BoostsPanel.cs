@@ -135,7 +135,7 @@ public sealed class BoostsPanel(LevelManager level, BoardRules rules)
     {
         if (!all) return;
         highlightedItems.Clear();
-        foreach (var s in level.GetSquares())
+        foreach (var s in level.BoardView.GetSquares())
         {
             s.SetActiveCage(false, false);
             s.HighLight(false, 0.5f);

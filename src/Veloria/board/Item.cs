@@ -298,7 +298,7 @@ public sealed class Item : Component, IPieceView
     public void OnExploding()
     {
         anim.SetTrigger("destroy");
-        LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
+        LevelManager.SlotsOf(world).THIS?.Destruction.ShowExplosion(this);
     }
 
     public void OnRemoved() => world.Destroy(gameObject);
@@ -318,7 +318,7 @@ public sealed class Item : Component, IPieceView
     public void OnStripeFired(bool horrizontal)
     {
         if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
-        LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
+        LevelManager.SlotsOf(world).THIS?.Destruction.StrippedShow(gameObject, horrizontal);
     }
 
     /// <summary>Attaches the striped decoration: arrows along the blast and a ring.</summary>

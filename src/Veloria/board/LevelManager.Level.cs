@@ -8,10 +8,14 @@ namespace Veloria.Board;
 // The parsed level and the board's rules, the roles that show and drive them, and the controller's life cycle.
 public sealed partial class LevelManager
 {
-    public const int PoolSize = BoardRules.FlowerCount;
-
     /// <summary>The scene flow above the level (back key, leaving), given by whoever builds the game scene.</summary>
     public ILevelFlow? flow;
+
+    /// <summary>The squares', layers', border's and pieces' objects, and the lookups of squares and pieces.</summary>
+    public BoardView BoardView { get; }
+
+    /// <summary>Explosions, beams and the flower pool.</summary>
+    public DestructionView Destruction { get; }
 
     /// <summary>The chain drawn with the pointer.</summary>
     public ChainInput ChainInput { get; }
@@ -33,6 +37,8 @@ public sealed partial class LevelManager
 
     public LevelManager()
     {
+        BoardView = new BoardView(this, rules);
+        Destruction = new DestructionView(this, rules);
         ChainInput = new ChainInput(this, rules);
         Boosts = new BoostsPanel(this, rules);
         Hud = new HudPresenter(this, rules);
@@ -67,8 +73,6 @@ public sealed partial class LevelManager
     public Square?[] squaresArray = new Square?[LevelDefinition.InitialGridSlots];
     /// <summary>The board's rule state: the squares and pieces as plain data.</summary>
     public readonly BoardRules rules = new();
-    public GameObject[] itemExplPool = [];
-    public GameObject[] flowersPool = [];
 
     public Target target { get => level.target; set => level.target = value; }
     public int maxCols { get => level.maxCols; set => level.maxCols = value; }
@@ -94,9 +98,6 @@ public sealed partial class LevelManager
         get => rules.status;
         set => rules.SetStatus(value);
     }
-
-    // The state set without playing what entering it means.
-    private GameState StatusWithoutEntering { set => rules.SetStatus(value, enter: false); }
 
     /// <summary>Ingredient kinds of the wallet that level texts refer to by index.</summary>
     public IReadOnlyList<CollectedIngredients> IngredientKinds =>
@@ -125,30 +126,8 @@ public sealed partial class LevelManager
         if (levelDisplay is { activeSelf: true }) levelDisplay.SetActive(false);
         Register();
         gameStatus = GameState.Map;
-        itemExplPool = CreatePool("Prefabs/Effects/ItemExpl", "ItemExpl");
-        flowersPool = CreatePool("Prefabs/Effects/Flower", "Flower");
-        for (int i = 0; i < flowersPool.Length && i < rules.flowers.Length; i++)
-            if (flowersPool[i].GetComponent<Flower>() is { } view)
-            {
-                view.flight = rules.flowers[i];
-                rules.flowers[i].view = view;
-            }
+        Destruction.CreatePools();
         States.passLevelCounter = 0;
-    }
-
-    private GameObject[] CreatePool(string template, string name)
-    {
-        var pool = new GameObject[PoolSize];
-        for (int i = 0; i < PoolSize; i++)
-        {
-            var obj = world.Instantiate(template);
-            obj.name = name;
-            obj.position = gameObject.position;
-            var renderer = obj.GetComponent<SpriteRenderer>();
-            if (renderer != null) renderer.enabled = false;
-            pool[i] = obj;
-        }
-        return pool;
     }
 
     public void Update()
@@ -158,16 +137,13 @@ public sealed partial class LevelManager
         rules.UpdatePieces();
     }
 
-    /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
-    public void ShowNewPiece(Piece piece)
-    {
-        // A rules-only session plays the board without its objects.
-        if (world.skipVisualWork) return;
-        var obj = world.Instantiate(BoardTemplates.ItemPath, GameField);
-        obj.localScale = new Vector3(0.9f, 0.9f, 1);
-        obj.GetComponent<Item>()!.Bind(piece);
-        ClipToBoard(obj);
-    }
+    public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
+
+    /// <summary>The square at (col, row); with <paramref name="safe"/> the coordinates are clamped to the board.</summary>
+    public Square? GetSquare(int col, int row, bool safe = false) => BoardView.GetSquare(col, row, safe);
+
+    /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
+    public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
 
     /// <summary>Loads the level saved under "OpenLevel" (0 or absent: level 1). False when it could not be loaded.</summary>
     public bool LoadLevel() => Loader.LoadLevel();

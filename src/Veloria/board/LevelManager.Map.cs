@@ -27,7 +27,7 @@ public sealed partial class LevelManager
         if (!enable)
         {
             InitScript.DateOfExit = InitScript.NowText();
-            SetupGameCamera();
+            BoardView.SetupGameCamera();
             Refresh(world.Find("CanvasGlobal"));
             Refresh(world.Find("Canvas"));
         }

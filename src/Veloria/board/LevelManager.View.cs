@@ -11,9 +11,14 @@ public sealed partial class LevelManager
     void IBoardView.EnterState(GameState state) => States.EnterState(state);
     void IBoardView.ShowBoard()
     {
-        GenerateLevel();
-        GenerateOutline();
+        BoardView.GenerateLevel();
+        Outcome.ReadPreviousHighscore();
+        BoardView.GenerateOutline();
     }
+
+    void IBoardView.ShowLayer(Cell cell, int index) => BoardView.ShowLayer(cell, index);
+    void IBoardView.ShowNewPiece(Piece piece) => BoardView.ShowNewPiece(piece);
+    void IBoardView.EntryEnded() => BoardView.EntryEnded();
 
     void IBoardView.PiecesPlaced() => RaiseStartPlay();
     void IBoardView.ShowGoals() => Hud.InitTargets();

@@ -119,7 +119,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
     {
         var lm = s.level;
         int blockLayers = 0;
-        foreach (var sq in lm.GetSquares())
+        foreach (var sq in lm.BoardView.GetSquares())
         {
             string at = $"{sq.col},{sq.row}";
             var kinds = sq.block.Select(static l => l.GetComponent<Square>()!.type).ToList();

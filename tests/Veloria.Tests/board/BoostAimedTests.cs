@@ -255,7 +255,7 @@ public sealed class BoostAimedTests
     // A square whose row, column and 3 × 3 block hold no time bomb.
     private static (int col, int row) FarFrom(BoostBoard b, List<Item> bombs)
     {
-        foreach (var s in b.lm.GetSquares())
+        foreach (var s in b.lm.BoardView.GetSquares())
             if (bombs.All(p => p.square!.col != s.col && p.square.row != s.row
                 && (Math.Abs(p.square.col - s.col) > 1 || Math.Abs(p.square.row - s.row) > 1)))
                 return (s.col, s.row);

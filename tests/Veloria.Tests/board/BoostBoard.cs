@@ -131,9 +131,9 @@ internal sealed class BoostBoard : IDisposable, ILogSink
 
     /// <summary>Every square as kind, layers and cage hit points, with the identity of its piece.</summary>
     public List<(SquareTypes type, int layers, int cageHP, Item? piece)> Picture() =>
-        lm.GetSquares().Select(static s => (s.type, s.block.Count, s.cageHP, s.item)).ToList();
+        lm.BoardView.GetSquares().Select(static s => (s.type, s.block.Count, s.cageHP, s.item)).ToList();
 
-    public List<Item> Pieces() => lm.GetItems().ToList();
+    public List<Item> Pieces() => lm.BoardView.GetItems().ToList();
 
     // Other tests' games log at the same time: only this board's world counts.
     public void Write(LogLevel level, string message)

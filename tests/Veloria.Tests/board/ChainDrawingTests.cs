@@ -37,7 +37,7 @@ public sealed class ChainDrawingTests
     {
         using var s = Start(Level(Open(5, 5)));
         s.Paint(1, red.Select(c => (c.Item1, c.Item2, Red)).Concat(blue.Select(c => (c.Item1, c.Item2, Blue))).ToArray());
-        var before = s.level.GetSquares().ToDictionary(sq => sq, sq => sq.item);
+        var before = s.level.BoardView.GetSquares().ToDictionary(sq => sq, sq => sq.item);
 
         s.Drag(path);
         Assert.True(chain.SequenceEqual(s.Chain()), name + ": " + string.Join(" ", s.Chain()));

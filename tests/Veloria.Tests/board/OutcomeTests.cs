@@ -195,10 +195,10 @@ public sealed class OutcomeTests
     public void A_last_move_that_defuses_both_bombs_wins_once_every_flight_has_landed()
     {
         using var s = BoardKit.Start(BoardKit.Level(Open(5, 5), mode: "MODE 5", limit: "LIMIT 0/1", extra: ["STARS 10/20/30", "BOMBS 2/30"]));
-        var bombs = s.level.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).Select(static p => (p.square!.col, p.square.row)).ToList();
+        var bombs = s.level.BoardView.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).Select(static p => (p.square!.col, p.square.row)).ToList();
         Assert.Equal(2, bombs.Count);
         var path = KingPath(bombs[0], bombs[1]);
-        if (path.Count < 3) path.Add(s.level.GetSquaresAround(s.Sq(path[^1].col, path[^1].row)).Select(static q => (q.col, q.row)).First(c => !path.Contains(c)));
+        if (path.Count < 3) path.Add(s.level.BoardView.GetSquaresAround(s.Sq(path[^1].col, path[^1].row)).Select(static q => (q.col, q.row)).First(c => !path.Contains(c)));
         s.Paint(0, path);
 
         s.Play([.. path]);
@@ -243,7 +243,7 @@ public sealed class OutcomeTests
 
         Assert.Equal(GameState.Win, s.level.gameStatus);
         Assert.Equal(0, s.level.ingrTarget[0].count);
-        Assert.DoesNotContain(s.level.GetItems(), static p => p.CurrentType == ItemsTypes.INGREDIENT);
+        Assert.DoesNotContain(s.level.BoardView.GetItems(), static p => p.CurrentType == ItemsTypes.INGREDIENT);
     }
 
     private static List<(int col, int row)> KingPath((int col, int row) from, (int col, int row) to)

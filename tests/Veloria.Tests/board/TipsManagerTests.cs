@@ -295,8 +295,8 @@ public sealed class TipsManagerTests
         Paint(s, [(3, 1), (2, 2), (1, 3)]);
         var ingredient = lm.GetSquare(0, 0)!.item!;
         if (ingredient.CurrentType != ItemsTypes.INGREDIENT) ingredient.SetIngr(0);
-        var kept = lm.GetItems().Where(p => p.CurrentType == ItemsTypes.INGREDIENT).ToDictionary(p => p, p => p.square);
-        var old = lm.GetItems().Where(p => !kept.ContainsKey(p)).ToList();
+        var kept = lm.BoardView.GetItems().Where(p => p.CurrentType == ItemsTypes.INGREDIENT).ToDictionary(p => p, p => p.square);
+        var old = lm.BoardView.GetItems().Where(p => !kept.ContainsKey(p)).ToList();
         var panel = s.world.Find(LevelManager.NoMoreMatchesPath)!;
         Assert.False(panel.activeSelf);
 
@@ -311,7 +311,7 @@ public sealed class TipsManagerTests
         Watch(s, _ => lm.gameStatus == GameState.Playing, 0.2);
         Assert.InRange(s.world.Clock.time - shown, LevelManager.RegenDelay - Slack, LevelManager.RegenDelay + Slack);
         Assert.All(old, p => Assert.Equal("disAppear", p.anim.currentState));
-        foreach (var square in lm.GetSquares())
+        foreach (var square in lm.BoardView.GetSquares())
         {
             Assert.True(square.item != null && !old.Contains(square.item), $"square {square.col},{square.row} is not refilled");
             Assert.Equal(Item.RestPosition(square), square.item.gameObject.position);
@@ -328,7 +328,7 @@ public sealed class TipsManagerTests
     {
         using var s = Start();
         var lm = s.level;
-        var before = lm.GetSquares().Select(q => q.item).ToList();
+        var before = lm.BoardView.GetSquares().Select(q => q.item).ToList();
 
         lm.gameStatus = GameState.Pause;
         lm.NoMatches();
@@ -338,7 +338,7 @@ public sealed class TipsManagerTests
 
         lm.gameStatus = GameState.Playing;
         lm.ReGenLevel();
-        Assert.Equal(before, lm.GetSquares().Select(q => q.item).ToList());
+        Assert.Equal(before, lm.BoardView.GetSquares().Select(q => q.item).ToList());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
 

@@ -124,7 +124,7 @@ public sealed class DialogButtonTests
         s.Click("MenuPlay", "Image/Play");
         Assert.True(s.host.RunUntil(() => InitScript.BoostStock(type) == 0 && lm.gameStatus == GameState.Playing, 20), "the boost was spent");
         s.host.RunSeconds(3);
-        Assert.Equal(striped, lm.GetItems().Count(static p => p.IsExtraItem()));
+        Assert.Equal(striped, lm.BoardView.GetItems().Count(static p => p.IsExtraItem()));
     }
 
     // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.

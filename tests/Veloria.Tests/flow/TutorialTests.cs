@@ -183,7 +183,7 @@ public sealed class TutorialTests
         for (int frame = 0; frame < 10 * 60; frame++)
         {
             s.host.Step();
-            if (s.level.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
+            if (s.level.BoardView.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
             if (line.positionCount > 0) lined++;
         }
 

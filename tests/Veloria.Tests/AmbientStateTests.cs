@@ -47,7 +47,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/ads/CreativeCache.cs",
         "src/Veloria/ads/LumenAdComponent.cs",
         "src/Veloria/board/LevelManager.Map.cs",
-        "src/Veloria/board/LevelManager.Tips.cs",
         "src/Veloria/board/LevelManager.cs",
         "src/Veloria/board/hud/ProgressBarScript.cs",
         "src/Veloria/flow/AnimationManager.cs",

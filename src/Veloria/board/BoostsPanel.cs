@@ -10,13 +10,13 @@ namespace Veloria.Board;
 /// Boosts on the board as the player sees them: the in-level icons and which one is selected, the pre-level
 /// boosts' colour mix, and the aimed boosts' effects. What a boost does is the rules'; this shows it and pays for it.
 /// </summary>
-public sealed class BoostsPanel(LevelManager level, BoardRules rules)
+public sealed class BoostsPanel(LevelManager lm, BoardRules rules)
 {
     public const int InstantMoves = BoardRules.InstantMoves;
     public const int InstantSeconds = BoardRules.InstantSeconds;
     public const int StripesBoostPieces = BoardRules.StripesBoostPieces;
 
-    private World world => level.world;
+    private World world => lm.world;
     private SoundBase? Sound => SoundBase.In(world);
 
     private BoostIcon? _selectedIcon;
@@ -72,7 +72,7 @@ public sealed class BoostsPanel(LevelManager level, BoardRules rules)
     private BoostIcon EmptyBoost()
     {
         if (emptyBoostIcon is { gameObject.destroyed: false }) return emptyBoostIcon;
-        var obj = world.CreateObject("EmptyBoost", level.gameObject);
+        var obj = world.CreateObject("EmptyBoost", lm.gameObject);
         emptyBoostIcon = obj.AddComponent<BoostIcon>();
         emptyBoostIcon.type = BoostType.None;
         return emptyBoostIcon;
@@ -135,7 +135,7 @@ public sealed class BoostsPanel(LevelManager level, BoardRules rules)
     {
         if (!all) return;
         highlightedItems.Clear();
-        foreach (var s in level.BoardView.GetSquares())
+        foreach (var s in lm.BoardView.GetSquares())
         {
             s.SetActiveCage(false, false);
             s.HighLight(false, 0.5f);

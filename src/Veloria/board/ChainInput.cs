@@ -6,9 +6,10 @@ namespace Veloria.Board;
 
 /// <summary>
 /// Drawing the chain: the per-frame input handler while playing. It turns presses, drags and releases of the
-/// pointer into the rules' chain, draws the line through the chain, and hands the back key to the scene flow.
+/// pointer into the rules' chain, shows the chain (the line through it, the selection sounds, the marked pieces,
+/// the cages and the blast preview), and hands the back key to the scene flow.
 /// </summary>
-public sealed class ChainInput(LevelManager level, BoardRules rules)
+public sealed class ChainInput(LevelManager lm, BoardRules rules)
 {
     /// <summary>Two pieces are chain neighbours below this grid distance: the eight surrounding squares.</summary>
     public const float NeighbourDistance = BoardRules.NeighbourDistance;
@@ -16,7 +17,7 @@ public sealed class ChainInput(LevelManager level, BoardRules rules)
     public const string ItemLayer = "Item";
     public const string SquareLayer = "Square";
 
-    private World world => level.world;
+    private World world => lm.world;
     private Input Input => world.Input;
 
     /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
@@ -39,8 +40,8 @@ public sealed class ChainInput(LevelManager level, BoardRules rules)
     /// <summary>One frame of input.</summary>
     public void Update()
     {
-        if (Input.backKeyReleased) level.flow?.BackKey(level.gameStatus);
-        if (level.gameStatus == GameState.Playing) DeveloperKeys();
+        if (Input.backKeyReleased) lm.flow?.BackKey(lm.gameStatus);
+        if (lm.gameStatus == GameState.Playing) DeveloperKeys();
         if (Input.pointerDown) rules.Press(world.Ui.IsPointerOverUi() ? null : CellUnderPointer());
         DrawChainLine();
         if (!rules.pressActs)
@@ -59,8 +60,8 @@ public sealed class ChainInput(LevelManager level, BoardRules rules)
         if (DevKeyUp(Key.Space)) rules.NoMatches();
         bool win = DevKeyUp(Key.W), lastMove = DevKeyUp(Key.L);
         if (win || lastMove) rules.recorder?.Spoil("a developer key changed the level");
-        if (win) level.gameStatus = GameState.PreWinAnimations;
-        if (lastMove) level.Limit = 1;
+        if (win) lm.gameStatus = GameState.PreWinAnimations;
+        if (lastMove) lm.Limit = 1;
     }
 
     private void DrawChainLine()
@@ -109,9 +110,30 @@ public sealed class ChainInput(LevelManager level, BoardRules rules)
 
     private void OnRelease()
     {
-        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) level.ChainCleared();
+        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) ChainCleared();
     }
 
     /// <summary>Starts the cascade with whatever is in the chain list.</summary>
     public void FindMatches() => rules.Run(rules.FallingDown());
+
+    public void ChainExtended(Piece piece, int length, bool marks)
+    {
+        var sound = SoundBase.In(world);
+        if (sound != null && sound.selecting.Length > 0)
+            sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
+        if (piece.ItemView() is not { } view) return;
+        if (marks) view.SetLight();
+        HighlightManager.In(world).SelectItem(view);
+        view.square?.SetActiveCage(true, false);
+    }
+
+    public void ChainShortened(Piece removed, Piece newest)
+    {
+        removed.cell?.SquareView()?.SetActiveCage(false, false);
+        if (removed.ItemView() is { } gone && newest.ItemView() is { } kept) HighlightManager.In(world).DeselectItem(gone, kept);
+    }
+
+    public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
+
+    public void ChainCleared() => HighlightManager.In(world).StopAndClearAll();
 }

@@ -35,6 +35,12 @@ public sealed partial class LevelManager
     /// <summary>The end of a level: pre-win, handing the score on, continuing a lost level.</summary>
     public OutcomeFlow Outcome { get; }
 
+    /// <summary>Showing the map or the level.</summary>
+    public MapView Map { get; }
+
+    /// <summary>No move left: the panel before the board is filled anew, and the unplayable board's notice.</summary>
+    public NoMovesView NoMoves { get; }
+
     public LevelManager()
     {
         BoardView = new BoardView(this, rules);
@@ -45,6 +51,8 @@ public sealed partial class LevelManager
         Loader = new LevelLoader(this, rules);
         States = new LevelStates(this, rules);
         Outcome = new OutcomeFlow(this, rules);
+        NoMoves = new NoMovesView(this, rules);
+        Map = new MapView(this);
     }
 
     /// <summary>The parsed level; the level fields below read and write it.</summary>
@@ -137,6 +145,12 @@ public sealed partial class LevelManager
         rules.UpdatePieces();
     }
 
+    public bool DragBlocked
+    {
+        get => rules.DragBlocked;
+        set => rules.DragBlocked = value;
+    }
+
     public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
     /// <summary>The square at (col, row); with <paramref name="safe"/> the coordinates are clamped to the board.</summary>
@@ -144,6 +158,12 @@ public sealed partial class LevelManager
 
     /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
     public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
+
+    /// <summary>No chain is left: the panel shows, then the board is filled anew.</summary>
+    public void NoMatches() => rules.NoMatches();
+
+    /// <summary>Replaces every piece but ingredients (none while still playing) and fills the board at once.</summary>
+    public void ReGenLevel() => NoMoves.ReGenLevel();
 
     /// <summary>Loads the level saved under "OpenLevel" (0 or absent: level 1). False when it could not be loaded.</summary>
     public bool LoadLevel() => Loader.LoadLevel();

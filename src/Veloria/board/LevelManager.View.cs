@@ -38,4 +38,12 @@ public sealed partial class LevelManager
     void IBoardView.MoveEnded() => Hud.MoveEnded();
     void IBoardView.ScoreAdded(int value, Vector3 pos, int color) => Hud.ScoreAdded(value, pos, color);
     void IBoardView.ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale) => Hud.ShowGoalFlight(piece, layer, goal, scale);
+    void IBoardView.ShowNoMoves() => NoMoves.ShowNoMoves();
+    void IBoardView.BoardRegenerated() => RaiseLevelLoaded();
+    void IBoardView.ShowUnplayable() => NoMoves.ShowUnplayable();
+    void IBoardView.LeaveUnplayableBoard() => NoMoves.LeaveUnplayableBoard();
+    void IBoardView.ChainExtended(Piece piece, int length, bool marks) => ChainInput.ChainExtended(piece, length, marks);
+    void IBoardView.ChainShortened(Piece removed, Piece newest) => ChainInput.ChainShortened(removed, newest);
+    void IBoardView.ChainLetGo(Piece piece) => ChainInput.ChainLetGo(piece);
+    void IBoardView.ChainCleared() => ChainInput.ChainCleared();
 }

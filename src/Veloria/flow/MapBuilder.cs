@@ -150,7 +150,7 @@ public static class MapBuilder
         var lm = world.FindObjectOfType<LevelManager>();
         if (lm == null) return;
         lm.LevelsMap = root;
-        lm.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
+        lm.Map.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
     }
 
     private static GameObject Node(GameObject parent, string name, Vector2 at)

@@ -66,7 +66,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 if (path == null)
                 {
                     s.level.NoMatches();
-                    s.host.RunSeconds(LevelManager.RegenDelay + 0.1);
+                    s.host.RunSeconds(NoMovesView.RegenDelay + 0.1);
                     s.level.rules.host.StopAll(s.level.rules.moveSearch);
                     Assert.True(s.RunUntilStill(), $"{board}: the board did not settle after a regeneration");
                     Check(s, board, played, "a regeneration");

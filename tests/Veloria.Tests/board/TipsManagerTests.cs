@@ -297,7 +297,7 @@ public sealed class TipsManagerTests
         if (ingredient.CurrentType != ItemsTypes.INGREDIENT) ingredient.SetIngr(0);
         var kept = lm.BoardView.GetItems().Where(p => p.CurrentType == ItemsTypes.INGREDIENT).ToDictionary(p => p, p => p.square);
         var old = lm.BoardView.GetItems().Where(p => !kept.ContainsKey(p)).ToList();
-        var panel = s.world.Find(LevelManager.NoMoreMatchesPath)!;
+        var panel = s.world.Find(NoMovesView.NoMoreMatchesPath)!;
         Assert.False(panel.activeSelf);
 
         Watch(s, _ => lm.gameStatus == GameState.RegenLevel, 5);
@@ -305,11 +305,11 @@ public sealed class TipsManagerTests
         double shown = s.world.Clock.time;
         Assert.True(panel.activeSelf);
         Assert.Contains(SoundBase.Instance!.noMatch!.path, ((SilentAudio)s.world.Audio).recent);
-        Watch(s, LevelManager.RegenDelay - 2 * Frame);
+        Watch(s, NoMovesView.RegenDelay - 2 * Frame);
         Assert.All(old, p => Assert.Same(p, p.square!.item));
 
         Watch(s, _ => lm.gameStatus == GameState.Playing, 0.2);
-        Assert.InRange(s.world.Clock.time - shown, LevelManager.RegenDelay - Slack, LevelManager.RegenDelay + Slack);
+        Assert.InRange(s.world.Clock.time - shown, NoMovesView.RegenDelay - Slack, NoMovesView.RegenDelay + Slack);
         Assert.All(old, p => Assert.Equal("disAppear", p.anim.currentState));
         foreach (var square in lm.BoardView.GetSquares())
         {
@@ -334,7 +334,7 @@ public sealed class TipsManagerTests
         lm.NoMatches();
         s.host.RunFrames(3);
         Assert.Equal(GameState.Pause, lm.gameStatus);
-        Assert.False(s.world.Find(LevelManager.NoMoreMatchesPath)!.activeSelf);
+        Assert.False(s.world.Find(NoMovesView.NoMoreMatchesPath)!.activeSelf);
 
         lm.gameStatus = GameState.Playing;
         lm.ReGenLevel();
@@ -356,7 +356,7 @@ public sealed class TipsManagerTests
         LevelManager.OnLevelLoaded += Count;
         try
         {
-            var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
+            var title = s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
             Assert.True(s.host.RunUntil(() => title.text == "No moves here!", 60));
             Assert.Equal(5, shuffles);
             Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
@@ -388,7 +388,7 @@ public sealed class TipsManagerTests
 
         Assert.Same(lm, LevelManager.THIS);
         Assert.Equal(GameState.Playing, lm.gameStatus);
-        Assert.NotEqual("No moves here!", s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
+        Assert.NotEqual("No moves here!", s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
         BoardKit.Play(s, (0, 0), (1, 0), (2, 0));
         Assert.Equal(29, lm.Limit);
     }

@@ -86,7 +86,7 @@ public sealed class BoardSession : IBoardPlay
         WaitForArcadeSeed(host);
         if (!session.RunUntilStill())
         {
-            error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
+            error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.rules.cascadeRunning})";
             session.Dispose();
             return null;
         }
@@ -111,7 +111,7 @@ public sealed class BoardSession : IBoardPlay
         if (lm == null) return true;
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
-        if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.Destruction.CheckFlowerStillFly() || lm.BoardView.bombPlacementsPending > 0) return false;
+        if (lm.rules.cascadeRunning || lm.DragBlocked || lm.rules.flightsInAir > 0 || lm.Destruction.CheckFlowerStillFly() || lm.BoardView.bombPlacementsPending > 0) return false;
         return !lm.rules.AnyPieceBusy();
     }
 

@@ -1,10 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
 
 namespace Veloria.Board;
 
-// Score, stars, goal counting and the outcome: the rules keep them; the display is the heads-up presenter's.
+// Score, stars and goal counting by their old names: the rules keep them; the display is the heads-up presenter's.
 public sealed partial class LevelManager
 {
     /// <summary>Gems the failure popup's continue costs.</summary>
@@ -18,9 +17,6 @@ public sealed partial class LevelManager
 
     public int GetScoresOfTargetStars() => rules.GetScoresOfTargetStars();
 
-    // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
-    public int GetRestIngredients() => rules.GetRestIngredients();
-
     /// <summary>Builds the goal widgets under <paramref name="parent"/>; the goal is read from <see cref="target"/>.</summary>
     public void CreateCollectableTarget(GameObject? parent, Target tar, bool ForDialog) => Hud.CreateCollectableTarget(parent, tar, ForDialog);
 
@@ -32,16 +28,5 @@ public sealed partial class LevelManager
             Hud.StartAnimateIngredient(obj, 0);
     }
 
-    /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
-    public bool OutcomePending => rules.OutcomePending;
-
-    public bool IsGoalDone() => rules.IsGoalDone();
-
-    /// <summary>The outcome decision after a settled move, a finished flight, or a second of a time level.</summary>
-    public void CheckWinLose() => rules.CheckWinLose();
-
     public void RestartTimer() => rules.RestartTimer();
-
-    // A second passes before each one is taken, so a restarted clock (a continue) shows its full time first.
-    public IEnumerator TimeTick() => rules.TimeTick();
 }

@@ -85,7 +85,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 if (playing && s.level.gameStatus == GameState.Playing)
                     Assert.True(path.SequenceEqual(s.Chain()), $"{board}, move {played}: drew {Describe(path)} but the chain is {Describe(s.Chain())}");
                 s.Release();
-                bool wasMove = s.level.ChainInput.destroyAnyway.Count > 0 || s.level.cascadeRunning;
+                bool wasMove = s.level.ChainInput.destroyAnyway.Count > 0 || s.level.rules.cascadeRunning;
                 Assert.True(s.RunUntilStill(), $"{board}, move {played} ({Describe(path)}): the board did not settle");
                 if (!wasMove) rejected++;
                 Assert.True(s.level.Limit == limit - (wasMove ? 1 : 0), $"{board}, move {played}: moves left {limit} → {s.level.Limit}");

@@ -80,7 +80,7 @@ public sealed class OutcomeTests
         SetGoal(lm, done);
         if (target != Target.SCORE) LevelManager.Score = aboveStar1 ? lm.star1 : lm.star1 - 1;
 
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
 
         Assert.Equal(expected, lm.gameStatus);
         if (!movesLeft) Assert.Equal(0, lm.Limit);
@@ -94,9 +94,9 @@ public sealed class OutcomeTests
         var lm = session.level;
         foreach (var record in lm.ingrTarget) record.count = int.MaxValue;
 
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
 
-        Assert.Equal(int.MaxValue, lm.GetRestIngredients());
+        Assert.Equal(int.MaxValue, lm.rules.GetRestIngredients());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
 
@@ -144,7 +144,7 @@ public sealed class OutcomeTests
         var lm = session.level;
         lm.Limit = left;
         LevelManager.Score = lm.star2;
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);
@@ -182,7 +182,7 @@ public sealed class OutcomeTests
         PlayerPrefs.SetInt("Score7", savedScore);
         lm.Limit = 0;
         lm.PopupScore(200, System.Numerics.Vector3.Zero, 0);
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);

@@ -275,7 +275,7 @@ public sealed class TipsManagerTests
         Watch(s, _ => tipsManager.corCount == 1, 2);
 
         Assert.False(s.Move([(0, 1), (1, 1), (2, 2)]), "the move was rejected");
-        var duringCascade = Watch(s, _ => !s.level.cascadeRunning, 10);
+        var duringCascade = Watch(s, _ => !s.level.rules.cascadeRunning, 10);
         double cascadeEnd = s.world.Clock.time;
         var after = Watch(s, 4);
 

@@ -179,7 +179,7 @@ public static class GoalKindLooks
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
 
-        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "ingredient", "ingredients");
+        public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
             Math.Min(lm.NumIngredients, lm.ingrTarget.Count);
@@ -211,7 +211,7 @@ public static class GoalKindLooks
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
 
-        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "piece", "pieces");
+        public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "piece", "pieces");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {

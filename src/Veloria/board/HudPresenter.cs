@@ -62,12 +62,7 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
         ScoreBarHooks.Of(world).Update(fill);
     }
 
-    public int GetActualIngredients() => lm.target switch
-    {
-        Target.COLLECT => lm.ingrTarget.Count,
-        Target.ITEMS => lm.collectItems.Length,
-        _ => 0,
-    };
+    public int GetActualIngredients() => GoalKindLooks.Of(lm.level.goal).Entries(lm);
 
     /// <summary>Goal set-up at level start.</summary>
     public void InitTargets()

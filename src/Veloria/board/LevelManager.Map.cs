@@ -1,5 +1,4 @@
 using Veloria.Engine;
-using Veloria.Progress;
 
 namespace Veloria.Board;
 
@@ -11,7 +10,4 @@ public sealed partial class LevelManager
 
     /// <summary>Shows the map (true) or hides it for a level about to be played (false).</summary>
     public void EnableMap(bool enable) => Map.EnableMap(enable);
-
-    // Leaving the map for a level counts as leaving the game for the lives' refill.
-    internal void NoteExitTime() => InitScript.DateOfExit = InitScript.NowText();
 }

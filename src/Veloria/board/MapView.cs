@@ -27,7 +27,7 @@ public sealed class MapView(LevelManager lm)
         }
         if (!enable)
         {
-            lm.NoteExitTime();
+            if (InitScript.In(world) is { } wallet) wallet.DateOfExit = wallet.NowText();
             lm.BoardView.SetupGameCamera();
             Refresh(world.Find("CanvasGlobal"));
             Refresh(world.Find("Canvas"));

@@ -43,7 +43,7 @@ public sealed class OutcomeFlow(LevelManager lm, BoardRules rules)
 
     public void PlayWinFanfare()
     {
-        if (InitScript.LosingLifeEveryGameIn(world)) return;
+        if (InitScript.In(world) is { losingLifeEveryGame: true }) return;
         var sound = SoundBase.In(world);
         if (sound?.complete is { Length: > 1 } complete) sound.PlaySound(complete[1]);
     }
@@ -82,7 +82,7 @@ public sealed class OutcomeFlow(LevelManager lm, BoardRules rules)
     public bool ContinueWithGems()
     {
         var wallet = InitScript.In(world);
-        if (wallet == null || InitScript.GemsIn(world) < FailedCost) return false;
+        if (wallet == null || wallet.Gems < FailedCost) return false;
         wallet.SpendGems(FailedCost);
         rules.recorder?.Spoil("the lost level was continued");
         lm.Limit += lm.limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;

@@ -76,38 +76,20 @@ public static class PieceKindLooks
 
     private static readonly Look Default = new();
 
-    // Copied on every change, read without a lock: every piece asks at every change of its picture.
-    private static (Type kind, Look look)[] _looks =
+    private static readonly KindLookTable<PieceKind, Look> Table = new(
     [
         (typeof(PlainPiece), new PlainLook()),
         (typeof(StripedPiece), new StripedLook()),
         (typeof(ReservedPiece), Default),
         (typeof(IngredientPiece), new IngredientLook()),
         (typeof(TimeBombPiece), new TimeBombLook()),
-    ];
-
-    private static readonly Lock Gate = new();
+    ]);
 
     /// <summary>The look of a piece kind; a kind with none shows the base look.</summary>
-    public static Look Of(PieceKind kind)
-    {
-        foreach (var (type, look) in _looks)
-            if (type == kind.GetType()) return look;
-        return Default;
-    }
+    public static Look Of(PieceKind kind) => Table.Find(kind) ?? Default;
 
     /// <summary>Gives kind <typeparamref name="TKind"/> its look, replacing the one it had.</summary>
-    public static void Register<TKind>(Look look) where TKind : PieceKind
-    {
-        lock (Gate)
-        {
-            var looks = _looks.ToList();
-            int at = looks.FindIndex(static l => l.kind == typeof(TKind));
-            if (at < 0) looks.Add((typeof(TKind), look));
-            else looks[at] = (typeof(TKind), look);
-            _looks = looks.ToArray();
-        }
-    }
+    public static void Register<TKind>(Look look) where TKind : PieceKind => Table.Register<TKind>(look);
 
     private static Sprite? Pick(Sprite[] list, int index) => index >= 0 && index < list.Length ? list[index] : null;
 }

@@ -38,8 +38,8 @@ public static class SquareKindLooks
 
     private const string Board = "Sprites/board/";
 
-    // Copied on every change, read without a lock; in the order the palette shows the kinds.
-    private static (Type kind, Look look)[] _looks =
+    // In the order the palette shows the kinds.
+    private static readonly KindLookTable<SquareKind, Look> Table = new(
     [
         (typeof(PlainKind), new(null, new Swatch("plain", SquareTypes.EMPTY, SquareTypes.NONE))),
         (typeof(HoleKind), new(null, new Swatch("hole", SquareTypes.NONE, SquareTypes.NONE))),
@@ -56,57 +56,24 @@ public static class SquareKindLooks
             new Swatch("undestroyable", SquareTypes.EMPTY, SquareTypes.UNDESTROYABLE, Board + "undestroyable"))),
         (typeof(ThrivingKind), new(new Layer(BoardTemplates.ThrivingPath, "ThrivingBlock", Board + "thriving", -0.5f, 3, Exit.Bursts),
             new Swatch("thriving", SquareTypes.EMPTY, SquareTypes.THRIVING, Board + "thriving"))),
-    ];
-
-    private static readonly Lock Gate = new();
-
-    private static Look[] _all = _looks.Select(static l => l.look).ToArray();
+    ]);
 
     /// <summary>Every registered look, in the order the palette shows them; the same list until a registration changes it.</summary>
-    public static IReadOnlyList<Look> All => _all;
+    public static IReadOnlyList<Look> All => Table.All;
 
     /// <summary>The look of a kind, or none (a kind with no look shows no layer object and no palette entry).</summary>
-    public static Look? Of(SquareKind kind)
-    {
-        foreach (var (type, look) in _looks)
-            if (type == kind.GetType()) return look;
-        return null;
-    }
+    public static Look? Of(SquareKind kind) => Table.Find(kind);
 
     /// <summary>Whether the layer a picture shows lies in front of its square's piece, as the editor draws a square.</summary>
     public static bool CoversPiece(string sprite) =>
-        _all.Any(l => l.layer is { coversPiece: true } layer && (layer.sprite == sprite || layer.secondSprite == sprite));
+        Table.All.Any(l => l.layer is { coversPiece: true } layer && (layer.sprite == sprite || layer.secondSprite == sprite));
 
     /// <summary>The look of the kind registered under a square's or layer's value, or none.</summary>
     public static Look? Of(SquareTypes value) => SquareKinds.Find(value) is { } kind ? Of(kind) : null;
 
     /// <summary>Gives kind <typeparamref name="TKind"/> its look, replacing the one it had; a new kind's palette entries come last.</summary>
-    public static void Register<TKind>(Look look) where TKind : SquareKind
-    {
-        lock (Gate)
-        {
-            var looks = _looks.ToList();
-            int at = looks.FindIndex(static l => l.kind == typeof(TKind));
-            if (at < 0) looks.Add((typeof(TKind), look));
-            else looks[at] = (typeof(TKind), look);
-            Replace(looks.ToArray());
-        }
-    }
+    public static void Register<TKind>(Look look) where TKind : SquareKind => Table.Register<TKind>(look);
 
     /// <summary>Takes the look of kind <typeparamref name="TKind"/> away; false when it had none.</summary>
-    public static bool Unregister<TKind>() where TKind : SquareKind
-    {
-        lock (Gate)
-        {
-            if (Array.FindIndex(_looks, l => l.kind == typeof(TKind)) < 0) return false;
-            Replace(_looks.Where(static l => l.kind != typeof(TKind)).ToArray());
-            return true;
-        }
-    }
-
-    private static void Replace((Type kind, Look look)[] looks)
-    {
-        _all = looks.Select(static l => l.look).ToArray();
-        _looks = looks;
-    }
+    public static bool Unregister<TKind>() where TKind : SquareKind => Table.Unregister<TKind>();
 }

@@ -20,9 +20,9 @@ public sealed class Endpoints : Component
     /// <summary>The live entry point of the running world, or null.</summary>
     public static Endpoints? Instance => World.Current is { } running ? In(running) : null;
 
-    /// <summary>The world's live entry point, or null.</summary>
+    /// <summary>The world's live entry point (in an active object), or null.</summary>
     public static Endpoints? In(World world) =>
-        world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false } e && e.gameObject.exists ? e : null;
+        world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false, gameObject: { exists: true, activeInHierarchy: true } } e ? e : null;
 
     public CometArcadeEndpoint? cometEndpoint;
 
@@ -40,7 +40,7 @@ public sealed class Endpoints : Component
 
     protected override void Awake()
     {
-        if (world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false } live && live != this)
+        if (world.Services.Find<PerWorld>()?.Instance is { _live: true, destroyed: false, gameObject.activeInHierarchy: true } live && live != this)
         {
             Destroy(gameObject);
             return;

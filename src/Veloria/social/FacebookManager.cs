@@ -30,8 +30,9 @@ public sealed partial class FacebookManager : Component, IUpdatable
     /// <summary>The manager of the running game's scene, or none; never creates one.</summary>
     public static FacebookManager? THIS => World.Current is { } running ? In(running) : null;
 
-    /// <summary>The world's live manager, or none.</summary>
-    public static FacebookManager? In(World world) => world.Services.Find<PerWorld>()?.Instance is { destroyed: false } m ? m : null;
+    /// <summary>The world's live manager (not destroyed, in an active object), or none.</summary>
+    public static FacebookManager? In(World world) =>
+        world.Services.Find<PerWorld>()?.Instance is { destroyed: false, gameObject.activeInHierarchy: true } m ? m : null;
 
     private PlatformServices services => PlatformServices.Of(world);
     private SocialSession? session => services.social;

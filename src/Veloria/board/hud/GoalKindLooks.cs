@@ -33,6 +33,9 @@ public static class GoalKindLooks
         /// <summary>The display builds the goal's widgets, one per entry, once <see cref="Show"/> has run.</summary>
         public virtual bool entryWidgets => false;
 
+        /// <summary>How many entries (ingredients, colours) the level's goal lists; 0 for a goal of no entries.</summary>
+        public virtual int Entries(LevelManager lm) => 0;
+
         /// <summary>Shows the goal's widgets while the start panel is up; nothing of the level's state changes.</summary>
         public abstract void Preview(LevelManager lm);
 
@@ -42,7 +45,7 @@ public static class GoalKindLooks
         /// </summary>
         public virtual int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) => -1;
 
-        /// <summary>The icon of a widget given the one listed for its entry; none keeps the template's.</summary>
+        /// <summary>A widget's icon comes from the one listed for its entry; false leaves it to <see cref="DressWidget"/>.</summary>
         public virtual bool listsIcons => true;
 
         /// <summary>The icon a widget shows for the one listed for it.</summary>
@@ -179,6 +182,8 @@ public static class GoalKindLooks
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
 
+        public override int Entries(LevelManager lm) => lm.ingrTarget.Count;
+
         public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
@@ -210,6 +215,8 @@ public static class GoalKindLooks
 
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
+
+        public override int Entries(LevelManager lm) => lm.collectItems.Length;
 
         public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "piece", "pieces");
 
@@ -275,6 +282,17 @@ public static class GoalKindLooks
         public override void BuildWidget(World world, GameObject goals, LevelManager lm, float captionSize) =>
             Keep(lm, GoalWidgetTemplate.BuildFixed(world, goals, widgetName, counter, sprite, onTile));
 
+        /// <summary>The icon listed for the goal's one widget, and what its one record counts.</summary>
+        protected virtual Sprite? ListedIcon(LevelManager lm) => lm.world.Resources.GetSprite(sprite);
+        protected virtual int RecordCount(LevelManager lm) => Total(lm);
+
+        public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
+        {
+            icons.Add(ListedIcon(lm));
+            AppendGoalRecord(lm, RecordCount(lm));
+            return 1;
+        }
+
         public override void DressWidget(LevelManager lm, TargetGUI? gui, CollectedIngredients record, HudCounter? count, HudCounter? forMenu)
         {
             if (count != null) count.gameObject.name = counter;
@@ -297,13 +315,6 @@ public static class GoalKindLooks
         public override string Left(LevelManager lm) => Left(lm.targetBlocks, "block", "blocks");
 
         public override bool? Done(LevelManager lm) => lm.targetBlocks < 1;
-
-        public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
-        {
-            icons.Add(lm.world.Resources.GetSprite(sprite));
-            AppendGoalRecord(lm, lm.targetBlocks);
-            return 1;
-        }
 
         public override bool onTile => true;
 
@@ -331,13 +342,6 @@ public static class GoalKindLooks
 
         public override string Left(LevelManager lm) => Left(lm.TargetCages, "cage", "cages");
 
-        public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
-        {
-            icons.Add(lm.world.Resources.GetSprite(sprite));
-            AppendGoalRecord(lm, lm.TargetCages);
-            return 1;
-        }
-
         public override bool onTile => true;
 
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm) => panel.cage?.SetActive(true);
@@ -357,14 +361,10 @@ public static class GoalKindLooks
 
         public override string Left(LevelManager lm) => Left(Math.Max(0, lm.bombsCollect - lm.TargetBombs), "time bomb", "time bombs");
 
-        public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
-        {
-            icons.Add(null);
-            AppendGoalRecord(lm, 1);
-            return 1;
-        }
+        // The bombs icon is the template's own picture; its one record counts one.
+        protected override Sprite? ListedIcon(LevelManager lm) => null;
+        protected override int RecordCount(LevelManager lm) => 1;
 
-        // The bombs icon is the template's own picture.
         public override Sprite? Icon(TargetGUI? gui, Sprite? listed) => gui?.bomb;
 
         public override GameObject? FlightTarget(LevelManager lm, int i) => lm.Hud.bombTargetObject;
@@ -392,8 +392,8 @@ public static class GoalKindLooks
 
     private static readonly Look Unknown = new UnknownLook();
 
-    // Copied on every change, read without a lock; in the order the display builds their widgets.
-    private static (Type kind, Look look)[] _looks =
+    // In the order the display builds their widgets.
+    private static readonly KindLookTable<GoalKind, Look> Table = new(
     [
         (typeof(CollectGoal), new CollectLook()),
         (typeof(ItemsGoal), new ItemsLook()),
@@ -401,33 +401,16 @@ public static class GoalKindLooks
         (typeof(CagesGoal), new CagesLook()),
         (typeof(BombsGoal), new BombsLook()),
         (typeof(ScoreGoal), new ScoreLook()),
-    ];
+    ]);
 
     /// <summary>Every registered look, in the order the display builds their widgets.</summary>
-    public static IEnumerable<Look> All => _looks.Select(static l => l.look);
-
-    private static readonly Lock Gate = new();
+    public static IReadOnlyList<Look> All => Table.All;
 
     /// <summary>The look of a goal kind; a kind with none is shown as the score goal with no widgets of its own.</summary>
-    public static Look Of(GoalKind kind)
-    {
-        foreach (var (type, look) in _looks)
-            if (type == kind.GetType()) return look;
-        return Unknown;
-    }
+    public static Look Of(GoalKind kind) => Table.Find(kind) ?? Unknown;
 
     /// <summary>Gives goal kind <typeparamref name="TKind"/> its look, replacing the one it had.</summary>
-    public static void Register<TKind>(Look look) where TKind : GoalKind
-    {
-        lock (Gate)
-        {
-            var looks = _looks.ToList();
-            int at = looks.FindIndex(static l => l.kind == typeof(TKind));
-            if (at < 0) looks.Add((typeof(TKind), look));
-            else looks[at] = (typeof(TKind), look);
-            _looks = looks.ToArray();
-        }
-    }
+    public static void Register<TKind>(Look look) where TKind : GoalKind => Table.Register<TKind>(look);
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

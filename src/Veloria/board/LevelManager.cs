@@ -5,9 +5,10 @@ namespace Veloria.Board;
 
 /// <summary>
 /// The level controller: one per game scene, reached through <see cref="THIS"/>. It holds the parsed level and
-/// the board's rules, and hands the rest to its roles: the board view, the chain input, the boosts' panel, the
-/// heads-up display, the level loader, the state machine and the outcome flow. This file keeps the accessors
-/// older code was written against, which resolve through the world running on the thread.
+/// the board's rules, and hands the rest to its roles (see LevelManager.Level.cs): the board view, destruction's
+/// looks, the chain input, the boosts' panel, the heads-up display, the level loader, the state machine, the
+/// outcome flow, the no-moves view and the map view. This file keeps the accessors older code was written
+/// against, which resolve through the world running on the thread.
 /// </summary>
 public sealed partial class LevelManager : Component, IUpdatable, IBoardView
 {

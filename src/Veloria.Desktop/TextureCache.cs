@@ -28,8 +28,8 @@ public sealed class TextureCache : IDisposable
     // Screen-sized pictures by key, with the frame each was last asked for.
     private readonly Dictionary<string, long> _screenSized = [];
     private long _frame;
-    // The frame a picture was last loaded in; -1 once the loading has settled.
-    private long _lastLoad = -1;
+    // The frame a picture was last loaded in, and the frame loading's memory was last handed back.
+    private long _lastLoad = -1, _lastHandBack;
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -42,17 +42,18 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
-    /// <summary>Frames with no picture loaded after which a screen counts as fully shown (half a second at 60 fps).</summary>
-    public const int SettleFrames = 30;
+    /// <summary>Frames between two hand-backs of loading's memory (half a second at 60 fps).</summary>
+    public const int HandBackFrames = 30;
 
     /// <summary>
-    /// True once after each burst of loading, when <see cref="SettleFrames"/> frames have passed without a new
-    /// picture: the screen that asked for them has been drawn, and the shaders its pictures need compiled.
+    /// True when what loading pictures took for a while may go back: every <see cref="HandBackFrames"/> frames
+    /// while pictures load (the warm-up loads one a frame), and once more after the last. By then the pictures
+    /// loaded have been drawn and the shaders they need compiled.
     /// </summary>
-    public bool SettledAfterLoading()
+    public bool HandBackDue()
     {
-        if (_lastLoad < 0 || _frame - _lastLoad < SettleFrames) return false;
-        _lastLoad = -1;
+        if (_lastLoad <= _lastHandBack || _frame - _lastHandBack < HandBackFrames) return false;
+        _lastHandBack = _frame;
         return true;
     }
 

@@ -28,8 +28,7 @@ public sealed class TextureCache : IDisposable
     // Screen-sized pictures by key, with the frame each was last asked for.
     private readonly Dictionary<string, long> _screenSized = [];
     private long _frame;
-    // The frame a picture was last loaded in, and the frame loading's memory was last handed back.
-    private long _lastLoad = -1, _lastHandBack;
+    private readonly HandBackSchedule _handBack = new();
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -42,20 +41,8 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
-    /// <summary>Frames between two hand-backs of loading's memory (half a second at 60 fps).</summary>
-    public const int HandBackFrames = 30;
-
-    /// <summary>
-    /// True when what loading pictures took for a while may go back: every <see cref="HandBackFrames"/> frames
-    /// while pictures load (the warm-up loads one a frame), and once more after the last. By then the pictures
-    /// loaded have been drawn and the shaders they need compiled.
-    /// </summary>
-    public bool HandBackDue()
-    {
-        if (_lastLoad <= _lastHandBack || _frame - _lastHandBack < HandBackFrames) return false;
-        _lastHandBack = _frame;
-        return true;
-    }
+    /// <summary>True when what loading pictures took may go back to the system (see <see cref="HandBackSchedule"/>).</summary>
+    public bool HandBackDue() => _handBack.Due(_frame);
 
     /// <summary>Memory of the loaded textures, mip levels included.</summary>
     public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
@@ -68,7 +55,7 @@ public sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
         var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -78,7 +65,7 @@ public sealed class TextureCache : IDisposable
         var texture = File.Exists(file) ? LoadFile(key, file) : null;
         if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
         _textures[key] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -99,7 +86,7 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Load(path);
         _textures[path] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         if (texture is { } t && t.Width >= ScreenSizedWidth)
         {
             _screenSized[path] = _frame;

@@ -10,6 +10,8 @@ public sealed partial class BoardRules
 {
     private Cell?[] _cells = [];
     private readonly List<Piece> _pieces = [];
+    /// <summary>What its pieces gone for good leave for its new ones.</summary>
+    internal readonly Piece.Spares pieceSpares = new();
     private int _created;
     private IRuleHost? _host;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -8,30 +10,64 @@ namespace Veloria.Board;
 public static class ChainFinder
 {
     /// <summary>A random legal chain of up to <paramref name="maxLength"/> cells, or null when the board has none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<(int col, int row)>? RandomChain(BoardRules board, Random random, int maxLength = 8)
     {
-        // Each thread's working lists are kept: a player model asks for many chains a move.
-        var starts = _starts ??= [];
-        var path = _path ??= [];
-        starts.Clear();
-        for (int row = 0; row < board.rows; row++)
-            for (int col = 0; col < board.cols; col++)
-                if (board.Get(col, row) is { } s && Chainable(s.piece)) starts.Add(s);
-        Shuffle(starts, random);
-        foreach (var start in starts)
+        int cols = board.cols, rows = board.rows, size = cols * rows;
+        // Each thread's working arrays are kept: a player model asks for many chains a move. Cells are numbered
+        // row by row; a cell's colour is NotDrawn when its piece cannot be drawn.
+        var scratch = _scratch ??= new Scratch();
+        scratch.Fit(size);
+        var colours = scratch.colours;
+        var starts = scratch.starts;
+        int count = 0;
+        for (int row = 0; row < rows; row++)
+            for (int col = 0; col < cols; col++)
+            {
+                int i = row * cols + col;
+                var piece = board.Get(col, row)?.piece;
+                if (Chainable(piece))
+                {
+                    colours[i] = piece!.COLOR;
+                    starts[count++] = i;
+                }
+                else colours[i] = NotDrawn;
+            }
+        Shuffle(starts, count, random);
+        var path = scratch.path;
+        for (int s = 0; s < count; s++)
         {
-            path.Clear();
-            path.Add(start);
-            Grow(board, path, random, maxLength);
-            if (path.Count < BoardRules.MinChain) continue;
-            var chain = new List<(int col, int row)>(path.Count);
-            foreach (var s in path) chain.Add((s.col, s.row));
+            int length = Grow(scratch, cols, rows, starts[s], random, maxLength);
+            if (length < BoardRules.MinChain) continue;
+            var chain = new List<(int col, int row)>(length);
+            for (int k = 0; k < length; k++) chain.Add((path[k] % cols, path[k] / cols));
             return chain;
         }
         return null;
     }
 
-    [ThreadStatic] private static List<Cell>? _starts, _path, _next;
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private const int NotDrawn = int.MinValue;
+
+    // One thread's working arrays for drawing chains: cell colours, the shuffled starts, the path and the
+    // neighbours it may take next, and which cells the path holds (a cell is on the path when its mark is the walk's).
+    private sealed class Scratch
+    {
+        public int[] colours = [], starts = [], path = [], marks = [];
+        public int[] next = new int[8];
+        public int walk;
+
+        public void Fit(int size)
+        {
+            if (colours.Length >= size) return;
+            colours = new int[size];
+            starts = new int[size];
+            path = new int[size];
+            marks = new int[size];
+            walk = 0;
+        }
+    }
 
     /// <summary>Whether any chain of three can be drawn: a piece with a same-coloured neighbour that has another.</summary>
     public static bool AnyChain(BoardRules board)
@@ -62,29 +98,47 @@ public static class ChainFinder
         piece != null && piece.exists && !piece.destroying && piece.kind.drawable;
 
     // A random walk that prefers not to get stuck: it tries the neighbours in random order, one step at a time.
-    private static void Grow(BoardRules board, List<Cell> path, Random random, int maxLength)
+    // Returns the path's length; the path is in the scratch's path.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Grow(Scratch scratch, int cols, int rows, int first, Random random, int maxLength)
     {
-        int color = path[0].piece!.COLOR;
-        while (path.Count < maxLength)
+        var colours = scratch.colours;
+        var path = scratch.path;
+        var marks = scratch.marks;
+        var next = scratch.next;
+        if (scratch.walk == int.MaxValue)
         {
-            var last = path[^1];
-            var next = _next ??= [];
-            next.Clear();
+            Array.Clear(marks);
+            scratch.walk = 0;
+        }
+        int walk = ++scratch.walk;
+        int color = colours[first], length = 1;
+        path[0] = first;
+        marks[first] = walk;
+        while (length < maxLength)
+        {
+            int last = path[length - 1], lastCol = last % cols, lastRow = last / cols, found = 0;
             for (int dr = -1; dr <= 1; dr++)
                 for (int dc = -1; dc <= 1; dc++)
                 {
                     if (dr == 0 && dc == 0) continue;
-                    var s = board.Get(last.col + dc, last.row + dr);
-                    if (s != null && Chainable(s.piece) && s.piece!.COLOR == color && !path.Contains(s)) next.Add(s);
+                    int col = lastCol + dc, row = lastRow + dr;
+                    if (col < 0 || row < 0 || col >= cols || row >= rows) continue;
+                    int i = row * cols + col;
+                    if (colours[i] == color && marks[i] != walk) next[found++] = i;
                 }
-            if (next.Count == 0) return;
-            path.Add(next[random.Next(next.Count)]);
+            if (found == 0) return length;
+            int step = next[random.Next(found)];
+            path[length++] = step;
+            marks[step] = walk;
         }
+        return length;
     }
 
-    private static void Shuffle<T>(List<T> list, Random random)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Shuffle(int[] list, int count, Random random)
     {
-        for (int i = list.Count - 1; i > 0; i--)
+        for (int i = count - 1; i > 0; i--)
         {
             int j = random.Next(i + 1);
             (list[i], list[j]) = (list[j], list[i]);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Veloria.Board;
 
@@ -58,27 +59,46 @@ public sealed class MoveSearch : IRuleOwner
         _check = _board.host.Start(this, CheckPossibleCombines(), _check);
     }
 
-    // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first.
-    private readonly record struct Shape(int mr, int mc, int ar, int ac, int br, int bc, Func<int, int, int, int, bool> tried);
+    // One search shape: three cells as (row, column) offsets from the anchor, the moved cell first; where it is tried, by number.
+    private readonly record struct Shape(int mr, int mc, int ar, int ac, int br, int bc, int shape);
 
-    // The bounds conditions also keep every cell on the board; some are stricter than that on purpose.
     private static readonly Shape[] Shapes =
     [
-        new(+1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r < rows - 1),
-        new(-1, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && r >= 1),
-        new(+1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 1),
-        new(-1, 0, 0, +1, 0, +2, static (r, c, rows, cols) => r >= 1 && c < cols - 2),
-        new(0, +1, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && c < cols - 1),
-        new(0, +1, +1, 0, +2, 0, static (r, c, rows, cols) => c < cols - 1 && r < rows - 2),
-        new(0, -1, -1, 0, -2, 0, static (r, c, rows, cols) => c >= 1 && r >= 2),
-        new(0, -1, +1, 0, +2, 0, static (r, c, rows, cols) => c >= 1 && r < rows - 2),
-        new(0, 0, 0, +1, 0, +2, static (r, c, rows, cols) => c >= 1 && c < cols - 2),
-        new(0, 0, 0, -1, 0, -2, static (r, c, rows, cols) => c >= 2 && c < cols - 1),
-        new(0, 0, +1, 0, +2, 0, static (r, c, rows, cols) => r >= 1 && r < rows - 2),
-        new(0, 0, -1, 0, -2, 0, static (r, c, rows, cols) => r >= 2 && r < rows - 2),
-        new(0, 0, +1, +1, +2, +2, static (r, c, rows, cols) => c < cols - 2 && r < rows - 2),
-        new(0, 0, -1, -1, -2, -2, static (r, c, rows, cols) => r >= 3 && c >= 2),
+        new(+1, 0, 0, -1, 0, -2, 0),
+        new(-1, 0, 0, -1, 0, -2, 1),
+        new(+1, 0, 0, +1, 0, +2, 2),
+        new(-1, 0, 0, +1, 0, +2, 3),
+        new(0, +1, -1, 0, -2, 0, 4),
+        new(0, +1, +1, 0, +2, 0, 5),
+        new(0, -1, -1, 0, -2, 0, 6),
+        new(0, -1, +1, 0, +2, 0, 7),
+        new(0, 0, 0, +1, 0, +2, 8),
+        new(0, 0, 0, -1, 0, -2, 9),
+        new(0, 0, +1, 0, +2, 0, 10),
+        new(0, 0, -1, 0, -2, 0, 11),
+        new(0, 0, +1, +1, +2, +2, 12),
+        new(0, 0, -1, -1, -2, -2, 13),
     ];
+
+    // The bounds conditions also keep every cell on the board; some are stricter than that on purpose.
+    private static bool Tried(int shape, int r, int c, int rows, int cols) => shape switch
+    {
+        0 => c >= 2 && r < rows - 1,
+        1 => c >= 2 && r >= 1,
+        2 => c < cols - 2 && r < rows - 1,
+        3 => r >= 1 && c < cols - 2,
+        4 => r >= 2 && c < cols - 1,
+        5 => c < cols - 1 && r < rows - 2,
+        6 => c >= 1 && r >= 2,
+        7 => c >= 1 && r < rows - 2,
+        8 => c >= 1 && c < cols - 2,
+        9 => c >= 2 && c < cols - 1,
+        10 => r >= 1 && r < rows - 2,
+        11 => r >= 2 && r < rows - 2,
+        12 => c < cols - 2 && r < rows - 2,
+        13 => r >= 3 && c >= 2,
+        _ => false,
+    };
 
     /// <summary>Appends the cell's piece when it has this colour; a moved piece cannot come out of a cage.</summary>
     public void CheckSquare(Cell? square, int COLOR, bool moveThis = false)
@@ -111,15 +131,30 @@ public sealed class MoveSearch : IRuleOwner
     }
 
     /// <summary>One search over the board; on success <see cref="nextMoveItems"/> holds the move's three pieces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool FindPossibleMove(int maxRows, int maxCols)
     {
         searches++;
         nextMoveItems = [];
+        int cols = _board.cols, rows = _board.rows;
+        // The search reads each cell many times: its colour (NoPiece without one) and whether its piece may leave
+        // it are read once into arrays, cells numbered row by row.
+        if (_colours.Length < cols * rows)
+        {
+            _colours = new int[cols * rows];
+            _leave = new bool[cols * rows];
+        }
         // A move takes three pieces of one colour: a colour with fewer on the board has none to find.
         Span<int> pieces = stackalloc int[LevelDefinition.ColorCount];
-        for (int c = 0; c < maxCols; c++)
-            for (int r = 0; r < maxRows; r++)
-                if (_board.Get(c, r)?.piece is { COLOR: >= 0 and < LevelDefinition.ColorCount } p) pieces[p.COLOR]++;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                var cell = _board.Get(c, r);
+                int i = r * cols + c;
+                _colours[i] = cell?.piece is { } p ? p.COLOR : NoPiece;
+                _leave[i] = cell != null && cell.kind.piecesLeave;
+                if (c < maxCols && r < maxRows && cell?.piece is { COLOR: >= 0 and < LevelDefinition.ColorCount } counted) pieces[counted.COLOR]++;
+            }
         for (int k = 0; k < LevelDefinition.ColorCount; k++)
         {
             if (pieces[k] < 3) continue;
@@ -134,48 +169,59 @@ public sealed class MoveSearch : IRuleOwner
         return false;
     }
 
+    private const int NoPiece = int.MinValue;
+    private int[] _colours = [];
+    private bool[] _leave = [];
+
+    // Whether the cell holds a piece of colour k (that may leave it, for the moved one); off the board, never.
+    private bool Matches(int col, int row, int k, bool moveThis = false)
+    {
+        if (col < 0 || row < 0 || col >= _board.cols || row >= _board.rows) return false;
+        int i = row * _board.cols + col;
+        return _colours[i] == k && (!moveThis || _leave[i]);
+    }
+
+    private Piece PieceOf(int col, int row) => _board.Get(col, row)!.piece!;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryShapes(Cell anchor, int r, int c, int k, int rows, int cols)
     {
         foreach (var s in Shapes)
         {
-            if (!s.tried(r, c, rows, cols)) continue;
-            CheckSquare(_board.Get(c + s.mc, r + s.mr), k, true);
-            CheckSquare(_board.Get(c + s.ac, r + s.ar), k);
-            CheckSquare(_board.Get(c + s.bc, r + s.br), k);
-            if (nextMoveItems.Count == 3 && AnchorOpen(anchor)) return true;
-            nextMoveItems.Clear();
+            if (!Tried(s.shape, r, c, rows, cols)) continue;
+            if (!Matches(c + s.mc, r + s.mr, k, true) || !Matches(c + s.ac, r + s.ar, k) || !Matches(c + s.bc, r + s.br, k) || !AnchorOpen(anchor)) continue;
+            nextMoveItems.Add(PieceOf(c + s.mc, r + s.mr));
+            nextMoveItems.Add(PieceOf(c + s.ac, r + s.ar));
+            nextMoveItems.Add(PieceOf(c + s.bc, r + s.br));
+            return true;
         }
         return TryThreeNeighbours(anchor, r, c, k, rows, cols);
     }
 
     // Three of the four orthogonal neighbours; the one piece alone on its axis is the one that would move.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryThreeNeighbours(Cell anchor, int r, int c, int k, int rows, int cols)
     {
-        Span<(Cell? square, bool take)> around =
+        Span<(int col, int row, bool take)> around =
         [
-            (_board.Get(c, r + 1), r < rows - 1),
-            (_board.Get(c, r - 1), r >= 1),
-            (_board.Get(c - 1, r), c >= 1),
-            (_board.Get(c + 1, r), c < cols - 1),
+            (c, r + 1, r < rows - 1),
+            (c, r - 1, r >= 1),
+            (c - 1, r, c >= 1),
+            (c + 1, r, c < cols - 1),
         ];
-        Span<Cell?> taken = [null, null, null, null];
-        int vertical = 0;
+        Span<int> taken = [-1, -1, -1, -1];
+        int found = 0, vertical = 0;
         for (int i = 0; i < around.Length; i++)
         {
-            if (!around[i].take) continue;
-            int before = nextMoveItems.Count;
-            CheckSquare(around[i].square, k);
-            if (nextMoveItems.Count == before) continue;
-            taken[before] = around[i].square;
+            if (!around[i].take || !Matches(around[i].col, around[i].row, k)) continue;
+            taken[found++] = i;
             if (i < 2) vertical++;
         }
-        if (nextMoveItems.Count == 3 && AnchorOpen(anchor) && anchor.kind.piecesLeave)
-        {
-            var lone = vertical == 1 ? taken[0] : taken[2];
-            if (lone == null || lone.kind.piecesLeave) return true;
-        }
-        nextMoveItems.Clear();
-        return false;
+        if (found != 3 || !AnchorOpen(anchor) || !anchor.kind.piecesLeave) return false;
+        var lone = around[vertical == 1 ? taken[0] : taken[2]];
+        if (!_leave[lone.row * _board.cols + lone.col]) return false;
+        for (int i = 0; i < 3; i++) nextMoveItems.Add(PieceOf(around[taken[i]].col, around[taken[i]].row));
+        return true;
     }
 
     private static bool AnchorOpen(Cell anchor) =>

@@ -89,11 +89,11 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
     public Vector3 position
     {
-        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(_local) : _local;
+        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(local) : local;
         set
         {
             if (view != null) view.viewPosition = value;
-            else _local = board.space is { } f ? f.InverseTransformPoint(value) : value;
+            else local = board.space is { } f ? f.InverseTransformPoint(value) : value;
         }
     }
 
@@ -101,9 +101,9 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public bool Contains(Vector2 point)
     {
         var inParent = board.space is { } f ? f.InverseTransformPoint(new Vector3(point, 0)) : new Vector3(point, 0);
-        var d = inParent - _local;
-        var local = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
-        return local.LengthSquared() <= PressRadius * PressRadius;
+        var d = inParent - local;
+        var scaled = new Vector2(Divide(d.X, localScale.X), Divide(d.Y, localScale.Y));
+        return scaled.LengthSquared() <= PressRadius * PressRadius;
     }
 
     /// <summary>The radius of a piece's press area at scale 1.</summary>
@@ -132,13 +132,21 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public RuleRoutine Run(IEnumerator body) => board.host.Start(this, body);
 
     // Without a view, a removed piece stays counted until the frame's end, when a view would go.
-    void IRuleTeardown.TearDown() => _tornDown = true;
+    void IRuleTeardown.TearDown()
+    {
+        _tornDown = true;
+        board.pieceSpares.Keep(this);
+    }
 
     /// <summary>Runs a routine of this piece nobody keeps a handle of.</summary>
     public void Launch(IEnumerator body) => board.host.Launch(this, body);
 
     /// <summary>Stops every routine of this piece.</summary>
-    public void StopAll() => board.host.StopAll(this);
+    public void StopAll()
+    {
+        SettleFall(stop: true);
+        board.host.StopAll(this);
+    }
 
     /// <summary>Where a piece rests on a cell: 0.2 towards the viewer.</summary>
     public static Vector3 RestPosition(Cell c) => c.position + new Vector3(0, 0, -0.2f);
@@ -313,16 +321,24 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     private void BeginAppearTime()
     {
         _appearEndsAt = Time.time + RuleTime.AppearTime;
-        if (_appear is not { isDone: false }) _appear = board.host.Start(this, (_appearBody ??= new AppearRoutine(this)).Begin(), _appear);
+        if (_appear is not { isDone: false }) _appear = board.host.Start(this, (_appearBody ??= board.pieceSpares.Appear(this)).Begin(), _appear);
     }
 
     private AppearRoutine? _appearBody;
 
     // The appear time's routine, kept for every appearance of the piece: a wait until the appear time is over
     // (it may be pushed back meanwhile, a piece appearing again: the wait reads it at every step), then appeared.
-    private sealed class AppearRoutine(Piece piece) : IEnumerator
+    internal sealed class AppearRoutine(Piece piece) : IEnumerator
     {
+        private Piece piece = piece;
         private int _state;
+
+        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
+        public AppearRoutine For(Piece other)
+        {
+            piece = other;
+            return this;
+        }
 
         public AppearRoutine Begin()
         {
@@ -330,7 +346,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
             return this;
         }
 
-        public object Current => piece._appearEnd ??= new AppearEnd(piece);
+        public object Current => piece._appearEnd ??= piece.board.pieceSpares.AppearEnd(piece);
 
         public bool MoveNext()
         {
@@ -350,8 +366,17 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
 
     private AppearEnd? _appearEnd;
 
-    private sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
+    internal sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
     {
+        private Piece piece = piece;
+
+        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
+        public AppearEnd For(Piece other)
+        {
+            piece = other;
+            return this;
+        }
+
         public override double earliest => piece._appearEndsAt - RuleTime.TimeTolerance - 1e-6;
 
         public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._appearEndsAt;

@@ -131,6 +131,8 @@ public sealed class RulesPlay
         rules.InitLevel();
     }
 
+    private Func<bool>? _isStill;
+
     /// <summary>True when nothing on the board moves and the level waits for the player (or has ended).</summary>
     public bool IsStill()
     {
@@ -142,7 +144,7 @@ public sealed class RulesPlay
     public bool RunUntilStill(double maxSeconds = SettleLimitSeconds)
     {
         world.Step();
-        return world.RunUntil(IsStill, maxSeconds);
+        return world.RunUntil(_isStill ??= IsStill, maxSeconds);
     }
 
     /// <summary>Runs on until the level is won, lost or left (a board that can never be played goes back to the map).</summary>

@@ -20,8 +20,8 @@ namespace Veloria
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
-            if (options.command == GameCommand.LevelsBot && BotRelaunch.Threads(options.bot, GameBoot.ResourcesRoot) is { } botThreads
-                && ThreadedGcRelaunch.Run(args, botThreads, Console.Error) is { } botExit) return botExit;
+            if (options.command == GameCommand.LevelsBot && BotRelaunch.Environment(options.bot, GameBoot.ResourcesRoot) is { } botEnvironment
+                && ThreadedGcRelaunch.RunWith(args, botEnvironment, Console.Error) is { } botExit) return botExit;
             try
             {
                 return options.command switch
@@ -121,8 +121,7 @@ namespace Veloria
             (services ?? new PlatformServices()).AttachTo(world);
             BoardTemplates.Register(world);
             BoostTemplates.Register(world);
-            GameScenes.Register(world);
-            GameScenes.startLevel = startLevel;
+            GameScenes.Register(world, startLevel);
             world.Scenes.LoadScene(startLevel != null ? GameScenes.Game : firstScene);
             return world;
         }

@@ -35,6 +35,12 @@ public sealed class RuleWorld : IRuleHost
     public double time => _clock.frameTime;
     /// <summary>Fixed steps taken so far.</summary>
     public long fixedSteps { get; private set; }
+    /// <summary>The time of the latest fixed step (of this frame's, once it has begun).</summary>
+    internal double fixedTime => _clock.fixedTime;
+    /// <summary>True while a fixed step's routines run.</summary>
+    internal bool inFixedStep => _clock.inFixedStep;
+    /// <summary>Pieces with no view have their falls worked out ahead (a test turns it off to compare).</summary>
+    internal bool fallsAhead = true;
 
     /// <summary>The frame's input: called after the starts and before the frame's routines.</summary>
     public Action? update;
@@ -61,12 +67,12 @@ public sealed class RuleWorld : IRuleHost
         RunStarts();
         _clock.BeginFixedStep();
         fixedSteps++;
-        RunPhase(ref _fixed, FixedReady);
+        RunPhase(ref _fixed, Phase.Fixed);
         _clock.EndFixedStep();
         RunStarts();
         update?.Invoke();
-        RunPhase(ref _frame, FrameReady);
-        RunPhase(ref _end, EndReady);
+        RunPhase(ref _frame, Phase.Frame);
+        RunPhase(ref _end, Phase.End);
         RunTeardowns();
         _clock.EndFrame();
     }
@@ -125,20 +131,20 @@ public sealed class RuleWorld : IRuleHost
         foreach (var r in _end)
         {
             if (r.isDone) continue;
-            if (r.poll == null || !r.owner.routinesMayRun || r.poll.due()) return 0;
+            if (r.poll == null || !MayRun(r.owner) || r.poll.due()) return 0;
         }
         double wake = double.MaxValue;
         foreach (var r in _frame)
         {
             if (r.isDone) continue;
-            if (!r.waitsSeconds || !r.owner.routinesMayRun) return 0;
+            if (!r.waitsSeconds || !MayRun(r.owner)) return 0;
             wake = Math.Min(wake, r.resumeAt);
         }
         double deadline = double.MaxValue;
         foreach (var r in _fixed)
         {
             if (r.isDone) continue;
-            if (r.until == null || !r.owner.routinesMayRun) return 0;
+            if (r.until == null || !MayRun(r.owner)) return 0;
             deadline = Math.Min(deadline, r.until.earliest);
         }
         long skipped = 0;
@@ -166,27 +172,40 @@ public sealed class RuleWorld : IRuleHost
         return false;
     }
 
-    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(new Running(owner, body));
+    public RuleRoutine Start(IRuleOwner owner, IEnumerator body) => Begin(Take(owner, body, pooled: false));
 
     public RuleRoutine Start(IRuleOwner owner, IEnumerator body, RuleRoutine? reuse)
     {
         // A handle is given back only once its routine has ended and left every queue: nothing can resume it then.
         if (reuse is Running { pooled: false, done: true, queued: false, advancing: false } r && r.owner == owner) return Begin(r.Reset(owner, body));
+        // The caller keeps the new handle in place of the old one: the old one's place may be used again once it has ended.
+        if (reuse != null) Release(reuse);
         return Start(owner, body);
     }
 
-    public void Launch(IRuleOwner owner, IEnumerator body)
+    public void Launch(IRuleOwner owner, IEnumerator body) => Begin(Take(owner, body, pooled: true));
+
+    public void Release(RuleRoutine routine)
     {
-        var r = _pool.Count > 0 ? _pool.Pop().Reset(owner, body) : new Running(owner, body) { pooled = true };
-        Begin(r);
+        if (routine is not Running { pooled: false } r) return;
+        r.pooled = true;
+        if (r.isDone) Retire(r);
     }
 
-    // Ended routines nobody holds a handle of, kept for the next launch: a move launches dozens.
+    // Ended routines nobody holds a handle of, kept for the next start: a move starts dozens.
     private readonly Stack<Running> _pool = new();
+
+    private Running Take(IRuleOwner owner, IEnumerator body, bool pooled)
+    {
+        if (_pool.Count == 0) return new Running(owner, body) { pooled = pooled };
+        var r = _pool.Pop().Reset(owner, body);
+        r.pooled = pooled;
+        return r;
+    }
 
     private Running Begin(Running routine)
     {
-        if (!routine.owner.routinesMayRun)
+        if (!MayRun(routine.owner))
         {
             Warn($"routine not started: {routine.owner.routineOwnerName} is inactive");
             routine.done = true;
@@ -261,7 +280,7 @@ public sealed class RuleWorld : IRuleHost
 
     // Each phase resumes a snapshot: what is started or re-queued during it waits for a later phase. A routine
     // not ready yet keeps its place in the queue.
-    private void RunPhase(ref List<Running> list, Func<RuleWorld, Running, bool> ready)
+    private void RunPhase(ref List<Running> list, Phase phase)
     {
         if (list.Count == 0) return;
         var current = list;
@@ -275,24 +294,32 @@ public sealed class RuleWorld : IRuleHost
                 Retire(r);
                 continue;
             }
-            if (!r.owner.routinesMayRun)
+            if (!MayRun(r.owner))
             {
                 r.done = true;
                 Retire(r);
                 continue;
             }
-            if (ready(this, r)) Advance(r);
+            if (Ready(r, phase)) Advance(r);
             else Enqueue(r);
         }
         current.Clear();
     }
 
-    // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
-    private static readonly Func<RuleWorld, Running, bool> FixedReady = static (w, r) => r.until == null || r.until.Reached(w._clock.time);
-    // A routine waiting for the frame, when its frame has come and its time too.
-    private static readonly Func<RuleWorld, Running, bool> FrameReady = static (w, r) => w.IsReady(r);
-    // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
-    private static readonly Func<RuleWorld, Running, bool> EndReady = static (_, r) => r.poll == null || PollDue(r);
+    private bool Ready(Running r, Phase phase) => phase switch
+    {
+        // A routine waiting on a deadline is resumed only at the fixed step that reaches it; the others every step.
+        Phase.Fixed => r.until == null || r.until.Reached(_clock.time),
+        // A routine waiting for the frame, when its frame has come and its time too.
+        Phase.Frame => IsReady(r),
+        // A routine polling rule state is resumed only at the frame end it looks at and finds what it waits for.
+        _ => r.poll == null || PollDue(r),
+    };
+
+    // A piece owns most routines: asked directly, as its own answers would be.
+    private static bool MayRun(IRuleOwner owner) => owner is Piece p ? p.live : owner.routinesMayRun;
+
+    private static bool Ended(IRuleOwner owner) => owner is Piece p ? p.gone : owner.routinesEnded;
 
     private bool IsReady(Running r) => _clock.frameCount > r.waitFrame && (!r.waitsSeconds || _clock.time >= r.resumeAt);
 
@@ -329,13 +356,14 @@ public sealed class RuleWorld : IRuleHost
                 r.top = r.outer.Pop();
                 continue;
             }
-            if (top.Current is IEnumerator nested)
+            var current = top.Current;
+            if (current is not RuleFixedStep and IEnumerator nested)
             {
                 (r.outer ??= new()).Push(top);
                 r.top = nested;
                 continue;
             }
-            SetWait(r, top.Current);
+            SetWait(r, current);
             Enqueue(r);
             return;
         }
@@ -348,6 +376,11 @@ public sealed class RuleWorld : IRuleHost
         r.waitsSeconds = false;
         r.until = null;
         r.poll = null;
+        if (yielded is RuleFixedStep)
+        {
+            r.phase = Phase.Fixed;
+            return;
+        }
         switch (yielded)
         {
             case RulePoll poll:
@@ -409,7 +442,7 @@ public sealed class RuleWorld : IRuleHost
         public long waitFrame;
         public bool done;
 
-        public override bool isDone => done || owner.routinesEnded;
+        public override bool isDone => done || Ended(owner);
 
         public override void Stop() => done = true;
 
@@ -441,6 +474,7 @@ public sealed class RuleWorld : IRuleHost
         public long frameCount { get; private set; }
         public bool inFrame { get; private set; }
 
+        public bool inFixedStep => _inFixedStep;
         public double time => _inFixedStep ? fixedTime : frameTime;
         public float deltaTime => FixedStep;
 

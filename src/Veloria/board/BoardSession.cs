@@ -144,12 +144,15 @@ public sealed class BoardSession : IBoardPlay
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
 
+    // Where the icons the start panel's choices are made on live.
+    private GameObject? _preBoostIcons;
+
     /// <summary>Chooses a pre-level boost as the start panel does, with stock given first.</summary>
     public void ChoosePreBoost(BoostType type)
     {
         GiveStock(type);
-        var holder = world.Find("ScenarioPreBoosts") ?? world.CreateObject("ScenarioPreBoosts");
-        Press(BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero));
+        if (_preBoostIcons is not { exists: true }) _preBoostIcons = world.CreateObject("ScenarioPreBoosts");
+        Press(BoostIconBuilder.Build(_preBoostIcons, type.ToString(), type, Vector2.Zero));
     }
 
     // An icon that is off screen or new has not yet shown its stock, and a tap reads the count it shows.

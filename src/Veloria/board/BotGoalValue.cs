@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veloria.Board;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Veloria.Board;
 /// </summary>
 public static class BotGoalValue
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Of(BoardRules lm, List<(int col, int row)> chain)
     {
         double score = chain.Count;
@@ -20,7 +23,7 @@ public static class BotGoalValue
             {
                 case Target.BLOCKS:
                     if (square.type == SquareTypes.BLOCK) score += 4;
-                    if (((Cell?[])[square.Bottom, square.Top, square.Left, square.Right]).Any(static n => n?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING)) score += 2;
+                    if (Holds(square.Bottom) || Holds(square.Top) || Holds(square.Left) || Holds(square.Right)) score += 2;
                     if (square.layers.Contains(SquareTypes.BLOCK)) score += 3;
                     break;
                 case Target.CAGES:
@@ -41,4 +44,7 @@ public static class BotGoalValue
         }
         return score;
     }
+
+    // A block that holds pieces in: a chain beside it breaks it.
+    private static bool Holds(Cell? neighbour) => neighbour?.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
 }

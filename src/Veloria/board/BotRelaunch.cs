@@ -1,21 +1,42 @@
+using System.Runtime;
+using Veloria.Platform;
+
 namespace Veloria.Board;
 
 /// <summary>
-/// Whether a "levels bot" run is long enough to pay for a second process start (about 0.1 s) under the threaded
-/// collector settings, and for how many threads per process.
+/// How a threaded "levels bot" run is started again in a child process (about 0.03 s). A long run gets the threaded
+/// collector settings. A short one gets the runtime's profile-guided recompilation turned off: its instrumented code
+/// counts calls in tables all threads share, and with 8 threads a run of 1,000 plays spent a third of its time there
+/// (0.46 against 0.37 s wall, the child's start included); a long run earns that back with faster code.
 /// </summary>
 public static class BotRelaunch
 {
     /// <summary>Plays from which the relaunch pays: several seconds of work, where collections cost 10-40 % on a busy machine.</summary>
     public const int MinPlays = 10_000;
+    public const string ProfileGuidedVariable = "DOTNET_TieredPGO";
+
+    /// <summary>The environment a run is started again under, or null to run in this process (one thread, or one CPU).</summary>
+    public static IReadOnlyDictionary<string, string>? Environment(BotOptions o, string resourcesRoot) =>
+        Environment(o, resourcesRoot, System.Environment.ProcessorCount, GCSettings.IsServerGC);
+
+    internal static IReadOnlyDictionary<string, string>? Environment(BotOptions o, string resourcesRoot, int processors, bool serverCollector)
+    {
+        if (ThreadsOf(o, processors) < 2 || processors < 2) return null;
+        if (Threads(o, resourcesRoot) is not { } threads) return ShortRun;
+        return serverCollector ? null : ThreadedGcRelaunch.Settings(threads, processors);
+    }
+
+    private static readonly Dictionary<string, string> ShortRun = new() { [ProfileGuidedVariable] = "0" };
+
+    // As the bot divides the cores between its processes.
+    private static int ThreadsOf(BotOptions o, int processors) => o.threads > 0 ? o.threads : Math.Max(1, processors / Math.Max(1, o.processes));
 
     /// <summary>The threads of each bot process when the run is worth relaunching, else null.</summary>
     public static int? Threads(BotOptions o, string resourcesRoot)
     {
         int levels = o.files.Count > 0 ? o.files.Count : ShippedLevels(resourcesRoot);
         if ((long)levels * o.plays * Math.Max(1, o.skills.Count) < MinPlays) return null;
-        // As the bot divides the cores between its processes.
-        return o.threads > 0 ? o.threads : Math.Max(1, Environment.ProcessorCount / Math.Max(1, o.processes));
+        return ThreadsOf(o, System.Environment.ProcessorCount);
     }
 
     private static int ShippedLevels(string resourcesRoot)

@@ -47,7 +47,7 @@ public sealed partial class LevelManager
     private void OnBackKey()
     {
         // Under the replay cover the state reads Map for a moment: the back key must not quit then.
-        if (Flow.LoadManager.Instance?.HasRestart == true) return;
+        if (Flow.LoadManager.In(world)?.HasRestart == true) return;
         // An open dialog takes the back key, the topmost one only, and nothing behind it sees it.
         if (AnimationManager.TopmostDialog(world) is { } top)
         {

@@ -62,12 +62,7 @@ public sealed partial class LevelManager
 
     public int GetScoresOfTargetStars() => rules.GetScoresOfTargetStars();
 
-    public int GetActualIngredients() => target switch
-    {
-        Target.COLLECT => ingrTarget.Count,
-        Target.ITEMS => collectItems.Length,
-        _ => 0,
-    };
+    public int GetActualIngredients() => GoalKindLooks.Of(level.goal).Entries(this);
 
     // Added up wide and capped, so counts set by hand or by a broken text cannot overflow inside a routine.
     public int GetRestIngredients() => rules.GetRestIngredients();

@@ -26,7 +26,7 @@ public sealed partial class LevelManager
         }
         if (!enable)
         {
-            InitScript.DateOfExit = InitScript.NowText();
+            if (InitScript.In(world) is { } wallet) wallet.DateOfExit = wallet.NowText();
             SetupGameCamera();
             Refresh(world.Find("CanvasGlobal"));
             Refresh(world.Find("Canvas"));

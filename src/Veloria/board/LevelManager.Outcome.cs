@@ -24,9 +24,9 @@ public sealed partial class LevelManager
     /// <summary>Leftover moves become flowers, every special piece goes off, best stars and score are saved, then the win.</summary>
     public IEnumerator PreWinAnimationsCor() => rules.PreWinAnimationsCor(FlowerStart());
 
-    private static void PlayWinFanfare()
+    private void PlayWinFanfare()
     {
-        if (InitScript.losingLifeEveryGame) return;
+        if (InitScript.In(world) is { losingLifeEveryGame: true }) return;
         var complete = SoundBase.Instance?.complete;
         if (complete is { Length: > 1 }) SoundBase.Instance!.PlaySound(complete[1]);
     }
@@ -64,7 +64,7 @@ public sealed partial class LevelManager
     public bool ContinueWithGems()
     {
         var wallet = InitScript.Instance;
-        if (wallet == null || InitScript.Gems < FailedCost) return false;
+        if (wallet == null || wallet.Gems < FailedCost) return false;
         wallet.SpendGems(FailedCost);
         rules.recorder?.Spoil("the lost level was continued");
         Limit += limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Board;
+using Veloria.Platform;
 using Veloria.Engine;
 
 namespace Veloria.Flow;
@@ -44,7 +45,7 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
             return;
         }
         if (lm.currentLevel != Level || lm.gameStatus != GameState.Playing || lm.DragBlocked) return;
-        if (TutorialProgress.Seen(TutorialProgress.Chain)) return;
+        if (TutorialProgress.Seen(PlatformServices.Of(world).prefs, TutorialProgress.Chain)) return;
         Begin(lm);
     }
 
@@ -123,6 +124,6 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
         hand = null;
         chain = null;
         // Only a drawn chain ends the lesson; leaving the level shows it again next time.
-        if (PlayerDrewAChain(lm)) TutorialProgress.MarkSeen([TutorialProgress.Chain]);
+        if (PlayerDrewAChain(lm)) TutorialProgress.MarkSeen(PlatformServices.Of(world).prefs, [TutorialProgress.Chain]);
     }
 }

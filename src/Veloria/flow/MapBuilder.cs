@@ -40,8 +40,7 @@ public static class MapBuilder
         world.Find("InitScript")?.AddComponent<WalletMapLink>();
         ConnectLevelManager(world, root);
         map.IsGenerated = true;
-        LevelsMap.Reset();
-        LoadManager.mapRetry = LevelsMap.Retry;
+        map.Reset();
         return map;
     }
 

@@ -40,7 +40,15 @@ public static class ThreadedGcRelaunch
     public static int? Run(IReadOnlyList<string> args, int threads, TextWriter error)
     {
         if (threads < 2 || Environment.ProcessorCount < 2 || GCSettings.IsServerGC) return null;
-        var settings = Settings(threads, Environment.ProcessorCount);
+        return RunWith(args, Settings(threads, Environment.ProcessorCount), error);
+    }
+
+    /// <summary>
+    /// Runs the command again in a child process with these environment variables set and returns its exit code; null
+    /// (run here) when any of them is set already, as it is in the child.
+    /// </summary>
+    public static int? RunWith(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> settings, TextWriter error)
+    {
         if (settings.Keys.Any(static v => Environment.GetEnvironmentVariable(v) != null)) return null;
         var exe = Environment.ProcessPath;
         if (exe == null) return null;
@@ -58,7 +66,7 @@ public static class ThreadedGcRelaunch
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            error.WriteLine($"veloria: could not start with the threaded collector settings ({ex.Message}); running here");
+            error.WriteLine($"veloria: could not start again with {string.Join(", ", settings.Keys)} set ({ex.Message}); running here");
             return null;
         }
     }

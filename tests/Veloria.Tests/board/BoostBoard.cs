@@ -67,8 +67,8 @@ internal sealed class BoostBoard : IDisposable, ILogSink
     public Square At(int col, int row) => lm.GetSquare(col, row)!;
     public Item? PieceAt(int col, int row) => At(col, row).item;
 
-    public static int Stock(BoostType type) => InitScript.BoostStock(type);
-    public static void SetStock(BoostType type, int count) => PlayerPrefs.SetInt(type.ToString(), count);
+    public int Stock(BoostType type) => InitScript.BoostStock(PlatformServices.Of(session.world).prefs, type);
+    public void SetStock(BoostType type, int count) => PlatformServices.Of(session.world).prefs.SetInt(type.ToString(), count);
 
     public BoostIcon Icon(BoostType type) => lm.InGameBoosts.First(i => i.type == type);
     public BoostType Selected => lm.ActivatedBoost?.type ?? BoostType.None;

@@ -178,16 +178,16 @@ public sealed class OutcomeTests
     {
         using var session = Start(Level(Target.SCORE), level: 7);
         var lm = session.level;
-        PlayerPrefs.SetInt("Level.007.StarsCount", savedStars);
-        PlayerPrefs.SetInt("Score7", savedScore);
+        PlatformServices.Of(session.world).prefs.SetInt("Level.007.StarsCount", savedStars);
+        PlatformServices.Of(session.world).prefs.SetInt("Score7", savedScore);
         lm.Limit = 0;
         lm.PopupScore(200, System.Numerics.Vector3.Zero, 0);
         lm.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);
-        Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
-        Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
+        Assert.Equal(expectedStars, PlatformServices.Of(session.world).prefs.GetInt("Level.007.StarsCount"));
+        Assert.Equal(expectedScore, PlatformServices.Of(session.world).prefs.GetInt("Score7"));
     }
 
     // The last move's chain runs through both bombs of a two-bomb level: two flights, one win.

@@ -351,7 +351,7 @@ public sealed class TipsManagerTests
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;
-        int lives = Veloria.Progress.InitScript.Lifes;
+        int lives = Veloria.Progress.InitScript.In(s.world)!.Lifes;
         int shuffles = 0;
         LevelManager.OnLevelLoaded += Count;
         try
@@ -359,12 +359,12 @@ public sealed class TipsManagerTests
             var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
             Assert.True(s.host.RunUntil(() => title.text == "No moves here!", 60));
             Assert.Equal(5, shuffles);
-            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
             Assert.Equal(GameState.RegenLevel, lm.gameStatus);
 
             Assert.True(s.host.RunUntil(() => LevelManager.THIS != lm, 10));
             Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
-            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
         }
         finally
         {

@@ -33,6 +33,9 @@ public static class GoalKindLooks
         /// <summary>The display builds the goal's widgets, one per entry, once <see cref="Show"/> has run.</summary>
         public virtual bool entryWidgets => false;
 
+        /// <summary>How many entries (ingredients, colours) the level's goal lists; 0 for a goal of no entries.</summary>
+        public virtual int Entries(LevelManager lm) => 0;
+
         /// <summary>Shows the goal's widgets while the start panel is up; nothing of the level's state changes.</summary>
         public abstract void Preview(LevelManager lm);
 
@@ -179,6 +182,8 @@ public static class GoalKindLooks
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
 
+        public override int Entries(LevelManager lm) => lm.ingrTarget.Count;
+
         public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
@@ -210,6 +215,8 @@ public static class GoalKindLooks
 
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
+
+        public override int Entries(LevelManager lm) => lm.collectItems.Length;
 
         public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "piece", "pieces");
 

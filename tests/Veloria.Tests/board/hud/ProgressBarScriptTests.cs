@@ -76,7 +76,7 @@ public sealed class ProgressBarScriptTests
         Assert.True(s.level.star2Anim!.activeSelf);
         Assert.False(s.level.star3Anim!.activeSelf);
 
-        GameServices.devMode = true;
+        PlatformServices.Of(s.world).devMode = true;
         try
         {
             var first = ProgressBarScript.In(s.world)!.stars[0]!;
@@ -89,7 +89,7 @@ public sealed class ProgressBarScriptTests
         }
         finally
         {
-            GameServices.devMode = false;
+            PlatformServices.Of(s.world).devMode = false;
         }
     }
 }

@@ -28,10 +28,11 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
     private static readonly string[] StillLookedUp =
     [
         "src/Veloria/BenchDriver.cs: FindObjectOfType<Fader>",
-        "src/Veloria/board/LevelManager.Board.cs: FindObjectsOfType<Item>",
-        "src/Veloria/board/LevelManager.Chain.cs: CanvasGlobal/QuitConfirm",
-        "src/Veloria/board/LevelManager.Hud.cs: Tile",
-        "src/Veloria/board/LevelManager.Loading.cs: GameField",
+        "src/Veloria/board/BoardView.cs: FindObjectsOfType<Item>",
+        "src/Veloria/flow/LevelSceneFlow.cs: CanvasGlobal/QuitConfirm",
+        "src/Veloria/board/HudPresenter.cs: Tile",
+        "src/Veloria/board/LevelLoader.cs: GameField",
+        "src/Veloria/board/LevelStates.cs: CanvasGlobal/*",
     ];
 
     private static bool IsSceneName(string segment) =>

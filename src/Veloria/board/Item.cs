@@ -279,7 +279,7 @@ public sealed class Item : Component, IPieceView
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnFallStarted() => CharacterHooks.ClearHasMatch();
+    public void OnFallStarted() => CharacterHooks.Of(world).ClearHasMatch();
 
     public void OnLanded()
     {
@@ -297,7 +297,7 @@ public sealed class Item : Component, IPieceView
     public void OnExploding()
     {
         anim.SetTrigger("destroy");
-        LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
+        LevelManager.SlotsOf(world).THIS?.Destruction.ShowExplosion(this);
     }
 
     public void OnRemoved() => world.Destroy(gameObject);
@@ -317,7 +317,7 @@ public sealed class Item : Component, IPieceView
     public void OnStripeFired(bool horrizontal)
     {
         if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
-        LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
+        LevelManager.SlotsOf(world).THIS?.Destruction.StrippedShow(gameObject, horrizontal);
     }
 
     /// <summary>Attaches the striped decoration: arrows along the blast and a ring.</summary>

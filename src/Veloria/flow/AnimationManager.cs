@@ -217,7 +217,7 @@ public sealed partial class AnimationManager : Component
         if (goals == null) return;
         foreach (var widget in goals.children.ToArray())
         {
-            LM?.listIngredientsGUIObjects.Remove(widget);
+            LM?.Hud.listIngredientsGUIObjects.Remove(widget);
             Destroy(widget);
         }
     }

@@ -59,14 +59,14 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
         _startScore = LevelManager.ScoreIn(world);
         _startLimit = lm.Limit;
         _overlay = world.CreateObject("TutorialOverlay", lm.GameField);
-        foreach (var square in lm.GetSquares())
+        foreach (var square in lm.BoardView.GetSquares())
         {
             if (chain.Contains((square.col, square.row))) continue;
             var shade = world.CreateObject("Dim", _overlay);
             shade.position = square.gameObject.position + new Vector3(0, 0, -1);
             var r = shade.AddComponent<SpriteRenderer>();
             r.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
-            r.size = new Vector2(lm.squareWidth, lm.squareHeight);
+            r.size = new Vector2(lm.BoardView.squareWidth, lm.BoardView.squareHeight);
             r.color = Dim;
             r.sortingOrder = DimOrder;
         }

@@ -28,14 +28,14 @@ public sealed class CharacterMovement : Component, IUpdatable
     protected override void OnEnable()
     {
         world.Services.Get<PerWorld>().instance = this;
-        CharacterHooks.ScoreChanged += UpdateWin;
-        CharacterHooks.hasMatchCleared += UpdateStop;
+        CharacterHooks.Of(world).ScoreChanged += UpdateWin;
+        CharacterHooks.Of(world).hasMatchCleared += UpdateStop;
     }
 
     protected override void OnDisable()
     {
-        CharacterHooks.ScoreChanged -= UpdateWin;
-        CharacterHooks.hasMatchCleared -= UpdateStop;
+        CharacterHooks.Of(world).ScoreChanged -= UpdateWin;
+        CharacterHooks.Of(world).hasMatchCleared -= UpdateStop;
     }
 
     protected override void Start() => anim = GetComponent<Animator>();

@@ -62,6 +62,7 @@ public static class GameScenes
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
+        lm.flow = new LevelSceneFlow(world);
         wallet.mapLevel = lm;
         var tips = world.CreateObject("TipsManager").AddComponent<TipsManager>();
         var hint = tips.gameObject.AddComponent<HintLine>();
@@ -74,7 +75,7 @@ public static class GameScenes
         line.width = 0.2f;
         line.color = new Color(1f, 0.97f, 0.85f, 0.9f);
         line.sortingOrder = 6;
-        lm.line = line;
+        lm.ChainInput.line = line;
         LevelHud.Build(world, levelCanvas, lm);
         BoostBar.Build(levelCanvas, lm);
         NoMoreMatchesPanel.Build(world, levelCanvas);

@@ -148,7 +148,7 @@ public static class MapBuilder
     private static void ConnectLevelManager(World world, LevelManager lm, GameObject root)
     {
         lm.LevelsMap = root;
-        lm.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
+        lm.Map.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
     }
 
     private static GameObject Node(GameObject parent, string name, Vector2 at)

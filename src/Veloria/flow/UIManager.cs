@@ -57,9 +57,9 @@ public sealed class UIManager : Component
         // A manager left from an earlier scene of this world stops listening.
         state.Instance?.StopListening();
         state.Instance = this;
-        OutcomeHooks.ScoreUploadRequested += UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested += AnimateBestScore;
-        OutcomeHooks.InterstitialRequested += ShowInterstitial;
+        OutcomeHooks.Of(world).ScoreUploadRequested += UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested += AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested += ShowInterstitial;
         HudCounter.SetLifeRewardCallback(world, LifeRewardCallback);
         _listening = true;
     }
@@ -75,9 +75,9 @@ public sealed class UIManager : Component
     {
         if (!_listening) return;
         _listening = false;
-        OutcomeHooks.ScoreUploadRequested -= UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested -= AnimateBestScore;
-        OutcomeHooks.InterstitialRequested -= ShowInterstitial;
+        OutcomeHooks.Of(world).ScoreUploadRequested -= UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested -= AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested -= ShowInterstitial;
         if (HudCounter.LifeRewardCallbackIn(world) == LifeRewardCallback) HudCounter.SetLifeRewardCallback(world, null);
     }
 

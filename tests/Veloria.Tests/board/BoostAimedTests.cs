@@ -15,7 +15,7 @@ public sealed class BoostAimedTests
         b.Settle();
         Assert.Equal(0, b.Stock(type));
         Assert.Equal(BoostType.None, b.Selected);
-        Assert.Null(b.lm.waitingBoost);
+        Assert.Null(b.lm.Boosts.waitingBoost);
     }
 
     // Every listing of the clamped 3 × 3 block acts: a corner is listed four times, an edge square twice.
@@ -121,7 +121,7 @@ public sealed class BoostAimedTests
         b.SetStock(BoostType.Energy, 1);
 
         Assert.False(b.Use(BoostType.Energy, (2, 2)));
-        Assert.True(b.session.host.RunUntil(() => b.lm.waitingBoost == null, 5), "the boost acted");
+        Assert.True(b.session.host.RunUntil(() => b.lm.Boosts.waitingBoost == null, 5), "the boost acted");
         // The piece it fired from is already off its square and on its way out.
         var taken = Assert.Single(b.session.world.FindObjectsOfType<Item>(), p => p.square == target);
         Assert.True(taken.destroying);
@@ -255,7 +255,7 @@ public sealed class BoostAimedTests
     // A square whose row, column and 3 × 3 block hold no time bomb.
     private static (int col, int row) FarFrom(BoostBoard b, List<Item> bombs)
     {
-        foreach (var s in b.lm.GetSquares())
+        foreach (var s in b.lm.BoardView.GetSquares())
             if (bombs.All(p => p.square!.col != s.col && p.square.row != s.row
                 && (Math.Abs(p.square.col - s.col) > 1 || Math.Abs(p.square.row - s.row) > 1)))
                 return (s.col, s.row);

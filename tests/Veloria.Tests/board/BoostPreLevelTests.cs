@@ -43,8 +43,8 @@ public sealed class BoostPreLevelTests
 
         Assert.Equal(rightAfter, b.lm.gameStatus);
         Assert.Equal(colorful, Mix(b) != null);
-        Assert.Equal(0, b.lm.BoostStriped);
-        Assert.Equal(0, b.lm.BoostColorfullBomb);
+        Assert.Equal(0, b.lm.Boosts.BoostStriped);
+        Assert.Equal(0, b.lm.Boosts.BoostColorfullBomb);
         Assert.Equal(stripes ? 1 : InStock, b.Stock(BoostType.Stripes));
         Assert.Equal(colorful ? 1 : InStock, b.Stock(BoostType.Colorful_bomb));
         UntilTheMixEnds(b);

@@ -63,7 +63,7 @@ public sealed class BoostSelectionTests
         b.TapIcon(BoostType.Bomb);
         b.TapIcon(BoostType.ExtraMoves);
 
-        Assert.Equal(limit + LevelManager.InstantMoves, b.lm.Limit);
+        Assert.Equal(limit + 5, b.lm.Limit);
         Assert.Equal(1, b.Stock(BoostType.ExtraMoves));
         Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.Equal(BoostType.None, b.Selected);
@@ -296,13 +296,13 @@ public sealed class BoostSelectionTests
         icon.ActivateBoost();
         Assert.True(icon.isChecked);
         Assert.True(mark.activeSelf);
-        Assert.Equal(LevelManager.StripesBoostPieces, b.lm.BoostStriped);
+        Assert.Equal(2, b.lm.Boosts.BoostStriped);
         Assert.Equal(1, b.Stock(BoostType.Stripes));
 
         icon.InitBoost();
         Assert.False(icon.isChecked);
         Assert.False(mark.activeSelf);
-        Assert.Equal(0, b.lm.BoostStriped);
+        Assert.Equal(0, b.lm.Boosts.BoostStriped);
     }
 
     // Only a press that began on a square aims the bomb; one begun on the boost bar's background or beside the

@@ -389,6 +389,6 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(number, level.currentLevel);
         Assert.Equal(before, LevelTextParserTests.Describe(level.level));
         Assert.Contains(logged, h.LogLines());
-        Assert.NotEmpty(level.lastLoadProblems);
+        Assert.NotEmpty(level.Loader.lastLoadProblems);
     }
 }

@@ -104,7 +104,7 @@ public sealed class CharacterTests
         // While the flag stays up the joy goes on; a piece starting to fall lowers it and the hop ends.
         s.host.RunSeconds(CharacterAnimations.HappySeconds);
         Assert.Equal(CharacterAnimations.Happy, anim.currentState);
-        CharacterHooks.ClearHasMatch();
+        CharacterHooks.Of(s.world).ClearHasMatch();
         Assert.False(anim.GetBool(CharacterMovement.HasMatch));
         s.host.RunSeconds(CharacterAnimations.HappySeconds);
         Assert.Equal(CharacterAnimations.Idle, anim.currentState);

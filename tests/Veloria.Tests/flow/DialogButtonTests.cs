@@ -56,7 +56,7 @@ public sealed class DialogButtonTests
                 Assert.Equal(paid ? 5 : 2, InitScript.In(s.world)!.Lifes);
                 break;
             case "MenuFailed" or "PreFailed":
-                Assert.Equal(paid ? 2 + lm.ExtraFailedMoves : 2, lm.Limit);
+                Assert.Equal(paid ? 7 : 2, lm.Limit);
                 Assert.Equal(paid ? GameState.Playing : stateBefore, lm.gameStatus);
                 break;
             case "BoostShop":
@@ -124,7 +124,7 @@ public sealed class DialogButtonTests
         s.Click("MenuPlay", "Image/Play");
         Assert.True(s.host.RunUntil(() => InitScript.BoostStock(PlatformServices.Of(s.world).prefs, type) == 0 && lm.gameStatus == GameState.Playing, 20), "the boost was spent");
         s.host.RunSeconds(3);
-        Assert.Equal(striped, lm.GetItems().Count(static p => p.IsExtraItem()));
+        Assert.Equal(striped, lm.BoardView.GetItems().Count(static p => p.IsExtraItem()));
     }
 
     // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.

@@ -61,7 +61,7 @@ public sealed class LoadManagerTests : IDisposable
             h.Seconds(t0 + m.at - h.world.Clock.realtimeSinceStartup);
             var lm = LevelManager.In(h.world)!;
             Assert.NotSame(oldLevel, lm);
-            lm.levelTextOverride ??= Level;
+            lm.Loader.levelTextOverride ??= Level;
             string at = $"at {m.at} s";
             Assert.True(m.covered == loader.LoadingScreen.activeSelf, at);
             Assert.True(m.covered == loader.HasRestart, at);
@@ -83,7 +83,7 @@ public sealed class LoadManagerTests : IDisposable
         h.Seconds(1);
 
         loader.RestartLevel(5);
-        LevelManager.In(h.world)!.levelTextOverride = Level;
+        LevelManager.In(h.world)!.Loader.levelTextOverride = Level;
         h.Seconds(3.2);
 
         Assert.Equal(3, loader.LoadedLevel);

@@ -73,7 +73,7 @@ public sealed class ResultDialogTests
     {
         using var s = DialogTestKit.Start();
         LevelManager.Score = score;
-        OutcomeHooks.AnimateBestScore(previous);
+        OutcomeHooks.Of(s.world).AnimateBestScore(previous);
         Win(s, 1, score);
         var best = s.Dialog("MenuComplete").Find("Image/BestScore")!;
 

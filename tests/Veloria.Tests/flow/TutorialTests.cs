@@ -93,7 +93,7 @@ public sealed class TutorialTests
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.BlockedGame;
         // The shipped levels, with their own elements.
-        s.level.levelTextOverride = null;
+        s.level.Loader.levelTextOverride = null;
         var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
         var shown = new List<string>();
         for (int level = 2; level <= 6; level++)
@@ -183,7 +183,7 @@ public sealed class TutorialTests
         for (int frame = 0; frame < 10 * 60; frame++)
         {
             s.host.Step();
-            if (s.level.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
+            if (s.level.BoardView.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
             if (line.positionCount > 0) lined++;
         }
 

@@ -18,8 +18,8 @@ public sealed class UIManagerTests
         UIManager.In(s.world)!.scoreReport = reported.Add;
         try
         {
-            OutcomeHooks.UploadScore(1234);
-            OutcomeHooks.ShowInterstitial();
+            OutcomeHooks.Of(s.world).UploadScore(1234);
+            OutcomeHooks.Of(s.world).ShowInterstitial();
         }
         finally
         {
@@ -46,7 +46,7 @@ public sealed class UIManagerTests
         Assert.True(second.destroyed);
         Assert.Same(first, UIManager.In(s.world));
         LevelManager.Score = 10;
-        OutcomeHooks.AnimateBestScore(5);
+        OutcomeHooks.Of(s.world).AnimateBestScore(5);
         s.host.RunSeconds(0.6);
         Assert.True(first.highScoreText!.gameObject.activeSelf);
     }

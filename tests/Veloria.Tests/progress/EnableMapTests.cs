@@ -26,7 +26,7 @@ public sealed class EnableMapTests : IDisposable
     [InlineData(0, 1280, 10.25f)]
     public void The_map_camera_size_follows_the_screen_shape(float width, float height, float size)
     {
-        Assert.Equal(size, LevelManager.MapCameraSize(new Vector2(width, height)));
+        Assert.Equal(size, MapView.MapCameraSize(new Vector2(width, height)));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class EnableMapTests : IDisposable
         Assert.Equal(new Vector3(0, 0, -10), g.camera.gameObject.position);
         Assert.Equal(10.05f, g.camera.orthographicSize);
         Assert.False(levels.activeSelf);
-        Assert.True(g.lm.LevelInterface!.activeSelf);
+        Assert.True(g.lm.Map.LevelInterface!.activeSelf);
         Assert.False(g.map.MapCamera!.enabled);
         Assert.True(oldPiece.destroyed);
         Assert.True(g.h.world.Find("CanvasGlobal")!.activeSelf);
@@ -63,7 +63,7 @@ public sealed class EnableMapTests : IDisposable
         g.h.Frames(1);
 
         Assert.True(levels.activeSelf);
-        Assert.False(g.lm.LevelInterface!.activeSelf);
+        Assert.False(g.lm.Map.LevelInterface!.activeSelf);
         Assert.False(g.lm.GameField.activeSelf);
         Assert.True(g.map.MapCamera!.enabled);
         Assert.Equal(13.5f, g.camera.orthographicSize);

@@ -21,7 +21,7 @@ public static class GoalWidgetTemplate
     private static readonly Vector2 IconAt = new(0, 16);
 
     public static void Register(World world) =>
-        world.Resources.RegisterTemplate(LevelManager.CollectGuiTemplate, Build);
+        world.Resources.RegisterTemplate(HudPresenter.CollectGuiTemplate, Build);
 
     public static GameObject Build(World world)
     {

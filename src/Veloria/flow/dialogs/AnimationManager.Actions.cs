@@ -136,7 +136,7 @@ public sealed partial class AnimationManager
     {
         var lm = LM;
         if (lm == null) return;
-        lm.Limit += lm.limitType == LIMIT.MOVES ? lm.ExtraFailedMoves : lm.ExtraFailedSecs;
+        lm.Limit += lm.limitType == LIMIT.MOVES ? lm.Outcome.ExtraFailedMoves : lm.Outcome.ExtraFailedSecs;
         keepGaming = true;
         MusicBase.In(world)?.Play(1);
         CloseMenu();

@@ -19,6 +19,6 @@ public sealed class GoalKindLooksTests
         if (mode is 3 or 4) text = text.Replace(HudSession.Row5 + "\n" + HudSession.Row5, (mode == 3 ? "20" : "13") + " 10 10 10 10\n" + HudSession.Row5);
         using var s = HudSession.Start(text);
 
-        Assert.Equal((description, entries), (s.level.GetTargetDescription(), s.level.GetActualIngredients()));
+        Assert.Equal((description, entries), (s.level.Hud.GetTargetDescription(), s.level.Hud.GetActualIngredients()));
     }
 }

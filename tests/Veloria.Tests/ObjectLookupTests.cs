@@ -25,15 +25,7 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
 
     // The look-ups still left that neither ask for scene names nor hold a typed reference, "file: path or type".
     // This list only shrinks: a new look-up fails the test, and so does one listed here that is gone (take it off).
-    private static readonly string[] StillLookedUp =
-    [
-        "src/Veloria/BenchDriver.cs: FindObjectOfType<Fader>",
-        "src/Veloria/board/BoardView.cs: FindObjectsOfType<Item>",
-        "src/Veloria/flow/LevelSceneFlow.cs: CanvasGlobal/QuitConfirm",
-        "src/Veloria/board/HudPresenter.cs: Tile",
-        "src/Veloria/board/LevelLoader.cs: GameField",
-        "src/Veloria/board/LevelStates.cs: CanvasGlobal/*",
-    ];
+    private static readonly string[] StillLookedUp = [];
 
     private static bool IsSceneName(string segment) =>
         SceneNames.Contains(segment)

@@ -76,7 +76,7 @@ internal sealed class ObjectLookups
     }
 
     // The paths a name expression spells: constants resolved, concatenations and interpolations joined, a loop
-    // over a literal list taken item by item, a parameter of ours followed to what every caller passes; anything only
+    // over a literal list taken item by item, a parameter followed to what every caller in the game passes; anything only
     // known at run time reads "*".
     private sealed class Names
     {
@@ -135,10 +135,9 @@ internal sealed class ObjectLookups
                 && parts.Variables.IndexOf(parts.Variables.FirstOrDefault(v => v is SingleVariableDesignationSyntax s && s.Identifier.Text == part.Name)!) is >= 0 and var at
                 && Items(split.Expression) is { } tuples && tuples.All(t => t is TupleExpressionSyntax tuple && tuple.Arguments.Count > at))
                 return tuples.SelectMany(t => Of(((TupleExpressionSyntax)t).Arguments[at].Expression, model, depth + 1)).ToList();
-            // A parameter of a method whose every call we see: what each caller passes.
+            // A parameter of a method the game calls: what each of its callers passes.
             if (symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol method } parameter
-                && method.DeclaredAccessibility is Accessibility.Private or Accessibility.Internal
-                && _callers.TryGetValue(method.OriginalDefinition, out var calls)
+                && _callers.TryGetValue(method.OriginalDefinition, out var calls) && calls.Count > 0
                 && calls.All(c => parameter.Ordinal < c.arguments.Length))
                 return calls.SelectMany(c => Of(c.arguments[parameter.Ordinal], c.model, depth + 1)).ToList();
             return ["*"];

@@ -25,7 +25,7 @@ public static class DialogsBuilder
         ui.PauseMenu = PauseDialogs.BuildPause(canvasGlobal).root;
         PauseDialogs.BuildSettings(canvasGlobal);
         PauseDialogs.BuildConfirmExit(canvasGlobal);
-        PauseDialogs.BuildQuitConfirm(canvasGlobal);
+        ui.QuitConfirm = PauseDialogs.BuildQuitConfirm(canvasGlobal).root;
         ui.RestartMenu = PauseDialogs.BuildConfirmRestart(canvasGlobal).root;
         PauseDialogs.BuildHelp(canvasGlobal);
         ShopDialogs.BuildLiveShop(canvasGlobal, ui);

@@ -27,12 +27,13 @@ internal sealed class ObjectLookups
 
     private static readonly string[] ByTypeMethods = ["FindObjectOfType", "FindObjectsOfType", "AnyOfType"];
 
-    public static ObjectLookups Measure(GameSources sources)
+    /// <summary>The look-ups in the game's sources, or in <paramref name="compilation"/> (the game's, with more in it).</summary>
+    public static ObjectLookups Measure(GameSources sources, CSharpCompilation? compilation = null)
     {
-        var compilation = sources.Compilation;
+        compilation ??= sources.Compilation;
         var world = compilation.GetTypeByMetadataName("Veloria.Engine.World") ?? throw new InvalidOperationException("no World");
         var gameObject = compilation.GetTypeByMetadataName("Veloria.Engine.GameObject") ?? throw new InvalidOperationException("no GameObject");
-        var names = new Names(sources);
+        var names = new Names(sources, compilation);
         var found = new List<Lookup>();
         foreach (var (tree, model, call, method) in names.Calls)
         {
@@ -86,12 +87,12 @@ internal sealed class ObjectLookups
 
         public List<(SyntaxTree tree, SemanticModel model, InvocationExpressionSyntax call, IMethodSymbol method)> Calls { get; } = [];
 
-        public Names(GameSources sources)
+        public Names(GameSources sources, CSharpCompilation compilation)
         {
-            foreach (var tree in sources.Compilation.SyntaxTrees)
+            foreach (var tree in compilation.SyntaxTrees)
             {
                 if (!tree.FilePath.StartsWith(sources.GameDir, StringComparison.Ordinal)) continue;
-                var model = sources.Compilation.GetSemanticModel(tree);
+                var model = compilation.GetSemanticModel(tree);
                 foreach (var call in tree.GetRoot().DescendantNodes().OfType<InvocationExpressionSyntax>())
                 {
                     if (model.GetSymbolInfo(call).Symbol is not IMethodSymbol method) continue;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Veloria.Platform;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Veloria.Desktop;
 
 /// <summary>
-/// A font's glyphs rasterised and packed into one premultiplied picture with its mip levels, ready to upload.
+/// A font's glyphs rasterised and packed into one premultiplied picture with its mip levels, ready to upload: the
+/// glyphs' coverage alone, one byte a pixel, as they are white.
 /// All of it is work for the processor alone, so it runs on another thread while the window opens.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
@@ -50,7 +51,7 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.MemFree(recs);
             return null;
         }
-        if (image.Format == PixelFormat.UncompressedGrayAlpha) TextureUploader.PremultiplyGrayAlpha(new Span<byte>(image.Data, image.Width * image.Height * 2));
+        if (image.Format == PixelFormat.UncompressedGrayAlpha) TextureUploader.CoverageOf(ref image);
         else Raylib.ImageAlphaPremultiply(ref image);
         TextureUploader.AddMipLevels(ref image);
         return new FontAtlas(glyphs, recs, codepoints.Length, baseSize, image);
@@ -65,7 +66,7 @@ public sealed unsafe class FontAtlas : IDisposable
             BaseSize = _baseSize,
             GlyphCount = _count,
             GlyphPadding = GlyphPadding,
-            Texture = uploader.UploadPremultiplied(_image),
+            Texture = uploader.UploadCoverage(_image),
             Recs = _recs,
             Glyphs = _glyphs,
         };

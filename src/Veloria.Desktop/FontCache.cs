@@ -7,7 +7,7 @@ namespace Veloria.Desktop;
 
 /// <summary>
 /// The game's one font, rasterised once at a large base size (Latin-1 and a few typographic extras) and drawn
-/// scaled; its atlas (grey and alpha, half the memory of colour) is premultiplied and mipmapped like every
+/// scaled; its atlas (the glyphs' coverage alone, a quarter of the memory of colour) is premultiplied and mipmapped like every
 /// sprite, and uploaded once (the window library's own loader uploads first, and reading that back to
 /// premultiply cost a fifth of a second). Falls back to Raylib's built-in font when the file is missing.
 /// </summary>

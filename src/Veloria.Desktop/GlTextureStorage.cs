@@ -12,7 +12,7 @@ internal static unsafe partial class GlTextureStorage
 {
     private const string Library = "libGL.so.1";
     private const uint Texture2D = 0x0DE1, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
-    private const uint Rgba = 0x1908, Rgba8 = 0x8058, Rg = 0x8227, Rg8 = 0x822B, Red = 0x1903, Green = 0x1904;
+    private const uint Rgba = 0x1908, Rgba8 = 0x8058, Rg = 0x8227, Rg8 = 0x822B, R8 = 0x8229, Red = 0x1903, Green = 0x1904;
     private const uint SwizzleRgba = 0x8E46, Version = 0x1F02, Extensions = 0x1F03, ExtensionCount = 0x821D;
 
     [LibraryImport(Library)] private static partial void glGenTextures(int n, uint* textures);
@@ -55,30 +55,30 @@ internal static unsafe partial class GlTextureStorage
 
     /// <summary>
     /// A texture of <paramref name="levels"/> levels from pixels laid out level after level (see <see cref="MipChain"/>),
-    /// four bytes a pixel, or two (grey and alpha, drawn as grey in every colour channel). 0 when the driver
-    /// refused it (the caller then uploads another way).
+    /// four bytes a pixel, or two (grey and alpha, drawn as grey in every colour channel), or one (coverage, read by
+    /// every channel alpha included). 0 when the driver refused it (the caller then uploads another way).
     /// </summary>
     public static uint Create(byte* chain, int width, int height, int levels, int bytesPerPixel)
     {
-        bool grey = bytesPerPixel == 2;
+        bool grey = bytesPerPixel == 2, coverage = bytesPerPixel == 1;
         // Errors are kept until read: clear any left by earlier calls, so the check below sees only these.
         for (int i = 0; i < 8 && glGetError() != 0; i++) { }
         uint id;
         glGenTextures(1, &id);
         glBindTexture(Texture2D, id);
         glPixelStorei(UnpackAlignment, 1);
-        glTexStorage2D(Texture2D, levels, grey ? Rg8 : Rgba8, width, height);
+        glTexStorage2D(Texture2D, levels, coverage ? R8 : grey ? Rg8 : Rgba8, width, height);
         long offset = 0;
         for (int level = 0; level < levels; level++)
         {
-            glTexSubImage2D(Texture2D, level, 0, 0, width, height, grey ? Rg : Rgba, UnsignedByte, chain + offset);
+            glTexSubImage2D(Texture2D, level, 0, 0, width, height, coverage ? Red : grey ? Rg : Rgba, UnsignedByte, chain + offset);
             offset += (long)width * height * bytesPerPixel;
             width = Math.Max(1, width / 2);
             height = Math.Max(1, height / 2);
         }
-        if (grey)
+        if (grey || coverage)
         {
-            int* swizzle = stackalloc int[] { (int)Red, (int)Red, (int)Red, (int)Green };
+            int* swizzle = stackalloc int[] { (int)Red, (int)Red, (int)Red, (int)(coverage ? Red : Green) };
             glTexParameteriv(Texture2D, SwizzleRgba, swizzle);
         }
         glBindTexture(Texture2D, 0);

@@ -9,11 +9,15 @@ namespace Veloria.Desktop;
 /// Of the screen-sized pictures (backdrops, the map's tiles) only the <see cref="MaxScreenSized"/> drawn last stay
 /// loaded, and none left undrawn for <see cref="StaleFrames"/> frames: a screen shows one or two of them, each takes
 /// about 4 MB, and the map's tiles are not wanted during a level (nor the level's backdrop on the map).
+/// Those drawn in the last frame always stay.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>Screen-sized pictures kept: two map tiles in view at once and the level's backdrop.</summary>
-    public const int MaxScreenSized = 3;
+    /// <summary>
+    /// Screen-sized pictures kept: the two map tiles in view at once. A level's backdrop, once it shows, lets the
+    /// map's tiles go at the next frame rather than two seconds later, while the level's pictures load.
+    /// </summary>
+    public const int MaxScreenSized = 2;
     /// <summary>Frames (about two seconds) after which an undrawn screen-sized picture is let go.</summary>
     public const int StaleFrames = 120;
 
@@ -24,6 +28,7 @@ public sealed class TextureCache : IDisposable
     // Screen-sized pictures by key, with the frame each was last asked for.
     private readonly Dictionary<string, long> _screenSized = [];
     private long _frame;
+    private readonly HandBackSchedule _handBack = new();
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -36,6 +41,9 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
+    /// <summary>True when what loading pictures took may go back to the system (see <see cref="HandBackSchedule"/>).</summary>
+    public bool HandBackDue() => _handBack.Due(_frame);
+
     /// <summary>Memory of the loaded textures, mip levels included.</summary>
     public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
 
@@ -47,6 +55,7 @@ public sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
         var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -56,6 +65,7 @@ public sealed class TextureCache : IDisposable
         var texture = File.Exists(file) ? LoadFile(key, file) : null;
         if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
         _textures[key] = texture;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -76,7 +86,13 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Load(path);
         _textures[path] = texture;
-        if (texture is { } t && t.Width >= ScreenSizedWidth) _screenSized[path] = _frame;
+        _handBack.Loaded(_frame);
+        if (texture is { } t && t.Width >= ScreenSizedWidth)
+        {
+            _screenSized[path] = _frame;
+            // Its file and decoded pixels (twice the texture) were freed into the C heap, which keeps them otherwise.
+            NativeHeap.Trim();
+        }
         return texture;
     }
 
@@ -202,6 +218,9 @@ public sealed class TextureCache : IDisposable
             Log.Warn($"sprite '{path}' not found ({file})");
             return null;
         }
+        // A new screen is showing: the shader compiler's code read for the last one's pictures goes before this
+        // one's pixels are decoded, the moment that takes the most memory.
+        if (PngSize(file) is { width: >= ScreenSizedWidth }) LoadOnlyCode.Release();
         var texture = LoadFile(path, file);
         // A character (not a screen-sized backdrop, of which one shows at a time) soon changes its look.
         if (texture is { } t && Math.Max(t.Width, t.Height) > WarmUpMaxSide && t.Width < ScreenSizedWidth) QueueLooks(path, file);

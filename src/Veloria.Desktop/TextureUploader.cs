@@ -26,7 +26,7 @@ public sealed class TextureUploader
     {
         if (mipmaps && _storage && image.Mipmaps == 1) AddMipLevels(ref image);
         Texture2D texture;
-        if (image.Mipmaps > 1 && _storage && BytesPerPixel(image.Format) is int bpp and > 0
+        if (image.Mipmaps > 1 && _storage && BytesPerPixel(image.Format) is int bpp and > 1
             && GlTextureStorage.Create((byte*)image.Data, image.Width, image.Height, image.Mipmaps, bpp) is var id and not 0)
         {
             texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
@@ -38,6 +38,29 @@ public sealed class TextureUploader
             if (mipmaps && texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref texture);
         }
         Raylib.UnloadImage(image);
+        return Sampled(texture);
+    }
+
+    /// <summary>
+    /// Uploads and frees a white picture kept as its coverage alone (<see cref="CoverageOf"/>, mip levels
+    /// included): drawn as premultiplied white, every channel reads the coverage. Half the memory of grey and
+    /// alpha; without texture storage it is widened to them first.
+    /// </summary>
+    public unsafe Texture2D UploadCoverage(Image image)
+    {
+        if (image.Format == PixelFormat.UncompressedGrayscale && image.Mipmaps > 1 && _storage
+            && GlTextureStorage.Create((byte*)image.Data, image.Width, image.Height, image.Mipmaps, 1) is var id and not 0)
+        {
+            var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
+            Raylib.UnloadImage(image);
+            return Sampled(texture);
+        }
+        if (image.Format == PixelFormat.UncompressedGrayscale) WidenCoverage(ref image);
+        return UploadPremultiplied(image);
+    }
+
+    private static Texture2D Sampled(Texture2D texture)
+    {
         // Pieces are drawn at a third of their size or less: one mip level sampled bilinearly keeps their edges
         // clean at half the sampling work of blending two levels.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -47,7 +70,55 @@ public sealed class TextureUploader
     }
 
     /// <summary>
-    /// Appends the mip levels to a premultiplied picture of 4 or 2 bytes a pixel (others are left as they are);
+    /// A white grey-and-alpha picture (the font's atlas) as its coverage, one byte a pixel: premultiplied, white's
+    /// grey is its alpha, so the alpha alone says it all. Frees the pairs; other formats are left as they are.
+    /// </summary>
+    public static unsafe void CoverageOf(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1 || image.Data == null) return;
+        int pixels = image.Width * image.Height;
+        var coverage = Allocate(pixels);
+        AlphaOf(new ReadOnlySpan<byte>(image.Data, pixels * 2), new Span<byte>(coverage, pixels));
+        Raylib.MemFree(image.Data);
+        image.Data = coverage;
+        image.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    // Coverage to premultiplied grey-and-alpha pairs, mip levels included, for a library without texture storage.
+    private static unsafe void WidenCoverage(ref Image image)
+    {
+        int bytes = image.Mipmaps > 1 ? MipChain.ChainBytes(image.Width, image.Height, 1) : image.Width * image.Height;
+        var pairs = Allocate(bytes * 2);
+        Widen(new ReadOnlySpan<byte>(image.Data, bytes), new Span<byte>(pairs, bytes * 2));
+        Raylib.MemFree(image.Data);
+        image.Data = pairs;
+        image.Format = PixelFormat.UncompressedGrayAlpha;
+    }
+
+    // With the window library's allocator, which frees the image.
+    private static unsafe byte* Allocate(int bytes)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+#pragma warning disable CA2201 // the native allocator ran out: the runtime's own word for that is the clearest
+        if (data == null) throw new OutOfMemoryException("no memory for the font's atlas");
+#pragma warning restore CA2201
+        return data;
+    }
+
+    /// <summary>The alpha of each grey and alpha pair.</summary>
+    internal static void AlphaOf(ReadOnlySpan<byte> pairs, Span<byte> alpha)
+    {
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = pairs[2 * i + 1];
+    }
+
+    /// <summary>Each coverage byte as a premultiplied white pair: grey and alpha both the coverage.</summary>
+    internal static void Widen(ReadOnlySpan<byte> coverage, Span<byte> pairs)
+    {
+        for (int i = 0; i < coverage.Length; i++) pairs[2 * i] = pairs[2 * i + 1] = coverage[i];
+    }
+
+    /// <summary>
+    /// Appends the mip levels to a premultiplied picture of 4, 2 or 1 bytes a pixel (others are left as they are);
     /// processor work only, safe on any thread.
     /// </summary>
     public static unsafe void AddMipLevels(ref Image image)
@@ -76,6 +147,7 @@ public sealed class TextureUploader
     {
         PixelFormat.UncompressedR8G8B8A8 => 4,
         PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedGrayscale => 1,
         _ => 0,
     };
 
@@ -92,10 +164,4 @@ public sealed class TextureUploader
         }
     }
 
-    /// <summary>Grey scaled by alpha, rounded; grey and alpha pairs.</summary>
-    internal static void PremultiplyGrayAlpha(Span<byte> pairs)
-    {
-        for (int i = 0; i + 1 < pairs.Length; i += 2)
-            pairs[i] = (byte)((pairs[i] * pairs[i + 1] + 127) / 255);
-    }
 }

@@ -128,6 +128,9 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Math.Max(1, _options.windowWidth), Math.Max(1, _options.windowHeight), _options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
+        // Meanwhile, not to hold up the first frame (reading the memory map takes milliseconds); the pages the first
+        // frame's shaders read back go with the next hand-back.
+        _ = Task.Run(LoadOnlyCode.Release);
         FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (_options.startFullScreen) ToggleFullScreen();
@@ -261,8 +264,17 @@ public sealed class WindowHost : IDisposable
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
             // and later the looks of a character just shown.
             if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
+            if (_renderer.textures.HandBackDue()) HandBackLoadingMemory();
             WaitForNextFrame(start, period);
         }
+    }
+
+    // While and after pictures load: the shaders they need are compiled as they are first drawn, and what their
+    // decoding and the font's atlas freed is still held by the C heap.
+    private static void HandBackLoadingMemory()
+    {
+        NativeHeap.Trim();
+        LoadOnlyCode.Release();
     }
 
     // Waits out the frame in short slices, reading the window's events after each, so a tap shorter than a

@@ -49,7 +49,7 @@ public sealed class BenchDriver : Component, IUpdatable
         {
             if (!ready()) return;
             _started = true;
-            lm.levelTextOverride = BenchLevels.Heavy;
+            lm.Loader.levelTextOverride = BenchLevels.Heavy;
             lm.gameStatus = GameState.PrepareGame;
             return;
         }
@@ -61,7 +61,7 @@ public sealed class BenchDriver : Component, IUpdatable
         }
         if (_path == null)
         {
-            if (lm.DragBlocked || lm.cascadeRunning) return;
+            if (lm.DragBlocked || lm.rules.cascadeRunning) return;
             _path = LongestOf(lm, 6);
             _step = 0;
             _wait = 0;

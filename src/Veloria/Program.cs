@@ -121,8 +121,7 @@ namespace Veloria
             (services ?? new PlatformServices()).AttachTo(world);
             BoardTemplates.Register(world);
             BoostTemplates.Register(world);
-            GameScenes.Register(world);
-            GameScenes.startLevel = startLevel;
+            GameScenes.Register(world, startLevel);
             world.Scenes.LoadScene(startLevel != null ? GameScenes.Game : firstScene);
             return world;
         }

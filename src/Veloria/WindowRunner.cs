@@ -15,11 +15,12 @@ public static class WindowRunner
     {
         // Screenshots and timed runs open as a new player's window would, and leave nothing behind.
         bool remember = options.screenshot == null && options.frames == null;
+        var prefs = PlatformServices.Of(world).prefs;
         var host = new WindowHost(new WindowHostOptions
         {
-            savedWidth = remember ? PlayerPrefs.GetInt(WidthKey) : 0,
-            savedHeight = remember ? PlayerPrefs.GetInt(HeightKey) : 0,
-            startFullScreen = remember && PlayerPrefs.GetInt(FullScreenKey) == 1,
+            savedWidth = remember ? prefs.GetInt(WidthKey) : 0,
+            savedHeight = remember ? prefs.GetInt(HeightKey) : 0,
+            startFullScreen = remember && prefs.GetInt(FullScreenKey) == 1,
             resourcesRoot = GameBoot.ResourcesRoot,
             screenshotPath = options.screenshot,
             screenshotFrames = options.frames ?? 30,
@@ -34,10 +35,10 @@ public static class WindowRunner
         host.Run(world);
         if (remember && host.windowSize.width > 0)
         {
-            PlayerPrefs.SetInt(WidthKey, host.windowSize.width);
-            PlayerPrefs.SetInt(HeightKey, host.windowSize.height);
-            PlayerPrefs.SetInt(FullScreenKey, host.fullScreen ? 1 : 0);
-            PlayerPrefs.Save();
+            prefs.SetInt(WidthKey, host.windowSize.width);
+            prefs.SetInt(HeightKey, host.windowSize.height);
+            prefs.SetInt(FullScreenKey, host.fullScreen ? 1 : 0);
+            prefs.Save();
         }
         if (options.screenshot != null && !host.screenshotSaved)
         {

@@ -14,10 +14,7 @@ public sealed class FolderDirectionTests
 
     // Dependencies that still point up, to be broken one by one. This list only shrinks: a new upward dependency
     // fails the test, and so does one listed here that is gone (take it off the list).
-    private static readonly HashSet<(string from, string to)> KnownUpward =
-    [
-        ("board", "flow"),
-    ];
+    private static readonly HashSet<(string from, string to)> KnownUpward = [];
 
     [Fact]
     public void The_game_compiles_here_so_no_name_goes_unresolved() => Assert.Empty(GameSources.Shared.Value.Errors());

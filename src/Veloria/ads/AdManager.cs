@@ -13,15 +13,14 @@ public sealed class AdManager : Component, IUpdatable
     /// <summary>The video service shows while its count is at most this, before the show is counted.</summary>
     public const int VideoDailyCap = 10;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the live ad manager.
     private sealed class PerWorld
     {
         public AdManager? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static AdManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The ad manager of the world running on this thread, for code written against this name.</summary>
+    public static AdManager? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's ad manager, or null before one woke.</summary>
     public static AdManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
@@ -36,17 +35,19 @@ public sealed class AdManager : Component, IUpdatable
 
     protected override void Awake()
     {
-        if (Instance is { destroyed: false } live && live != this && live.world == world)
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance is { destroyed: false } live && live != this)
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        state.Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance == this) state.Instance = null;
     }
 
     /// <summary>True when a rewarded video could be shown now; the rewarded buttons stay hidden until then.</summary>

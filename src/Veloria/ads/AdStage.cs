@@ -148,7 +148,7 @@ public sealed class AdStage : Component, IUpdatable
     {
         var address = _creative?.clickUrl;
         if (string.IsNullOrEmpty(address)) return;
-        UrlOpener.Open(address);
+        UrlOpener.Open(PlatformServices.Of(world), address);
     }
 
     // An interstitial's card sits over the dimmed game; a video fills the screen, so nothing of the game shows

@@ -13,7 +13,7 @@ namespace Veloria.Ads;
 /// name, so nothing the service sends ever names a file. Everything read back is checked again; the folder holds at
 /// most <see cref="MaxPictures"/> pictures and <see cref="MaxTotalBytes"/> bytes, the oldest going first.
 /// </summary>
-public sealed partial class CreativeCache(string folder)
+public sealed partial class CreativeCache(string folder, IWallClock clock)
 {
     public const string FolderName = "ad-cache";
     public const int MaxPictures = 16;
@@ -36,7 +36,7 @@ public sealed partial class CreativeCache(string folder)
             var picture = Convert.ToHexStringLower(SHA256.HashData(png)) + ".png";
             var file = Path.Combine(folder, picture);
             if (!File.Exists(file)) AtomicFile.Write(file, png);
-            else File.SetLastWriteTimeUtc(file, GameServices.wallClock.Now.ToUniversalTime());
+            else File.SetLastWriteTimeUtc(file, clock.Now.ToUniversalTime());
             var entry = new Entry(reply.headline, reply.clickUrl, reply.seconds, picture);
             AtomicFile.Write(EntryPath(placement), JsonSerializer.SerializeToUtf8Bytes(entry));
             Trim(keep: file);

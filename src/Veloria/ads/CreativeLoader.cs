@@ -1,5 +1,6 @@
 using System.Collections;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Ads;
 
@@ -44,7 +45,7 @@ public sealed class CreativeLoader : Component, ICreativeSource
         while (!task.IsCompleted && Time.realtimeSinceStartup < giveUp) yield return null;
         var result = task.IsCompletedSuccessfully ? task.Result : new AdFillClient.Result(null, null, "no answer");
         AdCreative? creative = null;
-        var cache = cacheFolder.Length > 0 ? new CreativeCache(cacheFolder) : null;
+        var cache = cacheFolder.Length > 0 ? new CreativeCache(cacheFolder, PlatformServices.Of(world).wallClock) : null;
         if (result.reply != null && result.png != null) creative = cache?.Save(placement, result.reply, result.png);
         else
         {

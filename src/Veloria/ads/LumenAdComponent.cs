@@ -47,16 +47,17 @@ public sealed class LumenAdComponent : Component, IVideoAdListener
     /// <summary>Reads today's count; a new day (any change of the short date text) starts it again at 0.</summary>
     public void ResetAdCount()
     {
-        AdCount = PlayerPrefs.GetInt(CountKey);
+        var prefs = PlatformServices.Of(world).prefs;
+        AdCount = prefs.GetInt(CountKey);
         DateToday = PlatformServices.Of(world).wallClock.Now.ToString("d", CultureInfo.CurrentCulture);
-        if (!PlayerPrefs.HasKey(DateKey)) PlayerPrefs.SetString(DateKey, DateToday);
-        if (PlayerPrefs.GetString(DateKey) != DateToday)
+        if (!prefs.HasKey(DateKey)) prefs.SetString(DateKey, DateToday);
+        if (prefs.GetString(DateKey) != DateToday)
         {
             AdCount = 0;
-            PlayerPrefs.SetInt(CountKey, 0);
-            PlayerPrefs.SetString(DateKey, DateToday);
+            prefs.SetInt(CountKey, 0);
+            prefs.SetString(DateKey, DateToday);
         }
-        PlayerPrefs.Save();
+        prefs.Save();
     }
 
     public bool isLumenAdsInterstitialReady() => service?.IsReady(InterstitialPlacement) == true;
@@ -83,8 +84,9 @@ public sealed class LumenAdComponent : Component, IVideoAdListener
     private void CountShow()
     {
         AdCount++;
-        PlayerPrefs.SetInt(CountKey, AdCount);
-        PlayerPrefs.Save();
+        var prefs = PlatformServices.Of(world).prefs;
+        prefs.SetInt(CountKey, AdCount);
+        prefs.Save();
     }
 
     public void RewardedAdsChecker() => RewardRoutes.Pay(world, mode);

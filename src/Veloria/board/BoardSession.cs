@@ -73,20 +73,20 @@ public sealed class BoardSession : IBoardPlay
             session.Dispose();
             return null;
         }
-        lm.levelTextOverride = levelText;
+        lm.Loader.levelTextOverride = levelText;
         PlatformServices.Of(world).prefs.SetInt("OpenLevel", levelNumber);
         foreach (var type in preBoosts ?? []) session.ChoosePreBoost(type);
         lm.gameStatus = GameState.PrepareGame;
         if (!lm.levelLoaded)
         {
-            error = lm.lastLoadProblems.Count > 0 ? lm.lastLoadProblems[0].ToString() : "the level could not be loaded";
+            error = lm.Loader.lastLoadProblems.Count > 0 ? lm.Loader.lastLoadProblems[0].ToString() : "the level could not be loaded";
             session.Dispose();
             return null;
         }
         WaitForArcadeSeed(host);
         if (!session.RunUntilStill())
         {
-            error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.cascadeRunning})";
+            error = $"the level did not start (state {lm.gameStatus}, input blocked {lm.DragBlocked}, cascade {lm.rules.cascadeRunning})";
             session.Dispose();
             return null;
         }
@@ -111,7 +111,7 @@ public sealed class BoardSession : IBoardPlay
         if (lm == null) return true;
         // Map: the level was left (a board that could never be played goes back to the map by itself).
         if (lm.gameStatus is not (GameState.Playing or GameState.Win or GameState.GameOver or GameState.Map)) return false;
-        if (lm.cascadeRunning || lm.DragBlocked || lm.ingredientFly || lm.CheckFlowerStillFly() || lm.bombPlacementsPending > 0) return false;
+        if (lm.rules.cascadeRunning || lm.DragBlocked || lm.rules.flightsInAir > 0 || lm.Destruction.CheckFlowerStillFly() || lm.BoardView.bombPlacementsPending > 0) return false;
         return !lm.rules.AnyPieceBusy();
     }
 
@@ -144,12 +144,15 @@ public sealed class BoardSession : IBoardPlay
     /// <summary>Plays one scenario move: a chain, or a boost; true when it was rejected.</summary>
     public bool Move(ScenarioMove move) => move.isBoost ? UseBoost(move.boost, move.path.Count > 0 ? move.path[0] : null) : Move(move.path);
 
+    // Where the icons the start panel's choices are made on live.
+    private GameObject? _preBoostIcons;
+
     /// <summary>Chooses a pre-level boost as the start panel does, with stock given first.</summary>
     public void ChoosePreBoost(BoostType type)
     {
         GiveStock(type);
-        var holder = world.Find("ScenarioPreBoosts") ?? world.CreateObject("ScenarioPreBoosts");
-        Press(BoostIconBuilder.Build(holder, type.ToString(), type, Vector2.Zero));
+        if (_preBoostIcons is not { exists: true }) _preBoostIcons = world.CreateObject("ScenarioPreBoosts");
+        Press(BoostIconBuilder.Build(_preBoostIcons, type.ToString(), type, Vector2.Zero));
     }
 
     // An icon that is off screen or new has not yet shown its stock, and a tap reads the count it shows.
@@ -171,12 +174,12 @@ public sealed class BoardSession : IBoardPlay
         var lm = level;
         GiveStock(type);
         int stock = Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type);
-        var icon = lm.InGameBoosts.FirstOrDefault(i => i.type == type);
+        var icon = lm.Boosts.InGameBoosts.FirstOrDefault(i => i.type == type);
         if (icon == null) return true;
         host.Step();
         if (icon.gameObject.activeInHierarchy) Tap(CanvasOnScreen(icon.gameObject));
         else Press(icon); // the level shows only one of the two instant boosts; the other is still offered by code
-        if (cell is { } c && lm.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
+        if (cell is { } c && lm.Boosts.ActivatedBoost == icon) Tap(CellOnScreen(c.col, c.row));
         return Progress.InitScript.BoostStock(PlatformServices.Of(world).prefs, type) == stock;
     }
 
@@ -200,7 +203,7 @@ public sealed class BoardSession : IBoardPlay
     public bool Move(IReadOnlyList<(int col, int row)> path)
     {
         var lm = level;
-        int releases = lm.releaseCount;
+        int releases = lm.ChainInput.releaseCount;
         if (path.Count == 0) return true;
         var input = host.input;
         input.pointerPosition = CellOnScreen(path[0].col, path[0].row);
@@ -213,7 +216,7 @@ public sealed class BoardSession : IBoardPlay
         }
         input.pointerHeld = false;
         host.Step();
-        return lm.releaseCount == releases || lm.lastChainRejected;
+        return lm.ChainInput.releaseCount == releases || lm.ChainInput.lastChainRejected;
     }
 
     /// <summary>One line of the board as JSON: the state, the goals and every square top row first.</summary>

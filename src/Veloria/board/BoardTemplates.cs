@@ -44,7 +44,7 @@ public static class BoardTemplates
     public const int PieceOrder = 2;
     public const string TipGlowName = "TipGlow";
     /// <summary>The hint's golden ring around a piece, in world units: as wide as its square, so it reads at a glance.</summary>
-    public const float TipGlowSize = LevelManager.SquareSize * 1.08f;
+    public const float TipGlowSize = BoardView.SquareSize * 1.08f;
     public static readonly Color TipGlowColor = Color.White;
     /// <summary>Every piece carries this tag.</summary>
     public const string ItemTag = "Item";
@@ -98,8 +98,8 @@ public static class BoardTemplates
         r.sprite = w.Resources.GetSprite(sprite);
         r.sortingOrder = order;
         if (square == null) return obj;
-        obj.layer = LevelManager.SquareLayer;
-        if (collider) obj.AddComponent<BoxCollider2D>().size = new Vector2(LevelManager.SquareSize, LevelManager.SquareSize);
+        obj.layer = ChainInput.SquareLayer;
+        if (collider) obj.AddComponent<BoxCollider2D>().size = new Vector2(BoardView.SquareSize, BoardView.SquareSize);
         var sq = obj.AddComponent<Square>();
         sq.type = square.Value;
         sq.sprite = r;
@@ -120,7 +120,7 @@ public static class BoardTemplates
     {
         var obj = w.CreateObject("Item");
         obj.tag = ItemTag;
-        obj.layer = LevelManager.ItemLayer;
+        obj.layer = ChainInput.ItemLayer;
         obj.AddComponent<CircleCollider2D>().radius = 0.5f;
         var sprite = w.CreateObject("Sprite", obj);
         sprite.AddComponent<SpriteRenderer>().sortingOrder = PieceOrder;
@@ -132,7 +132,7 @@ public static class BoardTemplates
         glow.sortingOrder = PieceOrder + 1;
         glow.gameObject.SetActive(false);
         obj.AddComponent<Animator>().controller = BoardAnimations.Piece;
-        obj.AddComponent<Item>();
+        obj.AddComponent(new Item { tipGlow = glow });
         return obj;
     }
 

@@ -50,7 +50,7 @@ public sealed class BoostIcon : Component, IUpdatable
     {
         var lm = LM;
         if (lm == null) return;
-        if (lm.ActivatedBoost == this)
+        if (lm.Boosts.ActivatedBoost == this)
         {
             UnCheckBoost();
             return;
@@ -62,7 +62,7 @@ public sealed class BoostIcon : Component, IUpdatable
             OpenBoostShop(type);
             return;
         }
-        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && lm.rules.MaySelectBoost(BoostCount())) lm.ActivatedBoost = this;
+        if (type is not (BoostType.Stripes or BoostType.Colorful_bomb) && lm.rules.MaySelectBoost(BoostCount())) lm.Boosts.ActivatedBoost = this;
         ChooseForLevel();
     }
 
@@ -71,8 +71,8 @@ public sealed class BoostIcon : Component, IUpdatable
     {
         var lm = LM;
         if (lm == null || type is not (BoostType.Stripes or BoostType.Colorful_bomb)) return;
-        if (type == BoostType.Colorful_bomb) lm.BoostColorfullBomb = 1;
-        else lm.BoostStriped = 2;
+        if (type == BoostType.Colorful_bomb) lm.Boosts.BoostColorfullBomb = 1;
+        else lm.Boosts.BoostStriped = 2;
         // The count area shows even if the stock read 0 a frame ago.
         ShowPlus(false);
         Check();
@@ -82,8 +82,8 @@ public sealed class BoostIcon : Component, IUpdatable
     {
         var lm = LM;
         if (lm == null) return;
-        lm.selectedBoost = null;
-        lm.UnLockBoosts();
+        lm.Boosts.selectedBoost = null;
+        lm.Boosts.UnLockBoosts();
     }
 
     public void Check()
@@ -101,8 +101,8 @@ public sealed class BoostIcon : Component, IUpdatable
         var lm = LM;
         if (lm != null)
         {
-            lm.BoostColorfullBomb = 0;
-            lm.BoostStriped = 0;
+            lm.Boosts.BoostColorfullBomb = 0;
+            lm.Boosts.BoostStriped = 0;
         }
         isChecked = false;
     }

@@ -41,8 +41,8 @@ public sealed class GameFieldAnim : Component
     public void Play()
     {
         var lm = LevelManager.In(world);
-        if (lm == null || _anim == null || !lm.boardJustBuilt) return;
-        lm.boardJustBuilt = false;
+        if (lm == null || _anim == null || !lm.Loader.boardJustBuilt) return;
+        lm.Loader.boardJustBuilt = false;
         _rest = gameObject.position;
         _entering = true;
         _anim.Play(EnterState);

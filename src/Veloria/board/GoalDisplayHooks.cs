@@ -4,19 +4,14 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>The goal widgets the heads-up display builds, and where they sit in the world.</summary>
-public static class GoalDisplayHooks
+public sealed class GoalDisplayHooks
 {
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
-    {
-        public Action<LevelManager>? collectableTargetBuilder;
-    }
+    /// <summary>The world's hooks, made on first use.</summary>
+    public static GoalDisplayHooks Of(World world) => world.Services.Get<GoalDisplayHooks>();
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    public Action<LevelManager>? CollectableTargetBuilder { get; set; }
 
-    public static Action<LevelManager>? CollectableTargetBuilder { get => Shared.collectableTargetBuilder; set => Shared.collectableTargetBuilder = value; }
-
-    public static void CreateCollectableTarget(LevelManager lm) => CollectableTargetBuilder?.Invoke(lm);
+    public void CreateCollectableTarget(LevelManager lm) => CollectableTargetBuilder?.Invoke(lm);
 
     /// <summary>A widget's position in world units, whether it sits on a canvas or in the world.</summary>
     public static Vector3 WorldPositionOf(World world, GameObject obj)

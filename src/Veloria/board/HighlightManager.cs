@@ -70,14 +70,14 @@ public sealed class HighlightManager
     {
         var lm = LevelManager.In(_world);
         if (lm == null) return;
-        foreach (var s in lm.GetRowSquare(row)) HighlightSquare(s);
+        foreach (var s in lm.BoardView.GetRowSquare(row)) HighlightSquare(s);
     }
 
     private void HighlightColumn(int col)
     {
         var lm = LevelManager.In(_world);
         if (lm == null) return;
-        foreach (var s in lm.GetColumnSquare(col)) HighlightSquare(s);
+        foreach (var s in lm.BoardView.GetColumnSquare(col)) HighlightSquare(s);
     }
 
     private void HighlightSquare(Square s)
@@ -94,6 +94,6 @@ public sealed class HighlightManager
     {
         var lm = LevelManager.In(_world);
         if (lm == null) return;
-        foreach (var s in lm.GetSquares()) s.HighLight(false, 1);
+        foreach (var s in lm.BoardView.GetSquares()) s.HighLight(false, 1);
     }
 }

@@ -29,7 +29,7 @@ public sealed class Item : Component, IPieceView
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
-    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise. Handed over by the template.</summary>
     public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
@@ -103,7 +103,6 @@ public sealed class Item : Component, IPieceView
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
-        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 
@@ -280,7 +279,7 @@ public sealed class Item : Component, IPieceView
         timerText.text = bombTimer.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnFallStarted() => CharacterHooks.ClearHasMatch();
+    public void OnFallStarted() => CharacterHooks.Of(world).ClearHasMatch();
 
     public void OnLanded()
     {
@@ -298,7 +297,7 @@ public sealed class Item : Component, IPieceView
     public void OnExploding()
     {
         anim.SetTrigger("destroy");
-        LevelManager.SlotsOf(world).THIS?.ShowExplosion(this);
+        LevelManager.SlotsOf(world).THIS?.Destruction.ShowExplosion(this);
     }
 
     public void OnRemoved() => world.Destroy(gameObject);
@@ -318,7 +317,7 @@ public sealed class Item : Component, IPieceView
     public void OnStripeFired(bool horrizontal)
     {
         if (SoundBase.In(world) is { } sound) sound.PlayLimitSound(sound.strippedExplosion);
-        LevelManager.SlotsOf(world).THIS?.StrippedShow(gameObject, horrizontal);
+        LevelManager.SlotsOf(world).THIS?.Destruction.StrippedShow(gameObject, horrizontal);
     }
 
     /// <summary>Attaches the striped decoration: arrows along the blast and a ring.</summary>

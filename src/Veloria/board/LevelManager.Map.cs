@@ -1,72 +1,13 @@
-using System.Numerics;
 using Veloria.Engine;
-using Veloria.Progress;
 
 namespace Veloria.Board;
 
-// The map and the level share the game scene: showing one hides the other.
+// The map and the level share the game scene: the map view shows one and hides the other.
 public sealed partial class LevelManager
 {
-    /// <summary>Orthographic size of the level camera and the default one of the map.</summary>
-    public const float DefaultMapCameraSize = 10.25f;
-
-    /// <summary>The map's root object ("Levels") and the level's interface root, shown one at a time.</summary>
+    /// <summary>The map's root object ("Levels"), shown while no level is played.</summary>
     public GameObject? LevelsMap;
-    public GameObject? LevelInterface;
 
     /// <summary>Shows the map (true) or hides it for a level about to be played (false).</summary>
-    public void EnableMap(bool enable)
-    {
-        var camera = world.mainCamera;
-        var mapCamera = camera?.GetComponent<MapCamera>();
-        if (enable && camera != null)
-        {
-            camera.orthographicSize = MapCameraSize(world.screenSize);
-            mapCamera?.SetPosition(new Vector2(0, camera.gameObject.position.Y));
-        }
-        if (!enable)
-        {
-            InitScript.DateOfExit = InitScript.NowText();
-            SetupGameCamera();
-            Refresh(world.Find("CanvasGlobal"));
-            Refresh(world.Find("Canvas"));
-        }
-        if (mapCamera != null) mapCamera.enabled = enable;
-        var map = LevelsMap ?? world.Find("Levels");
-        map?.SetActive(false);
-        map?.SetActive(enable);
-        LevelInterface?.SetActive(!enable);
-        if (enable) GameField?.SetActive(false);
-        else if (camera != null) camera.gameObject.position = new Vector3(0, 0, -10);
-        ClearGameField();
-    }
-
-    /// <summary>The map camera's size for the screen's height over width (rounded to two places).</summary>
-    public static float MapCameraSize(Vector2 screen)
-    {
-        if (screen.X <= 0) return DefaultMapCameraSize;
-        return Math.Round(screen.Y / screen.X, 2) switch
-        {
-            1.6 => 12.2f,
-            1.78 => 13.5f,
-            1.5 => 11.2f,
-            1.33 => 10.25f,
-            1.67 => 12.5f,
-            _ => DefaultMapCameraSize,
-        };
-    }
-
-    // Off and on again, as a level starts.
-    private static void Refresh(GameObject? canvas)
-    {
-        if (canvas == null) return;
-        canvas.SetActive(false);
-        canvas.SetActive(true);
-    }
-
-    private void ClearGameField()
-    {
-        if (GameField == null) return;
-        foreach (var child in GameField.children.ToArray()) Destroy(child);
-    }
+    public void EnableMap(bool enable) => Map.EnableMap(enable);
 }

@@ -19,4 +19,16 @@ public sealed partial class LevelManager : IMapLevel
         MenuPlayEvent();
         LoadLevel();
     }
+
+    public void MenuPlayEvent() => SlotsOf(world).OnMenuPlay?.Invoke();
+    public void MenuCompleteEvent() => SlotsOf(world).OnMenuComplete?.Invoke();
+
+    internal void RaiseEnterGame() => SlotsOf(world).OnEnterGame?.Invoke();
+    internal void RaiseLevelLoaded() => SlotsOf(world).OnLevelLoaded?.Invoke();
+    internal void RaiseStartPlay() => SlotsOf(world).OnStartPlay?.Invoke();
+    internal void RaiseMapState() => SlotsOf(world).OnMapState?.Invoke();
+    internal void RaiseWin() => SlotsOf(world).OnWin?.Invoke();
+    internal void RaiseLose() => SlotsOf(world).OnLose?.Invoke();
+    internal void RaiseLevelLoadFailed(int number, IReadOnlyList<LevelProblem> problems) =>
+        SlotsOf(world).LevelLoadFailed?.Invoke(number, problems);
 }

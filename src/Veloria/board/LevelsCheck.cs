@@ -62,7 +62,7 @@ public static partial class LevelsCheck
             while (stack.Count > 0)
             {
                 int i = stack.Pop();
-                if (++size >= LevelManager.MinChain) return true;
+                if (++size >= ChainInput.MinChain) return true;
                 for (int dr = -1; dr <= 1; dr++)
                     for (int dc = -1; dc <= 1; dc++)
                     {

@@ -3,23 +3,16 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>Where the win sequence hands the score on: the result screens, the arcade report and the ads listen here.</summary>
-public static class OutcomeHooks
+public sealed class OutcomeHooks
 {
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
-    {
-        public Action<int>? scoreUploadRequested;
-        public Action? interstitialRequested;
-        public Action<int>? bestScoreAnimationRequested;
-    }
+    /// <summary>The world's hooks, made on first use.</summary>
+    public static OutcomeHooks Of(World world) => world.Services.Get<OutcomeHooks>();
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    public event Action<int>? ScoreUploadRequested;
+    public event Action? InterstitialRequested;
+    public event Action<int>? BestScoreAnimationRequested;
 
-    public static event Action<int>? ScoreUploadRequested { add => Shared.scoreUploadRequested += value; remove => Shared.scoreUploadRequested -= value; }
-    public static event Action? InterstitialRequested { add => Shared.interstitialRequested += value; remove => Shared.interstitialRequested -= value; }
-    public static event Action<int>? BestScoreAnimationRequested { add => Shared.bestScoreAnimationRequested += value; remove => Shared.bestScoreAnimationRequested -= value; }
-
-    public static void UploadScore(int score) => Shared.scoreUploadRequested?.Invoke(score);
-    public static void ShowInterstitial() => Shared.interstitialRequested?.Invoke();
-    public static void AnimateBestScore(int previous) => Shared.bestScoreAnimationRequested?.Invoke(previous);
+    public void UploadScore(int score) => ScoreUploadRequested?.Invoke(score);
+    public void ShowInterstitial() => InterstitialRequested?.Invoke();
+    public void AnimateBestScore(int previous) => BestScoreAnimationRequested?.Invoke(previous);
 }

@@ -3,17 +3,12 @@ using Veloria.Engine;
 namespace Veloria.Board;
 
 /// <summary>Where level preparation resets the star bar; the heads-up display subscribes.</summary>
-public static class ProgressBarHooks
+public sealed class ProgressBarHooks
 {
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
-    private sealed class PerWorld
-    {
-        public Action? resetRequested;
-    }
+    /// <summary>The world's hooks, made on first use.</summary>
+    public static ProgressBarHooks Of(World world) => world.Services.Get<ProgressBarHooks>();
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    public event Action? ResetRequested;
 
-    public static event Action? ResetRequested { add => Shared.resetRequested += value; remove => Shared.resetRequested -= value; }
-
-    public static void Reset() => Shared.resetRequested?.Invoke();
+    public void Reset() => ResetRequested?.Invoke();
 }

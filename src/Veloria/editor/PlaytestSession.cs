@@ -25,7 +25,7 @@ public sealed class PlaytestSession : Component, IUpdatable
         // Right after the scene is built, before the level controller reads any level.
         world.Scenes.sceneLoaded += name =>
         {
-            if (name == GameScenes.Game && world.Find("LevelManager")?.GetComponent<LevelManager>() is { } lm) lm.levelTextOverride = levelText;
+            if (name == GameScenes.Game && LevelManager.In(world) is { } lm) lm.Loader.levelTextOverride = levelText;
         };
     }
 

@@ -121,8 +121,9 @@ public sealed partial class AnimationManager : Component
 
     private void ShowSwitchMarkers()
     {
-        gameObject.Find("Image/Sound/SoundOff")?.SetActive(PlayerPrefs.GetInt(SoundBase.SettingKey) == 0);
-        gameObject.Find("Image/Music/MusicOff")?.SetActive(PlayerPrefs.GetInt(MusicBase.SettingKey) == 0);
+        var prefs = PlatformServices.Of(world).prefs;
+        gameObject.Find("Image/Sound/SoundOff")?.SetActive(prefs.GetInt(SoundBase.SettingKey) == 0);
+        gameObject.Find("Image/Music/MusicOff")?.SetActive(prefs.GetInt(MusicBase.SettingKey) == 0);
     }
 
     private void OpenMenuComplete()
@@ -216,7 +217,7 @@ public sealed partial class AnimationManager : Component
         if (goals == null) return;
         foreach (var widget in goals.children.ToArray())
         {
-            LM?.listIngredientsGUIObjects.Remove(widget);
+            LM?.Hud.listIngredientsGUIObjects.Remove(widget);
             Destroy(widget);
         }
     }

@@ -19,7 +19,7 @@ public static class BoostBar
         var bomb = BoostIconBuilder.Build(bar, "Bomb", BoostType.Bomb, new Vector2(-65, 0));
         var shovel = BoostIconBuilder.Build(bar, "Shovel", BoostType.Shovel, new Vector2(65, 0));
         var energy = BoostIconBuilder.Build(bar, "Energy", BoostType.Energy, new Vector2(195, 0));
-        lm.InGameBoosts = [moves, time, bomb, shovel, energy];
+        lm.Boosts.InGameBoosts = [moves, time, bomb, shovel, energy];
         bar.AddComponent<ShownInLevel>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Board;
+using Veloria.Platform;
 using Veloria.Engine;
 
 namespace Veloria.Flow;
@@ -44,7 +45,7 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
             return;
         }
         if (lm.currentLevel != Level || lm.gameStatus != GameState.Playing || lm.DragBlocked) return;
-        if (TutorialProgress.Seen(TutorialProgress.Chain)) return;
+        if (TutorialProgress.Seen(PlatformServices.Of(world).prefs, TutorialProgress.Chain)) return;
         Begin(lm);
     }
 
@@ -58,14 +59,14 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
         _startScore = LevelManager.ScoreIn(world);
         _startLimit = lm.Limit;
         _overlay = world.CreateObject("TutorialOverlay", lm.GameField);
-        foreach (var square in lm.GetSquares())
+        foreach (var square in lm.BoardView.GetSquares())
         {
             if (chain.Contains((square.col, square.row))) continue;
             var shade = world.CreateObject("Dim", _overlay);
             shade.position = square.gameObject.position + new Vector3(0, 0, -1);
             var r = shade.AddComponent<SpriteRenderer>();
             r.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
-            r.size = new Vector2(lm.squareWidth, lm.squareHeight);
+            r.size = new Vector2(lm.BoardView.squareWidth, lm.BoardView.squareHeight);
             r.color = Dim;
             r.sortingOrder = DimOrder;
         }
@@ -123,6 +124,6 @@ public sealed class ChainTutorial : Component, IUpdatable, IHintBlocker
         hand = null;
         chain = null;
         // Only a drawn chain ends the lesson; leaving the level shows it again next time.
-        if (PlayerDrewAChain(lm)) TutorialProgress.MarkSeen([TutorialProgress.Chain]);
+        if (PlayerDrewAChain(lm)) TutorialProgress.MarkSeen(PlatformServices.Of(world).prefs, [TutorialProgress.Chain]);
     }
 }

@@ -9,15 +9,14 @@ public sealed class Character : Component
 {
     public static readonly Vector3 StandPoint = new(0, 5.1f, 0);
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the character stand of the level being shown.
     private sealed class PerWorld
     {
         public Character? instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static Character? instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
+    /// <summary>The world's character stand, or null when none is built.</summary>
+    public static Character? In(World world) => world.Services.Find<PerWorld>()?.instance;
 
     /// <summary>The seven character templates, by character index.</summary>
     public string[] morrin = CharacterRoster.TemplatePaths();
@@ -25,11 +24,12 @@ public sealed class Character : Component
     /// <summary>The character standing now, if any.</summary>
     public GameObject? current { get; private set; }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => world.Services.Get<PerWorld>().instance = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.instance == this) state.instance = null;
     }
 
     protected override void OnEnable()

@@ -11,36 +11,39 @@ public sealed class CharacterMovement : Component, IUpdatable
 {
     public const string HasMatch = "hasMatch";
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the character reacting in the level being shown.
     private sealed class PerWorld
     {
         public CharacterMovement? instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The reacting character of the world running on this thread, for code written against this name.</summary>
+    public static CharacterMovement? instance => World.Current is { } current ? In(current) : null;
 
-    public static CharacterMovement? instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
+    /// <summary>The world's reacting character, or null when none is shown.</summary>
+    public static CharacterMovement? In(World world) => world.Services.Find<PerWorld>()?.instance;
 
     public Animator? anim;
 
     protected override void OnEnable()
     {
-        instance = this;
-        CharacterHooks.ScoreChanged += UpdateWin;
-        CharacterHooks.hasMatchCleared += UpdateStop;
+        world.Services.Get<PerWorld>().instance = this;
+        CharacterHooks.Of(world).ScoreChanged += UpdateWin;
+        CharacterHooks.Of(world).hasMatchCleared += UpdateStop;
     }
 
     protected override void OnDisable()
     {
-        CharacterHooks.ScoreChanged -= UpdateWin;
-        CharacterHooks.hasMatchCleared -= UpdateStop;
+        CharacterHooks.Of(world).ScoreChanged -= UpdateWin;
+        CharacterHooks.Of(world).hasMatchCleared -= UpdateStop;
     }
 
     protected override void Start() => anim = GetComponent<Animator>();
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.instance == this) state.instance = null;
     }
 
     public void UpdateWin() => FindAnimator()?.SetBool(HasMatch, true);

@@ -11,23 +11,23 @@ public static class GameScenes
 {
     public const string Game = "game";
 
-    /// <summary>A level to open as soon as the game scene is up (the --level switch), or null for the front screen.</summary>
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: a level to open as soon as the game scene is up (the --level switch), or null for the front screen.
     private sealed class PerWorld
     {
         public int? startLevel;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static int? startLevel { get => Shared.startLevel; set => Shared.startLevel = value; }
-
-    public static void Register(World world)
+    /// <summary>The world's scenes; <paramref name="startLevel"/> opens as soon as the game scene is first up.</summary>
+    public static void Register(World world, int? startLevel = null)
     {
+        world.Services.Get<PerWorld>().startLevel = startLevel;
         world.Scenes.Register(Game, BuildGame);
         world.Services.Set<Ads.IRewardedVideoHost>(new RewardedVideoHost(world));
         SceneFlow.Register(world);
     }
+
+    /// <summary>The --level switch opens its level once; a reload (restart, back to the map) must not open it again.</summary>
+    public static void ForgetStartLevel(World world) => world.Services.Get<PerWorld>().startLevel = null;
 
     /// <summary>The players of sound and music survive scene loads; built once.</summary>
     public static void EnsureAudioPlayers(World world)
@@ -62,6 +62,7 @@ public static class GameScenes
         world.CreateObject("CanvasScore");
         var controller = world.CreateObject("LevelManager");
         var lm = controller.AddComponent<LevelManager>();
+        lm.flow = new LevelSceneFlow(world);
         wallet.mapLevel = lm;
         var tips = world.CreateObject("TipsManager").AddComponent<TipsManager>();
         var hint = tips.gameObject.AddComponent<HintLine>();
@@ -74,14 +75,14 @@ public static class GameScenes
         line.width = 0.2f;
         line.color = new Color(1f, 0.97f, 0.85f, 0.9f);
         line.sortingOrder = 6;
-        lm.line = line;
+        lm.ChainInput.line = line;
         LevelHud.Build(world, levelCanvas, lm);
         BoostBar.Build(levelCanvas, lm);
         NoMoreMatchesPanel.Build(world, levelCanvas);
         DialogsBuilder.Build(world, world.Find("CanvasGlobal")!, levelCanvas);
         MapBuilder.Build(world);
         SocialBuilder.Build(world, world.Find("CanvasGlobal")!);
-        if (startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
+        if (world.Services.Get<PerWorld>().startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 
     }
 }

@@ -18,17 +18,19 @@ public sealed class LargerText : Component, ILateUpdatable
     private readonly Dictionary<TextLabel, float> _base = [];
     private bool _on;
 
-    public static bool Enabled => PlayerPrefs.GetInt(SettingKey) == 1;
+    /// <summary>Whether the option is on in this store.</summary>
+    public static bool Enabled(IPreferenceStore prefs) => prefs.GetInt(SettingKey) == 1;
 
     public static LargerText Build(World world) => world.CreateObject("LargerText").AddComponent<LargerText>();
 
-    protected override void Start() => _on = Enabled;
+    protected override void Start() => _on = Enabled(PlatformServices.Of(world).prefs);
 
     /// <summary>Turns the option on or off and stores it.</summary>
     public void Set(bool on)
     {
-        PlayerPrefs.SetInt(SettingKey, on ? 1 : 0);
-        PlayerPrefs.Save();
+        var prefs = PlatformServices.Of(world).prefs;
+        prefs.SetInt(SettingKey, on ? 1 : 0);
+        prefs.Save();
         _on = on;
         if (on) return;
         foreach (var (label, size) in _base)

@@ -27,10 +27,10 @@ public static class LevelHud
     public static void Build(World world, GameObject levelCanvas, LevelManager lm)
     {
         GoalWidgetTemplate.Register(world);
-        GoalDisplayHooks.CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.ingrObject, m.target, false);
+        GoalDisplayHooks.Of(world).CollectableTargetBuilder = static m => m.CreateCollectableTarget(m.Hud.ingrObject, m.target, false);
         var showFill = ProgressBarScript.ShowFillIn(world);
-        ScoreBarHooks.displayChanged -= showFill;
-        ScoreBarHooks.displayChanged += showFill;
+        ScoreBarHooks.Of(world).displayChanged -= showFill;
+        ScoreBarHooks.Of(world).displayChanged += showFill;
 
         var root = UiBuilder.Node(levelCanvas, RootName, Vector2.Zero);
         BuildLimitCard(world, root);
@@ -70,7 +70,7 @@ public static class LevelHud
         var ingredients = UiBuilder.Image(goals, "Ingredients", null, Vector2.Zero, new Vector2(0, GoalWidgetTemplate.Height), Color.Clear);
         ingredients.gameObject.AddComponent<GoalPanelFit>().maxWidth = GoalCardWidth - 36;
         ingredients.gameObject.SetActive(false);
-        lm.ingrObject = ingredients.gameObject;
+        lm.Hud.ingrObject = ingredients.gameObject;
 
         // Each goal kind's own widget, from its look.
         foreach (var look in GoalKindLooks.All) look.BuildWidget(world, goals, lm, CaptionSize);
@@ -106,9 +106,9 @@ public static class LevelHud
             script.stars[i] = marker;
             earned[i] = on;
         }
-        lm.star1Anim = earned[0];
-        lm.star2Anim = earned[1];
-        lm.star3Anim = earned[2];
+        lm.Hud.star1Anim = earned[0];
+        lm.Hud.star2Anim = earned[1];
+        lm.Hud.star3Anim = earned[2];
     }
 
     private static ParticleEmitter Sparkles(World world, GameObject parent)
@@ -143,7 +143,7 @@ public static class LevelHud
             label.outlineColor = HudStyle.Rim;
             label.gameObject.AddComponent<GratzWord>();
             label.gameObject.SetActive(false);
-            lm.gratzWords[i] = label.gameObject;
+            lm.Hud.gratzWords[i] = label.gameObject;
         }
     }
 }

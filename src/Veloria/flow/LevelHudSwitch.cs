@@ -41,10 +41,10 @@ public sealed class LevelHudSwitch : Component
     /// </summary>
     private void PreviewGoals(LevelManager lm)
     {
-        foreach (var panel in (GameObject?[])[lm.ingrObject, lm.blocksObject, lm.scoreTargetObject, lm.cageTargetObject, lm.bombTargetObject])
+        foreach (var panel in (GameObject?[])[lm.Hud.ingrObject, lm.Hud.blocksObject, lm.Hud.scoreTargetObject, lm.Hud.cageTargetObject, lm.Hud.bombTargetObject])
             panel?.SetActive(false);
-        foreach (var widget in lm.listIngredientsGUIObjects) world.Destroy(widget);
-        lm.listIngredientsGUIObjects.Clear();
+        foreach (var widget in lm.Hud.listIngredientsGUIObjects) world.Destroy(widget);
+        lm.Hud.listIngredientsGUIObjects.Clear();
         GoalKindLooks.Of(lm.level.goal).Preview(lm);
     }
 

@@ -16,8 +16,9 @@ public sealed class LevelLauncher : Component, IUpdatable
         var lm = LevelManager.In(world);
         if (lm == null) return;
         _done = true;
-        PlayerPrefs.SetInt("OpenLevel", level);
-        PlayerPrefs.Save();
+        var prefs = PlatformServices.Of(world).prefs;
+        prefs.SetInt("OpenLevel", level);
+        prefs.Save();
         lm.gameStatus = GameState.PrepareGame;
     }
 }

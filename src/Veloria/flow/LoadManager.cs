@@ -22,21 +22,17 @@ public sealed class LoadManager : Component
     public const float SelectSeconds = 1f;
     public const float CoLoadDelay = 4f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the one loader that lives through the scene loads.
     private sealed class PerWorld
     {
         public LoadManager? Instance;
-        public Action<int>? mapRetry;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static LoadManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
+    /// <summary>The level loader of the world running on this thread, for code written against this name.</summary>
+    public static LoadManager? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's level loader, or null before one woke.</summary>
     public static LoadManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
-    /// <summary>Selects a level on the live map as a click on it would (the map's Retry); when unset, the wallet's selection is used.</summary>
-    public static Action<int>? mapRetry { get => Shared.mapRetry; set => Shared.mapRetry = value; }
 
     /// <summary>The level to restart.</summary>
     public int LoadedLevel;
@@ -57,12 +53,13 @@ public sealed class LoadManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { } first && first != this && first.world == world && first.gameObject.exists)
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance is { } first && first != this && first.gameObject.exists)
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        state.Instance = this;
         world.DontDestroyOnLoad(gameObject);
         world.Scenes.sceneLoaded += OnSceneLoaded;
         LoadingScreen ??= gameObject.FindChild(CoverName);
@@ -71,8 +68,9 @@ public sealed class LoadManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance != this) return;
+        state.Instance = null;
         world.Scenes.sceneLoaded -= OnSceneLoaded;
     }
 
@@ -131,11 +129,12 @@ public sealed class LoadManager : Component
         StartLevel();
     }
 
+    // As a click on the live map would (its Retry); with no map, the wallet's selection.
     private void SelectOnMap(int level)
     {
-        if (mapRetry != null)
+        if (LevelsMap.In(world) is { } map)
         {
-            mapRetry(level);
+            map.Retry(level);
             return;
         }
         var wallet = InitScript.In(world);
@@ -155,11 +154,12 @@ public sealed class LoadManager : Component
         else
         {
             // The level read is the saved selection; a stray map click under the cover must not change it.
-            PlayerPrefs.SetInt("OpenLevel", LoadedLevel);
+            PlatformServices.Of(world).prefs.SetInt("OpenLevel", LoadedLevel);
             lm.gameStatus = GameState.PrepareGame;
         }
         ProgressBarScript.In(world)?.PrepareStars();
-        SetVolumes(PlayerPrefs.GetInt("Music"), PlayerPrefs.GetInt("Sound"));
+        var prefs = PlatformServices.Of(world).prefs;
+        SetVolumes(prefs.GetInt("Music"), prefs.GetInt("Sound"));
     }
 
     private void SetVolumes(float? music, float? sound)

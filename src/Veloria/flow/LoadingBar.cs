@@ -13,15 +13,14 @@ public sealed class LoadingBar : Component
     /// <summary>While something holds the bar it does not pass this share.</summary>
     public const float HeldCeiling = 0.9f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the bar of the loading screen being shown.
     private sealed class PerWorld
     {
         public LoadingBar? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static LoadingBar? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
+    /// <summary>The world's loading bar, or null when no loading screen is shown.</summary>
+    public static LoadingBar? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     /// <summary>The top of the bar's range; loading ends only when the value reaches the full value.</summary>
     public float maxValue = LoadingManager.FullValue;
@@ -38,11 +37,12 @@ public sealed class LoadingBar : Component
     /// <summary>Raised after every change of the value.</summary>
     public event Action? valueChanged;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => world.Services.Get<PerWorld>().Instance = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance == this) state.Instance = null;
     }
 
     protected override void Start() => Show();

@@ -85,5 +85,5 @@ public sealed class LoadingManager : Component, IUpdatable
     }
 
     /// <summary>Opens the store's page of the game (the popup's update button).</summary>
-    public void redirectForForceUpdate() => UrlOpener.Open(PlatformServices.Of(world).settings.StoreUrl);
+    public void redirectForForceUpdate() => UrlOpener.Open(PlatformServices.Of(world), PlatformServices.Of(world).settings.StoreUrl);
 }

@@ -40,8 +40,7 @@ public static class MapBuilder
         world.Find("InitScript")?.AddComponent<WalletMapLink>();
         ConnectLevelManager(world, root);
         map.IsGenerated = true;
-        LevelsMap.Reset();
-        LoadManager.mapRetry = LevelsMap.Retry;
+        map.Reset();
         return map;
     }
 
@@ -150,7 +149,7 @@ public static class MapBuilder
         var lm = world.FindObjectOfType<LevelManager>();
         if (lm == null) return;
         lm.LevelsMap = root;
-        lm.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
+        lm.Map.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
     }
 
     private static GameObject Node(GameObject parent, string name, Vector2 at)

@@ -23,7 +23,7 @@ public sealed class MapWalletBar : Component, IUpdatable
     {
         if (lives != null) lives.text = Text(InitScript.LifesIn(world));
         if (gems != null) gems.text = Text(InitScript.GemsIn(world));
-        if (stars != null) stars.text = Text(LevelsMap.GetMapLevels().Sum(static l => l.StarsCount));
+        if (stars != null) stars.text = Text(LevelsMap.In(world)?.GetMapLevels().Sum(static l => l.StarsCount) ?? 0);
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

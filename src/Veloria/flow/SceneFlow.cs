@@ -30,8 +30,7 @@ public static class SceneFlow
     // Runs right after "game" is built, before any of its objects has started.
     private static void DressGameScene(World world)
     {
-        // The --level switch opens its level once; a reload (restart, back to the map) must not open it again.
-        GameScenes.startLevel = null;
+        GameScenes.ForgetStartLevel(world);
         LoadManager.Create(world);
         TransitionManager.Create(world);
         LevelScenery.Build(world);

@@ -12,31 +12,35 @@ public sealed class TransitionManager : Component
     public const float TweenSpeed = 5f;
     public const float HoldSeconds = 0.5f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the scene's one pop effect.
     private sealed class PerWorld
     {
         public TransitionManager? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The pop effect of the world running on this thread, for code written against this name.</summary>
+    public static TransitionManager? Instance => World.Current is { } current ? In(current) : null;
 
-    public static TransitionManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; private set => Shared.Instance = value; }
+    /// <summary>The world's pop effect, or null when its scene has none.</summary>
+    public static TransitionManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
     public static void Create(World world) => world.CreateObject("TransitionManager").AddComponent<TransitionManager>();
 
     protected override void Awake()
     {
-        if (Instance is { } first && first != this && first.world == world && first.gameObject.exists)
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance is { } first && first != this && first.gameObject.exists)
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        state.Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance == this) state.Instance = null;
     }
 
     /// <summary>Grows the object to 1.2 and, half a second later, back to 1; on real time, so it plays in the pause menu too.</summary>

@@ -1,4 +1,5 @@
 using Veloria.Board;
+using Veloria.Platform;
 
 namespace Veloria.Flow;
 
@@ -88,6 +89,6 @@ public static class TutorialPages
     public const int MaxBeforeLevel = 2;
 
     /// <summary>The pages of a level the player has not seen yet, the level's own elements first.</summary>
-    public static List<TutorialPage> Unseen(LevelDefinition level, int number) =>
-        For(level, number).Where(static p => !TutorialProgress.Seen(p.key)).ToList();
+    public static List<TutorialPage> Unseen(IPreferenceStore prefs, LevelDefinition level, int number) =>
+        For(level, number).Where(p => !TutorialProgress.Seen(prefs, p.key)).ToList();
 }

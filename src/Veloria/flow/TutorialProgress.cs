@@ -10,30 +10,29 @@ public static class TutorialProgress
     /// <summary>The level whose start panel last opened picture pages: opening it again opens no more.</summary>
     public const string PagesLevel = "PagesLevel";
 
-    public static int pagesShownOn
+    /// <summary>The level whose start panel last opened picture pages, or 0.</summary>
+    public static int PagesShownOn(IPreferenceStore prefs) => prefs.GetInt(Prefix + PagesLevel);
+
+    public static void SetPagesShownOn(IPreferenceStore prefs, int level)
     {
-        get => PlayerPrefs.GetInt(Prefix + PagesLevel);
-        set
-        {
-            PlayerPrefs.SetInt(Prefix + PagesLevel, value);
-            PlayerPrefs.Save();
-        }
+        prefs.SetInt(Prefix + PagesLevel, level);
+        prefs.Save();
     }
 
-    public static bool Seen(string part) => PlayerPrefs.GetInt(Prefix + part) == 1;
+    public static bool Seen(IPreferenceStore prefs, string part) => prefs.GetInt(Prefix + part) == 1;
 
-    public static void MarkSeen(IEnumerable<string> parts)
+    public static void MarkSeen(IPreferenceStore prefs, IEnumerable<string> parts)
     {
-        foreach (var part in parts) PlayerPrefs.SetInt(Prefix + part, 1);
-        PlayerPrefs.Save();
+        foreach (var part in parts) prefs.SetInt(Prefix + part, 1);
+        prefs.Save();
     }
 
     /// <summary>Shows the whole tutorial again, from the hand on level 1 to every picture page.</summary>
-    public static void Reset()
+    public static void Reset(IPreferenceStore prefs)
     {
-        PlayerPrefs.DeleteKey(Prefix + Chain);
-        PlayerPrefs.DeleteKey(Prefix + PagesLevel);
-        foreach (var page in TutorialPages.All) PlayerPrefs.DeleteKey(Prefix + page.key);
-        PlayerPrefs.Save();
+        prefs.DeleteKey(Prefix + Chain);
+        prefs.DeleteKey(Prefix + PagesLevel);
+        foreach (var page in TutorialPages.All) prefs.DeleteKey(Prefix + page.key);
+        prefs.Save();
     }
 }

@@ -17,21 +17,21 @@ public sealed class UIManager : Component
     public const int RewardLives = 3;
     public const float BestScoreDelay = 0.5f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the scene's interface manager, and where scores go (kept across scenes).
     private sealed class PerWorld
     {
         public UIManager? Instance;
         public Action<int>? scoreReport;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static UIManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The interface manager of the world running on this thread, for code written against this name.</summary>
+    public static UIManager? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's interface manager, or null when its scene has none.</summary>
     public static UIManager? In(World world) => world.Services.Find<PerWorld>()?.Instance;
-    /// <summary>Where a won level's score is reported (the arcade endpoint sets it); unset, the score is only logged.</summary>
-    public static Action<int>? scoreReport { get => Shared.scoreReport; set => Shared.scoreReport = value; }
+
+    /// <summary>Where a won level's score is reported; unset, the score is only logged.</summary>
+    public Action<int>? scoreReport { get => world.Services.Get<PerWorld>().scoreReport; set => world.Services.Get<PerWorld>().scoreReport = value; }
 
     public GameObject[] RewardedAdButton = [];
     public GameObject? RewardedAdsPanelTickets, RewardedAdsPanelMoves, PauseMenu, RestartMenu, MenuPlay, MenuFacts,
@@ -45,17 +45,18 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { destroyed: false } live && live != this && live.world == world && live.gameObject.exists)
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance is { destroyed: false } live && live != this && live.gameObject.exists)
         {
             Destroy(gameObject);
             return;
         }
-        // A manager left from another world (a test's, or a world torn down without its scene) stops listening.
-        Instance?.StopListening();
-        Instance = this;
-        OutcomeHooks.ScoreUploadRequested += UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested += AnimateBestScore;
-        OutcomeHooks.InterstitialRequested += ShowInterstitial;
+        // A manager left from an earlier scene of this world stops listening.
+        state.Instance?.StopListening();
+        state.Instance = this;
+        OutcomeHooks.Of(world).ScoreUploadRequested += UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested += AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested += ShowInterstitial;
         HudCounter.SetLifeRewardCallback(world, LifeRewardCallback);
         _listening = true;
     }
@@ -63,16 +64,17 @@ public sealed class UIManager : Component
     protected override void OnDestroy()
     {
         StopListening();
-        if (Instance == this) Instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.Instance == this) state.Instance = null;
     }
 
     private void StopListening()
     {
         if (!_listening) return;
         _listening = false;
-        OutcomeHooks.ScoreUploadRequested -= UploadScore;
-        OutcomeHooks.BestScoreAnimationRequested -= AnimateBestScore;
-        OutcomeHooks.InterstitialRequested -= ShowInterstitial;
+        OutcomeHooks.Of(world).ScoreUploadRequested -= UploadScore;
+        OutcomeHooks.Of(world).BestScoreAnimationRequested -= AnimateBestScore;
+        OutcomeHooks.Of(world).InterstitialRequested -= ShowInterstitial;
         if (HudCounter.LifeRewardCallbackIn(world) == LifeRewardCallback) HudCounter.SetLifeRewardCallback(world, null);
     }
 

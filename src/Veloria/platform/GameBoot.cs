@@ -54,7 +54,7 @@ public sealed class GameBoot : IDisposable
             web = new WebTransport(maxReplyBytes: PictureDecoder.MaxBytes),
             secrets = services.secrets,
             clock = clock,
-            openBrowser = UrlOpener.Open,
+            openBrowser = address => UrlOpener.Open(services, address),
         }));
         return boot;
     }

@@ -10,14 +10,8 @@ namespace Veloria.Platform;
 /// </summary>
 public static class UrlOpener
 {
-    /// <summary>
-    /// Replaced by tests so no browser starts; given the program and its single argument. Resolves through the
-    /// world running on this thread (its <see cref="PlatformServices"/>).
-    /// </summary>
-    public static Func<string, string, bool> launcher { get => World.RequireCurrent().Services.Get<PlatformServices>().urlLauncher; set => World.RequireCurrent().Services.Get<PlatformServices>().urlLauncher = value; }
-
-    /// <summary>True when the address was handed to the browser.</summary>
-    public static bool Open(string? address)
+    /// <summary>True when the address was handed to the browser (the services' <see cref="PlatformServices.urlLauncher"/>).</summary>
+    public static bool Open(PlatformServices services, string? address)
     {
         if (!IsWebAddress(address, out var uri))
         {
@@ -26,7 +20,7 @@ public static class UrlOpener
                 : "open address: refused, only http and https addresses are opened");
             return false;
         }
-        return launcher("xdg-open", uri.AbsoluteUri);
+        return services.urlLauncher("xdg-open", uri.AbsoluteUri);
     }
 
     public static bool IsWebAddress(string? address, out Uri uri)

@@ -21,7 +21,7 @@ public sealed partial class InitScript
     /// <summary>Every change of the level state is told here; the rows bound to it count and log.</summary>
     public void CheckAdsEvents(GameState state)
     {
-        AdEventsHook?.Invoke(state);
+        State.AdEventsHook?.Invoke(state);
         var current = Level?.gameStatus ?? state;
         foreach (var row in adsEvents)
         {

@@ -12,7 +12,7 @@ namespace Veloria.Progress;
 /// </summary>
 public sealed partial class InitScript : Component, IUpdatable, IApplicationPauseHandler, IApplicationQuitHandler
 {
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world, so the wallet's values carry over the scene loads that make a new wallet.
     private sealed class PerWorld
     {
         public InitScript? Instance;
@@ -25,51 +25,37 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         public bool sound;
         public bool music;
         public bool losingLifeEveryGame;
-        public Sprite? profilePic;
-        public Dictionary<string, Sprite> FriendImages = [];
-        public List<object> leaderboardList = [];
-        public List<object> tempFriendImages = [];
-        public object? friendTop1;
-        public object? friendTop2;
-        public object? friendTop3;
-        public object? friendTop4;
-        public object? friendTop5;
         public Action<GameState>? AdEventsHook;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    private PerWorld? _state;
+    private PerWorld State => _state ??= world.Services.Get<PerWorld>();
 
-    public static InitScript? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The wallet of the world running on this thread, for code written against this name.</summary>
+    public static InitScript? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's progress keeper, or null before one woke.</summary>
     public static InitScript? In(World world) => world.Services.Find<PerWorld>()?.Instance;
 
-    public static int Lifes { get => Shared.Lifes; set => Shared.Lifes = value; }
-    public static int Gems { get => Shared.Gems; set => Shared.Gems = value; }
+    public int Lifes { get => State.Lifes; set => State.Lifes = value; }
+    public int Gems { get => State.Gems; set => State.Gems = value; }
 
     /// <summary>The world's <see cref="Lifes"/>, read by the parts that show them.</summary>
     public static int LifesIn(World world) => world.Services.Get<PerWorld>().Lifes;
 
     /// <summary>The world's <see cref="Gems"/>, read by the parts that show them.</summary>
     public static int GemsIn(World world) => world.Services.Get<PerWorld>().Gems;
-    public static float RestLifeTimer { get => Shared.RestLifeTimer; set => Shared.RestLifeTimer = value; }
-    public static string DateOfExit { get => Shared.DateOfExit; set => Shared.DateOfExit = value; }
-    public static string timeForReps { get => Shared.timeForReps; set => Shared.timeForReps = value; }
-    public static int openLevel { get => Shared.openLevel; set => Shared.openLevel = value; }
-    public static bool sound { get => Shared.sound; set => Shared.sound = value; }
-    public static bool music { get => Shared.music; set => Shared.music = value; }
+
+    public float RestLifeTimer { get => State.RestLifeTimer; set => State.RestLifeTimer = value; }
+    public string DateOfExit { get => State.DateOfExit; set => State.DateOfExit = value; }
+    public string timeForReps { get => State.timeForReps; set => State.timeForReps = value; }
+    public int openLevel { get => State.openLevel; set => State.openLevel = value; }
+    public bool sound { get => State.sound; set => State.sound = value; }
+    public bool music { get => State.music; set => State.music = value; }
     /// <summary>When set, a won level plays no completion fanfare in its pre-win phase.</summary>
-    public static bool losingLifeEveryGame { get => Shared.losingLifeEveryGame; set => Shared.losingLifeEveryGame = value; }
-    // Social display data; filled by the friends and leaderboard features.
-    public static Sprite? profilePic { get => Shared.profilePic; set => Shared.profilePic = value; }
-    public static Dictionary<string, Sprite> FriendImages { get => Shared.FriendImages; set => Shared.FriendImages = value; }
-    public static List<object> leaderboardList { get => Shared.leaderboardList; set => Shared.leaderboardList = value; }
-    public static List<object> tempFriendImages { get => Shared.tempFriendImages; set => Shared.tempFriendImages = value; }
-    public static object? friendTop1 { get => Shared.friendTop1; set => Shared.friendTop1 = value; }
-    public static object? friendTop2 { get => Shared.friendTop2; set => Shared.friendTop2 = value; }
-    public static object? friendTop3 { get => Shared.friendTop3; set => Shared.friendTop3 = value; }
-    public static object? friendTop4 { get => Shared.friendTop4; set => Shared.friendTop4 = value; }
-    public static object? friendTop5 { get => Shared.friendTop5; set => Shared.friendTop5 = value; }
+    public bool losingLifeEveryGame { get => State.losingLifeEveryGame; set => State.losingLifeEveryGame = value; }
+
+    private IPreferenceStore Prefs => PlatformServices.Of(world).prefs;
 
     public int CapOfLife = 5;
     public float TotalTimeForRestLifeHours;
@@ -106,12 +92,13 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     protected override void Awake()
     {
-        Instance = this;
-        RestLifeTimer = PlayerPrefs.GetFloat("RestLifeTimer");
-        DateOfExit = PlayerPrefs.GetString("DateOfExit");
-        Gems = PlayerPrefs.GetInt("Gems");
-        Lifes = PlayerPrefs.GetInt("Lifes");
-        if (PlayerPrefs.GetInt("Lauched") == 0) FirstLaunch();
+        State.Instance = this;
+        var prefs = Prefs;
+        RestLifeTimer = prefs.GetFloat("RestLifeTimer");
+        DateOfExit = prefs.GetString("DateOfExit");
+        Gems = prefs.GetInt("Gems");
+        Lifes = prefs.GetInt("Lifes");
+        if (prefs.GetInt("Lauched") == 0) FirstLaunch();
         else MendStoredValues();
         if (collectedIngredients.Count == 0) collectedIngredients = DefaultIngredients(world.Resources);
         ApplyRefillPeriod(GameBalance.From(PlatformServices.Of(world).settings).lifeRefillSeconds);
@@ -122,8 +109,8 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         var canvas = world.FindOrLog("CanvasGlobal");
         rate = canvas?.FindChild("Rate");
         rate?.SetActive(false);
-        if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = PlayerPrefs.GetInt("Music");
-        if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = PlayerPrefs.GetInt("Sound");
+        if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = Prefs.GetInt("Music");
+        if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = Prefs.GetInt("Sound");
         if (canvas == null) return;
         foreach (var popup in canvas.children) popup.SetActive(false);
     }
@@ -131,13 +118,13 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     private void FirstLaunch()
     {
         Lifes = CapOfLife;
-        PlayerPrefs.SetInt("Lifes", Lifes);
+        Prefs.SetInt("Lifes", Lifes);
         Gems = FirstGems;
-        PlayerPrefs.SetInt("Gems", Gems);
-        PlayerPrefs.SetInt("Music", 1);
-        PlayerPrefs.SetInt("Sound", 1);
-        PlayerPrefs.SetInt("Lauched", 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt("Gems", Gems);
+        Prefs.SetInt("Music", 1);
+        Prefs.SetInt("Sound", 1);
+        Prefs.SetInt("Lauched", 1);
+        Prefs.Save();
     }
 
     // A store edited or damaged outside the game can hold anything: each value is brought back into its range,
@@ -150,24 +137,24 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         {
             mended.Add($"Lifes {Lifes} -> {lifes}");
             Lifes = lifes;
-            PlayerPrefs.SetInt("Lifes", Lifes);
+            Prefs.SetInt("Lifes", Lifes);
         }
         if (Gems < 0)
         {
             mended.Add($"Gems {Gems} -> 0");
             Gems = 0;
-            PlayerPrefs.SetInt("Gems", Gems);
+            Prefs.SetInt("Gems", Gems);
         }
         float timer = float.IsFinite(RestLifeTimer) ? Math.Clamp(RestLifeTimer, 0, RefillPeriod) : 0;
         if (!timer.Equals(RestLifeTimer))
         {
             mended.Add(string.Create(CultureInfo.InvariantCulture, $"RestLifeTimer {RestLifeTimer} -> {timer}"));
             RestLifeTimer = timer;
-            PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
+            Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
         }
         if (mended.Count == 0) return;
         Log.Warn("store: values out of range were mended: " + string.Join(", ", mended));
-        PlayerPrefs.Save();
+        Prefs.Save();
     }
 
     /// <summary>The four ingredient kinds levels refer to by index.</summary>
@@ -203,17 +190,17 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         SaveLifes();
     }
 
-    private static void SaveLifes()
+    private void SaveLifes()
     {
-        PlayerPrefs.SetInt("Lifes", Lifes);
-        PlayerPrefs.Save();
+        Prefs.SetInt("Lifes", Lifes);
+        Prefs.Save();
     }
 
     public void AddGems(int count)
     {
         Gems += count;
-        PlayerPrefs.SetInt("Gems", Gems);
-        PlayerPrefs.Save();
+        Prefs.SetInt("Gems", Gems);
+        Prefs.Save();
     }
 
     /// <summary>Takes the gems without checking the balance: callers check it first.</summary>
@@ -221,24 +208,22 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     {
         if (SoundBase.In(world) is { } sound) sound.PlaySound(sound.cash);
         Gems -= count;
-        PlayerPrefs.SetInt("Gems", Gems);
-        PlayerPrefs.Save();
+        Prefs.SetInt("Gems", Gems);
+        Prefs.Save();
     }
 
     /// <summary>Stores <paramref name="count"/> as the new stock of the boost; the caller has spent the gems.</summary>
     public void BuyBoost(BoostType boostType, int price, int count)
     {
-        PlayerPrefs.SetInt(boostType.ToString(), count);
-        PlayerPrefs.Save();
+        Prefs.SetInt(boostType.ToString(), count);
+        Prefs.Save();
     }
 
     public void SpendBoost(BoostType boostType)
     {
-        PlayerPrefs.SetInt(boostType.ToString(), PlayerPrefs.GetInt(boostType.ToString()) - 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt(boostType.ToString(), Prefs.GetInt(boostType.ToString()) - 1);
+        Prefs.Save();
     }
-
-    public static int BoostStock(BoostType boostType) => PlayerPrefs.GetInt(StockKey(boostType));
 
     /// <summary>The boost's stock in this preference store (a world's: <c>PlatformServices.Of(world).prefs</c>).</summary>
     public static int BoostStock(IPreferenceStore prefs, BoostType boostType) => prefs.GetInt(StockKey(boostType));
@@ -251,13 +236,13 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
 
     public void ShowRate() => rate?.SetActive(true);
 
-    /// <summary>Hears every change of the level state before the ad-event table does.</summary>
-    public static Action<GameState>? AdEventsHook { get => Shared.AdEventsHook; set => Shared.AdEventsHook = value; }
+    /// <summary>Sets who hears every change of the world's level state before the ad-event table does; it may be set before the wallet wakes.</summary>
+    public static void SetAdEventsHook(World world, Action<GameState>? hook) => world.Services.Get<PerWorld>().AdEventsHook = hook;
 
     public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
 
     /// <summary>The map's star record; not flushed by itself.</summary>
-    public void SaveLevelStarsCount(int level, int starsCount) => PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
+    public void SaveLevelStarsCount(int level, int starsCount) => Prefs.SetInt(GetLevelKey(level), starsCount);
 
     /// <summary>The game scene's level controller, passed in by its builder.</summary>
     public IMapLevel? mapLevel;
@@ -271,8 +256,8 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
         if (world.Ui.IsPointerOverUi()) return;
         var canvas = world.Find("CanvasGlobal");
         if (IsOpen(canvas, "MenuPlay") || IsOpen(canvas, "LiveShop")) return;
-        PlayerPrefs.SetInt("OpenLevel", args.Number);
-        PlayerPrefs.Save();
+        Prefs.SetInt("OpenLevel", args.Number);
+        Prefs.Save();
         Level?.OpenFromMap();
         openLevel = args.Number;
         canvas?.FindChild("MenuPlay")?.SetActive(true);
@@ -283,11 +268,11 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     public void Update()
     {
         CreditRefill();
-        if (!GameServices.DevKeyUp(Input, Key.U)) return;
+        if (!Input.GetKeyUp(Key.U) || !PlatformServices.Of(world).devMode) return;
         var levels = world.Find("Levels");
         if (levels == null) return;
         for (int i = 1; i < levels.childCount; i++) SaveLevelStarsCount(i, 1);
-        PlayerPrefs.Save();
+        Prefs.Save();
     }
 
     // The wall time up to which the refill has been credited; null until the first credit, which starts from
@@ -305,7 +290,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     }
 
     // An empty, zero or unreadable exit time is taken as now: no credit.
-    private static DateTime StoredExitTime(DateTime now)
+    private DateTime StoredExitTime(DateTime now)
     {
         var exit = ParseDate(DateOfExit);
         if (DateOfExit != "" && DateOfExit != ZeroDateText && exit is { } e && e != DateTime.MinValue) return e;
@@ -321,7 +306,7 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     {
         float period = RefillPeriod;
         // Every frame with a full set of lives comes here: the world's state is looked up once.
-        var state = Shared;
+        var state = State;
         if (state.Lifes >= CapOfLife || period <= 1)
         {
             state.RestLifeTimer = 0;
@@ -358,14 +343,14 @@ public sealed partial class InitScript : Component, IUpdatable, IApplicationPaus
     {
         // The timer stored goes with the exit time stored beside it.
         CreditRefill();
-        if (saveTimerAlways || RestLifeTimer > 0) PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
-        PlayerPrefs.SetInt("Lifes", Lifes);
-        PlayerPrefs.SetString("DateOfExit", NowText());
-        PlayerPrefs.Save();
+        if (saveTimerAlways || RestLifeTimer > 0) Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
+        Prefs.SetInt("Lifes", Lifes);
+        Prefs.SetString("DateOfExit", NowText());
+        Prefs.Save();
     }
 
     /// <summary>The wall clock's now in the stored date-time form (round-trip, culture-free).</summary>
-    public static string NowText() => GameServices.wallClock.Now.ToString("o", CultureInfo.InvariantCulture);
+    public string NowText() => PlatformServices.Of(world).wallClock.Now.ToString("o", CultureInfo.InvariantCulture);
 
     public static readonly string ZeroDateText = DateTime.MinValue.ToString("o", CultureInfo.InvariantCulture);
 

@@ -1,39 +1,40 @@
 using System.Globalization;
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Progress;
 
 /// <summary>
 /// The level map: decides from the stored stars which levels are open, draws every level button, puts the
-/// character on the last open level (at once or walking along the path) and raises <see cref="LevelSelected"/>
-/// when an open level is clicked. The live map is <see cref="_instance"/>; the operations are static and act on it.
+/// character on the last open level (at once or walking along the path) and announces a clicked open level
+/// (<see cref="MapEvents.LevelSelected"/>). A world's live map is <see cref="In"/>.
 /// </summary>
 public sealed class LevelsMap : Component
 {
-    // Per world: the live map, the progress store and the listeners resolve through the world running on this
-    // thread (World.Current's Services).
+    // Per world: the live map and the progress store.
     private sealed class PerWorld
     {
         public LevelsMap? instance;
-        public IMapProgressManager mapProgressManager = new PlayerPrefsMapProgressManager();
-        public EventHandler<LevelReachedEventArgs>? LevelSelected, LevelReached;
+        public IMapProgressManager? mapProgressManager;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
+    /// <summary>The live map of the world running on this thread, for code written against this name.</summary>
+    public static LevelsMap? _instance => World.Current is { } current ? In(current) : null;
 
-    public static LevelsMap? _instance { get => World.Current?.Services.Find<PerWorld>()?.instance; set => Shared.instance = value; }
-
-    /// <summary>The world's live map, or null.</summary>
+    /// <summary>The world's live map, or null while none is shown.</summary>
     public static LevelsMap? In(World world) => world.Services.Find<PerWorld>()?.instance;
 
-    private static IMapProgressManager _mapProgressManager => Shared.mapProgressManager;
+    /// <summary>Where the world keeps the map's stars (by default its preference store).</summary>
+    public static IMapProgressManager ProgressIn(World world)
+    {
+        var state = world.Services.Get<PerWorld>();
+        return state.mapProgressManager ??= new PlayerPrefsMapProgressManager(PlatformServices.Of(world));
+    }
 
-    /// <summary>Raised for a clicked open level (the wallet opens it) and by <see cref="Retry"/>.</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelSelected { add => Shared.LevelSelected += value; remove => Shared.LevelSelected -= value; }
-
-    /// <summary>Raised when the character has arrived at a level (not for the quiet placement on a redraw).</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelReached { add => Shared.LevelReached += value; remove => Shared.LevelReached -= value; }
+    /// <summary>Replaces the world's progress store (by default the preference store).</summary>
+    public static void OverrideMapProgressManager(World world, IMapProgressManager manager) =>
+        world.Services.Get<PerWorld>().mapProgressManager = manager;
 
     /// <summary>The levels are laid out; only then does becoming active redraw the map.</summary>
     public bool IsGenerated;
@@ -53,78 +54,80 @@ public sealed class LevelsMap : Component
     /// <summary>A click only selects; the character does not move on its own.</summary>
     public bool IsConfirmationEnabled;
 
-    protected override void Awake() => _instance = this;
+    private IMapProgressManager _mapProgressManager => ProgressIn(world);
+
+    protected override void Awake() => world.Services.Get<PerWorld>().instance = this;
 
     protected override void OnEnable()
     {
-        _instance = this;
+        world.Services.Get<PerWorld>().instance = this;
         if (IsGenerated) Reset();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var state = world.Services.Get<PerWorld>();
+        if (state.instance == this) state.instance = null;
     }
 
-    /// <summary>Replaces the progress store (by default the preference store).</summary>
-    public static void OverrideMapProgressManager(IMapProgressManager manager) => Shared.mapProgressManager = manager;
-
-    public static IMapProgressManager progress => _mapProgressManager;
+    /// <summary>Where this map's stars are kept.</summary>
+    public IMapProgressManager progress => _mapProgressManager;
 
     /// <summary>Level 1 is always open; a later level opens once the level before it has a star.</summary>
-    public static bool IsLevelLocked(int number) => number >= 2 && _mapProgressManager.LoadLevelStarsCount(number - 1) == 0;
+    public bool IsLevelLocked(int number) => IsLevelLocked(_mapProgressManager, number);
 
-    /// <summary>Every level button of the live map, in number order (inactive ones too).</summary>
-    public static List<MapLevel> GetMapLevels() =>
-        _instance == null ? [] : _instance.gameObject.GetComponentsInChildren<MapLevel>(includeInactive: true).OrderBy(l => l.Number).ToList();
+    /// <summary>Whether the level is locked by the stars in this store.</summary>
+    public static bool IsLevelLocked(IMapProgressManager progress, int number) =>
+        number >= 2 && progress.LoadLevelStarsCount(number - 1) == 0;
+
+    /// <summary>Every level button of the map, in number order (inactive ones too).</summary>
+    public List<MapLevel> GetMapLevels() =>
+        gameObject.GetComponentsInChildren<MapLevel>(includeInactive: true).OrderBy(static l => l.Number).ToList();
 
     /// <summary>The one button with that number, or null.</summary>
-    public static MapLevel? GetLevel(int number)
+    public MapLevel? GetLevel(int number)
     {
         var found = GetMapLevels().Where(l => l.Number == number).ToList();
         return found.Count == 1 ? found[0] : null;
     }
 
-    public static bool GetIsClickEnabled() => _instance?.IsClickEnabled ?? false;
-    public static bool GetIsConfirmationEnabled() => _instance?.IsConfirmationEnabled ?? false;
-    public static bool IsStarsEnabled() => _instance?.StarsEnabled ?? false;
+    public bool GetIsClickEnabled() => IsClickEnabled;
+    public bool GetIsConfirmationEnabled() => IsConfirmationEnabled;
+    public bool IsStarsEnabled() => StarsEnabled;
 
     /// <summary>True while a popup of the global interface is shown: the map then ignores the pointer.</summary>
     public static bool PopupOpen(World world) => world.Find("CanvasGlobal")?.children.Any(static c => c.activeSelf) ?? false;
 
-    public static void SetStarsType(StarsType starsType)
+    public void SetStarsType(StarsType starsType)
     {
-        if (_instance == null) return;
-        _instance.StarsType = starsType;
-        foreach (var level in GetMapLevels()) level.ShowStarsHolder(starsType, _instance.StarsEnabled);
+        StarsType = starsType;
+        foreach (var level in GetMapLevels()) level.ShowStarsHolder(starsType, StarsEnabled);
     }
 
     /// <summary>A click on a level: an open level is announced; then, unless a click only selects, the character goes there.</summary>
-    public static void OnLevelSelected(int number)
+    public void OnLevelSelected(int number)
     {
-        var selected = Shared.LevelSelected;
-        if (selected != null && !IsLevelLocked(number)) selected(_instance, new LevelReachedEventArgs(number));
+        if (!IsLevelLocked(number)) MapEvents.Of(world).RaiseSelected(this, number);
         if (!GetIsConfirmationEnabled()) GoToLevel(number);
     }
 
-    public static void GoToLevel(int number)
+    public void GoToLevel(int number)
     {
-        if (_instance == null) return;
-        if (_instance.TranslationType == TranslationType.Walk) _instance.WalkToLevelInternal(number);
-        else _instance.TeleportToLevelInternal(number, isQuietly: false);
+        if (TranslationType == TranslationType.Walk) WalkToLevelInternal(number);
+        else TeleportToLevelInternal(number, isQuietly: false);
     }
 
     /// <summary>Announces the level again (even a locked one) and sends the character there; the restart uses it.</summary>
-    public static void Retry(int number)
+    public void Retry(int number)
     {
-        Shared.LevelSelected?.Invoke(_instance, new LevelReachedEventArgs(number));
+        MapEvents.Of(world).RaiseSelected(this, number);
         GoToLevel(number);
     }
 
-    public static void CompleteLevel(int number) => CompleteLevel(number, 1);
+    public void CompleteLevel(int number) => CompleteLevel(number, 1);
 
     /// <summary>Keeps the better of the stored and the given stars (1 to 3) of an open level and redraws the map.</summary>
-    public static void CompleteLevel(int number, int starsCount)
+    public void CompleteLevel(int number, int starsCount)
     {
         if (IsLevelLocked(number))
         {
@@ -138,23 +141,22 @@ public sealed class LevelsMap : Component
         }
         int stored = _mapProgressManager.LoadLevelStarsCount(number);
         _mapProgressManager.SaveLevelStarsCount(number, Math.Max(stored, starsCount));
-        _instance?.UpdateMapLevels();
+        UpdateMapLevels();
     }
 
     /// <summary>Forgets the stars of every level on the map and redraws it.</summary>
-    public static void ClearAllProgress()
+    public void ClearAllProgress()
     {
         foreach (var level in GetMapLevels()) _mapProgressManager.ClearLevelProgress(level.Number);
         Reset();
     }
 
     /// <summary>Redraws every button, puts the character on the last open level and centres the camera on it.</summary>
-    public static void Reset()
+    public void Reset()
     {
-        if (_instance == null) return;
-        _instance.UpdateMapLevels();
-        _instance.PlaceCharacterToLastUnlockedLevel();
-        _instance.SetCameraToCharacter();
+        UpdateMapLevels();
+        PlaceCharacterToLastUnlockedLevel();
+        SetCameraToCharacter();
     }
 
     /// <summary>Draws every button from the stored stars.</summary>
@@ -228,7 +230,7 @@ public sealed class LevelsMap : Component
     {
         var level = GetLevel(number);
         if (level != null && !string.IsNullOrEmpty(level.SceneName)) world.Scenes.LoadScene(level.SceneName);
-        Shared.LevelReached?.Invoke(this, new LevelReachedEventArgs(number));
+        MapEvents.Of(world).RaiseReached(this, number);
     }
 
     private static string Format(string text, params object[] values) => string.Format(CultureInfo.InvariantCulture, text, values);

@@ -26,14 +26,14 @@ public sealed class LifeRefillCounter : Component, IUpdatable
     private void ShowTimer(InitScript wallet)
     {
         if (text == null) return;
-        if (InitScript.Lifes >= wallet.CapOfLife)
+        if (wallet.Lifes >= wallet.CapOfLife)
         {
             text.text = FullText;
             return;
         }
-        text.text = Format(InitScript.RestLifeTimer, wallet.TotalTimeForRestLifeHours > 0);
+        text.text = Format(wallet.RestLifeTimer, wallet.TotalTimeForRestLifeHours > 0);
         text.gameObject.SetActive(true);
-        InitScript.timeForReps = text.text;
+        wallet.timeForReps = text.text;
     }
 
     /// <summary>"mm:ss", or "hh:mm:ss" when the refill period has an hours part.</summary>

@@ -28,7 +28,7 @@ public sealed class MapCamera : Component, IUpdatable
     {
         var camera = view;
         if (camera == null) return;
-        if (LevelsMap._instance is { ScrollingEnabled: false })
+        if (LevelsMap.In(world) is { ScrollingEnabled: false })
         {
             _previous = null;
             velocity = Vector2.Zero;

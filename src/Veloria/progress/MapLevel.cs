@@ -93,7 +93,7 @@ public sealed class MapLevel : Component
             Shake();
         }
         else sound?.PlaySound(sound.click);
-        LevelsMap.OnLevelSelected(Number);
+        LevelsMap.In(world)?.OnLevelSelected(Number);
     }
 
     private void ScaleTo(float factor)

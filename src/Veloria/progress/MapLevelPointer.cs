@@ -20,7 +20,7 @@ public sealed class MapLevelPointer : Component, IUpdatable
     public void Update()
     {
         var input = Input;
-        var under = LevelsMap.GetIsClickEnabled() ? LevelUnderPointer() : null;
+        var under = LevelsMap.In(world)?.IsClickEnabled == true ? LevelUnderPointer() : null;
         if (input.pointerDown) Press(under, input.pointerPosition);
         if (_pressed != null && Vector2.Distance(input.pointerPosition, _pressedAt) > DragThreshold)
         {

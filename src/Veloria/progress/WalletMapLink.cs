@@ -5,9 +5,9 @@ namespace Veloria.Progress;
 /// <summary>Sits on the wallet's object: while it is active, a level chosen on the map goes to the wallet.</summary>
 public sealed class WalletMapLink : Component
 {
-    protected override void OnEnable() => LevelsMap.LevelSelected += Forward;
+    protected override void OnEnable() => MapEvents.Of(world).LevelSelected += Forward;
 
-    protected override void OnDisable() => LevelsMap.LevelSelected -= Forward;
+    protected override void OnDisable() => MapEvents.Of(world).LevelSelected -= Forward;
 
     private void Forward(object? sender, LevelReachedEventArgs args)
     {

@@ -18,17 +18,17 @@ public sealed class AdManagerTests
     public void An_interstitial_goes_to_the_video_service_while_it_is_ready_and_its_count_is_at_most_ten(
         int count, bool videoReady, string? videoShow, int countAfter, int admobShows)
     {
-        using var g = new FakeAdsGame(prefs: () =>
+        using var g = new FakeAdsGame(prefs: prefs =>
         {
-            PlayerPrefs.SetInt("LumenAdCount", count);
-            PlayerPrefs.SetString("DateToday", "01/01/2026");
+            prefs.SetInt("LumenAdCount", count);
+            prefs.SetString("DateToday", "01/01/2026");
         });
         if (videoReady) g.video.ready.Add("video");
 
         g.ads.ShowInterstitialAd();
 
         Assert.Equal(videoShow == null ? [] : [videoShow], g.video.shows);
-        Assert.Equal(countAfter, PlayerPrefs.GetInt("LumenAdCount"));
+        Assert.Equal(countAfter, g.prefs.GetInt("LumenAdCount"));
         Assert.Equal(admobShows, g.mob.current.shows);
     }
 
@@ -41,7 +41,7 @@ public sealed class AdManagerTests
     [InlineData(1, 0, new int[0])]
     public void Wins_are_followed_by_an_interstitial_as_the_balance_says(int firstLevel, int everyWins, int[] levelsWithAd)
     {
-        using var g = new FakeAdsGame(prefs: () => PlayerPrefs.SetString("DateToday", "01/01/2026"));
+        using var g = new FakeAdsGame(prefs: prefs => prefs.SetString("DateToday", "01/01/2026"));
         g.ads.balance = () => new GameBalance(false, firstLevel, everyWins, 960);
         var shown = new List<int>();
 
@@ -60,10 +60,10 @@ public sealed class AdManagerTests
     [Fact]
     public void The_eleventh_show_of_the_day_is_the_video_services_last_and_the_next_rewarded_video_comes_from_admob()
     {
-        using var g = new FakeAdsGame(prefs: () =>
+        using var g = new FakeAdsGame(prefs: prefs =>
         {
-            PlayerPrefs.SetInt("LumenAdCount", 10);
-            PlayerPrefs.SetString("DateToday", "01/01/2026");
+            prefs.SetInt("LumenAdCount", 10);
+            prefs.SetString("DateToday", "01/01/2026");
         });
         g.video.ready.Add("video");
         g.video.ready.Add("rewardedVideo");
@@ -85,16 +85,16 @@ public sealed class AdManagerTests
     [InlineData(null, 7, 7)]
     public void The_count_starts_again_when_the_stored_day_is_not_today(string? storedDay, int stored, int countAfter)
     {
-        using var g = new FakeAdsGame(prefs: () =>
+        using var g = new FakeAdsGame(prefs: prefs =>
         {
-            PlayerPrefs.SetInt("LumenAdCount", stored);
-            if (storedDay != null) PlayerPrefs.SetString("DateToday", storedDay);
-            else PlayerPrefs.DeleteKey("DateToday");
+            prefs.SetInt("LumenAdCount", stored);
+            if (storedDay != null) prefs.SetString("DateToday", storedDay);
+            else prefs.DeleteKey("DateToday");
         });
 
         Assert.Equal(countAfter, g.lumen.AdCount);
-        Assert.Equal(countAfter, PlayerPrefs.GetInt("LumenAdCount"));
-        Assert.Equal("01/01/2026", PlayerPrefs.GetString("DateToday"));
+        Assert.Equal(countAfter, g.prefs.GetInt("LumenAdCount"));
+        Assert.Equal("01/01/2026", g.prefs.GetString("DateToday"));
         Assert.Equal("game-1", g.video.initializedWith);
     }
 
@@ -142,7 +142,7 @@ public sealed class AdManagerTests
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
         g.level.gameStatus = GameState.Restart;
-        InitScript.Lifes = 1;
+        InitScript.In(g.s.world)!.Lifes = 1;
         int loads = g.mob.rewarded.loads;
 
         g.ads.ShowRewardedAd("Ticket");
@@ -151,10 +151,10 @@ public sealed class AdManagerTests
         g.mob.rewarded.Close();
         g.s.host.Step();
 
-        Assert.Equal(1 + 3, InitScript.Lifes);
+        Assert.Equal(1 + 3, InitScript.In(g.s.world)!.Lifes);
         Assert.Equal(loads + 1, g.mob.rewarded.loads);
         Assert.Single(log.Lines("AMOb"));
-        Assert.True(UIManager.Instance!.RefilledObject!.activeSelf);
+        Assert.True(UIManager.In(g.s.world)!.RefilledObject!.activeSelf);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class AdManagerTests
     {
         using var g = new FakeAdsGame();
         g.level.gameStatus = GameState.Restart;
-        InitScript.Lifes = 1;
+        InitScript.In(g.s.world)!.Lifes = 1;
         g.video.ready.Add("rewardedVideo");
 
         g.ads.ShowRewardedAd("Ticket");
@@ -170,7 +170,7 @@ public sealed class AdManagerTests
         g.video.Finish("rewardedVideo", ShowResult.Finished);
         g.s.host.Step();
 
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, InitScript.In(g.s.world)!.Lifes);
     }
 
     [Theory]
@@ -251,7 +251,7 @@ public sealed class AdManagerTests
         g.s.host.Step();
 
         Assert.True(g.ads.IsRewardedReady);
-        Assert.True(UIManager.Instance!.RewardedAdsPanelMoves!.activeSelf);
+        Assert.True(UIManager.In(g.s.world)!.RewardedAdsPanelMoves!.activeSelf);
     }
 
     [Theory]
@@ -261,7 +261,7 @@ public sealed class AdManagerTests
     {
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
-        InitScript.Instance!.adsEvents = [new AdEvents(GameState.Win, AdType.AdmobInterstitial, every)];
+        InitScript.In(g.s.world)!.adsEvents = [new AdEvents(GameState.Win, AdType.AdmobInterstitial, every)];
 
         var seen = new List<int>();
         for (int win = 0; win < 9; win++)
@@ -281,7 +281,7 @@ public sealed class AdManagerTests
     {
         using var log = new LogCapture();
         using var g = new FakeAdsGame();
-        InitScript.Instance!.adsEvents = [new AdEvents(GameState.Map, type, 5)];
+        InitScript.In(g.s.world)!.adsEvents = [new AdEvents(GameState.Map, type, 5)];
 
         g.level.gameStatus = GameState.Map;
         g.level.gameStatus = GameState.Map;

@@ -19,7 +19,7 @@ public sealed class AdStageTests
         s.Click("MenuFailed", "Image/Video");
         var layer = Layer(s)!;
         Assert.Equal(0f, s.world.Clock.timeScale);
-        Assert.Equal(0f, Veloria.Platform.MusicBase.Instance!.volume);
+        Assert.Equal(0f, Veloria.Platform.MusicBase.In(s.world)!.volume);
         Assert.Equal("Reward in 10 s", layer.Find("Countdown")!.GetComponent<TextLabel>()!.text);
         s.host.RunSeconds(9);
         Assert.Equal("Reward in 1 s", layer.Find("Countdown")!.GetComponent<TextLabel>()!.text);
@@ -30,7 +30,7 @@ public sealed class AdStageTests
         Assert.Equal(5, s.level.Limit);
         Assert.Equal(GameState.Playing, s.level.gameStatus);
         Assert.Equal(1f, s.world.Clock.timeScale);
-        Assert.Equal(1f, Veloria.Platform.MusicBase.Instance.volume);
+        Assert.Equal(1f, Veloria.Platform.MusicBase.In(s.world)!.volume);
         Assert.False(s.Dialog("MenuFailed").activeSelf);
     }
 
@@ -50,7 +50,7 @@ public sealed class AdStageTests
         Assert.Equal(GameState.GameOver, s.level.gameStatus);
         Assert.True(s.Dialog("MenuFailed").activeSelf);
         Assert.Equal(1f, s.world.Clock.timeScale);
-        Assert.True(AdManager.Instance!.IsRewardedReady);
+        Assert.True(AdManager.In(s.world)!.IsRewardedReady);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class AdStageTests
     {
         using var s = DialogTestKit.Start();
 
-        AdManager.Instance!.ShowInterstitialAd();
+        AdManager.In(s.world)!.ShowInterstitialAd();
         var close = Layer(s)!.Find("Card/Close")!;
         s.host.RunSeconds(2.5);
         Assert.False(close.activeSelf);
@@ -70,7 +70,7 @@ public sealed class AdStageTests
 
         Assert.Null(Layer(s));
         Assert.Equal(1f, s.world.Clock.timeScale);
-        Assert.Equal(1, AdManager.Instance.lumenAdComponent!.AdCount);
+        Assert.Equal(1, AdManager.In(s.world)!.lumenAdComponent!.AdCount);
     }
 
     // One press of the back key closes the ad and only the ad: the dialog under it waits for the player. The level's
@@ -85,7 +85,7 @@ public sealed class AdStageTests
         s.level.enabled = true;
         s.level.gameStatus = Enum.Parse<GameState>(state);
         s.Open(dialog);
-        AdManager.Instance!.ShowInterstitialAd();
+        AdManager.In(s.world)!.ShowInterstitialAd();
         s.host.RunSeconds(3.1);
 
         s.PressBack();
@@ -105,7 +105,7 @@ public sealed class AdStageTests
     public void A_won_level_is_followed_by_an_interstitial_only_as_the_balance_says(int firstLevel, int everyWins, int ads)
     {
         using var s = DialogTestKit.Start();
-        AdManager.Instance!.balance = () => new Veloria.Platform.GameBalance(false, firstLevel, everyWins, 960);
+        AdManager.In(s.world)!.balance = () => new Veloria.Platform.GameBalance(false, firstLevel, everyWins, 960);
 
         s.level.gameStatus = GameState.PreWinAnimations;
         Assert.True(s.RunUntilEnd(60));
@@ -120,7 +120,7 @@ public sealed class AdStageTests
         using var s = DialogTestKit.Start();
         s.ApplyColors([[0, 0, 0, 1, 2]]);
 
-        AdManager.Instance!.ShowInterstitialAd();
+        AdManager.In(s.world)!.ShowInterstitialAd();
         bool rejected = s.Move([(0, 0), (1, 0), (2, 0)]);
 
         Assert.True(rejected);
@@ -133,20 +133,20 @@ public sealed class AdStageTests
     {
         using var s = DialogTestKit.Start();
         s.Lose();
-        AdManager.Instance!.ShowInterstitialAd();
+        AdManager.In(s.world)!.ShowInterstitialAd();
 
-        AdManager.Instance.ShowRewardedAd("Game");
-        AdManager.Instance.ShowInterstitialAd();
+        AdManager.In(s.world)!.ShowRewardedAd("Game");
+        AdManager.In(s.world)!.ShowInterstitialAd();
 
         Assert.Single(s.world.Find("CanvasGlobal")!.children, c => c.name == "AdLayer");
-        Assert.Equal(1, AdManager.Instance.lumenAdComponent!.AdCount);
+        Assert.Equal(1, AdManager.In(s.world)!.lumenAdComponent!.AdCount);
     }
 
     [Fact]
     public void After_eleven_video_service_shows_in_a_day_the_twelfth_comes_from_admob_and_the_count_stays()
     {
         using var s = DialogTestKit.Start();
-        var ads = AdManager.Instance!;
+        var ads = AdManager.In(s.world)!;
         var firstAdmob = ads.admobComponent!.interstitial;
         for (int i = 0; i < 12; i++)
         {
@@ -157,7 +157,7 @@ public sealed class AdStageTests
         }
 
         Assert.Equal(11, ads.lumenAdComponent!.AdCount);
-        Assert.Equal(11, Veloria.Platform.PlayerPrefs.GetInt("LumenAdCount"));
+        Assert.Equal(11, Veloria.Platform.PlatformServices.Of(s.world).prefs.GetInt("LumenAdCount"));
         Assert.NotSame(firstAdmob, ads.admobComponent.interstitial);
     }
 
@@ -168,7 +168,7 @@ public sealed class AdStageTests
         s.level.gameStatus = GameState.Map;
         s.Open("MenuPlay");
         s.Open("LiveShop");
-        Veloria.Progress.InitScript.Lifes = 1;
+        Veloria.Progress.InitScript.In(s.world)!.Lifes = 1;
 
         s.Click("LiveShop", "Image/Video");
         Assert.NotNull(Layer(s));
@@ -178,7 +178,7 @@ public sealed class AdStageTests
         Assert.Null(Layer(s));
         s.host.RunSeconds(6);
 
-        Assert.Equal(4, Veloria.Progress.InitScript.Lifes);
+        Assert.Equal(4, Veloria.Progress.InitScript.In(s.world)!.Lifes);
         Assert.False(s.Dialog("MenuPlay").activeSelf);
     }
 }

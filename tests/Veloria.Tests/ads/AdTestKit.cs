@@ -15,16 +15,18 @@ internal sealed class FakeAdsGame : IDisposable
     public readonly AdManager ads;
 
     /// <summary>Starts the level; the preference store holds <paramref name="prefs"/> before the facade starts.</summary>
-    public FakeAdsGame(string? level = null, Action? prefs = null, bool publishingApp = true)
+    public FakeAdsGame(string? level = null, Action<IPreferenceStore>? prefs = null, bool publishingApp = true)
     {
         s = DialogTestKit.Start(level);
-        Component.Destroy(AdManager.Instance!.gameObject);
+        Component.Destroy(AdManager.In(s.world)!.gameObject);
         s.host.Step();
-        prefs?.Invoke();
+        prefs?.Invoke(this.prefs);
         var settings = new GameSettings { AdVideoGameId = "game-1", AdmobAppId = "app-1", AdPublishingApp = publishingApp };
         ads = AdsBuilder.Build(s.world, settings, video, mob);
         s.host.Step();
     }
+
+    public IPreferenceStore prefs => PlatformServices.Of(s.world).prefs;
 
     public LumenAdComponent lumen => ads.lumenAdComponent!;
     public LevelManager level => s.level;

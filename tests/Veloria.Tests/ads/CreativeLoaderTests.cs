@@ -206,15 +206,15 @@ public sealed class CreativeLoaderTests : IDisposable
     public void A_click_on_a_service_creative_opens_its_address_and_a_house_creative_opens_nothing()
     {
         var opened = new List<string>();
-        var before = UrlOpener.launcher;
-        UrlOpener.launcher = (_, address) =>
+        var before = PlatformServices.Of(_s.world).urlLauncher;
+        PlatformServices.Of(_s.world).urlLauncher = (_, address) =>
         {
             opened.Add(address);
             return true;
         };
         try
         {
-            var stage = AdManager.Instance!.GetComponent<AdStage>()!;
+            var stage = AdManager.In(_s.world)!.GetComponent<AdStage>()!;
             foreach (var creative in new[] { Load(Loader(Serving(GoodReply))), AdCreative.HouseSet[0] })
             {
                 stage.ShowInterstitial(this, creative, _ => { });
@@ -225,7 +225,7 @@ public sealed class CreativeLoaderTests : IDisposable
         }
         finally
         {
-            UrlOpener.launcher = before;
+            PlatformServices.Of(_s.world).urlLauncher = before;
         }
 
         Assert.Equal(["https://veloria.example/sale"], opened);
@@ -236,7 +236,7 @@ public sealed class CreativeLoaderTests : IDisposable
     {
         var creative = Load(Loader(Serving(GoodReply)));
         File.Delete(creative.imageFile!);
-        var stage = AdManager.Instance!.GetComponent<AdStage>()!;
+        var stage = AdManager.In(_s.world)!.GetComponent<AdStage>()!;
 
         var results = new List<ShowResult>();
         stage.ShowVideo(this, creative, results.Add);

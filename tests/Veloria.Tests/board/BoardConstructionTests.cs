@@ -102,15 +102,15 @@ public sealed class BoardConstructionTests
     {
         using var s = Start(Level(Open(5, 4)));
         var sq = s.Sq(centre.col, centre.row);
-        Assert.Equal(cells, s.level.GetSquaresAround(sq).Select(static q => (q.col, q.row)));
-        Assert.Equal(cells.Select(c => s.Sq(c.Item1, c.Item2).item), s.level.GetItemsAround(sq));
+        Assert.Equal(cells, s.level.BoardView.GetSquaresAround(sq).Select(static q => (q.col, q.row)));
+        Assert.Equal(cells.Select(c => s.Sq(c.Item1, c.Item2).item), s.level.BoardView.GetItemsAround(sq));
     }
 
     [Fact]
     public void The_corner_piece_appears_four_times_around_its_corner()
     {
         using var s = Start(Level(Open(5, 4)));
-        var around = s.level.GetItemsAround(s.Sq(0, 0));
+        var around = s.level.BoardView.GetItemsAround(s.Sq(0, 0));
         Assert.Equal(9, around.Count);
         Assert.Equal(4, around.Count(p => p == s.Piece(0, 0)));
     }
@@ -126,24 +126,24 @@ public sealed class BoardConstructionTests
         var plain = new[] { s.Piece(0, 0), s.Piece(1, 0), s.Piece(2, 0) };
         var lm = s.level;
 
-        var five = lm.GetRandomItems(5);
+        var five = lm.BoardView.GetRandomItems(5);
         Assert.Equal(3, five.Count);
         Assert.Equal(plain.ToHashSet(), five.ToHashSet());
         var seen = new HashSet<Item>();
         for (int i = 0; i < 30; i++)
         {
-            var two = lm.GetRandomItems(2);
+            var two = lm.BoardView.GetRandomItems(2);
             Assert.Equal(2, two.Distinct().Count());
             Assert.All(two, p => Assert.Contains(p, plain));
             seen.UnionWith(two);
         }
         Assert.Equal(3, seen.Count);
-        Assert.Empty(lm.GetRandomItems(0));
-        Assert.Empty(lm.GetRandomItems(-2));
+        Assert.Empty(lm.BoardView.GetRandomItems(0));
+        Assert.Empty(lm.BoardView.GetRandomItems(-2));
 
         // A piece waiting to change kind is not plain either.
         plain[1].NextType = ItemsTypes.VERTICAL_STRIPPED;
-        Assert.Equal(new[] { plain[0], plain[2] }.ToHashSet(), lm.GetRandomItems(5).ToHashSet());
+        Assert.Equal(new[] { plain[0], plain[2] }.ToHashSet(), lm.BoardView.GetRandomItems(5).ToHashSet());
         plain[1].NextType = ItemsTypes.NONE;
     }
 
@@ -152,11 +152,11 @@ public sealed class BoardConstructionTests
     {
         using var s = Start(Level(FewPieces));
         var lm = s.level;
-        Assert.Equal(new Item?[] { null, null, s.Piece(2, 2) }, lm.GetRow(2));
-        Assert.Equal(new Item?[] { s.Piece(0, 0), s.Piece(0, 1), null }, lm.GetColumn(0));
-        Assert.Equal(Cells((0, 2), (1, 2), (2, 2)), lm.GetRowSquare(2).Select(static q => (q.col, q.row)));
-        Assert.Equal(Cells((0, 1), (1, 2), (2, 2)), lm.GetBottomRow().Select(static q => (q.col, q.row)));
-        Assert.Equal(5, lm.GetItems().Count);
+        Assert.Equal(new Item?[] { null, null, s.Piece(2, 2) }, lm.BoardView.GetRow(2));
+        Assert.Equal(new Item?[] { s.Piece(0, 0), s.Piece(0, 1), null }, lm.BoardView.GetColumn(0));
+        Assert.Equal(Cells((0, 2), (1, 2), (2, 2)), lm.BoardView.GetRowSquare(2).Select(static q => (q.col, q.row)));
+        Assert.Equal(Cells((0, 1), (1, 2), (2, 2)), lm.BoardView.GetBottomRow().Select(static q => (q.col, q.row)));
+        Assert.Equal(5, lm.BoardView.GetItems().Count);
     }
 
     // Cages on the board, colours in play, the new piece's square, its neighbours' colours; the colours it may get.

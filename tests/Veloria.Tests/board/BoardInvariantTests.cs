@@ -66,7 +66,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 if (path == null)
                 {
                     s.level.NoMatches();
-                    s.host.RunSeconds(LevelManager.RegenDelay + 0.1);
+                    s.host.RunSeconds(NoMovesView.RegenDelay + 0.1);
                     s.level.rules.host.StopAll(s.level.rules.moveSearch);
                     Assert.True(s.RunUntilStill(), $"{board}: the board did not settle after a regeneration");
                     Check(s, board, played, "a regeneration");
@@ -85,7 +85,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 if (playing && s.level.gameStatus == GameState.Playing)
                     Assert.True(path.SequenceEqual(s.Chain()), $"{board}, move {played}: drew {Describe(path)} but the chain is {Describe(s.Chain())}");
                 s.Release();
-                bool wasMove = s.level.destroyAnyway.Count > 0 || s.level.cascadeRunning;
+                bool wasMove = s.level.ChainInput.destroyAnyway.Count > 0 || s.level.rules.cascadeRunning;
                 Assert.True(s.RunUntilStill(), $"{board}, move {played} ({Describe(path)}): the board did not settle");
                 if (!wasMove) rejected++;
                 Assert.True(s.level.Limit == limit - (wasMove ? 1 : 0), $"{board}, move {played}: moves left {limit} → {s.level.Limit}");
@@ -119,7 +119,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
     {
         var lm = s.level;
         int blockLayers = 0;
-        foreach (var sq in lm.GetSquares())
+        foreach (var sq in lm.BoardView.GetSquares())
         {
             string at = $"{sq.col},{sq.row}";
             var kinds = sq.block.Select(static l => l.GetComponent<Square>()!.type).ToList();

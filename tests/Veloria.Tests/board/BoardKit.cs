@@ -127,7 +127,7 @@ internal static class BoardKit
         var placed = new Dictionary<Item, Square>();
         // A time bomb that went off leaves its square for the fly-off; it is the one piece allowed that.
         bool bombWent = lm.gameStatus is GameState.PreFailedBomb or GameState.GameOver;
-        foreach (var sq in lm.GetSquares())
+        foreach (var sq in lm.BoardView.GetSquares())
         {
             var p = sq.item;
             string at = $"{sq.col},{sq.row}";

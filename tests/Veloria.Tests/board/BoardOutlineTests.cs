@@ -26,7 +26,7 @@ public sealed class BoardOutlineTests
 
         var ends = new List<Vector2>();
         var arcs = new List<Vector2>();
-        foreach (var square in s.level.GetSquares())
+        foreach (var square in s.level.BoardView.GetSquares())
         {
             foreach (var piece in square.gameObject.children.Where(c => c.name == "outline"))
             {

@@ -10,12 +10,12 @@ public sealed class BoostAimedTests
     /// <summary>Aims the boost and lets the board settle; the boost must be taken and spent.</summary>
     private static void Aim(BoostBoard b, BoostType type, int col, int row)
     {
-        BoostBoard.SetStock(type, 1);
+        b.SetStock(type, 1);
         Assert.False(b.Use(type, (col, row)), $"{type} at ({col}, {row}) was not used");
         b.Settle();
-        Assert.Equal(0, BoostBoard.Stock(type));
+        Assert.Equal(0, b.Stock(type));
         Assert.Equal(BoostType.None, b.Selected);
-        Assert.Null(b.lm.waitingBoost);
+        Assert.Null(b.lm.Boosts.waitingBoost);
     }
 
     // Every listing of the clamped 3 × 3 block acts: a corner is listed four times, an edge square twice.
@@ -91,7 +91,7 @@ public sealed class BoostAimedTests
         var ingredient = b.PieceAt(3, 1)!;
         ingredient.SetIngr(0);
         var before = b.Picture();
-        BoostBoard.SetStock(type, 1);
+        b.SetStock(type, 1);
 
         if (overIngredient) Assert.True(b.Use(type, (3, 1)));
         else
@@ -102,7 +102,7 @@ public sealed class BoostAimedTests
         b.Settle();
 
         Assert.Equal(type, b.Selected);
-        Assert.Equal(1, BoostBoard.Stock(type));
+        Assert.Equal(1, b.Stock(type));
         Assert.Equal(before, b.Picture());
     }
 
@@ -118,10 +118,10 @@ public sealed class BoostAimedTests
         var lines = new[] { b.PieceAt(0, 2)!, b.PieceAt(4, 2)!, b.PieceAt(2, 0)!, b.PieceAt(2, 4)! };
         var target = b.At(2, 2);
         var others = b.Pieces().Where(p => !lines.Contains(p) && p.square != target).ToList();
-        BoostBoard.SetStock(BoostType.Energy, 1);
+        b.SetStock(BoostType.Energy, 1);
 
         Assert.False(b.Use(BoostType.Energy, (2, 2)));
-        Assert.True(b.session.host.RunUntil(() => b.lm.waitingBoost == null, 5), "the boost acted");
+        Assert.True(b.session.host.RunUntil(() => b.lm.Boosts.waitingBoost == null, 5), "the boost acted");
         // The piece it fired from is already off its square and on its way out.
         var taken = Assert.Single(b.session.world.FindObjectsOfType<Item>(), p => p.square == target);
         Assert.True(taken.destroying);
@@ -140,14 +140,14 @@ public sealed class BoostAimedTests
     public void EnergyAimedAtAHoleDoesNothingAndStaysSelected()
     {
         using var b = BoostBoard.Open("boost_energy_hole");
-        BoostBoard.SetStock(BoostType.Energy, 1);
+        b.SetStock(BoostType.Energy, 1);
         var before = b.Picture();
 
         Assert.True(b.Use(BoostType.Energy, (2, 2)));
         b.Settle();
 
         Assert.Equal(BoostType.Energy, b.Selected);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Energy));
+        Assert.Equal(1, b.Stock(BoostType.Energy));
         Assert.Equal(before, b.Picture());
         Assert.Equal(0, LevelManager.Score);
     }
@@ -244,7 +244,7 @@ public sealed class BoostAimedTests
         var timers = bombs.Select(static p => p.bombTimer).ToList();
         var (col, row) = FarFrom(b, bombs);
 
-        BoostBoard.SetStock(type, 1);
+        b.SetStock(type, 1);
         Assert.False(b.Use(type, type == BoostType.ExtraMoves ? null : (col, row)));
         b.Settle();
 
@@ -255,7 +255,7 @@ public sealed class BoostAimedTests
     // A square whose row, column and 3 × 3 block hold no time bomb.
     private static (int col, int row) FarFrom(BoostBoard b, List<Item> bombs)
     {
-        foreach (var s in b.lm.GetSquares())
+        foreach (var s in b.lm.BoardView.GetSquares())
             if (bombs.All(p => p.square!.col != s.col && p.square.row != s.row
                 && (Math.Abs(p.square.col - s.col) > 1 || Math.Abs(p.square.row - s.row) > 1)))
                 return (s.col, s.row);

@@ -67,11 +67,11 @@ internal sealed class BoostBoard : IDisposable, ILogSink
     public Square At(int col, int row) => lm.GetSquare(col, row)!;
     public Item? PieceAt(int col, int row) => At(col, row).item;
 
-    public static int Stock(BoostType type) => InitScript.BoostStock(type);
-    public static void SetStock(BoostType type, int count) => PlayerPrefs.SetInt(type.ToString(), count);
+    public int Stock(BoostType type) => InitScript.BoostStock(PlatformServices.Of(session.world).prefs, type);
+    public void SetStock(BoostType type, int count) => PlatformServices.Of(session.world).prefs.SetInt(type.ToString(), count);
 
-    public BoostIcon Icon(BoostType type) => lm.InGameBoosts.First(i => i.type == type);
-    public BoostType Selected => lm.ActivatedBoost?.type ?? BoostType.None;
+    public BoostIcon Icon(BoostType type) => lm.Boosts.InGameBoosts.First(i => i.type == type);
+    public BoostType Selected => lm.Boosts.ActivatedBoost?.type ?? BoostType.None;
 
     /// <summary>Taps the icon and, for an aimed boost, the cell, as the runner does (stock given first when there is none).</summary>
     public bool Use(BoostType type, (int col, int row)? cell = null) => session.UseBoost(type, cell);
@@ -131,9 +131,9 @@ internal sealed class BoostBoard : IDisposable, ILogSink
 
     /// <summary>Every square as kind, layers and cage hit points, with the identity of its piece.</summary>
     public List<(SquareTypes type, int layers, int cageHP, Item? piece)> Picture() =>
-        lm.GetSquares().Select(static s => (s.type, s.block.Count, s.cageHP, s.item)).ToList();
+        lm.BoardView.GetSquares().Select(static s => (s.type, s.block.Count, s.cageHP, s.item)).ToList();
 
-    public List<Item> Pieces() => lm.GetItems().ToList();
+    public List<Item> Pieces() => lm.BoardView.GetItems().ToList();
 
     // Other tests' games log at the same time: only this board's world counts.
     public void Write(LogLevel level, string message)

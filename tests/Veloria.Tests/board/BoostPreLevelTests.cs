@@ -16,8 +16,8 @@ public sealed class BoostPreLevelTests
     /// <summary>Chooses the boosts as the start panel does and lets play begin.</summary>
     private static void Begin(BoostBoard b, bool stripes, bool colorful)
     {
-        BoostBoard.SetStock(BoostType.Stripes, InStock);
-        BoostBoard.SetStock(BoostType.Colorful_bomb, InStock);
+        b.SetStock(BoostType.Stripes, InStock);
+        b.SetStock(BoostType.Colorful_bomb, InStock);
         if (stripes) Choose(b, BoostType.Stripes);
         if (colorful) Choose(b, BoostType.Colorful_bomb);
         b.lm.gameStatus = GameState.PrepareBoosts;
@@ -43,10 +43,10 @@ public sealed class BoostPreLevelTests
 
         Assert.Equal(rightAfter, b.lm.gameStatus);
         Assert.Equal(colorful, Mix(b) != null);
-        Assert.Equal(0, b.lm.BoostStriped);
-        Assert.Equal(0, b.lm.BoostColorfullBomb);
-        Assert.Equal(stripes ? 1 : InStock, BoostBoard.Stock(BoostType.Stripes));
-        Assert.Equal(colorful ? 1 : InStock, BoostBoard.Stock(BoostType.Colorful_bomb));
+        Assert.Equal(0, b.lm.Boosts.BoostStriped);
+        Assert.Equal(0, b.lm.Boosts.BoostColorfullBomb);
+        Assert.Equal(stripes ? 1 : InStock, b.Stock(BoostType.Stripes));
+        Assert.Equal(colorful ? 1 : InStock, b.Stock(BoostType.Colorful_bomb));
         UntilTheMixEnds(b);
         b.Settle();
 

@@ -11,16 +11,16 @@ public sealed class BoostSelectionTests
     private const string NoShop = "the boost shop is not in this scene";
     private static readonly BoostType[] Bar = [BoostType.ExtraMoves, BoostType.Bomb, BoostType.Shovel, BoostType.Energy];
 
-    private static void Stock(params (BoostType type, int count)[] stock)
+    private static void Stock(BoostBoard b, params (BoostType type, int count)[] stock)
     {
-        foreach (var (type, count) in stock) BoostBoard.SetStock(type, count);
+        foreach (var (type, count) in stock) b.SetStock(type, count);
     }
 
     [Fact]
     public void TappingTheSelectedBombAgainDropsItWithoutSpending()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 2), (BoostType.Shovel, 1), (BoostType.Energy, 1), (BoostType.ExtraMoves, 1));
+        Stock(b, (BoostType.Bomb, 2), (BoostType.Shovel, 1), (BoostType.Energy, 1), (BoostType.ExtraMoves, 1));
 
         b.TapIcon(BoostType.Bomb);
         Assert.Equal(BoostType.Bomb, b.Selected);
@@ -29,7 +29,7 @@ public sealed class BoostSelectionTests
 
         b.TapIcon(BoostType.Bomb);
         Assert.Equal(BoostType.None, b.Selected);
-        Assert.Equal(2, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(2, b.Stock(BoostType.Bomb));
         Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
     }
 
@@ -37,19 +37,19 @@ public sealed class BoostSelectionTests
     public void AnotherAimedBoostReplacesTheSelectionAndOnlyTheUsedOneIsSpent()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1), (BoostType.Shovel, 1));
+        Stock(b, (BoostType.Bomb, 1), (BoostType.Shovel, 1));
 
         b.TapIcon(BoostType.Bomb);
         b.TapIcon(BoostType.Shovel);
         Assert.Equal(BoostType.Shovel, b.Selected);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.True(BoostBoard.LooksLocked(b.Icon(BoostType.Bomb)));
         Assert.True(BoostBoard.LooksUnlocked(b.Icon(BoostType.Shovel)), "the selected shovel does not look locked");
 
         b.TapCell(2, 2);
         b.Settle();
-        Assert.Equal(0, BoostBoard.Stock(BoostType.Shovel));
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(0, b.Stock(BoostType.Shovel));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.Equal(BoostType.None, b.Selected);
     }
 
@@ -57,15 +57,15 @@ public sealed class BoostSelectionTests
     public void ExtraMovesTappedWhileTheBombIsSelectedActsAtOnceAndLeavesTheBomb()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1), (BoostType.ExtraMoves, 2));
+        Stock(b, (BoostType.Bomb, 1), (BoostType.ExtraMoves, 2));
         int limit = b.lm.Limit;
 
         b.TapIcon(BoostType.Bomb);
         b.TapIcon(BoostType.ExtraMoves);
 
-        Assert.Equal(limit + LevelManager.InstantMoves, b.lm.Limit);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.ExtraMoves));
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(limit + 5, b.lm.Limit);
+        Assert.Equal(1, b.Stock(BoostType.ExtraMoves));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.Equal(BoostType.None, b.Selected);
         Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
     }
@@ -79,7 +79,7 @@ public sealed class BoostSelectionTests
     public void InstantBoostAddsByTheLevelsLimitKind(string limit, BoostType type, int added)
     {
         using var b = BoostBoard.Open(Open, lines: [("LIMIT", limit)]);
-        Stock((type, 1));
+        Stock(b, (type, 1));
         if (b.lm.limitType == LIMIT.TIME)
         {
             // Right after a tick, so the clock does not tick during the tap.
@@ -91,7 +91,7 @@ public sealed class BoostSelectionTests
         Assert.False(b.Use(type));
 
         Assert.Equal(before + added, b.lm.Limit);
-        Assert.Equal(0, BoostBoard.Stock(type));
+        Assert.Equal(0, b.Stock(type));
         Assert.Equal(BoostType.None, b.Selected);
     }
 
@@ -103,7 +103,7 @@ public sealed class BoostSelectionTests
     public void WithoutStockTheIconOffersTheShopAndDoesNothingElse(BoostType type)
     {
         using var b = BoostBoard.Open(Open);
-        Stock((type, 0));
+        Stock(b, (type, 0));
         int limit = b.lm.Limit;
 
         b.TapIcon(type);
@@ -121,7 +121,7 @@ public sealed class BoostSelectionTests
         b.Settle();
         Assert.Equal(BoostType.None, b.Selected);
         Assert.Equal(limit, b.lm.Limit);
-        Assert.Equal(0, BoostBoard.Stock(type));
+        Assert.Equal(0, b.Stock(type));
         var icon = b.Icon(type).gameObject;
         Assert.True(icon.Find("Indicator/Plus")!.activeSelf);
         Assert.False(icon.Find("Indicator/Count")!.activeSelf);
@@ -132,7 +132,7 @@ public sealed class BoostSelectionTests
     {
         using var b = BoostBoard.Open(Open);
         var shop = SceneShop(b.session.world) ?? ShopDialog(b.session.world);
-        Stock((BoostType.Shovel, 0));
+        Stock(b, (BoostType.Shovel, 0));
 
         b.TapIcon(BoostType.Shovel);
 
@@ -181,7 +181,7 @@ public sealed class BoostSelectionTests
     public void IconTapsAreIgnoredWhileAnAimedBoostIsAtWork()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1), (BoostType.ExtraMoves, 1));
+        Stock(b, (BoostType.Bomb, 1), (BoostType.ExtraMoves, 1));
         Assert.False(b.Use(BoostType.Shovel, (2, 2)));
         int limit = b.lm.Limit;
 
@@ -190,17 +190,17 @@ public sealed class BoostSelectionTests
         b.TapIcon(BoostType.Bomb);
 
         Assert.Equal(limit, b.lm.Limit);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.ExtraMoves));
+        Assert.Equal(1, b.Stock(BoostType.ExtraMoves));
         Assert.Equal(BoostType.None, b.Selected);
         b.Settle();
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
     }
 
     [Fact]
     public void WithTheBombSelectedADragIsNoChainAndTheBombGoesWhereTheFingerLifts()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1));
+        Stock(b, (BoostType.Bomb, 1));
         b.session.ApplyColors([[5, 5, 5, 5]]);
         var first = b.PieceAt(0, 0)!;
         var beyond = b.PieceAt(3, 0)!;
@@ -211,7 +211,7 @@ public sealed class BoostSelectionTests
         b.Settle();
 
         Assert.Equal(limit, b.lm.Limit);
-        Assert.Equal(0, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(0, b.Stock(BoostType.Bomb));
         Assert.True(first.exists, "the first piece of the drag was not a chain");
         Assert.False(beyond.exists, "the bomb went off at (2, 0)");
     }
@@ -224,8 +224,8 @@ public sealed class BoostSelectionTests
     public void TheBombSelectedGoesOffOnlyForAPressThatBeganOnTheBoard(string press)
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1), (BoostType.Shovel, 0), (BoostType.ExtraMoves, 1));
-        Veloria.Progress.InitScript.Gems = 100;
+        Stock(b, (BoostType.Bomb, 1), (BoostType.Shovel, 0), (BoostType.ExtraMoves, 1));
+        Veloria.Progress.InitScript.In(b.session.world)!.Gems = 100;
         b.TapIcon(BoostType.Bomb);
         var pieces = b.Pieces().Count;
         var s = b.session;
@@ -237,7 +237,7 @@ public sealed class BoostSelectionTests
             s.host.RunSeconds(AnimationManager.MenuSeconds + 0.1);
             var pack = s.world.Find("CanvasGlobal/BoostShop/Image/BuyBoost1")!.position;
             PressAndLift(s, CanvasToScreen(s, pack), CanvasToScreen(s, pack));
-            Assert.Equal(95, Veloria.Progress.InitScript.Gems);
+            Assert.Equal(95, Veloria.Progress.InitScript.In(b.session.world)!.Gems);
         }
         else
         {
@@ -246,7 +246,7 @@ public sealed class BoostSelectionTests
         }
         b.Seconds(1);
 
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.Equal(BoostType.Bomb, b.Selected);
         Assert.Equal(25, b.Pieces().Count(static p => p.exists && !p.destroying));
         Assert.Equal(0, LevelManager.Score);
@@ -272,13 +272,13 @@ public sealed class BoostSelectionTests
     public void ASelectionLeftWhenTheLevelIsPreparedAgainIsDroppedUnspent()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 1));
+        Stock(b, (BoostType.Bomb, 1));
         b.TapIcon(BoostType.Bomb);
 
         b.lm.gameStatus = GameState.PrepareGame;
 
         Assert.Equal(BoostType.None, b.Selected);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(1, b.Stock(BoostType.Bomb));
         b.Settle();
         Assert.All(Bar, t => Assert.True(BoostBoard.LooksUnlocked(b.Icon(t)), $"{t} looks unlocked"));
     }
@@ -287,7 +287,7 @@ public sealed class BoostSelectionTests
     public void AChosenPreLevelBoostStaysChosenUntilTheStartPanelOpensAgain()
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Stripes, 1));
+        Stock(b, (BoostType.Stripes, 1));
         var icon = BoostIconBuilder.Build(b.session.world.CreateObject("StartPanel"), "Boost1", BoostType.Stripes, default);
         var mark = icon.gameObject.Find("Indicator/Count/Check")!;
         b.session.host.Step(); // the panel shows the stock before it can be tapped
@@ -296,13 +296,13 @@ public sealed class BoostSelectionTests
         icon.ActivateBoost();
         Assert.True(icon.isChecked);
         Assert.True(mark.activeSelf);
-        Assert.Equal(LevelManager.StripesBoostPieces, b.lm.BoostStriped);
-        Assert.Equal(1, BoostBoard.Stock(BoostType.Stripes));
+        Assert.Equal(2, b.lm.Boosts.BoostStriped);
+        Assert.Equal(1, b.Stock(BoostType.Stripes));
 
         icon.InitBoost();
         Assert.False(icon.isChecked);
         Assert.False(mark.activeSelf);
-        Assert.Equal(0, b.lm.BoostStriped);
+        Assert.Equal(0, b.lm.Boosts.BoostStriped);
     }
 
     // Only a press that began on a square aims the bomb; one begun on the boost bar's background or beside the
@@ -314,7 +314,7 @@ public sealed class BoostSelectionTests
     public void An_aimed_boost_acts_only_from_a_press_that_began_on_the_board(string pressedOn, int stockLeft, BoostType selected, int score)
     {
         using var b = BoostBoard.Open(Open);
-        Stock((BoostType.Bomb, 3));
+        Stock(b, (BoostType.Bomb, 3));
         b.TapIcon(BoostType.Bomb);
         var target = b.session.CellOnScreen(2, 2);
         var screen = b.session.world.screenSize;
@@ -328,7 +328,7 @@ public sealed class BoostSelectionTests
         b.Drag(from, target);
         b.Settle();
 
-        Assert.Equal(stockLeft, BoostBoard.Stock(BoostType.Bomb));
+        Assert.Equal(stockLeft, b.Stock(BoostType.Bomb));
         Assert.Equal(selected, b.Selected);
         Assert.Equal(score, LevelManager.Score);
     }

@@ -8,7 +8,7 @@ public sealed class CascadeTests
     private const int Red = 0;
 
     private static Dictionary<(int, int), Item> Pieces(BoardSession s) =>
-        s.level.GetSquares().Where(static q => q.item != null).ToDictionary(static q => (q.col, q.row), static q => q.item!);
+        s.level.BoardView.GetSquares().Where(static q => q.item != null).ToDictionary(static q => (q.col, q.row), static q => q.item!);
 
     /// <summary>Runs the move to rest, noting for every piece that appears the square it was created on.</summary>
     private static Dictionary<Item, (int col, int row)> PlayWatchingNewPieces(BoardSession s, params (int col, int row)[] path)
@@ -62,7 +62,7 @@ public sealed class CascadeTests
         // Every piece made by the refill was made on a square with nothing blocking it from above.
         foreach (var (_, cell) in born) Assert.False(s.Sq(cell.col, cell.row).IsHaveSolidAbove(), $"{name}: a piece was made on {cell}");
         Assert.Equal(path.Length, born.Count);
-        Assert.All(s.level.GetSquares().Where(static q => q.IsNone()), q => Assert.Null(q.item));
+        Assert.All(s.level.BoardView.GetSquares().Where(static q => q.IsNone()), q => Assert.Null(q.item));
         AssertSound(s);
     }
 
@@ -83,7 +83,7 @@ public sealed class CascadeTests
 
         Assert.All(born.Values, c => Assert.False(c.col == 2 && c.row > top, $"a new piece was made on {c}, under the obstacle"));
         Assert.Same(caged, s.Sq(2, top).item);
-        foreach (var sq in s.level.GetSquares())
+        foreach (var sq in s.level.BoardView.GetSquares())
             if (sq.col != 2 || sq.row != top) Assert.True(sq.item != null, $"{sq.col},{sq.row} was left empty");
         Assert.NotEqual(SquareTypes.EMPTY, s.Sq(2, top).type);
         AssertSound(s);
@@ -100,7 +100,7 @@ public sealed class CascadeTests
             s.world.Destroy(sq.item!.gameObject);
             sq.item = null;
         }
-        lm.GenerateNewItems(true);
+        lm.BoardView.GenerateNewItems(true);
         Assert.Null(s.Sq(1, 1).item);
         Assert.Null(s.Sq(1, 2).item);
         Assert.Null(s.Sq(1, 3).item);
@@ -109,7 +109,7 @@ public sealed class CascadeTests
         Assert.True(refill.justCreatedItem);
         Assert.Equal(s.Sq(0, 3).gameObject.position.Y + 3, refill.gameObject.position.Y, 3);
 
-        lm.GenerateNewItems(false);
+        lm.BoardView.GenerateNewItems(false);
         foreach (var (c, r) in Cells((1, 1), (1, 2), (1, 3)))
         {
             var piece = s.Sq(c, r).item;
@@ -141,7 +141,7 @@ public sealed class CascadeTests
 
         s.Play(snake);
 
-        var extra = s.level.GetItems().Where(static p => p.IsExtraItem()).ToList();
+        var extra = s.level.BoardView.GetItems().Where(static p => p.IsExtraItem()).ToList();
         Assert.Equal(striped, extra.Count);
         Assert.All(extra, p => Assert.NotEqual(SquareTypes.WIREBLOCK, p.square!.type));
         Assert.Equal((caged > 0 ? length - 1 : length) * 10, LevelManager.Score);
@@ -156,7 +156,7 @@ public sealed class CascadeTests
         var six = Row(5, 0, 5);
         s.Paint(Red, six);
         s.Move(six);
-        var flowers = s.level.flowersPool.Select(static f => f.GetComponent<Flower>()!).ToList();
+        var flowers = s.level.Destruction.flowersPool.Select(static f => f.GetComponent<Flower>()!).ToList();
         Assert.True(s.host.RunUntil(() => flowers.Any(static f => f.inUse && f.item != null), 30), "no flower took off");
         var flower = flowers.First(static f => f.inUse && f.item != null);
         var target = flower.item!;
@@ -174,7 +174,7 @@ public sealed class CascadeTests
         Assert.True(s.RunUntilStill());
 
         Assert.False(target.exists);
-        Assert.Single(s.level.GetItems(), static p => p.IsExtraItem());
+        Assert.Single(s.level.BoardView.GetItems(), static p => p.IsExtraItem());
         AssertSound(s);
     }
 
@@ -207,7 +207,7 @@ public sealed class CascadeTests
             }
         }
         Assert.InRange(made, min, max);
-        Assert.Equal(present, s.level.GetIngredients(-1).Count(p => p.square != square));
+        Assert.Equal(present, s.level.BoardView.GetIngredients(-1).Count(p => p.square != square));
     }
 
     // Chain length along the snake over the two bottom rows of a 6 × 6 board, a solid block over column 2 (so the
@@ -226,7 +226,7 @@ public sealed class CascadeTests
         var snake = Row(5, 0, 5).Concat(Row(4, 0, 5).Reverse()).Take(length).ToArray();
         using var s = Start(Level(solid ? Open(6, 6, (2, 0, "14")) : Open(6, 6)));
         s.Paint(Red, snake);
-        var words = s.level.gratzWords.Select(static w => w!).ToArray();
+        var words = s.level.Hud.gratzWords.Select(static w => w!).ToArray();
         var shown = new HashSet<int>();
         s.Move(snake);
         Assert.True(s.host.RunUntil(() =>
@@ -301,7 +301,7 @@ public sealed class CascadeTests
 
         Assert.False(ingredient.exists);
         Assert.Equal(0, s.level.ingrTarget[0].count);
-        Assert.Empty(s.level.GetIngredients(-1));
+        Assert.Empty(s.level.BoardView.GetIngredients(-1));
         Assert.Equal(GameState.Playing, s.level.gameStatus);
         AssertSound(s);
     }
@@ -329,7 +329,7 @@ public sealed class CascadeTests
     public void A_time_bomb_ticks_once_per_move_and_goes_off_at_zero(int countdown)
     {
         using var s = Start(Level(Open(7, 5), mode: "MODE 5", extra: [$"BOMBS 1/{countdown}"]));
-        var bombs = s.level.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).ToList();
+        var bombs = s.level.BoardView.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).ToList();
         var bomb = Assert.Single(bombs);
         Assert.Equal(countdown, bomb.bombTimer);
         for (int move = 1; move <= countdown; move++)
@@ -358,11 +358,11 @@ public sealed class CascadeTests
         int grown = 0;
         for (int move = 0; move < 40; move++)
         {
-            var before = s.level.GetSquares().ToDictionary(static q => q, static q => (q.type, layers: q.block.Count));
+            var before = s.level.BoardView.GetSquares().ToDictionary(static q => q, static q => (q.type, layers: q.block.Count));
             var path = ChainFinder.RandomChain(s.level.rules, random, 4);
             Assert.NotNull(path);
             s.Play([.. path]);
-            var thriving = s.level.GetSquares().Where(static q => q.type == SquareTypes.THRIVING).ToList();
+            var thriving = s.level.BoardView.GetSquares().Where(static q => q.type == SquareTypes.THRIVING).ToList();
             var added = thriving.Where(q => before[q].type != SquareTypes.THRIVING).ToList();
             Assert.True(added.Count <= 1, $"move {move}: {added.Count} new thriving blocks");
             foreach (var q in added)
@@ -370,7 +370,7 @@ public sealed class CascadeTests
                 grown++;
                 Assert.Single(q.block);
                 Assert.Null(q.item);
-                bool beside = s.level.GetSquaresAround(q).Any(n => n != q && n.type == SquareTypes.THRIVING && before[n].type == SquareTypes.THRIVING);
+                bool beside = s.level.BoardView.GetSquaresAround(q).Any(n => n != q && n.type == SquareTypes.THRIVING && before[n].type == SquareTypes.THRIVING);
                 Assert.True(beside, $"move {move}: a thriving block grew on {q.col},{q.row} away from the others");
             }
             AssertSound(s);
@@ -391,9 +391,9 @@ public sealed class CascadeTests
     public void Thriving_blocks_spread_only_onto_plain_squares(string name, string[] grid, bool grows)
     {
         using var s = Start(Level(grid, cage: 500));
-        var walls = s.level.GetSquares().Where(static q => q.type is not (SquareTypes.EMPTY or SquareTypes.THRIVING))
+        var walls = s.level.BoardView.GetSquares().Where(static q => q.type is not (SquareTypes.EMPTY or SquareTypes.THRIVING))
             .ToDictionary(static q => q, static q => (q.type, q.block.Count));
-        int start = s.level.GetSquares().Count(static q => q.type == SquareTypes.THRIVING);
+        int start = s.level.BoardView.GetSquares().Count(static q => q.type == SquareTypes.THRIVING);
         int most = start;
         for (int move = 0; move < 30; move++)
         {
@@ -401,7 +401,7 @@ public sealed class CascadeTests
             var path = Row(4, move % 3, move % 3 + 2);
             s.Paint(Red, path);
             s.Play(path);
-            most = Math.Max(most, s.level.GetSquares().Count(static q => q.type == SquareTypes.THRIVING));
+            most = Math.Max(most, s.level.BoardView.GetSquares().Count(static q => q.type == SquareTypes.THRIVING));
             foreach (var (q, was) in walls) Assert.True(was == (q.type, q.block.Count), $"{name}: {q.col},{q.row} became {q.type}");
         }
         Assert.True(grows ? most > start : most == start, $"{name}: {start} thriving blocks at first, {most} at most");

@@ -37,11 +37,11 @@ public sealed class ChainDrawingTests
     {
         using var s = Start(Level(Open(5, 5)));
         s.Paint(1, red.Select(c => (c.Item1, c.Item2, Red)).Concat(blue.Select(c => (c.Item1, c.Item2, Blue))).ToArray());
-        var before = s.level.GetSquares().ToDictionary(sq => sq, sq => sq.item);
+        var before = s.level.BoardView.GetSquares().ToDictionary(sq => sq, sq => sq.item);
 
         s.Drag(path);
         Assert.True(chain.SequenceEqual(s.Chain()), name + ": " + string.Join(" ", s.Chain()));
-        Assert.All(s.level.destroyAnyway, p => Assert.True(p.awaken));
+        Assert.All(s.level.ChainInput.destroyAnyway, p => Assert.True(p.awaken));
         s.Release();
         Assert.True(s.RunUntilStill());
 
@@ -55,7 +55,7 @@ public sealed class ChainDrawingTests
             Assert.Same(piece, sq.item);
             Assert.False(piece!.awaken);
         }
-        Assert.Empty(s.level.destroyAnyway);
+        Assert.Empty(s.level.ChainInput.destroyAnyway);
         AssertSound(s);
     }
 
@@ -79,8 +79,8 @@ public sealed class ChainDrawingTests
         Assert.False(a.awaken || b.awaken);
         Assert.Same(a.items[Red], a.sprRenderer.sprite);
         Assert.Same(b.items[Red], b.sprRenderer.sprite);
-        Assert.Equal(-1, s.level.selectedColor);
-        Assert.Empty(s.level.destroyAnyway);
+        Assert.Equal(-1, s.level.ChainInput.selectedColor);
+        Assert.Empty(s.level.ChainInput.destroyAnyway);
         AssertSound(s);
     }
 
@@ -129,10 +129,10 @@ public sealed class ChainDrawingTests
         foreach (var (c, r, kind) in striped) s.MakeSpecial(c, r, kind);
         s.Paint(Red, Row(0, 0, 4));
         s.Drag(path);
-        Assert.True(gathered.SequenceEqual(s.level.gatheredTypes), $"{name}: {string.Join(",", s.level.gatheredTypes)}");
+        Assert.True(gathered.SequenceEqual(s.level.ChainInput.gatheredTypes), $"{name}: {string.Join(",", s.level.ChainInput.gatheredTypes)}");
         s.Release();
         Assert.True(s.RunUntilStill());
-        Assert.Empty(s.level.gatheredTypes);
+        Assert.Empty(s.level.ChainInput.gatheredTypes);
     }
 
     // Whether the 6th piece sits in a cage; which chain pieces (from 1) carry the ring once seven are drawn.
@@ -149,7 +149,7 @@ public sealed class ChainDrawingTests
         Assert.Equal(path, s.Chain());
         for (int i = 0; i < path.Length; i++)
         {
-            var light = s.level.destroyAnyway[i].light;
+            var light = s.level.ChainInput.destroyAnyway[i].light;
             bool lit = light != null && light.activeSelf;
             Assert.True(lit == marked.Contains(i + 1), $"piece {i + 1} lit: {lit}");
         }

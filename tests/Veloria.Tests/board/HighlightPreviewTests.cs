@@ -46,7 +46,7 @@ public sealed class HighlightPreviewTests
 
         var expected = Lines(6, 6, rows, columns);
         var grey = new Color(0.5f, 0.5f, 0.5f, 1);
-        foreach (var sq in s.level.GetSquares())
+        foreach (var sq in s.level.BoardView.GetSquares())
         {
             bool lit = expected.Contains((sq.col, sq.row));
             Assert.True(lit == sq.highlighted, $"{name}: {sq.col},{sq.row} highlighted {sq.highlighted}");
@@ -56,8 +56,8 @@ public sealed class HighlightPreviewTests
         Assert.Equal(expected.Contains((4, 2)), s.Sq(4, 2).cageActive);
 
         s.Release();
-        Assert.All(s.level.GetSquares(), q => Assert.False(q.highlighted));
-        Assert.All(s.level.GetSquares(), q => Assert.Equal(Color.White, q.sprite!.color));
+        Assert.All(s.level.BoardView.GetSquares(), q => Assert.False(q.highlighted));
+        Assert.All(s.level.BoardView.GetSquares(), q => Assert.Equal(Color.White, q.sprite!.color));
         Assert.Empty(HighlightManager.In(s.world).extraItems);
         Assert.Empty(HighlightManager.In(s.world).crossedExtraItems);
         Assert.True(s.RunUntilStill());

@@ -340,7 +340,7 @@ public sealed class LevelLoadingTests : IDisposable
     [InlineData(1)]
     public void No_or_zero_OpenLevel_loads_level_1(int? open)
     {
-        if (open != null) PlayerPrefs.SetInt("OpenLevel", open.Value);
+        if (open != null) h.prefs.SetInt("OpenLevel", open.Value);
 
         Assert.True(level.LoadLevel());
 
@@ -354,7 +354,7 @@ public sealed class LevelLoadingTests : IDisposable
     [Fact]
     public void The_number_of_goal_records_becomes_NumIngredients()
     {
-        PlayerPrefs.SetInt("OpenLevel", 3);
+        h.prefs.SetInt("OpenLevel", 3);
 
         Assert.True(level.LoadLevel());
 
@@ -366,7 +366,7 @@ public sealed class LevelLoadingTests : IDisposable
     [Fact]
     public void Reading_a_new_size_allocates_the_board_squares()
     {
-        PlayerPrefs.SetInt("OpenLevel", 3);
+        h.prefs.SetInt("OpenLevel", 3);
 
         Assert.True(level.LoadLevel());
 
@@ -381,7 +381,7 @@ public sealed class LevelLoadingTests : IDisposable
     {
         Assert.True(level.LoadLevel());
         var before = LevelTextParserTests.Describe(level.level);
-        PlayerPrefs.SetInt("OpenLevel", number);
+        h.prefs.SetInt("OpenLevel", number);
 
         Assert.False(level.LoadLevel());
 
@@ -389,6 +389,6 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(number, level.currentLevel);
         Assert.Equal(before, LevelTextParserTests.Describe(level.level));
         Assert.Contains(logged, h.LogLines());
-        Assert.NotEmpty(level.lastLoadProblems);
+        Assert.NotEmpty(level.Loader.lastLoadProblems);
     }
 }

@@ -80,7 +80,7 @@ public sealed class OutcomeTests
         SetGoal(lm, done);
         if (target != Target.SCORE) LevelManager.Score = aboveStar1 ? lm.star1 : lm.star1 - 1;
 
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
 
         Assert.Equal(expected, lm.gameStatus);
         if (!movesLeft) Assert.Equal(0, lm.Limit);
@@ -94,9 +94,9 @@ public sealed class OutcomeTests
         var lm = session.level;
         foreach (var record in lm.ingrTarget) record.count = int.MaxValue;
 
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
 
-        Assert.Equal(int.MaxValue, lm.GetRestIngredients());
+        Assert.Equal(int.MaxValue, lm.rules.GetRestIngredients());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
 
@@ -144,11 +144,11 @@ public sealed class OutcomeTests
         var lm = session.level;
         lm.Limit = left;
         LevelManager.Score = lm.star2;
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);
-        Assert.Equal(flowers, lm.preWinFlowersSent);
+        Assert.Equal(flowers, lm.Outcome.preWinFlowersSent);
         Assert.Equal(0, lm.Limit);
     }
 
@@ -178,16 +178,16 @@ public sealed class OutcomeTests
     {
         using var session = Start(Level(Target.SCORE), level: 7);
         var lm = session.level;
-        PlayerPrefs.SetInt("Level.007.StarsCount", savedStars);
-        PlayerPrefs.SetInt("Score7", savedScore);
+        PlatformServices.Of(session.world).prefs.SetInt("Level.007.StarsCount", savedStars);
+        PlatformServices.Of(session.world).prefs.SetInt("Score7", savedScore);
         lm.Limit = 0;
         lm.PopupScore(200, System.Numerics.Vector3.Zero, 0);
-        lm.CheckWinLose();
+        lm.rules.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
         Assert.Equal(GameState.Win, lm.gameStatus);
-        Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
-        Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
+        Assert.Equal(expectedStars, PlatformServices.Of(session.world).prefs.GetInt("Level.007.StarsCount"));
+        Assert.Equal(expectedScore, PlatformServices.Of(session.world).prefs.GetInt("Score7"));
     }
 
     // The last move's chain runs through both bombs of a two-bomb level: two flights, one win.
@@ -195,10 +195,10 @@ public sealed class OutcomeTests
     public void A_last_move_that_defuses_both_bombs_wins_once_every_flight_has_landed()
     {
         using var s = BoardKit.Start(BoardKit.Level(Open(5, 5), mode: "MODE 5", limit: "LIMIT 0/1", extra: ["STARS 10/20/30", "BOMBS 2/30"]));
-        var bombs = s.level.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).Select(static p => (p.square!.col, p.square.row)).ToList();
+        var bombs = s.level.BoardView.GetItems().Where(static p => p.CurrentType == ItemsTypes.BOMB).Select(static p => (p.square!.col, p.square.row)).ToList();
         Assert.Equal(2, bombs.Count);
         var path = KingPath(bombs[0], bombs[1]);
-        if (path.Count < 3) path.Add(s.level.GetSquaresAround(s.Sq(path[^1].col, path[^1].row)).Select(static q => (q.col, q.row)).First(c => !path.Contains(c)));
+        if (path.Count < 3) path.Add(s.level.BoardView.GetSquaresAround(s.Sq(path[^1].col, path[^1].row)).Select(static q => (q.col, q.row)).First(c => !path.Contains(c)));
         s.Paint(0, path);
 
         s.Play([.. path]);
@@ -243,7 +243,7 @@ public sealed class OutcomeTests
 
         Assert.Equal(GameState.Win, s.level.gameStatus);
         Assert.Equal(0, s.level.ingrTarget[0].count);
-        Assert.DoesNotContain(s.level.GetItems(), static p => p.CurrentType == ItemsTypes.INGREDIENT);
+        Assert.DoesNotContain(s.level.BoardView.GetItems(), static p => p.CurrentType == ItemsTypes.INGREDIENT);
     }
 
     private static List<(int col, int row)> KingPath((int col, int row) from, (int col, int row) to)

@@ -28,7 +28,7 @@ public sealed class RuleTimingTests
     {
         // With every pooled explosion busy, nothing but the pieces' own clips would end their destruction.
         if (forced != null)
-            while (s.level.GetExplFromPool() != null) { }
+            while (s.level.Destruction.GetExplFromPool() != null) { }
         s.Move(path);
         for (int frame = 0; frame < 400 && !s.IsStill(); frame++)
         {

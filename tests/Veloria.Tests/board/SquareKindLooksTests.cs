@@ -55,7 +55,7 @@ public sealed class SquareKindLooksTests : IDisposable
         var picture = layer.GetComponent<SpriteRenderer>()!;
         Assert.Equal(("Hedge", -0.4f, 3), (layer.name, layer.localPosition.Z, picture.sortingOrder));
         Assert.Same(s.world.Resources.GetSprite(HedgeSprite), picture.sprite);
-        var goal = s.level.cageTargetObject!;
+        var goal = s.level.Hud.cageTargetObject!;
         var count = goal.FindChild("TargetCages")!.GetComponent<TextLabel>()!;
         Assert.True(goal.activeInHierarchy);
         Assert.Equal("0/1", count.text);

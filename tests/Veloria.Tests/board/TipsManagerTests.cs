@@ -275,7 +275,7 @@ public sealed class TipsManagerTests
         Watch(s, _ => tipsManager.corCount == 1, 2);
 
         Assert.False(s.Move([(0, 1), (1, 1), (2, 2)]), "the move was rejected");
-        var duringCascade = Watch(s, _ => !s.level.cascadeRunning, 10);
+        var duringCascade = Watch(s, _ => !s.level.rules.cascadeRunning, 10);
         double cascadeEnd = s.world.Clock.time;
         var after = Watch(s, 4);
 
@@ -295,9 +295,9 @@ public sealed class TipsManagerTests
         Paint(s, [(3, 1), (2, 2), (1, 3)]);
         var ingredient = lm.GetSquare(0, 0)!.item!;
         if (ingredient.CurrentType != ItemsTypes.INGREDIENT) ingredient.SetIngr(0);
-        var kept = lm.GetItems().Where(p => p.CurrentType == ItemsTypes.INGREDIENT).ToDictionary(p => p, p => p.square);
-        var old = lm.GetItems().Where(p => !kept.ContainsKey(p)).ToList();
-        var panel = s.world.Find(LevelManager.NoMoreMatchesPath)!;
+        var kept = lm.BoardView.GetItems().Where(p => p.CurrentType == ItemsTypes.INGREDIENT).ToDictionary(p => p, p => p.square);
+        var old = lm.BoardView.GetItems().Where(p => !kept.ContainsKey(p)).ToList();
+        var panel = s.world.Find(NoMovesView.NoMoreMatchesPath)!;
         Assert.False(panel.activeSelf);
 
         Watch(s, _ => lm.gameStatus == GameState.RegenLevel, 5);
@@ -305,13 +305,13 @@ public sealed class TipsManagerTests
         double shown = s.world.Clock.time;
         Assert.True(panel.activeSelf);
         Assert.Contains(SoundBase.Instance!.noMatch!.path, ((SilentAudio)s.world.Audio).recent);
-        Watch(s, LevelManager.RegenDelay - 2 * Frame);
+        Watch(s, NoMovesView.RegenDelay - 2 * Frame);
         Assert.All(old, p => Assert.Same(p, p.square!.item));
 
         Watch(s, _ => lm.gameStatus == GameState.Playing, 0.2);
-        Assert.InRange(s.world.Clock.time - shown, LevelManager.RegenDelay - Slack, LevelManager.RegenDelay + Slack);
+        Assert.InRange(s.world.Clock.time - shown, NoMovesView.RegenDelay - Slack, NoMovesView.RegenDelay + Slack);
         Assert.All(old, p => Assert.Equal("disAppear", p.anim.currentState));
-        foreach (var square in lm.GetSquares())
+        foreach (var square in lm.BoardView.GetSquares())
         {
             Assert.True(square.item != null && !old.Contains(square.item), $"square {square.col},{square.row} is not refilled");
             Assert.Equal(Item.RestPosition(square), square.item.gameObject.position);
@@ -328,17 +328,17 @@ public sealed class TipsManagerTests
     {
         using var s = Start();
         var lm = s.level;
-        var before = lm.GetSquares().Select(q => q.item).ToList();
+        var before = lm.BoardView.GetSquares().Select(q => q.item).ToList();
 
         lm.gameStatus = GameState.Pause;
         lm.NoMatches();
         s.host.RunFrames(3);
         Assert.Equal(GameState.Pause, lm.gameStatus);
-        Assert.False(s.world.Find(LevelManager.NoMoreMatchesPath)!.activeSelf);
+        Assert.False(s.world.Find(NoMovesView.NoMoreMatchesPath)!.activeSelf);
 
         lm.gameStatus = GameState.Playing;
         lm.ReGenLevel();
-        Assert.Equal(before, lm.GetSquares().Select(q => q.item).ToList());
+        Assert.Equal(before, lm.BoardView.GetSquares().Select(q => q.item).ToList());
         Assert.Equal(GameState.Playing, lm.gameStatus);
     }
 
@@ -351,20 +351,20 @@ public sealed class TipsManagerTests
         Assert.True(session != null, error);
         using var s = session;
         var lm = s.level;
-        int lives = Veloria.Progress.InitScript.Lifes;
+        int lives = Veloria.Progress.InitScript.In(s.world)!.Lifes;
         int shuffles = 0;
         LevelManager.OnLevelLoaded += Count;
         try
         {
-            var title = s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
+            var title = s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
             Assert.True(s.host.RunUntil(() => title.text == "No moves here!", 60));
             Assert.Equal(5, shuffles);
-            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
             Assert.Equal(GameState.RegenLevel, lm.gameStatus);
 
             Assert.True(s.host.RunUntil(() => LevelManager.THIS != lm, 10));
             Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
-            Assert.Equal(lives + 1, Veloria.Progress.InitScript.Lifes);
+            Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
         }
         finally
         {
@@ -388,7 +388,7 @@ public sealed class TipsManagerTests
 
         Assert.Same(lm, LevelManager.THIS);
         Assert.Equal(GameState.Playing, lm.gameStatus);
-        Assert.NotEqual("No moves here!", s.world.Find(LevelManager.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
+        Assert.NotEqual("No moves here!", s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
         BoardKit.Play(s, (0, 0), (1, 0), (2, 0));
         Assert.Equal(29, lm.Limit);
     }

@@ -15,14 +15,18 @@ public sealed class PremultiplyTests
     }
 
     [Fact]
-    public void Grey_is_scaled_by_alpha_and_alpha_is_kept()
+    public void The_fonts_white_pairs_keep_their_alpha_as_coverage_and_widen_back_premultiplied()
     {
         // The font's atlas is white everywhere: premultiplied, its grey is its coverage.
-        byte[] pairs = [255, 0, 255, 3, 255, 128, 255, 255, 100, 51];
+        byte[] pairs = [255, 0, 255, 3, 255, 128, 255, 255];
+        var coverage = new byte[4];
+        var widened = new byte[8];
 
-        TextureUploader.PremultiplyGrayAlpha(pairs);
+        TextureUploader.AlphaOf(pairs, coverage);
+        TextureUploader.Widen(coverage, widened);
 
-        Assert.Equal(new byte[] { 0, 0, 3, 3, 128, 128, 255, 255, 20, 51 }, pairs);
+        Assert.Equal(new byte[] { 0, 3, 128, 255 }, coverage);
+        Assert.Equal(new byte[] { 0, 0, 3, 3, 128, 128, 255, 255 }, widened);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class CharacterTests
         using var s = Start(levelNumber);
         int k = CharacterRoster.IndexOf(levelNumber);
 
-        var host = Character.instance!.current!;
+        var host = Character.In(s.world)!.current!;
         Assert.Equal("Character_" + CharacterRoster.Keys[k], host.name);
         Assert.Equal(Character.StandPoint, host.position);
         Assert.Single(s.world.FindObjectsOfType<CharacterMovement>());
@@ -67,11 +67,11 @@ public sealed class CharacterTests
     {
         // Every change of state is told to the ad events: listen there, noting where the board is.
         var entered = new List<(GameState state, float boardY, bool blocked)>();
-        using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(), 11, 1, out var error, services: _ => InitScript.AdEventsHook = state =>
+        using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(), 11, 1, out var error, services: world => InitScript.SetAdEventsHook(world, state =>
         {
-            var lm = LevelManager.THIS!;
+            var lm = LevelManager.In(world)!;
             entered.Add((state, lm.GameField!.position.Y, lm.DragBlocked));
-        });
+        }));
         Assert.True(s != null, error);
 
         var states = entered.Select(e => e.state).ToList();
@@ -104,7 +104,7 @@ public sealed class CharacterTests
         // While the flag stays up the joy goes on; a piece starting to fall lowers it and the hop ends.
         s.host.RunSeconds(CharacterAnimations.HappySeconds);
         Assert.Equal(CharacterAnimations.Happy, anim.currentState);
-        CharacterHooks.ClearHasMatch();
+        CharacterHooks.Of(s.world).ClearHasMatch();
         Assert.False(anim.GetBool(CharacterMovement.HasMatch));
         s.host.RunSeconds(CharacterAnimations.HappySeconds);
         Assert.Equal(CharacterAnimations.Idle, anim.currentState);

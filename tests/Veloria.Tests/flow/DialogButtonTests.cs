@@ -28,7 +28,7 @@ public sealed class DialogButtonTests
     {
         using var s = DialogTestKit.Start();
         var lm = s.level;
-        InitScript.Lifes = 2;
+        InitScript.In(s.world)!.Lifes = 2;
         if (dialog == "MenuFailed") s.Lose(left: 2);
         if (dialog == "PreFailed")
         {
@@ -37,30 +37,30 @@ public sealed class DialogButtonTests
         }
         if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Bomb);
         s.Open(dialog);
-        InitScript.Gems = gems;
-        PlayerPrefs.SetInt("Gems", gems);
+        InitScript.In(s.world)!.Gems = gems;
+        PlatformServices.Of(s.world).prefs.SetInt("Gems", gems);
         var stateBefore = lm.gameStatus;
 
         s.Click(dialog, button);
         s.Settle();
 
         bool paid = gems >= 12;
-        Assert.Equal(paid ? gems - 12 : gems, InitScript.Gems);
-        Assert.Equal(InitScript.Gems, PlayerPrefs.GetInt("Gems"));
+        Assert.Equal(paid ? gems - 12 : gems, InitScript.In(s.world)!.Gems);
+        Assert.Equal(InitScript.In(s.world)!.Gems, PlatformServices.Of(s.world).prefs.GetInt("Gems"));
         Assert.Equal(!paid, s.Dialog(dialog).activeSelf);
         var notice = s.Dialog(dialog).GetComponentInChildren<DialogNotice>(includeInactive: true)!;
         Assert.Equal(paid ? "" : "Not enough gems", notice.showing ? notice.message!.text : "");
         switch (dialog)
         {
             case "LiveShop":
-                Assert.Equal(paid ? 5 : 2, InitScript.Lifes);
+                Assert.Equal(paid ? 5 : 2, InitScript.In(s.world)!.Lifes);
                 break;
             case "MenuFailed" or "PreFailed":
-                Assert.Equal(paid ? 2 + lm.ExtraFailedMoves : 2, lm.Limit);
+                Assert.Equal(paid ? 7 : 2, lm.Limit);
                 Assert.Equal(paid ? GameState.Playing : stateBefore, lm.gameStatus);
                 break;
             case "BoostShop":
-                Assert.Equal(paid ? 3 : 0, InitScript.BoostStock(BoostType.Bomb));
+                Assert.Equal(paid ? 3 : 0, InitScript.BoostStock(PlatformServices.Of(s.world).prefs, BoostType.Bomb));
                 break;
             case "MenuPreGameOver":
                 Assert.Equal(paid ? GameState.WaitAfterClose : stateBefore, lm.gameStatus);
@@ -79,11 +79,11 @@ public sealed class DialogButtonTests
     public void Not_enough_gems_shows_over_the_pressed_button(string dialog, string button, int gems, float x, float y)
     {
         using var s = DialogTestKit.Start();
-        InitScript.Lifes = 2;
+        InitScript.In(s.world)!.Lifes = 2;
         if (dialog == "MenuFailed") s.Lose(left: 2);
         if (dialog == "BoostShop") s.Dialog("BoostShop").GetComponent<BoostShop>()!.SetBoost(BoostType.Colorful_bomb);
         s.Open(dialog);
-        InitScript.Gems = gems;
+        InitScript.In(s.world)!.Gems = gems;
 
         s.Click(dialog, button);
 
@@ -105,7 +105,7 @@ public sealed class DialogButtonTests
         using var s = DialogTestKit.Start();
         var lm = s.level;
         lm.gameStatus = GameState.Map;
-        InitScript.Gems = 20;
+        InitScript.In(s.world)!.Gems = 20;
         s.Open("MenuPlay");
 
         s.Click("MenuPlay", slot);
@@ -115,16 +115,16 @@ public sealed class DialogButtonTests
         s.Settle();
 
         Assert.False(s.Dialog("BoostShop").activeSelf);
-        Assert.Equal(15, InitScript.Gems);
+        Assert.Equal(15, InitScript.In(s.world)!.Gems);
         var icon = s.Dialog("MenuPlay").Find(slot)!;
         Assert.True(icon.GetComponent<BoostIcon>()!.isChecked);
         Assert.True(icon.Find("Indicator/Count/Check")!.activeInHierarchy);
         Assert.False(icon.Find("Indicator/Plus")!.activeInHierarchy);
 
         s.Click("MenuPlay", "Image/Play");
-        Assert.True(s.host.RunUntil(() => InitScript.BoostStock(type) == 0 && lm.gameStatus == GameState.Playing, 20), "the boost was spent");
+        Assert.True(s.host.RunUntil(() => InitScript.BoostStock(PlatformServices.Of(s.world).prefs, type) == 0 && lm.gameStatus == GameState.Playing, 20), "the boost was spent");
         s.host.RunSeconds(3);
-        Assert.Equal(striped, lm.GetItems().Count(static p => p.IsExtraItem()));
+        Assert.Equal(striped, lm.BoardView.GetItems().Count(static p => p.IsExtraItem()));
     }
 
     // Moves or seconds left when lost, right after the continue, and once the dialog has closed and 2 more seconds passed.
@@ -171,7 +171,7 @@ public sealed class DialogButtonTests
         var lm = s.level;
         lm.gameStatus = GameState.Map;
         s.Open("MenuPlay");
-        InitScript.Lifes = lives;
+        InitScript.In(s.world)!.Lifes = lives;
 
         s.Click("MenuPlay", "Image/Play");
         s.Settle();
@@ -179,7 +179,7 @@ public sealed class DialogButtonTests
         Assert.Equal(shop, s.Dialog("LiveShop").activeSelf);
         Assert.Equal(shop, s.Dialog("MenuPlay").activeSelf);
         Assert.Equal(shop ? GameState.Map : GameState.PrepareGame, lm.gameStatus);
-        Assert.Equal(shop ? 0 : 2, InitScript.Lifes);
+        Assert.Equal(shop ? 0 : 2, InitScript.In(s.world)!.Lifes);
     }
 
     [Theory]
@@ -190,12 +190,12 @@ public sealed class DialogButtonTests
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.Win;
         s.Settle();
-        InitScript.Lifes = lives;
+        InitScript.In(s.world)!.Lifes = lives;
 
         s.Click("MenuComplete", "Image/Replay");
 
         Assert.Equal(lives == 0, s.Dialog("LiveShop").activeSelf);
-        Assert.Equal(lives > 0, LoadManager.Instance!.HasRestart);
+        Assert.Equal(lives > 0, LoadManager.In(s.world)!.HasRestart);
         Assert.Equal(lives == 0, s.Dialog("MenuComplete").activeSelf);
     }
 
@@ -204,11 +204,11 @@ public sealed class DialogButtonTests
     {
         using var s = DialogTestKit.Start();
         var am = s.Manager("MenuFailed");
-        InitScript.Lifes = 5;
+        InitScript.In(s.world)!.Lifes = 5;
 
         am.BuyLifeShop();
         Assert.False(s.Dialog("LiveShop").activeSelf);
-        InitScript.Lifes = 4;
+        InitScript.In(s.world)!.Lifes = 4;
         am.BuyLifeShop();
 
         Assert.True(s.Dialog("LiveShop").activeSelf);

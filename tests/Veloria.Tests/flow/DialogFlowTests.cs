@@ -45,7 +45,7 @@ public sealed class DialogFlowTests
     {
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.BlockedGame;
-        InitScript.Lifes = 0;
+        InitScript.In(s.world)!.Lifes = 0;
         s.Open("MenuPlay");
         var close = s.Dialog("MenuPlay").Find("Image/Close")!;
         Assert.True(close.activeSelf);
@@ -111,7 +111,7 @@ public sealed class DialogFlowTests
         Assert.False(s.Dialog(dialog).activeSelf);
         string[] others = ["MenuPause", "MenuFailed", "MenuPlay"];
         Assert.Equal(thenOpen, string.Join(" ", others.Where(d => s.Dialog(d).activeSelf)));
-        Assert.Equal(Enum.Parse<GameState>(state), LevelManager.THIS!.gameStatus);
+        Assert.Equal(Enum.Parse<GameState>(state), LevelManager.In(s.world)!.gameStatus);
     }
 
     // Each press of the back key acts on the topmost open dialog only; with none open it pauses a level
@@ -231,8 +231,8 @@ public sealed class DialogFlowTests
         s.Click("MenuConfirm", "Image/Yes");
         s.host.RunFrames(2);
 
-        Assert.NotSame(lm, LevelManager.THIS);
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.NotSame(lm, LevelManager.In(s.world));
+        Assert.Equal(GameState.Map, LevelManager.In(s.world)!.gameStatus);
         Assert.Equal(1f, s.world.Clock.timeScale);
     }
 

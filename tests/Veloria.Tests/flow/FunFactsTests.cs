@@ -117,6 +117,6 @@ public sealed class FunFactsTests : IDisposable
         var card = s.Dialog("MenuFacts");
         Assert.Equal(fact.Length > 0, card.activeSelf);
         Assert.Equal(fact, card.activeSelf ? s.Text("MenuFacts", "Image/Bubble/Dialogue") : "");
-        if (fact.Length == 0) Assert.Equal(Veloria.Board.GameState.Map, Veloria.Board.LevelManager.THIS!.gameStatus);
+        if (fact.Length == 0) Assert.Equal(Veloria.Board.GameState.Map, Veloria.Board.LevelManager.In(s.world)!.gameStatus);
     }
 }

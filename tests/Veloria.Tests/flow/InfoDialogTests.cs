@@ -21,10 +21,10 @@ public sealed class InfoDialogTests
     {
         using var log = new LogCapture();
         using var s = DialogTestKit.Start();
-        GameServices.settings.RateUrl = address;
+        PlatformServices.Of(s.world).settings.RateUrl = address;
         var launched = new List<(string program, string argument)>();
-        var previous = UrlOpener.launcher;
-        UrlOpener.launcher = (p, a) =>
+        var previous = PlatformServices.Of(s.world).urlLauncher;
+        PlatformServices.Of(s.world).urlLauncher = (p, a) =>
         {
             launched.Add((p, a));
             return true;
@@ -36,7 +36,7 @@ public sealed class InfoDialogTests
         }
         finally
         {
-            UrlOpener.launcher = previous;
+            PlatformServices.Of(s.world).urlLauncher = previous;
         }
 
         if (opened)
@@ -50,7 +50,7 @@ public sealed class InfoDialogTests
             Assert.Empty(launched);
             Assert.Single(log.Lines("open address:"));
         }
-        Assert.Equal(1, PlayerPrefs.GetInt("Rated"));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Rated"));
         Assert.False(s.Dialog("Rate").activeSelf);
     }
 

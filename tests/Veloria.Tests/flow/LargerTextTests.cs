@@ -20,7 +20,7 @@ public sealed class LargerTextTests
         s.Click("Settings", "Image/LargerText");
         s.host.Step();
 
-        Assert.Equal(1, PlayerPrefs.GetInt("LargeText"));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("LargeText"));
         Assert.Equal(30.68f, caption.fontSize, 2);
         Assert.Equal(titleSize, title.fontSize);
         Assert.Equal("Larger text: on", s.Text("Settings", "Image/LargerText/Text"));
@@ -28,7 +28,7 @@ public sealed class LargerTextTests
         s.Click("Settings", "Image/LargerText");
         s.host.Step();
 
-        Assert.Equal(0, PlayerPrefs.GetInt("LargeText"));
+        Assert.Equal(0, PlatformServices.Of(s.world).prefs.GetInt("LargeText"));
         Assert.Equal(26f, caption.fontSize);
     }
 }

@@ -32,10 +32,10 @@ public sealed class LoadManagerTests : IDisposable
     {
         h.LaunchGame();
         h.Frames(2);
-        PlayerPrefs.SetInt("Music", music);
-        PlayerPrefs.SetInt("Sound", sound);
-        MusicBase.Instance!.volume = music;
-        SoundBase.Instance!.volume = sound;
+        h.prefs.SetInt("Music", music);
+        h.prefs.SetInt("Sound", sound);
+        MusicBase.In(h.world)!.volume = music;
+        SoundBase.In(h.world)!.volume = sound;
     }
 
     [Theory]
@@ -46,29 +46,29 @@ public sealed class LoadManagerTests : IDisposable
     public void A_restart_covers_the_reload_then_selects_and_starts_the_level_with_the_stored_volumes(int music, int sound, bool paused)
     {
         Launch(music, sound);
-        var oldLevel = LevelManager.THIS!;
+        var oldLevel = LevelManager.In(h.world)!;
         if (paused) oldLevel.gameStatus = GameState.Pause;
-        var loader = LoadManager.Instance!;
+        var loader = LoadManager.In(h.world)!;
         double t0 = h.world.Clock.realtimeSinceStartup;
 
         loader.RestartLevel(3);
 
         Assert.True(loader.HasRestart);
         Assert.True(loader.LoadingScreen!.activeSelf);
-        Assert.Equal(0f, SoundBase.Instance!.volume);
+        Assert.Equal(0f, SoundBase.In(h.world)!.volume);
         foreach (var m in Restart)
         {
             h.Seconds(t0 + m.at - h.world.Clock.realtimeSinceStartup);
-            var lm = LevelManager.THIS!;
+            var lm = LevelManager.In(h.world)!;
             Assert.NotSame(oldLevel, lm);
-            lm.levelTextOverride ??= Level;
+            lm.Loader.levelTextOverride ??= Level;
             string at = $"at {m.at} s";
             Assert.True(m.covered == loader.LoadingScreen.activeSelf, at);
             Assert.True(m.covered == loader.HasRestart, at);
             Assert.True(m.selected == (h.prefs.GetInt("OpenLevel") == 3), at);
             Assert.True(m.started == (lm.gameStatus == GameState.PrepareGame && lm.currentLevel == 3), at);
-            Assert.Equal(m.silent ? 0f : music, MusicBase.Instance!.volume);
-            Assert.Equal(m.silent ? 0f : sound, SoundBase.Instance!.volume);
+            Assert.Equal(m.silent ? 0f : music, MusicBase.In(h.world)!.volume);
+            Assert.Equal(m.silent ? 0f : sound, SoundBase.In(h.world)!.volume);
         }
         Assert.NotEqual(true, h.world.Find("CanvasGlobal/MenuPlay")?.activeSelf);
         Assert.Equal(1f, h.world.Clock.timeScale);
@@ -78,16 +78,16 @@ public sealed class LoadManagerTests : IDisposable
     public void A_second_restart_while_one_runs_is_ignored()
     {
         Launch(1, 1);
-        var loader = LoadManager.Instance!;
+        var loader = LoadManager.In(h.world)!;
         loader.RestartLevel(3);
         h.Seconds(1);
 
         loader.RestartLevel(5);
-        LevelManager.THIS!.levelTextOverride = Level;
+        LevelManager.In(h.world)!.Loader.levelTextOverride = Level;
         h.Seconds(3.2);
 
         Assert.Equal(3, loader.LoadedLevel);
-        Assert.Equal(3, LevelManager.THIS!.currentLevel);
+        Assert.Equal(3, LevelManager.In(h.world)!.currentLevel);
         Assert.True(h.Logged("restart of level 5 ignored", LogLevel.Warning));
     }
 
@@ -99,7 +99,7 @@ public sealed class LoadManagerTests : IDisposable
         var button = h.world.CreateObject("Button");
         h.world.Clock.timeScale = 0;
 
-        TransitionManager.Instance!.ScaleAnimation(button);
+        TransitionManager.In(h.world)!.ScaleAnimation(button);
         h.Seconds(0.2);
         Assert.Equal(1.2f, button.localScale.X, 3);
         h.Seconds(0.25);

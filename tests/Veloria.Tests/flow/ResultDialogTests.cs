@@ -73,7 +73,7 @@ public sealed class ResultDialogTests
     {
         using var s = DialogTestKit.Start();
         LevelManager.Score = score;
-        OutcomeHooks.AnimateBestScore(previous);
+        OutcomeHooks.Of(s.world).AnimateBestScore(previous);
         Win(s, 1, score);
         var best = s.Dialog("MenuComplete").Find("Image/BestScore")!;
 
@@ -119,7 +119,7 @@ public sealed class ResultDialogTests
 
         s.Click("MenuFacts", "Image/Continue");
         s.host.RunFrames(3);
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.Equal(GameState.Map, LevelManager.In(s.world)!.gameStatus);
         Assert.False(s.world.Find("CanvasGlobal/MenuFacts")!.activeSelf);
     }
     [Fact]
@@ -127,7 +127,7 @@ public sealed class ResultDialogTests
     {
         using var s = DialogTestKit.Start();
         s.Lose(left: 0);
-        Veloria.Progress.InitScript.Gems = 20;
+        Veloria.Progress.InitScript.In(s.world)!.Gems = 20;
 
         s.Click("MenuFailed", "Image/Map");
         s.Settle();
@@ -140,7 +140,7 @@ public sealed class ResultDialogTests
         s.Open("MenuFailed");
         s.Click("MenuFailed", "Image/Offer/Buy");
         s.Settle();
-        Assert.Equal(20, Veloria.Progress.InitScript.Gems);
+        Assert.Equal(20, Veloria.Progress.InitScript.In(s.world)!.Gems);
         Assert.Equal(0, s.level.Limit);
         Assert.Equal(GameState.Map, s.level.gameStatus);
     }

@@ -36,8 +36,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(Fader.SceneSeconds, seen[0].at, 3 * Frame);
         // The bar moves one step of 200 a frame from the loading screen's first frame.
         Assert.Equal(Fader.SceneSeconds + 200 * Frame, seen[1].at, 4 * Frame);
-        Assert.NotNull(LevelManager.THIS);
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.NotNull(LevelManager.In(world));
+        Assert.Equal(GameState.Map, LevelManager.In(world)!.gameStatus);
     }
 
     [Fact]
@@ -62,23 +62,23 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(3, h.prefs.GetInt("OpenLevel"));
 
         // Back to the map reloads "game": it must not open the level again.
-        LoadManager.Instance!.BackToMap();
+        LoadManager.In(world)!.BackToMap();
         Host.RunFrames(3);
         Assert.Null(world.FindObjectOfType<LevelLauncher>());
-        Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+        Assert.Equal(GameState.Map, LevelManager.In(world)!.gameStatus);
     }
 
     [Fact]
     public void The_loader_outlives_every_scene_and_a_second_copy_removes_itself()
     {
         var world = LaunchFromSplash();
-        var first = LoadManager.Instance;
+        var first = LoadManager.In(world);
         Assert.NotNull(first);
 
         Host.RunSeconds(6);
 
         Assert.Equal(GameScenes.Game, world.Scenes.activeScene);
-        Assert.Same(first, LoadManager.Instance);
+        Assert.Same(first, LoadManager.In(world));
         Assert.Single(world.FindObjectsOfType<LoadManager>());
         Assert.Single(world.FindObjectsOfType<TransitionManager>());
     }
@@ -130,7 +130,7 @@ public sealed class SceneFlowTests : IDisposable
     {
         var world = LaunchFromSplash();
         Host.RunSeconds(Fader.SceneSeconds + 0.1);
-        var bar = LoadingBar.Instance!;
+        var bar = LoadingBar.In(world)!;
         bar.Hold("startup check");
 
         Host.RunSeconds(3);

@@ -1,4 +1,5 @@
 using Veloria.Board;
+using Veloria.Engine;
 using Veloria.Flow;
 using Veloria.Platform;
 using Veloria.Progress;
@@ -7,8 +8,8 @@ namespace Veloria.Tests.Flow;
 
 public sealed class SoundSwitchTests
 {
-    private static float Volume(string key) => key == "Sound" ? SoundBase.Instance!.volume : MusicBase.Instance!.volume;
-    private static bool Flag(string key) => key == "Sound" ? InitScript.sound : InitScript.music;
+    private static float Volume(World world, string key) => key == "Sound" ? SoundBase.In(world)!.volume : MusicBase.In(world)!.volume;
+    private static bool Flag(World world, string key) => key == "Sound" ? InitScript.In(world)!.sound : InitScript.In(world)!.music;
 
     [Theory]
     [InlineData("MenuPause", "Sound")]
@@ -24,9 +25,9 @@ public sealed class SoundSwitchTests
         Assert.False(marker.activeSelf);
 
         s.Click(dialog, "Image/" + key);
-        Assert.Equal(0, PlayerPrefs.GetInt(key));
-        Assert.Equal(0f, Volume(key));
-        Assert.False(Flag(key));
+        Assert.Equal(0, PlatformServices.Of(s.world).prefs.GetInt(key));
+        Assert.Equal(0f, Volume(s.world, key));
+        Assert.False(Flag(s.world, key));
         Assert.True(marker.activeSelf);
 
         s.Dialog(dialog).SetActive(false);
@@ -35,9 +36,9 @@ public sealed class SoundSwitchTests
         Assert.True(marker.activeSelf);
 
         s.Click(dialog, "Image/" + key);
-        Assert.Equal(1, PlayerPrefs.GetInt(key));
-        Assert.Equal(1f, Volume(key));
-        Assert.True(Flag(key));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt(key));
+        Assert.Equal(1f, Volume(s.world, key));
+        Assert.True(Flag(s.world, key));
         Assert.False(marker.activeSelf);
     }
 
@@ -49,8 +50,8 @@ public sealed class SoundSwitchTests
 
         s.Click("MenuPause", "Image/Music");
 
-        Assert.Equal(1, PlayerPrefs.GetInt("Sound"));
-        Assert.Equal(1f, SoundBase.Instance!.volume);
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Sound"));
+        Assert.Equal(1f, SoundBase.In(s.world)!.volume);
         Assert.False(s.Dialog("MenuPause").Find("Image/Sound/SoundOff")!.activeSelf);
     }
 }

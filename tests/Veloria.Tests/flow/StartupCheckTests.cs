@@ -82,7 +82,7 @@ public sealed class StartupCheckTests : IDisposable
         h.Frames(5);
 
         Assert.Equal(new GameBalance(true, 15, 3, 1800), GameBalance.From(h.services.settings));
-        Assert.Equal(1800f, Veloria.Progress.InitScript.Instance!.RefillPeriod);
+        Assert.Equal(1800f, Veloria.Progress.InitScript.In(h.world)!.RefillPeriod);
     }
 
     [Fact]
@@ -170,12 +170,12 @@ public sealed class StartupCheckTests : IDisposable
     public void A_bar_whose_range_ends_below_200_never_opens_the_game()
     {
         LaunchLoadingScreen("1.0");
-        LoadingBar.Instance!.maxValue = 199;
+        LoadingBar.In(h.world)!.maxValue = 199;
 
         h.Frames(400);
 
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
-        Assert.Equal(199, LoadingBar.Instance!.value);
+        Assert.Equal(199, LoadingBar.In(h.world)!.value);
     }
 
     [Fact]
@@ -194,9 +194,9 @@ public sealed class StartupCheckTests : IDisposable
         h.Frames(1);
         Assert.True(Popup.activeSelf);
         Assert.False(h.prefs.HasKey("force_update"));
-        Assert.Equal(1f, LoadingBar.Instance!.value);
+        Assert.Equal(1f, LoadingBar.In(h.world)!.value);
         h.Frames(300);
-        Assert.Equal(1f, LoadingBar.Instance!.value);
+        Assert.Equal(1f, LoadingBar.In(h.world)!.value);
         Assert.Equal(LoadingScene.Name, h.world.Scenes.activeScene);
         // The loading screen brought a second loader; it removed itself.
         Assert.Same(loader, Assert.Single(h.world.FindObjectsOfType<BackgroundLoader>(), l => !l.destroyed));
@@ -209,8 +209,8 @@ public sealed class StartupCheckTests : IDisposable
         h.prefs.SetString("force_update", "true");
         LaunchLoadingScreen("1.0");
         var opened = new List<string>();
-        var previous = UrlOpener.launcher;
-        UrlOpener.launcher = (_, address) => { opened.Add(address); return true; };
+        var previous = h.services.urlLauncher;
+        h.services.urlLauncher = (_, address) => { opened.Add(address); return true; };
         try
         {
             h.Frames(2);
@@ -219,7 +219,7 @@ public sealed class StartupCheckTests : IDisposable
         }
         finally
         {
-            UrlOpener.launcher = previous;
+            h.services.urlLauncher = previous;
         }
 
         Assert.Equal(["https://store.example.test/details?id=veloria"], opened);

@@ -39,7 +39,7 @@ public sealed class TextFitTests
         using var s = DialogTestKit.Start();
         s.world.FindObjectOfType<LargerText>()!.Set(larger);
         s.level.gameStatus = GameState.BlockedGame;
-        InitScript.Lifes = 2;
+        InitScript.In(s.world)!.Lifes = 2;
         var problems = new List<string>();
 
         foreach (var (root, what) in Shown(s, dialog))
@@ -93,7 +93,7 @@ public sealed class TextFitTests
                 yield return (s.world.Find("CanvasGlobal/AdLayer")!, "video");
                 yield break;
             case "AdLayer interstitial":
-                AdManager.Instance!.ShowInterstitialAd();
+                AdManager.In(s.world)!.ShowInterstitialAd();
                 s.host.RunSeconds(0.5);
                 yield return (s.world.Find("CanvasGlobal/AdLayer")!, "interstitial");
                 yield break;

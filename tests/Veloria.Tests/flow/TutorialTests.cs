@@ -40,7 +40,7 @@ public sealed class TutorialTests
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.BlockedGame;
         s.level.currentLevel = 3;
-        PlayerPrefs.SetInt("OpenLevel", 3);
+        PlatformServices.Of(s.world).prefs.SetInt("OpenLevel", 3);
         s.Open("MenuPlay");
         var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
         Assert.True(s.Dialog("Tutorial").activeSelf);
@@ -60,15 +60,15 @@ public sealed class TutorialTests
 
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
-        Assert.Equal((1, 1, 0), (PlayerPrefs.GetInt("Tutorial.Stripes"), PlayerPrefs.GetInt("Tutorial.Boost.ExtraMoves"),
-            PlayerPrefs.GetInt("Tutorial.Boost.Bomb")));
+        Assert.Equal((1, 1, 0), (PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Stripes"), PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Boost.ExtraMoves"),
+            PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Boost.Bomb")));
         s.Manager("MenuPlay").CloseMenu();
         s.Settle();
         s.Open("MenuPlay");
         Assert.False(s.Dialog("Tutorial").activeSelf);
 
         // The back key closes the pages too, and they count as seen.
-        TutorialProgress.Reset();
+        TutorialProgress.Reset(PlatformServices.Of(s.world).prefs);
         s.Manager("MenuPlay").CloseMenu();
         s.Settle();
         s.Open("MenuPlay");
@@ -76,13 +76,13 @@ public sealed class TutorialTests
         s.PressBack();
         Assert.False(s.Dialog("Tutorial").activeSelf);
         Assert.True(s.Dialog("MenuPlay").activeSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Boost.ExtraMoves"));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Boost.ExtraMoves"));
 
         // The setting turns the tutorial back on.
         s.Manager("MenuPlay").CloseMenu();
         s.Open("Settings");
         s.Click("Settings", "Image/Tutorial");
-        Assert.Equal(0, PlayerPrefs.GetInt("Tutorial.Stripes"));
+        Assert.Equal(0, PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Stripes"));
     }
 
     // Levels played in order, each opening its start panel once: the new pages shown over it, at most two;
@@ -93,13 +93,13 @@ public sealed class TutorialTests
         using var s = DialogTestKit.Start();
         s.level.gameStatus = GameState.BlockedGame;
         // The shipped levels, with their own elements.
-        s.level.levelTextOverride = null;
+        s.level.Loader.levelTextOverride = null;
         var tutorial = s.Dialog("Tutorial").GetComponent<TutorialDialog>()!;
         var shown = new List<string>();
         for (int level = 2; level <= 6; level++)
         {
             s.level.currentLevel = level;
-            PlayerPrefs.SetInt("OpenLevel", level);
+            PlatformServices.Of(s.world).prefs.SetInt("OpenLevel", level);
             s.Open("MenuPlay");
             shown.Add(s.Dialog("Tutorial").activeSelf ? string.Join(" ", tutorial.pages.Select(p => p.key)) : "");
             if (s.Dialog("Tutorial").activeSelf) s.Click("Tutorial", "Image/Close");
@@ -120,7 +120,7 @@ public sealed class TutorialTests
         s.level.currentLevel = 21;
         var text = s.world.Resources.LoadText("Levels/21")!;
         s.level.level = LevelTextParser.Parse(text, new LevelDefinition(), s.level.IngredientKinds, [])!;
-        TutorialProgress.MarkSeen(TutorialPages.All.Select(static p => p.key));
+        TutorialProgress.MarkSeen(PlatformServices.Of(s.world).prefs, TutorialPages.All.Select(static p => p.key));
         s.level.gameStatus = GameState.Help;
         s.Open("HelpInfo");
 
@@ -170,7 +170,7 @@ public sealed class TutorialTests
 
         Assert.False(lesson.showing);
         Assert.Null(s.world.Find("GameField/TutorialOverlay"));
-        Assert.Equal(1, PlayerPrefs.GetInt("Tutorial.Chain"));
+        Assert.Equal(1, PlatformServices.Of(s.world).prefs.GetInt("Tutorial.Chain"));
     }
 
     // A hint would point at another chain than the hand's: while the hand shows, no piece rings or swells.
@@ -183,7 +183,7 @@ public sealed class TutorialTests
         for (int frame = 0; frame < 10 * 60; frame++)
         {
             s.host.Step();
-            if (s.level.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
+            if (s.level.BoardView.GetSquares().Any(q => q.item?.tipGlow?.gameObject.activeSelf == true)) ringed++;
             if (line.positionCount > 0) lined++;
         }
 

@@ -15,15 +15,15 @@ public sealed class UIManagerTests
         using var log = new LogCapture();
         using var s = DialogTestKit.Start();
         var reported = new List<int>();
-        UIManager.scoreReport = reported.Add;
+        UIManager.In(s.world)!.scoreReport = reported.Add;
         try
         {
-            OutcomeHooks.UploadScore(1234);
-            OutcomeHooks.ShowInterstitial();
+            OutcomeHooks.Of(s.world).UploadScore(1234);
+            OutcomeHooks.Of(s.world).ShowInterstitial();
         }
         finally
         {
-            UIManager.scoreReport = null;
+            UIManager.In(s.world)!.scoreReport = null;
         }
 
         Assert.Equal([1234], reported);
@@ -38,15 +38,15 @@ public sealed class UIManagerTests
     public void A_second_manager_in_the_scene_removes_itself_and_the_first_keeps_listening()
     {
         using var s = DialogTestKit.Start();
-        var first = UIManager.Instance!;
+        var first = UIManager.In(s.world)!;
 
         var second = s.world.CreateObject("UIManager").AddComponent<UIManager>();
         s.host.Step();
 
         Assert.True(second.destroyed);
-        Assert.Same(first, UIManager.Instance);
+        Assert.Same(first, UIManager.In(s.world));
         LevelManager.Score = 10;
-        OutcomeHooks.AnimateBestScore(5);
+        OutcomeHooks.Of(s.world).AnimateBestScore(5);
         s.host.RunSeconds(0.6);
         Assert.True(first.highScoreText!.gameObject.activeSelf);
     }
@@ -58,8 +58,8 @@ public sealed class UIManagerTests
         s.level.gameStatus = GameState.Map;
         s.Open("MenuPlay");
         s.Open("LiveShop");
-        InitScript.Lifes = 1;
-        var ui = UIManager.Instance!;
+        InitScript.In(s.world)!.Lifes = 1;
+        var ui = UIManager.In(s.world)!;
 
         ui.AnimateLifeReward();
         s.host.Step();
@@ -69,10 +69,10 @@ public sealed class UIManagerTests
         s.host.RunSeconds(0.8);
         Assert.True(s.Dialog("Reward").activeSelf);
         s.host.RunSeconds(1.5);
-        Assert.Equal(1, InitScript.Lifes);
+        Assert.Equal(1, InitScript.In(s.world)!.Lifes);
         s.host.RunSeconds(DialogAnimations.LifeSeconds + 0.1);
 
-        Assert.Equal(1 + UIManager.RewardLives, InitScript.Lifes);
+        Assert.Equal(1 + UIManager.RewardLives, InitScript.In(s.world)!.Lifes);
     }
 
     [Theory]
@@ -82,12 +82,12 @@ public sealed class UIManagerTests
     {
         using var s = DialogTestKit.Start();
         s.level.gameStatus = state;
-        InitScript.Lifes = 1;
+        InitScript.In(s.world)!.Lifes = 1;
 
-        UIManager.Instance!.AnimateLifeReward();
+        UIManager.In(s.world)!.AnimateLifeReward();
         s.host.RunSeconds(3.5);
 
-        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, InitScript.In(s.world)!.Lifes);
         Assert.False(s.Dialog("Reward").activeSelf);
     }
 
@@ -98,7 +98,7 @@ public sealed class UIManagerTests
         s.Lose();
         var video = s.Dialog("MenuFailed").Find("Image/Video")!;
 
-        Assert.True(UIManager.Instance!.rewardedEnabled);
+        Assert.True(UIManager.In(s.world)!.rewardedEnabled);
         Assert.True(video.activeSelf);
         Assert.True(s.Dialog("LiveShop").Find("Image/Video")!.activeSelf);
         video.SetActive(false);
@@ -115,11 +115,11 @@ public sealed class UIManagerTests
         s.Open("LiveShop");
 
         s.Manager("LiveShop").ShowAds();
-        Assert.Equal(RewardedAdsType.GetLifes, InitScript.Instance!.currentReward);
+        Assert.Equal(RewardedAdsType.GetLifes, InitScript.In(s.world)!.currentReward);
         s.Manager("MenuFailed").ShowAds();
 
         Assert.False(s.Dialog("LiveShop").activeSelf);
         Assert.True(s.Dialog("MenuFailed").activeSelf);
-        Assert.Equal(RewardedAdsType.GetGoOn, InitScript.Instance.currentReward);
+        Assert.Equal(RewardedAdsType.GetGoOn, InitScript.In(s.world)!.currentReward);
     }
 }

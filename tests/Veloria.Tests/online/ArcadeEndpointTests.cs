@@ -46,7 +46,7 @@ public sealed class ArcadeEndpointTests : IDisposable
 
     private void Win(int score)
     {
-        OutcomeHooks.UploadScore(score);
+        OutcomeHooks.Of(h.world).UploadScore(score);
         OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
     }
 
@@ -108,8 +108,8 @@ public sealed class ArcadeEndpointTests : IDisposable
         await using var arcade = Arcade(Rolling);
         Launch(arcade.Root + "/submit/1");
 
-        OutcomeHooks.UploadScore(10);
-        OutcomeHooks.UploadScore(20);
+        OutcomeHooks.Of(h.world).UploadScore(10);
+        OutcomeHooks.Of(h.world).UploadScore(20);
         OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
 
         Assert.Equal(["/submit/1 {\"token\":\"T1-5f0c9a7e\",\"score\":10}", "/submit/2 {\"token\":\"T2-5f0c9a7e\",\"score\":20}"],

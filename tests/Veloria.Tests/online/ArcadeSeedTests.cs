@@ -55,7 +55,7 @@ public sealed class ArcadeSeedTests : IDisposable
         h.prefs.SetInt("OpenLevel", 1);
         lm.gameStatus = GameState.PrepareGame;
         OnlineKit.Pump(h, () => lm.gameStatus == GameState.Playing);
-        OutcomeHooks.UploadScore(1500);
+        OutcomeHooks.Of(h.world).UploadScore(1500);
         OnlineKit.Pump(h, () => Endpoints.In(h.world)!.isIdle);
 
         Assert.Equal(GameState.Playing, lm.gameStatus);

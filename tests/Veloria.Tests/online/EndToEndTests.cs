@@ -89,24 +89,25 @@ public sealed class EndToEndTests : IDisposable
             var extras = new LaunchExtras();
             extras.Put(CometKeys.SubmitScoreUrl, next.GetProperty("submit_score_url").GetString()!);
             extras.Put(CometKeys.Token, next.GetProperty("token").GetString()!);
-            using var play = BoardSession.Start(GameProgram.GameSceneWorld, File.ReadAllText(level), 5, 1, out error, services: _ =>
+            using var play = BoardSession.Start(GameProgram.GameSceneWorld, File.ReadAllText(level), 5, 1, out error, services: world =>
             {
-                GameServices.settings.ArcadeUser = "veloria";
-                GameServices.settings.ArcadePassword = "dev-Arcade#2026!";
-                GameServices.launchExtras = extras;
+                var services = PlatformServices.Of(world);
+                services.settings.ArcadeUser = "veloria";
+                services.settings.ArcadePassword = "dev-Arcade#2026!";
+                services.launchExtras = extras;
             })!;
             Assert.True(play != null, error);
             var move = ScenarioMoves.Parse("0,0 1,0 2,0", out _)![0];
             var colors = ScenarioMoves.ParseColors("0 0 0 1 2/1 2 3 0 1", out _)!;
             var won = new List<int>();
             // The replay reloads "game"; its new level controller plays the same level text.
-            play.world.Scenes.sceneLoaded += name => Veloria.Board.LevelManager.THIS!.levelTextOverride = File.ReadAllText(level);
+            play.world.Scenes.sceneLoaded += name => Veloria.Board.LevelManager.THIS!.Loader.levelTextOverride = File.ReadAllText(level);
             for (int round = 0; round < 2; round++)
             {
                 if (round == 1)
                 {
-                    LoadManager.Instance!.RestartCurrentLevel();
-                    play.host.RunUntil(() => LoadManager.Instance is { HasRestart: false } && play.IsStill(), 30);
+                    LoadManager.In(play.world)!.RestartCurrentLevel();
+                    play.host.RunUntil(() => LoadManager.In(play.world) is { HasRestart: false } && play.IsStill(), 30);
                 }
                 play.ApplyColors(colors);
                 play.Move(move);

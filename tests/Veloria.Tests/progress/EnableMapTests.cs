@@ -26,7 +26,7 @@ public sealed class EnableMapTests : IDisposable
     [InlineData(0, 1280, 10.25f)]
     public void The_map_camera_size_follows_the_screen_shape(float width, float height, float size)
     {
-        Assert.Equal(size, LevelManager.MapCameraSize(new Vector2(width, height)));
+        Assert.Equal(size, MapView.MapCameraSize(new Vector2(width, height)));
     }
 
     [Fact]
@@ -40,11 +40,11 @@ public sealed class EnableMapTests : IDisposable
         g.lm.EnableMap(false);
         g.h.Frames(1);
 
-        Assert.Equal(InitScript.NowText(), InitScript.DateOfExit);
+        Assert.Equal(InitScript.In(g.h.world)!.NowText(), InitScript.In(g.h.world)!.DateOfExit);
         Assert.Equal(new Vector3(0, 0, -10), g.camera.gameObject.position);
         Assert.Equal(10.05f, g.camera.orthographicSize);
         Assert.False(levels.activeSelf);
-        Assert.True(g.lm.LevelInterface!.activeSelf);
+        Assert.True(g.lm.Map.LevelInterface!.activeSelf);
         Assert.False(g.map.MapCamera!.enabled);
         Assert.True(oldPiece.destroyed);
         Assert.True(g.h.world.Find("CanvasGlobal")!.activeSelf);
@@ -57,13 +57,13 @@ public sealed class EnableMapTests : IDisposable
         g.Launch((1, 1), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 1), (8, 1));
         g.lm.EnableMap(false);
         g.lm.GameField!.SetActive(true);
-        PlayerPrefs.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(9), 2);
+        g.h.prefs.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(9), 2);
 
         g.lm.EnableMap(true);
         g.h.Frames(1);
 
         Assert.True(levels.activeSelf);
-        Assert.False(g.lm.LevelInterface!.activeSelf);
+        Assert.False(g.lm.Map.LevelInterface!.activeSelf);
         Assert.False(g.lm.GameField.activeSelf);
         Assert.True(g.map.MapCamera!.enabled);
         Assert.Equal(13.5f, g.camera.orthographicSize);
@@ -76,7 +76,7 @@ public sealed class EnableMapTests : IDisposable
     public void A_level_that_cannot_be_opened_is_told_on_the_map_for_a_few_seconds()
     {
         g.Launch();
-        PlayerPrefs.SetInt("OpenLevel", 999);
+        g.h.prefs.SetInt("OpenLevel", 999);
 
         g.lm.gameStatus = GameState.PrepareGame;
         g.h.Frames(1);
@@ -109,7 +109,7 @@ public sealed class EnableMapTests : IDisposable
             if (!folder.MakeReadOnly()) return;
         }
         using var store = new SqlitePreferenceStore(folder.Path, clock);
-        GameServices.prefs = store;
+        g.h.services.prefs = store;
         var panel = () => g.h.world.Find("Levels/Map/Notice/Panel")!;
 
         g.Launch();
@@ -131,7 +131,7 @@ public sealed class EnableMapTests : IDisposable
     public void The_wallet_bar_shows_lives_gems_and_the_stars_earned()
     {
         g.Launch((1, 3), (2, 2), (3, 1));
-        InitScript.Instance!.SpendLife(2);
+        InitScript.In(g.h.world)!.SpendLife(2);
         g.h.Frames(2);
 
         string Text(string path) => g.h.world.Find("Levels/Map/WalletBar/" + path)!.GetComponent<TextLabel>()!.text;
@@ -145,15 +145,15 @@ public sealed class EnableMapTests : IDisposable
     public void The_wallet_opens_a_level_chosen_on_the_map_only_while_it_is_active()
     {
         g.Launch((1, 1));
-        var wallet = InitScript.Instance!;
+        var wallet = InitScript.In(g.h.world)!;
 
         wallet.gameObject.SetActive(false);
-        LevelsMap.OnLevelSelected(2);
+        g.map.OnLevelSelected(2);
         Assert.Equal(0, g.openLevelSaved);
 
         wallet.gameObject.SetActive(true);
-        LevelsMap.OnLevelSelected(2);
+        g.map.OnLevelSelected(2);
         Assert.Equal(2, g.openLevelSaved);
-        Assert.Equal(2, InitScript.openLevel);
+        Assert.Equal(2, InitScript.In(g.h.world)!.openLevel);
     }
 }

@@ -12,7 +12,7 @@ public sealed class InitScriptTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
+    private InitScript Wallet => InitScript.In(h.world) ?? throw new InvalidOperationException("no wallet");
 
     /// <summary>An empty world with only the wallet: its first launch has run (5 lives, 20 gems).</summary>
     private InitScript SmallWallet()
@@ -47,7 +47,7 @@ public sealed class InitScriptTests : IDisposable
 
         wallet.OnLevelWon(new GameBalance(returned, 1, 1, 960));
 
-        Assert.Equal(lives, InitScript.Lifes);
+        Assert.Equal(lives, InitScript.In(h.world)!.Lifes);
         Assert.Equal(lives, h.prefs.GetInt("Lifes"));
     }
 
@@ -57,16 +57,16 @@ public sealed class InitScriptTests : IDisposable
         h.LaunchGame();
         h.Frames(1);
 
-        Assert.Equal(5, InitScript.Lifes);
-        Assert.Equal(20, InitScript.Gems);
+        Assert.Equal(5, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(20, InitScript.In(h.world)!.Gems);
         Assert.Equal(5, h.prefs.GetInt("Lifes"));
         Assert.Equal(20, h.prefs.GetInt("Gems"));
         Assert.Equal(1, h.prefs.GetInt("Music"));
         Assert.Equal(1, h.prefs.GetInt("Sound"));
         Assert.Equal(1, h.prefs.GetInt("Lauched"));
         Assert.Equal(960f, Wallet.RefillPeriod);
-        Assert.Equal(1f, MusicBase.Instance!.volume);
-        Assert.Equal(1f, SoundBase.Instance!.volume);
+        Assert.Equal(1f, MusicBase.In(h.world)!.volume);
+        Assert.Equal(1f, SoundBase.In(h.world)!.volume);
     }
 
     [Fact]
@@ -76,17 +76,17 @@ public sealed class InitScriptTests : IDisposable
         h.Frames(1);
         Wallet.SpendLife(2);
         Wallet.SpendGems(5);
-        PlayerPrefs.SetInt("Music", 0);
-        PlayerPrefs.SetInt("Sound", 0);
+        h.prefs.SetInt("Music", 0);
+        h.prefs.SetInt("Sound", 0);
 
         h.LaunchGame();
         h.Frames(1);
 
-        Assert.Equal(3, InitScript.Lifes);
-        Assert.Equal(15, InitScript.Gems);
+        Assert.Equal(3, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(15, InitScript.In(h.world)!.Gems);
         Assert.Equal(0, h.prefs.GetInt("Music"));
-        Assert.Equal(0f, MusicBase.Instance!.volume);
-        Assert.Equal(0f, SoundBase.Instance!.volume);
+        Assert.Equal(0f, MusicBase.In(h.world)!.volume);
+        Assert.Equal(0f, SoundBase.In(h.world)!.volume);
     }
 
     [Theory]
@@ -97,11 +97,11 @@ public sealed class InitScriptTests : IDisposable
     public void AddLife_adds_up_to_the_cap_and_saves(int before, int added, int after)
     {
         var wallet = SmallWallet();
-        InitScript.Lifes = before;
+        InitScript.In(h.world)!.Lifes = before;
 
         wallet.AddLife(added);
 
-        Assert.Equal(after, InitScript.Lifes);
+        Assert.Equal(after, InitScript.In(h.world)!.Lifes);
         Assert.Equal(after, h.prefs.GetInt("Lifes"));
     }
 
@@ -112,12 +112,12 @@ public sealed class InitScriptTests : IDisposable
     public void SpendLife_takes_lives_only_while_there_are_some(int before, int spent, int after)
     {
         var wallet = SmallWallet();
-        InitScript.Lifes = before;
+        InitScript.In(h.world)!.Lifes = before;
         h.prefs.SetInt("Lifes", 99); // tells whether anything was saved
 
         wallet.SpendLife(spent);
 
-        Assert.Equal(after, InitScript.Lifes);
+        Assert.Equal(after, InitScript.In(h.world)!.Lifes);
         Assert.Equal(before == 0 ? 99 : after, h.prefs.GetInt("Lifes"));
     }
 
@@ -128,11 +128,11 @@ public sealed class InitScriptTests : IDisposable
     public void GetLife_repairs_a_value_above_the_cap(int stored, int answer, int saved)
     {
         var wallet = SmallWallet();
-        InitScript.Lifes = stored;
+        InitScript.In(h.world)!.Lifes = stored;
         h.prefs.SetInt("Lifes", 99);
 
         Assert.Equal(answer, wallet.GetLife());
-        Assert.Equal(answer, InitScript.Lifes);
+        Assert.Equal(answer, InitScript.In(h.world)!.Lifes);
         Assert.Equal(saved, h.prefs.GetInt("Lifes"));
     }
 
@@ -144,7 +144,7 @@ public sealed class InitScriptTests : IDisposable
 
         wallet.RestoreLifes();
 
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, InitScript.In(h.world)!.Lifes);
         Assert.Equal(5, h.prefs.GetInt("Lifes"));
     }
 
@@ -154,10 +154,10 @@ public sealed class InitScriptTests : IDisposable
         var wallet = SmallWallet();
 
         wallet.AddGems(1000);
-        Assert.Equal(1020, InitScript.Gems);
+        Assert.Equal(1020, InitScript.In(h.world)!.Gems);
         wallet.SpendGems(1025);
 
-        Assert.Equal(-5, InitScript.Gems);
+        Assert.Equal(-5, InitScript.In(h.world)!.Gems);
         Assert.Equal(-5, h.prefs.GetInt("Gems"));
     }
 
@@ -169,11 +169,11 @@ public sealed class InitScriptTests : IDisposable
 
         wallet.BuyBoost(BoostType.Stripes, 100, 3);
         Assert.Equal(3, h.prefs.GetInt("Stripes"));
-        Assert.Equal(20, InitScript.Gems); // the caller pays
+        Assert.Equal(20, InitScript.In(h.world)!.Gems); // the caller pays
 
         wallet.SpendBoost(BoostType.Stripes);
         Assert.Equal(2, h.prefs.GetInt("Stripes"));
-        Assert.Equal(2, InitScript.BoostStock(BoostType.Stripes));
+        Assert.Equal(2, InitScript.BoostStock(h.prefs, BoostType.Stripes));
         Assert.Equal(0, h.prefs.GetInt("Colorful_bomb"));
     }
 
@@ -212,7 +212,7 @@ public sealed class InitScriptTests : IDisposable
         h.LaunchGame();
         h.Frames(1);
 
-        Assert.Equal((lifesAfter, gemsAfter, timerAfter), (InitScript.Lifes, InitScript.Gems, InitScript.RestLifeTimer));
+        Assert.Equal((lifesAfter, gemsAfter, timerAfter), (InitScript.In(h.world)!.Lifes, InitScript.In(h.world)!.Gems, InitScript.In(h.world)!.RestLifeTimer));
         Assert.Equal((lifesAfter, gemsAfter), (h.prefs.GetInt("Lifes"), h.prefs.GetInt("Gems")));
         var warning = Assert.Single(h.LogLines(LogLevel.Warning), static l => l.StartsWith("store:", StringComparison.Ordinal));
         Assert.Contains(mended, warning);
@@ -229,7 +229,7 @@ public sealed class InitScriptTests : IDisposable
         h.LaunchGame();
         h.Frames(1);
 
-        Assert.Equal((5, 0), (InitScript.Lifes, InitScript.Gems));
+        Assert.Equal((5, 0), (InitScript.In(h.world)!.Lifes, InitScript.In(h.world)!.Gems));
         Assert.DoesNotContain(h.LogLines(LogLevel.Warning), static l => l.StartsWith("store:", StringComparison.Ordinal));
     }
 
@@ -251,8 +251,8 @@ public sealed class InitScriptTests : IDisposable
     {
         var wallet = SmallWallet();
         h.prefs.SetFloat("RestLifeTimer", 123f);
-        InitScript.Lifes = 3; // not saved yet
-        InitScript.RestLifeTimer = timer;
+        InitScript.In(h.world)!.Lifes = 3; // not saved yet
+        InitScript.In(h.world)!.RestLifeTimer = timer;
         h.Later(600);
 
         switch (how)
@@ -271,7 +271,7 @@ public sealed class InitScriptTests : IDisposable
     public void Coming_back_from_the_background_saves_nothing()
     {
         SmallWallet();
-        InitScript.Lifes = 3;
+        InitScript.In(h.world)!.Lifes = 3;
 
         h.world.NotifyPause(false);
 
@@ -284,7 +284,7 @@ public sealed class InitScriptTests : IDisposable
     [InlineData(false, new[] { 0, 0, 0, 0 })]
     public void The_U_key_gives_a_star_to_every_map_level_in_developer_mode_only(bool developer, int[] stars)
     {
-        GameServices.devMode = developer;
+        h.services.devMode = developer;
         h.LaunchEmpty();
         var levels = h.world.CreateObject("Levels");
         for (int i = 0; i < 4; i++) h.world.CreateObject($"Level{i + 1}", levels);
@@ -313,7 +313,7 @@ public sealed class InitScriptTests : IDisposable
         wallet.OnLevelClicked(null, new LevelReachedEventArgs(4));
 
         Assert.Equal(accepted ? 4 : 0, h.prefs.GetInt("OpenLevel"));
-        Assert.Equal(accepted ? 4 : 0, InitScript.openLevel);
+        Assert.Equal(accepted ? 4 : 0, InitScript.In(h.world)!.openLevel);
         Assert.True(menuPlay.activeSelf == (accepted || openPanel == "MenuPlay"));
     }
 

@@ -16,7 +16,7 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch();
 
-        var levels = LevelsMap.GetMapLevels();
+        var levels = g.map.GetMapLevels();
         Assert.Equal(Enumerable.Range(1, 100), levels.Select(l => l.Number));
         Assert.All(levels, l => Assert.Equal(MapLayout.PathX(l.transform.position.Y), l.transform.position.X, 0.01f));
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second.transform.position.Y > p.First.transform.position.Y));
@@ -38,7 +38,7 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch((1, 3), (2, stars));
 
-        LevelsMap.SetStarsType(type);
+        g.map.SetStarsType(type);
 
         var level = g.Level(2);
         Assert.Equal(type == StarsType.Separated, level.StarsHoster!.activeSelf);
@@ -94,7 +94,7 @@ public sealed class LevelsMapTests : IDisposable
         g.map.TranslationType = how;
         var before = g.character.position;
 
-        LevelsMap.GoToLevel(3);
+        g.map.GoToLevel(3);
         g.h.Seconds(2);
 
         Assert.True(g.h.Logged(refusal, LogLevel.Warning));
@@ -109,7 +109,7 @@ public sealed class LevelsMapTests : IDisposable
         g.Launch((1, 1), (2, 1), (3, 1));
         g.map.TranslationType = TranslationType.Teleportation;
 
-        LevelsMap.GoToLevel(2);
+        g.map.GoToLevel(2);
 
         Assert.Equal(2, g.characterLevel);
         Assert.Equal(g.Level(2).PathPivot!.position, g.character.position);
@@ -122,7 +122,7 @@ public sealed class LevelsMapTests : IDisposable
         g.Launch((1, 1), (2, 1), (3, 1), (4, 1));
         g.map.TranslationType = TranslationType.Walk;
 
-        LevelsMap.GoToLevel(2);
+        g.map.GoToLevel(2);
         var offPath = 0f;
         bool arrivedEarly = false;
         for (int frame = 0; frame < 20; frame++)
@@ -148,10 +148,10 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch((1, 1), (2, 1), (3, 1), (4, 1));
 
-        LevelsMap.GoToLevel(1);
+        g.map.GoToLevel(1);
         g.h.Frames(15);
         var midway = g.character.position;
-        LevelsMap.GoToLevel(4);
+        g.map.GoToLevel(4);
         g.h.Frames(1);
 
         Assert.True(Vector3.Distance(midway, g.character.position) < 0.5f);
@@ -170,7 +170,7 @@ public sealed class LevelsMapTests : IDisposable
         g.map.IsConfirmationEnabled = confirmation;
         g.map.TranslationType = TranslationType.Teleportation;
 
-        LevelsMap.OnLevelSelected(2);
+        g.map.OnLevelSelected(2);
 
         Assert.Equal([2], g.selected);
         Assert.Equal(characterAfter, g.characterLevel);
@@ -182,8 +182,8 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch((1, 1));
 
-        LevelsMap.Retry(5);
-        LevelsMap.OnLevelSelected(5);
+        g.map.Retry(5);
+        g.map.OnLevelSelected(5);
         g.h.Seconds(2);
 
         Assert.Equal([5], g.selected);
@@ -196,9 +196,9 @@ public sealed class LevelsMapTests : IDisposable
     {
         g.Launch((1, 1));
 
-        Assert.Null(LevelsMap.GetLevel(101));
-        Assert.Null(LevelsMap.GetLevel(0));
-        LevelsMap.GoToLevel(0);
+        Assert.Null(g.map.GetLevel(101));
+        Assert.Null(g.map.GetLevel(0));
+        g.map.GoToLevel(0);
         g.h.Seconds(2);
 
         Assert.Equal(2, g.characterLevel);
@@ -233,8 +233,7 @@ public sealed class LevelsMapTests : IDisposable
         Component.Destroy(map.gameObject);
         g.h.Frames(1);
 
+        Assert.Null(LevelsMap.In(g.h.world));
         Assert.Null(LevelsMap._instance);
-        Assert.Empty(LevelsMap.GetMapLevels());
-        Assert.False(LevelsMap.GetIsClickEnabled());
     }
 }

@@ -11,7 +11,7 @@ public sealed class LifeRefillCounterTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static InitScript Wallet => InitScript.Instance ?? throw new InvalidOperationException("no wallet");
+    private InitScript Wallet => InitScript.In(h.world) ?? throw new InvalidOperationException("no wallet");
 
     private LifeRefillCounter Counter =>
         h.world.FindObjectOfType<LifeRefillCounter>() ?? throw new InvalidOperationException("no counter");
@@ -57,21 +57,21 @@ public sealed class LifeRefillCounterTests : IDisposable
         h.LaunchGame();
         h.Frames(1);
 
-        Assert.Equal(lifes, InitScript.Lifes);
+        Assert.Equal(lifes, InitScript.In(h.world)!.Lifes);
         Assert.Equal(lifes, h.prefs.GetInt("Lifes"));
-        Assert.Equal(timer, InitScript.RestLifeTimer, Close);
+        Assert.Equal(timer, InitScript.In(h.world)!.RestLifeTimer, Close);
     }
 
     [Fact]
     public void The_stored_timer_counts_towards_the_next_life()
     {
         ReopenAfter(elapsed: 300, lifes: 3, timer: 500);
-        Assert.Equal(3, InitScript.Lifes);
-        Assert.Equal(200, InitScript.RestLifeTimer, Close);
+        Assert.Equal(3, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(200, InitScript.In(h.world)!.RestLifeTimer, Close);
 
         ReopenAfter(elapsed: 600, lifes: 3, timer: 500);
-        Assert.Equal(4, InitScript.Lifes);
-        Assert.Equal(859, InitScript.RestLifeTimer, Close);
+        Assert.Equal(4, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(859, InitScript.In(h.world)!.RestLifeTimer, Close);
     }
 
     [Theory]
@@ -85,11 +85,11 @@ public sealed class LifeRefillCounterTests : IDisposable
         h.Later(10);
         h.Frames(1);
 
-        Assert.Equal(2, InitScript.Lifes);
-        Assert.Equal(490, InitScript.RestLifeTimer, Close);
+        Assert.Equal(2, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(490, InitScript.In(h.world)!.RestLifeTimer, Close);
         Assert.Empty(h.LogLines(LogLevel.Error));
         if (exitText != "2025-03-14T10:30:00.0000000")
-            Assert.Equal(GameHarness.StartTime, InitScript.ParseDate(InitScript.DateOfExit));
+            Assert.Equal(GameHarness.StartTime, InitScript.ParseDate(InitScript.In(h.world)!.DateOfExit));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class LifeRefillCounterTests : IDisposable
         h.Later(0.6);
         h.Frames(1);
 
-        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(5, InitScript.In(h.world)!.Lifes);
         Assert.Equal(LifeRefillCounter.FullText, Label);
     }
 
@@ -123,8 +123,8 @@ public sealed class LifeRefillCounterTests : IDisposable
         h.world.NotifyPause(false);
         h.Frames(2);
 
-        Assert.Equal(3, InitScript.Lifes);
-        Assert.Equal(460, InitScript.RestLifeTimer, Close);
+        Assert.Equal(3, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(460, InitScript.In(h.world)!.RestLifeTimer, Close);
         Assert.Equal("07:40", Label);
     }
 
@@ -139,8 +139,8 @@ public sealed class LifeRefillCounterTests : IDisposable
             Wallet.CreditRefill();
         }
 
-        Assert.Equal(3, InitScript.Lifes);
-        Assert.Equal(10, InitScript.RestLifeTimer, 0.01f);
+        Assert.Equal(3, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(10, InitScript.In(h.world)!.RestLifeTimer, 0.01f);
     }
 
     public static TheoryData<int, float, float, int, float> Ticks => new()
@@ -161,13 +161,13 @@ public sealed class LifeRefillCounterTests : IDisposable
     {
         h.LaunchEmpty();
         var wallet = h.Add<InitScript>("InitScript");
-        InitScript.Lifes = lifes;
-        InitScript.RestLifeTimer = timer;
+        InitScript.In(h.world)!.Lifes = lifes;
+        InitScript.In(h.world)!.RestLifeTimer = timer;
 
         wallet.RunRefill(seconds);
 
-        Assert.Equal(lifesAfter, InitScript.Lifes);
-        Assert.Equal(timerAfter, InitScript.RestLifeTimer, Close);
+        Assert.Equal(lifesAfter, InitScript.In(h.world)!.Lifes);
+        Assert.Equal(timerAfter, InitScript.In(h.world)!.RestLifeTimer, Close);
     }
 
     [Theory]
@@ -195,7 +195,7 @@ public sealed class LifeRefillCounterTests : IDisposable
         h.Frames(1); // the timer starts at 960 s
 
         Assert.Equal("15:59", Label);
-        Assert.Equal("15:59", InitScript.timeForReps);
+        Assert.Equal("15:59", InitScript.In(h.world)!.timeForReps);
     }
 
     [Fact]

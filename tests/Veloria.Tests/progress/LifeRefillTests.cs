@@ -10,7 +10,7 @@ public sealed class LifeRefillTests
 {
     private static void PlayFor(BoardSession s, int seconds)
     {
-        var clock = (ManualWallClock)GameServices.wallClock;
+        var clock = (ManualWallClock)PlatformServices.Of(s.world).wallClock;
         for (int i = 0; i < seconds / 60; i++)
         {
             clock.Advance(TimeSpan.FromSeconds(60));
@@ -21,8 +21,8 @@ public sealed class LifeRefillTests
     private static BoardSession LevelWithThreeLives()
     {
         var s = DialogTestKit.Start();
-        InitScript.Lifes = 3;
-        InitScript.RestLifeTimer = 900;
+        InitScript.In(s.world)!.Lifes = 3;
+        InitScript.In(s.world)!.RestLifeTimer = 900;
         s.host.RunFrames(1);
         return s;
     }
@@ -38,7 +38,7 @@ public sealed class LifeRefillTests
         Assert.Equal("Next life in 05:00", s.Text("LiveShop", "Image/LifeTimer"));
 
         PlayFor(s, 300);
-        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(4, InitScript.In(s.world)!.Lifes);
         Assert.Equal("Next life in 15:59", s.Text("LiveShop", "Image/LifeTimer"));
     }
 
@@ -55,8 +55,8 @@ public sealed class LifeRefillTests
         {
             case "close the game":
                 s.world.NotifyQuit();
-                Assert.Equal(300f, GameServices.prefs.GetFloat("RestLifeTimer"));
-                Assert.Equal(GameServices.wallClock.Now, InitScript.ParseDate(GameServices.prefs.GetString("DateOfExit")));
+                Assert.Equal(300f, PlatformServices.Of(s.world).prefs.GetFloat("RestLifeTimer"));
+                Assert.Equal(PlatformServices.Of(s.world).wallClock.Now, InitScript.ParseDate(PlatformServices.Of(s.world).prefs.GetString("DateOfExit")));
                 return;
             case "quit the level":
                 s.Click(s.world.Find("Canvas/PauseButton/Pause")!);
@@ -73,6 +73,6 @@ public sealed class LifeRefillTests
         }
         s.host.RunSeconds(4);
 
-        Assert.Equal(300f, InitScript.RestLifeTimer, 1e-3f);
+        Assert.Equal(300f, InitScript.In(s.world)!.RestLifeTimer, 1e-3f);
     }
 }

@@ -17,8 +17,8 @@ public sealed class MapGame : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    public LevelsMap map => LevelsMap._instance ?? throw new InvalidOperationException("no map");
-    public LevelManager lm => LevelManager.THIS ?? throw new InvalidOperationException("no level controller");
+    public LevelsMap map => LevelsMap.In(h.world) ?? throw new InvalidOperationException("no map");
+    public LevelManager lm => LevelManager.In(h.world) ?? throw new InvalidOperationException("no level controller");
     public Camera camera => h.world.mainCamera ?? throw new InvalidOperationException("no camera");
     public GameObject character => map.Character ?? throw new InvalidOperationException("no character");
     public IReadOnlyList<int> selected => _selected;
@@ -32,11 +32,11 @@ public sealed class MapGame : IDisposable
         h.Frames(2);
         lm.EnableMap(true);
         h.Frames(1);
-        LevelsMap.LevelSelected += (_, e) => _selected.Add(e.Number);
-        LevelsMap.LevelReached += (_, e) => _reached.Add(e.Number);
+        MapEvents.Of(h.world).LevelSelected += (_, e) => _selected.Add(e.Number);
+        MapEvents.Of(h.world).LevelReached += (_, e) => _reached.Add(e.Number);
     }
 
-    public MapLevel Level(int number) => LevelsMap.GetLevel(number) ?? throw new InvalidOperationException($"no level {number}");
+    public MapLevel Level(int number) => map.GetLevel(number) ?? throw new InvalidOperationException($"no level {number}");
 
     public Vector2 ScreenOf(MapLevel level) => camera.WorldToScreenPoint(level.gameObject.position);
 
@@ -85,5 +85,5 @@ public sealed class MapGame : IDisposable
     /// <summary>A popup of the global interface by name, or null.</summary>
     public GameObject? Popup(string name) => h.world.Find("CanvasGlobal/" + name);
 
-    public int openLevelSaved => PlayerPrefs.GetInt("OpenLevel");
+    public int openLevelSaved => h.prefs.GetInt("OpenLevel");
 }

@@ -18,7 +18,7 @@ public sealed class MapProgressTests : IDisposable
     [InlineData(1000, "Level.1000.StarsCount")]
     public void The_star_record_of_a_level_is_keyed_by_its_number_in_three_digits(int level, string key)
     {
-        var store = new PlayerPrefsMapProgressManager();
+        var store = new PlayerPrefsMapProgressManager(g.h.services);
 
         Assert.Equal(0, store.LoadLevelStarsCount(level));
         store.SaveLevelStarsCount(level, 2);
@@ -46,8 +46,9 @@ public sealed class MapProgressTests : IDisposable
     {
         foreach (var (level, stars) in progress) g.h.prefs.SetInt(PlayerPrefsMapProgressManager.GetLevelKey(level), stars);
 
-        foreach (int n in open) Assert.False(LevelsMap.IsLevelLocked(n), $"level {n} should be open");
-        foreach (int n in locked) Assert.True(LevelsMap.IsLevelLocked(n), $"level {n} should be locked");
+        var stored = new PlayerPrefsMapProgressManager(g.h.services);
+        foreach (int n in open) Assert.False(LevelsMap.IsLevelLocked(stored, n), $"level {n} should be open");
+        foreach (int n in locked) Assert.True(LevelsMap.IsLevelLocked(stored, n), $"level {n} should be locked");
     }
 
     [Theory]
@@ -64,7 +65,7 @@ public sealed class MapProgressTests : IDisposable
         // Levels 1 to 4 won once, then the level under test as given.
         g.Launch([.. Enumerable.Range(1, 4).Where(n => n != level).Select(n => (n, 1)), (level, before)]);
 
-        LevelsMap.CompleteLevel(level, stars);
+        g.map.CompleteLevel(level, stars);
 
         Assert.Equal(after, Stored(level));
         if (refusal != null) Assert.True(g.h.Logged(refusal, LogLevel.Warning), refusal);
@@ -78,12 +79,12 @@ public sealed class MapProgressTests : IDisposable
         g.Launch();
         Assert.True(g.Level(2).Lock!.activeSelf);
 
-        LevelsMap.CompleteLevel(1);
+        g.map.CompleteLevel(1);
 
         Assert.Equal(1, Stored(1));
         Assert.False(g.Level(2).Lock!.activeSelf);
         Assert.Equal(1, g.characterLevel);
-        LevelsMap.Reset();
+        g.map.Reset();
         Assert.Equal(2, g.characterLevel);
     }
 
@@ -92,12 +93,12 @@ public sealed class MapProgressTests : IDisposable
     {
         g.Launch((1, 3), (2, 2), (3, 1), (40, 3));
 
-        LevelsMap.ClearAllProgress();
+        g.map.ClearAllProgress();
 
-        foreach (var level in LevelsMap.GetMapLevels())
+        foreach (var level in g.map.GetMapLevels())
             Assert.False(g.h.prefs.HasKey(PlayerPrefsMapProgressManager.GetLevelKey(level.Number)));
         Assert.Equal(1, g.characterLevel);
-        Assert.Equal([1], LevelsMap.GetMapLevels().Where(l => !l.IsLocked).Select(l => l.Number));
+        Assert.Equal([1], g.map.GetMapLevels().Where(l => !l.IsLocked).Select(l => l.Number));
     }
 
     [Fact]
@@ -108,8 +109,8 @@ public sealed class MapProgressTests : IDisposable
         store.SaveLevelStarsCount(2, 1);
         g.Launch();
 
-        LevelsMap.OverrideMapProgressManager(store);
-        LevelsMap.Reset();
+        LevelsMap.OverrideMapProgressManager(g.h.world, store);
+        g.map.Reset();
 
         Assert.Equal(3, g.characterLevel);
         Assert.Equal(2, g.Level(1).StarsCount);

@@ -79,7 +79,7 @@ public sealed class SocialEndToEndTests
             h.Frames(2);
             LevelManager.THIS!.EnableMap(true);
             h.Frames(1);
-            Assert.True(LevelsMap.GetLevel(2)!.IsLocked);
+            Assert.True(LevelsMap.In(h.world)!.GetLevel(2)!.IsLocked);
             Assert.Equal(0, h.prefs.GetInt("Level.001.StarsCount"));
 
             h.world.FindObjectsOfType<GUIEvents>().Single(e => e.name == "FaceBook").FaceBookConnect();
@@ -89,8 +89,8 @@ public sealed class SocialEndToEndTests
             Assert.Equal(3, h.prefs.GetInt("Level.001.StarsCount"));
             Assert.Equal(0, h.prefs.GetInt("Level.002.StarsCount"));
             h.Frames(1);
-            Assert.Equal(3, LevelsMap.GetLevel(1)!.StarsCount);
-            Assert.False(LevelsMap.GetLevel(2)!.IsLocked);
+            Assert.Equal(3, LevelsMap.In(h.world)!.GetLevel(1)!.StarsCount);
+            Assert.False(LevelsMap.In(h.world)!.GetLevel(2)!.IsLocked);
         }
         finally
         {

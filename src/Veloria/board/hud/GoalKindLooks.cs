@@ -33,6 +33,9 @@ public static class GoalKindLooks
         /// <summary>The display builds the goal's widgets, one per entry, once <see cref="Show"/> has run.</summary>
         public virtual bool entryWidgets => false;
 
+        /// <summary>How many entries (ingredients, colours) the level's goal lists; 0 for a goal of no entries.</summary>
+        public virtual int Entries(LevelManager lm) => 0;
+
         /// <summary>Shows the goal's widgets while the start panel is up; nothing of the level's state changes.</summary>
         public abstract void Preview(LevelManager lm);
 
@@ -113,10 +116,10 @@ public static class GoalKindLooks
         public override void Show(LevelManager lm)
         {
             L.d("TARGET SCORE");
-            lm.scoreTargetObject?.SetActive(true);
+            lm.Hud.scoreTargetObject?.SetActive(true);
         }
 
-        public override void Preview(LevelManager lm) => lm.scoreTargetObject?.SetActive(true);
+        public override void Preview(LevelManager lm) => lm.Hud.scoreTargetObject?.SetActive(true);
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
@@ -149,7 +152,7 @@ public static class GoalKindLooks
             var target = UiBuilder.Node(score, "Target", new Vector2(160, 0));
             HudStyle.Title(target, "Caption", "TARGET", new Vector2(0, 24), captionSize);
             HudStyle.Number(target, "TargetScore", new Vector2(0, -16), 40, HudStyle.Ink).gameObject.AddComponent<HudCounter>();
-            lm.scoreTargetObject = score;
+            lm.Hud.scoreTargetObject = score;
         }
 
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm) => panel.ShowScoreGoal();
@@ -166,9 +169,9 @@ public static class GoalKindLooks
 
         public override bool entryWidgets => true;
 
-        public override void Preview(LevelManager lm) => lm.CreateCollectableTarget(lm.ingrObject, lm.target, false);
+        public override void Preview(LevelManager lm) => lm.CreateCollectableTarget(lm.Hud.ingrObject, lm.target, false);
 
-        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.ingrObject?.FindChild("Ingr" + Number(i));
+        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.Hud.ingrObject?.FindChild("Ingr" + Number(i));
 
         public override bool? Done(LevelManager lm) => lm.ingrTarget.All(static r => r.count < 1);
     }
@@ -179,7 +182,9 @@ public static class GoalKindLooks
         public override int descriptionLine => 2;
         protected override string logName => "TARGET COLLECT";
 
-        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "ingredient", "ingredients");
+        public override int Entries(LevelManager lm) => lm.ingrTarget.Count;
+
+        public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "ingredient", "ingredients");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites) =>
             Math.Min(lm.NumIngredients, lm.ingrTarget.Count);
@@ -211,7 +216,9 @@ public static class GoalKindLooks
         public override int descriptionLine => 3;
         protected override string logName => "TARGET ITEMS";
 
-        public override string Left(LevelManager lm) => Left(lm.GetRestIngredients(), "piece", "pieces");
+        public override int Entries(LevelManager lm) => lm.collectItems.Length;
+
+        public override string Left(LevelManager lm) => Left(lm.rules.GetRestIngredients(), "piece", "pieces");
 
         public override int WidgetEntries(LevelManager lm, List<Sprite?> icons, Sprite[] pieceSprites)
         {
@@ -300,8 +307,8 @@ public static class GoalKindLooks
         protected override string counter => "TargetBlocks";
         protected override string widgetName => "Blocks";
         protected override string sprite => GoalWidgetTemplate.BlockSprite;
-        protected override GameObject? Widget(LevelManager lm) => lm.blocksObject;
-        protected override void Keep(LevelManager lm, GameObject widget) => lm.blocksObject = widget;
+        protected override GameObject? Widget(LevelManager lm) => lm.Hud.blocksObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.Hud.blocksObject = widget;
         protected override int Total(LevelManager lm) => lm.targetBlocks;
         protected override bool Shown(LevelManager lm) => lm.targetBlocks >= 1;
 
@@ -311,7 +318,7 @@ public static class GoalKindLooks
 
         public override bool onTile => true;
 
-        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.blocksObject;
+        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.Hud.blocksObject;
 
         // Block squares alone do not make the goal: a level with no blocks left shows the score goal.
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm)
@@ -329,8 +336,8 @@ public static class GoalKindLooks
         protected override string counter => "TargetCages";
         protected override string widgetName => "Cages";
         protected override string sprite => GoalWidgetTemplate.CageSprite;
-        protected override GameObject? Widget(LevelManager lm) => lm.cageTargetObject;
-        protected override void Keep(LevelManager lm, GameObject widget) => lm.cageTargetObject = widget;
+        protected override GameObject? Widget(LevelManager lm) => lm.Hud.cageTargetObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.Hud.cageTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.TargetCages;
 
         public override string Left(LevelManager lm) => Left(lm.TargetCages, "cage", "cages");
@@ -348,8 +355,8 @@ public static class GoalKindLooks
         protected override string counter => "TargetBombs";
         protected override string widgetName => "Bombs";
         protected override string sprite => GoalWidgetTemplate.BombSprite;
-        protected override GameObject? Widget(LevelManager lm) => lm.bombTargetObject;
-        protected override void Keep(LevelManager lm, GameObject widget) => lm.bombTargetObject = widget;
+        protected override GameObject? Widget(LevelManager lm) => lm.Hud.bombTargetObject;
+        protected override void Keep(LevelManager lm, GameObject widget) => lm.Hud.bombTargetObject = widget;
         protected override int Total(LevelManager lm) => lm.bombsCollect;
 
         public override string Left(LevelManager lm) => Left(Math.Max(0, lm.bombsCollect - lm.TargetBombs), "time bomb", "time bombs");
@@ -360,7 +367,7 @@ public static class GoalKindLooks
 
         public override Sprite? Icon(TargetGUI? gui, Sprite? listed) => gui?.bomb;
 
-        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.bombTargetObject;
+        public override GameObject? FlightTarget(LevelManager lm, int i) => lm.Hud.bombTargetObject;
 
         public override bool showsAmount => false;
 
@@ -375,10 +382,10 @@ public static class GoalKindLooks
         public override void Show(LevelManager lm)
         {
             L.d("TARGET SCORE");
-            lm.scoreTargetObject?.SetActive(true);
+            lm.Hud.scoreTargetObject?.SetActive(true);
         }
 
-        public override void Preview(LevelManager lm) => lm.scoreTargetObject?.SetActive(true);
+        public override void Preview(LevelManager lm) => lm.Hud.scoreTargetObject?.SetActive(true);
 
         public override void ShowOnStartPanel(PrePlay panel, LevelManager lm) => ShowScoreUnlessPending(panel, lm);
     }

@@ -97,8 +97,8 @@ public sealed class HudCounter : Component, IUpdatable
             case "LabelKeepPlay":
                 if (lm == null) break;
                 txt.text = lm.limitType == LIMIT.MOVES
-                    ? "Get " + Number(lm.ExtraFailedMoves) + " moves"
-                    : "Get " + Number(lm.ExtraFailedSecs) + " seconds";
+                    ? "Get " + Number(lm.Outcome.ExtraFailedMoves) + " moves"
+                    : "Get " + Number(lm.Outcome.ExtraFailedSecs) + " seconds";
                 break;
             case "Limit":
                 if (lm != null) ShowLimit(lm);
@@ -142,7 +142,7 @@ public sealed class HudCounter : Component, IUpdatable
                 txt.text = "LEVEL " + Number(PlatformServices.Of(world).prefs.GetInt("OpenLevel"));
                 break;
             case "TargetDescription1":
-                if (lm != null) txt.text = lm.GetTargetDescription();
+                if (lm != null) txt.text = lm.Hud.GetTargetDescription();
                 break;
         }
     }

@@ -136,7 +136,7 @@ public sealed partial class AnimationManager
     {
         var lm = LM;
         if (lm == null) return;
-        lm.Limit += lm.limitType == LIMIT.MOVES ? lm.ExtraFailedMoves : lm.ExtraFailedSecs;
+        lm.Limit += lm.limitType == LIMIT.MOVES ? lm.Outcome.ExtraFailedMoves : lm.Outcome.ExtraFailedSecs;
         keepGaming = true;
         MusicBase.In(world)?.Play(1);
         CloseMenu();
@@ -177,7 +177,7 @@ public sealed partial class AnimationManager
     {
         float volume = Toggle(off, SoundBase.SettingKey);
         if (SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = volume;
-        InitScript.sound = volume > 0;
+        if (Wallet is { } wallet) wallet.sound = volume > 0;
     }
 
     /// <summary>The music switch; <paramref name="off"/> is its "off" marker.</summary>
@@ -185,16 +185,17 @@ public sealed partial class AnimationManager
     {
         float volume = Toggle(off, MusicBase.SettingKey);
         if (MusicBase.In(world) is { } musicPlayer) musicPlayer.volume = volume;
-        InitScript.music = volume > 0;
+        if (Wallet is { } wallet) wallet.music = volume > 0;
     }
 
     // A shown marker means the switch was off: it turns on. The new volume is stored at once.
-    private static float Toggle(GameObject off, string key)
+    private float Toggle(GameObject off, string key)
     {
         float volume = off.activeSelf ? 1 : 0;
         off.SetActive(volume == 0);
-        PlayerPrefs.SetInt(key, (int)volume);
-        PlayerPrefs.Save();
+        var prefs = PlatformServices.Of(world).prefs;
+        prefs.SetInt(key, (int)volume);
+        prefs.Save();
         return volume;
     }
 
@@ -282,9 +283,10 @@ public sealed partial class AnimationManager
     /// <summary>Opens the rating page; the player is not asked again.</summary>
     public void GoRate()
     {
-        UrlOpener.Open(PlatformServices.Of(world).settings.RateUrl);
-        PlayerPrefs.SetInt("Rated", 1);
-        PlayerPrefs.Save();
+        var services = PlatformServices.Of(world);
+        UrlOpener.Open(services, services.settings.RateUrl);
+        services.prefs.SetInt("Rated", 1);
+        services.prefs.Save();
     }
 
     public void PlaySoundButton() => Click();

@@ -11,8 +11,9 @@ public sealed class LevelStarsView : Component
 
     protected override void OnEnable()
     {
-        int level = Math.Max(1, PlayerPrefs.GetInt("OpenLevel"));
-        int stars = PlayerPrefs.GetInt(InitScript.GetLevelKey(level));
+        var prefs = PlatformServices.Of(world).prefs;
+        int level = Math.Max(1, prefs.GetInt("OpenLevel"));
+        int stars = prefs.GetInt(InitScript.GetLevelKey(level));
         for (int i = 0; i < gameObject.childCount; i++)
             if (gameObject.GetChild(i).GetComponent<UiImage>() is { } star) star.sprite = i < stars ? on : off;
     }

@@ -51,18 +51,19 @@ public static class PauseDialogs
         var size = new Vector2(420, 96);
         var larger = DialogKit.Pill(d.panel, "LargerText", "", new Vector2(0, 20), size, DialogKit.Violet, () => { });
         var caption = larger.gameObject.FindChild("Text")!;
-        caption.AddComponent<DynamicText>().text = static () => LargerText.Enabled ? "Larger text: on" : "Larger text: off";
+        var services = PlatformServices.Of(canvasGlobal.world);
+        caption.AddComponent<DynamicText>().text = () => LargerText.Enabled(services.prefs) ? "Larger text: on" : "Larger text: off";
         larger.onClick += () =>
         {
             am.PlaySoundButton();
-            canvasGlobal.world.FindObjectOfType<LargerText>()?.Set(!LargerText.Enabled);
+            canvasGlobal.world.FindObjectOfType<LargerText>()?.Set(!LargerText.Enabled(services.prefs));
         };
         var notice = DialogNotice.Build(d.panel, new Vector2(0, -96));
         notice.message!.fontSize = 26;
         DialogKit.Pill(d.panel, "Tutorial", "Show tutorial again", new Vector2(0, -96), size, DialogKit.Green, () =>
         {
             am.PlaySoundButton();
-            TutorialProgress.Reset();
+            TutorialProgress.Reset(services.prefs);
             notice.Show(TutorialAgain);
         });
         DialogKit.Pill(d.panel, "About", "About", new Vector2(0, -212), size, DialogKit.Blue, am.Info);

@@ -20,7 +20,8 @@ public static class ShopDialogs
 
         Heart(d.panel, "Heart", new Vector2(0, 160), 180, "Lifes");
         var timer = DialogKit.Text(d.panel, "LifeTimer", "", new Vector2(0, 28), 32);
-        timer.gameObject.AddComponent<DynamicText>().text = NextLifeText;
+        var world = canvasGlobal.world;
+        timer.gameObject.AddComponent<DynamicText>().text = () => NextLifeText(world);
         var refilled = DialogKit.Text(d.panel, "Refilled", "Lives refilled!", new Vector2(0, 28), 38, DialogKit.Green);
         refilled.outline = 3;
         refilled.outlineColor = Color.White;
@@ -52,11 +53,12 @@ public static class ShopDialogs
         return count;
     }
 
-    private static string NextLifeText()
+    private static string NextLifeText(World world)
     {
-        int cap = InitScript.Instance?.CapOfLife ?? 5;
-        if (InitScript.Lifes >= cap) return "Your lives are full";
-        float t = Math.Max(0, InitScript.RestLifeTimer);
+        var wallet = InitScript.In(world);
+        int cap = wallet?.CapOfLife ?? 5;
+        if (InitScript.LifesIn(world) >= cap) return "Your lives are full";
+        float t = Math.Max(0, wallet?.RestLifeTimer ?? 0);
         int minutes = (int)(t / 60), seconds = (int)(t - 60 * minutes);
         return string.Format(CultureInfo.InvariantCulture, "Next life in {0:00}:{1:00}", minutes, seconds);
     }

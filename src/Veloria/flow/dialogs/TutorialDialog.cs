@@ -61,7 +61,7 @@ public sealed class TutorialDialog : Component
     // However it closes (its buttons, the back key), its pages have been seen.
     protected override void OnDisable()
     {
-        if (pages.Count > 0) TutorialProgress.MarkSeen(pages.Select(static p => p.key));
+        if (pages.Count > 0) TutorialProgress.MarkSeen(PlatformServices.Of(world).prefs, pages.Select(static p => p.key));
     }
 
     private void ShowPage()
@@ -138,10 +138,11 @@ public sealed class TutorialDialog : Component
     public static bool ShowFor(World world, LevelManager lm)
     {
         // The pages that did not fit wait for another level, not for this panel opened again.
-        if (TutorialProgress.pagesShownOn == lm.currentLevel) return false;
-        var pages = TutorialPages.Unseen(lm.level, lm.currentLevel).Take(TutorialPages.MaxBeforeLevel).ToList();
+        var prefs = PlatformServices.Of(world).prefs;
+        if (TutorialProgress.PagesShownOn(prefs) == lm.currentLevel) return false;
+        var pages = TutorialPages.Unseen(prefs, lm.level, lm.currentLevel).Take(TutorialPages.MaxBeforeLevel).ToList();
         if (pages.Count == 0) return false;
-        TutorialProgress.pagesShownOn = lm.currentLevel;
+        TutorialProgress.SetPagesShownOn(prefs, lm.currentLevel);
         world.Find("CanvasGlobal/" + Name)?.GetComponent<TutorialDialog>()?.Show(pages);
         return true;
     }

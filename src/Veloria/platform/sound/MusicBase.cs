@@ -8,15 +8,14 @@ namespace Veloria.Platform;
 /// </summary>
 public sealed class MusicBase : Component
 {
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the live music player.
     private sealed class PerWorld
     {
         public MusicBase? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static MusicBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The music player of the world running on this thread, for code written against this name.</summary>
+    public static MusicBase? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's music player, or null before one woke.</summary>
     public static MusicBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
@@ -28,11 +27,11 @@ public sealed class MusicBase : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        world.Services.Get<PerWorld>().Instance = this;
         world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _source.loop = true;
-        _source.volume = SoundBase.StoredVolume(SettingKey);
+        _source.volume = SoundBase.StoredVolume(PlatformServices.Of(world).prefs, SettingKey);
         music = [world.Resources.GetClip("Sounds/music_0"), world.Resources.GetClip("Sounds/music_1")];
     }
 

@@ -11,15 +11,14 @@ public sealed class SoundBase : Component
     /// <summary>A limited clip is not restarted while its last start is younger than this.</summary>
     public const float LimitInterval = 0.2f;
 
-    // Per world: these statics resolve through the world running on this thread (World.Current's Services).
+    // Per world: the live sound-effect player.
     private sealed class PerWorld
     {
         public SoundBase? Instance;
     }
 
-    private static PerWorld Shared => World.RequireCurrent().Services.Get<PerWorld>();
-
-    public static SoundBase? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    /// <summary>The sound-effect player of the world running on this thread, for code written against this name.</summary>
+    public static SoundBase? Instance => World.Current is { } current ? In(current) : null;
 
     /// <summary>The world's sound-effect player, or null before one woke.</summary>
     public static SoundBase? In(World world) => world.Services.Find<PerWorld>()?.Instance;
@@ -35,10 +34,10 @@ public sealed class SoundBase : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        world.Services.Get<PerWorld>().Instance = this;
         world.DontDestroyOnLoad(gameObject);
         _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        _source.volume = StoredVolume(SettingKey);
+        _source.volume = StoredVolume(PlatformServices.Of(world).prefs, SettingKey);
         LoadClips(world.Resources);
     }
 
@@ -46,7 +45,7 @@ public sealed class SoundBase : Component
     public const string SettingKey = "Sound";
 
     /// <summary>A stored 0/1 volume setting; on (1) before the first launch has written it.</summary>
-    public static float StoredVolume(string key) => PlayerPrefs.HasKey(key) ? Math.Clamp(PlayerPrefs.GetInt(key), 0, 1) : 1f;
+    public static float StoredVolume(IPreferenceStore prefs, string key) => prefs.HasKey(key) ? Math.Clamp(prefs.GetInt(key), 0, 1) : 1f;
 
     private void LoadClips(Resources r)
     {

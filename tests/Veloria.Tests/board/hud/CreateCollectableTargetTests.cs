@@ -11,8 +11,8 @@ public sealed class CreateCollectableTargetTests
         var lm = s.level;
         lm.collectItems = [CollectItems.Item2, CollectItems.None, CollectItems.Item5, CollectItems.None, CollectItems.None, CollectItems.None];
         lm.NumIngredients = 3;
-        foreach (var w in lm.listIngredientsGUIObjects) s.world.Destroy(w);
-        lm.listIngredientsGUIObjects.Clear();
+        foreach (var w in lm.Hud.listIngredientsGUIObjects) s.world.Destroy(w);
+        lm.Hud.listIngredientsGUIObjects.Clear();
         var parent = s.world.CreateObject("Goals", s.Find("Canvas"));
         parent.AddComponent<UiImage>();
         lm.CreateCollectableTarget(parent, Target.SCORE, forDialog);
@@ -29,7 +29,7 @@ public sealed class CreateCollectableTargetTests
         Assert.Equal(["Ingr0", "Ingr2"], widgets.Select(w => w.name));
         Assert.Equal(["Sprites/items/piece_1", "Sprites/items/piece_4"],
             widgets.Select(w => w.FindChild("Image")!.GetComponent<UiImage>()!.sprite!.path));
-        Assert.Equal(s.level.listIngredientsGUIObjects, widgets);
+        Assert.Equal(s.level.Hud.listIngredientsGUIObjects, widgets);
         Assert.Equal([-50f, 50f], widgets.Select(w => w.localPosition.X));
         Assert.Equal(190f, parent.GetComponent<UiImage>()!.size.X);
         var count = widgets[1].FindChild("CountIngr")!.GetComponent<HudCounter>()!;
@@ -83,7 +83,7 @@ public sealed class CreateCollectableTargetTests
     {
         using var s = HudSession.Start(HudSession.Level(mode: 1, extra: ["COLLECT COUNT 2/3", "COLLECT ITEMS 3/1"]));
 
-        var widgets = s.level.ingrObject!.children.Where(w => !w.destroyed).ToList();
+        var widgets = s.level.Hud.ingrObject!.children.Where(w => !w.destroyed).ToList();
 
         Assert.Equal(["Ingr0", "Ingr1"], widgets.Select(w => w.name));
         Assert.Equal(["Sprites/items/ingredient_3", "Sprites/items/ingredient_1"],

@@ -44,9 +44,9 @@ public sealed class HudCounterTests
         {
             case "moves": lm.limitType = LIMIT.MOVES; lm.Limit = N(1); break;
             case "time": lm.limitType = LIMIT.TIME; lm.Limit = N(1); break;
-            case "open": PlayerPrefs.SetInt("OpenLevel", N(1)); break;
+            case "open": PlatformServices.Of(s.world).prefs.SetInt("OpenLevel", N(1)); break;
             case "score": LevelManager.Score = N(1); break;
-            case "gems": InitScript.Gems = N(1); break;
+            case "gems": InitScript.In(s.world)!.Gems = N(1); break;
             case "blocks": lm.targetBlocks = N(1); counter.totalCount = N(3); break;
             case "cages": lm.TargetCages = N(1); counter.totalCount = N(3); break;
             case "bombs": lm.target = Target.BOMBS; lm.TargetBombs = N(1); counter.totalCount = N(3); break;
@@ -58,7 +58,7 @@ public sealed class HudCounterTests
                 break;
             case "total": counter.totalCount = N(1); break;
         }
-        if (name == "Level" && words.Length == 0) PlayerPrefs.DeleteKey("OpenLevel");
+        if (name == "Level" && words.Length == 0) PlatformServices.Of(s.world).prefs.DeleteKey("OpenLevel");
 
         s.host.RunFrames(2);
 

@@ -13,7 +13,7 @@ public sealed class LevelHudTests
         Assert.True(hud.activeSelf);
         foreach (var name in (string[])["LimitCard/Limit", "LimitCard/MovesLabel", "ScoreCard/Score"])
             Assert.True(hud.Find(name)!.activeInHierarchy, name);
-        Assert.True(s.level.scoreTargetObject!.activeInHierarchy);
+        Assert.True(s.level.Hud.scoreTargetObject!.activeInHierarchy);
         Assert.Equal("MOVES", hud.Find("LimitCard/MovesLabel")!.GetComponent<TextLabel>()!.text);
 
         s.level.gameStatus = GameState.Map;
@@ -25,9 +25,9 @@ public sealed class LevelHudTests
     public void A_praise_word_pops_in_and_hides_itself()
     {
         using var s = HudSession.Start();
-        Assert.Equal(3, s.level.gratzWords.Length);
-        Assert.All(s.level.gratzWords, w => Assert.False(w!.activeSelf));
-        var word = s.level.gratzWords[1]!;
+        Assert.Equal(3, s.level.Hud.gratzWords.Length);
+        Assert.All(s.level.Hud.gratzWords, w => Assert.False(w!.activeSelf));
+        var word = s.level.Hud.gratzWords[1]!;
 
         word.SetActive(true);
         s.host.Step();

@@ -40,7 +40,7 @@ public sealed class ProgressBarScriptTests
         var bar = ProgressBarScript.In(s.world)!;
         var third = bar.stars[2]!;
         float thirdX = third.localPosition.X;
-        s.level.star1Anim!.SetActive(true);
+        s.level.Hud.star1Anim!.SetActive(true);
 
         bar.PrepareStars();
 
@@ -48,7 +48,7 @@ public sealed class ProgressBarScriptTests
         Assert.Equal(85.12f, bar.stars[1]!.localPosition.X, 3);
         Assert.Equal(thirdX, third.localPosition.X);
         Assert.All(bar.stars, m => Assert.False(m!.GetChild(0).activeSelf));
-        Assert.Same(s.level.star1Anim, bar.stars[0]!.GetChild(0));
+        Assert.Same(s.level.Hud.star1Anim, bar.stars[0]!.GetChild(0));
     }
 
     [Theory]
@@ -72,11 +72,11 @@ public sealed class ProgressBarScriptTests
     {
         using var s = HudSession.Start();
         LevelManager.Score = 2000;
-        s.level.CheckStars();
-        Assert.True(s.level.star2Anim!.activeSelf);
-        Assert.False(s.level.star3Anim!.activeSelf);
+        s.level.Hud.CheckStars();
+        Assert.True(s.level.Hud.star2Anim!.activeSelf);
+        Assert.False(s.level.Hud.star3Anim!.activeSelf);
 
-        GameServices.devMode = true;
+        PlatformServices.Of(s.world).devMode = true;
         try
         {
             var first = ProgressBarScript.In(s.world)!.stars[0]!;
@@ -89,7 +89,7 @@ public sealed class ProgressBarScriptTests
         }
         finally
         {
-            GameServices.devMode = false;
+            PlatformServices.Of(s.world).devMode = false;
         }
     }
 }

@@ -37,7 +37,7 @@ public sealed class TargetGUITests
     public void A_widget_ticks_when_its_goal_count_reaches_zero()
     {
         using var s = HudSession.Start(HudSession.Level(mode: 4, extra: "CAGE 1"));
-        var cages = s.level.cageTargetObject!;
+        var cages = s.level.Hud.cageTargetObject!;
         var gui = cages.GetComponent<TargetGUI>()!;
         s.level.TargetCages = 2;
         cages.SetActive(false);

@@ -113,6 +113,6 @@ public sealed class BoardRulesTests
     public void The_flowers_of_the_rules_alone_start_at_the_moves_counter_of_the_game()
     {
         using var s = BoardSession.Start(GameProgram.GameSceneWorld, Level(Open(3, 3)), 1, 1, out var error, rulesOnly: true) ?? throw new InvalidOperationException(error);
-        Assert.Equal(RulesSession.MovesCounter, s.level.FlowerStart());
+        Assert.Equal(RulesSession.MovesCounter, s.level.Outcome.FlowerStart());
     }
 }

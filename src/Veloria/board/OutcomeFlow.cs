@@ -2,14 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Veloria.Ads;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;
 
-// The end of a level: the pre-win phase, and the two ways to continue a lost level.
-public sealed partial class LevelManager
+/// <summary>
+/// The end of a level as the player meets it: the pre-win phase's fanfare and banner, handing the score on
+/// (upload, best score, interstitial) and paying for the win, and the two ways to continue a lost level.
+/// </summary>
+public sealed class OutcomeFlow(LevelManager lm, BoardRules rules)
 {
     /// <summary>Leftover moves turned into flowers at most.</summary>
     public const int MaxPreWinFlowers = BoardRules.MaxPreWinFlowers;
@@ -18,34 +20,50 @@ public sealed partial class LevelManager
     public const int RewardedMoves = 5;
     public const int RewardedSeconds = 30;
 
+    private World world => lm.world;
+
+    public int FailedCost = 12;
+    public int ExtraFailedMoves = 5;
+    public int ExtraFailedSecs = 30;
+    /// <summary>The best score of the level before this play, read when its board is shown.</summary>
+    public int PreviousHighscore;
+
     /// <summary>Flowers the last pre-win phase sent (for the result and for tests).</summary>
     public int preWinFlowersSent => rules.preWinFlowersSent;
 
     /// <summary>Leftover moves become flowers, every special piece goes off, best stars and score are saved, then the win.</summary>
     public IEnumerator PreWinAnimationsCor() => rules.PreWinAnimationsCor(FlowerStart());
 
-    private static void PlayWinFanfare()
+    /// <summary>The best score so far of the level the player opened, for the result screen to compare.</summary>
+    public void ReadPreviousHighscore()
     {
-        if (InitScript.losingLifeEveryGame) return;
-        var complete = SoundBase.Instance?.complete;
-        if (complete is { Length: > 1 }) SoundBase.Instance!.PlaySound(complete[1]);
+        var prefs = PlatformServices.Of(world).prefs;
+        PreviousHighscore = prefs.GetInt("Score" + prefs.GetInt("OpenLevel"));
+    }
+
+    public void PlayWinFanfare()
+    {
+        if (InitScript.In(world) is { losingLifeEveryGame: true }) return;
+        var sound = SoundBase.In(world);
+        if (sound?.complete is { Length: > 1 } complete) sound.PlaySound(complete[1]);
     }
 
     public void PreWinBanner(bool on) => world.Find("Canvas/PreCompleteBanner")?.SetActive(on);
 
     public void PreWinDone()
     {
-        OutcomeHooks.UploadScore(Score);
-        InitScript.Instance?.OnLevelWon(GameBalance.From(GameServices.settings));
-        OutcomeHooks.ShowInterstitial();
-        OutcomeHooks.AnimateBestScore(PreviousHighscore);
+        var hooks = OutcomeHooks.Of(world);
+        hooks.UploadScore(rules.score);
+        InitScript.In(world)?.OnLevelWon(GameBalance.From(PlatformServices.Of(world).settings));
+        hooks.ShowInterstitial();
+        hooks.AnimateBestScore(PreviousHighscore);
     }
 
     // The flowers start from the moves counter of the heads-up display.
     public Vector3 FlowerStart()
     {
         var limit = world.Find("Canvas/Limit") ?? FindDeep(world.Find("Canvas"), "Limit");
-        return limit == null ? gameObject.position : GoalDisplayHooks.WorldPositionOf(world, limit);
+        return limit == null ? lm.gameObject.position : GoalDisplayHooks.WorldPositionOf(world, limit);
     }
 
     private static GameObject? FindDeep(GameObject? root, string name)
@@ -63,15 +81,15 @@ public sealed partial class LevelManager
     /// <summary>The failure popup's paid continue: false (nothing happens) when the wallet cannot pay.</summary>
     public bool ContinueWithGems()
     {
-        var wallet = InitScript.Instance;
-        if (wallet == null || InitScript.Gems < FailedCost) return false;
+        var wallet = InitScript.In(world);
+        if (wallet == null || wallet.Gems < FailedCost) return false;
         wallet.SpendGems(FailedCost);
         rules.recorder?.Spoil("the lost level was continued");
-        Limit += limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;
-        MusicBase.Instance?.Play(1);
-        HidePopup("MenuFailed");
-        gameStatus = GameState.Playing;
-        RestartTimer();
+        lm.Limit += lm.limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;
+        MusicBase.In(world)?.Play(1);
+        lm.States.HidePopup("MenuFailed");
+        lm.gameStatus = GameState.Playing;
+        rules.RestartTimer();
         return true;
     }
 
@@ -79,25 +97,25 @@ public sealed partial class LevelManager
     public void RewardedAdsCallback()
     {
         rules.recorder?.Spoil("the lost level was continued");
-        if (limitType == LIMIT.TIME)
+        if (lm.limitType == LIMIT.TIME)
         {
-            Limit = RewardedSeconds;
-            gameStatus = GameState.Playing;
-            MusicBase.Instance?.Play(1);
-            HidePopup("MenuFailed");
+            lm.Limit = RewardedSeconds;
+            lm.gameStatus = GameState.Playing;
+            MusicBase.In(world)?.Play(1);
+            lm.States.HidePopup("MenuFailed");
             rules.RestartTimer();
             return;
         }
-        Limit = RewardedMoves;
-        gameStatus = GameState.Playing;
-        MusicBase.Instance?.Play(1);
-        HidePopup("MenuFailed");
+        lm.Limit = RewardedMoves;
+        lm.gameStatus = GameState.Playing;
+        MusicBase.In(world)?.Play(1);
+        lm.States.HidePopup("MenuFailed");
     }
 
     /// <summary>What a rewarded video pays, by kind.</summary>
     public void RewardedAdsCallback(RewardedAdsType type)
     {
-        var wallet = InitScript.Instance;
+        var wallet = InitScript.In(world);
         switch (type)
         {
             case RewardedAdsType.GetGoOn: RewardedAdsCallback(); break;

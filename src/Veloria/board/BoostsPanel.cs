@@ -1,24 +1,30 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 using Veloria.Progress;
 
 namespace Veloria.Board;
 
-// Boosts on the board: the selected in-level boost, the pre-level boosts and the aimed boosts' release.
-public sealed partial class LevelManager
+/// <summary>
+/// Boosts on the board as the player sees them: the in-level icons and which one is selected, the pre-level
+/// boosts' colour mix, and the aimed boosts' effects. What a boost does is the rules'; this shows it and pays for it.
+/// </summary>
+public sealed class BoostsPanel(LevelManager lm, BoardRules rules)
 {
     public const int InstantMoves = BoardRules.InstantMoves;
     public const int InstantSeconds = BoardRules.InstantSeconds;
     public const int StripesBoostPieces = BoardRules.StripesBoostPieces;
+
+    private World world => lm.world;
+    private SoundBase? Sound => SoundBase.In(world);
 
     private BoostIcon? _selectedIcon;
     public BoostIcon? emptyBoostIcon;
     public BoostIcon? waitingBoost;
     /// <summary>The in-level icons: [0] extra moves, [1] extra time, then the aimed boosts.</summary>
     public BoostIcon[] InGameBoosts = [];
+    public List<Item> highlightedItems = [];
     public int BoostColorfullBomb { get => rules.BoostColorfullBomb; set => rules.BoostColorfullBomb = value; }
     public int BoostStriped { get => rules.BoostStriped; set => rules.BoostStriped = value; }
 
@@ -66,7 +72,7 @@ public sealed partial class LevelManager
     private BoostIcon EmptyBoost()
     {
         if (emptyBoostIcon is { gameObject.destroyed: false }) return emptyBoostIcon;
-        var obj = world.CreateObject("EmptyBoost", gameObject);
+        var obj = world.CreateObject("EmptyBoost", lm.gameObject);
         emptyBoostIcon = obj.AddComponent<BoostIcon>();
         emptyBoostIcon.type = BoostType.None;
         return emptyBoostIcon;
@@ -91,7 +97,7 @@ public sealed partial class LevelManager
     // A boost chosen before the level is used: it is paid for, and the colour mix shows its effect.
     public void PreBoostSpent(BoostType type)
     {
-        InitScript.Instance?.SpendBoost(type);
+        InitScript.In(world)?.SpendBoost(type);
         if (type != BoostType.Colorful_bomb || world.skipVisualWork) return;
         _colorMix = world.Instantiate(BoostTemplates.ColorfulMix);
         _colorMix.position = new Vector3(0, -5, 0);
@@ -99,13 +105,16 @@ public sealed partial class LevelManager
 
     private GameObject? _colorMix;
 
-    public void ColorMixRecoloured() => SoundBase.Instance?.PlaySound(SoundBase.Instance.boostColorReplace);
+    public void ColorMixRecoloured()
+    {
+        if (Sound is { } sound) sound.PlaySound(sound.boostColorReplace);
+    }
 
     public void ColorMixBurst()
     {
         if (_colorMix is not { destroyed: false } mix) return;
         BoardEffects.Spawn(world, BoostTemplates.BombSelectionEffect, mix.position, 0.5f);
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
+        if (Sound is { } sound) sound.PlaySound(sound.explosion);
     }
 
     public void ColorMixDone()
@@ -126,7 +135,7 @@ public sealed partial class LevelManager
     {
         if (!all) return;
         highlightedItems.Clear();
-        foreach (var s in GetSquares())
+        foreach (var s in lm.BoardView.GetSquares())
         {
             s.SetActiveCage(false, false);
             s.HighLight(false, 0.5f);
@@ -136,7 +145,7 @@ public sealed partial class LevelManager
     // The rules fired the selected aimed boost on a square: its sound and its effect over the square.
     public void AimedBoostFired(BoostType type, Cell cell)
     {
-        if (type is BoostType.Bomb or BoostType.Energy) SoundBase.Instance?.PlaySound(SoundBase.Instance.boostBomb);
+        if (type is BoostType.Bomb or BoostType.Energy && Sound is { } sound) sound.PlaySound(sound.boostBomb);
         if (!world.skipVisualWork && cell.SquareView() is { } square)
         {
             var effect = world.Instantiate(BoostTemplates.EffectFor(type));
@@ -171,8 +180,7 @@ public sealed partial class LevelManager
 
     public void AimedBoostCleared(Cell cell, BoostType? type)
     {
-        var sound = SoundBase.Instance;
-        sound?.PlaySound(type == BoostType.Shovel ? sound.shovel : sound.explosion);
+        if (Sound is { } sound) sound.PlaySound(type == BoostType.Shovel ? sound.shovel : sound.explosion);
         ClearHighlight(true);
         if (_aimedEffect != null) world.Destroy(_aimedEffect);
         _aimedEffect = null;

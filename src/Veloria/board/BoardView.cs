@@ -1,37 +1,38 @@
-using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Platform;
 
 namespace Veloria.Board;
 
-// Building the board, its layers and outline, the first pieces, and the lookups every board feature uses.
-public sealed partial class LevelManager
+/// <summary>
+/// The board as the player sees it: the objects of the squares, their layers and the border round them, the
+/// pieces' objects cut to the board, the camera over it, and the lookups of squares and pieces every board
+/// feature uses.
+/// </summary>
+public sealed class BoardView(LevelManager lm, BoardRules rules)
 {
+    private World world => lm.world;
+
     public const float SquareSize = BoardRules.CellSize;
     public float squareWidth { get => rules.squareWidth; set => rules.squareWidth = value; }
     public float squareHeight { get => rules.squareHeight; set => rules.squareHeight = value; }
-    public int lastRandColor { get => rules.lastRandColor; set => rules.lastRandColor = value; }
 
     /// <summary>The objects of every square of the built board and its layers, row by row, in a chequer pattern.</summary>
     public void GenerateLevel()
     {
         bool chessColor = false;
-        for (int row = 0; row < maxRows; row++)
+        for (int row = 0; row < lm.maxRows; row++)
         {
-            if (maxCols % 2 == 0) chessColor = !chessColor;
-            for (int col = 0; col < maxCols; col++)
+            if (lm.maxCols % 2 == 0) chessColor = !chessColor;
+            for (int col = 0; col < lm.maxCols; col++)
             {
                 if (!world.skipVisualWork && rules.Get(col, row) is { } cell) ShowSquare(cell, chessColor);
                 chessColor = !chessColor;
             }
         }
-        int open = PlayerPrefs.GetInt("OpenLevel");
-        PreviousHighscore = PlayerPrefs.GetInt("Score" + open);
     }
 
     // The board's entry has ended: it rests where it was built.
-    public void EntryEnded() => GameField?.GetComponent<GameFieldAnim>()?.EndAnimGamField();
+    public void EntryEnded() => lm.GameField?.GetComponent<GameFieldAnim>()?.EndAnimGamField();
 
     /// <summary>Places the board root. The board is centred across the screen, so the widest boards are not cut off.</summary>
     public void AnimateField(Vector3 pos) => rules.PlaceField(pos);
@@ -55,7 +56,7 @@ public sealed partial class LevelManager
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var sq in squaresArray)
+        foreach (var sq in lm.squaresArray)
         {
             if (sq == null || sq.destroyed || sq.IsNone()) continue;
             var p = sq.gameObject.localPosition;
@@ -69,12 +70,12 @@ public sealed partial class LevelManager
     private void ShowSquare(Cell cell, bool chessColor)
     {
         int col = cell.col, row = cell.row;
-        var obj = world.Instantiate(BoardTemplates.SquarePath, GameField);
+        var obj = world.Instantiate(BoardTemplates.SquarePath, lm.GameField);
         obj.name = $"Square {col},{row}";
-        obj.localPosition = new Vector3(firstSquarePosition.X + col * squareWidth, firstSquarePosition.Y - row * squareHeight, 0);
+        obj.localPosition = new Vector3(lm.firstSquarePosition.X + col * squareWidth, lm.firstSquarePosition.Y - row * squareHeight, 0);
         var sq = obj.GetComponent<Square>()!;
         if (chessColor && sq.sprite != null) sq.sprite.sprite = world.Resources.GetSprite(BoardTemplates.SquareDark);
-        squaresArray[row * maxCols + col] = sq;
+        lm.squaresArray[row * lm.maxCols + col] = sq;
         sq.cell = cell;
         if (cell.IsNone() && sq.sprite != null) sq.sprite.enabled = false;
         for (int i = 0; i < cell.layers.Count; i++) ShowLayer(cell, i);
@@ -118,8 +119,8 @@ public sealed partial class LevelManager
     /// </summary>
     public void GenerateOutline()
     {
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
+        for (int row = 0; row < lm.maxRows; row++)
+            for (int col = 0; col < lm.maxCols; col++)
                 for (int k = 0; k < 4; k++)
                     SetOutline(col, row, k * 90);
     }
@@ -220,12 +221,12 @@ public sealed partial class LevelManager
     {
         if (safe)
         {
-            col = Math.Clamp(col, 0, maxCols - 1);
-            row = Math.Clamp(row, 0, maxRows - 1);
+            col = Math.Clamp(col, 0, lm.maxCols - 1);
+            row = Math.Clamp(row, 0, lm.maxRows - 1);
         }
-        else if (col < 0 || row < 0 || col >= maxCols || row >= maxRows) return null;
-        int i = row * maxCols + col;
-        return i >= 0 && i < squaresArray.Length ? squaresArray[i] : null;
+        else if (col < 0 || row < 0 || col >= lm.maxCols || row >= lm.maxRows) return null;
+        int i = row * lm.maxCols + col;
+        return i >= 0 && i < lm.squaresArray.Length ? lm.squaresArray[i] : null;
     }
 
     public List<Item?> GetRow(int row) => GetRowSquare(row).Select(static s => s.item).ToList();
@@ -233,16 +234,16 @@ public sealed partial class LevelManager
 
     public List<Square> GetRowSquare(int row)
     {
-        var list = new List<Square>(maxCols);
-        for (int col = 0; col < maxCols; col++)
+        var list = new List<Square>(lm.maxCols);
+        for (int col = 0; col < lm.maxCols; col++)
             if (GetSquare(col, row) is { } s) list.Add(s);
         return list;
     }
 
     public List<Square> GetColumnSquare(int col)
     {
-        var list = new List<Square>(maxRows);
-        for (int row = 0; row < maxRows; row++)
+        var list = new List<Square>(lm.maxRows);
+        for (int row = 0; row < lm.maxRows; row++)
             if (GetSquare(col, row) is { } s) list.Add(s);
         return list;
     }
@@ -261,16 +262,16 @@ public sealed partial class LevelManager
 
     public List<Square> GetSquares()
     {
-        var list = new List<Square>(maxRows * maxCols);
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
+        var list = new List<Square>(lm.maxRows * lm.maxCols);
+        for (int row = 0; row < lm.maxRows; row++)
+            for (int col = 0; col < lm.maxCols; col++)
                 if (GetSquare(col, row) is { } s) list.Add(s);
         return list;
     }
 
     public List<Item> GetItems()
     {
-        var list = new List<Item>(maxRows * maxCols);
+        var list = new List<Item>(lm.maxRows * lm.maxCols);
         foreach (var s in GetSquares())
             if (s.item != null) list.Add(s.item);
         return list;
@@ -283,10 +284,10 @@ public sealed partial class LevelManager
     /// <summary>For each column, the lowest square that is not a hole.</summary>
     public List<Square> GetBottomRow()
     {
-        var list = new List<Square>(maxCols);
-        for (int col = 0; col < maxCols; col++)
+        var list = new List<Square>(lm.maxCols);
+        for (int col = 0; col < lm.maxCols; col++)
         {
-            for (int row = maxRows - 1; row >= 0; row--)
+            for (int row = lm.maxRows - 1; row >= 0; row--)
             {
                 var s = GetSquare(col, row);
                 if (s == null || s.IsNone()) continue;
@@ -318,4 +319,15 @@ public sealed partial class LevelManager
 
     /// <summary>Bomb placements waiting for their second.</summary>
     public int bombPlacementsPending => rules.bombPlacementsPending;
+
+    /// <summary>Gives a new piece of the rules its scene object on the board.</summary>
+    public void ShowNewPiece(Piece piece)
+    {
+        // A rules-only session plays the board without its objects.
+        if (world.skipVisualWork) return;
+        var obj = world.Instantiate(BoardTemplates.ItemPath, lm.GameField);
+        obj.localScale = new Vector3(0.9f, 0.9f, 1);
+        obj.GetComponent<Item>()!.Bind(piece);
+        ClipToBoard(obj);
+    }
 }

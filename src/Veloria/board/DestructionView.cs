@@ -1,22 +1,54 @@
 using System.Collections;
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Board;
 
-// Explosions, beams, gathered blasts and the flower pool.
-public sealed partial class LevelManager
+/// <summary>
+/// What destruction looks like: the pooled explosions with their particles and pops, the beams of cleared rows
+/// and columns, and the pool of flower objects the rules' flights are shown with.
+/// </summary>
+public sealed class DestructionView(LevelManager lm, BoardRules rules)
 {
-    public int scoreForItem { get => rules.scoreForItem; set => rules.scoreForItem = value; }
-    public int scoreForBlock { get => rules.scoreForBlock; set => rules.scoreForBlock = value; }
-    public int scoreForWireBlock { get => rules.scoreForWireBlock; set => rules.scoreForWireBlock = value; }
-    public int scoreForSolidBlock { get => rules.scoreForSolidBlock; set => rules.scoreForSolidBlock = value; }
-    public int scoreForThrivingBlock { get => rules.scoreForThrivingBlock; set => rules.scoreForThrivingBlock = value; }
-    public string stripesEffect = BoardTemplates.Beam;
+    public const int PoolSize = BoardRules.FlowerCount;
     /// <summary>Seconds an explosion stays out of the pool.</summary>
     public const float ExplosionHold = 1f;
+
+    private World world => lm.world;
+
+    public GameObject[] itemExplPool = [];
+    public GameObject[] flowersPool = [];
+
+    /// <summary>Makes the explosion and flower pools and gives each of the rules' flower flights its object.</summary>
+    public void CreatePools()
+    {
+        itemExplPool = CreatePool("Prefabs/Effects/ItemExpl", "ItemExpl");
+        flowersPool = CreatePool("Prefabs/Effects/Flower", "Flower");
+        for (int i = 0; i < flowersPool.Length && i < rules.flowers.Length; i++)
+            if (flowersPool[i].GetComponent<Flower>() is { } view)
+            {
+                view.flight = rules.flowers[i];
+                rules.flowers[i].view = view;
+            }
+    }
+
+    private GameObject[] CreatePool(string template, string name)
+    {
+        var pool = new GameObject[PoolSize];
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var obj = world.Instantiate(template);
+            obj.name = name;
+            obj.position = lm.gameObject.position;
+            var renderer = obj.GetComponent<SpriteRenderer>();
+            if (renderer != null) renderer.enabled = false;
+            pool[i] = obj;
+        }
+        return pool;
+    }
+
+    public string stripesEffect = BoardTemplates.Beam;
 
     /// <summary>The first free explosion (renderer off), taken out of the pool for a second; null when all are busy.</summary>
     public GameObject? GetExplFromPool()
@@ -26,7 +58,7 @@ public sealed partial class LevelManager
             var r = obj.GetComponent<SpriteRenderer>();
             if (r == null || r.enabled) continue;
             r.enabled = true;
-            StartRoutine(ReleaseExplosion(obj, r));
+            lm.StartRoutine(ReleaseExplosion(obj, r));
             return obj;
         }
         return null;
@@ -63,7 +95,7 @@ public sealed partial class LevelManager
             emitter.Play();
         }
         world.Destroy(particles, 2f);
-        expl.localRotation = CosmeticRandom.Range(0f, 360f);
+        expl.localRotation = world.CosmeticRandom.Range(0f, 360f);
         var anim = expl.GetComponent<Animator>();
         if (anim != null)
         {
@@ -72,8 +104,7 @@ public sealed partial class LevelManager
         }
         var r = expl.GetComponent<SpriteRenderer>();
         if (r != null) r.color = BoardTemplates.PieceColor(piece.COLOR);
-        var sound = SoundBase.Instance;
-        if (sound != null) sound.PlaySoundsRandom(sound.pops);
+        if (SoundBase.In(world) is { } sound) sound.PlaySoundsRandom(sound.pops);
     }
 
     /// <summary>The beam along a cleared row or column, for a second.</summary>
@@ -89,9 +120,6 @@ public sealed partial class LevelManager
 
     /// <summary>The striped pieces gathered in the chain fire from its last piece: row and column first when two or more.</summary>
     public void DestroyGatheredExtraItems(Item item) => rules.DestroyGatheredExtraItems(item.piece);
-
-    /// <summary>Every piece but ingredients goes: quietly, or as if destroyed without score.</summary>
-    public void DestroyItems(bool withoutEffects) => rules.DestroyItems(withoutEffects);
 
     public Flower? GetFlowerFromPool() => rules.FreeFlower()?.FlowerView();
 

@@ -1,18 +1,24 @@
 using System.Numerics;
 using Veloria.Engine;
-using Veloria.Flow;
 using Veloria.Platform;
 
 namespace Veloria.Board;
 
-// Drawing the chain: the per-frame input handler while playing.
-public sealed partial class LevelManager
+/// <summary>
+/// Drawing the chain: the per-frame input handler while playing. It turns presses, drags and releases of the
+/// pointer into the rules' chain, shows the chain (the line through it, the selection sounds, the marked pieces,
+/// the cages and the blast preview), and hands the back key to the scene flow.
+/// </summary>
+public sealed class ChainInput(LevelManager lm, BoardRules rules)
 {
     /// <summary>Two pieces are chain neighbours below this grid distance: the eight surrounding squares.</summary>
     public const float NeighbourDistance = BoardRules.NeighbourDistance;
     public const int MinChain = BoardRules.MinChain;
     public const string ItemLayer = "Item";
     public const string SquareLayer = "Square";
+
+    private World world => lm.world;
+    private Input Input => world.Input;
 
     /// <summary>The pieces of the chain, first first (a copy: the chain itself is the rules').</summary>
     public List<Item> destroyAnyway => [.. rules.chain.Select(static p => p.ItemView()).OfType<Item>()];
@@ -22,17 +28,20 @@ public sealed partial class LevelManager
     /// <summary>Chain length per special piece.</summary>
     public float extraItemEvery { get => rules.extraItemEvery; set => rules.extraItemEvery = value; }
     public int extraCageAddItem { get => rules.extraCageAddItem; set => rules.extraCageAddItem = value; }
+    /// <summary>The line drawn through the chain's pieces.</summary>
     public LineRenderer? line;
-    public bool DragBlocked
-    {
-        get => rules.DragBlocked;
-        set => rules.DragBlocked = value;
-    }
 
-    private void UpdateInput()
+    /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
+    public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }
+
+    /// <summary>True when the last release did not make a move (a chain under three pieces).</summary>
+    public bool lastChainRejected { get => rules.lastChainRejected; set => rules.lastChainRejected = value; }
+
+    /// <summary>One frame of input.</summary>
+    public void Update()
     {
-        if (Input.backKeyReleased) OnBackKey();
-        if (gameStatus == GameState.Playing) DeveloperKeys();
+        if (Input.backKeyReleased) lm.flow?.BackKey(lm.gameStatus);
+        if (lm.gameStatus == GameState.Playing) DeveloperKeys();
         if (Input.pointerDown) rules.Press(world.Ui.IsPointerOverUi() ? null : CellUnderPointer());
         DrawChainLine();
         if (!rules.pressActs)
@@ -44,32 +53,15 @@ public sealed partial class LevelManager
         if (Input.pointerUp) OnRelease();
     }
 
-    private void OnBackKey()
-    {
-        // Under the replay cover the state reads Map for a moment: the back key must not quit then.
-        if (Flow.LoadManager.Instance?.HasRestart == true) return;
-        // An open dialog takes the back key, the topmost one only, and nothing behind it sees it.
-        if (AnimationManager.TopmostDialog(world) is { } top)
-        {
-            top.GetComponent<AnimationManager>()?.OnBackKey();
-            return;
-        }
-        // Leaving from the map asks first: one stray press must not end the game.
-        if (gameStatus == GameState.Map)
-        {
-            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
-            else world.Quit();
-        }
-        else if (gameStatus == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);
-    }
+    private bool DevKeyUp(Key key) => Input.GetKeyUp(key) && PlatformServices.Of(world).devMode;
 
     private void DeveloperKeys()
     {
-        if (GameServices.DevKeyUp(Input, Key.Space)) StartNoMatches();
-        bool win = GameServices.DevKeyUp(Input, Key.W), lastMove = GameServices.DevKeyUp(Input, Key.L);
+        if (DevKeyUp(Key.Space)) rules.NoMatches();
+        bool win = DevKeyUp(Key.W), lastMove = DevKeyUp(Key.L);
         if (win || lastMove) rules.recorder?.Spoil("a developer key changed the level");
-        if (win) gameStatus = GameState.PreWinAnimations;
-        if (lastMove) Limit = 1;
+        if (win) lm.gameStatus = GameState.PreWinAnimations;
+        if (lastMove) lm.Limit = 1;
     }
 
     private void DrawChainLine()
@@ -116,9 +108,17 @@ public sealed partial class LevelManager
         rules.Held(PieceUnderPointer());
     }
 
+    private void OnRelease()
+    {
+        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) ChainCleared();
+    }
+
+    /// <summary>Starts the cascade with whatever is in the chain list.</summary>
+    public void FindMatches() => rules.Run(rules.FallingDown());
+
     public void ChainExtended(Piece piece, int length, bool marks)
     {
-        var sound = SoundBase.Instance;
+        var sound = SoundBase.In(world);
         if (sound != null && sound.selecting.Length > 0)
             sound.PlaySound(sound.selecting[Math.Min(length - 1, Math.Min(9, sound.selecting.Length - 1))]);
         if (piece.ItemView() is not { } view) return;
@@ -136,18 +136,4 @@ public sealed partial class LevelManager
     public void ChainLetGo(Piece piece) => piece.cell?.SquareView()?.SetActiveCage(false, false);
 
     public void ChainCleared() => HighlightManager.In(world).StopAndClearAll();
-
-    /// <summary>Releases of the pointer handled while playing, for callers that wait for a move.</summary>
-    public int releaseCount { get => rules.releaseCount; set => rules.releaseCount = value; }
-
-    private void OnRelease()
-    {
-        if (rules.Lift(rules.aimedBoostSelected ? CellUnderPointer() : null)) HighlightManager.In(world).StopAndClearAll();
-    }
-
-    /// <summary>True when the last release did not make a move (a chain under three pieces).</summary>
-    public bool lastChainRejected { get => rules.lastChainRejected; set => rules.lastChainRejected = value; }
-
-    /// <summary>Starts the cascade with whatever is in the chain list.</summary>
-    public void FindMatches() => rules.Run(rules.FallingDown());
 }

@@ -28,8 +28,7 @@ public sealed class TextureCache : IDisposable
     // Screen-sized pictures by key, with the frame each was last asked for.
     private readonly Dictionary<string, long> _screenSized = [];
     private long _frame;
-    // The frame a picture was last loaded in; -1 once the loading has settled.
-    private long _lastLoad = -1;
+    private readonly HandBackSchedule _handBack = new();
     private Queue<string>? _warmUp;
     // Pictures to load before the rest of the warm-up: the other looks of a picture just shown.
     private readonly Queue<string> _soon = new();
@@ -42,19 +41,8 @@ public sealed class TextureCache : IDisposable
 
     public int loadedCount => _textures.Values.Count(t => t != null);
 
-    /// <summary>Frames with no picture loaded after which a screen counts as fully shown (half a second at 60 fps).</summary>
-    public const int SettleFrames = 30;
-
-    /// <summary>
-    /// True once after each burst of loading, when <see cref="SettleFrames"/> frames have passed without a new
-    /// picture: the screen that asked for them has been drawn, and the shaders its pictures need compiled.
-    /// </summary>
-    public bool SettledAfterLoading()
-    {
-        if (_lastLoad < 0 || _frame - _lastLoad < SettleFrames) return false;
-        _lastLoad = -1;
-        return true;
-    }
+    /// <summary>True when what loading pictures took may go back to the system (see <see cref="HandBackSchedule"/>).</summary>
+    public bool HandBackDue() => _handBack.Due(_frame);
 
     /// <summary>Memory of the loaded textures, mip levels included.</summary>
     public long bytes => _textures.Values.Sum(t => t is { } texture ? TextureUploader.Bytes(texture) : 0);
@@ -67,7 +55,7 @@ public sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(sprite.path, out var cached)) return cached;
         var texture = _uploader.Upload(FromPixels(pixels));
         _textures[sprite.path] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -77,7 +65,7 @@ public sealed class TextureCache : IDisposable
         var texture = File.Exists(file) ? LoadFile(key, file) : null;
         if (texture == null) Log.Warn($"picture {Path.GetFileName(file)} could not be read");
         _textures[key] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         return texture;
     }
 
@@ -98,7 +86,7 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Load(path);
         _textures[path] = texture;
-        _lastLoad = _frame;
+        _handBack.Loaded(_frame);
         if (texture is { } t && t.Width >= ScreenSizedWidth)
         {
             _screenSized[path] = _frame;

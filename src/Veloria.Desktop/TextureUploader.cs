@@ -77,10 +77,7 @@ public sealed class TextureUploader
     {
         if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1 || image.Data == null) return;
         int pixels = image.Width * image.Height;
-        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
-#pragma warning disable CA2201 // the native allocator ran out: the runtime's own word for that is the clearest
-        if (coverage == null) throw new OutOfMemoryException("no memory for the font's coverage");
-#pragma warning restore CA2201
+        var coverage = Allocate(pixels);
         AlphaOf(new ReadOnlySpan<byte>(image.Data, pixels * 2), new Span<byte>(coverage, pixels));
         Raylib.MemFree(image.Data);
         image.Data = coverage;
@@ -91,14 +88,21 @@ public sealed class TextureUploader
     private static unsafe void WidenCoverage(ref Image image)
     {
         int bytes = image.Mipmaps > 1 ? MipChain.ChainBytes(image.Width, image.Height, 1) : image.Width * image.Height;
-        var pairs = (byte*)Raylib.MemAlloc((uint)bytes * 2);
-#pragma warning disable CA2201 // as above
-        if (pairs == null) throw new OutOfMemoryException("no memory for the font's atlas");
-#pragma warning restore CA2201
+        var pairs = Allocate(bytes * 2);
         Widen(new ReadOnlySpan<byte>(image.Data, bytes), new Span<byte>(pairs, bytes * 2));
         Raylib.MemFree(image.Data);
         image.Data = pairs;
         image.Format = PixelFormat.UncompressedGrayAlpha;
+    }
+
+    // With the window library's allocator, which frees the image.
+    private static unsafe byte* Allocate(int bytes)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+#pragma warning disable CA2201 // the native allocator ran out: the runtime's own word for that is the clearest
+        if (data == null) throw new OutOfMemoryException("no memory for the font's atlas");
+#pragma warning restore CA2201
+        return data;
     }
 
     /// <summary>The alpha of each grey and alpha pair.</summary>

@@ -129,7 +129,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         // Meanwhile, not to hold up the first frame (reading the memory map takes milliseconds); the pages the first
-        // frame's shaders read back go once the first pictures have loaded.
+        // frame's shaders read back go with the next hand-back.
         _ = Task.Run(LoadOnlyCode.Release);
         FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -264,13 +264,13 @@ public sealed class WindowHost : IDisposable
             // The first frames show the splash as soon as possible; the rest of the pictures load one a frame after,
             // and later the looks of a character just shown.
             if (frames >= WarmUpAfterFrames && !_renderer.textures.WarmUpOne()) texturesWarm = true;
-            if (_renderer.textures.SettledAfterLoading()) HandBackLoadingMemory();
+            if (_renderer.textures.HandBackDue()) HandBackLoadingMemory();
             WaitForNextFrame(start, period);
         }
     }
 
-    // Once a screen has finished loading: the shaders of its pictures are compiled, and what their decoding and the
-    // font's atlas freed is still held by the C heap.
+    // While and after pictures load: the shaders they need are compiled as they are first drawn, and what their
+    // decoding and the font's atlas freed is still held by the C heap.
     private static void HandBackLoadingMemory()
     {
         NativeHeap.Trim();

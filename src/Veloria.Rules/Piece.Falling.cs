@@ -262,7 +262,6 @@ public sealed partial class Piece
             _applied = (int)taken;
             float progress = Progress(_appliedTime, _speed);
             piece._local = ToLocal(Vector3.Lerp(_start, _end, Math.Min(progress, 1f)));
-            if (progress > LandedProgress) _pastLanding = true;
         }
 
         // As the piece's place setter would store a world point.

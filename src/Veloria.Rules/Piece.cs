@@ -75,7 +75,8 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
     public Vector3 localScale = new(0.9f, 0.9f, 1);
 
-    private bool shownOnBoard => !_hidden && board.space is not { shown: false };
+    // The rules' own space is always shown: it is not asked, for a piece is asked this at every step.
+    private bool shownOnBoard => !_hidden && (board.space is null or BoardSpace || board.space.shown);
 
     /// <summary>In play: its view (while it has one) not torn down and shown, or not yet torn down itself.</summary>
     internal bool live => view != null ? !view.viewDestroyed && view.viewShown : !_tornDown && shownOnBoard;

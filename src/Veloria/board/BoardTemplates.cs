@@ -132,7 +132,7 @@ public static class BoardTemplates
         glow.sortingOrder = PieceOrder + 1;
         glow.gameObject.SetActive(false);
         obj.AddComponent<Animator>().controller = BoardAnimations.Piece;
-        obj.AddComponent<Item>();
+        obj.AddComponent(new Item { tipGlow = glow });
         return obj;
     }
 

@@ -11,6 +11,8 @@ public sealed class BoostAnimation : Component
     public const int BoostCageDamage = BoardRules.BoostCageDamage;
 
     public Square? square;
+    /// <summary>The falling picture, animated by the effect's clip.</summary>
+    public GameObject? icon;
     public string appearingEffect = BoardTemplates.AppearEffect;
 
     public void ShowEffect()

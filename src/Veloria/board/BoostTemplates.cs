@@ -46,7 +46,7 @@ public static class BoostTemplates
             visualOnly = true,
             sample = (a, t) =>
             {
-                var icon = a.gameObject.FindChild("Icon");
+                var icon = a.GetComponent<BoostAnimation>()?.icon;
                 if (icon == null) return;
                 float fall = Math.Clamp(t / 0.55f, 0f, 1f);
                 icon.localPosition = new Vector3(0, 3.5f * (1 - EasingCurves.Evaluate(Easing.EaseInOutExpo, fall)), -0.1f);
@@ -62,7 +62,7 @@ public static class BoostTemplates
             visualOnly = true,
             sample = (a, t) =>
             {
-                var icon = a.gameObject.FindChild("Icon");
+                var icon = a.GetComponent<ColorMix>()?.icon;
                 if (icon == null) return;
                 float s = 1.2f + 1.8f * EasingCurves.Evaluate(Easing.EaseOutBack, Math.Min(1f, t * 2.5f)) - (t > 0.85f ? (t - 0.85f) * 12f : 0);
                 icon.localScale = new Vector3(Math.Max(0.1f, s), Math.Max(0.1f, s), 1);
@@ -73,27 +73,28 @@ public static class BoostTemplates
     private static GameObject Aimed(World w, string name, string sprite)
     {
         var obj = w.CreateObject(name);
-        Icon(w, obj, sprite, 1.3f);
+        var icon = Icon(w, obj, sprite, 1.3f);
         obj.AddComponent<Animator>().controller = AimedController;
-        obj.AddComponent<BoostAnimation>();
+        obj.AddComponent<BoostAnimation>().icon = icon;
         return obj;
     }
 
     private static GameObject BuildMix(World w)
     {
         var obj = w.CreateObject("colorful_mix");
-        Icon(w, obj, "Sprites/ui/boost_colorful", 1.6f);
+        var icon = Icon(w, obj, "Sprites/ui/boost_colorful", 1.6f);
         obj.AddComponent<Animator>().controller = MixController;
-        obj.AddComponent<ColorMix>();
+        obj.AddComponent<ColorMix>().icon = icon;
         return obj;
     }
 
-    private static void Icon(World w, GameObject parent, string sprite, float size)
+    private static GameObject Icon(World w, GameObject parent, string sprite, float size)
     {
         var icon = w.CreateObject("Icon", parent);
         var r = icon.AddComponent<SpriteRenderer>();
         r.sprite = w.Resources.GetSprite(sprite);
         r.size = new Vector2(size, size);
         r.sortingOrder = 9;
+        return icon;
     }
 }

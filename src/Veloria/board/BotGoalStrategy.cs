@@ -10,9 +10,10 @@ public sealed class BotGoalStrategy(int candidates, int maxChain) : IBotStrategy
     {
         List<(int, int)>? best = null;
         double bestScore = double.MinValue;
+        var draw = ChainDraw.Of(board);
         for (int i = 0; i < candidates; i++)
         {
-            var chain = ChainFinder.RandomChain(board, random, maxChain);
+            var chain = draw.Next(random, maxChain);
             if (chain == null) return null;
             double score = BotGoalValue.Of(board, chain) + random.NextDouble() * TieBreak;
             if (score <= bestScore) continue;

@@ -13,9 +13,10 @@ public sealed class BotLookAheadStrategy(int candidates, int lookedAhead, int ma
     {
         var seen = new HashSet<string>();
         var found = new List<(List<(int col, int row)> chain, double score)>();
+        var draw = ChainDraw.Of(board);
         for (int i = 0; i < candidates; i++)
         {
-            var chain = ChainFinder.RandomChain(board, random, maxChain);
+            var chain = draw.Next(random, maxChain);
             if (chain == null) return null;
             // The same cells in another order do the same on the board.
             var key = string.Join(';', chain.OrderBy(static c => c).Select(static c => $"{c.col},{c.row}"));

@@ -15,9 +15,10 @@ public sealed class BotNoisyStrategy(int seen, int maxChain, double goalWeight, 
         if (random.NextDouble() < anyShare) return ChainFinder.RandomChain(board, random, WhimChain);
         List<(int, int)>? best = null;
         double bestLooks = double.MinValue;
+        var draw = ChainDraw.Of(board);
         for (int i = 0; i < seen; i++)
         {
-            var chain = ChainFinder.RandomChain(board, random, maxChain);
+            var chain = draw.Next(random, maxChain);
             if (chain == null) return null;
             double looks = chain.Count + goalWeight * (BotGoalValue.Of(board, chain) - chain.Count) + random.NextDouble() * noise;
             if (looks <= bestLooks) continue;

@@ -21,10 +21,15 @@ public static class BotRelaunch
 
     internal static IReadOnlyDictionary<string, string>? Environment(BotOptions o, string resourcesRoot, int processors, bool serverCollector)
     {
-        if (ThreadsOf(o, processors) < 2 || processors < 2) return null;
-        if (Threads(o, resourcesRoot) is not { } threads) return ShortRun;
-        return serverCollector ? null : ThreadedGcRelaunch.Settings(threads, processors);
+        // As the bot uses them: no more threads than plays.
+        long plays = Plays(o, resourcesRoot);
+        if (Math.Min(ThreadsOf(o, processors), plays) < 2 || processors < 2) return null;
+        if (plays < MinPlays) return ShortRun;
+        return serverCollector ? null : ThreadedGcRelaunch.Settings(ThreadsOf(o, processors), processors);
     }
+
+    private static long Plays(BotOptions o, string resourcesRoot) =>
+        (long)(o.files.Count > 0 ? o.files.Count : ShippedLevels(resourcesRoot)) * o.plays * Math.Max(1, o.skills.Count);
 
     private static readonly Dictionary<string, string> ShortRun = new() { [ProfileGuidedVariable] = "0" };
 
@@ -34,8 +39,7 @@ public static class BotRelaunch
     /// <summary>The threads of each bot process when the run is worth relaunching, else null.</summary>
     public static int? Threads(BotOptions o, string resourcesRoot)
     {
-        int levels = o.files.Count > 0 ? o.files.Count : ShippedLevels(resourcesRoot);
-        if ((long)levels * o.plays * Math.Max(1, o.skills.Count) < MinPlays) return null;
+        if (Plays(o, resourcesRoot) < MinPlays) return null;
         return ThreadsOf(o, System.Environment.ProcessorCount);
     }
 

@@ -29,7 +29,7 @@ public sealed class Item : Component, IPieceView
     public Sprite[] ChocoBombItems = [];
     public Sprite[] bombItems = [];
     public SpriteRenderer sprRenderer = null!;
-    /// <summary>The light behind the piece while a hint shows it; hidden otherwise.</summary>
+    /// <summary>The light behind the piece while a hint shows it; hidden otherwise. Handed over by the template.</summary>
     public SpriteRenderer? tipGlow;
 
     private Piece? _piece;
@@ -103,7 +103,6 @@ public sealed class Item : Component, IPieceView
     {
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
-        tipGlow = gameObject.Find("Sprite/" + BoardTemplates.TipGlowName)?.GetComponent<SpriteRenderer>();
         BoardTemplates.DressPiece(this, world);
     }
 

@@ -7,6 +7,7 @@ namespace Veloria.Editor;
 public sealed class EditorDialog
 {
     private readonly GameObject _root;
+    private readonly Dictionary<string, Button> _answers = new(StringComparer.Ordinal);
 
     public EditorDialog(GameObject canvas, string message, params (string caption, Color tint, Action act)[] answers)
     {
@@ -19,7 +20,7 @@ public sealed class EditorDialog
         for (int i = 0; i < answers.Length; i++)
         {
             var (caption, tint, act) = answers[i];
-            EditorUi.Button(panel.gameObject, caption, caption, new Vector2(left + i * (width + gap), -90), new Vector2(width, 64), tint, () =>
+            _answers[caption] = EditorUi.Button(panel.gameObject, caption, caption, new Vector2(left + i * (width + gap), -90), new Vector2(width, 64), tint, () =>
             {
                 Close();
                 act();
@@ -39,5 +40,8 @@ public sealed class EditorDialog
     }
 
     /// <summary>Presses an answer by its caption, as a click would (tests and keyboard).</summary>
-    public void Answer(string caption) => _root.Find("Panel/" + caption)?.GetComponent<Button>()?.Click();
+    public void Answer(string caption)
+    {
+        if (open && _answers.TryGetValue(caption, out var button)) button.Click();
+    }
 }

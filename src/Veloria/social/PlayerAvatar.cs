@@ -10,6 +10,8 @@ public sealed class PlayerAvatar : Component
     public UiImage? image;
     public TextLabel? nameLabel;
 
+    protected override void Awake() => SocialWidgets.Of(world).Add(this);
+
     protected override void Start()
     {
         if (FriendsDisplay.Of(world).profilePic != null) ShowPicture();

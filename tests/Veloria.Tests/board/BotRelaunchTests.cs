@@ -23,7 +23,7 @@ public sealed class BotRelaunchTests
     }
 
     // A short threaded run is started again without the instrumented recompilation, a long one with the threaded
-    // collector; one thread or one CPU runs in place, and so does a long run already under the server collector.
+    // collector; one thread (or one play) or one CPU runs in place, and so does a long run already under the server collector.
     [Theory]
     [InlineData(1, 1000, 8, 15, false, "DOTNET_TieredPGO=0")]
     [InlineData(1, 1000, 0, 15, false, "DOTNET_TieredPGO=0")]
@@ -32,6 +32,8 @@ public sealed class BotRelaunchTests
     [InlineData(1, 1000, 1, 15, false, null)]
     [InlineData(1, 1000, 0, 1, false, null)]
     [InlineData(1, 1000, 8, 1, false, null)]
+    [InlineData(1, 1, 8, 15, false, null)]
+    [InlineData(2, 1, 8, 15, false, "DOTNET_TieredPGO=0")]
     public void A_threaded_run_starts_again_under_the_settings_its_length_needs(int files, int plays, int threads, int processors, bool server, string? expected)
     {
         var options = new BotOptions

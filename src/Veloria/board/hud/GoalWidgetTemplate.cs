@@ -35,7 +35,8 @@ public static class GoalWidgetTemplate
             HudStyle.Tile, order: 11, slice: 48);
         var small = UiBuilder.Image(root, "Small", "Sprites/items/timer_badge", new Vector2(0, 14), new Vector2(90, 90), order: 11);
         // A board square under the icons of obstacles that sit on one; a pale block alone vanishes on the pale card.
-        UiBuilder.Image(root, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12).gameObject.SetActive(false);
+        gui.tile = UiBuilder.Image(root, "Tile", "Sprites/board/square_dark", IconAt, new Vector2(IconSize, IconSize), order: 12).gameObject;
+        gui.tile.SetActive(false);
         gui.image = UiBuilder.Image(root, "Image", null, IconAt, new Vector2(IconSize, IconSize), order: 13);
         var count = HudStyle.Number(root, "CountIngr", new Vector2(0, -40), 34, HudStyle.Ink, order: 14);
         count.gameObject.AddComponent<HudCounter>();
@@ -64,8 +65,8 @@ public static class GoalWidgetTemplate
         widget.localPosition = Vector3.Zero;
         var gui = widget.GetComponent<TargetGUI>()!;
         gui.SetSprite(world.Resources.GetSprite(sprite));
-        widget.FindChild("Tile")!.SetActive(onTile);
-        var count = widget.FindChild("CountIngr")!;
+        gui.tile!.SetActive(onTile);
+        var count = gui.text!;
         count.name = counterName;
         count.GetComponent<HudCounter>()!.totalFromLevel = true;
         widget.SetActive(false);

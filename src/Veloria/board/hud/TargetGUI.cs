@@ -13,6 +13,8 @@ public sealed class TargetGUI : Component
 
     public Sprite? star, bomb;
     public GameObject? bigBack, small, check, text, textForMenu;
+    /// <summary>The board square drawn under the icon of an obstacle that sits on one.</summary>
+    public GameObject? tile;
     public UiImage? image;
 
     private bool _dialogLook;

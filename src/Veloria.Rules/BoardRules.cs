@@ -183,7 +183,7 @@ public sealed partial class BoardRules
         for (int i = 0; i < _watchedPieces.Count; i++)
         {
             var piece = _watchedPieces[i];
-            if (piece.exists && piece.cell?.piece == piece && piece.started && (piece.view?.viewEnabled ?? piece.live))
+            if (piece.exists && piece.cell?.piece == piece && piece.started && piece.live)
             {
                 piece.view?.ShowCountdown();
                 piece.Update();

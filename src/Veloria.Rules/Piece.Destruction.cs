@@ -67,7 +67,11 @@ public sealed partial class Piece
     {
         if (removed) return;
         removed = true;
-        if (view != null) view.OnRemoved();
+        if (view != null)
+        {
+            _objectGone = true;
+            view.OnRemoved();
+        }
         else board.host.QueueTeardown(this);
     }
 

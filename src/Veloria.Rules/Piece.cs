@@ -69,23 +69,26 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     private RuleRoutine? _appear;
     private double _appearEndsAt;
     // The piece keeps its place in the board root's space, as its view (a child of the root) does, so both do the
-    // same arithmetic; without a view it stays counted until the frame's end, when a view would go.
+    // same arithmetic.
     private Vector3 _local;
-    private bool _tornDown, _hidden;
+    // The piece's life, kept here in both modes: hidden (a failed bomb's end); its object gone (a piece with a view
+    // loses it the moment it is removed, while one without stays counted until the frame's end); torn down (at the
+    // frame's end, by the rules' own world or, for a view, told by the scene).
+    private bool _tornDown, _hidden, _objectGone, _sceneHidden;
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
     public Vector3 localScale = new(0.9f, 0.9f, 1);
 
     // The rules' own space is always shown: it is not asked, for a piece is asked this at every step.
     private bool shownOnBoard => !_hidden && (board.space is null or BoardSpace || board.space.shown);
 
-    /// <summary>In play: its view (while it has one) not torn down and shown, or not yet torn down itself.</summary>
-    internal bool live => view != null ? !view.viewDestroyed && view.viewShown : !_tornDown && shownOnBoard;
+    /// <summary>In play: not torn down, its object (while it has one) not gone, and shown on the board.</summary>
+    internal bool live => !_tornDown && !_objectGone && !_sceneHidden && shownOnBoard;
 
     /// <summary>Gone for good: nothing will count it again.</summary>
-    internal bool gone => view != null ? view.viewDestroyed : _tornDown;
+    internal bool gone => _tornDown;
 
-    /// <summary>Still part of the game: not removed, and its view (while it has one) not destroyed.</summary>
-    public bool exists => !removed && view is not { exists: false };
+    /// <summary>Still part of the game: not removed.</summary>
+    public bool exists => !removed;
 
     /// <summary>Where the piece is, in world space: kept in the board root's space, and told to its view when it moves.</summary>
     public Vector3 position
@@ -121,8 +124,8 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     bool IRuleOwner.routinesMayRun => live;
     string IRuleOwner.routineOwnerName => $"piece at {cell?.col},{cell?.row}";
 
-    // A piece starts on the frame after it was made, once its view (while it has one) is shown.
-    bool IRuleStartable.readyToStart => view != null ? view.viewEnabled : !_tornDown && shownOnBoard;
+    // A piece starts on the frame after it was made, once it is shown.
+    bool IRuleStartable.readyToStart => live;
     bool IRuleStartable.startCancelled => started || gone;
     void IRuleStartable.RunStart() => Start();
 
@@ -137,6 +140,17 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     {
         _tornDown = true;
         board.pieceSpares.Keep(this);
+    }
+
+    /// <summary>The scene hid the piece's object (or showed it again): a hidden piece is not in play.</summary>
+    public void ShownByScene(bool shown) => _sceneHidden = !shown;
+
+    /// <summary>The scene tore down the piece's object (at the frame's end, or with the whole scene): the piece is gone for good.</summary>
+    public void TornDown()
+    {
+        removed = true;
+        _objectGone = true;
+        _tornDown = true;
     }
 
     /// <summary>Runs a routine of this piece nobody keeps a handle of.</summary>

@@ -3,19 +3,11 @@ using System.Numerics;
 namespace Veloria.Board;
 
 /// <summary>
-/// What a piece's rules tell the one who shows it (the game's piece object), and the little the rules read back
-/// while it exists: whether it is still there and shown.
+/// What a piece's rules tell the one who shows it (the game's piece object), and the one thing the rules read back:
+/// whether it shows a countdown.
 /// </summary>
 public interface IPieceView
 {
-    /// <summary>The view was destroyed: the piece is gone for good.</summary>
-    bool viewDestroyed { get; }
-    /// <summary>The view is shown in the scene.</summary>
-    bool viewShown { get; }
-    /// <summary>The view is shown and its component enabled.</summary>
-    bool viewEnabled { get; }
-    /// <summary>The view still exists (not destroyed).</summary>
-    bool exists { get; }
     /// <summary>A countdown is shown (a time bomb's).</summary>
     bool showsCountdown { get; }
 

@@ -92,9 +92,6 @@ public sealed class Item : Component, IPieceView
     /// <summary>A countdown is shown (a time bomb's).</summary>
     public bool showsCountdown => timerText != null;
 
-    public bool viewDestroyed => destroyed;
-    public bool viewShown => gameObject.activeInHierarchy;
-    public bool viewEnabled => isActiveAndEnabled;
     public void OnMoved(Vector3 position) => gameObject.position = position;
     public void StopViewRoutines() => StopAllRoutines();
     public void HideView() => gameObject.SetActive(false);
@@ -109,9 +106,13 @@ public sealed class Item : Component, IPieceView
 
     protected override void Start() => item = this;
 
+    // The scene's showing and hiding of the object is the piece's to know.
+    protected override void OnEnable() => _piece?.ShownByScene(true);
+    protected override void OnDisable() => _piece?.ShownByScene(false);
+
     protected override void OnDestroy()
     {
-        piece.removed = true;
+        piece.TornDown();
         world.Services.Get<Roster<Item>>().Remove(this);
     }
 

@@ -22,9 +22,19 @@ public sealed partial class BoardRules : IRuleOwner
     internal int reshufflesInARow;
     private bool nearEmptySquareDetected;
 
-    // The rules' own routines live as long as the view they report to (the game's level controller), when there is one.
-    bool IRuleOwner.routinesEnded => controller is { viewAlive: false };
-    bool IRuleOwner.routinesMayRun => controller is not { } c || c.viewAlive && c.viewActive;
+    // The rules' own routines live as long as the scene that shows them, which says when it is hidden or gone.
+    private bool _paused, _ended;
+    bool IRuleOwner.routinesEnded => _ended;
+    bool IRuleOwner.routinesMayRun => !_ended && !_paused;
+
+    /// <summary>The scene that shows the rules is hidden: the rules' own routines wait.</summary>
+    public void Pause() => _paused = true;
+
+    /// <summary>The scene that shows the rules is shown again: the rules' own routines go on.</summary>
+    public void Resume() => _paused = false;
+
+    /// <summary>The scene that shows the rules is gone for good: the rules' own routines end.</summary>
+    public void End() => _ended = true;
     string IRuleOwner.routineOwnerName => "the board's rules";
 
     /// <summary>Runs a routine of the board's rules nobody keeps a handle of.</summary>

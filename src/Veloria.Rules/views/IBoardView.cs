@@ -8,11 +8,6 @@ namespace Veloria.Board;
 /// </summary>
 public interface IBoardView
 {
-    /// <summary>False once the view is gone for good: the rules' routines end with it.</summary>
-    bool viewAlive { get; }
-    /// <summary>True while the view is shown: the rules' routines wait while it is hidden.</summary>
-    bool viewActive { get; }
-
     void EnterState(GameState state);
     void ShowBoard();
     void ShowLayer(Cell cell, int index);

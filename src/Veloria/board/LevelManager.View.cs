@@ -5,8 +5,10 @@ namespace Veloria.Board;
 // What the board's rules tell the level controller, handed to the role that shows it.
 public sealed partial class LevelManager
 {
-    bool IBoardView.viewAlive => !destroyed;
-    bool IBoardView.viewActive => gameObject.activeInHierarchy;
+    // The rules' routines wait while the controller is hidden and end when it goes; the rules do not ask.
+    protected override void OnEnable() => rules.Resume();
+    protected override void OnDisable() => rules.Pause();
+    protected override void OnDestroy() => rules.End();
 
     void IBoardView.EnterState(GameState state) => States.EnterState(state);
     void IBoardView.ShowBoard()

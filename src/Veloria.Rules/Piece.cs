@@ -412,6 +412,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     public void SetupBomb()
     {
         bombTimer = board.level.bombTimer;
+        _countdownShown = view != null;
         view?.OnBombSet();
         board.WatchIfNeeded(this);
     }
@@ -480,5 +481,8 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     }
 
     /// <summary>A piece has per-frame work only while its kind is out of step or it shows a countdown.</summary>
-    public bool needsUpdate => CurrentType != debugType || (kind.countsDown && view?.showsCountdown == true);
+    public bool needsUpdate => CurrentType != debugType || (kind.countsDown && _countdownShown);
+
+    // Its view was told to show the countdown (it is refreshed every frame while the piece counts down).
+    private bool _countdownShown;
 }

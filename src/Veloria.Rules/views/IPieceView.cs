@@ -3,13 +3,11 @@ using System.Numerics;
 namespace Veloria.Board;
 
 /// <summary>
-/// What a piece's rules tell the one who shows it (the game's piece object), and the one thing the rules read back:
-/// whether it shows a countdown.
+/// What a piece's rules tell the one who shows it (the game's piece object). The rules read nothing back: the
+/// scene tells the piece what it does to the object (<see cref="Piece.ShownByScene"/>, <see cref="Piece.TornDown"/>).
 /// </summary>
 public interface IPieceView
 {
-    /// <summary>A countdown is shown (a time bomb's).</summary>
-    bool showsCountdown { get; }
 
     /// <summary>The piece moved to this place in world space.</summary>
     void OnMoved(Vector3 position);

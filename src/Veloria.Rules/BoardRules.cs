@@ -31,6 +31,12 @@ public sealed partial class BoardRules
 
     /// <summary>The board's space in the world: cells and pieces lie in it.</summary>
     public IBoardSpace? space;
+
+    /// <summary>The board is shown: its pieces are in play. The scene says when it hides or shows the board.</summary>
+    public bool fieldShown { get; private set; } = true;
+
+    /// <summary>The scene hid the board (or showed it again).</summary>
+    public void SetFieldShown(bool shown) => fieldShown = shown;
     /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>
     public System.Numerics.Vector2 firstSquarePosition;
     public float squareWidth = CellSize, squareHeight = CellSize;

@@ -78,8 +78,7 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
     public Vector3 localScale = new(0.9f, 0.9f, 1);
 
-    // The rules' own space is always shown: it is not asked, for a piece is asked this at every step.
-    private bool shownOnBoard => !_hidden && (board.space is null or BoardSpace || board.space.shown);
+    private bool shownOnBoard => !_hidden && board.fieldShown;
 
     /// <summary>In play: not torn down, its object (while it has one) not gone, and shown on the board.</summary>
     internal bool live => !_tornDown && !_objectGone && !_sceneHidden && shownOnBoard;

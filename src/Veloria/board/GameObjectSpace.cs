@@ -9,7 +9,6 @@ public sealed class GameObjectSpace(GameObject root) : IBoardSpace
     public GameObject root { get; } = root;
 
     public Vector3 position { get => root.position; set => root.position = value; }
-    public bool shown => root.activeInHierarchy;
     public Vector3 TransformPoint(Vector3 local) => root.TransformPoint(local);
     public Vector3 InverseTransformPoint(Vector3 world) => root.InverseTransformPoint(world);
 }

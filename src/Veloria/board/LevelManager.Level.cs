@@ -74,6 +74,8 @@ public sealed partial class LevelManager
         {
             _gameField = value;
             rules.space = value == null ? null : new GameObjectSpace(value);
+            rules.SetFieldShown(value == null || value.activeInHierarchy);
+            if (value != null && value.GetComponent<GameFieldPresence>() == null) value.AddComponent<GameFieldPresence>().rules = rules;
         }
     }
 

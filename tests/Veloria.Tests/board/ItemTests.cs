@@ -11,18 +11,21 @@ public sealed class ItemTests
         "MODE 0", "SIZE 3/3", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1000/2000/3000", "GETSTARS 1",
         "10 10 10", "10 10 10", "10 10 10");
 
-    [Fact]
-    public void A_piece_whose_object_the_scene_hides_or_tears_down_is_out_of_play()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_piece_whose_object_the_scene_hides_or_tears_down_is_out_of_play(bool hideTheBoard)
     {
         using var s = Start(Board);
         var item = s.Piece(1, 1);
         var piece = item.piece;
         var rules = s.level.rules;
+        var hidden = hideTheBoard ? s.level.GameField! : item.gameObject;
         Assert.Contains(piece, rules.Pieces());
 
-        item.gameObject.SetActive(false);
+        hidden.SetActive(false);
         Assert.DoesNotContain(piece, rules.Pieces());
-        item.gameObject.SetActive(true);
+        hidden.SetActive(true);
         Assert.Contains(piece, rules.Pieces());
 
         s.world.Destroy(item.gameObject);

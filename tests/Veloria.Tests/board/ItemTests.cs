@@ -7,9 +7,7 @@ namespace Veloria.Tests.Board;
 /// <summary>A piece's object tells the rules what the scene does to it; the rules never ask it.</summary>
 public sealed class ItemTests
 {
-    private static readonly string Board = string.Join("\n",
-        "MODE 0", "SIZE 3/3", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1000/2000/3000", "GETSTARS 1",
-        "10 10 10", "10 10 10", "10 10 10");
+    private static readonly string Board = Level(Open(3, 3));
 
     [Theory]
     [InlineData(false)]

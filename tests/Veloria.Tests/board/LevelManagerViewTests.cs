@@ -6,9 +6,7 @@ namespace Veloria.Tests.Board;
 /// <summary>The level controller tells the board's rules when the scene hides it or lets it go; the rules never ask it.</summary>
 public sealed class LevelManagerViewTests
 {
-    private static readonly string Board = string.Join("\n",
-        "MODE 0", "SIZE 3/3", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1000/2000/3000", "GETSTARS 1",
-        "10 10 10", "10 10 10", "10 10 10");
+    private static readonly string Board = Level(Open(3, 3));
 
     [Theory]
     [InlineData(false, false)]

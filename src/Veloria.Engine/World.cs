@@ -55,7 +55,7 @@ public sealed class World
 
     // The engine's one static with state, on purpose: which world runs on this thread (it flows into async calls
     // made from there too). Code with no object at hand, such as the game's named accessors (LevelManager.THIS,
-    // InitScript.Lifes, GameServices.prefs ...), resolves through it to that world's Services, so several worlds
+    // InitScript.Instance ...), resolves through it to that world's Services, so several worlds
     // can run at once on several threads. A world becomes current when it is created, stepped, paused, quit or
     // shut down, and when a component is added to it.
     private static readonly AsyncLocal<World?> CurrentSlot = new();

@@ -39,7 +39,7 @@ public sealed partial class Piece
         if (showScore) board.AddScore(board.scoreForItem, position, COLOR);
         board.PieceDestroyed(this);
         if (kind.plain)
-            if (RuleTime.Before(Time, destroyEndsAt)) yield return DestroyEndWait(destroyEndsAt);
+            if (RuleTime.Before(Time, destroyEndsAt)) yield return _destroyEnd ??= board.pieceSpares.DestroyEnd(this);
         animationFinished = true;
         cell?.DestroyBlock();
         if (directly)
@@ -60,27 +60,7 @@ public sealed partial class Piece
     }
 
     private double _destroyEndsAt;
-    private DestroyEnd? _destroyEnd;
-
-    // The wait for the destroy time's end, one per piece: a piece is destroyed once, and a caged one that holds waits for none.
-    private RuleFixedUntil DestroyEndWait(double at) =>
-        at == _destroyEndsAt ? _destroyEnd ??= board.pieceSpares.DestroyEnd(this) : new RuleFixedUntil(at);
-
-    internal sealed class DestroyEnd(Piece piece) : RuleFixedUntil(0)
-    {
-        private Piece piece = piece;
-
-        /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
-        public DestroyEnd For(Piece other)
-        {
-            piece = other;
-            return this;
-        }
-
-        public override double earliest => piece._destroyEndsAt - RuleTime.TimeTolerance - 1e-6;
-
-        public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._destroyEndsAt;
-    }
+    private PieceDeadline? _destroyEnd;
 
     /// <summary>Takes the piece off the board for good (its view goes with it).</summary>
     public void Remove()

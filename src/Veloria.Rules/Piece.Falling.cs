@@ -166,7 +166,7 @@ public sealed partial class Piece
                 _end = RestPosition(_target);
                 _pastLanding = false;
                 _state = 1;
-                if (p.view == null && p.board.host is RuleWorld { fallsAhead: true } world && p.board.space is null or BoardSpace) PlanAhead(world);
+                if (p.view == null && p.board.host is RuleWorld { plansAhead: true } world && p.board.space is null or BoardSpace) PlanAhead(world);
                 return true;
             }
             if (_state != 1) return false;

@@ -12,16 +12,15 @@ public sealed partial class Piece
     {
         private readonly Stack<FallRoutine> _falls = new();
         private readonly Stack<AppearRoutine> _appears = new();
-        private readonly Stack<AppearEnd> _appearEnds = new();
-        private readonly Stack<DestroyEnd> _destroyEnds = new();
+        private readonly Stack<PieceDeadline> _appearEnds = new(), _destroyEnds = new();
 
         public FallRoutine Fall(Piece piece) => _falls.TryPop(out var f) ? f.For(piece) : new FallRoutine(piece);
 
         public AppearRoutine Appear(Piece piece) => _appears.TryPop(out var a) ? a.For(piece) : new AppearRoutine(piece);
 
-        public AppearEnd AppearEnd(Piece piece) => _appearEnds.TryPop(out var e) ? e.For(piece) : new AppearEnd(piece);
+        public PieceDeadline AppearEnd(Piece piece) => _appearEnds.TryPop(out var e) ? e.For(piece) : new PieceDeadline(piece, destruction: false);
 
-        public DestroyEnd DestroyEnd(Piece piece) => _destroyEnds.TryPop(out var e) ? e.For(piece) : new DestroyEnd(piece);
+        public PieceDeadline DestroyEnd(Piece piece) => _destroyEnds.TryPop(out var e) ? e.For(piece) : new PieceDeadline(piece, destruction: true);
 
         public void Keep(Piece piece)
         {

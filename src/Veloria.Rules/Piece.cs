@@ -365,22 +365,26 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
         public void Reset() => throw new NotSupportedException();
     }
 
-    private AppearEnd? _appearEnd;
+    private PieceDeadline? _appearEnd;
 
-    internal sealed class AppearEnd(Piece piece) : RuleFixedUntil(0)
+    // A wait until one of the piece's own ends of time, its appearance's or its destruction's, read at every step
+    // (an appearance may be pushed back meanwhile): one of each per piece, kept for the next piece when it goes.
+    internal sealed class PieceDeadline(Piece piece, bool destruction) : RuleFixedUntil(0)
     {
         private Piece piece = piece;
 
         /// <summary>Taken by another piece of the board: one of a piece that has gone for good.</summary>
-        public AppearEnd For(Piece other)
+        public PieceDeadline For(Piece other)
         {
             piece = other;
             return this;
         }
 
-        public override double earliest => piece._appearEndsAt - RuleTime.TimeTolerance - 1e-6;
+        private double ends => destruction ? piece._destroyEndsAt : piece._appearEndsAt;
 
-        public override bool Reached(double time) => time + RuleTime.TimeTolerance >= piece._appearEndsAt;
+        public override double earliest => ends - RuleTime.TimeTolerance - 1e-6;
+
+        public override bool Reached(double time) => time + RuleTime.TimeTolerance >= ends;
     }
 
     /// <summary>End of the appear time.</summary>

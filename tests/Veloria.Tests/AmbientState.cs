@@ -5,9 +5,9 @@ namespace Veloria.Tests;
 
 /// <summary>
 /// Which of the game's files reach ambient state: the world running on this thread (the engine's
-/// <c>World.Current</c>), directly or through a static member that reaches it (a facade such as
-/// <c>GameServices.prefs</c>, a named accessor such as <c>LevelManager.THIS</c>), however many statics deep.
-/// A static method that reaches it (<c>PlayerPrefs.GetInt</c>) counts too: its callers reach the running world
+/// <c>World.Current</c>), directly or through a static member that reaches it (a facade whose properties read it,
+/// a named accessor such as <c>LevelManager.THIS</c>), however many statics deep.
+/// A static method that reaches it (a store's <c>GetInt</c>) counts too: its callers reach the running world
 /// through it just as surely.
 /// </summary>
 internal sealed class AmbientState

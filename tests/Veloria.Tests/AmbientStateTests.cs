@@ -18,8 +18,7 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         accessor is "SoundBase.Instance" or "MusicBase.Instance" or "UIManager.Instance" or "AdManager.Instance"
             or "InitScript.Instance" or "LoadManager.Instance" or "LevelManager.THIS" or "LevelManager.Instance"
             or "LevelManager.Score" or "LevelManager.OnEnterGame" or "LevelManager.OnMapState" or "LevelManager.OnLevelLoaded"
-            or "LevelManager.LevelLoadFailed"
-        || accessor.StartsWith("GameServices.", StringComparison.Ordinal);
+            or "LevelManager.LevelLoadFailed";
 
     [Fact]
     public void Components_of_the_moved_over_folders_ask_their_own_world()
@@ -48,8 +47,6 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
         "src/Veloria/flow/UIManager.cs",
         "src/Veloria/online/Endpoints.cs",
         "src/Veloria/flow/LoadingManager.cs",
-        "src/Veloria/platform/GameServices.cs",
-        "src/Veloria/platform/PlayerPrefs.cs",
         "src/Veloria/platform/sound/MusicBase.cs",
         "src/Veloria/platform/sound/SoundBase.cs",
         "src/Veloria/progress/InitScript.cs",
@@ -72,11 +69,50 @@ public sealed class AmbientStateTests(ITestOutputHelper output)
     public void The_measure_follows_accessors_through_statics()
     {
         var ambient = AmbientState.Game.Value;
-        // Named accessors and facades resolve through a private per-world slot; both reach the running world.
+        // A named accessor resolves through a private per-world slot and reaches the running world.
         Assert.Contains(ambient.Accessors, static s => s.ContainingType.Name == "LevelManager" && s.Name == "THIS");
-        Assert.Contains(ambient.Accessors, static s => s.ContainingType.Name == "GameServices" && s.Name == "prefs");
-        Assert.Contains("PlayerPrefs.Store", ambient.Files["src/Veloria/platform/PlayerPrefs.cs"]);
         // A per-world form takes its world and reaches none.
         Assert.DoesNotContain(ambient.Accessors, static s => s.ContainingType.Name == "PlatformServices");
+        Assert.DoesNotContain(ambient.Accessors, static s => s.ContainingType.Name == "SoundBase" && s.Name == "In");
+    }
+
+    // A made-up game: a store facade that reads the running world through a private property, a component that
+    // calls the facade's static method, and one that asks its own world.
+    private const string MadeUpWorld = """
+        namespace Veloria.Engine;
+        public sealed class World
+        {
+            public static World? Current => null;
+            public static World RequireCurrent() => new();
+            public int value;
+        }
+        public abstract class Component
+        {
+            public World world => new();
+        }
+        """;
+
+    private const string MadeUpStore = """
+        namespace Game;
+        public static class Store
+        {
+            private static Veloria.Engine.World Running => Veloria.Engine.World.RequireCurrent();
+            public static int Get(string key) => Running.value + key.Length;
+        }
+        """;
+
+    [Fact]
+    public void A_static_method_that_reads_the_running_world_through_a_facade_makes_its_callers_reach_it_too()
+    {
+        var ambient = AmbientState.Measure(GameSources.FromText(
+            ("src/Veloria.Engine/World.cs", MadeUpWorld),
+            ("src/Veloria/platform/Store.cs", MadeUpStore),
+            ("src/Veloria/flow/Reader.cs", "namespace Game; public sealed class Reader : Veloria.Engine.Component { public int Read() => Store.Get(\"k\"); }"),
+            ("src/Veloria/flow/Asker.cs", "namespace Game; public sealed class Asker : Veloria.Engine.Component { public int Read() => world.value; }")));
+
+        Assert.Equal(["src/Veloria/flow/Reader.cs", "src/Veloria/platform/Store.cs"], ambient.Files.Keys);
+        Assert.Equal(["Store.Get"], ambient.Files["src/Veloria/flow/Reader.cs"]);
+        Assert.Equal(["Store.Running", "World.RequireCurrent"], ambient.Files["src/Veloria/platform/Store.cs"].Order(StringComparer.Ordinal));
+        Assert.Equal(["Store.Running"], ambient.Accessors.Select(static s => $"{s.ContainingType.Name}.{s.Name}"));
     }
 }

@@ -16,6 +16,24 @@ internal sealed class GameSources
     public string GameDir { get; }
     public CSharpCompilation Compilation { get; }
 
+    /// <summary>
+    /// A few sources given as text under a made-up root, each at its path from that root ("src/Veloria/flow/X.cs"
+    /// for a game file), compiled against the framework alone: for a test that shows what a measure sees.
+    /// </summary>
+    public static GameSources FromText(params (string path, string text)[] files) => new(files);
+
+    private GameSources((string path, string text)[] files)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "made-up-game");
+        GameDir = Path.Combine(Root, "src", "Veloria");
+        var options = new CSharpParseOptions(LanguageVersion.Preview);
+        var trees = files.Select(f => CSharpSyntaxTree.ParseText(f.text, options, Path.Combine(Root, f.path)));
+        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Select(static f => MetadataReference.CreateFromFile(f));
+        Compilation = CSharpCompilation.Create("made-up", trees, references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+    }
+
     private GameSources()
     {
         Root = FindRoot();

@@ -39,8 +39,8 @@ public sealed class RuleWorld : IRuleHost
     internal double fixedTime => _clock.fixedTime;
     /// <summary>True while a fixed step's routines run.</summary>
     internal bool inFixedStep => _clock.inFixedStep;
-    /// <summary>Pieces with no view have their falls worked out ahead (a test turns it off to compare).</summary>
-    internal bool fallsAhead = true;
+    /// <summary>Falls of pieces and flights of flowers with no view are worked out ahead (a test turns it off to compare).</summary>
+    internal bool plansAhead = true;
 
     /// <summary>The frame's input: called after the starts and before the frame's routines.</summary>
     public Action? update;

@@ -26,9 +26,10 @@ public sealed partial class LevelManager : Component, IUpdatable, IBoardView
     /// <summary>A world's slots, for its board pieces to keep: they read the controller every frame.</summary>
     internal static PerWorld SlotsOf(World world) => world.Services.Get<PerWorld>();
 
-    public static LevelManager? THIS { get => World.Current?.Services.Find<PerWorld>()?.THIS; set => Shared.THIS = value; }
+    // A controller registers itself with its own world as it wakes (see Register); these only read.
+    public static LevelManager? THIS => World.Current is { } running ? In(running) : null;
 
-    public static LevelManager? Instance { get => World.Current?.Services.Find<PerWorld>()?.Instance; set => Shared.Instance = value; }
+    public static LevelManager? Instance => World.Current?.Services.Find<PerWorld>()?.Instance;
 
     /// <summary>The score of the level being played (the board's rules keep it while there is a board).</summary>
     public static int Score

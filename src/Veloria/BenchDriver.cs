@@ -39,7 +39,7 @@ public sealed class BenchDriver : Component, IUpdatable
         {
             if (!_splashSeen) splashShown?.Invoke();
             _splashSeen = true;
-            if (world.FindObjectOfType<Flow.Fader>()?.targetImage is not { color.a: > 0 }) world.Scenes.LoadScene(Flow.GameScenes.Game);
+            if (Flow.Fader.In(world)?.targetImage is not { color.a: > 0 }) world.Scenes.LoadScene(Flow.GameScenes.Game);
             return;
         }
         var lm = LevelManager.In(world);

@@ -8,8 +8,7 @@ namespace Veloria.Tests;
 /// </summary>
 public sealed class ObjectLookupTests(ITestOutputHelper output)
 {
-    // The names the game's scenes are built with, which other code and tools rely on. "Ingr*" is "Ingr" followed by
-    // a number, and so on.
+    // The names the game's scenes are built with, which other code and tools rely on ("Ingr*": "Ingr" and a number).
     private static readonly HashSet<string> SceneNames =
     [
         "CanvasGlobal", "Canvas", "CanvasScore", "Levels", "Main Camera",
@@ -17,36 +16,16 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
         "Settings", "LiveShop", "BoostShop", "BoostInfo", "Reward", "HelpInfo", "MenuConfirm", "MenuConfirmRestart",
         "About", "Login Confirm", "Rate", "MenuFacts", "NoMoreMatches", "CompleteLabel", "PreCompleteBanner",
         "Image", "Sound", "SoundOff", "Music", "MusicOff", "Video", "Star*", "Star", "BuyBoost*", "BuyLife", "Buy", "Price",
-        "Count", "TargetIngr", "Ingr*", "Indicator", "Plus", "Check", "Boost*", "bannerFailed", "Loading", "Slot",
-        "Sprite", "5sec", "BombSelection", "Banner", "Targets", "TargetCheck*", "TargetUnCheck*",
+        "Count", "TargetIngr", "Ingr*", "Indicator", "Plus", "Check", "Boost1", "Boost2", "Loading", "Slot",
+        "Sprite", "5sec", "BombSelection", "Banner", "Targets",
+        "TargetCheck1", "TargetCheck2", "TargetUnCheck1", "TargetUnCheck2",
         "Score", "Limit", "Level", "Lifes", "Gems", "LabelKeepPlay", "TargetBlocks", "TargetCages", "TargetBombs",
-        "CountIngr", "CountStar", "CountIngrForMenu", "TargetDescription*", "TargetScore", "FaceBook", "Share",
+        "CountIngr", "CountStar", "CountIngrForMenu", "TargetDescription1", "TargetScore", "FaceBook", "Share",
     ];
 
     // The look-ups still left that neither ask for scene names nor hold a typed reference, "file: path or type".
     // This list only shrinks: a new look-up fails the test, and so does one listed here that is gone (take it off).
-    private static readonly string[] StillLookedUp =
-    [
-        "src/Veloria/BenchDriver.cs: FindObjectOfType<Fader>",
-        "src/Veloria/board/BoardView.cs: FindObjectsOfType<Item>",
-        "src/Veloria/flow/LevelSceneFlow.cs: CanvasGlobal/QuitConfirm",
-        "src/Veloria/board/HudPresenter.cs: Tile",
-        "src/Veloria/board/LevelLoader.cs: GameField",
-        "src/Veloria/board/LevelStates.cs: CanvasGlobal/*",
-        "src/Veloria/flow/BackgroundLoader.cs: FindObjectsOfType<BackgroundLoader>",
-        "src/Veloria/flow/LoadManager.cs: LoadingScreen",
-        "src/Veloria/flow/LoadingManager.cs: FindObjectsOfType<LoadingManager>",
-        "src/Veloria/flow/MapBuilder.cs: FindObjectOfType<LevelManager>",
-        "src/Veloria/flow/MapBuilder.cs: InitScript",
-        "src/Veloria/flow/SceneFlow.cs: GameField",
-        "src/Veloria/flow/dialogs/DialogKit.cs: Text",
-        "src/Veloria/flow/dialogs/PauseDialogs.cs: FindObjectOfType<LargerText>",
-        "src/Veloria/flow/dialogs/PauseDialogs.cs: Text",
-        "src/Veloria/flow/dialogs/PrivacyPolicyDialog.cs: CanvasGlobal/PrivacyPolicy",
-        "src/Veloria/flow/dialogs/ShopDialogs.cs: Text",
-        "src/Veloria/flow/dialogs/TutorialDialog.cs: CanvasGlobal/Tutorial",
-        "src/Veloria/flow/dialogs/TutorialDialog.cs: Text",
-    ];
+    private static readonly string[] StillLookedUp = [];
 
     private static bool IsSceneName(string segment) =>
         SceneNames.Contains(segment)
@@ -76,12 +55,42 @@ public sealed class ObjectLookupTests(ITestOutputHelper output)
     [InlineData("src/Veloria/flow/dialogs/AnimationManager.Actions.cs", "name", "CanvasGlobal/MenuFailed")]
     [InlineData("src/Veloria/board/Item.cs", "name", "5sec")]
     [InlineData("src/Veloria/board/hud/GoalKindLooks.cs", "name", "Ingr*")]
-    [InlineData("src/Veloria/flow/dialogs/AnimationManager.Actions.cs", "name", "Image/bannerFailed")]
     [InlineData("src/Veloria/flow/AnimationManager.cs", "name", "Image/Boost2")]
     [InlineData("src/Veloria/flow/AnimationManager.cs", "name", "CanvasGlobal")]
     [InlineData("src/Veloria/progress/InitScript.cs", "name", "LiveShop")]
     public void The_measure_follows_names_through_constants_concatenation_loops_and_callers(string file, string kind, string target) =>
         Assert.Contains(ObjectLookups.Game.Value.All, l => l.File == file && l.Kind == kind && l.Target == target);
+
+    [Fact]
+    public void The_measure_finds_each_kind_of_look_up_once_and_not_inside_a_helper()
+    {
+        const string probe = """
+            using Veloria.Engine;
+            namespace Veloria.Probes;
+            public sealed class Probe : Component
+            {
+                private const string Panel = "MenuPause";
+                private static GameObject? FindDeep(GameObject? root, string name) =>
+                    root == null ? null : root.FindChild(name) ?? root.children.Select(c => FindDeep(c, name)).FirstOrDefault(f => f != null);
+                public void Look(int n)
+                {
+                    world.FindObjectOfType<Probe>();
+                    world.Find("CanvasGlobal/" + Panel);
+                    FindDeep(gameObject, "Tile");
+                    gameObject.Find($"Image/Star{n}/Star");
+                    world.Services.Find<Probe>();
+                }
+            }
+            """;
+        var sources = GameSources.Shared.Value;
+        var path = Path.Combine(sources.GameDir, "Probe.cs");
+        var tree = Microsoft.CodeAnalysis.CSharp.CSharpSyntaxTree.ParseText(probe,
+            new Microsoft.CodeAnalysis.CSharp.CSharpParseOptions(Microsoft.CodeAnalysis.CSharp.LanguageVersion.Preview), path);
+        var found = ObjectLookups.Measure(sources, sources.Compilation.AddSyntaxTrees(tree)).All
+            .Where(static l => l.File == "src/Veloria/Probe.cs")
+            .Select(static l => $"{l.Line} {l.Kind} {l.Target}");
+        Assert.Equal(["10 type FindObjectOfType<Probe>", "11 name CanvasGlobal/MenuPause", "12 name Tile", "13 name Image/Star*/Star"], found);
+    }
 
     [Theory]
     [InlineData("Ingr2", true)]

@@ -27,12 +27,13 @@ internal sealed class ObjectLookups
 
     private static readonly string[] ByTypeMethods = ["FindObjectOfType", "FindObjectsOfType", "AnyOfType"];
 
-    public static ObjectLookups Measure(GameSources sources)
+    /// <summary>The look-ups in the game's sources, or in <paramref name="compilation"/> (the game's, with more in it).</summary>
+    public static ObjectLookups Measure(GameSources sources, CSharpCompilation? compilation = null)
     {
-        var compilation = sources.Compilation;
+        compilation ??= sources.Compilation;
         var world = compilation.GetTypeByMetadataName("Veloria.Engine.World") ?? throw new InvalidOperationException("no World");
         var gameObject = compilation.GetTypeByMetadataName("Veloria.Engine.GameObject") ?? throw new InvalidOperationException("no GameObject");
-        var names = new Names(sources);
+        var names = new Names(sources, compilation);
         var found = new List<Lookup>();
         foreach (var (tree, model, call, method) in names.Calls)
         {
@@ -76,7 +77,7 @@ internal sealed class ObjectLookups
     }
 
     // The paths a name expression spells: constants resolved, concatenations and interpolations joined, a loop
-    // over a literal list taken item by item, a parameter of ours followed to what every caller passes; anything only
+    // over a literal list taken item by item, a parameter followed to what every caller in the game passes; anything only
     // known at run time reads "*".
     private sealed class Names
     {
@@ -86,12 +87,12 @@ internal sealed class ObjectLookups
 
         public List<(SyntaxTree tree, SemanticModel model, InvocationExpressionSyntax call, IMethodSymbol method)> Calls { get; } = [];
 
-        public Names(GameSources sources)
+        public Names(GameSources sources, CSharpCompilation compilation)
         {
-            foreach (var tree in sources.Compilation.SyntaxTrees)
+            foreach (var tree in compilation.SyntaxTrees)
             {
                 if (!tree.FilePath.StartsWith(sources.GameDir, StringComparison.Ordinal)) continue;
-                var model = sources.Compilation.GetSemanticModel(tree);
+                var model = compilation.GetSemanticModel(tree);
                 foreach (var call in tree.GetRoot().DescendantNodes().OfType<InvocationExpressionSyntax>())
                 {
                     if (model.GetSymbolInfo(call).Symbol is not IMethodSymbol method) continue;
@@ -135,10 +136,9 @@ internal sealed class ObjectLookups
                 && parts.Variables.IndexOf(parts.Variables.FirstOrDefault(v => v is SingleVariableDesignationSyntax s && s.Identifier.Text == part.Name)!) is >= 0 and var at
                 && Items(split.Expression) is { } tuples && tuples.All(t => t is TupleExpressionSyntax tuple && tuple.Arguments.Count > at))
                 return tuples.SelectMany(t => Of(((TupleExpressionSyntax)t).Arguments[at].Expression, model, depth + 1)).ToList();
-            // A parameter of a method whose every call we see: what each caller passes.
+            // A parameter of a method the game calls: what each of its callers passes.
             if (symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol method } parameter
-                && method.DeclaredAccessibility is Accessibility.Private or Accessibility.Internal
-                && _callers.TryGetValue(method.OriginalDefinition, out var calls)
+                && _callers.TryGetValue(method.OriginalDefinition, out var calls) && calls.Count > 0
                 && calls.All(c => parameter.Ordinal < c.arguments.Length))
                 return calls.SelectMany(c => Of(c.arguments[parameter.Ordinal], c.model, depth + 1)).ToList();
             return ["*"];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veloria.Engine;
+using Veloria.Platform;
 
 namespace Veloria.Board;
 
@@ -279,7 +280,7 @@ public sealed class BoardView(LevelManager lm, BoardRules rules)
 
     /// <summary>Every piece in the scene whose kind is not plain.</summary>
     public List<Item> GetAllExtraItems() =>
-        world.FindObjectsOfType<Item>().Where(static i => !i.piece.kind.plain).ToList();
+        world.Services.Get<Roster<Item>>().Showing().Where(static i => !i.piece.kind.plain).ToList();
 
     /// <summary>For each column, the lowest square that is not a hole.</summary>
     public List<Square> GetBottomRow()
@@ -303,7 +304,7 @@ public sealed class BoardView(LevelManager lm, BoardRules rules)
 
     /// <summary>Pieces that are ingredients; of kind <paramref name="i"/>, or all for a negative kind.</summary>
     public List<Item> GetIngredients(int i = -1) =>
-        world.FindObjectsOfType<Item>().Where(it => it.piece.kind.collectedAtBottom && (i < 0 || it.COLOR == 1000 + i)).ToList();
+        world.Services.Get<Roster<Item>>().Showing().Where(it => it.piece.kind.collectedAtBottom && (i < 0 || it.COLOR == 1000 + i)).ToList();
 
     public void SetupGameCamera()
     {

@@ -206,7 +206,7 @@ public sealed class HudPresenter(LevelManager lm, BoardRules rules)
             listIngredientsGUIObjects.Add(widget);
             if (look.listsIcons && k < icons.Count && widget.FindChild("Image")?.GetComponent<UiImage>() is { } icon)
                 icon.sprite = look.Icon(gui, icons[k]);
-            widget.FindChild("Tile")?.SetActive(look.onTile);
+            gui?.tile?.SetActive(look.onTile);
             var count = widget.FindChild("CountIngr")?.GetComponent<HudCounter>();
             if (count != null)
             {

@@ -101,6 +101,7 @@ public sealed class Item : Component, IPieceView
 
     protected override void Awake()
     {
+        world.Services.Get<Roster<Item>>().Add(this);
         anim = GetComponent<Animator>()!;
         sprRenderer = gameObject.FindChild("Sprite")?.GetComponent<SpriteRenderer>() ?? GetComponent<SpriteRenderer>()!;
         BoardTemplates.DressPiece(this, world);
@@ -108,7 +109,11 @@ public sealed class Item : Component, IPieceView
 
     protected override void Start() => item = this;
 
-    protected override void OnDestroy() => piece.removed = true;
+    protected override void OnDestroy()
+    {
+        piece.removed = true;
+        world.Services.Get<Roster<Item>>().Remove(this);
+    }
 
     /// <summary>How far in front of its square a piece rests (towards the viewer).</summary>
     public const float RestDepth = -0.2f;

@@ -80,7 +80,7 @@ public sealed class LevelLoader(LevelManager lm, BoardRules rules)
         lm.TargetCages = 0;
         lm.TargetBombs = 0;
         lm.EnableMap(false);
-        if (lm.GameField == null) lm.GameField = world.Find("GameField") ?? world.CreateObject("GameField");
+        lm.GameField ??= world.CreateObject("GameField");
         var field = lm.GameField;
         field.position = new Vector3(0, -3.8f, 0);
         lm.firstSquarePosition = new Vector2(field.position.X, field.position.Y);

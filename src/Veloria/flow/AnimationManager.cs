@@ -36,6 +36,8 @@ public sealed partial class AnimationManager : Component
     /// <summary>The full-screen dim behind the panel, faded in with it.</summary>
     public UiImage? backdrop;
     public float backdropAlpha = 0.62f;
+    /// <summary>"MenuFailed" only: the swaying banner that giving up sets going and waiting holds still.</summary>
+    public Animator? failedBanner;
     /// <summary>For banners: seconds the banner stays after popping in, before it hides itself.</summary>
     public float holdSeconds;
 

@@ -17,8 +17,15 @@ public sealed class BackgroundLoader : Component
     public const string ObjectName = "LoadingBackground";
     public const string PrivacyPolicyKey = "privacy_policy";
 
+    // Per world: the loader that stayed.
+    private sealed class PerWorld
+    {
+        public BackgroundLoader? Instance;
+    }
+
     /// <summary>The world's live loader, or null.</summary>
-    public static BackgroundLoader? In(World world) => world.FindObjectsOfType<BackgroundLoader>().FirstOrDefault(l => l.isLive);
+    public static BackgroundLoader? In(World world) =>
+        world.Services.Find<PerWorld>()?.Instance is { isLive: true } l && l.gameObject.activeInHierarchy ? l : null;
 
     /// <summary>This build's version as a decimal number (major, point, minor).</summary>
     public string buildNumber = "";
@@ -42,13 +49,14 @@ public sealed class BackgroundLoader : Component
 
     protected override void Awake()
     {
-        if (world.FindObjectsOfType<BackgroundLoader>().Any(l => l != this && l.isLive))
+        if (In(world) is { } earlier && earlier != this)
         {
             _removed = true;
             Destroy(gameObject);
             return;
         }
         _live = true;
+        world.Services.Get<PerWorld>().Instance = this;
         responseString = "";
         world.DontDestroyOnLoad(gameObject);
     }

@@ -11,9 +11,21 @@ public sealed class Fader : Component
 {
     public const float SceneSeconds = 2f;
 
+    // Per world: the splash's fader.
+    private sealed class PerWorld
+    {
+        public Fader? Instance;
+    }
+
+    /// <summary>The world's fader while its splash shows, or null.</summary>
+    public static Fader? In(World world) =>
+        world.Services.Find<PerWorld>()?.Instance is { destroyed: false } f && f.gameObject.activeInHierarchy ? f : null;
+
     public UiImage? targetImage;
     /// <summary>Seconds of the fade.</summary>
     public float duration = 1f;
+
+    protected override void Awake() => world.Services.Get<PerWorld>().Instance = this;
 
     protected override void Start()
     {

@@ -80,7 +80,7 @@ public static class GameScenes
         BoostBar.Build(levelCanvas, lm);
         NoMoreMatchesPanel.Build(world, levelCanvas);
         DialogsBuilder.Build(world, world.Find("CanvasGlobal")!, levelCanvas);
-        MapBuilder.Build(world);
+        MapBuilder.Build(world, wallet, lm);
         SocialBuilder.Build(world, world.Find("CanvasGlobal")!);
         if (world.Services.Get<PerWorld>().startLevel is { } level) controller.AddComponent<LevelLauncher>().level = level;
 

@@ -18,10 +18,22 @@ public sealed class LargerText : Component, ILateUpdatable
     private readonly Dictionary<TextLabel, float> _base = [];
     private bool _on;
 
+    // Per world: the one option object.
+    private sealed class PerWorld
+    {
+        public LargerText? Instance;
+    }
+
+    /// <summary>The world's option object, or null before one woke.</summary>
+    public static LargerText? In(World world) =>
+        world.Services.Find<PerWorld>()?.Instance is { destroyed: false } o && o.gameObject.activeInHierarchy ? o : null;
+
     /// <summary>Whether the option is on in this store.</summary>
     public static bool Enabled(IPreferenceStore prefs) => prefs.GetInt(SettingKey) == 1;
 
     public static LargerText Build(World world) => world.CreateObject("LargerText").AddComponent<LargerText>();
+
+    protected override void Awake() => world.Services.Get<PerWorld>().Instance = this;
 
     protected override void Start() => _on = Enabled(PlatformServices.Of(world).prefs);
 

@@ -19,7 +19,7 @@ public sealed class LevelSceneFlow(World world) : ILevelFlow
         // Leaving from the map asks first: one stray press must not end the game.
         if (state == GameState.Map)
         {
-            if (world.Find("CanvasGlobal/" + PauseDialogs.QuitConfirm) is { } ask) ask.SetActive(true);
+            if (UIManager.In(world)?.QuitConfirm is { exists: true } ask) ask.SetActive(true);
             else world.Quit();
         }
         else if (state == GameState.Playing) world.Find("CanvasGlobal/MenuPause")?.SetActive(true);

@@ -47,8 +47,7 @@ public sealed class LoadManager : Component
     public static void Create(World world)
     {
         var root = UiBuilder.Canvas(world, ObjectName, 100);
-        BuildCover(world, root);
-        root.AddComponent<LoadManager>();
+        root.AddComponent(new LoadManager { LoadingScreen = BuildCover(world, root) });
     }
 
     protected override void Awake()
@@ -62,7 +61,6 @@ public sealed class LoadManager : Component
         state.Instance = this;
         world.DontDestroyOnLoad(gameObject);
         world.Scenes.sceneLoaded += OnSceneLoaded;
-        LoadingScreen ??= gameObject.FindChild(CoverName);
         LoadingScreen?.SetActive(false);
     }
 
@@ -168,7 +166,7 @@ public sealed class LoadManager : Component
         if (sound is { } s && SoundBase.In(world) is { } soundPlayer) soundPlayer.volume = s;
     }
 
-    private static void BuildCover(World world, GameObject root)
+    private static GameObject BuildCover(World world, GameObject root)
     {
         var cover = UiBuilder.Node(root, CoverName, Vector2.Zero);
         // Not a pointer target, so the selection behind it works; the button swallows clicks meant for what lies under it.
@@ -180,5 +178,6 @@ public sealed class LoadManager : Component
         emblem.gameObject.AddComponent<Pulse>();
         UiBuilder.Label(cover, "Text", "Loading…", new Vector2(0, -110), 48, UiBuilder.Cream, outline: 3, order: 3);
         cover.SetActive(false);
+        return cover;
     }
 }

@@ -19,9 +19,15 @@ public sealed class LoadingManager : Component, IUpdatable
     /// <summary>The live loading screen of the running world, or null once its scene has gone.</summary>
     public static LoadingManager? instance => World.Current is { } running ? In(running) : null;
 
+    // Per world: the loading screen that woke last.
+    private sealed class PerWorld
+    {
+        public LoadingManager? Instance;
+    }
+
     /// <summary>The world's live loading screen, or null once its scene has gone.</summary>
     public static LoadingManager? In(World world) =>
-        world.FindObjectsOfType<LoadingManager>().FirstOrDefault(m => !m.destroyed && m.gameObject.exists);
+        world.Services.Find<PerWorld>()?.Instance is { destroyed: false } m && m.gameObject.exists && m.gameObject.activeInHierarchy ? m : null;
 
     public LoadingBar? slider;
     public GameObject? popupMessagePanel;
@@ -29,7 +35,11 @@ public sealed class LoadingManager : Component, IUpdatable
     /// <summary>Once true the bar stands still and "game" is never opened from this screen.</summary>
     public bool stopLoading;
 
-    protected override void Awake() => popupMessagePanel?.SetActive(false);
+    protected override void Awake()
+    {
+        world.Services.Get<PerWorld>().Instance = this;
+        popupMessagePanel?.SetActive(false);
+    }
 
     protected override void Start()
     {

@@ -21,7 +21,8 @@ public static class MapBuilder
     // The three stars hang under a button in a small smile: the middle one lowest and largest.
     private static readonly (Vector2 at, float size)[] StarSpots = [(new(-0.66f, 0.1f), 0.68f), (new(0, -0.06f), 0.82f), (new(0.66f, 0.1f), 0.68f)];
 
-    public static LevelsMap Build(World world)
+    /// <summary>The map under "Levels", linked to the scene's wallet and level controller.</summary>
+    public static LevelsMap Build(World world, InitScript wallet, LevelManager lm)
     {
         var root = world.CreateObject(RootName);
         var map = root.AddComponent<LevelsMap>();
@@ -37,8 +38,8 @@ public static class MapBuilder
         MapNotice.Build(scenery);
         root.AddComponent<MapLevelPointer>();
         AttachCamera(world, map, lastY);
-        world.Find("InitScript")?.AddComponent<WalletMapLink>();
-        ConnectLevelManager(world, root);
+        wallet.gameObject.AddComponent<WalletMapLink>();
+        ConnectLevelManager(world, lm, root);
         map.IsGenerated = true;
         map.Reset();
         return map;
@@ -144,10 +145,8 @@ public static class MapBuilder
         map.MapCamera = mapCamera;
     }
 
-    private static void ConnectLevelManager(World world, GameObject root)
+    private static void ConnectLevelManager(World world, LevelManager lm, GameObject root)
     {
-        var lm = world.FindObjectOfType<LevelManager>();
-        if (lm == null) return;
         lm.LevelsMap = root;
         lm.Map.LevelInterface ??= world.Find("Canvas/" + LevelHud.RootName);
     }

@@ -34,7 +34,7 @@ public static class SceneFlow
         LoadManager.Create(world);
         TransitionManager.Create(world);
         LevelScenery.Build(world);
-        var board = world.Find("GameField");
+        var board = LevelManager.In(world)?.GameField;
         if (board == null) Log.Warn("scene object 'GameField' not found: the board has no entry animation");
         else board.AddComponent<GameFieldAnim>();
     }

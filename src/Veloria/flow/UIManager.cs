@@ -37,6 +37,11 @@ public sealed class UIManager : Component
     public GameObject? RewardedAdsPanelTickets, RewardedAdsPanelMoves, PauseMenu, RestartMenu, MenuPlay, MenuFacts,
         MenuComplete, MenuFailed, LifeReward, LifeTextObject, RefilledObject, FacebookButton, LoadingScreen;
     public TextLabel? highScoreText;
+    /// <summary>The picture pages and the privacy policy, which code opens (no button of theirs is on screen).</summary>
+    public TutorialDialog? Tutorial;
+    public GameObject? PrivacyPolicy;
+    /// <summary>The question asked before the game quits from the map.</summary>
+    public GameObject? QuitConfirm;
 
     /// <summary>True once a rewarded video has been on offer; the video buttons show from then on.</summary>
     public bool rewardedEnabled { get; private set; }

@@ -310,7 +310,7 @@ public sealed partial class FacebookManager
         LeaderboardManager.HandleScoresData(world, reply);
         FillFriendsFromScores();
         GetFriendsPicture();
-        foreach (var strip in SocialWidgets.Of(world).strips) strip.Refresh();
+        foreach (var strip in world.Services.Get<Roster<LeaderboardManager>>().Showing()) strip.Refresh();
     }
 
     public bool hasValidReturn(string response) => true;

@@ -118,8 +118,8 @@ public sealed partial class FacebookManager : Component, IUpdatable
         display.leaderboardList.Clear();
         display.profilePic = null;
         (display.friendTop1, display.friendTop2, display.friendTop3, display.friendTop4, display.friendTop5) = (null, null, null, null, null);
-        foreach (var strip in SocialWidgets.Of(world).strips) strip.ResetLeaderboard();
-        foreach (var avatar in SocialWidgets.Of(world).avatars) avatar.Clear();
+        foreach (var strip in world.Services.Get<Roster<LeaderboardManager>>().Showing()) strip.ResetLeaderboard();
+        foreach (var avatar in world.Services.Get<Roster<PlayerAvatar>>().Showing()) avatar.Clear();
     }
 
     private void ForgetScores()
@@ -228,7 +228,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
         if (!string.IsNullOrEmpty(result.error) || result.texture == null) return;
         if (AvatarPicture(result.texture) is not { } sprite) return;
         display.profilePic = sprite;
-        foreach (var avatar in SocialWidgets.Of(world).avatars) avatar.ShowPicture();
+        foreach (var avatar in world.Services.Get<Roster<PlayerAvatar>>().Showing()) avatar.ShowPicture();
         LeaderboardManager.PicturesChanged(world);
     }
 
@@ -248,7 +248,7 @@ public sealed partial class FacebookManager : Component, IUpdatable
         if (!string.IsNullOrEmpty(result.error)) return;
         var name = result.resultDictionary?["first_name"]?.ToString() ?? "";
         if (session is { } s) s.firstName = name;
-        foreach (var avatar in SocialWidgets.Of(world).avatars) avatar.ShowName(name);
+        foreach (var avatar in world.Services.Get<Roster<PlayerAvatar>>().Showing()) avatar.ShowName(name);
     }
 
     public string getTokenExpired() =>

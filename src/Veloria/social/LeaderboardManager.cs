@@ -94,7 +94,7 @@ public sealed class LeaderboardManager : Component
 
     private List<object> shownList => FriendsDisplay.Of(world).leaderboardList;
 
-    protected override void Awake() => SocialWidgets.Of(world).Add(this);
+    protected override void Awake() => world.Services.Get<Roster<LeaderboardManager>>().Add(this);
 
     protected override void OnEnable()
     {
@@ -180,6 +180,6 @@ public sealed class LeaderboardManager : Component
             pictures[i] = list[i].PlayerId == me ? shown.profilePic : friends.FirstOrDefault(f => f.FacebookID == list[i].PlayerId)?.picture;
         (shown.friendTop1, shown.friendTop2, shown.friendTop3, shown.friendTop4, shown.friendTop5) =
             (pictures[0], pictures[1], pictures[2], pictures[3], pictures[4]);
-        foreach (var strip in SocialWidgets.Of(world).strips) strip.Refresh();
+        foreach (var strip in world.Services.Get<Roster<LeaderboardManager>>().Showing()) strip.Refresh();
     }
 }

@@ -10,7 +10,7 @@ public sealed class PlayerAvatar : Component
     public UiImage? image;
     public TextLabel? nameLabel;
 
-    protected override void Awake() => SocialWidgets.Of(world).Add(this);
+    protected override void Awake() => world.Services.Get<Roster<PlayerAvatar>>().Add(this);
 
     protected override void Start()
     {

@@ -150,9 +150,8 @@ public sealed partial class AnimationManager
 
     private void SetFailedBannerSpeed(float speed)
     {
-        var failed = name == "MenuFailed" ? gameObject : world.Find("CanvasGlobal/MenuFailed");
-        var animator = failed?.Find("Image/bannerFailed")?.GetComponent<Animator>();
-        if (animator != null) animator.speed = speed;
+        var failed = name == "MenuFailed" ? this : world.Find("CanvasGlobal/MenuFailed")?.GetComponent<AnimationManager>();
+        if (failed?.failedBanner is { } animator) animator.speed = speed;
     }
 
     /// <summary>Buys a pack of a boost: the stock becomes <paramref name="count"/>.</summary>

@@ -77,29 +77,34 @@ public static class DialogKit
     }
 
     /// <summary>A pill button with a white caption.</summary>
-    public static Button Pill(GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color tint, Action onClick)
+    public static Button Pill(GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color tint, Action onClick) =>
+        Pill(parent, name, caption, position, size, tint, onClick, out _);
+
+    /// <summary>A pill button, handing over the label of its caption.</summary>
+    public static Button Pill(GameObject parent, string name, string caption, Vector2 position, Vector2 size, Color tint, Action onClick,
+        out TextLabel label)
     {
-        var button = UiBuilder.Button(parent, name, caption, position, size, tint, onClick, ButtonOrder);
-        var label = button.gameObject.FindChild("Text")?.GetComponent<TextLabel>();
-        if (label != null)
-        {
-            label.fontSize = MathF.Min(size.Y * 0.4f, 40);
-            label.outline = 3f;
-            label.outlineColor = HudStyle.Rim;
-        }
+        var button = UiBuilder.Button(parent, name, caption, position, size, tint, onClick, out label, ButtonOrder);
+        label.fontSize = MathF.Min(size.Y * 0.4f, 40);
+        label.outline = 3f;
+        label.outlineColor = HudStyle.Rim;
         return button;
     }
 
     /// <summary>A pill button with its caption on the left and a gem price ("Price") on the right.</summary>
     public static Button PricePill(GameObject parent, string name, string caption, int price, Vector2 position, Vector2 size,
-        Color tint, Action onClick)
+        Color tint, Action onClick) =>
+        PricePill(parent, name, caption, price, position, size, tint, onClick, out _);
+
+    /// <summary>A price pill, handing over the label of its caption.</summary>
+    public static Button PricePill(GameObject parent, string name, string caption, int price, Vector2 position, Vector2 size,
+        Color tint, Action onClick, out TextLabel text)
     {
-        var button = Pill(parent, name, caption, position, size, tint, onClick);
+        var button = Pill(parent, name, caption, position, size, tint, onClick, out text);
         var obj = button.gameObject;
-        var text = obj.FindChild("Text")!;
-        text.localPosition = new Vector3(-size.X * 0.14f, 4, 0);
+        text.gameObject.localPosition = new Vector3(-size.X * 0.14f, 4, 0);
         // The caption keeps clear of the gem and the price on its right.
-        text.GetComponent<TextLabel>()!.fitBox = new Vector2(size.X * 0.72f - 40, size.Y - 16);
+        text.fitBox = new Vector2(size.X * 0.72f - 40, size.Y - 16);
         UiBuilder.Image(obj, "Gem", "Sprites/ui/gem", new Vector2(size.X * 0.25f, 2), new Vector2(50, 50), order: ButtonOrder + 1);
         var label = UiBuilder.Label(obj, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(size.X * 0.25f + 52, 4), MathF.Min(size.Y * 0.4f, 38), Color.White, outline: 3f, order: ButtonOrder + 1);

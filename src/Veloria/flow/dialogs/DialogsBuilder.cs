@@ -25,7 +25,7 @@ public static class DialogsBuilder
         ui.PauseMenu = PauseDialogs.BuildPause(canvasGlobal).root;
         PauseDialogs.BuildSettings(canvasGlobal);
         PauseDialogs.BuildConfirmExit(canvasGlobal);
-        PauseDialogs.BuildQuitConfirm(canvasGlobal);
+        ui.QuitConfirm = PauseDialogs.BuildQuitConfirm(canvasGlobal).root;
         ui.RestartMenu = PauseDialogs.BuildConfirmRestart(canvasGlobal).root;
         PauseDialogs.BuildHelp(canvasGlobal);
         ShopDialogs.BuildLiveShop(canvasGlobal, ui);
@@ -33,8 +33,8 @@ public static class DialogsBuilder
         ShopDialogs.BuildBoostInfo(canvasGlobal);
         ShopDialogs.BuildReward(canvasGlobal, ui);
         InfoDialogs.BuildAbout(canvasGlobal);
-        TutorialDialog.Build(canvasGlobal);
-        PrivacyPolicyDialog.Build(canvasGlobal);
+        ui.Tutorial = TutorialDialog.Build(canvasGlobal);
+        ui.PrivacyPolicy = PrivacyPolicyDialog.Build(canvasGlobal).root;
         InfoDialogs.BuildRate(canvasGlobal);
         InfoDialogs.BuildLoginConfirm(canvasGlobal);
         ui.MenuFacts = InfoDialogs.BuildFacts(canvasGlobal).root;

@@ -49,14 +49,14 @@ public static class PauseDialogs
         DialogKit.Close(d, am.CloseMenu);
         Switches(d, 190);
         var size = new Vector2(420, 96);
-        var larger = DialogKit.Pill(d.panel, "LargerText", "", new Vector2(0, 20), size, DialogKit.Violet, () => { });
-        var caption = larger.gameObject.FindChild("Text")!;
+        var larger = DialogKit.Pill(d.panel, "LargerText", "", new Vector2(0, 20), size, DialogKit.Violet, () => { }, out var captionLabel);
+        var caption = captionLabel.gameObject;
         var services = PlatformServices.Of(canvasGlobal.world);
         caption.AddComponent<DynamicText>().text = () => LargerText.Enabled(services.prefs) ? "Larger text: on" : "Larger text: off";
         larger.onClick += () =>
         {
             am.PlaySoundButton();
-            canvasGlobal.world.FindObjectOfType<LargerText>()?.Set(!LargerText.Enabled(services.prefs));
+            LargerText.In(canvasGlobal.world)?.Set(!LargerText.Enabled(services.prefs));
         };
         var notice = DialogNotice.Build(d.panel, new Vector2(0, -96));
         notice.message!.fontSize = 26;

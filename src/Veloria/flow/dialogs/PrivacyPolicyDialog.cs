@@ -26,5 +26,8 @@ public static class PrivacyPolicyDialog
     }
 
     /// <summary>Opens the dialog over whatever is showing.</summary>
-    public static void Open(World world) => world.Find("CanvasGlobal/" + Name)?.SetActive(true);
+    public static void Open(World world)
+    {
+        if (UIManager.In(world)?.PrivacyPolicy is { exists: true } dialog) dialog.SetActive(true);
+    }
 }

@@ -70,7 +70,8 @@ public static class ResultDialogs
         var world = canvasGlobal.world;
         banner.gameObject.AddComponent<DynamicText>().text = () =>
             LevelManager.In(world)?.limitType == LIMIT.TIME ? "Out of time!" : "Out of moves!";
-        banner.gameObject.AddComponent<Animator>().controller = DialogAnimations.FailedBanner;
+        am.failedBanner = banner.gameObject.AddComponent<Animator>();
+        am.failedBanner.controller = DialogAnimations.FailedBanner;
         // How far from the goal, not only the score.
         DialogKit.Text(d.panel, "ScoreLine", "", new Vector2(0, 190), 30, wrap: 540).gameObject.AddComponent<DynamicText>().text =
             () => FailedProgress.Describe(LevelManager.In(world));

@@ -33,9 +33,9 @@ public static class ShopDialogs
         buy.onClick += () => am.BuyLife(buy.gameObject);
         DialogKit.GemsRow(d.panel, new Vector2(0, -146));
         var video = DialogKit.Pill(d.panel, "Video", "Watch a video", new Vector2(0, -222), new Vector2(400, 100), DialogKit.Blue,
-            am.ShowAds).gameObject;
+            am.ShowAds, out var videoCaption).gameObject;
         UiBuilder.Image(video, "Icon", "Sprites/ui/video", new Vector2(-150, 2), new Vector2(76, 76), order: DialogKit.ButtonOrder + 2);
-        video.FindChild("Text")!.localPosition = new Vector3(36, 4, 0);
+        videoCaption.gameObject.localPosition = new Vector3(36, 4, 0);
         video.SetActive(false);
         ui.RewardedAdsPanelTickets = video;
         DialogNotice.Build(d.panel, new Vector2(0, -64));
@@ -87,9 +87,8 @@ public static class ShopDialogs
         for (int k = 1; k <= 3; k++)
         {
             var pack = DialogKit.PricePill(d.panel, "BuyBoost" + k, "x1", 0, new Vector2(0, -10 - 118 * (k - 1)), new Vector2(440, 104),
-                k == 2 ? DialogKit.Green : DialogKit.Blue, () => { });
-            var caption = pack.gameObject.FindChild("Text")!;
-            caption.name = "Count";
+                k == 2 ? DialogKit.Green : DialogKit.Blue, () => { }, out var caption);
+            caption.gameObject.name = "Count";
             var packObject = pack.gameObject;
             pack.onClick += () => shop.BuyBoost(packObject);
         }

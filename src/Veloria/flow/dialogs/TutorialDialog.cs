@@ -120,17 +120,20 @@ public sealed class TutorialDialog : Component
         {
             d.manager.PlaySoundButton();
             view.Next();
-        });
-        view.nextCaption = next.gameObject.FindChild("Text")!.GetComponent<TextLabel>();
+        }, out var nextCaption);
+        view.nextCaption = nextCaption;
         return view;
     }
+
+    // The world's dialog, as its builder handed it over; null in a scene without dialogs.
+    private static TutorialDialog? Of(World world) => UIManager.In(world)?.Tutorial is { gameObject.exists: true } view ? view : null;
 
     /// <summary>Opens every page of the level being played, seen or not ("How to play"); true when it has any.</summary>
     public static bool ShowAllFor(World world, LevelManager lm)
     {
         var pages = TutorialPages.For(lm.level, lm.currentLevel);
         if (pages.Count == 0) return false;
-        world.Find("CanvasGlobal/" + Name)?.GetComponent<TutorialDialog>()?.Show(pages);
+        Of(world)?.Show(pages);
         return true;
     }
 
@@ -143,7 +146,7 @@ public sealed class TutorialDialog : Component
         var pages = TutorialPages.Unseen(prefs, lm.level, lm.currentLevel).Take(TutorialPages.MaxBeforeLevel).ToList();
         if (pages.Count == 0) return false;
         TutorialProgress.SetPagesShownOn(prefs, lm.currentLevel);
-        world.Find("CanvasGlobal/" + Name)?.GetComponent<TutorialDialog>()?.Show(pages);
+        Of(world)?.Show(pages);
         return true;
     }
 }

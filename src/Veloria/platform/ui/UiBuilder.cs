@@ -50,14 +50,19 @@ public static class UiBuilder
     }
 
     public static Button Button(GameObject parent, string name, string caption, Vector2 position, Vector2 size,
-        Color tint, Action onClick, int order = 5)
+        Color tint, Action onClick, int order = 5) =>
+        Button(parent, name, caption, position, size, tint, onClick, out _, order);
+
+    /// <summary>A button, handing over the label of its caption ("Text").</summary>
+    public static Button Button(GameObject parent, string name, string caption, Vector2 position, Vector2 size,
+        Color tint, Action onClick, out TextLabel label, int order = 5)
     {
         var img = Image(parent, name, "Sprites/ui/button", position, size, tint, order, raycast: true, slice: 40);
         var button = img.gameObject.AddComponent<Button>();
         button.onClick += onClick;
         // The caption stays on the button at any text size.
-        Label(img.gameObject, "Text", caption, new Vector2(0, 4), size.Y * 0.42f, Color.White, outline: 2.5f, order: order + 1).fitBox =
-            new Vector2(size.X - 36, size.Y - 16);
+        label = Label(img.gameObject, "Text", caption, new Vector2(0, 4), size.Y * 0.42f, Color.White, outline: 2.5f, order: order + 1);
+        label.fitBox = new Vector2(size.X - 36, size.Y - 16);
         return button;
     }
 }

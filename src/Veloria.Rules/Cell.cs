@@ -30,8 +30,8 @@ public sealed class Cell
     /// <summary>The component that shows the cell, when there is one.</summary>
     public ICellView? view;
 
-    /// <summary>Where the cell is, in world space: its view's place (the board's layout).</summary>
-    public System.Numerics.Vector3 position => view != null ? view.viewPosition : board?.CellPosition(col, row) ?? default;
+    /// <summary>Where the cell is, in world space: its place in the board's layout.</summary>
+    public System.Numerics.Vector3 position => board?.CellPosition(col, row) ?? default;
 
     /// <summary>The kind of the cell's topmost layer, with its rules.</summary>
     public SquareKind kind => SquareKinds.Of(type);

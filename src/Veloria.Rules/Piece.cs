@@ -68,8 +68,8 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
 
     private RuleRoutine? _appear;
     private double _appearEndsAt;
-    // Without a view the piece keeps its place as its view would, in the board root's space, so the same
-    // arithmetic gives the same fall times; and it stays counted until the frame's end, when a view would go.
+    // The piece keeps its place in the board root's space, as its view (a child of the root) does, so both do the
+    // same arithmetic; without a view it stays counted until the frame's end, when a view would go.
     private Vector3 _local;
     private bool _tornDown, _hidden;
     /// <summary>The piece's size on the board, as its view's (a time bomb is drawn smaller); it sets the area a press hits.</summary>
@@ -87,14 +87,14 @@ public sealed partial class Piece : IRuleOwner, IRuleStartable, IRuleTeardown
     /// <summary>Still part of the game: not removed, and its view (while it has one) not destroyed.</summary>
     public bool exists => !removed && view is not { exists: false };
 
-    /// <summary>Where the piece is, in world space; its view's place while it has one.</summary>
+    /// <summary>Where the piece is, in world space: kept in the board root's space, and told to its view when it moves.</summary>
     public Vector3 position
     {
-        get => view != null ? view.viewPosition : board.space is { } f ? f.TransformPoint(local) : local;
+        get => board.space is { } f ? f.TransformPoint(local) : local;
         set
         {
-            if (view != null) view.viewPosition = value;
-            else local = board.space is { } f ? f.InverseTransformPoint(value) : value;
+            local = board.space is { } f ? f.InverseTransformPoint(value) : value;
+            view?.OnMoved(value);
         }
     }
 

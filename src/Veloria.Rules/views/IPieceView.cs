@@ -4,7 +4,7 @@ namespace Veloria.Board;
 
 /// <summary>
 /// What a piece's rules tell the one who shows it (the game's piece object), and the little the rules read back
-/// while it exists: whether it is still there and shown, and where it is (its place moves with the board).
+/// while it exists: whether it is still there and shown.
 /// </summary>
 public interface IPieceView
 {
@@ -16,11 +16,11 @@ public interface IPieceView
     bool viewEnabled { get; }
     /// <summary>The view still exists (not destroyed).</summary>
     bool exists { get; }
-    /// <summary>The view's place in world space.</summary>
-    Vector3 viewPosition { get; set; }
     /// <summary>A countdown is shown (a time bomb's).</summary>
     bool showsCountdown { get; }
 
+    /// <summary>The piece moved to this place in world space.</summary>
+    void OnMoved(Vector3 position);
     void OnStarted();
     void Refresh();
     void PlayTrigger(string trigger);

@@ -95,7 +95,7 @@ public sealed class Item : Component, IPieceView
     public bool viewDestroyed => destroyed;
     public bool viewShown => gameObject.activeInHierarchy;
     public bool viewEnabled => isActiveAndEnabled;
-    public Vector3 viewPosition { get => gameObject.position; set => gameObject.position = value; }
+    public void OnMoved(Vector3 position) => gameObject.position = position;
     public void StopViewRoutines() => StopAllRoutines();
     public void HideView() => gameObject.SetActive(false);
 

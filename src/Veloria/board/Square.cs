@@ -128,8 +128,6 @@ public sealed class Square : Component, ICellView
 
     public void AddDagame(int damage) => cell.AddDagame(damage);
 
-    public System.Numerics.Vector3 viewPosition => gameObject.position;
-
     public void BurstIceParticles()
     {
         if (block.Count > 0) BoardEffects.Shake(block[^1], 0.3f, 0.2f);

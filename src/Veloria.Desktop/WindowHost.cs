@@ -86,8 +86,7 @@ public sealed class WindowHost : IDisposable
         {
             OpenWindow();
             // The first scene is built before the first frame, so that frame shows it rather than black.
-            world.MakeCurrent();
-            world.Scenes.LoadPendingNow();
+            world.Run(world.Scenes.LoadPendingNow);
             Loop(world);
         }
         finally

@@ -50,14 +50,13 @@ public sealed class World
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         screenSize = options.screenSize;
-        MakeCurrent();
     }
 
     // The engine's one static with state, on purpose: which world runs on this thread (it flows into async calls
-    // made from there too). Code with no object at hand, such as the game's named accessors (LevelManager.THIS,
-    // InitScript.Instance ...), resolves through it to that world's Services, so several worlds
-    // can run at once on several threads. A world becomes current when it is created, stepped, paused, quit or
-    // shut down, and when a component is added to it.
+    // made from there too). Only the named accessors older code was written against (LevelManager.THIS,
+    // InitScript.Instance ...) resolve through it; the game asks the world it has at hand. A world is current only
+    // while it runs (its frame, its pause and quit calls, its shutdown, a scene it builds at once): then the world
+    // that was current before is back, so a world stepped from inside another's frame hands the thread back.
     private static readonly AsyncLocal<World?> CurrentSlot = new();
 
     /// <summary>The world running on this thread, or null when there is none.</summary>
@@ -67,10 +66,25 @@ public sealed class World
     public static World RequireCurrent() =>
         CurrentSlot.Value ?? throw new InvalidOperationException("no world is running on this thread");
 
-    /// <summary>Makes this the world running on the calling thread.</summary>
-    public void MakeCurrent()
+    /// <summary>Runs <paramref name="action"/> as this world's (current on the calling thread), then restores the one before.</summary>
+    public void Run(Action action)
     {
-        if (CurrentSlot.Value != this) CurrentSlot.Value = this;
+        var previous = Enter();
+        try { action(); }
+        finally { Leave(previous); }
+    }
+
+    // Each returns or takes the world that was current before; writing the slot only when it changes.
+    private World? Enter()
+    {
+        var previous = CurrentSlot.Value;
+        if (previous != this) CurrentSlot.Value = this;
+        return previous;
+    }
+
+    private void Leave(World? previous)
+    {
+        if (previous != this) CurrentSlot.Value = previous;
     }
 
     /// <summary>The game-level state this world owns.</summary>
@@ -249,7 +263,13 @@ public sealed class World
     /// <summary>Runs one frame of the given real duration; <paramref name="draw"/> runs between late update and end of frame.</summary>
     public void Step(float realDelta, Action? draw = null)
     {
-        MakeCurrent();
+        var previous = Enter();
+        try { RunFrame(realDelta, draw); }
+        finally { Leave(previous); }
+    }
+
+    private void RunFrame(float realDelta, Action? draw)
+    {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         RunStarts();
@@ -354,8 +374,12 @@ public sealed class World
     /// <summary>The window lost or regained focus, or was minimised or restored.</summary>
     public void NotifyPause(bool paused)
     {
-        MakeCurrent();
-        foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) Safe(h, x => x.OnApplicationPause(paused));
+        var previous = Enter();
+        try
+        {
+            foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) Safe(h, x => x.OnApplicationPause(paused));
+        }
+        finally { Leave(previous); }
     }
 
     /// <summary>The game is exiting; told once.</summary>
@@ -363,8 +387,12 @@ public sealed class World
     {
         if (_quitNotified) return;
         _quitNotified = true;
-        MakeCurrent();
-        foreach (var h in FindObjectsOfType<IApplicationQuitHandler>()) Safe(h, static x => x.OnApplicationQuit());
+        var previous = Enter();
+        try
+        {
+            foreach (var h in FindObjectsOfType<IApplicationQuitHandler>()) Safe(h, static x => x.OnApplicationQuit());
+        }
+        finally { Leave(previous); }
     }
 
     private static void Safe<T>(T target, Action<T> call)
@@ -483,17 +511,19 @@ public sealed class World
     public void Shutdown()
     {
         // Its components let go of this world's events while it is current; then the thread's earlier world is back.
-        var previous = CurrentSlot.Value;
-        MakeCurrent();
-        RunDestroyQueue();
-        foreach (var root in _roots.ToArray())
+        var previous = Enter();
+        try
         {
-            MarkDestroyed(root);
-            TearDown(root, detach: true);
+            RunDestroyQueue();
+            foreach (var root in _roots.ToArray())
+            {
+                MarkDestroyed(root);
+                TearDown(root, detach: true);
+            }
+            CompactRegistries(now: true);
+            _delayedDestroys.Clear();
         }
-        CompactRegistries(now: true);
-        _delayedDestroys.Clear();
-        CurrentSlot.Value = previous == this ? null : previous;
+        finally { Leave(previous == this ? null : previous); }
     }
 
     internal void DestroyNonPersistentRoots()
@@ -513,7 +543,6 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        MakeCurrent();
         Register(c);
         RefreshComponent(c);
     }

@@ -111,7 +111,7 @@ namespace Veloria
         }
 
         /// <summary>
-        /// A world with the game's templates and scenes, its first scene on the way, current on this thread.
+        /// A world with the game's templates and scenes, its first scene on the way (built on its first frame).
         /// It uses the services given (in-memory ones when none are).
         /// </summary>
         public static World CreateWorld(ulong seed, IInputSource? input, IAudioBackend? audio = null, int? startLevel = null,

@@ -32,30 +32,64 @@ public sealed class WorldServicesTests
         Assert.Equal("b2", b.Services.Find<Settings>()!.name);
     }
 
+    // What a component sees as the running world from inside its world's frame and its pause call.
+    private sealed class Watcher : Component, IUpdatable, IApplicationPauseHandler
+    {
+        public readonly List<World?> seen = [];
+        public Action? during;
+
+        public void Update()
+        {
+            seen.Add(World.Current);
+            during?.Invoke();
+        }
+
+        public void OnApplicationPause(bool paused) => seen.Add(World.Current);
+    }
+
     [Fact]
-    public void The_current_world_is_the_one_last_created_or_stepped_on_this_thread_until_it_shuts_down()
+    public void A_world_is_current_only_while_it_runs_and_the_one_it_ran_inside_comes_back_after()
     {
         var a = Harness.Create();
         var b = Harness.Create();
-        Assert.Same(b.world, World.Current);
-        a.Step();
-        Assert.Same(a.world, World.Current);
+        var inA = a.world.CreateObject("watch").AddComponent<Watcher>();
+        var inB = b.world.CreateObject("watch").AddComponent<Watcher>();
+        Assert.Null(World.Current);
 
-        World? made = null, seenThere = null;
+        // A world stepped from inside another's frame, then the outer frame goes on.
+        inA.during = () =>
+        {
+            b.Step();
+            inA.seen.Add(World.Current);
+        };
+        a.Step();
+        Assert.Null(World.Current);
+        a.world.NotifyPause(true);
+        Assert.Null(World.Current);
+        Assert.Throws<InvalidOperationException>(() => World.RequireCurrent());
+        Assert.Equal([a.world, a.world, a.world], inA.seen);
+        Assert.Equal([b.world], inB.seen);
+
+        World? inRun = null;
+        b.world.Run(() => inRun = World.Current);
+        Assert.Same(b.world, inRun);
+        Assert.Null(World.Current);
+
+        // Another thread's world runs there and leaves that thread with none.
+        World? made = null, seenThere = null, seenAfter = a.world;
         var other = new Thread(() =>
         {
-            made = Harness.Create().world;
-            seenThere = World.Current;
+            var there = Harness.Create();
+            var watch = there.world.CreateObject("watch").AddComponent<Watcher>();
+            there.Step();
+            (made, seenThere, seenAfter) = (there.world, watch.seen.Single(), World.Current);
         });
         other.Start();
         other.Join();
 
         Assert.Same(made, seenThere);
-        Assert.Same(a.world, World.Current);
-        b.world.Shutdown();
-        Assert.Same(a.world, World.Current);
+        Assert.Null(seenAfter);
         a.world.Shutdown();
         Assert.Null(World.Current);
-        Assert.Throws<InvalidOperationException>(() => World.RequireCurrent());
     }
 }

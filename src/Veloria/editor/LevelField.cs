@@ -52,7 +52,7 @@ public sealed record LevelField(string key, int index, string label, int min, in
         int squares = 0;
         for (int r = 0; r < doc.rows; r++)
             for (int c = 0; c < doc.cols; c++)
-                if (doc[c, r].block != SquareTypes.NONE) squares++;
+                if (SquareKinds.Find(doc[c, r].block) is not { isHole: true }) squares++;
         return Math.Max(1, squares * LevelTextParser.MaxCountPerSquare);
     }
 

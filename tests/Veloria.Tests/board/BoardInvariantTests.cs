@@ -79,7 +79,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                     }
                     continue;
                 }
-                int limit = s.level.Limit, score = LevelManager.Score;
+                int limit = s.level.Limit, score = LevelManager.ScoreIn(s.world);
                 bool playing = s.level.gameStatus == GameState.Playing;
                 s.Drag([.. path]);
                 if (playing && s.level.gameStatus == GameState.Playing)
@@ -89,7 +89,7 @@ public sealed partial class BoardInvariantTests(ITestOutputHelper output)
                 Assert.True(s.RunUntilStill(), $"{board}, move {played} ({Describe(path)}): the board did not settle");
                 if (!wasMove) rejected++;
                 Assert.True(s.level.Limit == limit - (wasMove ? 1 : 0), $"{board}, move {played}: moves left {limit} → {s.level.Limit}");
-                Assert.True(LevelManager.Score >= score, $"{board}, move {played}: the score fell");
+                Assert.True(LevelManager.ScoreIn(s.world) >= score, $"{board}, move {played}: the score fell");
                 Check(s, board, played, Describe(path));
                 played++;
             }

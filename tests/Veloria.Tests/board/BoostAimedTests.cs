@@ -56,7 +56,7 @@ public sealed class BoostAimedTests
         Assert.Equal(pieceStays, caged.exists && s.item == caged);
         Assert.Equal(pieceStays ? SquareTypes.WIREBLOCK : SquareTypes.EMPTY, s.type);
         Assert.Equal(pieceStays ? cages : cages - 1, b.lm.TargetCages);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(b.session.world));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class BoostAimedTests
         Assert.True(loose.exists && !loose.destroying && loose.square?.item == loose, "the loose ingredient is still on the board");
         Assert.Equal(ItemsTypes.INGREDIENT, loose.CurrentType);
         // The other seven squares of the block lost their pieces.
-        Assert.Equal(70, LevelManager.Score);
+        Assert.Equal(70, LevelManager.ScoreIn(b.session.world));
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class BoostAimedTests
         Assert.All(lines, p => Assert.False(p.exists, "a piece on the row or column was cleared"));
         Assert.All(others, p => Assert.True(p.exists, "a piece off the lines stays"));
         Assert.False(taken.exists);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(b.session.world));
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class BoostAimedTests
         Assert.Equal(BoostType.Energy, b.Selected);
         Assert.Equal(1, b.Stock(BoostType.Energy));
         Assert.Equal(before, b.Picture());
-        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(0, LevelManager.ScoreIn(b.session.world));
     }
 
     public static TheoryData<string, int, int, int, int, SquareTypes, int, bool, int> ShovelTargets => new()
@@ -178,7 +178,7 @@ public sealed class BoostAimedTests
         Assert.Equal(typeAfter, s.type);
         Assert.Equal(hpAfter, s.type == SquareTypes.WIREBLOCK ? s.cageHP : 0);
         if (target != null) Assert.Equal(pieceStays, target.exists);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(b.session.world));
         if (!pieceStays) return;
         // With no piece taken nothing falls: the rest of the board is as it was.
         var after = b.Picture();
@@ -225,7 +225,7 @@ public sealed class BoostAimedTests
 
         Aim(b, type, col, row);
 
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(b.session.world));
         Assert.Equal(limit, b.lm.Limit);
         Assert.Equal(b.lm.maxCols * b.lm.maxRows, b.Pieces().Count);
     }

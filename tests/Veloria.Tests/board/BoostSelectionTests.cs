@@ -249,7 +249,7 @@ public sealed class BoostSelectionTests
         Assert.Equal(1, b.Stock(BoostType.Bomb));
         Assert.Equal(BoostType.Bomb, b.Selected);
         Assert.Equal(25, b.Pieces().Count(static p => p.exists && !p.destroying));
-        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(0, LevelManager.ScoreIn(b.session.world));
         Assert.Equal(pieces, b.Pieces().Count);
     }
 
@@ -330,6 +330,6 @@ public sealed class BoostSelectionTests
 
         Assert.Equal(stockLeft, b.Stock(BoostType.Bomb));
         Assert.Equal(selected, b.Selected);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(b.session.world));
     }
 }

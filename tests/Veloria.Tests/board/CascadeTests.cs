@@ -144,7 +144,7 @@ public sealed class CascadeTests
         var extra = s.level.BoardView.GetItems().Where(static p => p.IsExtraItem()).ToList();
         Assert.Equal(striped, extra.Count);
         Assert.All(extra, p => Assert.NotEqual(SquareTypes.WIREBLOCK, p.square!.type));
-        Assert.Equal((caged > 0 ? length - 1 : length) * 10, LevelManager.Score);
+        Assert.Equal((caged > 0 ? length - 1 : length) * 10, LevelManager.ScoreIn(s.world));
         Assert.False(s.level.DragBlocked);
         AssertSound(s);
     }

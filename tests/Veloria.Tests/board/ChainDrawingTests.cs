@@ -73,7 +73,7 @@ public sealed class ChainDrawingTests
         s.Release();
         Assert.True(s.RunUntilStill());
         Assert.Equal(limit, s.level.Limit);
-        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(0, LevelManager.ScoreIn(s.world));
         Assert.Same(a, s.Piece(0, 0));
         Assert.Same(b, s.Piece(1, 0));
         Assert.False(a.awaken || b.awaken);

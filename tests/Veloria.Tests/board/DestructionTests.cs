@@ -40,7 +40,7 @@ public sealed class DestructionTests
             Assert.Equal(SquareTypes.WIREBLOCK, square.type);
             Assert.Equal(blockUnder ? 2 : 1, square.block.Count);
             Assert.Equal(1, s.level.TargetCages);
-            Assert.Equal((length - 1) * 10, LevelManager.Score);
+            Assert.Equal((length - 1) * 10, LevelManager.ScoreIn(s.world));
         }
         else
         {
@@ -49,7 +49,7 @@ public sealed class DestructionTests
             Assert.Equal(blockUnder ? 1 : 0, square.block.Count);
             Assert.Equal(0, s.level.TargetCages);
             // The cage scores, the block under it is left for another destruction.
-            Assert.Equal(length * 10 + 100, LevelManager.Score);
+            Assert.Equal(length * 10 + 100, LevelManager.ScoreIn(s.world));
             Assert.Equal(blockUnder ? 1 : 0, s.level.targetBlocks);
         }
         AssertSound(s);
@@ -78,7 +78,7 @@ public sealed class DestructionTests
             Assert.Equal(left, square.cageHP);
             Assert.Equal(SquareTypes.WIREBLOCK, square.type);
             Assert.Equal(1, s.level.TargetCages);
-            Assert.Equal(60, LevelManager.Score);
+            Assert.Equal(60, LevelManager.ScoreIn(s.world));
         }
         else
         {
@@ -86,7 +86,7 @@ public sealed class DestructionTests
             Assert.Equal(SquareTypes.EMPTY, square.type);
             Assert.Empty(square.block);
             Assert.Equal(0, s.level.TargetCages);
-            Assert.Equal(170, LevelManager.Score);
+            Assert.Equal(170, LevelManager.ScoreIn(s.world));
         }
         AssertSound(s);
     }
@@ -187,7 +187,7 @@ public sealed class DestructionTests
         Assert.Equal(SquareTypes.EMPTY, s.Sq(6, 1).type);
         Assert.Equal(SquareTypes.EMPTY, s.Sq(8, 1).type);
         foreach (var c in new[] { 3, 5, 7, 9 }) Assert.Equal(SquareTypes.UNDESTROYABLE, s.Sq(c, 1).type);
-        Assert.Equal(30 + 3 * 100, LevelManager.Score);
+        Assert.Equal(30 + 3 * 100, LevelManager.ScoreIn(s.world));
         AssertSound(s);
     }
 
@@ -272,7 +272,7 @@ public sealed class DestructionTests
         Assert.Equal(type, sq.type);
         Assert.Equal(layers, sq.block.Count);
         Assert.Equal(blocksLeft, s.level.targetBlocks);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(s.world));
         AssertSound(s);
     }
 
@@ -333,7 +333,7 @@ public sealed class DestructionTests
         var sq = s.Sq(2, 1);
         Assert.True(type == sq.type, $"{name}: {sq.type}");
         Assert.Equal(layers, sq.block.Count);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(s.world));
         AssertSound(s);
     }
 }

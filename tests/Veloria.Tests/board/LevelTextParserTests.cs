@@ -344,7 +344,7 @@ public sealed class LevelLoadingTests : IDisposable
 
         Assert.True(level.LoadLevel());
 
-        Assert.Same(level, LevelManager.THIS);
+        Assert.Same(level, LevelManager.In(h.world));
         Assert.Equal(1, level.currentLevel);
         Assert.True(level.levelLoaded);
         Assert.Equal((3, 2, 1), (level.maxCols, level.maxRows, level.targetBlocks));

@@ -46,7 +46,7 @@ public sealed class OutcomeTests
     {
         switch (lm.target)
         {
-            case Target.SCORE: LevelManager.Score = done ? lm.GetScoresOfTargetStars() : lm.GetScoresOfTargetStars() - 1; break;
+            case Target.SCORE: lm.rules.score = done ? lm.GetScoresOfTargetStars() : lm.GetScoresOfTargetStars() - 1; break;
             case Target.COLLECT or Target.ITEMS: foreach (var r in lm.ingrTarget) r.count = done ? 0 : 1; break;
             case Target.BLOCKS: lm.targetBlocks = done ? 0 : 1; break;
             case Target.CAGES: lm.TargetCages = done ? 0 : 1; break;
@@ -78,7 +78,7 @@ public sealed class OutcomeTests
         var lm = session.level;
         lm.Limit = movesLeft ? 3 : 0;
         SetGoal(lm, done);
-        if (target != Target.SCORE) LevelManager.Score = aboveStar1 ? lm.star1 : lm.star1 - 1;
+        if (target != Target.SCORE) lm.rules.score = aboveStar1 ? lm.star1 : lm.star1 - 1;
 
         lm.rules.CheckWinLose();
 
@@ -122,7 +122,7 @@ public sealed class OutcomeTests
         var lm = s.level;
         Assert.True(s.host.RunUntil(() => lm.gameStatus == GameState.GameOver, 10));
         s.Settle();
-        InitScript.Instance!.AddGems(50);
+        InitScript.In(s.world)!.AddGems(50);
 
         if (paid) s.Click("MenuFailed", "Image/Offer/Buy");
         else lm.RewardedAdsCallback(RewardedAdsType.GetGoOn);
@@ -143,7 +143,7 @@ public sealed class OutcomeTests
         using var session = Start(Level(Target.SCORE, limit, amount: 60));
         var lm = session.level;
         lm.Limit = left;
-        LevelManager.Score = lm.star2;
+        lm.rules.score = lm.star2;
         lm.rules.CheckWinLose();
         Assert.True(session.RunUntilEnd(120));
 
@@ -167,7 +167,7 @@ public sealed class OutcomeTests
         var lm = session.level;
         lm.PopupScore(score, System.Numerics.Vector3.Zero, 0);
         Assert.Equal(stars, lm.stars);
-        Assert.Equal(score, LevelManager.Score);
+        Assert.Equal(score, LevelManager.ScoreIn(session.world));
     }
 
     // Moves run out with exactly the second threshold (200): no flowers, so the attempt ends on 2 stars and 200.

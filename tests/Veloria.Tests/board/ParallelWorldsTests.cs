@@ -31,7 +31,7 @@ public sealed class ParallelWorldsTests
             if (!session.RunUntilStill()) break;
             lines.Append('\n').Append(Snapshot(session, m, rejected));
         }
-        lines.Append(CultureInfo.InvariantCulture, $"\nOpenLevel {PlatformServices.Of(session.world).prefs.GetInt("OpenLevel")}, Lifes {InitScript.In(session.world)!.Lifes}, Score {LevelManager.Score}");
+        lines.Append(CultureInfo.InvariantCulture, $"\nOpenLevel {PlatformServices.Of(session.world).prefs.GetInt("OpenLevel")}, Lifes {InitScript.In(session.world)!.Lifes}, Score {LevelManager.ScoreIn(session.world)}");
         return lines.ToString();
     }
 

@@ -15,7 +15,7 @@ public sealed class ScorePopupTests
     public void Scores_on_one_spot_moments_apart_are_summed_and_others_get_their_own_popup(float dx, double later, string[] shown)
     {
         using var s = DialogTestKit.Start();
-        LevelManager.Score = 0;
+        s.level.rules.score = 0;
 
         s.level.PopupScore(10, new Vector3(1, 2, 0), 0);
         s.host.RunSeconds(later);
@@ -24,6 +24,6 @@ public sealed class ScorePopupTests
         var texts = s.world.Find("CanvasScore")!.children.Where(c => !c.destroyed)
             .Select(c => c.GetComponentInChildren<TextLabel>()!.text).ToArray();
         Assert.Equal(shown, texts);
-        Assert.Equal(110, LevelManager.Score);
+        Assert.Equal(110, LevelManager.ScoreIn(s.world));
     }
 }

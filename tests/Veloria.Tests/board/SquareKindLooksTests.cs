@@ -64,7 +64,7 @@ public sealed class SquareKindLooksTests : IDisposable
 
         Assert.Empty(s.Sq(1, 0).block);
         Assert.False(layer.activeSelf);
-        Assert.Equal(80, LevelManager.Score);
+        Assert.Equal(80, LevelManager.ScoreIn(s.world));
         Assert.Equal("1/1", count.text);
         Assert.True(goal.GetComponent<TargetGUI>()!.check!.activeSelf);
     }

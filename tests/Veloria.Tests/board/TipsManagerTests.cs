@@ -304,7 +304,7 @@ public sealed class TipsManagerTests
         Assert.Equal(GameState.RegenLevel, lm.gameStatus);
         double shown = s.world.Clock.time;
         Assert.True(panel.activeSelf);
-        Assert.Contains(SoundBase.Instance!.noMatch!.path, ((SilentAudio)s.world.Audio).recent);
+        Assert.Contains(SoundBase.In(s.world)!.noMatch!.path, ((SilentAudio)s.world.Audio).recent);
         Watch(s, NoMovesView.RegenDelay - 2 * Frame);
         Assert.All(old, p => Assert.Same(p, p.square!.item));
 
@@ -353,7 +353,7 @@ public sealed class TipsManagerTests
         var lm = s.level;
         int lives = Veloria.Progress.InitScript.In(s.world)!.Lifes;
         int shuffles = 0;
-        LevelManager.OnLevelLoaded += Count;
+        LevelManager.SlotsOf(s.world).OnLevelLoaded += Count;
         try
         {
             var title = s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!;
@@ -362,13 +362,13 @@ public sealed class TipsManagerTests
             Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
             Assert.Equal(GameState.RegenLevel, lm.gameStatus);
 
-            Assert.True(s.host.RunUntil(() => LevelManager.THIS != lm, 10));
-            Assert.Equal(GameState.Map, LevelManager.THIS!.gameStatus);
+            Assert.True(s.host.RunUntil(() => LevelManager.In(s.world) != lm, 10));
+            Assert.Equal(GameState.Map, LevelManager.In(s.world)!.gameStatus);
             Assert.Equal(lives + 1, Veloria.Progress.InitScript.In(s.world)!.Lifes);
         }
         finally
         {
-            LevelManager.OnLevelLoaded -= Count;
+            LevelManager.SlotsOf(s.world).OnLevelLoaded -= Count;
         }
 
         void Count() => shuffles++;
@@ -386,7 +386,7 @@ public sealed class TipsManagerTests
 
         s.host.RunSeconds(30);
 
-        Assert.Same(lm, LevelManager.THIS);
+        Assert.Same(lm, LevelManager.In(s.world));
         Assert.Equal(GameState.Playing, lm.gameStatus);
         Assert.NotEqual("No moves here!", s.world.Find(NoMovesView.NoMoreMatchesPath + "/Banner/Title")!.GetComponent<TextLabel>()!.text);
         BoardKit.Play(s, (0, 0), (1, 0), (2, 0));

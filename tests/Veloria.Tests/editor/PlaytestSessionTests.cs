@@ -17,12 +17,12 @@ public sealed class PlaytestSessionTests
         PlaytestSession.Attach(world, text);
         var host = new HeadlessHost(world);
 
-        Assert.True(host.RunUntil(() => LevelManager.THIS is { gameStatus: GameState.Playing }, 30));
-        Assert.Equal(7, LevelManager.THIS!.Limit);
-        Assert.Equal(24, LevelManager.THIS.currentLevel);
+        Assert.True(host.RunUntil(() => LevelManager.In(world) is { gameStatus: GameState.Playing }, 30));
+        Assert.Equal(7, LevelManager.In(world)!.Limit);
+        Assert.Equal(24, LevelManager.In(world)!.currentLevel);
         Assert.False(world.quitRequested);
 
-        LevelManager.THIS.gameStatus = GameState.Map;
+        LevelManager.In(world)!.gameStatus = GameState.Map;
         host.RunUntil(() => world.quitRequested, 3);
 
         Assert.True(world.quitRequested);
@@ -42,10 +42,10 @@ public sealed class PlaytestSessionTests
         PlaytestSession.Attach(world, File.ReadAllText(Path.Combine(GameBoot.ResourcesRoot, "Levels", "1.txt")));
         var host = new HeadlessHost(world);
 
-        Assert.True(host.RunUntil(() => LevelManager.THIS is { gameStatus: GameState.Playing }, 30));
+        Assert.True(host.RunUntil(() => LevelManager.In(world) is { gameStatus: GameState.Playing }, 30));
         host.RunSeconds(2);
 
-        Assert.Equal(level, LevelManager.THIS!.currentLevel);
+        Assert.Equal(level, LevelManager.In(world)!.currentLevel);
         Assert.Equal(hand, world.FindObjectOfType<Veloria.Flow.ChainTutorial>()!.showing);
         world.Shutdown();
     }

@@ -18,7 +18,7 @@ public sealed class FailedProgressTests
         lm.target = target;
         lm.targetBlocks = target == Target.BLOCKS ? left : 0;
         lm.TargetCages = target == Target.CAGES ? left : 0;
-        LevelManager.Score = score;
+        s.level.rules.score = score;
 
         s.Lose();
 

@@ -9,7 +9,7 @@ public sealed class ResultDialogTests
     private static void Win(BoardSession s, int stars, int score)
     {
         s.level.stars = stars;
-        LevelManager.Score = score;
+        s.level.rules.score = score;
         s.level.gameStatus = GameState.Win;
     }
 
@@ -72,7 +72,7 @@ public sealed class ResultDialogTests
         string text, bool celebrated)
     {
         using var s = DialogTestKit.Start();
-        LevelManager.Score = score;
+        s.level.rules.score = score;
         OutcomeHooks.Of(s.world).AnimateBestScore(previous);
         Win(s, 1, score);
         var best = s.Dialog("MenuComplete").Find("Image/BestScore")!;

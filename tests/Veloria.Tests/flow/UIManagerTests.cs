@@ -45,7 +45,7 @@ public sealed class UIManagerTests
 
         Assert.True(second.destroyed);
         Assert.Same(first, UIManager.In(s.world));
-        LevelManager.Score = 10;
+        s.level.rules.score = 10;
         OutcomeHooks.Of(s.world).AnimateBestScore(5);
         s.host.RunSeconds(0.6);
         Assert.True(first.highScoreText!.gameObject.activeSelf);

@@ -50,7 +50,7 @@ public sealed class ArcadeSeedTests : IDisposable
         if (session != null) h.services.launchExtras.Put(CometKeys.SessionId, session);
         h.LaunchGame(seed: 5);
         h.Frames(2);
-        var lm = LevelManager.THIS!;
+        var lm = LevelManager.In(h.world)!;
 
         h.prefs.SetInt("OpenLevel", 1);
         lm.gameStatus = GameState.PrepareGame;

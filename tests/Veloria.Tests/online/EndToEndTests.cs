@@ -101,7 +101,7 @@ public sealed class EndToEndTests : IDisposable
             var colors = ScenarioMoves.ParseColors("0 0 0 1 2/1 2 3 0 1", out _)!;
             var won = new List<int>();
             // The replay reloads "game"; its new level controller plays the same level text.
-            play.world.Scenes.sceneLoaded += name => Veloria.Board.LevelManager.THIS!.Loader.levelTextOverride = File.ReadAllText(level);
+            play.world.Scenes.sceneLoaded += name => Veloria.Board.LevelManager.In(play.world)!.Loader.levelTextOverride = File.ReadAllText(level);
             for (int round = 0; round < 2; round++)
             {
                 if (round == 1)
@@ -112,7 +112,7 @@ public sealed class EndToEndTests : IDisposable
                 play.ApplyColors(colors);
                 play.Move(move);
                 Assert.True(play.RunUntilEnd(60));
-                won.Add(Veloria.Board.LevelManager.Score);
+                won.Add(LevelManager.ScoreIn(play.world));
                 ScenarioRunner.WaitForScoreSubmissions(play);
             }
             using var list2 = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/arcade/sessions/{next.GetProperty("session_id").GetString()}/scores");

@@ -21,6 +21,6 @@ public sealed class EndpointsTests
         h.Frames(1);
         Assert.True(second.destroyed);
         Assert.Same(first, Endpoints.In(h.world));
-        Assert.Same(first, Endpoints.Instance);
+        h.world.Run(() => Assert.Same(first, Endpoints.Instance));
     }
 }

@@ -234,6 +234,6 @@ public sealed class LevelsMapTests : IDisposable
         g.h.Frames(1);
 
         Assert.Null(LevelsMap.In(g.h.world));
-        Assert.Null(LevelsMap._instance);
+        g.h.world.Run(() => Assert.Null(LevelsMap._instance));
     }
 }

@@ -34,13 +34,13 @@ public sealed class FacebookManagerSessionTests : IDisposable
     public void The_named_accessor_is_the_worlds_live_manager_and_none_once_it_is_gone()
     {
         Assert.Same(_manager, FacebookManager.In(_h.world));
-        Assert.Same(_manager, FacebookManager.THIS);
+        _h.world.Run(() => Assert.Same(_manager, FacebookManager.THIS));
 
         Veloria.Engine.Component.Destroy(_manager.gameObject);
         _h.Frames(1);
 
         Assert.Null(FacebookManager.In(_h.world));
-        Assert.Null(FacebookManager.THIS);
+        _h.world.Run(() => Assert.Null(FacebookManager.THIS));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class SocialEndToEndTests
                 Pump(s, () => prefs.GetString("user_score", "0") != "0" && manager.HavePublishActions);
                 await Eventually(s, async () => (await OwnScores(http, service, token)).Count > 0 && await GameData(http, service, Gwen, token) != null);
 
-                Assert.Equal(50, LevelManager.Score);
+                Assert.Equal(50, LevelManager.ScoreIn(s.world));
                 var posted = Assert.Single(await OwnScores(http, service, token));
                 Assert.Equal(50, posted!["score"]!.GetValue<int>());
                 Assert.Equal("{\"level\": 1,\"score\": 50,\"star\":\"3\"}", await GameData(http, service, Gwen, token));
@@ -77,7 +77,7 @@ public sealed class SocialEndToEndTests
             using var second = new SocialGame(h.services, service, secondFolder, browser.Open);
             h.LaunchGame();
             h.Frames(2);
-            LevelManager.THIS!.EnableMap(true);
+            LevelManager.In(h.world)!.EnableMap(true);
             h.Frames(1);
             Assert.True(LevelsMap.In(h.world)!.GetLevel(2)!.IsLocked);
             Assert.Equal(0, h.prefs.GetInt("Level.001.StarsCount"));

@@ -45,7 +45,7 @@ public sealed class HudCounterTests
             case "moves": lm.limitType = LIMIT.MOVES; lm.Limit = N(1); break;
             case "time": lm.limitType = LIMIT.TIME; lm.Limit = N(1); break;
             case "open": PlatformServices.Of(s.world).prefs.SetInt("OpenLevel", N(1)); break;
-            case "score": LevelManager.Score = N(1); break;
+            case "score": s.level.rules.score = N(1); break;
             case "gems": InitScript.In(s.world)!.Gems = N(1); break;
             case "blocks": lm.targetBlocks = N(1); counter.totalCount = N(3); break;
             case "cages": lm.TargetCages = N(1); counter.totalCount = N(3); break;

@@ -45,6 +45,6 @@ internal static class HudSession
 
     public static void SoundOn(this BoardSession s)
     {
-        if (SoundBase.Instance != null) SoundBase.Instance.volume = 1;
+        if (SoundBase.In(s.world) is { } sound) sound.volume = 1;
     }
 }

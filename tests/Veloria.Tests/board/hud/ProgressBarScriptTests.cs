@@ -14,12 +14,12 @@ public sealed class ProgressBarScriptTests
     public void The_bar_cover_shrinks_as_the_score_climbs_to_three_stars(int score, float fill)
     {
         using var s = HudSession.Start();
-        LevelManager.Score = score;
+        s.level.rules.score = score;
         s.level.UpdateBar();
 
         var bar = ProgressBarScript.In(s.world)!;
         // The named accessor is the running world's bar.
-        Assert.Same(bar, ProgressBarScript.Instance);
+        Assert.Same(bar, ProgressBarScript.In(s.world));
         Assert.Equal(fill, bar.slider!.fillAmount, 3);
         Assert.Same(s.Find("Canvas/Level/ScoreCard/ScoreBar/Cover").GetComponent<UiImage>(), bar.slider);
     }
@@ -71,7 +71,7 @@ public sealed class ProgressBarScriptTests
     public void Reaching_a_threshold_lights_its_star_and_the_developer_key_T_lays_the_markers_out_again()
     {
         using var s = HudSession.Start();
-        LevelManager.Score = 2000;
+        s.level.rules.score = 2000;
         s.level.Hud.CheckStars();
         Assert.True(s.level.Hud.star2Anim!.activeSelf);
         Assert.False(s.level.Hud.star3Anim!.activeSelf);

@@ -5,6 +5,8 @@ namespace Veloria.Board;
 /// <summary>
 /// What the board's rules tell the one who shows them (the game's level controller), in the order they happen
 /// and at the rules' time. The rules never wait on it: every call returns at once and changes no rule state.
+/// The rules ask it nothing of its own state: when the scene hides it or lets it go, it says so
+/// (<see cref="BoardRules.Pause"/>, <see cref="BoardRules.Resume"/>, <see cref="BoardRules.End"/>).
 /// </summary>
 public interface IBoardView
 {

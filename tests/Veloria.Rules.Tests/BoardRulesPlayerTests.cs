@@ -50,6 +50,30 @@ public sealed class BoardRulesPlayerTests
         Assert.Equal(onBoard ? 30 : 0, rules.score);
     }
 
+    // The scene says when the one who shows the rules is hidden or gone: the cascade waits, goes on, or never ends.
+    [Theory]
+    [InlineData("pause", true, 0)]
+    [InlineData("pause resume", false, 30)]
+    [InlineData("end", true, 0)]
+    [InlineData("end resume", true, 0)]
+    public void The_cascade_waits_while_the_scene_is_hidden_and_stops_when_it_is_gone(string told, bool stillCascading, int score)
+    {
+        var (host, rules, _) = Bare(Level(4, 3, "LIMIT 0/10"));
+        Draw(rules, onBoard: true);
+        rules.Lift(rules.Get(2, 2));
+
+        foreach (var call in told.Split(' '))
+        {
+            if (call == "pause") rules.Pause();
+            if (call == "resume") rules.Resume();
+            if (call == "end") rules.End();
+        }
+        host.RunSeconds(5);
+
+        Assert.Equal(stillCascading, rules.cascadeRunning);
+        Assert.Equal(score, rules.score);
+    }
+
     [Fact]
     public void An_aimed_boost_selected_fires_where_the_finger_lifts_and_is_spent_once()
     {

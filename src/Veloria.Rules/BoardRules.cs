@@ -37,6 +37,7 @@ public sealed partial class BoardRules
 
     /// <summary>The scene hid the board (or showed it again).</summary>
     public void SetFieldShown(bool shown) => fieldShown = shown;
+
     /// <summary>Where the cell (0, 0) lies in the board root's space; the rest follow at the cell size.</summary>
     public System.Numerics.Vector2 firstSquarePosition;
     public float squareWidth = CellSize, squareHeight = CellSize;

@@ -8,7 +8,6 @@ namespace Veloria.Board;
 /// </summary>
 public interface IPieceView
 {
-
     /// <summary>The piece moved to this place in world space.</summary>
     void OnMoved(Vector3 position);
     void OnStarted();

@@ -89,9 +89,6 @@ public sealed class Item : Component, IPieceView
     /// <summary>True once the piece has chosen its colour (its first frame).</summary>
     public bool hasStarted => piece.started;
 
-    /// <summary>A countdown is shown (a time bomb's).</summary>
-    public bool showsCountdown => timerText != null;
-
     public void OnMoved(Vector3 position) => gameObject.position = position;
     public void StopViewRoutines() => StopAllRoutines();
     public void HideView() => gameObject.SetActive(false);

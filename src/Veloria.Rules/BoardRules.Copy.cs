@@ -32,7 +32,7 @@ public sealed partial class BoardRules
         copy.firstSquarePosition = firstSquarePosition;
         copy.squareWidth = squareWidth;
         copy.squareHeight = squareHeight;
-        copy.preWinFlowerStart = controller?.FlowerStart() ?? preWinFlowerStart;
+        copy.preWinFlowerStart = preWinFlowerStart;
         copy.Reset(cols, rows);
         for (int row = 0; row < rows; row++)
             for (int col = 0; col < cols; col++)

@@ -23,7 +23,7 @@ public sealed partial class BoardRules
     /// <summary>True while a goal flight is in the air or a move's cascade has not reached its end.</summary>
     public bool OutcomePending => flightsInAir > 0 || moveUndecided;
 
-    /// <summary>Where the pre-win flowers take off when there is no controller to say (its moves counter).</summary>
+    /// <summary>Where the pre-win flowers take off (the moves counter), in world space; the scene says where its counter is.</summary>
     public System.Numerics.Vector3 preWinFlowerStart;
 
     /// <summary>The level's state; entering a state is the level controller's to show.</summary>
@@ -44,7 +44,7 @@ public sealed partial class BoardRules
                 ApplyPreBoosts();
                 break;
             case GameState.PreWinAnimations:
-                Launch(PreWinAnimationsCor(controller?.FlowerStart() ?? preWinFlowerStart));
+                Launch(PreWinAnimationsCor(preWinFlowerStart));
                 break;
         }
         controller?.EnterState(state);

@@ -25,8 +25,6 @@ public interface IBoardView
     void MoveEnded();
     void ScoreAdded(int value, Vector3 pos, int color);
     void ShowGoalFlight(Piece? piece, Cell? layer, int goal, float scale);
-    /// <summary>Where the pre-win flowers take off (the moves counter), in world space.</summary>
-    Vector3 FlowerStart();
     void PreWinBanner(bool on);
     void PreWinDone();
     void PreBoostSpent(BoostType type);

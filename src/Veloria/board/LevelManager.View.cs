@@ -25,7 +25,6 @@ public sealed partial class LevelManager
     void IBoardView.PiecesPlaced() => RaiseStartPlay();
     void IBoardView.ShowGoals() => Hud.InitTargets();
     void IBoardView.ShowField() => GameField?.SetActive(true);
-    Vector3 IBoardView.FlowerStart() => Outcome.FlowerStart();
     void IBoardView.PreWinBanner(bool on) => Outcome.PreWinBanner(on);
     void IBoardView.PreWinDone() => Outcome.PreWinDone();
     void IBoardView.PreBoostSpent(BoostType type) => Boosts.PreBoostSpent(type);

@@ -39,6 +39,8 @@ public sealed class MapView(LevelManager lm)
         LevelInterface?.SetActive(!enable);
         if (enable) lm.GameField?.SetActive(false);
         else if (camera != null) camera.gameObject.position = new Vector3(0, 0, -10);
+        // The level's camera and interface are in place: the rules are told where the pre-win flowers take off.
+        if (!enable) lm.rules.preWinFlowerStart = lm.Outcome.FlowerStart();
         ClearGameField();
     }
 

@@ -35,4 +35,13 @@ public sealed class LevelManagerViewTests
         s.Step();
         Assert.Equal((false, true), (rules.routinesMayRun, rules.routinesEnded));
     }
+
+    // The pre-win flowers take off from the moves counter; the scene says where it is once the level shows.
+    [Fact]
+    public void The_rules_are_told_where_the_moves_counter_is()
+    {
+        using var s = Start(Board);
+        var start = s.level.rules.preWinFlowerStart;
+        Assert.Equal((-4.02f, 8.354f, 0f), (MathF.Round(start.X, 3), MathF.Round(start.Y, 3), start.Z));
+    }
 }

@@ -28,6 +28,7 @@ public sealed partial class Piece
         bombTimer = timer;
         SetSettledKind(ItemsTypes.BOMB);
         SetKind(ItemsTypes.BOMB);
+        _countdownShown = view != null;
         view?.OnBombSet();
         view?.Refresh();
     }

@@ -349,6 +349,24 @@ public sealed class CascadeTests
         AssertSound(s);
     }
 
+    // A bomb the level text sets shows its own countdown going down, as the level's random bombs do.
+    [Fact]
+    public void A_set_time_bomb_shows_its_countdown_going_down_move_by_move()
+    {
+        using var s = Start(Level(Open(7, 5, (3, 1, "10c1b3"))));
+        var bomb = s.Piece(3, 1);
+        Assert.Equal(ItemsTypes.BOMB, bomb.CurrentType);
+        Assert.Equal("3", bomb.timerText!.text);
+        foreach (var shown in new[] { "2", "1" })
+        {
+            var path = Row(4, 0, 2);
+            s.Paint(Red, path);
+            s.Play(path);
+            s.host.Step();
+            Assert.Equal(shown, bomb.timerText!.text);
+        }
+    }
+
     [Fact]
     public void Thriving_blocks_spread_at_most_one_square_a_move_onto_plain_squares_beside_them()
     {
